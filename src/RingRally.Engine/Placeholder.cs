@@ -1,0 +1,1 @@
+namespace RingRally.Engine; internal static class Placeholder {}

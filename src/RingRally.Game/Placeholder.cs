@@ -1,0 +1,1 @@
+namespace RingRally.Game; internal static class Placeholder {}
