@@ -1,0 +1,11 @@
+namespace RingRally.Engine.Audio;
+
+/// <summary>What plays audio sources; the null service keeps the game silent.</summary>
+public interface IAudioService
+{
+    void Play(AudioSource source);
+
+    void Stop(AudioSource source);
+
+    void VolumeChanged(AudioSource source);
+}

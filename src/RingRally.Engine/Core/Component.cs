@@ -1,0 +1,23 @@
+namespace RingRally.Engine.Core;
+
+/// <summary>Anything attached to a scene object: behaviours, renderers, colliders, clips, sources.</summary>
+public abstract class Component
+{
+    public SceneObject Owner { get; private set; } = null!;
+
+    public World World => Owner.World;
+
+    public Transform Transform => Owner.Transform;
+
+    internal void Attach(SceneObject owner) => Owner = owner;
+
+    /// <summary>Called when the owner becomes shown (after behaviours' creation hook).</summary>
+    internal virtual void OnOwnerShown()
+    {
+    }
+
+    /// <summary>Called when the owner stops being shown.</summary>
+    internal virtual void OnOwnerHidden()
+    {
+    }
+}

@@ -1,0 +1,111 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Numerics;
+using System.Reflection;
+
+namespace RingRally.Engine.Core;
+
+/// <summary>
+/// Per behaviour type: the public methods that named messages can reach, compiled once into
+/// delegates so a send is a dictionary lookup and a direct call.
+/// </summary>
+internal sealed class MessageTable
+{
+    private static readonly ConcurrentDictionary<Type, MessageTable> Tables = new();
+
+    private readonly Dictionary<string, Handler[]> _handlers = new(StringComparer.Ordinal);
+
+    internal readonly record struct Handler(ArgKind ParamKind, Action<Behaviour, MessageArg> Invoke);
+
+    private MessageTable(Type type)
+    {
+        var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+            .Where(m => m.DeclaringType != typeof(object) && m.DeclaringType != typeof(Behaviour) && m.DeclaringType != typeof(Component)
+                        && !m.IsSpecialName && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
+            .GroupBy(m => m.Name, StringComparer.Ordinal);
+        foreach (var group in methods)
+        {
+            var handlers = new List<Handler>();
+            foreach (var method in group)
+            {
+                var kind = KindOf(method);
+                if (kind is { } k)
+                {
+                    handlers.Add(new Handler(k, Compile(type, method, k)));
+                }
+            }
+
+            if (handlers.Count > 0)
+            {
+                _handlers[group.Key] = handlers.ToArray();
+            }
+        }
+    }
+
+    public static MessageTable For(Type type) => Tables.GetOrAdd(type, t => new MessageTable(t));
+
+    /// <summary>Picks the overload whose parameter suits the argument; null when the type has no such method.</summary>
+    public Handler? Find(string name, ArgKind argKind)
+    {
+        if (!_handlers.TryGetValue(name, out var handlers))
+        {
+            return null;
+        }
+
+        foreach (var h in handlers)
+        {
+            if (h.ParamKind == argKind)
+            {
+                return h;
+            }
+        }
+
+        foreach (var h in handlers)
+        {
+            if (Compatible(h.ParamKind, argKind))
+            {
+                return h;
+            }
+        }
+
+        return handlers[0];
+    }
+
+    private static bool Compatible(ArgKind param, ArgKind arg) =>
+        param == ArgKind.None || (param is ArgKind.Int or ArgKind.Float && arg is ArgKind.Int or ArgKind.Float);
+
+    private static ArgKind? KindOf(MethodInfo method)
+    {
+        var ps = method.GetParameters();
+        if (ps.Length == 0)
+        {
+            return ArgKind.None;
+        }
+
+        var t = ps[0].ParameterType;
+        if (t == typeof(int)) return ArgKind.Int;
+        if (t == typeof(float)) return ArgKind.Float;
+        if (t == typeof(string)) return ArgKind.Text;
+        if (t == typeof(SceneObject)) return ArgKind.Object;
+        if (t == typeof(Vector3)) return ArgKind.Point;
+        return null;
+    }
+
+    private static Action<Behaviour, MessageArg> Compile(Type type, MethodInfo method, ArgKind kind)
+    {
+        var self = Expression.Parameter(typeof(Behaviour), "self");
+        var arg = Expression.Parameter(typeof(MessageArg), "arg");
+        var target = Expression.Convert(self, type);
+        Expression call = kind switch
+        {
+            ArgKind.None => Expression.Call(target, method),
+            ArgKind.Int => Expression.Call(target, method, Expression.Property(arg, nameof(MessageArg.Int))),
+            ArgKind.Float => Expression.Call(target, method, Expression.Property(arg, nameof(MessageArg.Float))),
+            ArgKind.Text => Expression.Call(target, method, Expression.Property(arg, nameof(MessageArg.Text))),
+            ArgKind.Object => Expression.Call(target, method, Expression.Property(arg, nameof(MessageArg.Object))),
+            ArgKind.Point => Expression.Call(target, method, Expression.Property(arg, nameof(MessageArg.Point))),
+            _ => throw new InvalidOperationException(),
+        };
+        return Expression.Lambda<Action<Behaviour, MessageArg>>(call, self, arg).Compile();
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+
+namespace RingRally.Engine.Core;
+
+/// <summary>
+/// A named node of the scene tree. "Shown" means active together with every parent.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Component> _components = new();
+    private string _name;
+
+    public SceneObject(World world, string name, SceneObject? parent = null, bool active = true)
+    {
+        World = world;
+        _name = name;
+        ActiveSelf = active;
+        Transform = new Transform(this);
+        SceneIndex = world.BuildingSceneIndex;
+        if (parent is null)
+        {
+            world.AddRoot(this);
+        }
+        else
+        {
+            Parent = parent;
+            parent._children.Add(this);
+        }
+
+        world.Register(this);
+    }
+
+    public World World { get; }
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            World.Rename(this, _name, value);
+            _name = value;
+        }
+    }
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public Transform Transform { get; }
+
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer { get; set; }
+
+    public bool ActiveSelf { get; private set; }
+
+    /// <summary>Kept when another scene loads.</summary>
+    public bool KeepOnLoad { get; private set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Index of the scene that built this object; -1 for objects made outside a scene load.</summary>
+    public int SceneIndex { get; internal set; }
+
+    public bool IsShown
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.Parent)
+            {
+                if (!o.ActiveSelf || o.IsDestroyed)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        c.Attach(this);
+        _components.Add(c);
+        World.StructureChanged();
+        if (IsShown && !World.IsBuilding)
+        {
+            World.Lifecycle.ShowComponent(c);
+        }
+
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject Child(int index) => _children[index];
+
+    /// <summary>Direct child by exact name, or null.</summary>
+    public SceneObject? Child(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A descendant by a path of child names such as "PomocniEkrani/PauseButton".</summary>
+    public SceneObject? Find(string path)
+    {
+        var current = this;
+        var start = 0;
+        while (current is not null && start <= path.Length)
+        {
+            var slash = path.IndexOf('/', start);
+            var end = slash < 0 ? path.Length : slash;
+            current = current.ChildSpan(path.AsSpan(start, end - start));
+            if (slash < 0)
+            {
+                break;
+            }
+
+            start = slash + 1;
+        }
+
+        return current;
+    }
+
+    private SceneObject? ChildSpan(ReadOnlySpan<char> name)
+    {
+        foreach (var c in _children)
+        {
+            if (name.SequenceEqual(c.Name))
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (ActiveSelf == value || IsDestroyed)
+        {
+            return;
+        }
+
+        var parentShown = Parent?.IsShown ?? true;
+        ActiveSelf = value;
+        World.StructureChanged();
+        if (!parentShown || World.IsBuilding)
+        {
+            return;
+        }
+
+        if (value)
+        {
+            World.Lifecycle.ShowTree(this);
+        }
+        else
+        {
+            World.Lifecycle.HideTree(this);
+        }
+    }
+
+    public void MarkKeepOnLoad()
+    {
+        // Only whole trees survive loads, as a root.
+        var root = this;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        root.KeepOnLoad = true;
+    }
+
+    /// <summary>Removes the object and everything below it at once; their sequences end.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (IsShown && !World.IsBuilding)
+        {
+            World.Lifecycle.HideTree(this);
+        }
+
+        MarkDestroyed(this);
+        if (Parent is null)
+        {
+            World.RemoveRoot(this);
+        }
+        else
+        {
+            Parent._children.Remove(this);
+        }
+
+        World.StructureChanged();
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        o.World.Unregister(o);
+        foreach (var c in o._children)
+        {
+            MarkDestroyed(c);
+        }
+    }
+
+    /// <summary>Sends a named message to every behaviour on this object.</summary>
+    public void Send(string message, MessageArg arg = default, SendMode mode = SendMode.RequireReceiver) =>
+        World.Messages.Deliver(this, message, arg, mode);
+
+    public void Send(string message, SendMode mode) => Send(message, default, mode);
+
+    public Vector3 WorldPosition => Transform.WorldPosition;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,365 @@
+using RingRally.Engine.Animation;
+using RingRally.Engine.Audio;
+using RingRally.Engine.Host;
+using RingRally.Engine.Input;
+using RingRally.Engine.Logging;
+using RingRally.Engine.Physics;
+using RingRally.Engine.Prefs;
+using RingRally.Engine.Rendering;
+using RingRally.Engine.Resources;
+using RingRally.Engine.Scenes;
+
+namespace RingRally.Engine.Core;
+
+/// <summary>
+/// A running game: the scene tree, the clock, the input, the random generator and the services.
+/// Nothing here is static, so several worlds can run side by side in tests.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
+    private readonly FrameCaches _caches;
+    private readonly Queue<(string Target, string Method, string Text)> _hostCalls = new();
+    private int _pendingScene = -1;
+    private bool? _pendingBackground;
+
+    public World(WorldServices services)
+    {
+        Services = services;
+        Log = new LogHub();
+        if (services.LogSink is not null)
+        {
+            Log.Attach(services.LogSink);
+        }
+
+        Random = new SharedRandom(services.Seed);
+        Prefs = new PreferenceStore(services.PreferenceStorage ?? new MemoryPreferenceStorage(), Log);
+        Scenes = services.Scenes ?? new SceneCatalog();
+        Resources = services.Resources ?? new EmptyResourceFolder();
+        Host = services.Host ?? new NullHostActivity();
+        Audio = services.Audio ?? new NullAudioService();
+        Sequences = new SequenceScheduler(this);
+        Messages = new MessageBus(this);
+        Lifecycle = new Lifecycle(this);
+        Physics = new PhysicsWorld(this);
+        _caches = new FrameCaches(this);
+        ScreenSize = services.ScreenSize;
+    }
+
+    public WorldServices Services { get; }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public SharedRandom Random { get; }
+
+    public LogHub Log { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public SceneCatalog Scenes { get; }
+
+    public IResourceFolder Resources { get; }
+
+    public IHostActivity Host { get; }
+
+    public IAudioService Audio { get; set; }
+
+    public PhysicsWorld Physics { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    public MessageBus Messages { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The screen size in pixels that the game sees.</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; }
+
+    public int LoadedSceneIndex { get; private set; } = -1;
+
+    public bool IsBuilding { get; private set; }
+
+    internal int BuildingSceneIndex { get; private set; } = -1;
+
+    public bool IsInBackground { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised for every exception a behaviour throws; the frame goes on.</summary>
+    public event Action<Exception>? BehaviourFailed;
+
+    /// <summary>Raised after a scene finished loading.</summary>
+    public event Action<int>? SceneLoaded;
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Bumped on every change of the tree's shape or activity; caches rebuild when it moves.</summary>
+    public int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal void Register(SceneObject o)
+    {
+        if (!_byName.TryGetValue(o.Name, out var list))
+        {
+            _byName[o.Name] = list = new List<SceneObject>();
+        }
+
+        list.Add(o);
+    }
+
+    internal void Unregister(SceneObject o)
+    {
+        if (_byName.TryGetValue(o.Name, out var list))
+        {
+            list.Remove(o);
+        }
+    }
+
+    internal void Rename(SceneObject o, string oldName, string newName)
+    {
+        if (_byName.TryGetValue(oldName, out var list))
+        {
+            list.Remove(o);
+        }
+
+        if (!_byName.TryGetValue(newName, out var l2))
+        {
+            _byName[newName] = l2 = new List<SceneObject>();
+        }
+
+        l2.Add(o);
+    }
+
+    /// <summary>The first shown object with this exact name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        if (!_byName.TryGetValue(name, out var list))
+        {
+            return null;
+        }
+
+        foreach (var o in list)
+        {
+            if (o.IsShown)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>An object by a path from a root ("Ekrani/PomocniEkrani/PauseButton"); shown roots are tried first.</summary>
+    public SceneObject? FindPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        var rest = slash < 0 ? null : path[(slash + 1)..];
+        SceneObject? fallback = null;
+        foreach (var r in _roots)
+        {
+            if (r.Name != rootName)
+            {
+                continue;
+            }
+
+            var hit = rest is null ? r : r.Find(rest);
+            if (hit is null)
+            {
+                continue;
+            }
+
+            if (hit.IsShown)
+            {
+                return hit;
+            }
+
+            fallback ??= hit;
+        }
+
+        return fallback;
+    }
+
+    /// <summary>Sends a named message to the first shown object of that name; a missing object is one error line.</summary>
+    public void SendTo(string objectName, string message, MessageArg arg = default, SendMode mode = SendMode.RequireReceiver)
+    {
+        var target = Find(objectName);
+        if (target is null)
+        {
+            if (mode == SendMode.RequireReceiver)
+            {
+                Log.Error($"message \"{message}\" for \"{objectName}\": no such object");
+            }
+
+            return;
+        }
+
+        target.Send(message, arg, mode);
+    }
+
+    public Camera? MainCamera => _caches.MainCamera;
+
+    public void LoadScene(int index) => _pendingScene = index;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The host activity calls into the game; delivered at the start of the next frame.</summary>
+    public void QueueHostCall(string target, string method, string text) => _hostCalls.Enqueue((target, method, text));
+
+    /// <summary>The app goes to the background (true) or comes back (false) at the start of the next frame.</summary>
+    public void QueueBackground(bool background) => _pendingBackground = background;
+
+    internal void ReportException(Exception ex)
+    {
+        if (BehaviourFailed is null)
+        {
+            Log.Error(ex.GetType().Name + ": " + ex.Message);
+        }
+
+        BehaviourFailed?.Invoke(ex);
+    }
+
+    /// <summary>Loads a scene now (used at start-up; in play, <see cref="LoadScene"/> waits for the end of the frame).</summary>
+    public void LoadSceneNow(int index)
+    {
+        if (index < 0 || index >= Scenes.Count)
+        {
+            Log.Error($"no scene with index {index}");
+            return;
+        }
+
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (!_roots[i].KeepOnLoad)
+            {
+                _roots[i].Destroy();
+            }
+        }
+
+        var firstNew = _roots.Count;
+        LoadedSceneIndex = index;
+        IsBuilding = true;
+        BuildingSceneIndex = index;
+        try
+        {
+            Scenes[index].Build(this);
+        }
+        finally
+        {
+            IsBuilding = false;
+            BuildingSceneIndex = -1;
+        }
+
+        StructureChanged();
+        for (var i = firstNew; i < _roots.Count; i++)
+        {
+            var root = _roots[i];
+            if (root.ActiveSelf && !root.IsDestroyed)
+            {
+                Lifecycle.ShowTree(root);
+            }
+        }
+
+        Prefs.Save();
+        SceneLoaded?.Invoke(index);
+    }
+
+    /// <summary>Runs one frame of the given real length.</summary>
+    public void Step(float unscaledDelta)
+    {
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaledDelta;
+        Time.DeltaTime = unscaledDelta * Time.TimeScale;
+        Time.UnscaledTime += unscaledDelta;
+        Time.Time += Time.DeltaTime;
+
+        Input.BeginFrame(IsInBackground);
+        DeliverHostCalls();
+        DeliverBackground();
+
+        Lifecycle.RunPendingStarts();
+        _caches.RunFrameSteps();
+        _caches.AdvanceClipsAndContacts(Time.DeltaTime);
+        _caches.AdvanceAudio(unscaledDelta);
+        Sequences.Tick();
+
+        if (_pendingScene >= 0)
+        {
+            var index = _pendingScene;
+            _pendingScene = -1;
+            LoadSceneNow(index);
+        }
+    }
+
+    private void DeliverHostCalls()
+    {
+        while (_hostCalls.Count > 0)
+        {
+            var (target, method, text) = _hostCalls.Dequeue();
+            SendTo(target, method, text);
+        }
+    }
+
+    private void DeliverBackground()
+    {
+        if (_pendingBackground is not { } bg)
+        {
+            return;
+        }
+
+        _pendingBackground = null;
+        if (bg == IsInBackground)
+        {
+            return;
+        }
+
+        IsInBackground = bg;
+        if (bg)
+        {
+            Prefs.Save();
+        }
+
+        _caches.BroadcastBackground(bg);
+    }
+
+    /// <summary>Every shown component of a type, in tree order (allocates; for tools and tests).</summary>
+    public List<T> ShownComponents<T>() where T : Component
+    {
+        var result = new List<T>();
+        foreach (var r in _roots)
+        {
+            Collect(r, result);
+        }
+
+        return result;
+    }
+
+    private static void Collect<T>(SceneObject o, List<T> into) where T : Component
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in o.Components)
+        {
+            if (c is T t)
+            {
+                into.Add(t);
+            }
+        }
+
+        foreach (var ch in o.Children)
+        {
+            Collect(ch, into);
+        }
+    }
+}

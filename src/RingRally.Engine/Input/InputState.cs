@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace RingRally.Engine.Input;
+
+/// <summary>
+/// The frame's touches, primary pointer and back key. Hosts queue raw finger events at any time;
+/// each frame turns them into one phase per finger, so a storm of events never loses a lift.
+/// </summary>
+public sealed class InputState
+{
+    private enum EventKind { Down, Move, Up, Cancel }
+
+    private readonly record struct Event(EventKind Kind, int Finger, Vector2 Position);
+
+    private sealed class Finger
+    {
+        public int Id;
+        public Vector2 Position;
+        public TouchPhase Phase;
+        public long Order;
+    }
+
+    private readonly List<Event> _queue = new();
+    private readonly List<Event> _deferred = new();
+    private readonly List<Finger> _fingers = new();
+    private readonly Stack<Finger> _pool = new();
+    private readonly List<int> _changedThisFrame = new();
+    private readonly List<Touch> _touches = new();
+    private long _order;
+    private int _primary = -1;
+    private bool _backQueued;
+
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>The primary pointer went down in this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The primary pointer went up in this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    /// <summary>The primary pointer is down (its landing frame included).</summary>
+    public bool PointerHeld { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool BackReleased { get; private set; }
+
+    public void FingerDown(int id, Vector2 position) => _queue.Add(new Event(EventKind.Down, id, position));
+
+    public void FingerMove(int id, Vector2 position) => _queue.Add(new Event(EventKind.Move, id, position));
+
+    public void FingerUp(int id) => _queue.Add(new Event(EventKind.Up, id, default));
+
+    public void FingerCancel(int id) => _queue.Add(new Event(EventKind.Cancel, id, default));
+
+    public void ReleaseBack() => _backQueued = true;
+
+    public bool IsFingerDown(int id) => FindFinger(id) is { Phase: not (TouchPhase.Ended or TouchPhase.Canceled) };
+
+    internal void BeginFrame(bool ignoreInput)
+    {
+        for (var i = _fingers.Count - 1; i >= 0; i--)
+        {
+            var f = _fingers[i];
+            if (f.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                _fingers.RemoveAt(i);
+                _pool.Push(f);
+            }
+            else
+            {
+                f.Phase = TouchPhase.Stationary;
+            }
+        }
+
+        BackReleased = _backQueued && !ignoreInput;
+        _backQueued = false;
+        if (ignoreInput)
+        {
+            _queue.Clear();
+        }
+
+        ApplyQueue();
+        BuildTouches();
+    }
+
+    private void ApplyQueue()
+    {
+        _changedThisFrame.Clear();
+        _deferred.Clear();
+        foreach (var e in _queue)
+        {
+            // One landing or lifting per finger per frame; anything after it waits for the next frame.
+            if (_changedThisFrame.Contains(e.Finger))
+            {
+                _deferred.Add(e);
+                continue;
+            }
+
+            var f = FindFinger(e.Finger);
+            switch (e.Kind)
+            {
+                case EventKind.Down when f is null:
+                    f = _pool.Count > 0 ? _pool.Pop() : new Finger();
+                    f.Id = e.Finger;
+                    f.Position = e.Position;
+                    f.Phase = TouchPhase.Began;
+                    f.Order = _order++;
+                    _fingers.Add(f);
+                    _changedThisFrame.Add(e.Finger);
+                    break;
+                case EventKind.Down:
+                    f.Position = e.Position;
+                    f.Phase = TouchPhase.Moved;
+                    break;
+                case EventKind.Move when f is not null:
+                    if (f.Position != e.Position)
+                    {
+                        f.Position = e.Position;
+                        f.Phase = TouchPhase.Moved;
+                    }
+
+                    break;
+                case EventKind.Up when f is not null:
+                    f.Phase = TouchPhase.Ended;
+                    _changedThisFrame.Add(e.Finger);
+                    break;
+                case EventKind.Cancel when f is not null:
+                    f.Phase = TouchPhase.Canceled;
+                    _changedThisFrame.Add(e.Finger);
+                    break;
+            }
+        }
+
+        _queue.Clear();
+        _queue.AddRange(_deferred);
+    }
+
+    private void BuildTouches()
+    {
+        _touches.Clear();
+        _fingers.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        foreach (var f in _fingers)
+        {
+            _touches.Add(new Touch(f.Id, f.Position, f.Phase));
+        }
+
+        PointerDown = false;
+        PointerUp = false;
+        var primary = _primary >= 0 ? FindFinger(_primary) : null;
+        if (primary is null)
+        {
+            _primary = -1;
+            foreach (var f in _fingers)
+            {
+                if (f.Phase == TouchPhase.Began)
+                {
+                    primary = f;
+                    _primary = f.Id;
+                    PointerDown = true;
+                    break;
+                }
+            }
+        }
+
+        if (primary is not null)
+        {
+            PointerPosition = primary.Position;
+            if (primary.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                PointerUp = true;
+                PointerHeld = false;
+                _primary = -1;
+            }
+            else
+            {
+                PointerHeld = true;
+            }
+        }
+        else
+        {
+            PointerHeld = false;
+        }
+    }
+
+    private Finger? FindFinger(int id)
+    {
+        foreach (var f in _fingers)
+        {
+            if (f.Id == id)
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+}

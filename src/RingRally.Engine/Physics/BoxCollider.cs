@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace RingRally.Engine.Physics;
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override float? RaycastLocal(Vector3 o, Vector3 d)
+    {
+        var min = Center - Size / 2;
+        var max = Center + Size / 2;
+        var tmin = float.NegativeInfinity;
+        var tmax = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var oi = o[axis];
+            var di = d[axis];
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < min[axis] || oi > max[axis])
+                {
+                    return null;
+                }
+
+                continue;
+            }
+
+            var t1 = (min[axis] - oi) / di;
+            var t2 = (max[axis] - oi) / di;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+
+            tmin = MathF.Max(tmin, t1);
+            tmax = MathF.Min(tmax, t2);
+            if (tmin > tmax)
+            {
+                return null;
+            }
+        }
+
+        if (tmax < 0)
+        {
+            return null;
+        }
+
+        return tmin >= 0 ? tmin : 0;
+    }
+
+    internal override Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix)
+    {
+        Matrix4x4.Invert(worldMatrix, out var inv);
+        var local = Vector3.Transform(world, inv);
+        var min = Center - Size / 2;
+        var max = Center + Size / 2;
+        return Vector3.Transform(Vector3.Clamp(local, min, max), worldMatrix);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using RingRally.Engine.Core;
+
+namespace RingRally.Engine.Physics;
+
+/// <summary>A collider shape in its object's local space; only shown, enabled colliders take part.</summary>
+public abstract class Collider : Component
+{
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Triggers report overlaps to the behaviours of their object instead of blocking.</summary>
+    public bool IsTrigger { get; set; }
+
+    public Vector3 Center { get; set; }
+
+    public bool IsLive => Enabled && Owner.IsShown;
+
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    /// <summary>Ray parameter of the first crossing in local space, or null. The direction is not normalised.</summary>
+    internal abstract float? RaycastLocal(Vector3 origin, Vector3 direction);
+
+    /// <summary>The point of this collider nearest to a world point (approximate under skew).</summary>
+    internal abstract Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix);
+
+    protected static float MaxScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).Length();
+        var y = new Vector3(m.M21, m.M22, m.M23).Length();
+        var z = new Vector3(m.M31, m.M32, m.M33).Length();
+        return Math.Max(x, Math.Max(y, z));
+    }
+}

@@ -1,1 +1,0 @@
-namespace RingRally.Engine; internal static class Placeholder {}

@@ -1,0 +1,8 @@
+namespace RingRally.Engine.Rendering;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

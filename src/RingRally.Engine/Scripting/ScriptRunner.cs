@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Numerics;
+using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
+
+namespace RingRally.Engine.Scripting;
+
+/// <summary>
+/// Drives a world from a script. <see cref="Execute"/> yields once for every frame the world must
+/// run, so the same script serves a headless loop and a real window.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly World _world;
+    private readonly ScriptOptions _options;
+    private readonly bool[] _fingers = new bool[10];
+
+    public ScriptRunner(World world, ScriptOptions? options = null)
+    {
+        _world = world;
+        _options = options ?? new ScriptOptions();
+    }
+
+    public float FrameTime => 1f / _options.FramesPerSecond;
+
+    /// <summary>Runs a whole script headless; throws <see cref="ScriptError"/> on a bad line.</summary>
+    public void RunHeadless(IEnumerable<string> lines)
+    {
+        foreach (var _ in Execute(lines))
+        {
+            _world.Step(FrameTime);
+        }
+    }
+
+    public IEnumerable<bool> Execute(IEnumerable<string> lines)
+    {
+        var number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var frame in Run(number, line, parts))
+            {
+                yield return frame;
+            }
+        }
+    }
+
+    private IEnumerable<bool> Run(int n, string line, string[] p)
+    {
+        switch (p[0])
+        {
+            case "frames":
+                for (var i = Int(n, p, 1); i > 0; i--) yield return true;
+                break;
+            case "seconds":
+                for (var i = (int)Math.Round(Float(n, p, 1) * _options.FramesPerSecond); i > 0; i--) yield return true;
+                break;
+            case "down":
+                _world.Input.FingerDown(Finger(n, p, true), Point(n, p, 2));
+                break;
+            case "move":
+                _world.Input.FingerMove(Finger(n, p, null), Point(n, p, 2));
+                break;
+            case "up":
+                _world.Input.FingerUp(Finger(n, p, false));
+                break;
+            case "cancel":
+                _world.Input.FingerCancel(Finger(n, p, false));
+                break;
+            case "press":
+                _world.Input.FingerDown(Finger(n, p, true), ScreenPointOf(n, Rest(n, line, 2)));
+                break;
+            case "release":
+                _world.Input.FingerUp(Finger(n, p, false));
+                break;
+            case "tap":
+            {
+                var name = Rest(n, line, 1);
+                var finger = Array.IndexOf(_fingers, false);
+                if (finger < 0) throw new ScriptError(n, "no free finger for tap");
+                _fingers[finger] = true;
+                _world.Input.FingerDown(finger, ScreenPointOf(n, name));
+                yield return true;
+                _world.Input.FingerUp(finger);
+                _fingers[finger] = false;
+                yield return true;
+                break;
+            }
+
+            case "key":
+                if (p.Length != 2 || p[1] != "back") throw new ScriptError(n, "only 'key back' is known");
+                _world.Input.ReleaseBack();
+                break;
+            case "background":
+                _world.QueueBackground(true);
+                break;
+            case "foreground":
+                _world.QueueBackground(false);
+                break;
+            case "pref":
+                Pref(n, line, p);
+                break;
+            case "host":
+                if (p.Length < 2) throw new ScriptError(n, "host needs a method");
+                _world.QueueHostCall(_options.HostObjectName, p[1], p.Length > 2 ? Rest(n, line, 2) : "");
+                break;
+            case "load":
+                _world.LoadScene(Int(n, p, 1));
+                break;
+            case "until":
+                foreach (var f in Until(n, p)) yield return f;
+                break;
+            case "dump":
+                File.WriteAllText(Rest(n, line, 1), Snapshot.Write(_world));
+                break;
+            case "screenshot":
+                if (_options.Screenshot is null) throw new ScriptError(n, "screenshot needs a window");
+                _options.Screenshot(Rest(n, line, 1));
+                break;
+            default:
+                throw new ScriptError(n, $"unknown line '{p[0]}'");
+        }
+    }
+
+    private IEnumerable<bool> Until(int n, string[] p)
+    {
+        if (p.Length < 2) throw new ScriptError(n, "until needs a text");
+        var limit = 60f;
+        var words = p.Length - 1;
+        if (p.Length > 2 && float.TryParse(p[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s))
+        {
+            limit = s;
+            words--;
+        }
+
+        var watcher = new LineWatcher { Wanted = string.Join(' ', p, 1, words) };
+        _world.Log.Attach(watcher);
+        try
+        {
+            var frames = (int)Math.Ceiling(limit * _options.FramesPerSecond);
+            for (var i = 0; i < frames && !watcher.Seen; i++)
+            {
+                yield return true;
+            }
+
+            if (!watcher.Seen) throw new ScriptError(n, $"'{watcher.Wanted}' not logged within {limit} s");
+        }
+        finally
+        {
+            _world.Log.Detach(watcher);
+        }
+    }
+
+    private void Pref(int n, string line, string[] p)
+    {
+        var prefs = _world.Prefs;
+        switch (p.Length > 1 ? p[1] : "")
+        {
+            case "set" when p.Length >= 5:
+                var key = p[2];
+                switch (p[3])
+                {
+                    case "int": prefs.SetInt(key, Int(n, p, 4)); break;
+                    case "float": prefs.SetFloat(key, Float(n, p, 4)); break;
+                    case "string": prefs.SetString(key, Rest(n, line, 4)); break;
+                    default: throw new ScriptError(n, "pref kind must be int, float or string");
+                }
+
+                break;
+            case "set" when p.Length == 4 && p[3] == "string":
+                prefs.SetString(p[2], "");
+                break;
+            case "delete" when p.Length == 3:
+                prefs.DeleteKey(p[2]);
+                break;
+            case "save":
+                prefs.Save();
+                break;
+            default:
+                throw new ScriptError(n, "pref set KEY int|float|string VALUE, pref delete KEY or pref save");
+        }
+    }
+
+    private Vector2 ScreenPointOf(int n, string name)
+    {
+        var target = name.Contains('/') ? _world.FindPath(name) : _world.Find(name);
+        if (target is null) throw new ScriptError(n, $"no shown object '{name}'");
+        var collider = target.GetComponent<Collider>();
+        if (collider is null) throw new ScriptError(n, $"'{name}' has no collider");
+        var camera = _world.MainCamera ?? throw new ScriptError(n, "no camera");
+        var s = camera.WorldToScreen(collider.WorldCenter);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private int Finger(int n, string[] p, bool? landing)
+    {
+        var f = Int(n, p, 1);
+        if (f is < 0 or > 9) throw new ScriptError(n, "finger must be 0 to 9");
+        if (landing is { } down)
+        {
+            _fingers[f] = down;
+        }
+
+        return f;
+    }
+
+    private static Vector2 Point(int n, string[] p, int at) => new(Float(n, p, at), Float(n, p, at + 1));
+
+    private static int Int(int n, string[] p, int at) =>
+        p.Length > at && int.TryParse(p[at], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new ScriptError(n, $"'{p[0]}' needs a whole number");
+
+    private static float Float(int n, string[] p, int at) =>
+        p.Length > at && float.TryParse(p[at], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new ScriptError(n, $"'{p[0]}' needs a number");
+
+    /// <summary>The line from its word number <paramref name="word"/> on, spaces kept.</summary>
+    private static string Rest(int n, string line, int word)
+    {
+        var i = 0;
+        for (var w = 0; w < word; w++)
+        {
+            while (i < line.Length && line[i] != ' ') i++;
+            while (i < line.Length && line[i] == ' ') i++;
+        }
+
+        if (i >= line.Length) throw new ScriptError(n, "a name or value is missing");
+        return line[i..];
+    }
+}

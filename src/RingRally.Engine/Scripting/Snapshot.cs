@@ -1,0 +1,170 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using RingRally.Engine.Audio;
+using RingRally.Engine.Core;
+using RingRally.Engine.Host;
+using RingRally.Engine.Physics;
+using RingRally.Engine.Prefs;
+using RingRally.Engine.Rendering;
+using Anim = RingRally.Engine.Animation;
+
+namespace RingRally.Engine.Scripting;
+
+/// <summary>The state snapshot of the script runner's dump line, as JSON.</summary>
+public static class Snapshot
+{
+    public static string Write(World world)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frame", world.Time.FrameCount);
+            w.WriteNumber("timeScale", world.Time.TimeScale);
+            w.WriteNumber("scene", world.LoadedSceneIndex);
+            w.WriteStartObject("prefs");
+            foreach (var (key, v) in world.Prefs.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                switch (v.Kind)
+                {
+                    case PrefKind.Int: w.WriteNumber(key, v.Int); break;
+                    case PrefKind.Float: w.WriteNumber(key, v.Float); break;
+                    default: w.WriteString(key, v.Text); break;
+                }
+            }
+
+            w.WriteEndObject();
+            var host = world.Host as RecordingHostActivity;
+            w.WriteStartArray("hostCalls");
+            foreach (var c in host?.Calls ?? new List<string>()) w.WriteStringValue(c);
+            w.WriteEndArray();
+            w.WriteStartArray("opened");
+            foreach (var c in host?.Opened ?? new List<string>()) w.WriteStringValue(c);
+            w.WriteEndArray();
+            w.WriteBoolean("quitRequested", world.QuitRequested || (host?.QuitRequested ?? false));
+            w.WriteStartArray("objects");
+            WriteSiblings(w, world.Roots, "");
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(ms.ToArray()) + "\n";
+    }
+
+    private static void WriteSiblings(Utf8JsonWriter w, IReadOnlyList<SceneObject> siblings, string prefix)
+    {
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var o in siblings)
+        {
+            var count = seen.TryGetValue(o.Name, out var k) ? k + 1 : 1;
+            seen[o.Name] = count;
+            var name = count == 1 ? o.Name : o.Name + "#" + count;
+            var path = prefix.Length == 0 ? name : prefix + "/" + name;
+            WriteObject(w, o, path);
+            WriteSiblings(w, o.Children, path);
+        }
+    }
+
+    private static void WriteObject(Utf8JsonWriter w, SceneObject o, string path)
+    {
+        w.WriteStartObject();
+        w.WriteString("path", path);
+        w.WriteBoolean("active", o.ActiveSelf);
+        w.WriteBoolean("shown", o.IsShown);
+        Vec(w, "position", o.Transform.LocalPosition);
+        Vec(w, "rotation", o.Transform.LocalEulerAngles);
+        Vec(w, "scale", o.Transform.LocalScale);
+        Vec(w, "worldPosition", o.Transform.WorldPosition);
+        if (o.GetComponent<Anim.Animation>() is { } anim)
+        {
+            w.WriteStartArray("clips");
+            foreach (var s in anim.States)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", s.Name);
+                w.WriteBoolean("playing", s.IsPlaying);
+                w.WriteNumber("speed", s.Speed);
+                w.WriteNumber("normalizedTime", s.NormalizedTime);
+                w.WriteNumber("length", s.Length);
+                w.WriteNumber("layer", s.Layer);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+        }
+
+        if (o.GetComponent<Collider>() is { } col)
+        {
+            w.WriteStartObject("collider");
+            w.WriteBoolean("enabled", col.Enabled);
+            w.WriteEndObject();
+        }
+
+        if (o.GetComponent<SpriteRenderer>() is { } sr)
+        {
+            w.WriteStartObject("sprite");
+            w.WriteStartArray("color");
+            w.WriteNumberValue(sr.Color.R);
+            w.WriteNumberValue(sr.Color.G);
+            w.WriteNumberValue(sr.Color.B);
+            w.WriteNumberValue(sr.Color.A);
+            w.WriteEndArray();
+            w.WriteStartObject("material");
+            foreach (var (k, v) in sr.Material.Floats) w.WriteNumber(k, v);
+            foreach (var (k, v) in sr.Material.Colors)
+            {
+                w.WriteStartArray(k);
+                w.WriteNumberValue(v.R);
+                w.WriteNumberValue(v.G);
+                w.WriteNumberValue(v.B);
+                w.WriteNumberValue(v.A);
+                w.WriteEndArray();
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        if (o.GetComponent<TextMesh>() is { } tm)
+        {
+            w.WriteStartObject("text");
+            w.WriteString("text", tm.Text);
+            w.WriteString("font", tm.Font);
+            w.WriteString("sortingLayer", tm.SortingLayer);
+            w.WriteNumber("order", tm.SortingOrder);
+            w.WriteEndObject();
+        }
+
+        if (o.GetComponent<AudioSource>() is { } au)
+        {
+            w.WriteStartObject("audio");
+            w.WriteNumber("volume", au.Volume);
+            w.WriteBoolean("playing", au.IsPlaying);
+            w.WriteEndObject();
+        }
+
+        if (o.GetComponent<Camera>() is { } cam)
+        {
+            w.WriteStartObject("camera");
+            w.WriteStartArray("viewport");
+            w.WriteNumberValue(cam.Viewport.X);
+            w.WriteNumberValue(cam.Viewport.Y);
+            w.WriteNumberValue(cam.Viewport.Z);
+            w.WriteNumberValue(cam.Viewport.W);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+
+        w.WriteEndObject();
+    }
+
+    private static void Vec(Utf8JsonWriter w, string name, Vector3 v)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(v.X);
+        w.WriteNumberValue(v.Y);
+        w.WriteNumberValue(v.Z);
+        w.WriteEndArray();
+    }
+}
