@@ -1,1 +1,34 @@
-return 0;
+using RingRally.Desktop.Cli;
+
+namespace RingRally.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (Exception ex) when (ex is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        if (options.Headless)
+        {
+            return HeadlessRunner.Run(options);
+        }
+
+        return WindowRunner.Run(options);
+    }
+}

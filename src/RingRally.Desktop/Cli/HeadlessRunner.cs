@@ -1,0 +1,46 @@
+using System.Numerics;
+using RingRally.Engine.Host;
+using RingRally.Engine.Scripting;
+
+namespace RingRally.Desktop.Cli;
+
+/// <summary>Runs a script with no window, no GPU and no audio device.</summary>
+public static class HeadlessRunner
+{
+    public static int Run(CommandLine options)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(options.Script!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"script: {ex.Message}");
+            return 2;
+        }
+
+        var host = new RecordingHostActivity();
+        var world = WorldFactory.Create(options, host, null, options.Screen ?? new Vector2(1080, 1920));
+        var threw = false;
+        world.BehaviourFailed += ex =>
+        {
+            threw = true;
+            Console.Error.WriteLine(ex.ToString());
+        };
+        WorldFactory.Start(world, options);
+        var runner = new ScriptRunner(world);
+        try
+        {
+            runner.RunHeadless(lines);
+        }
+        catch (ScriptError e)
+        {
+            Console.Error.WriteLine($"script error at line {e.Line}: {e.Message}");
+            return 2;
+        }
+
+        world.Prefs.Save();
+        return threw ? 3 : 0;
+    }
+}

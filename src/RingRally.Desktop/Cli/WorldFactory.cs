@@ -1,0 +1,43 @@
+using System.Numerics;
+using RingRally.Engine.Audio;
+using RingRally.Engine.Core;
+using RingRally.Engine.Host;
+using RingRally.Engine.Logging;
+using RingRally.Engine.Prefs;
+using RingRally.Engine.Resources;
+using RingRally.Game;
+
+namespace RingRally.Desktop.Cli;
+
+/// <summary>Makes the game's world with the real preference file, resources and scenes.</summary>
+public static class WorldFactory
+{
+    public static World Create(CommandLine options, IHostActivity host, IAudioService? audio, Vector2 screen, ILogSink? log = null)
+    {
+        var prefsPath = options.Prefs ?? JsonFilePreferenceStorage.DefaultPath();
+        return new World(new WorldServices
+        {
+            LogSink = log ?? new ConsoleLogSink(),
+            Seed = options.Seed,
+            PreferenceStorage = new JsonFilePreferenceStorage(prefsPath),
+            Scenes = GameEntry.CreateScenes(),
+            Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
+            Host = host,
+            Audio = audio ?? new NullAudioService(),
+            ScreenSize = screen,
+        });
+    }
+
+    /// <summary>The first scene: the menu, or a quick match when --players is given.</summary>
+    public static void Start(World world, CommandLine options)
+    {
+        if (options.Players is { } players)
+        {
+            GameEntry.StartQuickMatch(world, players);
+        }
+        else
+        {
+            GameEntry.Start(world);
+        }
+    }
+}

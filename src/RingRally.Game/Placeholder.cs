@@ -1,1 +1,0 @@
-namespace RingRally.Game; internal static class Placeholder {}
