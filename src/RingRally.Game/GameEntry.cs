@@ -14,6 +14,14 @@ public static class GameEntry
     /// <summary>Folder below the program's folder holding the text resources.</summary>
     public const string ResourceFolderName = "resources";
 
+    /// <summary>Sorting layers in drawing order, first drawn first.</summary>
+    public static readonly string[] SortingLayers = { "Pozadina", "Default", "Dijalozi", "Vrh" };
+
+    /// <summary>Host setting names the game reads, with their defaults.</summary>
+    public const string PrivacyHostSetting = "privacyHost";
+
+    public const string DefaultPrivacyHost = "ringrally.example.org";
+
     public static SceneCatalog CreateScenes() => new(
         new SceneDefinition("Meni", MenuSceneBuilder.Build),
         new SceneDefinition("Mec", MatchSceneBuilder.Build));

@@ -49,6 +49,10 @@ public sealed class World
 
     public WorldServices Services { get; }
 
+    /// <summary>A host setting, or the fallback when the host has none.</summary>
+    public string Setting(string name, string fallback) =>
+        Services.Settings is { } s && s.TryGetValue(name, out var v) && !string.IsNullOrWhiteSpace(v) ? v : fallback;
+
     public GameTime Time { get; } = new();
 
     public InputState Input { get; } = new();

@@ -19,4 +19,7 @@ public sealed class WorldServices
     public IHostActivity? Host { get; init; }
     public IAudioService? Audio { get; init; }
     public Vector2 ScreenSize { get; init; } = new(1080, 1920);
+
+    /// <summary>Host settings by name (addresses and the like); missing names fall back to the game's defaults.</summary>
+    public IReadOnlyDictionary<string, string>? Settings { get; init; }
 }
