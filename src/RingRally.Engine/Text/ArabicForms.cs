@@ -141,7 +141,8 @@ internal static class ArabicForms
 
         if (c == Tatweel || c == '\u200D')
             return JoinType.Causing;
-        if (c == '\u200C')
+        // Format characters that block joining instead of letting it through.
+        if (c is '\u200C' or (>= '\u0600' and <= '\u0605') or '\u06DD' or '\u08E2')
             return JoinType.None;
 
         switch (char.GetUnicodeCategory(c))
