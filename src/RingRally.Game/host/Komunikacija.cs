@@ -1,0 +1,41 @@
+using RingRally.Engine.Core;
+
+namespace RingRally.Game.Host;
+
+/// <summary>The bridge to the host activity: its methods by name, and its two calls back into the game.</summary>
+#pragma warning disable IDE1006 // the game's own names
+public class Komunikacija : Behaviour
+{
+    public static Komunikacija? control;
+    public static bool prikazanChartboost;
+
+    protected override void Created() => KeptForTheRun.Claim(ref control, this);
+
+    public void PozoviExitDijalog() => World.Host.CallMethod("UpaliExitDijalog");
+
+    public void PodigniRate() => World.Host.CallMethod("PodigniRate");
+
+    public void UgasiChartBoost() => World.Host.CallMethod("UgasiChartBoost");
+
+    public void MoreApps()
+    {
+        try
+        {
+            World.Host.CallMethod("MoreApps");
+        }
+        catch (Exception)
+        {
+            // The other-apps page is a nicety: a failing host changes nothing for the game.
+        }
+    }
+
+    public void Prikazan_Chartboost(string arg) => prikazanChartboost = arg == "prikazan";
+
+    public void GasiIgru(string bilo_sta)
+    {
+        World.Prefs.Save();
+        World.RequestQuit();
+        World.Host.Quit();
+    }
+}
+#pragma warning restore IDE1006

@@ -1,0 +1,124 @@
+using RingRally.Engine.Core;
+using Anim = RingRally.Engine.Animation;
+
+namespace RingRally.Game.Input;
+
+/// <summary>Every touch button of the match: what it does follows from its object's name.</summary>
+#pragma warning disable IDE1006 // the game's own names
+public class SkriptaZaDugme : Behaviour
+{
+    public bool Animiraj = true;
+    public SceneObject? GlavnaKamera;
+
+    protected override void BeforeFirstFrame() => GlavnaKamera = Find("Main Camera");
+
+    public void OnTouchDown()
+    {
+        if (Animiraj && Owner.GetComponent<Anim.Animation>() is { } anim && anim["dugmeScale"] is { } clip)
+        {
+            clip.Speed = 1;
+            anim.Play("dugmeScale");
+        }
+
+        var ime = Owner.Name;
+        if (ime.Contains("Duck", StringComparison.Ordinal))
+        {
+            PokreniDuckAnimacijuPlayera();
+            Zvuk("PustiDuckSound");
+        }
+        else if (ime.Contains("Hit", StringComparison.Ordinal))
+        {
+            PokreniHitAnimacijuPlayera();
+        }
+        else
+        {
+            switch (ime)
+            {
+                case "PauseButton": Kamera("KliknutaPauza"); Zvuk("PustiButtonClickSound"); break;
+                case "PlayButton": Kamera("KliknutPlay"); Zvuk("PustiButtonClickSound"); break;
+                case "DugmeHome": Zvuk("PustiButtonClickSound"); Zvuk("UgasiFinalWinner"); Kamera("KliknutHome"); break;
+                case "DugmeRestart": Zvuk("PustiButtonClickSound"); Zvuk("UgasiFinalWinner"); Kamera("KliknutRestart"); break;
+                case "DugmeContinue": Zvuk("PustiButtonClickSound"); Kamera("KliknutContinue"); break;
+                case "RestartButtonGameOver": Zvuk("PustiButtonClickSound"); Kamera("KliknutRestart"); break;
+            }
+        }
+    }
+
+    public void OnTouchUp()
+    {
+        if (Animiraj && Owner.GetComponent<Anim.Animation>() is { } anim && anim["dugmeScale"] is { } clip)
+        {
+            clip.Speed = -1;
+            clip.NormalizedTime = 1;
+            anim.Play("dugmeScale");
+        }
+
+        Otpusti();
+    }
+
+    public void OnTouchExit() => Otpusti();
+
+    public void OnTouchStay()
+    {
+    }
+
+    private void Otpusti()
+    {
+        var ime = Owner.Name;
+        if (ime.Contains("Duck", StringComparison.Ordinal))
+        {
+            ZaustaviDuckAnimacijuPlayera();
+        }
+        else if (ime.Contains("Hit", StringComparison.Ordinal))
+        {
+            ZaustaviHitAnimacijuPlayera();
+        }
+    }
+
+    public void PokreniDuckAnimacijuPlayera() => PosaljiIgracu("PokreniDuck");
+
+    public void ZaustaviDuckAnimacijuPlayera() => PosaljiIgracu("ZaustaviDuck");
+
+    public void PokreniHitAnimacijuPlayera() => PosaljiIgracu("PokreniHit");
+
+    public void ZaustaviHitAnimacijuPlayera() => PosaljiIgracu("ZaustaviHit");
+
+    private int BrojIgraca()
+    {
+        var ime = Owner.Name;
+        for (var p = 1; p <= 4; p++)
+        {
+            if (ime.Contains(Tags[p - 1], StringComparison.Ordinal))
+            {
+                return p;
+            }
+        }
+
+        return 0;
+    }
+
+    private static readonly string[] Tags = { "P1", "P2", "P3", "P4" };
+
+    private void PosaljiIgracu(string poruka)
+    {
+        var broj = BrojIgraca();
+        if (broj > 0)
+        {
+            Kamera(poruka, broj);
+        }
+    }
+
+    private void Kamera(string poruka, MessageArg arg = default)
+    {
+        if (GlavnaKamera is null)
+        {
+            World.Log.Error($"button \"{Owner.Name}\" has no \"Main Camera\" for {poruka}");
+            return;
+        }
+
+        GlavnaKamera.Send(poruka, arg);
+    }
+
+    private void Zvuk(string poruka) => World.SendTo("Zvuci", poruka);
+}
+#pragma warning restore IDE1006

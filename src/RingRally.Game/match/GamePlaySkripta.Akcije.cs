@@ -1,0 +1,185 @@
+using RingRally.Engine.Core;
+using Anim = RingRally.Engine.Animation;
+
+namespace RingRally.Game.Match;
+
+/// <summary>Duck, hit and turning the players as the ball goes round.</summary>
+#pragma warning disable IDE1006 // the game's own names
+public partial class GamePlaySkripta
+{
+    public SceneObject? VratiPlayera(int brojPlayera)
+    {
+        SceneObject? figura = null;
+        var tag = brojPlayera.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var igrac in AktivniIgraci)
+        {
+            if (igrac.Parent!.Name.Contains(tag, StringComparison.Ordinal))
+            {
+                figura = igrac.Child(0);
+            }
+        }
+
+        return figura;
+    }
+
+    public void PokreniDuck(int redniBrIgraca)
+    {
+        var figura = VratiPlayera(redniBrIgraca);
+        if (figura is null || redniBrIgraca is < 1 or > 4)
+        {
+            return;
+        }
+
+        PostaviDuck(redniBrIgraca, true);
+        if (Hit(redniBrIgraca))
+        {
+            return;
+        }
+
+        var anim = figura.GetComponent<Anim.Animation>();
+        if (anim?[KONSTANTE.ImeAnimacijeDuck] is not { } duck)
+        {
+            return;
+        }
+
+        anim.Stop(KONSTANTE.ImeAnimacijeDuck);
+        duck.Speed = 1;
+        duck.NormalizedTime = 0;
+        anim.Play(KONSTANTE.ImeAnimacijeDuck);
+    }
+
+    public void ZaustaviDuck(int redniBrIgraca)
+    {
+        var figura = VratiPlayera(redniBrIgraca);
+        if (figura is null)
+        {
+            return;
+        }
+
+        if (redniBrIgraca is >= 1 and <= 4)
+        {
+            PostaviDuck(redniBrIgraca, false);
+        }
+
+        var anim = figura.GetComponent<Anim.Animation>();
+        if (anim?[KONSTANTE.ImeAnimacijeDuck] is not { } duck || !duck.IsPlaying)
+        {
+            return;
+        }
+
+        anim.Stop(KONSTANTE.ImeAnimacijeDuck);
+        duck.Speed = -1;
+        duck.NormalizedTime = 0.058333334f;
+        anim.Play(KONSTANTE.ImeAnimacijeDuck);
+    }
+
+    public void PokreniHit(int redniBrIgraca)
+    {
+        var figura = VratiPlayera(redniBrIgraca);
+        if (figura is null || redniBrIgraca is < 1 or > 4)
+        {
+            return;
+        }
+
+        PostaviHit(redniBrIgraca, true);
+        var anim = figura.GetComponent<Anim.Animation>();
+        if (Duck(redniBrIgraca) || anim?[KONSTANTE.ImeAnimacijeHit] is not { } hit || hit.IsPlaying)
+        {
+            return;
+        }
+
+        anim.Stop(KONSTANTE.ImeAnimacijeHit);
+        hit.Speed = 1;
+        hit.NormalizedTime = 0;
+        anim.Play(KONSTANTE.ImeAnimacijeHit);
+    }
+
+    public void ZaustaviHit(int redniBrIgraca)
+    {
+        if (redniBrIgraca is >= 1 and <= 4)
+        {
+            PostaviHit(redniBrIgraca, false);
+        }
+    }
+
+    private static bool Duck(int n) => n switch
+    {
+        1 => pritisnutoDuckP1,
+        2 => pritisnutoDuckP2,
+        3 => pritisnutoDuckP3,
+        _ => pritisnutoDuckP4,
+    };
+
+    private static bool Hit(int n) => n switch
+    {
+        1 => pritisnutoHitP1,
+        2 => pritisnutoHitP2,
+        3 => pritisnutoHitP3,
+        _ => pritisnutoHitP4,
+    };
+
+    private static void PostaviDuck(int n, bool v)
+    {
+        switch (n)
+        {
+            case 1: pritisnutoDuckP1 = v; break;
+            case 2: pritisnutoDuckP2 = v; break;
+            case 3: pritisnutoDuckP3 = v; break;
+            case 4: pritisnutoDuckP4 = v; break;
+        }
+    }
+
+    private static void PostaviHit(int n, bool v)
+    {
+        switch (n)
+        {
+            case 1: pritisnutoHitP1 = v; break;
+            case 2: pritisnutoHitP2 = v; break;
+            case 3: pritisnutoHitP3 = v; break;
+            case 4: pritisnutoHitP4 = v; break;
+        }
+    }
+
+    public void OkreniIgrace(string imecld)
+    {
+        var minus = SkriptaLeteciObjekat.smerLoptice <= 0;
+        bool Has(string tag) => imecld.Contains(tag, StringComparison.Ordinal);
+        switch (brojIgraca)
+        {
+            case 2 when minus:
+                if (Has("P1")) { podesiRotaciju("Player1", 0); podesiRotaciju("Player2", 0); }
+                else if (Has("P2")) { podesiRotaciju("Player1", 180); podesiRotaciju("Player2", 180); }
+                break;
+            case 2:
+                if (Has("P1Iznad")) { podesiRotaciju("Player1", 180); podesiRotaciju("Player2", 180); }
+                else if (Has("P2Iznad")) { podesiRotaciju("Player1", 0); podesiRotaciju("Player2", 0); }
+                break;
+            case 3:
+                if (Has("P1Iznad")) podesiRotaciju("Player1", minus ? 0 : 180);
+                else if (Has("P1Preko")) podesiRotaciju("Player1", minus ? 180 : 0);
+                else if (Has("P2Iznad")) podesiRotaciju("Player2", minus ? 0 : 180);
+                else if (Has("P2Preko")) podesiRotaciju("Player2", minus ? 180 : 0);
+                else if (Has("P3Iznad")) podesiRotaciju("Player3", minus ? 180 : 0);
+                else if (Has("P3Preko")) podesiRotaciju("Player3", minus ? 0 : 180);
+                break;
+            case 4:
+                if (Has("P1Iznad")) { podesiRotaciju("Player1", minus ? 0 : 180); podesiRotaciju("Player3", minus ? 0 : 180); }
+                else if (Has("P2Iznad")) { podesiRotaciju("Player2", minus ? 0 : 180); podesiRotaciju("Player4", minus ? 180 : 0); }
+                else if (Has("P3Iznad")) { podesiRotaciju("Player1", minus ? 180 : 0); podesiRotaciju("Player3", minus ? 180 : 0); }
+                else if (Has("P4Iznad")) { podesiRotaciju("Player2", minus ? 180 : 0); podesiRotaciju("Player4", minus ? 0 : 180); }
+                break;
+        }
+    }
+
+    public void podesiRotaciju(string imeIgraca, float rotacija)
+    {
+        foreach (var igrac in AktivniIgraci)
+        {
+            if (igrac.Parent!.Name.Contains(imeIgraca, StringComparison.Ordinal))
+            {
+                igrac.Child(0).Transform.LocalEulerAngles = new System.Numerics.Vector3(0, rotacija, 0);
+            }
+        }
+    }
+}
+#pragma warning restore IDE1006

@@ -1,0 +1,118 @@
+using RingRally.Engine.Core;
+using RingRally.Game.Host;
+using Anim = RingRally.Engine.Animation;
+
+namespace RingRally.Game.Match;
+
+/// <summary>Pause, continue, restart, home, the back key and the app going to the background.</summary>
+#pragma warning disable IDE1006 // the game's own names
+public partial class GamePlaySkripta
+{
+    public void KliknutaPauza() => PomocniEkrani.Child("DijalogPauza")?.SetActive(true);
+
+    public void KliknutContinue()
+    {
+        World.Time.TimeScale = 1f / KONSTANTE.FaktorUbrazanjaKodContinue;
+        PomocniEkrani.Child("DijalogPauza")?.SetActive(false);
+        var odbrojavanje = PomocniEkrani.Child("AnimacijaZaPocetakIgre");
+        var anim = odbrojavanje?.GetComponent<Anim.Animation>();
+        if (anim?[KONSTANTE.ImeAnimacijeOdbrojavanje] is { } clip)
+        {
+            clip.Speed = 10000;
+        }
+
+        PodesiBrzinuStarta(odbrojavanje, KONSTANTE.FaktorUbrazanjaKodContinue);
+        anim?.Play(KONSTANTE.ImeAnimacijeOdbrojavanje);
+        World.SendTo("Zvuci", "PustiOdbrojavanjeSoundSaIzmenjenimTimeScalom");
+        GOzaTouch?.SetActive(false);
+        StartSequence(nameof(UpaliDugmePauzaNakonContinue));
+    }
+
+    private static void PodesiBrzinuStarta(SceneObject? odbrojavanje, float brzina)
+    {
+        if (odbrojavanje is null)
+        {
+            return;
+        }
+
+        foreach (var child in odbrojavanje.Children)
+        {
+            if (child.GetComponent<Anim.Animation>()?[KONSTANTE.ImeAnimacijeStart] is { } start)
+            {
+                start.Speed = brzina;
+            }
+        }
+    }
+
+    public IEnumerable<float> UpaliDugmePauzaNakonContinue()
+    {
+        var odbrojavanje = PomocniEkrani.Child("AnimacijaZaPocetakIgre");
+        var clip = odbrojavanje?.GetComponent<Anim.Animation>()?[KONSTANTE.ImeAnimacijeOdbrojavanje];
+        yield return (clip?.Length ?? 0f) / KONSTANTE.FaktorUbrazanjaKodContinue;
+        if (clip is not null)
+        {
+            clip.Speed = 1;
+        }
+
+        PodesiBrzinuStarta(odbrojavanje, 1);
+        GOzaTouch?.SetActive(true);
+        World.Time.TimeScale = 1f;
+        PomocniEkrani.Child("PauseButton")?.SetActive(true);
+    }
+
+    public void KliknutRestart()
+    {
+        World.Time.TimeScale = 1f;
+        Prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 1);
+        World.LoadScene(World.LoadedSceneIndex);
+    }
+
+    public void KliknutHome()
+    {
+        World.Time.TimeScale = 1f;
+        World.LoadScene(0);
+    }
+
+    protected override void FrameStep()
+    {
+        if (!World.Input.BackReleased)
+        {
+            return;
+        }
+
+        if (!Komunikacija.prikazanChartboost && dozvoljenBackNaPrvuScenu && !Prikazan(rateDijalog) && !Prikazan(rateDijalog2))
+        {
+            World.Time.TimeScale = 1f;
+            World.LoadScene(0);
+        }
+        else if (Komunikacija.prikazanChartboost)
+        {
+            World.SendTo("Komunikacija", "UgasiChartBoost");
+            Komunikacija.prikazanChartboost = false;
+        }
+    }
+
+    private static bool Prikazan(SceneObject? o) => o is not null && o.IsShown;
+
+    protected override void AppBackground(bool paused)
+    {
+        var pomocni = Find("Ekrani")?.Child("PomocniEkrani");
+        var pauza = pomocni?.Child("DijalogPauza");
+        var play = pomocni?.Child("PlayButton");
+        var pobeda = pomocni?.Child("DijalogPobeda");
+        var odbrojava = pomocni?.Child("AnimacijaZaPocetakIgre")?.GetComponent<Anim.Animation>()?.IsPlaying(KONSTANTE.ImeAnimacijeOdbrojavanje) ?? false;
+        if (!paused)
+        {
+            Log("--------->Vraca se iz pauze");
+            return;
+        }
+
+        if (!Prikazan(pauza) && !Prikazan(play) && !Prikazan(pobeda) && !Prikazan(rateDijalog) && !Prikazan(rateDijalog2) && !odbrojava)
+        {
+            pauza?.SetActive(true);
+        }
+
+        Log("--------->Odlazi u pauzu");
+    }
+}
+#pragma warning restore IDE1006

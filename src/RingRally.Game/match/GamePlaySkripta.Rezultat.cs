@@ -1,0 +1,249 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
+using RingRally.Engine.Rendering;
+using Anim = RingRally.Engine.Animation;
+
+namespace RingRally.Game.Match;
+
+/// <summary>Knock-outs, the round's result, trophies and the end of a series.</summary>
+#pragma warning disable IDE1006 // the game's own names
+public partial class GamePlaySkripta
+{
+    public void UgasiIgraca(SceneObject igracZaGasenje)
+    {
+        var trazeni = igracZaGasenje?.Parent?.Parent?.Name;
+        var indeks = -1;
+        SceneObject? igrac = null;
+        SceneObject? holder = null;
+        for (var i = 0; i < AktivniIgraci.Count; i++)
+        {
+            if (trazeni is not null && AktivniIgraci[i].Parent?.Name == trazeni)
+            {
+                indeks = i;
+                igrac = AktivniIgraci[i];
+                holder = igrac.Parent;
+            }
+        }
+
+        if (igrac is null || holder is null)
+        {
+            return;
+        }
+
+        pogasiColidereButtona(holder);
+        var teniser = igrac.Child("Teniser");
+        if (teniser?.GetComponent<CapsuleCollider>() is { } telo)
+        {
+            telo.Enabled = false;
+        }
+
+        var teloObj = teniser?.Child("Telo");
+        var teniserTelo = teloObj?.Child("teniser-telo");
+        var teniserRuka = teloObj?.Child("Ruka")?.Child("teniser-ruka");
+        var reketParent = teloObj?.Child("ReketParent");
+        if (reketParent?.GetComponent<CapsuleCollider>() is { } reket)
+        {
+            reket.Enabled = false;
+        }
+
+        var teniserReket = reketParent?.Child("Reket")?.Child("teniser-reket");
+        igrac.GetComponent<Anim.Animation>()?.Play("DuckIzgubioFinalnoAnim");
+        teniserTelo?.Send("PokreniInicijalno");
+        teniserRuka?.Send("PokreniInicijalno");
+        teniserReket?.Send("PokreniInicijalno");
+        AktivniIgraci.RemoveAt(indeks);
+        if (AktivniIgraci.Count == 1)
+        {
+            RundaOdlucena(AktivniIgraci[0]);
+        }
+    }
+
+    private void RundaOdlucena(SceneObject pobednik)
+    {
+        var holder = pobednik.Parent!;
+        pogasiColidereButtona(holder);
+        Find("LeteciObjekat")?.SetActive(false);
+        var (w, kljuc) = holder.Name switch
+        {
+            "Player1" => (1, KONSTANTE.kljuc_broj_pobeda_prvog_igraca),
+            "Player2" => (2, KONSTANTE.kljuc_broj_pobeda_drugog_igraca),
+            "Player3" => (3, KONSTANTE.kljuc_broj_pobeda_treceg_igraca),
+            "Player4" => (4, KONSTANTE.kljuc_broj_pobeda_cetvrtog_igraca),
+            _ => (0, (string?)null),
+        };
+        if (kljuc is null)
+        {
+            // A seat that is not one of the four holders cannot win a trophy.
+            Log("Pobednik bez sedista----> " + holder.Name);
+            return;
+        }
+
+        var c = Prefs.GetInt(kljuc);
+        Prefs.SetInt(kljuc, c + 1);
+        PodesiBrojPehara();
+        PomocniEkrani.Child("PauseButton")?.SetActive(false);
+        var dijalog = PomocniEkrani.Child("DijalogPobeda");
+        if (c + 1 == 3)
+        {
+            PodesiDijalogZaPobedu(w, true);
+            StartSequence(nameof(UpaliPobednickiDijalog), dijalog);
+        }
+        else
+        {
+            PodesiDijalogZaPobedu(w, false);
+            StartSequence(nameof(TestNemaJosUvekPobednikaNastavi));
+            StartSequence(nameof(UpaliPobednickiDijalog), dijalog);
+        }
+    }
+
+    public void pogasiColidereButtona(SceneObject go)
+    {
+        var kontrole = aktivnaPostavka?.Child("Kontrole")?.Child(go.Name);
+        if (kontrole is null || kontrole.ChildCount < 2)
+        {
+            return;
+        }
+
+        for (var i = 0; i < 2; i++)
+        {
+            var dugme = kontrole.Child(i);
+            if (dugme.GetComponent<BoxCollider>() is { } box)
+            {
+                box.Enabled = false;
+            }
+
+            var pozadina = dugme.Child("pozadina");
+            if (pozadina is { ChildCount: > 0 } && pozadina.Child(0).GetComponent<SpriteRenderer>() is { } sr)
+            {
+                sr.Color = sr.Color with { A = 0.2f };
+            }
+        }
+    }
+
+    public void PodesiDijalogZaPobedu(int indeksIgracaKojiJePobedio, bool krajpartije)
+    {
+        var dijalog = Find("Ekrani")?.Child("PomocniEkrani")?.Child("DijalogPobeda");
+        if (dijalog is null)
+        {
+            return;
+        }
+
+        dijalog.Child("2Igraca")?.SetActive(false);
+        dijalog.Child("3Igraca")?.SetActive(false);
+        dijalog.Child("4Igraca")?.SetActive(false);
+        var varijanta = brojIgraca switch
+        {
+            4 => dijalog.Child("4Igraca"),
+            3 => dijalog.Child("3Igraca"),
+            2 => dijalog.Child("2Igraca"),
+            _ => null,
+        };
+        if (varijanta is not null)
+        {
+            varijanta.SetActive(true);
+            for (var i = 1; i <= brojIgraca; i++)
+            {
+                PodesiIgracaUDijaloguZaPobedu(varijanta, i, i == indeksIgracaKojiJePobedio, krajpartije);
+            }
+        }
+
+        var riboni = Find("RiboniGameOverEkran");
+        var mod = riboni?.Child(brojIgraca == 2 ? "2PlayerMode" : "3_4_PlayerMode");
+        if (krajpartije)
+        {
+            if (mod is not null)
+            {
+                StartSequence(PaliRibone(mod, indeksIgracaKojiJePobedio));
+            }
+        }
+        else
+        {
+            World.SendTo("Zvuci", "PustiWinnerSound");
+        }
+    }
+
+    public void PodesiIgracaUDijaloguZaPobedu(SceneObject modDijalogaZaPobedu, int indeksIgraca, bool daLiJePobedio, bool krajPartije)
+    {
+        var (kljucIgraca, kljucPehara) = indeksIgraca switch
+        {
+            1 => (KONSTANTE.kljuc_ime_izabranog_prvog_igraca, KONSTANTE.kljuc_broj_pobeda_prvog_igraca),
+            2 => (KONSTANTE.kljuc_ime_izabranog_drugog_igraca, KONSTANTE.kljuc_broj_pobeda_drugog_igraca),
+            3 => (KONSTANTE.kljuc_ime_izabranog_treceg_igraca, KONSTANTE.kljuc_broj_pobeda_treceg_igraca),
+            _ => (KONSTANTE.kljuc_ime_izabranog_cetvrtog_igraca, KONSTANTE.kljuc_broj_pobeda_cetvrtog_igraca),
+        };
+        var ime = Prefs.GetString(kljucIgraca);
+        var t = Prefs.GetInt(kljucPehara);
+        var parent = modDijalogaZaPobedu.Child("Igrac" + indeksIgraca)?.Child("ParentIgraca");
+        if (parent is null)
+        {
+            return;
+        }
+
+        foreach (var x in parent.Children)
+        {
+            if (x.Name == "PobednikTxt")
+            {
+                x.SetActive(daLiJePobedio && !krajPartije);
+            }
+            else if (x.Name == ime)
+            {
+                NastelujBrojPeharaIgraca(x, daLiJePobedio, t);
+            }
+            else
+            {
+                x.SetActive(false);
+            }
+        }
+    }
+
+    public void NastelujBrojPeharaIgraca(SceneObject igracUDijalogu, bool daLiJePobedio, int brojPehara)
+    {
+        var izgubio = igracUDijalogu.Child("izgubio");
+        var pobedio = igracUDijalogu.Child("pobedio");
+        izgubio?.SetActive(false);
+        pobedio?.SetActive(false);
+        var panel = daLiJePobedio ? pobedio : izgubio;
+        panel?.SetActive(true);
+        var pehari = panel?.Child("OsvojeniPehari");
+        for (var k = 1; k <= 3; k++)
+        {
+            pehari?.Child("pehar" + k + ".png")?.SetActive(brojPehara >= k);
+        }
+
+        igracUDijalogu.SetActive(true);
+    }
+
+    public IEnumerable<float> UpaliPobednickiDijalog(SceneObject dijalog)
+    {
+        yield return 1f;
+        dijalog?.SetActive(true);
+    }
+
+    public IEnumerable<float> TestNemaJosUvekPobednikaNastavi()
+    {
+        Prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 0);
+        yield return 3f;
+        World.LoadScene(World.LoadedSceneIndex);
+    }
+
+    public IEnumerable<float> PaliRibone(SceneObject mode, int indeksIgracaKojiJePobedio)
+    {
+        yield return 1f;
+        mode.Child("RibbonPlayer" + indeksIgracaKojiJePobedio)?.SetActive(true);
+        Find("Ekrani")?.Child("PomocniEkrani")?.Child("GameOverEkran")?.SetActive(true);
+        World.SendTo("Zvuci", "PustiFinalWinnerSound");
+        yield return 0.5f;
+        var n = Prefs.GetInt(KONSTANTE.kljuc_broj_ulaza_u_aplikaciju);
+        if (Prefs.HasKey(KONSTANTE.kljuc_pusten_rate_dijalog) || n < KONSTANTE.brojSesijaZarate)
+        {
+            World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaGameOver);
+        }
+        else
+        {
+            rateDijalog?.SetActive(true);
+        }
+
+        dozvoljenBackNaPrvuScenu = true;
+    }
+}
+#pragma warning restore IDE1006

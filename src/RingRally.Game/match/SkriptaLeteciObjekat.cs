@@ -1,0 +1,87 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
+using Anim = RingRally.Engine.Animation;
+
+namespace RingRally.Game.Match;
+
+/// <summary>
+/// The ball: carried round the ring by its rotation clip, so the clip's speed is its angular speed.
+/// Reverses and speeds up on rackets, has the players turned at turn colliders, reports bodies.
+/// </summary>
+#pragma warning disable IDE1006 // the game's own names
+public class SkriptaLeteciObjekat : Behaviour
+{
+    public static int smerLoptice = -1;
+    public float faktorUbrzavanja = 1.05f;
+    public SceneObject? GlavnaKamera;
+
+    private static readonly float[] Faktori = { 1.05f, 1.15f };
+
+    protected override void BeforeFirstFrame()
+    {
+        GlavnaKamera = Find("Main Camera");
+        var broj = World.Prefs.GetInt(KONSTANTE.kljuc_izabran_broj_igraca);
+        faktorUbrzavanja = Faktori[broj == 2 ? 1 : 0];
+    }
+
+    protected override void TriggerEntered(Collider other)
+    {
+        var ime = other.Owner.Name;
+        if (ime == "ReketParent")
+        {
+            podesiAnimacijuLoptice();
+            World.SendTo("Zvuci", "PustiHitSound");
+        }
+        else if (ime.Contains("ColiderOkreniIgrace", StringComparison.Ordinal))
+        {
+            StartSequence(nameof(Okreni), ime);
+        }
+        else if (ime == "Teniser")
+        {
+            World.SendTo("Zvuci", "PustiIgracIzgubioSound");
+            if (GlavnaKamera is null)
+            {
+                World.Log.Error("the ball has no \"Main Camera\" to report a knock-out to");
+                return;
+            }
+
+            GlavnaKamera.Send("UgasiIgraca", other.Owner);
+        }
+    }
+
+    public void podesiAnimacijuLoptice()
+    {
+        smerLoptice = smerLoptice <= 0 ? 1 : -1;
+        var state = Owner.GetComponent<Anim.Animation>()?[KONSTANTE.ImeAnimacijeRotacijaLetecegObjekta];
+        if (state is null)
+        {
+            return;
+        }
+
+        var s = state.Speed;
+        state.Speed = MathF.Abs(s) < 5.0f ? -(s * faktorUbrzavanja) : -s;
+    }
+
+    public IEnumerable<float> Okreni(string imeCld)
+    {
+        yield return imeCld.Contains("Iznad", StringComparison.Ordinal) ? 0.2f : 0f;
+        if (GlavnaKamera is null)
+        {
+            World.Log.Error("the ball has no \"Main Camera\" to turn the players");
+            yield break;
+        }
+
+        GlavnaKamera.Send("OkreniIgrace", imeCld);
+    }
+
+    public IEnumerable<float> PodesavajTimeScale(float vremeScale)
+    {
+        yield return 0.05f;
+        World.Time.TimeScale = vremeScale;
+        if (World.Time.TimeScale < 1f)
+        {
+            StartSequence(nameof(PodesavajTimeScale), World.Time.TimeScale + 0.05f);
+        }
+    }
+}
+#pragma warning restore IDE1006

@@ -1,0 +1,13 @@
+using RingRally.Engine.Core;
+
+namespace RingRally.Game.Match;
+
+/// <summary>On the pause dialog: each time it is shown, hides the pause button and freezes the game.</summary>
+public class SkriptaZaPauzu : Behaviour
+{
+    protected override void Activated()
+    {
+        Find("Ekrani")?.Child("PomocniEkrani")?.Child("PauseButton")?.SetActive(false);
+        World.Time.TimeScale = 0f;
+    }
+}

@@ -1,0 +1,57 @@
+using RingRally.Engine.Core;
+using RingRally.Game.Match;
+
+namespace RingRally.Game.Menus;
+
+/// <summary>The match scene's three-answer rating dialog.</summary>
+#pragma warning disable IDE1006 // the game's own names
+public class SkriptaRate : Behaviour
+{
+    public SceneObject? DiajlogRate2;
+    public string rez = "";
+
+    protected override void BeforeFirstFrame() => World.Prefs.SetInt(KONSTANTE.kljuc_pusten_rate_dijalog, 1);
+
+    protected override void FrameStep()
+    {
+        var input = World.Input;
+        if (input.BackReleased)
+        {
+            Zatvori();
+            World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaRateDijalog);
+        }
+
+        if (input.PointerDown)
+        {
+            rez = MenuButtons.RaycastFunct(World, MenuButtons.Pointer(World));
+            if (rez.Length > 0)
+            {
+                MenuButtons.AnimateButton(Find(rez), 1);
+            }
+        }
+
+        if (input.PointerUp && rez.Length > 0)
+        {
+            MenuButtons.AnimateButton(Find(rez), 2);
+            if (MenuButtons.RaycastFunct(World, MenuButtons.Pointer(World)) != rez)
+            {
+                return;
+            }
+
+            switch (rez)
+            {
+                case "DugmeSmile1" or "DugmeSmile2":
+                    Zatvori();
+                    World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaRateDijalog);
+                    break;
+                case "DugmeSmile3":
+                    Zatvori();
+                    DiajlogRate2?.SetActive(true);
+                    break;
+            }
+        }
+    }
+
+    private void Zatvori() => Owner.SetActive(false);
+}
+#pragma warning restore IDE1006

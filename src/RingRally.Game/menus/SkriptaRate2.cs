@@ -1,0 +1,54 @@
+using RingRally.Engine.Core;
+using RingRally.Game.Match;
+
+namespace RingRally.Game.Menus;
+
+/// <summary>The match scene's yes/no dialog: rate the app in the store?</summary>
+#pragma warning disable IDE1006 // the game's own names
+public class SkriptaRate2 : Behaviour
+{
+    public string rez = "";
+
+    protected override void FrameStep()
+    {
+        var input = World.Input;
+        if (input.BackReleased)
+        {
+            Zatvori();
+            World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaRateDijalog);
+        }
+
+        if (input.PointerDown)
+        {
+            rez = MenuButtons.RaycastFunct(World, MenuButtons.Pointer(World));
+            if (rez.Length > 0)
+            {
+                MenuButtons.AnimateButton(Find(rez), 1);
+            }
+        }
+
+        if (input.PointerUp && rez.Length > 0)
+        {
+            MenuButtons.AnimateButton(Find(rez), 2);
+            if (MenuButtons.RaycastFunct(World, MenuButtons.Pointer(World)) != rez)
+            {
+                return;
+            }
+
+            switch (rez)
+            {
+                case "DugmeYes":
+                    Zatvori();
+                    World.SendTo("Komunikacija", "PodigniRate");
+                    break;
+                case "DugmeNo":
+                    Zatvori();
+                    World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaRateDijalog);
+                    break;
+            }
+        }
+    }
+
+    private void Zatvori() => Owner.SetActive(false);
+}
+#pragma warning restore IDE1006

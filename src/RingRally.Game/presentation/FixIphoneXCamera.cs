@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Numerics;
+using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+
+namespace RingRally.Game.Presentation;
+
+/// <summary>Letterboxes a camera to 9:16 on screens clearly taller than that.</summary>
+#pragma warning disable IDE1006 // the game's own names
+public class FixIphoneXCamera : Behaviour
+{
+    public bool enableFix = true;
+    public static bool pomerioKameru;
+    public static int width;
+    public static int height;
+
+    protected override void Created()
+    {
+        World.Prefs.DeleteKey("pomerioKameru");
+        if (!enableFix)
+        {
+            return;
+        }
+
+        var w = (int)World.ScreenSize.X;
+        var h = (int)World.ScreenSize.Y;
+        float a;
+        if (pomerioKameru)
+        {
+            a = (float)width / height;
+        }
+        else
+        {
+            width = w;
+            height = h;
+            a = h > 0 ? (float)w / h : 1f;
+        }
+
+        Log("windowaspect: " + a.ToString(CultureInfo.InvariantCulture) + " width : " + w + " height : " + h);
+        if (a > 0.55f)
+        {
+            return;
+        }
+
+        var r = a / 0.5625f;
+        pomerioKameru = true;
+        World.Prefs.SetString("pomerioKameru", "asdasd");
+        Log("letterbox");
+        if (Owner.GetComponent<Camera>() is { } camera)
+        {
+            camera.Viewport = new Vector4(0, (1 - r) * 0.5f, 1, r);
+        }
+    }
+}
+#pragma warning restore IDE1006
