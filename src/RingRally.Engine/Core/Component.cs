@@ -9,6 +9,9 @@ public abstract class Component
 
     public Transform Transform => Owner.Transform;
 
+    /// <summary>Between its show and hide hooks; keeps them paired when a hook flips other objects.</summary>
+    internal bool HooksShown;
+
     internal void Attach(SceneObject owner) => Owner = owner;
 
     /// <summary>Called when the owner becomes shown (after behaviours' creation hook).</summary>

@@ -34,6 +34,11 @@ internal sealed class Lifecycle
 
     public void ShowComponent(Component c)
     {
+        if (c.HooksShown)
+        {
+            return;
+        }
+
         if (c is Behaviour b)
         {
             if (!b.WasCreated)
@@ -46,6 +51,7 @@ internal sealed class Lifecycle
                 }
             }
 
+            c.HooksShown = true;
             Guard(b.Activated);
             if (!b.WasStarted && !b.StartQueued)
             {
@@ -55,6 +61,7 @@ internal sealed class Lifecycle
         }
         else
         {
+            c.HooksShown = true;
             Guard(c.OnOwnerShown);
         }
     }
@@ -65,12 +72,15 @@ internal sealed class Lifecycle
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            if (!c.HooksShown)
+            {
+                continue;
+            }
+
+            c.HooksShown = false;
             if (c is Behaviour b)
             {
-                if (b.WasCreated)
-                {
-                    Guard(b.Deactivated);
-                }
+                Guard(b.Deactivated);
             }
             else
             {
