@@ -1,0 +1,137 @@
+"""Pictograms drawn in a local box of -50..50, as shape lists for svglib.render."""
+
+import math
+
+from svglib import shape, polar, fmt, star_points, pts
+
+
+def _pathd(points, close=True):
+    d = "M" + " L".join(f"{fmt(x)},{fmt(y)}" for x, y in points)
+    return d + (" Z" if close else "")
+
+
+def play():
+    # Rounded triangle, nudged right so it looks optically centred.
+    return [shape("path", d="M-16,-28 Q-22,-31 -22,-24 L-22,24 Q-22,31 -16,28 L27,5 Q33,0 27,-5 Z")]
+
+
+def pause():
+    return [shape("rect", x=-24, y=-28, width=17, height=56, rx=6),
+            shape("rect", x=7, y=-28, width=17, height=56, rx=6)]
+
+
+def restart():
+    # Most of a circle, clockwise, with the arrow head at its end near the top.
+    r, a0, a1 = 23, -40, 235
+    x0, y0 = polar(0, 0, r, a0)
+    x1, y1 = polar(0, 0, r, a1)
+    arc = f"M{fmt(x0)},{fmt(y0)} A{r},{r} 0 1 1 {fmt(x1)},{fmt(y1)}"
+    t = math.radians(a1)
+    nx, ny, tx, ty = math.cos(t), math.sin(t), -math.sin(t), math.cos(t)
+    head = [(x1 + nx * 15, y1 + ny * 15), (x1 - nx * 15, y1 - ny * 15), (x1 + tx * 19, y1 + ty * 19)]
+    return [shape("path", kind="stroke", sw=11, d=arc), shape("polygon", points=pts(head))]
+
+
+def home():
+    roof = [(0, -30), (32, -2), (24, -2), (24, 28), (-24, 28), (-24, -2), (-32, -2)]
+    return [shape("path", d=_pathd(roof) + " M-7,28 L-7,10 Q-7,6 -3,6 L3,6 Q7,6 7,10 L7,28 Z",
+                  fill_rule="evenodd"),
+            shape("rect", x=13, y=-26, width=8, height=16, rx=1.5)]
+
+
+def duck():
+    # Two stacked chevrons: "get down".
+    return [shape("polyline", kind="stroke", sw=12, points=pts([(-24, -26), (0, -6), (24, -26)])),
+            shape("polyline", kind="stroke", sw=14, points=pts([(-26, 2), (0, 26), (26, 2)]))]
+
+
+def hit():
+    # Racket mid-swing with motion arcs and a ball.
+    out = []
+    ang = 40
+    c, s = math.cos(math.radians(ang)), math.sin(math.radians(ang))
+
+    def rot(x, y):
+        return x * c - y * s + 2, x * s + y * c + 2
+
+    hx, hy = rot(0, -12)
+    out.append(shape("ellipse", kind="stroke", sw=8, cx=hx, cy=hy, rx=12, ry=16,
+                     transform=f"rotate({ang} {fmt(hx)} {fmt(hy)})"))
+    a, b = rot(0, 6), rot(0, 30)
+    out.append(shape("line", kind="stroke", sw=8, x1=a[0], y1=a[1], x2=b[0], y2=b[1]))
+    for l1, l2 in (((-5, -24), (-5, 0)), ((0, -26), (0, 2)), ((5, -24), (5, 0)),
+                   ((-10, -18), (10, -18)), ((-11, -12), (11, -12)), ((-10, -6), (10, -6))):
+        p, q = rot(*l1), rot(*l2)
+        out.append(shape("line", kind="stroke", sw=2.2, x1=p[0], y1=p[1], x2=q[0], y2=q[1]))
+    out.append(shape("path", kind="stroke", sw=5, d="M-30,-4 A34,34 0 0 1 -14,-32"))
+    out.append(shape("path", kind="stroke", sw=5, d="M-38,8 A44,44 0 0 1 -28,-22"))
+    out.append(shape("circle", cx=33, cy=-35, r=8))
+    return out
+
+
+def gear():
+    n = 8
+    outer, inner = 34, 25
+    p = []
+    for i in range(n):
+        a = i * 360 / n
+        for da, r in ((-13, inner), (-8, outer), (8, outer), (13, inner)):
+            p.append(polar(0, 0, r, a + da))
+    hole = 11
+    d = _pathd(p) + f" M{hole},0 A{hole},{hole} 0 1 0 {-hole},0 A{hole},{hole} 0 1 0 {hole},0 Z"
+    return [shape("path", d=d, fill_rule="evenodd")]
+
+
+def grid4():
+    return [shape("rect", x=x, y=y, width=26, height=26, rx=7)
+            for x in (-29, 3) for y in (-29, 3)]
+
+
+def shield():
+    d = "M0,-34 Q14,-24 30,-24 Q30,10 0,34 Q-30,10 -30,-24 Q-14,-24 0,-34 Z"
+    return [shape("path", d=d)]
+
+
+def shield_mark():
+    return [shape("polyline", kind="stroke", sw=6, points=pts([(-12, 0), (-3, 10), (13, -10)]))]
+
+
+def note():
+    return [shape("ellipse", cx=-15, cy=20, rx=11, ry=8, transform="rotate(-20 -15 20)"),
+            shape("ellipse", cx=19, cy=13, rx=11, ry=8, transform="rotate(-20 19 13)"),
+            shape("line", kind="stroke", sw=6, x1=-6, y1=18, x2=-6, y2=-22),
+            shape("line", kind="stroke", sw=6, x1=28, y1=11, x2=28, y2=-29),
+            shape("polygon", points=pts([(-9, -18), (31, -33), (31, -20), (-9, -5)]))]
+
+
+def speaker():
+    return [shape("path", d="M-30,-11 L-16,-11 L2,-27 Q6,-29 6,-24 L6,24 Q6,29 2,27 L-16,11 L-30,11 Q-33,11 -33,8 L-33,-8 Q-33,-11 -30,-11 Z"),
+            shape("path", kind="stroke", sw=5.5, d="M15,-11 A15,15 0 0 1 15,11"),
+            shape("path", kind="stroke", sw=5.5, d="M23,-21 A28,28 0 0 1 23,21")]
+
+
+def back():
+    return [shape("path", kind="stroke", sw=10, d="M-16,-12 L10,-12 A18,18 0 0 1 10,24 L-6,24"),
+            shape("polygon", points=pts([(-34, -12), (-12, -31), (-12, 7)]))]
+
+
+def person(cx, cy, s):
+    """A little figure: head and rounded shoulders, scaled by s."""
+    return [shape("circle", cx=cx, cy=cy - 11 * s, r=9 * s),
+            shape("path", d=f"M{fmt(cx - 16 * s)},{fmt(cy + 20 * s)} L{fmt(cx - 16 * s)},{fmt(cy + 10 * s)} "
+                            f"Q{fmt(cx - 16 * s)},{fmt(cy + 1 * s)} {fmt(cx - 6 * s)},{fmt(cy + 1 * s)} "
+                            f"L{fmt(cx + 6 * s)},{fmt(cy + 1 * s)} Q{fmt(cx + 16 * s)},{fmt(cy + 1 * s)} "
+                            f"{fmt(cx + 16 * s)},{fmt(cy + 10 * s)} L{fmt(cx + 16 * s)},{fmt(cy + 20 * s)} Z")]
+
+
+def people(n):
+    """Figures back to front, each its own list so outlines separate them."""
+    if n == 2:
+        return [person(-14, -2, 1.15), person(16, 2, 1.15)]
+    if n == 3:
+        return [person(-22, -6, 0.95), person(22, -6, 0.95), person(0, 4, 1.15)]
+    return [person(-27, -6, 0.74), person(27, -6, 0.74), person(0, -20, 0.7), person(0, 12, 0.9)]
+
+
+def star(r_out=30, r_in=13):
+    return [shape("polygon", points=pts(star_points(0, 0, 5, r_out, r_in)))]
