@@ -162,6 +162,16 @@ public sealed class Animation : Component
                 t = Math.Clamp(t, 0, len);
                 FireEvents(s, before, t);
                 break;
+            case WrapMode.HoldEnd:
+                if (t <= 0 && s.Speed < 0)
+                {
+                    t = 0;
+                    stop = true;
+                }
+
+                t = Math.Clamp(t, 0, len);
+                FireEvents(s, before, t);
+                break;
             default:
                 if (t >= len && s.Speed > 0)
                 {

@@ -10,4 +10,10 @@ public enum WrapMode
 
     /// <summary>Holds the last pose at the end and keeps counting as playing.</summary>
     ClampForever,
+
+    /// <summary>
+    /// Forwards: holds the last pose at the end and keeps counting as playing (a pose held while a
+    /// button is held). Backwards: stops at its start, like <see cref="Once"/>.
+    /// </summary>
+    HoldEnd,
 }
