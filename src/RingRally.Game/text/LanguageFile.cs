@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Xml;
+
+namespace RingRally.Game.Text;
+
+/// <summary>One text of a language file: what it shows and its scale factor.</summary>
+public readonly record struct LanguageEntry(string Text, float Scale);
+
+/// <summary>
+/// Reads a language file by the position of the root's child nodes. The whole file is checked
+/// before anything is handed out, so a broken file never leaves a scene half in one language.
+/// </summary>
+public static class LanguageFile
+{
+    /// <summary>Every file holds at least this many nodes, whether or not a loader reads them all.</summary>
+    public const int NodeCount = 53;
+
+    /// <summary>
+    /// The entries at <paramref name="positions"/>, in that order, or null with <paramref name="fault"/>
+    /// saying what is wrong.
+    /// </summary>
+    public static LanguageEntry[]? Read(string? source, IReadOnlyList<int> positions, out string fault)
+    {
+        if (source is null)
+        {
+            fault = "missing";
+            return null;
+        }
+
+        var document = new XmlDocument { PreserveWhitespace = false, XmlResolver = null };
+        try
+        {
+            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+            using var reader = XmlReader.Create(new StringReader(source), settings);
+            document.Load(reader);
+        }
+        catch (XmlException ex)
+        {
+            fault = "does not parse (" + ex.Message + ")";
+            return null;
+        }
+
+        // The first node is the root, whatever it is: a declaration in front leaves no texts.
+        var root = document.FirstChild;
+        var nodes = new List<XmlNode>(NodeCount);
+        if (root is not null)
+        {
+            foreach (XmlNode child in root.ChildNodes)
+            {
+                if (child.NodeType is not (XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace))
+                {
+                    nodes.Add(child);
+                }
+            }
+        }
+
+        if (nodes.Count < NodeCount)
+        {
+            fault = "has " + nodes.Count + " nodes, needs " + NodeCount;
+            return null;
+        }
+
+        var entries = new LanguageEntry[positions.Count];
+        for (var i = 0; i < positions.Count; i++)
+        {
+            var k = positions[i];
+            if (k < 0 || k >= nodes.Count)
+            {
+                fault = "has no node " + k;
+                return null;
+            }
+
+            if (nodes[k] is not XmlElement { Attributes.Count: > 0 } element)
+            {
+                fault = "node " + k + " is not an element with a scale";
+                return null;
+            }
+
+            var raw = element.Attributes[0].Value;
+            if (!float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale))
+            {
+                fault = "node " + k + " has the scale \"" + raw + "\", not a number";
+                return null;
+            }
+
+            entries[i] = new LanguageEntry(element.InnerText, scale);
+        }
+
+        fault = "";
+        return entries;
+    }
+}
