@@ -1,0 +1,105 @@
+"""Every sprite the game loads: file name, world size (w, h) and what it shows.
+
+The checker compares the written files against this list and the README table
+is generated from it, so the three cannot drift apart.
+"""
+
+from characters import ROSTER
+from flags import FLAGS
+
+COUNTRY = {
+    "Engleski": "United Kingdom", "Malezijski": "Malaysia", "Arapski": "United Arab Emirates",
+    "Poljski": "Poland", "Vijetnamski": "Vietnam", "Danski": "Denmark", "Holandski": "Netherlands",
+    "Tajlandski": "Thailand", "Turski": "Turkey", "Hrvatski": "Croatia (chequered shield)",
+    "Srpski": "Serbia (simplified crowned shield)", "Ruski": "Russia", "Francuski": "France",
+    "Nemacki": "Germany", "Italijanski": "Italy", "Portugalski": "Portugal (simplified sphere and shield)",
+    "Spanski": "Spain (simplified crowned shield and pillars)",
+}
+
+PLAYER = {1: "P1 coral", 2: "P2 blue", 3: "P3 green", 4: "P4 amber"}
+
+
+def entries():
+    out = [
+        ("background-match.svg", 9, 16, "match backdrop: indigo gradient, centre glow, faint stripes and dots"),
+        ("court.svg", 8.4, 8.4, "round violet court; ball track centred on radius 3.0 (2.85..3.15), net motif in the middle"),
+        ("ball.svg", 0.5, 0.5, "tennis ball"),
+    ]
+    for c in ROSTER:
+        n = c["name"]
+        out += [
+            (f"body-{n}.svg", 1.2, 1.8, f"{n}, side view facing right, no racket arm: {c['about']}"),
+            (f"arm-{n}.svg", 0.4, 0.7, f"{n}'s racket arm hanging down, shoulder top centre, hand bottom centre"),
+            (f"racket-{n}.svg", 0.5, 1.1, f"{n}'s racket, handle at the bottom"),
+            (f"portrait-{n}.svg", 1.6, 1.6, f"{n}, head and shoulders in a round frame"),
+        ]
+    for k in (1, 2, 3, 4):
+        out.append((f"btn-duck-p{k}.svg", 1.8, 1.8, f"duck button, {PLAYER[k]}, double down chevron"))
+    for k in (1, 2, 3, 4):
+        out.append((f"btn-hit-p{k}.svg", 1.8, 1.8, f"hit button, {PLAYER[k]}, swinging racket and ball"))
+    out += [
+        ("btn-play.svg", 2.6, 2.6, "big green play button"),
+        ("btn-pause.svg", 1.0, 1.0, "blue pause button"),
+        ("btn-continue.svg", 1.4, 1.4, "green continue (play) button"),
+        ("btn-restart.svg", 1.4, 1.4, "orange restart button, circular arrow"),
+        ("btn-home.svg", 1.4, 1.4, "blue home button, house"),
+        ("panel-large.svg", 8, 9, "dialog card: cream face, violet rim, soft shadow"),
+        ("panel-medium.svg", 7, 5, "dialog card, medium"),
+        ("panel-small.svg", 6, 3, "dialog card, small"),
+        ("dim.svg", 9, 16, "black at 0.55 opacity, behind dialogs"),
+        ("trophy.svg", 0.5, 0.6, "gold cup"),
+        ("trophy-empty.svg", 0.5, 0.6, "faint white outline of the cup (not won yet)"),
+    ]
+    for k in (1, 2, 3, 4):
+        out.append((f"ribbon-p{k}.svg", 5, 1.4, f"banner ribbon, {PLAYER[k]}, plain middle for a caption"))
+    out += [
+        ("panel-won.svg", 1.9, 2.4, "glowing gold card for the winner's picture"),
+        ("panel-lost.svg", 1.9, 2.4, "muted grey card"),
+        ("winner-badge.svg", 1.0, 0.6, "small crown"),
+        ("gameover-burst.svg", 9, 9, "gold sunburst fading out, with confetti"),
+        ("countdown-disc.svg", 2.4, 2.4, "cream disc in a violet ring, behind the countdown digits"),
+        ("countdown-go.svg", 2.4, 2.4, "green disc with a ball and speed lines"),
+        ("tutorial-hand.svg", 1.2, 1.4, "white pointing hand, finger up, inked outline"),
+        ("background-menu.svg", 9, 16, "menu backdrop: sky, sun rays, clouds, green hills"),
+        ("logo-emblem.svg", 5, 3, "emblem: ring with a ball over two crossed rackets, stars"),
+    ]
+    for name, what in (("green", "green"), ("blue", "blue"), ("orange", "orange"), ("purple", "purple"),
+                       ("grey", "grey")):
+        out.append((f"btn-pill-{name}.svg", 5.6, 1.4, f"{what} pill button, plain middle for a caption"))
+    for n in (2, 3, 4):
+        out.append((f"icon-players-{n}.svg", 1.0, 1.0, f"{n} little white people"))
+    out += [
+        ("icon-settings.svg", 1.0, 1.0, "gear, white with a dark outline"),
+        ("icon-moregames.svg", 1.0, 1.0, "four rounded squares"),
+        ("icon-privacy.svg", 1.0, 1.0, "shield with a tick"),
+        ("icon-music.svg", 1.0, 1.0, "two beamed notes"),
+        ("icon-sound.svg", 1.0, 1.0, "speaker with waves"),
+        ("icon-back.svg", 1.0, 1.0, "curved back arrow"),
+        ("arrow-left.svg", 1.0, 1.0, "orange round button, left chevron"),
+        ("arrow-right.svg", 1.0, 1.0, "orange round button, right chevron"),
+        ("bubble.svg", 7.6, 5.6, "speech-bubble body (no tail)"),
+        ("bubble-arrow.svg", 0.8, 0.6, "bubble tail pointing down; its top edge has no outline"),
+        ("cell.svg", 1.6, 1.6, "rounded cell behind a portrait in the selection grid"),
+    ]
+    for k in (1, 2, 3):
+        out.append((f"indicator-p{k}.svg", 0.5, 0.5, f"{PLAYER[k]} dot with a white figure: taken by player {k}"))
+    out += [
+        ("ready.svg", 2.6, 0.8, "amber pill badge, plain middle for a caption"),
+        ("cloud.svg", 4.6, 1.8, "thought cloud with two trailing puffs at the lower left"),
+    ]
+    for n in FLAGS:
+        out.append((f"flag-{n}.svg", 1.2, 0.8, f"flag: {COUNTRY[n]}"))
+    out += [
+        ("flag-frame.svg", 1.5, 1.1, "gold highlight frame around the selected flag (hole in the middle)"),
+        ("switch-on.svg", 1.4, 0.8, "toggle on: green track, knob right"),
+        ("switch-off.svg", 1.4, 0.8, "toggle off: grey track, knob left"),
+        ("smile-1.svg", 1.4, 1.4, "sad face"),
+        ("smile-2.svg", 1.4, 1.4, "neutral face"),
+        ("smile-3.svg", 1.4, 1.4, "happy face"),
+        ("star.svg", 0.8, 0.8, "gold star"),
+    ]
+    return out
+
+
+# Full-screen backdrops are the only opaque sprites.
+BACKDROPS = {"background-match.svg", "background-menu.svg", "dim.svg"}
