@@ -58,6 +58,7 @@ public sealed class Animation : Component
             }
         }
 
+        state.StartsHere |= !state.IsPlaying;
         state.IsPlaying = true;
         return true;
     }
@@ -97,6 +98,7 @@ public sealed class Animation : Component
         {
             state.Time = state.Speed < 0 ? state.Length : 0;
             Play(name);
+            state.StartsHere = true;
             Sample(state);
         }
     }
@@ -147,7 +149,7 @@ public sealed class Animation : Component
         switch (s.Wrap)
         {
             case WrapMode.Loop when len > 0:
-                FireEvents(s, before, t);
+                FireEvents(s, before, t, loops: true);
                 t %= len;
                 if (t < 0)
                 {
@@ -160,7 +162,7 @@ public sealed class Animation : Component
                 break;
             case WrapMode.ClampForever:
                 t = Math.Clamp(t, 0, len);
-                FireEvents(s, before, t);
+                FireEvents(s, before, t, loops: false);
                 break;
             case WrapMode.HoldEnd:
                 if (t <= 0 && s.Speed < 0)
@@ -170,7 +172,7 @@ public sealed class Animation : Component
                 }
 
                 t = Math.Clamp(t, 0, len);
-                FireEvents(s, before, t);
+                FireEvents(s, before, t, loops: false);
                 break;
             default:
                 if (t >= len && s.Speed > 0)
@@ -184,7 +186,7 @@ public sealed class Animation : Component
                     stop = true;
                 }
 
-                FireEvents(s, before, t);
+                FireEvents(s, before, t, loops: false);
                 break;
         }
 
@@ -197,35 +199,35 @@ public sealed class Animation : Component
         }
     }
 
-    private void FireEvents(ClipState s, float from, float to)
+    private void FireEvents(ClipState s, float from, float to, bool loops)
     {
+        // A clip that has just started also fires the events at its starting point.
+        var startsHere = s.StartsHere;
+        s.StartsHere = false;
         var events = s.Clip.Events;
-        if (events.Count == 0 || from == to)
+        if (events.Count == 0 || (from == to && !startsHere))
         {
             return;
         }
 
         var len = s.Length;
+        var forward = s.Speed >= 0;
+        var lo = Math.Min(from, to);
+        var hi = Math.Max(from, to);
         foreach (var e in events)
         {
             var hit = false;
-            if (to > from)
+            if (loops)
             {
-                for (var k = MathF.Floor(from / len) * len; k <= to; k += len)
+                // Every lap the step covers: a loop's time runs past its length before it wraps.
+                for (var k = MathF.Floor(lo / len) * len; k <= hi; k += len)
                 {
-                    var at = k + e.Time;
-                    hit |= at > from && at <= to;
-                    if (len <= 0) break;
+                    hit |= Crosses(k + e.Time, from, to, forward, startsHere);
                 }
             }
             else
             {
-                for (var k = MathF.Floor(from / len) * len; k + len >= to; k -= len)
-                {
-                    var at = k + e.Time;
-                    hit |= at < from && at >= to;
-                    if (len <= 0) break;
-                }
+                hit = Crosses(e.Time, from, to, forward, startsHere);
             }
 
             if (hit)
@@ -234,6 +236,9 @@ public sealed class Animation : Component
             }
         }
     }
+
+    private static bool Crosses(float at, float from, float to, bool forward, bool fromIncluded) =>
+        (forward ? at > from && at <= to : at < from && at >= to) || (fromIncluded && at == from);
 
     internal void Sample(ClipState s)
     {

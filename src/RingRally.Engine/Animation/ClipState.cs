@@ -37,6 +37,9 @@ public sealed class ClipState
 
     public bool IsPlaying { get; internal set; }
 
+    /// <summary>Set when the clip starts playing, so its first step fires the events where it starts.</summary>
+    internal bool StartsHere;
+
     internal SceneObject? Target(SceneObject root, int track)
     {
         var t = _targets[track];
