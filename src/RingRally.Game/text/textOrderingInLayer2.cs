@@ -1,0 +1,26 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+
+namespace RingRally.Game.Text;
+
+/// <summary>Texts over dialog contents: order 30 on "Dijalozi".</summary>
+#pragma warning disable IDE1006 // the game's own names
+public class textOrderingInLayer2 : Behaviour
+{
+    public TextMesh[] tekstovi = Array.Empty<TextMesh>();
+
+    protected override void Created()
+    {
+        foreach (var t in tekstovi)
+        {
+            if (t is null)
+            {
+                continue;
+            }
+
+            t.SortingOrder = 30;
+            t.SortingLayer = "Dijalozi";
+        }
+    }
+}
+#pragma warning restore IDE1006
