@@ -1,12 +1,129 @@
+using System.Numerics;
+using RingRally.Engine.Animation;
 using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
+using RingRally.Engine.Rendering;
+using RingRally.Game.Input;
+using RingRally.Game.Match;
+using RingRally.Game.Menus;
+using RingRally.Game.Presentation;
+using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Scenes;
 
-/// <summary>Builds the match scene.</summary>
+/// <summary>Builds the match scene: camera and controller, court, ball, layouts, screens and dialogs.</summary>
 public static class MatchSceneBuilder
 {
     public static void Build(World world)
     {
-        _ = new SceneObject(world, "Mec");
+        CommonObjects.Build(world);
+        var texts = new MatchTextSlots();
+
+        var cameraObject = Prefab.Node(world, "Main Camera", null, 0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.OrthographicSize = 8f;
+        camera.Background = Color4.Hex("#1B2A41");
+        cameraObject.AddComponent<FixIphoneXCamera>();
+        var controller = cameraObject.AddComponent<GamePlaySkripta>();
+
+        Prefab.SpriteNode(world, "Pozadina", Prefab.Node(world, "Teren", null, 0, 0, 2), "background-match", 9.2f, 16.4f, 0, 0, 0, "Pozadina");
+        var teren = world.Roots[^1];
+        Prefab.SpriteNode(world, "Krug", teren, "court", 8.4f, 8.4f, 0, 0, 1, "Pozadina");
+
+        BuildBall(world);
+        controller.GamePlayPostavka = MatchLayouts.Build(world);
+        var (_, pomocni) = MatchScreens.Build(world, texts);
+        controller.PomocniEkrani = pomocni;
+
+        var router = Prefab.Node(world, "TouchRouter", null);
+        router.AddComponent<SkriptaZaTouch>().touchInputMask = Prefab.ButtonMask;
+        controller.GOzaTouch = router;
+
+        BuildRibbons(world, texts);
+        var (rate, rate2) = BuildRatingDialogs(world, texts);
+        controller.rateDijalog = rate;
+        controller.rateDijalog2 = rate2;
+        MatchLocalisation.Attach(world, texts);
+    }
+
+    private static void BuildBall(World world)
+    {
+        var leteci = Prefab.Node(world, "LeteciObjekat", null);
+        var krofna = Prefab.Node(world, "KrofnaP", leteci);
+        krofna.Layer = Prefab.PlayLayer;
+        var anim = krofna.AddComponent<Anim.Animation>();
+        anim.Add(new AnimationClip(KONSTANTE.ImeAnimacijeRotacijaLetecegObjekta, MatchStyle.TurnSeconds, WrapMode.Loop,
+            Prefab.Track("", TrackProperty.RotationZ, (0, 0), (MatchStyle.TurnSeconds, 360))));
+        krofna.AddComponent<SkriptaLeteciObjekat>();
+        var offset = MatchStyle.BallOffsetDegrees * MathF.PI / 180f;
+        var spot = new Vector3(MathF.Cos(offset), MathF.Sin(offset), 0) * MatchStyle.RingRadius;
+        var trigger = krofna.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = MatchStyle.BallRadius;
+        trigger.Center = spot;
+        var ball = Prefab.SpriteNode(world, "Loptica", krofna, "ball", 0.5f, 0.5f, spot.X, spot.Y, 50);
+        ball.Transform.LocalPosition = spot with { Z = -0.2f };
+    }
+
+    private static void BuildRibbons(World world, MatchTextSlots texts)
+    {
+        var riboni = Prefab.Node(world, "RiboniGameOverEkran", null, 0, 0, -1.5f);
+        var slot = MatchTextSlots.Ribbon0;
+        foreach (var (mode, count) in new[] { ("2PlayerMode", 2), ("3_4_PlayerMode", 4) })
+        {
+            var set = Prefab.Node(world, mode, riboni);
+            for (var p = 1; p <= count; p++)
+            {
+                var ribbon = Prefab.SpriteNode(world, "RibbonPlayer" + p, set, "ribbon-p" + p, 5f, 1.4f, 0, 2.95f, 30, "Dijalozi", active: false);
+                var caption = MatchScreens.Caption(world, "Txt", ribbon, "WINNER!", 0.5f, 0, 0.08f, 31, color: MatchStyle.Paper);
+                caption.Outline = MatchStyle.Ink;
+                texts[slot++] = caption;
+            }
+        }
+    }
+
+    private static (SceneObject Rate, SceneObject Rate2) BuildRatingDialogs(World world, MatchTextSlots texts)
+    {
+        const string layer = "Vrh";
+        var rate = Prefab.Node(world, "RateDijalog", null, 0, 0, -3f, active: false);
+        var rate2 = Prefab.Node(world, "RateDijalog2", null, 0, 0, -3f, active: false);
+        rate.AddComponent<SkriptaRate>().DiajlogRate2 = rate2;
+        rate2.AddComponent<SkriptaRate2>();
+
+        MatchScreens.Dim(world, rate, layer, 40);
+        Prefab.SpriteNode(world, "Pozadina", rate, "panel-medium", 7.4f, 5.4f, 0, 0, 41, layer);
+        texts[MatchTextSlots.RateTitle] = MatchScreens.Caption(world, "Naslov", rate, "Do you like RingRally?", 0.42f, 0, 1.55f, 43, layer);
+        (string Name, string Sprite, string Text, int Slot, int TopSlot, float X)[] faces =
+        {
+            ("DugmeSmile1", "smile-1", "Not really", MatchTextSlots.RateSad, MatchTextSlots.RateSadTop, -2.2f),
+            ("DugmeSmile2", "smile-2", "It's OK", MatchTextSlots.RateOk, MatchTextSlots.RateOkTop, 0f),
+            ("DugmeSmile3", "smile-3", "Love it!", MatchTextSlots.RateLove, MatchTextSlots.RateLoveTop, 2.2f),
+        };
+        foreach (var (name, sprite, text, slot, topSlot, x) in faces)
+        {
+            Prefab.Button(world, name, rate, sprite, 1.5f, 1.5f, x, 0.05f, 43, layer);
+            texts[slot] = MatchScreens.Caption(world, name + "Txt", rate, text, 0.3f, x, -1.1f, 43, layer);
+        }
+
+        // Turned round for the players across the table: the question and the three answers.
+        var gore = Prefab.Node(world, "Gore", rate, 0, 3.9f, 0, 180);
+        texts[MatchTextSlots.RateTitleTop] = MatchScreens.Caption(world, "Naslov", gore, "Do you like RingRally?", 0.34f, 0, 0.35f, 43, layer, MatchStyle.Paper);
+        foreach (var (name, _, text, _, topSlot, x) in faces)
+        {
+            texts[topSlot] = MatchScreens.Caption(world, name + "Txt", gore, text, 0.24f, x, -0.3f, 43, layer, MatchStyle.Paper);
+        }
+
+        MatchScreens.Dim(world, rate2, layer, 40);
+        Prefab.SpriteNode(world, "Pozadina", rate2, "panel-medium", 7.4f, 5.4f, 0, 0, 41, layer);
+        Prefab.SpriteNode(world, "Zvezde", rate2, "star", 0.9f, 0.9f, 0, 1.75f, 42, layer);
+        texts[MatchTextSlots.Rate2Title] = MatchScreens.Caption(world, "Naslov", rate2, "Rate RingRally\nin the store?", 0.42f, 0, 0.55f, 43, layer);
+        foreach (var (name, sprite, text, slot, x) in new[] { ("DugmeYes", "btn-pill-green", "YES", MatchTextSlots.Rate2Yes, 1.55f), ("DugmeNo", "btn-pill-grey", "NO", MatchTextSlots.Rate2No, -1.55f) })
+        {
+            Prefab.Button(world, name, rate2, sprite, 2.8f, 0.7f, x, -1.2f, 43, layer);
+            texts[slot] = MatchScreens.Caption(world, name + "Txt", rate2, text, 0.34f, x, -1.18f, 44, layer, MatchStyle.Paper);
+        }
+
+        return (rate, rate2);
     }
 }

@@ -13,8 +13,8 @@ public static class Prefab
     /// <summary>Layer of everything a finger can press.</summary>
     public const int ButtonLayer = 8;
 
-    /// <summary>Layer of the ball, the bodies, the rackets and the turn colliders.</summary>
-    public const int PlayLayer = 9;
+    /// <summary>Layer of the ball, the bodies, the rackets and the turn colliders: no finger or menu ray sees them.</summary>
+    public const int PlayLayer = Layers.IgnoreRaycast;
 
     public static readonly int ButtonMask = 1 << ButtonLayer;
 
