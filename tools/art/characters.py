@@ -87,13 +87,14 @@ def hair_quiff(c):
 def hair_afro(c):
     col = c["hair"]
     ink, top = [], []
-    cx, cy = -5, -7
+    # Set back and up so no curls show under the chin.
+    cx, cy = -9, -8
     for i in range(14):
-        x, y = polar(cx, cy, 27, i * 360 / 14)
+        x, y = polar(cx, cy, 23, i * 360 / 14)
         ink.append(circle(x, y, 10, fill=INK, stroke=INK, stroke_width=2 * OW))
         top.append(circle(x, y, 10, fill=col))
-    ink.append(circle(cx, cy, 28, fill=INK))
-    top.append(circle(cx, cy, 28, fill=col))
+    ink.append(circle(cx, cy, 25, fill=INK))
+    top.append(circle(cx, cy, 25, fill=col))
     gloss = path(_d("M", -20, -28, "Q", -8, -38, 8, -34), fill="none", stroke=lighter(col, 0.25),
                  stroke_width=3, stroke_linecap="round")
     # Front cap without its own outline so it melts into the afro; only the hairline is inked.
@@ -670,7 +671,7 @@ ROSTER = [
          racket="#2F9E55", grip="#F5F5F0"),
     dict(name="Ostrama",
          about="dark skin, big afro; gold hoop earring, purple top and lilac skirt",
-         skin="#7A4A2E", hair="#2A1A14", brow="#1E120D", hairstyle="afro", acc=["hoop"], pk=1.42, phead=(80, 78),
+         skin="#7A4A2E", hair="#2A1A14", brow="#1E120D", hairstyle="afro", acc=["hoop"], pk=1.55, phead=(84, 76),
          accent="#FFC83D", build="normal", back=45, front=76, top="#7B2CBF", topstyle="sport", sleeve="none",
          armw=10, lower="skirt", lowercol="#B07CE8", legs="#7A4A2E", legw=10, shoes=WHITE, sole="#7B2CBF",
          racket="#7B2CBF", grip=WHITE),

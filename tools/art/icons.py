@@ -52,7 +52,7 @@ def hit():
     c, s = math.cos(math.radians(ang)), math.sin(math.radians(ang))
 
     def rot(x, y):
-        return x * c - y * s + 2, x * s + y * c + 2
+        return x * c - y * s - 3, x * s + y * c + 7
 
     hx, hy = rot(0, -12)
     out.append(shape("ellipse", kind="stroke", sw=8, cx=hx, cy=hy, rx=12, ry=16,
@@ -65,7 +65,7 @@ def hit():
         out.append(shape("line", kind="stroke", sw=2.2, x1=p[0], y1=p[1], x2=q[0], y2=q[1]))
     out.append(shape("path", kind="stroke", sw=5, d="M-30,-4 A34,34 0 0 1 -14,-32"))
     out.append(shape("path", kind="stroke", sw=5, d="M-38,8 A44,44 0 0 1 -28,-22"))
-    out.append(shape("circle", cx=33, cy=-35, r=8))
+    out.append(shape("circle", cx=27, cy=-28, r=7.5))
     return out
 
 

@@ -238,7 +238,7 @@ def panel(w, h, rim):
     doc = Doc(w, h)
     W, H = w * 100, h * 100
     m = 14
-    card(doc, m, m * 0.6, W - 2 * m, H - 2 * m, 44, rim, rim_w=16)
+    card(doc, m, m * 0.6, W - 2 * m, H - 2 * m, 44, rim, rim_w=22)
     return doc.text()
 
 
@@ -481,15 +481,15 @@ def cloud_shapes(col, stroke=None, sw=0):
 def logo_emblem():
     doc = Doc(5, 3)
     cx, cy = 250, 150
-    cy = 136
+    cy = 132
     # Rackets cross under the ring, heads out to the sides.
-    L, ang, xc, yc = 300, 60, 250, 240
+    L, ang, xc, yc = 340, 62, 250, 244
     for sgn, col in ((-1, "#FF5A5F"), (1, "#3A86FF")):
         a = math.radians(sgn * ang)
         off = L * 0.28
         rcx, rcy = xc + off * math.sin(a), yc - off * math.cos(a)
         racket_shape(doc, rcx, rcy, L, sgn * ang, col)
-    r = 104
+    r = 98
     doc.add(circle(cx, cy + 6, r, fill=INK, opacity=0.25))
     rim = doc.linear([(0, COURT_LIGHT), (1, COURT_DARK)])
     doc.add(circle(cx, cy, r, fill=rim, stroke=INK, stroke_width=5))
@@ -583,8 +583,8 @@ def ready():
 
 def cloud():
     doc = Doc(4.6, 1.8)
-    parts = [(60, 104, 44), (120, 70, 56), (205, 58, 60), (290, 62, 56), (360, 84, 48), (395, 112, 34),
-             (90, 122, 34), (230, 118, 46), (320, 118, 40), (160, 118, 40)]
+    parts = [(72, 100, 40), (127, 72, 50), (207, 62, 54), (287, 66, 50), (352, 88, 44), (394, 112, 32),
+             (102, 122, 32), (232, 120, 40), (322, 120, 36), (162, 122, 36)]
     tail = [(30, 160, 11), (12, 174, 6)]
     under = [circle(x, y, r, fill=INK, stroke=INK, stroke_width=6) for x, y, r in parts]
     over = [circle(x, y, r, fill=WHITE) for x, y, r in parts]
