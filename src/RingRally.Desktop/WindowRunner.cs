@@ -1,13 +1,32 @@
 using RingRally.Desktop.Cli;
+using RingRally.Desktop.Platform;
 
 namespace RingRally.Desktop;
 
-/// <summary>Opens the real window. (The MonoGame host fills this in.)</summary>
+/// <summary>Opens the real window: the game, or a script driving it frame by frame.</summary>
 public static class WindowRunner
 {
     public static int Run(CommandLine options)
     {
-        Console.Error.WriteLine("the window is not built yet; use --headless --script FILE");
-        return 1;
+        string[]? script = null;
+        if (options.Script is { } path)
+        {
+            try
+            {
+                script = File.ReadAllLines(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"script: {ex.Message}");
+                return 2;
+            }
+        }
+
+        var settings = HostSettings.Load(HostSettings.DefaultPath(), Console.Out.WriteLine);
+        // Before SDL makes the window: a touch must not also arrive as a mouse click.
+        Sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+        using var game = new DesktopGame(options, settings, script);
+        game.Run();
+        return game.ExitCode;
     }
 }

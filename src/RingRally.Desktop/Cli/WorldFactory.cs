@@ -12,7 +12,9 @@ namespace RingRally.Desktop.Cli;
 /// <summary>Makes the game's world with the real preference file, resources and scenes.</summary>
 public static class WorldFactory
 {
-    public static World Create(CommandLine options, IHostActivity host, IAudioService? audio, Vector2 screen, ILogSink? log = null)
+    public static World Create(
+        CommandLine options, IHostActivity host, IAudioService? audio, Vector2 screen, ILogSink? log = null,
+        IReadOnlyDictionary<string, string>? settings = null)
     {
         var prefsPath = options.Prefs ?? JsonFilePreferenceStorage.DefaultPath();
         return new World(new WorldServices
@@ -25,6 +27,7 @@ public static class WorldFactory
             Host = host,
             Audio = audio ?? new NullAudioService(),
             ScreenSize = screen,
+            Settings = settings,
         });
     }
 

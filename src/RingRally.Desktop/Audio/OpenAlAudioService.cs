@@ -1,0 +1,157 @@
+using Microsoft.Xna.Framework.Audio;
+using RingRally.Engine.Audio;
+
+namespace RingRally.Desktop.Audio;
+
+/// <summary>
+/// Plays audio sources through MonoGame's OpenAL: every clip is synthesised once at start-up into
+/// a 16-bit sound effect; each source gets its own voice, so one clip can sound several times at once.
+/// </summary>
+public sealed class OpenAlAudioService : IAudioService, IDisposable
+{
+    public const int SampleRate = 44100;
+
+    private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly List<(AudioSource Source, SoundEffectInstance Instance)> _voices = new();
+    private readonly Action<string> _log;
+
+    private OpenAlAudioService(Action<string> log) => _log = log;
+
+    /// <summary>The OpenAL service, or the silent one (and one log line) when there is no audio device.</summary>
+    public static IAudioService Create(IEnumerable<AudioClip> clips, IClipSynth synth, Action<string> log)
+    {
+        var service = new OpenAlAudioService(log);
+        try
+        {
+            // Touching the master volume opens the device, before any synthesis is wasted.
+            _ = SoundEffect.MasterVolume;
+            foreach (var clip in clips)
+            {
+                var samples = synth.Render(clip.Name, clip.Length, SampleRate);
+                service._effects[clip.Name] = new SoundEffect(ToPcm16(samples), SampleRate, AudioChannels.Mono);
+            }
+
+            return service;
+        }
+        catch (Exception ex) when (ex is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException
+                                       or TypeInitializationException or InvalidOperationException or EntryPointNotFoundException)
+        {
+            service.Dispose();
+            log("audio: no device, the game runs silent");
+            return new NullAudioService();
+        }
+    }
+
+    public static byte[] ToPcm16(float[] samples)
+    {
+        var bytes = new byte[samples.Length * 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var v = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), short.MinValue, short.MaxValue);
+            bytes[2 * i] = (byte)v;
+            bytes[2 * i + 1] = (byte)(v >> 8);
+        }
+
+        return bytes;
+    }
+
+    public void Play(AudioSource source)
+    {
+        if (source.Clip is not { } clip)
+        {
+            return;
+        }
+
+        if (!_effects.TryGetValue(clip.Name, out var effect))
+        {
+            if (_reported.Add(clip.Name))
+            {
+                _log($"audio: no sound for clip \"{clip.Name}\"");
+            }
+
+            return;
+        }
+
+        try
+        {
+            // A source keeps its voice while it plays the same clip; starting again restarts it.
+            if (source.HostHandle is Voice { Effect: var had } old && ReferenceEquals(had, effect))
+            {
+                old.Instance.Stop();
+                Start(old.Instance, source);
+                return;
+            }
+
+            Release(source);
+            SweepDestroyed();
+            var instance = effect.CreateInstance();
+            _voices.Add((source, instance));
+            source.HostHandle = new Voice(effect, instance);
+            Start(instance, source);
+        }
+        catch (InstancePlayLimitException)
+        {
+            // Too many voices at once: this one sound is skipped.
+        }
+    }
+
+    private static void Start(SoundEffectInstance instance, AudioSource source)
+    {
+        instance.IsLooped = source.Loop;
+        instance.Volume = Math.Clamp(source.Volume, 0f, 1f);
+        instance.Play();
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (source.HostHandle is Voice v)
+        {
+            v.Instance.Stop();
+        }
+    }
+
+    public void VolumeChanged(AudioSource source)
+    {
+        if (source.HostHandle is Voice v)
+        {
+            v.Instance.Volume = Math.Clamp(source.Volume, 0f, 1f);
+        }
+    }
+
+    private void Release(AudioSource source)
+    {
+        if (source.HostHandle is Voice v)
+        {
+            v.Instance.Stop();
+            v.Instance.Dispose();
+            _voices.Remove((source, v.Instance));
+            source.HostHandle = null;
+        }
+    }
+
+    /// <summary>Voices of sources whose objects are gone (a scene was unloaded) are given back.</summary>
+    private void SweepDestroyed()
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var (source, instance) = _voices[i];
+            if (source.Owner.IsDestroyed)
+            {
+                instance.Dispose();
+                source.HostHandle = null;
+                _voices.RemoveAt(i);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, instance) in _voices) instance.Dispose();
+        foreach (var e in _effects.Values) e.Dispose();
+        _voices.Clear();
+        _effects.Clear();
+    }
+
+    private sealed record Voice(SoundEffect Effect, SoundEffectInstance Instance);
+}

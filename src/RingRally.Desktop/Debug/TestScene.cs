@@ -1,0 +1,112 @@
+using System.Numerics;
+using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
+using RingRally.Engine.Rendering;
+
+namespace RingRally.Desktop.Debug;
+
+/// <summary>
+/// A small scene for trying the host without the game's scenes (RINGRALLY_TEST_SCENE=1): a court,
+/// the eight player buttons, a mirrored sprite, a greyed sprite, and texts in the three scripts.
+/// Presses on the buttons are logged, as the match does.
+/// </summary>
+public static class TestScene
+{
+    public static void Build(World world)
+    {
+        var camera = new SceneObject(world, "Main Camera");
+        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var cam = camera.AddComponent<Camera>();
+        cam.IsMain = true;
+        cam.OrthographicSize = 8;
+        cam.Background = Color4.Hex("#1B2B3A");
+
+        var court = Sprite(world, "court", "court", Vector3.Zero, new Vector2(8.4f, 8.4f), "Pozadina");
+        _ = court;
+
+        // Players 1 and 2 below the court, 3 and 4 above it, turned to face their side.
+        for (var p = 1; p <= 4; p++)
+        {
+            var top = p > 2;
+            var x = (p % 2 == 1 ? -2.3f : 2.3f);
+            var y = top ? 6.3f : -6.3f;
+            foreach (var hit in new[] { false, true })
+            {
+                var name = (hit ? "HitP" : "DuckP") + p;
+                var bx = x + (hit ? 0.95f : -0.95f) * (top ? -1 : 1);
+                var b = Sprite(world, name, (hit ? "btn-hit-p" : "btn-duck-p") + p, new Vector3(bx, y, 0), new Vector2(1.6f, 1.6f), "Default");
+                b.Transform.LocalEulerAngles = new Vector3(0, 0, top ? 180 : 0);
+                var box = b.AddComponent<BoxCollider>();
+                box.Size = new Vector3(1.6f, 1.6f, 0.2f);
+            }
+        }
+
+        var left = Sprite(world, "PortraitLeft", "portrait-Brankel", new Vector3(-2.5f, -2.6f, 0), new Vector2(2, 2), "Default");
+        left.Transform.LocalScale = new Vector3(1, 1, 1);
+        var mirrored = Sprite(world, "PortraitMirrored", "portrait-Brankel", new Vector3(2.5f, -2.6f, 0), new Vector2(2, 2), "Default");
+        mirrored.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        var grey = Sprite(world, "PortraitGrey", "portrait-Lirna", new Vector3(0, -2.6f, 0), new Vector2(2, 2), "Default");
+        grey.GetComponent<SpriteRenderer>()!.Material.SetFloat("_EffectAmount", 1f);
+        var stretched = Sprite(world, "BallStretched", "ball", new Vector3(0, 2.6f, 0), new Vector2(1, 1), "Default");
+        stretched.Transform.LocalScale = new Vector3(2, 0.7f, 1);
+
+        Text(world, "Title", "RingRally 4\nDuck & Hit", "obican", new Vector3(0, 4.4f, 0), 0.6f, Color4.White, Color4.Hex("#20104080"));
+        // Already in display order, as the game hands Arabic over.
+        Text(world, "Arabic", "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3", "arapski", new Vector3(0, -4.4f, 0), 0.6f, Color4.Hex("#FFE066"), Color4.Clear);
+        Text(world, "Thai", "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35 \u0E01\u0E35\u0E48", "tai", new Vector3(0, -5.1f, 0), 0.5f, Color4.Hex("#A0F0FF"), Color4.Clear);
+
+        var probe = new SceneObject(world, "ButtonProbe");
+        probe.AddComponent<ButtonProbe>();
+    }
+
+    private static SceneObject Sprite(World world, string name, string sprite, Vector3 at, Vector2 size, string layer)
+    {
+        var o = new SceneObject(world, name);
+        o.Transform.LocalPosition = at;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Size = size;
+        r.SortingLayer = layer;
+        return o;
+    }
+
+    private static void Text(World world, string name, string text, string font, Vector3 at, float size, Color4 color, Color4 outline)
+    {
+        var o = new SceneObject(world, name);
+        o.Transform.LocalPosition = at;
+        var t = o.AddComponent<TextMesh>();
+        t.Text = text;
+        t.Font = font;
+        t.CharacterSize = size;
+        t.Color = color;
+        t.Outline = outline;
+        t.SortingLayer = "Vrh";
+    }
+
+    /// <summary>Logs "test: press NAME finger F" and "test: release F" for touches on the buttons.</summary>
+    private sealed class ButtonProbe : Behaviour
+    {
+        protected override void FrameStep()
+        {
+            var camera = World.MainCamera;
+            if (camera is null)
+            {
+                return;
+            }
+
+            foreach (var touch in World.Input.Touches)
+            {
+                if (touch.Phase == Engine.Input.TouchPhase.Began)
+                {
+                    var ray = camera.ScreenPointToRay(new Vector3(touch.Position, 0));
+                    var name = World.Physics.Raycast(ray, out var hit) ? hit.Object!.Name : "nothing";
+                    Log($"test: press {name} finger {touch.FingerId}");
+                }
+                else if (touch.Phase is Engine.Input.TouchPhase.Ended or Engine.Input.TouchPhase.Canceled)
+                {
+                    Log($"test: release finger {touch.FingerId}");
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using RingRally.Engine.Host;
+
+namespace RingRally.Desktop.Host;
+
+/// <summary>
+/// The desktop stand-in for the phone's native side: the exit dialog, the rating and other-apps
+/// pages, closing the interstitial, and quitting.
+/// </summary>
+public sealed class DesktopHostActivity : IHostActivity
+{
+    public const string DefaultRateUrl = "https://ringrally.example.org/rate";
+    public const string DefaultMoreAppsUrl = "https://ringrally.example.org/apps";
+
+    private readonly HostSettings _settings;
+
+    public DesktopHostActivity(HostSettings settings) => _settings = settings;
+
+    /// <summary>Where log lines go; set once the world exists.</summary>
+    public Action<string> Log { get; set; } = _ => { };
+
+    public Action? ShowExitDialog { get; set; }
+
+    public Action? CloseInterstitial { get; set; }
+
+    public Action? QuitApp { get; set; }
+
+    /// <summary>The wrapper the world sees, so pages this host opens itself are recorded like the game's.</summary>
+    public IHostActivity? Outer { get; set; }
+
+    /// <summary>Replaces the system opener (tests, benchmarks).</summary>
+    public Func<string, bool>? Opener { get; set; }
+
+    public void CallMethod(string method)
+    {
+        switch (method)
+        {
+            case "UpaliExitDijalog":
+                ShowExitDialog?.Invoke();
+                break;
+            case "PodigniRate":
+                (Outer ?? this).OpenUrl(_settings.Get("rateUrl", DefaultRateUrl));
+                break;
+            case "MoreApps":
+                (Outer ?? this).OpenUrl(_settings.Get("moreAppsUrl", DefaultMoreAppsUrl));
+                break;
+            case "UgasiChartBoost":
+                CloseInterstitial?.Invoke();
+                break;
+            default:
+                Log($"host: no method \"{method}\" on the desktop");
+                break;
+        }
+    }
+
+    public bool OpenUrl(string url) => Opener is { } o ? UrlOpener.IsAllowed(url) && o(url) : UrlOpener.Open(url, Log);
+
+    public void Quit() => QuitApp?.Invoke();
+}

@@ -1,0 +1,57 @@
+using SkiaSharp;
+
+namespace RingRally.Desktop.Host;
+
+/// <summary>"Quit?" over the dimmed, frozen game, with Quit and Stay.</summary>
+public sealed class ExitDialog : Overlay
+{
+    public enum Choice { None, Quit, Stay }
+
+    public ExitDialog(SKTypeface face) : base(face)
+    {
+    }
+
+    public void Show() => Visible = true;
+
+    public void Hide() => Visible = false;
+
+    private static (SKRect Panel, SKRect Quit, SKRect Stay) Layout(int w, int h)
+    {
+        var pw = Math.Min(w * 0.8f, h * 0.45f);
+        var ph = pw * 0.5f;
+        var panel = SKRect.Create((w - pw) / 2, (h - ph) / 2, pw, ph);
+        var bw = pw * 0.36f;
+        var bh = ph * 0.28f;
+        var by = panel.Bottom - bh - ph * 0.12f;
+        var quit = SKRect.Create(panel.Left + pw * 0.09f, by, bw, bh);
+        var stay = SKRect.Create(panel.Right - pw * 0.09f - bw, by, bw, bh);
+        return (panel, quit, stay);
+    }
+
+    /// <summary>Which button a point (pixels from the top left) is on.</summary>
+    public static Choice HitTest(int w, int h, float x, float y)
+    {
+        var (_, quit, stay) = Layout(w, h);
+        if (quit.Contains(x, y)) return Choice.Quit;
+        if (stay.Contains(x, y)) return Choice.Stay;
+        return Choice.None;
+    }
+
+    protected override void Paint(SKCanvas canvas, int w, int h)
+    {
+        var (panel, quit, stay) = Layout(w, h);
+        using var dim = new SKPaint { Color = new SKColor(0, 0, 0, 150) };
+        canvas.DrawRect(0, 0, w, h, dim);
+        using var shadow = new SKPaint { Color = new SKColor(0, 0, 0, 90), IsAntialias = true };
+        var radius = panel.Height * 0.12f;
+        canvas.DrawRoundRect(SKRect.Create(panel.Left, panel.Top + radius * 0.3f, panel.Width, panel.Height), radius, radius, shadow);
+        using var card = new SKPaint { Color = new SKColor(250, 246, 236), IsAntialias = true };
+        canvas.DrawRoundRect(panel, radius, radius, card);
+        Label(canvas, "Quit?", panel.MidX, panel.Top + panel.Height * 0.38f, panel.Height * 0.2f, new SKColor(40, 40, 48));
+        Button(canvas, quit, new SKColor(214, 69, 65));
+        Button(canvas, stay, new SKColor(46, 139, 87));
+        var textSize = quit.Height * 0.45f;
+        Label(canvas, "Quit", quit.MidX, quit.MidY + textSize * 0.36f, textSize, SKColors.White);
+        Label(canvas, "Stay", stay.MidX, stay.MidY + textSize * 0.36f, textSize, SKColors.White);
+    }
+}

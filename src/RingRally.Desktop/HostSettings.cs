@@ -1,0 +1,84 @@
+using System.Text.Json;
+using RingRally.Desktop.Input;
+using RingRally.Engine.Prefs;
+
+namespace RingRally.Desktop;
+
+/// <summary>
+/// The desktop host's own settings (desktop.json beside the preference file): page addresses the
+/// game reads by name, key bindings and whether key hints show.
+/// </summary>
+public sealed class HostSettings
+{
+    public Dictionary<string, string> Values { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, string> Keys { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    public bool KeyHints { get; private set; } = true;
+
+    public static string DefaultPath() =>
+        Path.Combine(Path.GetDirectoryName(JsonFilePreferenceStorage.DefaultPath())!, "desktop.json");
+
+    /// <summary>Reads the file; missing means defaults quietly, broken means defaults and one log line.</summary>
+    public static HostSettings Load(string path, Action<string> log)
+    {
+        var s = new HostSettings();
+        if (!File.Exists(path))
+        {
+            return s;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException("the top level is not an object");
+            }
+
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "keys" when p.Value.ValueKind == JsonValueKind.Object:
+                        foreach (var k in p.Value.EnumerateObject())
+                        {
+                            if (k.Value.ValueKind == JsonValueKind.String)
+                            {
+                                s.Keys[k.Name] = k.Value.GetString()!;
+                            }
+                        }
+
+                        break;
+                    case "keyHints" when p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                        s.KeyHints = p.Value.GetBoolean();
+                        break;
+                    default:
+                        if (p.Value.ValueKind == JsonValueKind.String)
+                        {
+                            s.Values[p.Name] = p.Value.GetString()!;
+                        }
+
+                        break;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log($"settings: could not read {path} ({ex.Message.Split('\n')[0].Trim()}); using defaults");
+            return new HostSettings();
+        }
+
+        return s;
+    }
+
+    public string Get(string name, string fallback) =>
+        Values.TryGetValue(name, out var v) && !string.IsNullOrWhiteSpace(v) ? v : fallback;
+
+    public KeyBindings Bindings(Action<string> log)
+    {
+        var b = new KeyBindings();
+        b.Apply(Keys, log);
+        return b;
+    }
+}

@@ -1,0 +1,40 @@
+namespace RingRally.Desktop.Input;
+
+/// <summary>Each player's Duck and Hit keys (scancodes); defaults four people can share on one keyboard.</summary>
+public sealed class KeyBindings
+{
+    public const int Players = 4;
+
+    private readonly int[] _duck = { 4, 14, 80, 92 };  // A, K, Left, Numpad4
+    private readonly int[] _hit = { 22, 15, 79, 93 };  // S, L, Right, Numpad5
+
+    public int Duck(int player) => _duck[player - 1];
+
+    public int Hit(int player) => _hit[player - 1];
+
+    public static string Name(int player, bool hit) => $"P{player}{(hit ? "Hit" : "Duck")}";
+
+    /// <summary>Applies "keys" entries such as "P1Duck": "Q"; a bad entry is one log line and keeps the default.</summary>
+    public void Apply(IReadOnlyDictionary<string, string> keys, Action<string> log)
+    {
+        foreach (var (binding, keyName) in keys)
+        {
+            var slot = -1;
+            var hit = false;
+            for (var p = 1; p <= Players && slot < 0; p++)
+            {
+                if (string.Equals(binding, Name(p, false), StringComparison.OrdinalIgnoreCase)) slot = p;
+                else if (string.Equals(binding, Name(p, true), StringComparison.OrdinalIgnoreCase)) (slot, hit) = (p, true);
+            }
+
+            var code = ScanCodes.Parse(keyName);
+            if (slot < 0 || code < 0)
+            {
+                log($"settings: key binding \"{binding}\": \"{keyName}\" is not known, the default stays");
+                continue;
+            }
+
+            (hit ? _hit : _duck)[slot - 1] = code;
+        }
+    }
+}

@@ -1,0 +1,110 @@
+namespace RingRally.Desktop.Input;
+
+/// <summary>
+/// Key names for desktop.json and the hints, mapped to SDL scancodes: physical key positions, so
+/// the default seats stay where they are on any keyboard layout.
+/// </summary>
+public static class ScanCodes
+{
+    public const int Return = 40;
+    public const int Escape = 41;
+    public const int F1 = 58;
+    public const int F11 = 68;
+    public const int KeypadEnter = 88;
+
+    private static readonly Dictionary<string, int> ByName = Build();
+    private static readonly Dictionary<int, string> Labels = BuildLabels();
+
+    /// <summary>The scancode for a name such as "A", "Left", "Numpad4" (case does not matter), or -1.</summary>
+    public static int Parse(string name) => ByName.TryGetValue(name.Trim(), out var code) ? code : -1;
+
+    /// <summary>A short label for a hint drawn next to a button.</summary>
+    public static string Label(int code) => Labels.TryGetValue(code, out var s) ? s : "?";
+
+    private static Dictionary<string, int> Build()
+    {
+        var d = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        for (var c = 'A'; c <= 'Z'; c++)
+        {
+            d[c.ToString()] = 4 + (c - 'A');
+        }
+
+        for (var i = 1; i <= 9; i++)
+        {
+            d[i.ToString()] = 29 + i;
+            d["D" + i] = 29 + i;
+            d["Numpad" + i] = 88 + i;
+            d["NumPad" + i] = 88 + i;
+        }
+
+        d["0"] = d["D0"] = 39;
+        d["Numpad0"] = 98;
+        d["NumpadPeriod"] = 99;
+        d["NumpadPlus"] = 87;
+        d["NumpadMinus"] = 86;
+        d["NumpadMultiply"] = 85;
+        d["NumpadDivide"] = 84;
+        d["NumpadEnter"] = KeypadEnter;
+        d["Enter"] = Return;
+        d["Tab"] = 43;
+        d["Space"] = 44;
+        d["Minus"] = 45;
+        d["Equals"] = 46;
+        d["LeftBracket"] = 47;
+        d["RightBracket"] = 48;
+        d["Backslash"] = 49;
+        d["Semicolon"] = 51;
+        d["Apostrophe"] = 52;
+        d["Grave"] = 53;
+        d["Comma"] = 54;
+        d["Period"] = 55;
+        d["Slash"] = 56;
+        d["Right"] = 79;
+        d["Left"] = 80;
+        d["Down"] = 81;
+        d["Up"] = 82;
+        d["Insert"] = 73;
+        d["Home"] = 74;
+        d["PageUp"] = 75;
+        d["Delete"] = 76;
+        d["End"] = 77;
+        d["PageDown"] = 78;
+        d["LeftControl"] = 224;
+        d["LeftShift"] = 225;
+        d["LeftAlt"] = 226;
+        d["RightControl"] = 228;
+        d["RightShift"] = 229;
+        d["RightAlt"] = 230;
+        for (var i = 2; i <= 10; i++)
+        {
+            d["F" + i] = F1 + i - 1; // F1 and F11 belong to the host
+        }
+
+        d["F12"] = 69;
+        return d;
+    }
+
+    private static Dictionary<int, string> BuildLabels()
+    {
+        var l = new Dictionary<int, string>();
+        foreach (var (name, code) in ByName)
+        {
+            // The shortest spelling reads best on a small hint.
+            if (!l.TryGetValue(code, out var had) || name.Length < had.Length)
+            {
+                l[code] = name;
+            }
+        }
+
+        for (var i = 0; i <= 9; i++)
+        {
+            l[i == 0 ? 98 : 88 + i] = "Num" + i;
+        }
+
+        l[79] = "\u2192";
+        l[80] = "\u2190";
+        l[81] = "\u2193";
+        l[82] = "\u2191";
+        return l;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace RingRally.Desktop.Platform;
+
+/// <summary>
+/// The few SDL2 calls MonoGame does not expose. We bind to the very library MonoGame ships, so both
+/// share one SDL state (hints, event queue, windows).
+/// </summary>
+internal static unsafe partial class Sdl
+{
+    private const string Lib = "SDL2";
+
+    public const uint FingerDown = 0x700;
+    public const uint FingerUp = 0x701;
+    public const uint FingerMotion = 0x702;
+    public const uint MouseMotion = 0x400;
+    public const uint MouseButtonDown = 0x401;
+    public const uint MouseButtonUp = 0x402;
+    public const uint WindowEvent = 0x200;
+
+    public const byte WindowMinimized = 7;
+    public const byte WindowRestored = 9;
+    public const byte WindowFocusGained = 12;
+    public const byte WindowFocusLost = 13;
+
+    /// <summary>The `which` of mouse events SDL makes up from touches.</summary>
+    public const uint TouchMouseId = 0xFFFFFFFF;
+
+    static Sdl() => NativeLibrary.SetDllImportResolver(typeof(Sdl).Assembly, Resolve);
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
+    {
+        if (name != Lib)
+        {
+            return IntPtr.Zero;
+        }
+
+        foreach (var candidate in Candidates())
+        {
+            if (NativeLibrary.TryLoad(candidate, out var handle))
+            {
+                return handle;
+            }
+        }
+
+        return IntPtr.Zero;
+    }
+
+    private static IEnumerable<string> Candidates()
+    {
+        string file;
+        if (OperatingSystem.IsWindows()) file = "SDL2.dll";
+        else if (OperatingSystem.IsMacOS()) file = "libSDL2-2.0.0.dylib";
+        else file = "libSDL2-2.0.so.0";
+
+        var baseDir = AppContext.BaseDirectory;
+        yield return Path.Combine(baseDir, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", file);
+        var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
+        var os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
+        yield return Path.Combine(baseDir, "runtimes", $"{os}-{arch}", "native", file);
+        yield return Path.Combine(baseDir, file);
+        yield return file;
+    }
+
+    [LibraryImport(Lib, EntryPoint = "SDL_SetHint", StringMarshalling = StringMarshalling.Utf8)]
+    [return: MarshalAs(UnmanagedType.I4)]
+    public static partial bool SetHint(string name, string value);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_AddEventWatch")]
+    public static partial void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, Event*, int> filter, IntPtr userData);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_DelEventWatch")]
+    public static partial void DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, Event*, int> filter, IntPtr userData);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_PushEvent")]
+    public static partial int PushEvent(Event* e);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetKeyboardState")]
+    public static partial byte* GetKeyboardState(int* numKeys);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_SetWindowMinimumSize")]
+    public static partial void SetWindowMinimumSize(IntPtr window, int width, int height);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetWindowSize")]
+    public static partial void GetWindowSize(IntPtr window, int* width, int* height);
+
+    /// <summary>The 56-byte SDL_Event union, with the fields of the kinds we read.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 56)]
+    public struct Event
+    {
+        [FieldOffset(0)] public uint Type;
+        [FieldOffset(4)] public uint Timestamp;
+
+        // SDL_TouchFingerEvent
+        [FieldOffset(8)] public long TouchId;
+        [FieldOffset(16)] public long FingerId;
+        [FieldOffset(24)] public float FingerX;
+        [FieldOffset(28)] public float FingerY;
+        [FieldOffset(32)] public float FingerDx;
+        [FieldOffset(36)] public float FingerDy;
+        [FieldOffset(40)] public float Pressure;
+
+        // SDL_MouseButtonEvent / SDL_MouseMotionEvent / SDL_WindowEvent share the window id at 8.
+        [FieldOffset(8)] public uint WindowId;
+        [FieldOffset(12)] public uint Which;
+        [FieldOffset(16)] public byte Button;
+        [FieldOffset(17)] public byte State;
+        [FieldOffset(20)] public int MouseX;
+        [FieldOffset(24)] public int MouseY;
+
+        [FieldOffset(12)] public byte WindowEventId;
+    }
+}

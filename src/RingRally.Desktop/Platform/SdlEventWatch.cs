@@ -1,0 +1,70 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace RingRally.Desktop.Platform;
+
+/// <summary>
+/// Copies the SDL events MonoGame does not turn into anything useful (fingers, mouse with its
+/// device id, minimise and focus) into a queue the frame loop drains. SDL calls the watch on the
+/// thread that pumps events, which is MonoGame's main thread.
+/// </summary>
+internal static unsafe class SdlEventWatch
+{
+    private static readonly object Gate = new();
+    private static readonly Queue<Sdl.Event> Pending = new(64);
+    private static bool _installed;
+
+    public static void Install()
+    {
+        if (_installed)
+        {
+            return;
+        }
+
+        Sdl.AddEventWatch(&Watch, IntPtr.Zero);
+        _installed = true;
+    }
+
+    public static void Uninstall()
+    {
+        if (!_installed)
+        {
+            return;
+        }
+
+        Sdl.DelEventWatch(&Watch, IntPtr.Zero);
+        _installed = false;
+    }
+
+    /// <summary>Moves every queued event into <paramref name="into"/>; no allocation once warmed up.</summary>
+    public static void Drain(List<Sdl.Event> into)
+    {
+        lock (Gate)
+        {
+            while (Pending.Count > 0)
+            {
+                into.Add(Pending.Dequeue());
+            }
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int Watch(IntPtr userData, Sdl.Event* e)
+    {
+        var type = e->Type;
+        if (type is Sdl.FingerDown or Sdl.FingerUp or Sdl.FingerMotion
+            or Sdl.MouseButtonDown or Sdl.MouseButtonUp or Sdl.MouseMotion or Sdl.WindowEvent)
+        {
+            lock (Gate)
+            {
+                // A stalled frame must not grow the queue without bound.
+                if (Pending.Count < 4096)
+                {
+                    Pending.Enqueue(*e);
+                }
+            }
+        }
+
+        return 1;
+    }
+}

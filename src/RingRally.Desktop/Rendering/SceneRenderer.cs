@@ -1,0 +1,351 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+using RingRally.Game;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace RingRally.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world: every shown camera in ascending depth, each with its viewport and background,
+/// then its shown sprites and texts sorted by layer, order in layer, distance and tree order.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly World _world;
+    private readonly QuadBatch _batch;
+    private readonly Dictionary<string, int> _layers = new(StringComparer.Ordinal);
+    private readonly int _defaultLayer;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Component> _drawables = new();
+    private Camera[] _cameraOrder = Array.Empty<Camera>();
+    private Item[] _items = Array.Empty<Item>();
+    private int _version = -1;
+    private readonly ItemComparer _comparer = new();
+
+    public SceneRenderer(GraphicsDevice device, World world, string assetFolder, Action<string> log)
+    {
+        _device = device;
+        _world = world;
+        _batch = new QuadBatch(device);
+        Fonts = new FontSet(log);
+        Rasterizer = new TextRasterizer(Fonts);
+        Texts = new TextCache(device, Rasterizer);
+        Sprites = new SpriteCache(device, assetFolder, log);
+        for (var i = 0; i < GameEntry.SortingLayers.Length; i++)
+        {
+            _layers[GameEntry.SortingLayers[i]] = i;
+        }
+
+        _defaultLayer = _layers.TryGetValue("Default", out var d) ? d : 0;
+    }
+
+    public QuadBatch Batch => _batch;
+
+    public FontSet Fonts { get; }
+
+    public TextRasterizer Rasterizer { get; }
+
+    public TextCache Texts { get; }
+
+    public SpriteCache Sprites { get; }
+
+    private struct Item
+    {
+        public int Layer;
+        public int Order;
+        public float Depth;
+        public int Tree;
+        public Matrix4x4 Clip;
+        public Matrix4x4 WorldMatrix;
+    }
+
+    private sealed class ItemComparer : IComparer<Item>
+    {
+        public int Compare(Item a, Item b)
+        {
+            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth); // farther first
+            return a.Tree.CompareTo(b.Tree);
+        }
+    }
+
+    /// <summary>Draws the whole frame into the current render target of this size.</summary>
+    public void Draw(int screenW, int screenH)
+    {
+        Refresh();
+        _device.Viewport = new Viewport(0, 0, screenW, screenH);
+        _device.Clear(XnaColor.Black);
+
+        var n = SortCameras();
+        for (var c = 0; c < n; c++)
+        {
+            DrawCamera(_cameraOrder[c], screenW, screenH);
+        }
+
+        _device.Viewport = new Viewport(0, 0, screenW, screenH);
+    }
+
+    private void Refresh()
+    {
+        if (_version == _world.StructureVersion)
+        {
+            return;
+        }
+
+        _version = _world.StructureVersion;
+        _cameras.Clear();
+        _drawables.Clear();
+        foreach (var root in _world.Roots)
+        {
+            Collect(root);
+        }
+
+        if (_items.Length < _drawables.Count)
+        {
+            _items = new Item[Math.Max(_drawables.Count, _items.Length * 2)];
+        }
+
+        if (_cameraOrder.Length < _cameras.Count)
+        {
+            _cameraOrder = new Camera[_cameras.Count];
+        }
+
+        Texts.Prune();
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Camera cam:
+                    _cameras.Add(cam);
+                    break;
+                case SpriteRenderer or TextMesh:
+                    _drawables.Add(components[i]);
+                    break;
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
+        }
+    }
+
+    private int SortCameras()
+    {
+        var n = _cameras.Count;
+        for (var i = 0; i < n; i++)
+        {
+            // Insertion sort: stable, so equal depths keep tree order.
+            var cam = _cameras[i];
+            var j = i - 1;
+            while (j >= 0 && _cameraOrder[j].Depth > cam.Depth)
+            {
+                _cameraOrder[j + 1] = _cameraOrder[j];
+                j--;
+            }
+
+            _cameraOrder[j + 1] = cam;
+        }
+
+        return n;
+    }
+
+    private void DrawCamera(Camera camera, int screenW, int screenH)
+    {
+        var vp = camera.Viewport;
+        // The engine measures the viewport from the lower left; the device from the top left.
+        var x0 = (int)MathF.Round(Math.Clamp(vp.X, 0, 1) * screenW);
+        var x1 = (int)MathF.Round(Math.Clamp(vp.X + vp.Z, 0, 1) * screenW);
+        var yBottom = (int)MathF.Round(Math.Clamp(vp.Y, 0, 1) * screenH);
+        var yTop = (int)MathF.Round(Math.Clamp(vp.Y + vp.W, 0, 1) * screenH);
+        var w = x1 - x0;
+        var h = yTop - yBottom;
+        if (w <= 0 || h <= 0 || camera.OrthographicSize <= 0)
+        {
+            return;
+        }
+
+        _device.Viewport = new Viewport(x0, screenH - yTop, w, h);
+        _batch.AddPixels(_batch.White, BlendState.Opaque, 0, 0, w, h, ToXna(camera.Background with { A = 1 }, premultiply: false));
+        _batch.Flush();
+
+        var halfH = camera.OrthographicSize;
+        var halfW = halfH * w / h;
+        var pixelsPerUnit = h / (2f * halfH);
+        var view = camera.ViewMatrix;
+        var toClip = view * Matrix4x4.CreateScale(1f / halfW, 1f / halfH, 1f);
+
+        var count = 0;
+        for (var i = 0; i < _drawables.Count; i++)
+        {
+            var d = _drawables[i];
+            string layer;
+            int order;
+            switch (d)
+            {
+                case SpriteRenderer { Enabled: true } s when s.Owner.IsShown:
+                    layer = s.SortingLayer;
+                    order = s.SortingOrder;
+                    break;
+                case TextMesh { Enabled: true } t when t.Owner.IsShown:
+                    layer = t.SortingLayer;
+                    order = t.SortingOrder;
+                    break;
+                default:
+                    continue;
+            }
+
+            ref var item = ref _items[count++];
+            item.Layer = _layers.TryGetValue(layer, out var li) ? li : _defaultLayer;
+            item.Order = order;
+            item.Tree = i;
+            item.WorldMatrix = d.Transform.WorldMatrix;
+            item.Depth = Vector3.Transform(item.WorldMatrix.Translation, view).Z;
+            item.Clip = item.WorldMatrix * toClip;
+        }
+
+        Array.Sort(_items, 0, count, _comparer);
+        for (var i = 0; i < count; i++)
+        {
+            ref var item = ref _items[i];
+            switch (_drawables[item.Tree])
+            {
+                case SpriteRenderer s:
+                    DrawSprite(s, ref item, pixelsPerUnit);
+                    break;
+                case TextMesh t:
+                    DrawText(t, ref item, pixelsPerUnit);
+                    break;
+            }
+        }
+
+        _batch.Flush();
+    }
+
+    private static float AxisLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
+
+    private void DrawSprite(SpriteRenderer s, ref Item item, float pixelsPerUnit)
+    {
+        var m = item.WorldMatrix;
+        var pw = s.Size.X * AxisLength(m.M11, m.M12, m.M13) * pixelsPerUnit;
+        var ph = s.Size.Y * AxisLength(m.M21, m.M22, m.M23) * pixelsPerUnit;
+        if (pw < 0.5f || ph < 0.5f)
+        {
+            return;
+        }
+
+        var entry = Sprites.Get(s.Sprite, pw, ph);
+        if (entry is null)
+        {
+            return;
+        }
+
+        var color = s.Color;
+        var amount = 0f;
+        if (s.HasMaterialInstance)
+        {
+            var material = s.Material;
+            amount = Math.Clamp(material.GetFloat("_EffectAmount"), 0f, 1f);
+            var tint = material.GetColor("_Color");
+            color = new Color4(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
+        }
+
+        if (color.A <= 0.002f)
+        {
+            return;
+        }
+
+        var hw = s.Size.X / 2;
+        var hh = s.Size.Y / 2;
+        Corners(item.Clip, hw, hh, out var tl, out var tr, out var bl, out var br);
+        if (amount <= 0.002f)
+        {
+            _batch.Add(entry.Normal, BlendState.AlphaBlend, tl, tr, bl, br, ToXna(color, premultiply: true));
+        }
+        else if (amount >= 0.998f)
+        {
+            _batch.Add(Sprites.GreyOf(s.Sprite, entry), BlendState.AlphaBlend, tl, tr, bl, br, ToXna(color, premultiply: true));
+        }
+        else
+        {
+            // Normal colour weighted (1 - amount) covering as usual, then the grey copy weighted
+            // amount added on top: together exactly the blend of the two.
+            var a = color.A;
+            var keep = 1 - amount;
+            _batch.Add(entry.Normal, BlendState.AlphaBlend, tl, tr, bl, br,
+                new XnaColor(color.R * a * keep, color.G * a * keep, color.B * a * keep, a));
+            _batch.Add(Sprites.GreyOf(s.Sprite, entry), QuadBatch.AddPremultiplied, tl, tr, bl, br,
+                new XnaColor(color.R * a * amount, color.G * a * amount, color.B * a * amount, 0f));
+        }
+    }
+
+    private void DrawText(TextMesh t, ref Item item, float pixelsPerUnit)
+    {
+        if (t.Text.Length == 0 || t.CharacterSize <= 0 || t.Color.A <= 0.002f)
+        {
+            return;
+        }
+
+        var m = item.WorldMatrix;
+        var linePixels = t.CharacterSize * AxisLength(m.M21, m.M22, m.M23) * pixelsPerUnit;
+        if (linePixels < 1f)
+        {
+            return;
+        }
+
+        var e = Texts.Get(t, MathF.Min(linePixels, 1024f));
+        if (e.Fill is null)
+        {
+            return;
+        }
+
+        var unitsPerPixel = t.CharacterSize / e.LinePixels;
+        Corners(item.Clip, e.Width * unitsPerPixel / 2, e.Height * unitsPerPixel / 2, out var tl, out var tr, out var bl, out var br);
+        if (e.Outline is not null)
+        {
+            var o = t.Outline;
+            _batch.Add(e.Outline, BlendState.AlphaBlend, tl, tr, bl, br, ToXna(o with { A = o.A * t.Color.A }, premultiply: true));
+        }
+
+        _batch.Add(e.Fill, BlendState.AlphaBlend, tl, tr, bl, br, ToXna(t.Color, premultiply: true));
+    }
+
+    private static void Corners(in Matrix4x4 clip, float hw, float hh, out Vector3 tl, out Vector3 tr, out Vector3 bl, out Vector3 br)
+    {
+        tl = Vector3.Transform(new Vector3(-hw, hh, 0), clip);
+        tr = Vector3.Transform(new Vector3(hw, hh, 0), clip);
+        bl = Vector3.Transform(new Vector3(-hw, -hh, 0), clip);
+        br = Vector3.Transform(new Vector3(hw, -hh, 0), clip);
+    }
+
+    public static XnaColor ToXna(Color4 c, bool premultiply)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        var k = premultiply ? a : 1f;
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * k, Math.Clamp(c.G, 0f, 1f) * k, Math.Clamp(c.B, 0f, 1f) * k, a);
+    }
+
+    public void Dispose()
+    {
+        Texts.Dispose();
+        Sprites.Dispose();
+        Rasterizer.Dispose();
+        Fonts.Dispose();
+        _batch.Dispose();
+    }
+}
