@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -53,7 +54,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
             }
 
             Read(doc.RootElement, "ints", values, e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? PrefValue.Of(i) : null);
-            Read(doc.RootElement, "floats", values, e => e.ValueKind == JsonValueKind.Number ? PrefValue.Of(e.GetSingle()) : null);
+            Read(doc.RootElement, "floats", values, ReadFloat);
             Read(doc.RootElement, "texts", values, e => e.ValueKind == JsonValueKind.String ? PrefValue.Of(e.GetString() ?? "") : null);
             return values;
         }
@@ -67,9 +68,14 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
     private static void Read(JsonElement root, string section, Dictionary<string, PrefValue> into, Func<JsonElement, PrefValue?> convert)
     {
-        if (!root.TryGetProperty(section, out var obj) || obj.ValueKind != JsonValueKind.Object)
+        if (!root.TryGetProperty(section, out var obj))
         {
             return;
+        }
+
+        if (obj.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"\"{section}\" is not an object");
         }
 
         foreach (var p in obj.EnumerateObject())
@@ -80,6 +86,14 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
             }
         }
     }
+
+    // JSON numbers cannot hold NaN or the infinities, so those are written as their names.
+    private static PrefValue? ReadFloat(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Number => PrefValue.Of(e.GetSingle()),
+        JsonValueKind.String when float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f) => PrefValue.Of(f),
+        _ => null,
+    };
 
     private string? KeepBrokenFile()
     {
@@ -162,6 +176,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
                     switch (kind)
                     {
                         case PrefKind.Int: w.WriteNumber(key, v.Int); break;
+                        case PrefKind.Float when !float.IsFinite(v.Float): w.WriteString(key, v.Float.ToString(CultureInfo.InvariantCulture)); break;
                         case PrefKind.Float: w.WriteNumber(key, v.Float); break;
                         default: w.WriteString(key, v.Text); break;
                     }
