@@ -9,7 +9,7 @@ any arm on any body with one offset.
 import math
 
 from svglib import (Doc, INK, WHITE, circle, ellipse, rect, path, polygon, line, g, fmt,
-                    darker, lighter, mix, polar, star_points)
+                    darker, lighter, polar, star_points)
 
 R = 24          # head radius in body units
 OW = 2.4        # outline width on bodies
@@ -557,7 +557,7 @@ def racket_svg(c):
     frame = c["racket"]
     grip = c.get("grip", WHITE)
     cx, cy, rx, ry = 25, 34, 19.5, 27.5
-    strings = lighter(c.get("strings", "#F4F1E8"), 0.0)
+    strings = "#F4F1E8"
     for x1, y1, x2, y2 in chord_lines(cx, cy, rx - 1, ry - 1, 5, True) + chord_lines(cx, cy, rx - 1, ry - 1, 5.5, False):
         doc.add(line(x1, y1, x2, y2, stroke=strings, stroke_width=1.1))
     # Throat, then the handle.
@@ -598,7 +598,6 @@ def portrait_svg(c):
     sh = _d("M", cx - dx, yb, "C", cx - dx + 2, 110, 46, 104, 64, 102, "L", 100, 102, "C", 116, 104,
             cx + dx - 2, 110, cx + dx, yb, "A", r_in, r_in, "0 0 1", cx - dx, yb, "Z")
     neck = rect(hx - 7 * k, hy + 12 * k, 13 * k, 40, rx=6, **stroked(c["skin"], 2.4))
-    back_of_head = []
     doc.add(neck)
     doc.add(path(sh, **stroked(c["top"], 2.4)))
     col = c["top"]
@@ -639,7 +638,6 @@ def portrait_svg(c):
             doc.add(path(_d("M", 66, 102, "Q", 80, 122, 94, 102), fill="none", stroke=INK, stroke_width=5))
             doc.add(path(_d("M", 66, 102, "Q", 80, 122, 94, 102), fill="none", stroke=c["accent"], stroke_width=3))
             doc.add(circle(80, 112, 4.2, **stroked(c["accent"], 1.8)))
-    doc.add(back_of_head)
     doc.add(g(head(dict(c, braidlen=4)), transform=f"translate({hx} {hy}) scale({k})"))
     # Rim on top again so long hair tucks behind the frame at the bottom.
     doc.add(path(_d("M", cx - 74, cy, "A", 74, 74, "0 0 0", cx + 74, cy), fill="none", stroke=c["racket"], stroke_width=6))
@@ -731,10 +729,6 @@ ROSTER = [
          topstyle="stripes", sleeve="short", trim=WHITE, armw=9, lower="shorts", lowercol="#457B9D",
          legs="#E0A77A", legw=9, shoes="#E63946", sole=SOLE, racket="#E63946", grip=WHITE),
 ]
-
-
-def describe(c):
-    return c.get("about", "")
 
 
 def files():

@@ -61,6 +61,8 @@ def static_problems(name, text, w, h):
         for k, v in el.attrib.items():
             if k not in ATTRS:
                 errs.append(f"{name}: attribute {k} on <{tag}> is not allowed")
+            if k == "transform" and tag != "g":
+                errs.append(f"{name}: transform on <{tag}>; only groups carry transforms")
             if k in PAINT and v.startswith("url("):
                 ref = v[5:-1] if v.startswith("url(#") and v.endswith(")") else None
                 if ref not in ids:

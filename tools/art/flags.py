@@ -6,7 +6,7 @@ may not use clip paths.
 
 import math
 
-from svglib import (Doc, INK, WHITE, circle, ellipse, rect, path, polygon, g, fmt, darker,
+from svglib import (Doc, INK, WHITE, circle, ellipse, rect, path, polygon, fmt, darker,
                     rounded_poly, clip_convex, star_points)
 
 X0, Y0, W, H = 2.0, 2.0, 116.0, 76.0

@@ -48,7 +48,10 @@ def attrs(d):
 
 
 def el(tag, **kw):
-    return f"<{tag} {attrs(kw)}/>"
+    # Transforms live on groups only, the form the game's loader is known to honour.
+    tr = kw.pop("transform", None)
+    out = f"<{tag} {attrs(kw)}/>"
+    return f'<g transform="{tr}">{out}</g>' if tr else out
 
 
 def circle(cx, cy, r, **kw):

@@ -5,8 +5,8 @@ import random
 
 import icons
 from svglib import (Doc, clip_convex, el, INK, WHITE, CREAM, GOLD, GOLD_DARK, GOLD_LIGHT, P_COLORS, PILL, COURT,
-                    COURT_DARK, COURT_LIGHT, BALL, BALL_DARK, NAVY, circle, ellipse, rect, path, polygon, polyline,
-                    line, g, fmt, darker, lighter, mix, polar, star_points, render, pts)
+                    COURT_DARK, COURT_LIGHT, BALL, BALL_DARK, circle, ellipse, rect, path, polygon, polyline,
+                    line, g, fmt, darker, lighter, polar, star_points, render, pts)
 
 
 def _d(*parts):
@@ -419,7 +419,7 @@ def tutorial_hand():
         ("rect", dict(x=64, y=52, width=19, height=40, rx=9.5)),
         ("rect", dict(x=80, y=58, width=18, height=38, rx=9)),
         ("rect", dict(x=94, y=66, width=15, height=32, rx=7.5)),
-        ("path", dict(d="M44,70 Q30,58 20,66 Q12,74 22,84 L40,104 Z")),
+        ("rect", dict(x=22, y=60, width=19, height=42, rx=9.5, transform="rotate(-40 31 81)")),
         ("path", dict(d="M38,76 L106,80 Q110,112 96,124 L50,124 Q36,112 38,76 Z")),
         ("rect", dict(x=46, y=114, width=52, height=20, rx=6)),
     ]
@@ -427,7 +427,7 @@ def tutorial_hand():
     over = [el(t, **a, fill=WHITE) for t, a in shapes]
     doc.add(g(under, transform="translate(0 1)"))
     doc.add(over)
-    for d in ("M66,62 L66,80", "M82,68 L82,86", "M96,74 L96,90", "M40,88 Q46,96 56,92"):
+    for d in ("M66,62 L66,80", "M82,68 L82,86", "M96,74 L96,90", "M42,96 Q50,100 58,94"):
         doc.add(path(d, fill="none", stroke=INK, stroke_width=2, stroke_linecap="round", opacity=0.7))
     doc.add(rect(46, 114, 52, 4, fill=INK, opacity=0.25))
     doc.add(path("M50,20 L50,40", stroke="#D8DDE8", stroke_width=4, stroke_linecap="round"))
