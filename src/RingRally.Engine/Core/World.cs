@@ -21,7 +21,7 @@ public sealed class World
     private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
     private readonly FrameCaches _caches;
     private readonly Queue<(string Target, string Method, string Text)> _hostCalls = new();
-    private int _pendingScene = -1;
+    private int? _pendingScene;
     private bool? _pendingBackground;
 
     public World(WorldServices services)
@@ -295,10 +295,9 @@ public sealed class World
         _caches.AdvanceAudio(unscaledDelta);
         Sequences.Tick();
 
-        if (_pendingScene >= 0)
+        if (_pendingScene is { } index)
         {
-            var index = _pendingScene;
-            _pendingScene = -1;
+            _pendingScene = null;
             LoadSceneNow(index);
         }
     }

@@ -1,0 +1,104 @@
+using System.Numerics;
+using RingRally.Engine.Input;
+using RingRally.Engine.Tests.Support;
+
+namespace RingRally.Engine.Tests.Input;
+
+public class InputStateTests
+{
+    private readonly Harness _h = new();
+
+    private InputState Input => _h.World.Input;
+
+    /// <summary>Queues one frame's events for finger 0 ("down", "move X", "up", "cancel") and steps.</summary>
+    private string Frame(string events)
+    {
+        foreach (var e in events.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var w = e.Split(' ');
+            switch (w[0])
+            {
+                case "down": Input.FingerDown(0, new Vector2(10, 10)); break;
+                case "move": Input.FingerMove(0, new Vector2(float.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture), 10)); break;
+                case "up": Input.FingerUp(0); break;
+                case "cancel": Input.FingerCancel(0); break;
+            }
+        }
+
+        _h.Frames(1);
+        return Input.TouchCount == 0 ? "-" : Input.GetTouch(0).Phase.ToString();
+    }
+
+    // Frames are separated by '/', a frame's events by ','.
+    [Theory]
+    [InlineData("down / / move 20 / move 20 / up / ", "Began Stationary Moved Stationary Ended -")]
+    [InlineData("down, up / / ", "Began Ended -")]
+    [InlineData("down, cancel / ", "Began Canceled")]
+    [InlineData("down / up, down / / up", "Began Ended Began Ended")]
+    [InlineData("down, move 30, move 40 / / up", "Began Moved Ended")]
+    [InlineData("down / move 20, up / ", "Began Ended -")]
+    [InlineData("up / move 5 / cancel", "- - -")]
+    public void Each_finger_gets_one_phase_a_frame_and_no_landing_or_lifting_is_lost(string frames, string phases)
+    {
+        var seen = frames.Split('/').Select(Frame);
+        Assert.Equal(phases, string.Join(' ', seen));
+    }
+
+    [Fact]
+    public void A_finger_that_lands_and_lifts_in_one_frame_still_presses_and_releases_the_pointer()
+    {
+        Input.FingerDown(0, new Vector2(5, 6));
+        Input.FingerUp(0);
+        _h.Frames(1);
+        Assert.True(Input.PointerDown);
+        Assert.True(Input.PointerHeld);
+        Assert.False(Input.PointerUp);
+        Assert.Equal(new Vector2(5, 6), Input.PointerPosition);
+
+        _h.Frames(1);
+        Assert.False(Input.PointerDown);
+        Assert.True(Input.PointerUp);
+        Assert.False(Input.PointerHeld);
+
+        _h.Frames(1);
+        Assert.False(Input.PointerUp);
+    }
+
+    [Fact]
+    public void The_primary_pointer_follows_the_first_finger_down()
+    {
+        Input.FingerDown(3, new Vector2(100, 100));
+        _h.Frames(1);
+        Input.FingerDown(1, new Vector2(500, 500));
+        _h.Frames(1);
+
+        Assert.Equal(new[] { 3, 1 }, Input.Touches.Select(t => t.FingerId));
+        Assert.False(Input.PointerDown);
+        Assert.Equal(new Vector2(100, 100), Input.PointerPosition);
+
+        Input.FingerMove(1, new Vector2(600, 600));
+        _h.Frames(1);
+        Assert.Equal(new Vector2(100, 100), Input.PointerPosition);
+
+        Input.FingerMove(3, new Vector2(120, 130));
+        _h.Frames(1);
+        Assert.Equal(new Vector2(120, 130), Input.PointerPosition);
+
+        Input.FingerUp(3);
+        _h.Frames(1);
+        Assert.True(Input.PointerUp);
+        Assert.True(Input.IsFingerDown(1));
+        Assert.False(Input.IsFingerDown(3));
+    }
+
+    [Fact]
+    public void The_back_key_is_released_for_one_frame()
+    {
+        Input.ReleaseBack();
+        Assert.False(Input.BackReleased);
+        _h.Frames(1);
+        Assert.True(Input.BackReleased);
+        _h.Frames(1);
+        Assert.False(Input.BackReleased);
+    }
+}
