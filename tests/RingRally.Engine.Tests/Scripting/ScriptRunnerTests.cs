@@ -1,0 +1,200 @@
+using System.Numerics;
+using System.Text.Json;
+using RingRally.Engine.Animation;
+using RingRally.Engine.Audio;
+using RingRally.Engine.Core;
+using RingRally.Engine.Host;
+using RingRally.Engine.Physics;
+using RingRally.Engine.Rendering;
+using RingRally.Engine.Scenes;
+using RingRally.Engine.Scripting;
+using RingRally.Engine.Tests.Support;
+using Anim = RingRally.Engine.Animation;
+
+namespace RingRally.Engine.Tests.Scripting;
+
+public sealed class ScriptRunnerTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ringrally-script-" + Guid.NewGuid().ToString("N"));
+    private readonly RecordingHostActivity _host = new();
+    private readonly Harness _h;
+
+    public ScriptRunnerTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _h = new Harness(new SceneCatalog(new SceneDefinition("test", Build)), host: _host);
+        _h.World.LoadSceneNow(0);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    /// <summary>Passes the host calls a script makes on to the host activity.</summary>
+    public class Bridge : Behaviour
+    {
+        public void Pozovi(string method) => World.Host.CallMethod(method);
+
+        public void Otvori(string url) => World.Host.OpenUrl(url);
+    }
+
+    public class ReadyAfterTenFrames : Behaviour
+    {
+        private int _frames;
+
+        protected override void FrameStep()
+        {
+            if (++_frames == 10)
+            {
+                Log("ready to play");
+            }
+        }
+    }
+
+    private static void Build(World w)
+    {
+        new SceneObject(w, "Komunikacija").AddComponent<Bridge>();
+        var screens = new SceneObject(w, "Ekrani");
+        screens.Transform.LocalPosition = new Vector3(1, 2, 0);
+        screens.AddComponent<ReadyAfterTenFrames>();
+        new SceneObject(w, "Dugme", screens);
+
+        var animated = new SceneObject(w, "Dugme", screens);
+        animated.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var anim = animated.AddComponent<Anim.Animation>();
+        anim.Add(new AnimationClip("Puls", 0.5f, WrapMode.Loop));
+        anim.Add(new AnimationClip("Nestani", 2f, WrapMode.Once), layer: 1).Speed = -1;
+        anim.PlayOnShow = "Puls";
+        animated.AddComponent<BoxCollider>().Enabled = false;
+        var sprite = animated.AddComponent<SpriteRenderer>();
+        sprite.Color = new Color4(1, 0.5f, 0, 1);
+        sprite.Material.SetFloat("_EffectAmount", 0.25f);
+
+        var hidden = new SceneObject(w, "Dugme", screens, active: false);
+        var label = new SceneObject(w, "Natpis", hidden);
+        var text = label.AddComponent<TextMesh>();
+        text.Text = "Pobeda!";
+        text.SortingLayer = "UI";
+        text.SortingOrder = 3;
+
+        new SceneObject(w, "Zvuk").AddComponent<AudioSource>().Clip = new AudioClip("hit", 0.3f);
+        var camera = new SceneObject(w, "Main Camera").AddComponent<Camera>();
+        camera.Viewport = new Vector4(0, 0.1f, 1, 0.8f);
+    }
+
+    private JsonElement RunAndDump(params string[] lines)
+    {
+        var dump = Path.Combine(_dir, "state.json");
+        new ScriptRunner(_h.World).RunHeadless(lines.Append($"dump {dump}"));
+        return JsonDocument.Parse(File.ReadAllText(dump)).RootElement.Clone();
+    }
+
+    private static float[] Floats(JsonElement e) => e.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+
+    [Fact]
+    public void A_script_drives_frames_prefs_and_host_calls_and_dumps_the_snapshot()
+    {
+        var root = RunAndDump(
+            "# warm up",
+            "frames 3",
+            "",
+            "pref set kljuc_broj int 7",
+            "pref set kljuc_jacina float 0.5",
+            "pref set kljuc_jezik string Engleski  jezik",
+            "host Pozovi UpaliExitDijalog",
+            "host Otvori https://example.org/ring",
+            "until ready to play 2");
+
+        Assert.Equal(10, root.GetProperty("frame").GetInt32());
+        Assert.Equal(1f, root.GetProperty("timeScale").GetSingle());
+        Assert.Equal(0, root.GetProperty("scene").GetInt32());
+        var prefs = root.GetProperty("prefs");
+        Assert.Equal(7, prefs.GetProperty("kljuc_broj").GetInt32());
+        Assert.Equal(0.5f, prefs.GetProperty("kljuc_jacina").GetSingle());
+        Assert.Equal("Engleski  jezik", prefs.GetProperty("kljuc_jezik").GetString());
+        Assert.Equal(new[] { "UpaliExitDijalog" }, root.GetProperty("hostCalls").EnumerateArray().Select(x => x.GetString()));
+        Assert.Equal(new[] { "https://example.org/ring" }, root.GetProperty("opened").EnumerateArray().Select(x => x.GetString()));
+        Assert.False(root.GetProperty("quitRequested").GetBoolean());
+    }
+
+    [Fact]
+    public void The_snapshot_lists_every_object_in_tree_order_with_the_keys_that_apply()
+    {
+        var objects = RunAndDump("frames 15").GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+
+        Assert.Equal(
+            new[] { "Komunikacija", "Ekrani", "Ekrani/Dugme", "Ekrani/Dugme#2", "Ekrani/Dugme#3", "Ekrani/Dugme#3/Natpis", "Zvuk", "Main Camera" },
+            objects.Keys);
+
+        foreach (var o in objects.Values)
+        {
+            foreach (var key in new[] { "active", "shown", "position", "rotation", "scale", "worldPosition" })
+            {
+                Assert.True(o.TryGetProperty(key, out _), $"{o.GetProperty("path")} has no {key}");
+            }
+        }
+
+        var plain = objects["Ekrani/Dugme"];
+        Assert.Equal(new[] { "path", "active", "shown", "position", "rotation", "scale", "worldPosition" }, plain.EnumerateObject().Select(p => p.Name));
+
+        var animated = objects["Ekrani/Dugme#2"];
+        Assert.Equal(new[] { 0f, 1f, 0f }, Floats(animated.GetProperty("position")));
+        Assert.Equal(new[] { 1f, 3f, 0f }, Floats(animated.GetProperty("worldPosition")));
+        Assert.Equal(new[] { 1f, 1f, 1f }, Floats(animated.GetProperty("scale")));
+        var clips = animated.GetProperty("clips").EnumerateArray().ToList();
+        Assert.Equal("Puls", clips[0].GetProperty("name").GetString());
+        Assert.True(clips[0].GetProperty("playing").GetBoolean());
+        Assert.Equal(0.5f, clips[0].GetProperty("normalizedTime").GetSingle(), 3);
+        Assert.Equal(0.5f, clips[0].GetProperty("length").GetSingle());
+        Assert.Equal(0, clips[0].GetProperty("layer").GetInt32());
+        Assert.False(clips[1].GetProperty("playing").GetBoolean());
+        Assert.Equal(-1f, clips[1].GetProperty("speed").GetSingle());
+        Assert.Equal(1, clips[1].GetProperty("layer").GetInt32());
+        Assert.False(animated.GetProperty("collider").GetProperty("enabled").GetBoolean());
+        Assert.Equal(new[] { 1f, 0.5f, 0f, 1f }, Floats(animated.GetProperty("sprite").GetProperty("color")));
+        Assert.Equal(0.25f, animated.GetProperty("sprite").GetProperty("material").GetProperty("_EffectAmount").GetSingle());
+
+        Assert.False(objects["Ekrani/Dugme#3"].GetProperty("active").GetBoolean());
+        var label = objects["Ekrani/Dugme#3/Natpis"];
+        Assert.True(label.GetProperty("active").GetBoolean());
+        Assert.False(label.GetProperty("shown").GetBoolean());
+        var text = label.GetProperty("text");
+        Assert.Equal("Pobeda!", text.GetProperty("text").GetString());
+        Assert.Equal("obican", text.GetProperty("font").GetString());
+        Assert.Equal("UI", text.GetProperty("sortingLayer").GetString());
+        Assert.Equal(3, text.GetProperty("order").GetInt32());
+
+        var audio = objects["Zvuk"].GetProperty("audio");
+        Assert.Equal(1f, audio.GetProperty("volume").GetSingle());
+        Assert.True(audio.GetProperty("playing").GetBoolean());
+        Assert.Equal(new[] { 0f, 0.1f, 1f, 0.8f }, Floats(objects["Main Camera"].GetProperty("camera").GetProperty("viewport")));
+    }
+
+    // The line numbers count blank lines and comments.
+    [Theory]
+    [InlineData("frames 1\nfly away", 2)]
+    [InlineData("\n# wait\nframes x", 3)]
+    [InlineData("seconds", 1)]
+    [InlineData("down 12 1 1", 1)]
+    [InlineData("down 1 1", 1)]
+    [InlineData("frames 2\n\nup", 3)]
+    [InlineData("pref set kljuc bool 1", 1)]
+    [InlineData("pref forget kljuc", 1)]
+    [InlineData("frames 1\nuntil never logged 0.1", 2)]
+    [InlineData("key home", 1)]
+    [InlineData("press 0 Nobody", 1)]
+    [InlineData("tap Ekrani", 1)]
+    [InlineData("screenshot shot.png", 1)]
+    [InlineData("host", 1)]
+    public void A_bad_line_stops_the_script_with_its_line_number(string script, int line)
+    {
+        var error = Assert.Throws<ScriptError>(() => new ScriptRunner(_h.World).RunHeadless(script.Split('\n')));
+        Assert.Equal(line, error.Line);
+        Assert.Contains($"line {line}", error.Message);
+    }
+
+    [Fact]
+    public void Until_gives_up_after_its_limit_in_seconds()
+    {
+        Assert.Throws<ScriptError>(() => new ScriptRunner(_h.World).RunHeadless(new[] { "until never logged 0.5" }));
+        Assert.Equal(30, _h.World.Time.FrameCount);
+    }
+}
