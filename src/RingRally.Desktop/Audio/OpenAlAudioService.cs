@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Audio;
+using RingRally.Desktop.Platform;
 using RingRally.Engine.Audio;
 
 namespace RingRally.Desktop.Audio;
@@ -24,8 +25,18 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
         var service = new OpenAlAudioService(log);
         try
         {
-            // Touching the master volume opens the device, before any synthesis is wasted.
+            // The first sound effect opens the device; a silent probe finds out which one before
+            // any synthesis is wasted.
             _ = SoundEffect.MasterVolume;
+            using (new SoundEffect(new byte[64], SampleRate, AudioChannels.Mono))
+            {
+            }
+
+            if (Alc.CurrentDeviceName() is null or Alc.NullDeviceName)
+            {
+                throw new NoAudioHardwareException("OpenAL has no output device");
+            }
+
             foreach (var clip in clips)
             {
                 var samples = synth.Render(clip.Name, clip.Length, SampleRate);

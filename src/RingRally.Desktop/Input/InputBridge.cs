@@ -18,16 +18,18 @@ public sealed unsafe class InputBridge
     public const int FirstTouchFinger = 20;
     public const int FirstBindingFinger = 30;
 
+    private static readonly string[] ButtonNames =
+        { "DuckP1", "HitP1", "DuckP2", "HitP2", "DuckP3", "HitP3", "DuckP4", "HitP4" };
+
     private readonly World _world;
     private readonly KeyBindings _keys;
     private readonly List<Sdl.Event> _events = new(64);
     private readonly Dictionary<(long Touch, long Finger), int> _touchIds = new();
     private readonly bool[] _held = new bool[KeyBindings.Players * 2];
-    private readonly bool[] _hostKeys = new bool[4];
     private readonly bool[] _padBack = new bool[4];
     private readonly (Vector2 A, Vector2 B)? _testFingers;
-    private byte* _keyboard;
-    private int _keyCount;
+    private readonly bool[] _keyHeld = new bool[KeyBindings.Players * 2];
+    private readonly bool[] _padHeld = new bool[KeyBindings.Players * 2];
     private bool _mouseDown;
     private int _frame;
 
@@ -64,7 +66,7 @@ public sealed unsafe class InputBridge
             Handle(e);
         }
 
-        ReadKeysAndPads();
+        ReadPads();
     }
 
     private void Handle(in Sdl.Event e)
@@ -89,6 +91,12 @@ public sealed unsafe class InputBridge
                 break;
             case Sdl.MouseMotion when e.Which != Sdl.TouchMouseId && _mouseDown && Captured is null:
                 _world.Input.FingerMove(MouseFinger, Flip(MousePixels(e.MouseX, e.MouseY)));
+                break;
+            case Sdl.KeyDown when e.Repeat == 0:
+                Key(e.ScanCode, true);
+                break;
+            case Sdl.KeyUp:
+                Key(e.ScanCode, false);
                 break;
             case Sdl.WindowEvent:
                 switch (e.WindowEventId)
@@ -194,20 +202,43 @@ public sealed unsafe class InputBridge
     /// <summary>Top-left pixels to the engine's lower-left, y-up pixels.</summary>
     private Vector2 Flip(Vector2 topLeft) => new(topLeft.X, Screen.Y - topLeft.Y);
 
-    private void ReadKeysAndPads()
+    /// <summary>
+    /// Keys come as events, so a tap shorter than a frame still lands and lifts (the engine spreads
+    /// the two over consecutive frames).
+    /// </summary>
+    private void Key(int code, bool down)
     {
-        if (_keyboard is null)
+        if (!down)
         {
-            int count;
-            _keyboard = Sdl.GetKeyboardState(&count);
-            _keyCount = count;
+            // Host keys act on release, as the back key does in the game.
+            switch (code)
+            {
+                case ScanCodes.Escape: Escape?.Invoke(); break;
+                case ScanCodes.Return or ScanCodes.KeypadEnter: Enter?.Invoke(); break;
+                case ScanCodes.F1: ToggleHints?.Invoke(); break;
+                case ScanCodes.F11: ToggleFullscreen?.Invoke(); break;
+            }
         }
 
-        Edge(0, Key(ScanCodes.Escape), Escape);
-        Edge(1, Key(ScanCodes.Return) || Key(ScanCodes.KeypadEnter), Enter);
-        Edge(2, Key(ScanCodes.F1), ToggleHints);
-        Edge(3, Key(ScanCodes.F11), ToggleFullscreen);
+        for (var player = 1; player <= KeyBindings.Players; player++)
+        {
+            for (var k = 0; k < 2; k++)
+            {
+                var hit = k == 1;
+                if ((hit ? _keys.Hit(player) : _keys.Duck(player)) == code)
+                {
+                    var slot = (player - 1) * 2 + k;
+                    _keyHeld[slot] = down;
+                    Binding(player, hit, down || _padHeld[slot]);
+                }
+            }
+        }
+    }
 
+    private void ReadPads()
+    {
+        // MonoGame gives a new pad the lowest free index, so a pad that joins after another left
+        // takes over the free player's slot.
         for (var player = 1; player <= KeyBindings.Players; player++)
         {
             var pad = GamePad.GetState(player - 1);
@@ -219,25 +250,12 @@ public sealed unsafe class InputBridge
             }
 
             _padBack[player - 1] = back;
-            var duck = Key(_keys.Duck(player)) || (connected && (pad.Buttons.B == ButtonState.Pressed || pad.Buttons.LeftShoulder == ButtonState.Pressed));
-            var hit = Key(_keys.Hit(player)) || (connected && pad.Buttons.A == ButtonState.Pressed);
-            Binding(player, false, duck);
-            Binding(player, true, hit);
+            var slot = (player - 1) * 2;
+            _padHeld[slot] = connected && (pad.Buttons.B == ButtonState.Pressed || pad.Buttons.LeftShoulder == ButtonState.Pressed);
+            _padHeld[slot + 1] = connected && pad.Buttons.A == ButtonState.Pressed;
+            Binding(player, false, _padHeld[slot] || _keyHeld[slot]);
+            Binding(player, true, _padHeld[slot + 1] || _keyHeld[slot + 1]);
         }
-    }
-
-    /// <summary>SDL's key array lives as long as SDL does; it is read in place.</summary>
-    private bool Key(int code) => _keyboard is not null && code < _keyCount && _keyboard[code] != 0;
-
-    private void Edge(int slot, bool down, Action? onRelease)
-    {
-        // Host keys act on release, as the back key does in the game.
-        if (_hostKeys[slot] && !down)
-        {
-            onRelease?.Invoke();
-        }
-
-        _hostKeys[slot] = down;
     }
 
     private void Binding(int player, bool hit, bool down)
@@ -268,7 +286,7 @@ public sealed unsafe class InputBridge
     /// <summary>The screen point (lower-left origin) of a player's on-screen button, if it is shown.</summary>
     public Vector2? ButtonPoint(int player, bool hit)
     {
-        var button = _world.Find(hit ? $"HitP{player}" : $"DuckP{player}");
+        var button = _world.Find(ButtonNames[(player - 1) * 2 + (hit ? 1 : 0)]);
         var camera = _world.MainCamera;
         if (button is null || camera is null)
         {

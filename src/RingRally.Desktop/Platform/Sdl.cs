@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace RingRally.Desktop.Platform;
@@ -9,7 +8,7 @@ namespace RingRally.Desktop.Platform;
 /// </summary>
 internal static unsafe partial class Sdl
 {
-    private const string Lib = "SDL2";
+    private const string Lib = NativeLibraries.Sdl;
 
     public const uint FingerDown = 0x700;
     public const uint FingerUp = 0x701;
@@ -18,6 +17,8 @@ internal static unsafe partial class Sdl
     public const uint MouseButtonDown = 0x401;
     public const uint MouseButtonUp = 0x402;
     public const uint WindowEvent = 0x200;
+    public const uint KeyDown = 0x300;
+    public const uint KeyUp = 0x301;
 
     public const byte WindowMinimized = 7;
     public const byte WindowRestored = 9;
@@ -27,41 +28,7 @@ internal static unsafe partial class Sdl
     /// <summary>The `which` of mouse events SDL makes up from touches.</summary>
     public const uint TouchMouseId = 0xFFFFFFFF;
 
-    static Sdl() => NativeLibrary.SetDllImportResolver(typeof(Sdl).Assembly, Resolve);
-
-    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
-    {
-        if (name != Lib)
-        {
-            return IntPtr.Zero;
-        }
-
-        foreach (var candidate in Candidates())
-        {
-            if (NativeLibrary.TryLoad(candidate, out var handle))
-            {
-                return handle;
-            }
-        }
-
-        return IntPtr.Zero;
-    }
-
-    private static IEnumerable<string> Candidates()
-    {
-        string file;
-        if (OperatingSystem.IsWindows()) file = "SDL2.dll";
-        else if (OperatingSystem.IsMacOS()) file = "libSDL2-2.0.0.dylib";
-        else file = "libSDL2-2.0.so.0";
-
-        var baseDir = AppContext.BaseDirectory;
-        yield return Path.Combine(baseDir, "runtimes", RuntimeInformation.RuntimeIdentifier, "native", file);
-        var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
-        var os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
-        yield return Path.Combine(baseDir, "runtimes", $"{os}-{arch}", "native", file);
-        yield return Path.Combine(baseDir, file);
-        yield return file;
-    }
+    static Sdl() => NativeLibraries.Register();
 
     [LibraryImport(Lib, EntryPoint = "SDL_SetHint", StringMarshalling = StringMarshalling.Utf8)]
     [return: MarshalAs(UnmanagedType.I4)]
@@ -75,9 +42,6 @@ internal static unsafe partial class Sdl
 
     [LibraryImport(Lib, EntryPoint = "SDL_PushEvent")]
     public static partial int PushEvent(Event* e);
-
-    [LibraryImport(Lib, EntryPoint = "SDL_GetKeyboardState")]
-    public static partial byte* GetKeyboardState(int* numKeys);
 
     [LibraryImport(Lib, EntryPoint = "SDL_SetWindowMinimumSize")]
     public static partial void SetWindowMinimumSize(IntPtr window, int width, int height);
@@ -110,5 +74,9 @@ internal static unsafe partial class Sdl
         [FieldOffset(24)] public int MouseY;
 
         [FieldOffset(12)] public byte WindowEventId;
+
+        // SDL_KeyboardEvent: state, repeat, then the keysym's scancode.
+        [FieldOffset(13)] public byte Repeat;
+        [FieldOffset(16)] public int ScanCode;
     }
 }

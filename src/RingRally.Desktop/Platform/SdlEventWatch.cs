@@ -5,7 +5,7 @@ namespace RingRally.Desktop.Platform;
 
 /// <summary>
 /// Copies the SDL events MonoGame does not turn into anything useful (fingers, mouse with its
-/// device id, minimise and focus) into a queue the frame loop drains. SDL calls the watch on the
+/// device id, keys by scancode in the order they happened, minimise and focus) into a queue the frame loop drains. SDL calls the watch on the
 /// thread that pumps events, which is MonoGame's main thread.
 /// </summary>
 internal static unsafe class SdlEventWatch
@@ -53,7 +53,8 @@ internal static unsafe class SdlEventWatch
     {
         var type = e->Type;
         if (type is Sdl.FingerDown or Sdl.FingerUp or Sdl.FingerMotion
-            or Sdl.MouseButtonDown or Sdl.MouseButtonUp or Sdl.MouseMotion or Sdl.WindowEvent)
+            or Sdl.MouseButtonDown or Sdl.MouseButtonUp or Sdl.MouseMotion or Sdl.WindowEvent
+            or Sdl.KeyDown or Sdl.KeyUp)
         {
             lock (Gate)
             {
