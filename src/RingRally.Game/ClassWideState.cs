@@ -28,5 +28,9 @@ public static class ClassWideState
         FixIphoneXCamera.height = 0;
 
         // Menus and text:
+        Menus.kontrole.usaoIzDrugeSceneUPrvu = false;
+        Menus.PocetniEkran.UlazUAplikaciju = true;
+        Text.XMLParser.jezik = "Engleski";
+        Text.XMLParserGamePlay.jezik = "Engleski";
     }
 }

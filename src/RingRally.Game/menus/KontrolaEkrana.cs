@@ -1,0 +1,75 @@
+using RingRally.Engine.Core;
+
+namespace RingRally.Game.Menus;
+
+/// <summary>
+/// Holder of the control-choice screen and its help card, on "KontrolaEkrana". Screens by text:
+/// "0" back to the settings, "1" the control choice, "3" the help card. The control choice is
+/// opened from the settings screen's "UpravljanjeDugme"; the help card closes on any tap or back.
+/// </summary>
+public class KontrolaEkrana : Behaviour
+{
+    public const string DugmeOtvaranja = "UpravljanjeDugme";
+
+    /// <summary>Screen number of the settings in "Ekrani".</summary>
+    public const int EkranPodesavanja = 2;
+
+    public SceneObject? Upravljanje;
+    public SceneObject? Pomoc;
+    public SceneObject? Podesavanja;
+    public string rez = "";
+
+    private static bool SaAnimacijom(string ime) => ime == DugmeOtvaranja;
+
+    public void UpaliEkran(string ekran)
+    {
+        switch (ekran)
+        {
+            case "0":
+                Upravljanje?.SetActive(false);
+                Pomoc?.SetActive(false);
+                World.SendTo("Ekrani", "UpaliEkran", EkranPodesavanja);
+                break;
+            case "1":
+                // No menu screen stays under it: their back keys and taps would act too.
+                World.SendTo("Ekrani", "UpaliEkran", -1);
+                Pomoc?.SetActive(false);
+                Upravljanje?.SetActive(true);
+                break;
+            case "3":
+                Upravljanje?.SetActive(false);
+                Pomoc?.SetActive(true);
+                break;
+        }
+    }
+
+    protected override void FrameStep()
+    {
+        var input = World.Input;
+        if (Pomoc is { IsShown: true })
+        {
+            if (input.BackReleased || input.PointerUp)
+            {
+                UpaliEkran("1");
+            }
+
+            return;
+        }
+
+        if (Podesavanja is not { IsShown: true })
+        {
+            return;
+        }
+
+        if (input.PointerDown)
+        {
+            rez = TapRule.Press(World, SaAnimacijom);
+        }
+
+        if (input.PointerUp && TapRule.Release(World, rez, SaAnimacijom) && rez == DugmeOtvaranja)
+        {
+            UpaliEkran("1");
+            World.SendTo("Zvuci", "PustiButtonClickSound");
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using RingRally.Engine.Core;
+using RingRally.Game.Match;
+
+namespace RingRally.Game.Menus;
+
+/// <summary>The menu's screen switcher on "Ekrani", and the menu scene's start-up.</summary>
+#pragma warning disable IDE1006, CA2211, CS8981 // the game's own names; the flag is class-wide on purpose
+public class kontrole : Behaviour
+{
+    public SceneObject?[] Ekrani = Array.Empty<SceneObject?>();
+
+    /// <summary>The menu scene has started once in this run: a later start comes back from a match.</summary>
+    public static bool usaoIzDrugeSceneUPrvu;
+
+    protected override void BeforeFirstFrame()
+    {
+        World.SendTo("Zvuci", "podesiJacinuEfekata");
+        World.SendTo("Zvuci", "podesiJacinuMuzike");
+        World.SendTo("Zvuci", "PodesiJacinuPozadinskogZvuka", 1.0f);
+        if (usaoIzDrugeSceneUPrvu)
+        {
+            World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
+            Log("---------->Zove Reklame iz Kontrola za argument " + KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
+        }
+
+        usaoIzDrugeSceneUPrvu = true;
+        World.SendTo("XmlParser", "SetujJezikInicijalno", "Engleski");
+        UpaliEkran(0);
+    }
+
+    public void UpaliEkran(int brojEkrana)
+    {
+        for (var i = 0; i < Ekrani.Length; i++)
+        {
+            Ekrani[i]?.SetActive(i == brojEkrana);
+        }
+    }
+}
+#pragma warning restore IDE1006, CA2211, CS8981
