@@ -1,0 +1,23 @@
+namespace RingRally.Desktop.Audio.Synth;
+
+/// <summary>
+/// A gentle 6 dB/octave filter. The cutoff is given every sample so it can sweep. Use one instance
+/// per signal path, either as low-pass or as high-pass: both read the same memory.
+/// </summary>
+public sealed class OnePoleFilter
+{
+    private float _low;
+
+    public float LowPass(float input, float cutoffHz, int sampleRate)
+    {
+        _low += Coefficient(cutoffHz, sampleRate) * (input - _low);
+        return _low;
+    }
+
+    public float HighPass(float input, float cutoffHz, int sampleRate) => input - LowPass(input, cutoffHz, sampleRate);
+
+    public void Reset() => _low = 0;
+
+    private static float Coefficient(float cutoffHz, int sampleRate) =>
+        1 - MathF.Exp(-2 * MathF.PI * Math.Clamp(cutoffHz, 0, sampleRate / 2f) / sampleRate);
+}
