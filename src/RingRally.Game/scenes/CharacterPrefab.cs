@@ -17,12 +17,12 @@ public static class CharacterPrefab
     // The body sprite's feet sit this far below the path; its shoulder is on it.
     private const float FeetY = -1.25f;
     private const float RacketIdle = 200f;
-    private const float RacketSwung = 275f;
+    private const float RacketSwung = 283f;
 
     /// <summary>Duck clip length: the duck itself takes its first 7/120, the rest holds the pose.</summary>
     public const float DuckLength = 2.0f;
 
-    public const float HitLength = 0.4f;
+    public const float HitLength = 0.2f;
 
     public static SceneObject Build(World world, string name, SceneObject holder, bool mirrored)
     {
@@ -43,16 +43,16 @@ public static class CharacterPrefab
         Sprite(world, "teniser-telo", telo, "body-" + name, 1.2f, 1.8f, 0, 0.9f, 20);
 
         var ruka = Prefab.Node(world, "Ruka", telo, 0.05f, -FeetY, rotZ: RacketIdle);
-        var rukaSprite = Sprite(world, "teniser-ruka", ruka, "arm-" + name, 0.4f, 0.7f, 0, 0.3f, 22);
+        var rukaSprite = Sprite(world, "teniser-ruka", ruka, "arm-" + name, 0.34f, 0.6f, 0, 0.26f, 22);
         rukaSprite.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
 
         var reketParent = Prefab.Node(world, "ReketParent", telo, 0.05f, -FeetY, rotZ: RacketIdle);
         var racket = reketParent.AddComponent<CapsuleCollider>();
-        racket.Center = new Vector3(0, 1.3f, 0);
-        racket.Height = 0.9f;
+        racket.Center = new Vector3(0, 1.12f, 0);
+        racket.Height = 0.6f;
         racket.Radius = 0.15f;
-        var reket = Prefab.Node(world, "Reket", reketParent, 0, 1.15f);
-        Sprite(world, "teniser-reket", reket, "racket-" + name, 0.5f, 1.1f, 0, 0, 21);
+        var reket = Prefab.Node(world, "Reket", reketParent, 0, 0.95f);
+        Sprite(world, "teniser-reket", reket, "racket-" + name, 0.41f, 0.9f, 0, 0, 21);
 
         var figureAnim = figure.AddComponent<Anim.Animation>();
         figureAnim.Add(DuckClip(), 0);
@@ -87,6 +87,6 @@ public static class CharacterPrefab
 
     private static AnimationClip HitClip() =>
         new(KONSTANTE.ImeAnimacijeHit, HitLength, WrapMode.Once,
-            Prefab.Track("Telo/ReketParent", TrackProperty.RotationZ, (0, RacketIdle), (0.06f, RacketSwung), (0.28f, RacketSwung), (HitLength, RacketIdle)),
-            Prefab.Track("Telo/Ruka", TrackProperty.RotationZ, (0, RacketIdle), (0.06f, RacketSwung), (0.28f, RacketSwung), (HitLength, RacketIdle)));
+            Prefab.Track("Telo/ReketParent", TrackProperty.RotationZ, (0, RacketIdle), (0.035f, RacketSwung), (0.12f, RacketSwung), (HitLength, RacketIdle)),
+            Prefab.Track("Telo/Ruka", TrackProperty.RotationZ, (0, RacketIdle), (0.035f, RacketSwung), (0.12f, RacketSwung), (HitLength, RacketIdle)));
 }

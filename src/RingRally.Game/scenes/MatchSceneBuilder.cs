@@ -29,7 +29,7 @@ public static class MatchSceneBuilder
 
         Prefab.SpriteNode(world, "Pozadina", Prefab.Node(world, "Teren", null, 0, 0, 2), "background-match", 9.2f, 16.4f, 0, 0, 0, "Pozadina");
         var teren = world.Roots[^1];
-        Prefab.SpriteNode(world, "Krug", teren, "court", 8.4f, 8.4f, 0, 0, 1, "Pozadina");
+        Prefab.SpriteNode(world, "Krug", teren, "court", 8.4f * MatchStyle.RingRadius / 3f, 8.4f * MatchStyle.RingRadius / 3f, 0, 0, 1, "Pozadina");
 
         BuildBall(world);
         controller.GamePlayPostavka = MatchLayouts.Build(world);

@@ -6,7 +6,7 @@ namespace RingRally.Game.Scenes;
 public static class MatchStyle
 {
     /// <summary>Radius of the ball's path round the ring, in world units.</summary>
-    public const float RingRadius = 3.0f;
+    public const float RingRadius = 3.2f;
 
     /// <summary>Seconds for one turn of the ring at the starting speed.</summary>
     public const float TurnSeconds = 7.0f;

@@ -1,12 +1,55 @@
 using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+using RingRally.Game.Menus;
+using RingRally.Game.Presentation;
+using RingRally.Game.Text;
 
 namespace RingRally.Game.Scenes;
 
-/// <summary>Builds the menu scene.</summary>
+/// <summary>
+/// Builds the menu scene: camera, backdrop, the three screens under "Ekrani", the control choice,
+/// the rating dialogs and the language loader with its twenty texts.
+/// </summary>
 public static class MenuSceneBuilder
 {
     public static void Build(World world)
     {
-        _ = new SceneObject(world, "Meni");
+        CommonObjects.Build(world);
+        var materials = new MenuStyle.Materials();
+        var slots = new TextMesh[MenuStyle.SlotCount];
+
+        var cameraObject = Prefab.Node(world, "Main Camera", null, 0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.OrthographicSize = 8f;
+        camera.Background = Colors.Sky;
+        cameraObject.AddComponent<FixIphoneXCamera>();
+
+        var backdrop = Prefab.Node(world, "Pozadina", null, 0, 0, 5);
+        Prefab.Sprite(backdrop, "background-menu", 9.4f, 16.6f, 0, "Pozadina");
+
+        var ekrani = Prefab.Node(world, "Ekrani", null);
+        var home = MenuHomeScreen.Build(world, ekrani, slots);
+        var selection = MenuSelectionScreen.Build(world, ekrani, slots);
+        var settings = MenuSettingsScreen.Build(world, ekrani, slots, materials);
+        ekrani.AddComponent<kontrole>().Ekrani = new SceneObject?[] { home, selection, settings };
+
+        MenuControlScreen.Build(world, settings, slots[MenuStyle.Back], camera);
+        MenuRatingDialogs.Build(world, slots);
+
+        var parser = Prefab.Node(world, "XmlParser", null).AddComponent<XMLParser>();
+        parser.Tekstovi = slots;
+        parser.obicanMaterial = materials.Obican;
+        parser.arapskinMaterial = materials.Arapski;
+        parser.taiMaterial = materials.Tai;
+        foreach (var t in slots)
+        {
+            t.Material = materials.Obican;
+        }
+    }
+
+    private static class Colors
+    {
+        public static readonly Color4 Sky = Color4.Hex("#7EC8F2");
     }
 }

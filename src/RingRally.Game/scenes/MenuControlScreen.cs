@@ -1,0 +1,90 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+using RingRally.Game.Menus;
+
+namespace RingRally.Game.Scenes;
+
+/// <summary>
+/// "KontrolaEkrana": the control choice (tilt or swipe, and a strip that only names languages) and
+/// its help card, a picture of the two match buttons. Both are drawn without words, so every
+/// language reads them alike.
+/// </summary>
+public static class MenuControlScreen
+{
+    public static SceneObject Build(World world, SceneObject settingsScreen, TextMesh backCaption, Camera camera)
+    {
+        var holder = Prefab.Node(world, "KontrolaEkrana", null);
+        var kontrola = holder.AddComponent<KontrolaEkrana>();
+        kontrola.Podesavanja = settingsScreen;
+
+        var screen = Prefab.Node(world, "Upravljanje", holder, active: false);
+        var ekran = screen.AddComponent<SettingsEkran>();
+        ekran.HudCamera = camera;
+        kontrola.Upravljanje = screen;
+        Prefab.SpriteNode(world, "Kartica", screen, "panel-large", 8.2f, 9.6f, 0, 0.35f, 1);
+
+        ekran.ZelenoTilt = Choice(world, screen, "TiltDugme", -1.75f, tilt: true);
+        ekran.ZelenoSwipe = Choice(world, screen, "SwipeDugme", 1.75f, tilt: false);
+
+        ekran.HolderSlider = MenuParts.Strip(world, screen, -0.75f);
+        ekran.ImeJezika = MenuParts.Caption(world, "ImeJezika", screen, "English", 0.5f, 0, -1.95f, MenuStyle.Ink, 10);
+
+        var plus = Prefab.Button(world, "PlusDugme", screen, "arrow-right", 1.0f, 1.0f, 0, -3.2f, 2);
+        plus.GetComponent<SpriteRenderer>()!.Color = MenuStyle.Violet;
+        MenuParts.Caption(world, "Znak", plus, "?", 0.62f, 0, 0.02f, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow);
+
+        MenuParts.Copy(world, "Natpis", Pill(world, screen), backCaption, 0.46f, 0.55f, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow);
+
+        kontrola.Pomoc = HelpCard(world, holder);
+        return holder;
+    }
+
+    private static SceneObject Pill(World world, SceneObject screen)
+    {
+        var back = Prefab.Button(world, "BackDugme", screen, "btn-pill-orange", 4.6f, 1.25f, 0, -5.55f, 2);
+        Prefab.SpriteNode(world, "Ikona", back, "icon-back", 0.78f, 0.78f, -1.52f, 0.02f, 3);
+        return back;
+    }
+
+    /// <summary>A choice tile; returns its green highlight, shown while that control is chosen.</summary>
+    private static SceneObject Choice(World world, SceneObject screen, string name, float x, bool tilt)
+    {
+        var highlight = Prefab.SpriteNode(world, tilt ? "ZelenoTilt" : "ZelenoSwipe", screen, "btn-pill-green", 3.0f, 3.0f, x, 2.55f, 2);
+        var tile = Prefab.Button(world, name, screen, "cell", 2.5f, 2.5f, x, 2.55f, 3);
+        if (tilt)
+        {
+            // A phone leaning over, with arrows either side.
+            var phone = Prefab.SpriteNode(world, "Telefon", tile, "panel-small", 0.85f, 1.45f, 0, 0.05f, 4);
+            phone.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, -20f);
+            Prefab.SpriteNode(world, "Levo", tile, "arrow-left", 0.5f, 0.5f, -0.8f, -0.7f, 5);
+            Prefab.SpriteNode(world, "Desno", tile, "arrow-right", 0.5f, 0.5f, 0.8f, -0.7f, 5);
+        }
+        else
+        {
+            Prefab.SpriteNode(world, "Ruka", tile, "tutorial-hand", 0.95f, 1.1f, 0, 0.05f, 4);
+            Prefab.SpriteNode(world, "Levo", tile, "arrow-left", 0.5f, 0.5f, -0.8f, 0.55f, 5);
+            Prefab.SpriteNode(world, "Desno", tile, "arrow-right", 0.5f, 0.5f, 0.8f, 0.55f, 5);
+        }
+
+        return highlight;
+    }
+
+    /// <summary>The two match buttons and what they do: duck under the ball, hit it back.</summary>
+    private static SceneObject HelpCard(World world, SceneObject holder)
+    {
+        var card = Prefab.Node(world, "Pomoc", holder, 0, 0, -1f, active: false);
+        MenuParts.Dim(world, "Zatamnjenje", card, 0);
+        Prefab.SpriteNode(world, "Kartica", card, "panel-medium", 7.4f, 6.2f, 0, 0, 1, MenuStyle.Dialogs);
+
+        Prefab.SpriteNode(world, "DuckDugme", card, "btn-duck-p1", 1.6f, 1.6f, -2.2f, 1.35f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "DuckStrelica", card, "arrow-right", 0.55f, 0.55f, -0.75f, 1.35f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "DuckLopta", card, "ball", 0.5f, 0.5f, 1.15f, 2.0f, 4, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "DuckTeniser", card, "body-Brankel", 0.8f, 1.2f, 1.15f, 0.95f, 3, MenuStyle.Dialogs);
+
+        Prefab.SpriteNode(world, "HitDugme", card, "btn-hit-p1", 1.6f, 1.6f, -2.2f, -1.35f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "HitStrelica", card, "arrow-right", 0.55f, 0.55f, -0.75f, -1.35f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "HitReket", card, "racket-Brankel", 0.6f, 1.3f, 0.8f, -1.35f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "HitLopta", card, "ball", 0.5f, 0.5f, 1.85f, -1.0f, 4, MenuStyle.Dialogs);
+        return card;
+    }
+}
