@@ -22,7 +22,7 @@ public static class MenuSceneBuilder
         var camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = true;
         camera.OrthographicSize = 8f;
-        camera.Background = Colors.Sky;
+        camera.Background = MenuStyle.Sky;
         cameraObject.AddComponent<FixIphoneXCamera>();
 
         var backdrop = Prefab.Node(world, "Pozadina", null, 0, 0, 5);
@@ -46,10 +46,5 @@ public static class MenuSceneBuilder
         {
             t.Material = materials.Obican;
         }
-    }
-
-    private static class Colors
-    {
-        public static readonly Color4 Sky = Color4.Hex("#7EC8F2");
     }
 }

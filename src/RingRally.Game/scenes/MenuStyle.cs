@@ -11,6 +11,7 @@ public static class MenuStyle
     public static readonly Color4 Cream = Color4.Hex("#FFF8EC");
     public static readonly Color4 Gold = Color4.Hex("#FFC83D");
     public static readonly Color4 Violet = Color4.Hex("#5B4BC4");
+    public static readonly Color4 Sky = Color4.Hex("#7EC8F2");
     public static readonly Color4 Shadow = Color4.Hex("#1E2A5A").WithAlpha(0.85f);
 
     public static readonly Color4[] PlayerColors =
