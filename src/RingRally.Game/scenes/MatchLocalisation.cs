@@ -1,4 +1,6 @@
 using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+using RingRally.Game.Text;
 
 namespace RingRally.Game.Scenes;
 
@@ -7,7 +9,10 @@ public static class MatchLocalisation
 {
     public static void Attach(World world, MatchTextSlots texts)
     {
-        _ = world;
-        _ = texts;
+        var loader = new SceneObject(world, "XmlParserGamePlay").AddComponent<XMLParserGamePlay>();
+        loader.Tekstovi = texts.Slots;
+        loader.obicanMaterial = new Material("Obican");
+        loader.arapskinMaterial = new Material("Arapski");
+        loader.taiMaterial = new Material("Tai");
     }
 }
