@@ -21,8 +21,16 @@ public static class TestScene
         cam.OrthographicSize = 8;
         cam.Background = Color4.Hex("#1B2B3A");
 
-        var court = Sprite(world, "court", "court", Vector3.Zero, new Vector2(8.4f, 8.4f), "Pozadina");
-        _ = court;
+        Sprite(world, "court", "court", Vector3.Zero, new Vector2(8.4f, 8.4f), "Pozadina");
+
+        // A small second camera near the top edge, looking at nothing: only its background shows,
+        // which tells whether viewports are measured from the lower left.
+        var inset = new SceneObject(world, "Inset Camera");
+        inset.Transform.LocalPosition = new Vector3(1000, 1000, -10);
+        var insetCam = inset.AddComponent<Camera>();
+        insetCam.Viewport = new System.Numerics.Vector4(0.4f, 0.9f, 0.2f, 0.1f);
+        insetCam.Background = Color4.Hex("#FF00FF");
+        insetCam.Depth = 1;
 
         // Players 1 and 2 below the court, 3 and 4 above it, turned to face their side.
         for (var p = 1; p <= 4; p++)
@@ -41,8 +49,7 @@ public static class TestScene
             }
         }
 
-        var left = Sprite(world, "PortraitLeft", "portrait-Brankel", new Vector3(-2.5f, -2.6f, 0), new Vector2(2, 2), "Default");
-        left.Transform.LocalScale = new Vector3(1, 1, 1);
+        Sprite(world, "PortraitLeft", "portrait-Brankel", new Vector3(-2.5f, -2.6f, 0), new Vector2(2, 2), "Default");
         var mirrored = Sprite(world, "PortraitMirrored", "portrait-Brankel", new Vector3(2.5f, -2.6f, 0), new Vector2(2, 2), "Default");
         mirrored.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         var grey = Sprite(world, "PortraitGrey", "portrait-Lirna", new Vector3(0, -2.6f, 0), new Vector2(2, 2), "Default");
@@ -83,7 +90,10 @@ public static class TestScene
         t.SortingLayer = "Vrh";
     }
 
-    /// <summary>Logs "test: press NAME finger F" and "test: release F" for touches on the buttons.</summary>
+    /// <summary>
+    /// Logs "test: press NAME finger F" and "test: release finger F" for touches, and asks the host
+    /// for its exit dialog on the back key, as the menu does.
+    /// </summary>
     private sealed class ButtonProbe : Behaviour
     {
         protected override void FrameStep()
@@ -92,6 +102,12 @@ public static class TestScene
             if (camera is null)
             {
                 return;
+            }
+
+            if (World.Input.BackReleased)
+            {
+                Log("test: back");
+                World.Host.CallMethod("UpaliExitDijalog");
             }
 
             foreach (var touch in World.Input.Touches)
