@@ -58,19 +58,13 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void An_object_shown_during_a_frame_starts_in_the_next_frame()
+    public void An_object_shown_during_a_frame_is_activated_at_once_and_starts_in_the_next_frame()
     {
         var late = Node("Late", active: false);
-        var trigger = Node("Trigger");
-        _h.Frames(1);
-        ProbeOf(trigger).LogFrameSteps = false;
+        _h.Make<FrameHook>("Hook").Component.Once = () => late.SetActive(true);
 
-        var frame = _h.During(() =>
-        {
-            late.SetActive(true);
-            _h.Frames(1);
-        });
-        Assert.Equal(new[] { "Late Created", "Late Activated", "Late BeforeFirstFrame", "Late FrameStep" }, frame);
+        Assert.Equal(new[] { "Late Created", "Late Activated" }, _h.During(() => _h.Frames(1)));
+        Assert.Equal(new[] { "Late BeforeFirstFrame", "Late FrameStep" }, _h.During(() => _h.Frames(1)));
     }
 
     [Theory]

@@ -165,16 +165,4 @@ public class SequenceTests
         r.Owner.SetActive(true);
         Assert.DoesNotContain("tick", _h.During(() => _h.Frames(3)));
     }
-
-    public class FrameHook : Behaviour
-    {
-        public Action? Once { get; set; }
-
-        protected override void FrameStep()
-        {
-            var a = Once;
-            Once = null;
-            a?.Invoke();
-        }
-    }
 }
