@@ -263,9 +263,11 @@ public sealed class World
         }
 
         StructureChanged();
-        for (var i = firstNew; i < _roots.Count; i++)
+
+        // A root may remove itself while it is shown (a second copy of a kept object), so walk a copy.
+        var built = _roots.GetRange(firstNew, _roots.Count - firstNew);
+        foreach (var root in built)
         {
-            var root = _roots[i];
             if (root.ActiveSelf && !root.IsDestroyed)
             {
                 Lifecycle.ShowTree(root);
