@@ -17,6 +17,7 @@ internal sealed class FrameCaches
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _stepping = new();
     private readonly List<Anim.Animation> _animations = new();
+    private readonly List<bool> _carriesTrigger = new();
     private readonly List<Anim.Animator> _animators = new();
     private readonly List<AudioSource> _sources = new();
     private readonly List<Camera> _cameras = new();
@@ -71,35 +72,47 @@ internal sealed class FrameCaches
         }
     }
 
-    /// <summary>Moves the clips on, in sub-steps fine enough that no trigger contact is skipped.</summary>
+    /// <summary>
+    /// Moves the clips on. Clips that carry a trigger (the ball) move in sub-steps fine enough that no
+    /// contact is skipped, with the contacts checked after each; every other clip moves once.
+    /// </summary>
     public void AdvanceClipsAndContacts(float dt)
     {
         Refresh();
-        var substeps = 1;
-        if (_world.Physics.HasLiveTriggers)
+        var advance = 0f;
+        for (var i = 0; i < _animations.Count; i++)
         {
-            var advance = 0f;
-            foreach (var a in _animations)
+            var a = _animations[i];
+            if (!a.Owner.IsShown)
+            {
+                continue;
+            }
+
+            if (_carriesTrigger[i])
             {
                 advance = Math.Max(advance, a.MaxNormalizedAdvance(dt));
             }
-
-            substeps = Math.Clamp((int)MathF.Ceiling(advance / 0.002f), 1, 16);
+            else
+            {
+                a.Advance(dt);
+            }
         }
 
+        var substeps = Math.Clamp((int)MathF.Ceiling(advance / 0.002f), 1, 16);
         var step = dt / substeps;
         for (var s = 0; s < substeps; s++)
         {
             for (var i = 0; i < _animations.Count; i++)
             {
-                var a = _animations[i];
-                if (a.Owner.IsShown)
+                if (_carriesTrigger[i] && _animations[i].Owner.IsShown)
                 {
-                    a.Advance(step);
+                    _animations[i].Advance(step);
                 }
             }
 
-            _world.Physics.UpdateContacts();
+            _world.Physics.UpdateContacts(s == 0);
+
+            // A contact may have changed the tree (a sound voice shown, the ball hidden).
             Refresh();
         }
 
@@ -140,14 +153,15 @@ internal sealed class FrameCaches
         }
     }
 
-    private void Refresh()
+    private bool Refresh()
     {
         if (_version == _world.StructureVersion)
         {
-            return;
+            return false;
         }
 
         _version = _world.StructureVersion;
+        _carriesTrigger.Clear();
         _behaviours.Clear();
         _stepping.Clear();
         _animations.Clear();
@@ -158,6 +172,31 @@ internal sealed class FrameCaches
         {
             Collect(root);
         }
+
+        return true;
+    }
+
+    private static bool HasTrigger(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RingRally.Engine.Physics.Collider { IsTrigger: true })
+            {
+                return true;
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf && HasTrigger(children[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Collect(SceneObject o)
@@ -182,6 +221,7 @@ internal sealed class FrameCaches
                     break;
                 case Anim.Animation a:
                     _animations.Add(a);
+                    _carriesTrigger.Add(HasTrigger(o));
                     break;
                 case Anim.Animator an:
                     _animators.Add(an);

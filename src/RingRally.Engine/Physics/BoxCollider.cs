@@ -49,10 +49,9 @@ public sealed class BoxCollider : Collider
         return tmin >= 0 ? tmin : 0;
     }
 
-    internal override Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix)
+    internal override Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix, in Matrix4x4 inverse)
     {
-        Matrix4x4.Invert(worldMatrix, out var inv);
-        var local = Vector3.Transform(world, inv);
+        var local = Vector3.Transform(world, inverse);
         var min = Center - Size / 2;
         var max = Center + Size / 2;
         return Vector3.Transform(Vector3.Clamp(local, min, max), worldMatrix);

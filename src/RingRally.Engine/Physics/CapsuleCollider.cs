@@ -24,7 +24,7 @@ public sealed class CapsuleCollider : Collider
         return Geometry.RayCapsule(o, d, a, b, Radius);
     }
 
-    internal override Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix)
+    internal override Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix, in Matrix4x4 inverse)
     {
         var (a, b) = LocalSegment();
         var wa = Vector3.Transform(a, worldMatrix);

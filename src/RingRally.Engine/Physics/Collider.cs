@@ -21,7 +21,7 @@ public abstract class Collider : Component
     internal abstract float? RaycastLocal(Vector3 origin, Vector3 direction);
 
     /// <summary>The point of this collider nearest to a world point (approximate under skew).</summary>
-    internal abstract Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix);
+    internal abstract Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix, in Matrix4x4 inverse);
 
     protected static float MaxScale(in Matrix4x4 m)
     {

@@ -11,6 +11,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<Collider, List<Collider>> _contacts = new();
     private readonly List<Collider> _entered = new();
+    private Matrix4x4[] _matrices = Array.Empty<Matrix4x4>();
+    private Matrix4x4[] _inverses = Array.Empty<Matrix4x4>();
     private int _version = -1;
 
     internal PhysicsWorld(World world) => _world = world;
@@ -48,10 +50,19 @@ public sealed class PhysicsWorld
         return hit.Collider is not null;
     }
 
-    /// <summary>Finds the trigger overlaps that began since the last call and reports them.</summary>
-    internal void UpdateContacts()
+    /// <summary>
+    /// Finds the trigger overlaps that began since the last call and reports them. Within one frame's
+    /// sub-steps only the triggers move, so the other colliders' placements are worked out once, on
+    /// the first sub-step.
+    /// </summary>
+    internal void UpdateContacts(bool firstSubstep)
     {
-        Refresh();
+        var refreshed = Refresh();
+        if (firstSubstep || refreshed)
+        {
+            PlaceColliders();
+        }
+
         foreach (var trigger in _triggers)
         {
             if (!trigger.IsLive)
@@ -77,14 +88,15 @@ public sealed class PhysicsWorld
                 }
             }
 
-            foreach (var other in _colliders)
+            for (var k = 0; k < _colliders.Count; k++)
             {
+                var other = _colliders[k];
                 if (other == trigger || !other.Enabled || previous.Contains(other))
                 {
                     continue;
                 }
 
-                if (Overlaps(other, centre, radius))
+                if (Overlaps(other, centre, radius, _matrices[k], _inverses[k]))
                 {
                     previous.Add(other);
                     _entered.Add(other);
@@ -101,8 +113,29 @@ public sealed class PhysicsWorld
     private static bool Overlaps(Collider other, Vector3 centre, float radius)
     {
         var m = other.Transform.WorldMatrix;
-        var p = other.ClosestWorldPoint(centre, m);
+        Matrix4x4.Invert(m, out var inv);
+        return Overlaps(other, centre, radius, m, inv);
+    }
+
+    private static bool Overlaps(Collider other, Vector3 centre, float radius, in Matrix4x4 m, in Matrix4x4 inv)
+    {
+        var p = other.ClosestWorldPoint(centre, m, inv);
         return Vector3.DistanceSquared(p, centre) <= radius * radius;
+    }
+
+    private void PlaceColliders()
+    {
+        if (_matrices.Length < _colliders.Count)
+        {
+            _matrices = new Matrix4x4[_colliders.Count * 2];
+            _inverses = new Matrix4x4[_colliders.Count * 2];
+        }
+
+        for (var k = 0; k < _colliders.Count; k++)
+        {
+            _matrices[k] = _colliders[k].Transform.WorldMatrix;
+            Matrix4x4.Invert(_matrices[k], out _inverses[k]);
+        }
     }
 
     private void ReportEnter(Collider trigger, Collider other)
@@ -144,11 +177,12 @@ public sealed class PhysicsWorld
     private static float ScaleOf(in Matrix4x4 m) =>
         MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length());
 
-    private void Refresh()
+    /// <summary>Rebuilds the collider lists when the tree changed; true when it did.</summary>
+    private bool Refresh()
     {
         if (_version == _world.StructureVersion)
         {
-            return;
+            return false;
         }
 
         _version = _world.StructureVersion;
@@ -158,6 +192,16 @@ public sealed class PhysicsWorld
         {
             Collect(root);
         }
+
+        if (_contacts.Count > _triggers.Count)
+        {
+            foreach (var gone in _contacts.Keys.Where(t => t.Owner.IsDestroyed).ToList())
+            {
+                _contacts.Remove(gone);
+            }
+        }
+
+        return true;
     }
 
     private void Collect(SceneObject o)

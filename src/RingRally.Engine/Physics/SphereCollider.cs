@@ -10,7 +10,7 @@ public sealed class SphereCollider : Collider
 
     internal override float? RaycastLocal(Vector3 o, Vector3 d) => Geometry.RaySphere(o, d, Center, Radius);
 
-    internal override Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix)
+    internal override Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix, in Matrix4x4 inverse)
     {
         var c = Vector3.Transform(Center, worldMatrix);
         var r = Radius * MaxScale(worldMatrix);
