@@ -1,0 +1,24 @@
+namespace RingRally.Desktop.Tests.Harness;
+
+/// <summary>A test that opens the real window: it skips itself only when there is no X display.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Skip = "no DISPLAY: start Xvfb and export DISPLAY to run the window tests";
+        }
+    }
+}
+
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Skip = "no DISPLAY: start Xvfb and export DISPLAY to run the window tests";
+        }
+    }
+}

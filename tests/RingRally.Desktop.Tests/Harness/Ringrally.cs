@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace RingRally.Desktop.Tests.Harness;
+
+/// <summary>Runs the real `ringrally` program built beside these tests, in a scratch folder of its own.</summary>
+public sealed class Ringrally : IDisposable
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    private readonly StringBuilder _out = new();
+    private readonly StringBuilder _err = new();
+    private Process? _process;
+
+    public Ringrally()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "ringrally-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        // Settings and preferences never touch the user's own.
+        Environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config");
+    }
+
+    public string Folder { get; }
+
+    public Dictionary<string, string> Environment { get; } = new();
+
+    public string Stdout => _out.ToString();
+
+    public string Stderr => _err.ToString();
+
+    public string PathOf(string name) => Path.Combine(Folder, name);
+
+    /// <summary>Writes desktop.json where the program looks for it.</summary>
+    public void WriteSettings(string json)
+    {
+        var dir = Path.Combine(Folder, "config", "ringrally");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "desktop.json"), json);
+    }
+
+    public static string ProgramFolder()
+    {
+        var here = AppContext.BaseDirectory;
+        var marker = Path.Combine("tests", "RingRally.Desktop.Tests");
+        var at = here.LastIndexOf(marker, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            throw new InvalidOperationException($"cannot find the repository from {here}");
+        }
+
+        return Path.Combine(here[..at], "src", "RingRally.Desktop") + here[(at + marker.Length)..];
+    }
+
+    /// <summary>Starts the program with a script (written to the scratch folder) and the given options.</summary>
+    public void Start(string script, params string[] args)
+    {
+        var scriptPath = PathOf("script.txt");
+        File.WriteAllText(scriptPath, script);
+        var all = new List<string> { "--script", scriptPath, "--prefs", PathOf("prefs.json"), "--screen", $"{Width}x{Height}" };
+        all.AddRange(args);
+        StartRaw(all);
+    }
+
+    public void StartRaw(IEnumerable<string> args)
+    {
+        var folder = ProgramFolder();
+        var info = new ProcessStartInfo
+        {
+            FileName = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+            WorkingDirectory = Folder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(folder, "ringrally.dll"));
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        foreach (var (k, v) in Environment)
+        {
+            info.Environment[k] = v;
+        }
+
+        _process = new Process { StartInfo = info };
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null) lock (_out) _out.AppendLine(e.Data);
+        };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null) lock (_err) _err.AppendLine(e.Data);
+        };
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>Waits for the program to end and returns its exit status.</summary>
+    public int WaitForExit(int seconds = 90)
+    {
+        if (!_process!.WaitForExit(seconds * 1000))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"ringrally did not finish in {seconds} s\n{Stdout}\n{Stderr}");
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Runs a script to its end.</summary>
+    public int Run(string script, params string[] args)
+    {
+        Start(script, args);
+        return WaitForExit();
+    }
+
+    /// <summary>The X window of this program, once it shows.</summary>
+    public string WaitForWindow()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (_process!.HasExited)
+            {
+                throw new InvalidOperationException($"ringrally ended before its window showed\n{Stdout}\n{Stderr}");
+            }
+
+            var found = Tool("xdotool", "search", "--pid", _process.Id.ToString(), "--name", "RingRally").Trim();
+            if (found.Length > 0)
+            {
+                return found.Split('\n')[0].Trim();
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new TimeoutException("the window did not show");
+    }
+
+    /// <summary>Runs a tool such as xdotool or sox and returns its standard output (and error).</summary>
+    public static string Tool(string name, params string[] args)
+    {
+        var info = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit(30_000);
+        return stdout.Result + stderr.Result;
+    }
+
+    public void Dispose()
+    {
+        if (_process is { HasExited: false })
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process?.Dispose();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using RingRally.Desktop.Host;
+using RingRally.Desktop.Input;
+using RingRally.Engine.Host;
+
+namespace RingRally.Desktop.Tests;
+
+public sealed class HostTests
+{
+    [Theory]
+    [InlineData("https://ringrally.example.org/rate", true)]
+    [InlineData("HTTPS://example.org/a?b=c d", true)]
+    [InlineData("http://example.org/", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void Only_https_pages_are_opened(string url, bool allowed)
+    {
+        var log = new List<string>();
+        var opened = new List<string>();
+        var host = new DesktopHostActivity(new HostSettings()) { Log = log.Add, Opener = u => { opened.Add(u); return true; } };
+        Assert.Equal(allowed, UrlOpener.IsAllowed(url));
+        Assert.Equal(allowed, host.OpenUrl(url));
+        Assert.Equal(allowed ? 1 : 0, opened.Count);
+        if (!allowed)
+        {
+            Assert.False(UrlOpener.Open(url, log.Add));
+            Assert.Single(log);
+        }
+    }
+
+    [Theory]
+    [InlineData("PodigniRate", "{}", DesktopHostActivity.DefaultRateUrl)]
+    [InlineData("MoreApps", "{}", DesktopHostActivity.DefaultMoreAppsUrl)]
+    [InlineData("PodigniRate", """{ "rateUrl": "https://store.example.com/r" }""", "https://store.example.com/r")]
+    [InlineData("MoreApps", """{ "moreAppsUrl": "https://store.example.com/dev" }""", "https://store.example.com/dev")]
+    public void The_rating_and_other_apps_pages_open_through_the_recorded_host(string method, string settingsJson, string expected)
+    {
+        var path = Path.GetTempFileName();
+        File.WriteAllText(path, settingsJson);
+        var settings = HostSettings.Load(path, _ => { });
+        File.Delete(path);
+        var host = new DesktopHostActivity(settings) { Opener = _ => true };
+        var recording = new RecordingHostActivity(host);
+        host.Outer = recording;
+        recording.CallMethod(method);
+        Assert.Equal(new[] { method }, recording.Calls);
+        Assert.Equal(new[] { expected }, recording.Opened);
+    }
+
+    [Fact]
+    public void Host_methods_reach_the_window_and_an_unknown_one_is_one_log_line()
+    {
+        var log = new List<string>();
+        var calls = new List<string>();
+        var host = new DesktopHostActivity(new HostSettings())
+        {
+            Log = log.Add,
+            ShowExitDialog = () => calls.Add("dialog"),
+            CloseInterstitial = () => calls.Add("close"),
+            QuitApp = () => calls.Add("quit"),
+        };
+        host.CallMethod("UpaliExitDijalog");
+        host.CallMethod("UgasiChartBoost");
+        host.Quit();
+        host.CallMethod("NoSuchThing");
+        Assert.Equal(new[] { "dialog", "close", "quit" }, calls);
+        Assert.Equal(new[] { "host: no method \"NoSuchThing\" on the desktop" }, log);
+    }
+
+    [Fact]
+    public void The_system_opener_failing_is_one_log_line_and_false()
+    {
+        var log = new List<string>();
+        var path = Environment.GetEnvironmentVariable("PATH");
+        try
+        {
+            // No opener can be found on an empty search path.
+            Environment.SetEnvironmentVariable("PATH", "");
+            Assert.False(UrlOpener.Open("https://ringrally.example.org/", log.Add));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+        }
+
+        Assert.Single(log);
+        Assert.StartsWith("host: could not open https://ringrally.example.org/", log[0]);
+    }
+}
+
+public sealed class SettingsTests
+{
+    private static (HostSettings Settings, List<string> Log) Load(string? json)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"desktop-{Guid.NewGuid():N}.json");
+        if (json is not null) File.WriteAllText(path, json);
+        var log = new List<string>();
+        try
+        {
+            return (HostSettings.Load(path, log.Add), log);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Addresses_bindings_and_hints_are_read()
+    {
+        var (s, log) = Load("""
+            { "rateUrl": "https://a.example/r", "privacyHost": "p.example", "keyHints": false,
+              "keys": { "P1Duck": "Q", "p4hit": "numpad9", "P2Hit": "Semicolon" }, "other": 3 }
+            """);
+        Assert.Empty(log);
+        Assert.Equal("https://a.example/r", s.Get("rateUrl", "x"));
+        Assert.Equal("p.example", s.Values["privacyHost"]);
+        Assert.Equal("fallback", s.Get("moreAppsUrl", "fallback"));
+        Assert.False(s.KeyHints);
+        var keys = s.Bindings(log.Add);
+        Assert.Empty(log);
+        Assert.Equal(ScanCodes.Parse("Q"), keys.Duck(1));
+        Assert.Equal(ScanCodes.Parse("Numpad9"), keys.Hit(4));
+        Assert.Equal(ScanCodes.Parse("Semicolon"), keys.Hit(2));
+        Assert.Equal(ScanCodes.Parse("S"), keys.Hit(1));
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("{ not json", 1)]
+    [InlineData("[1, 2]", 1)]
+    public void A_missing_file_is_quiet_and_a_broken_one_is_one_line_and_defaults(string? json, int lines)
+    {
+        var (s, log) = Load(json);
+        Assert.Equal(lines, log.Count);
+        Assert.True(s.KeyHints);
+        Assert.Empty(s.Values);
+        Assert.Equal(ScanCodes.Parse("A"), s.Bindings(log.Add).Duck(1));
+    }
+
+    [Fact]
+    public void A_bad_binding_is_one_line_and_keeps_its_default()
+    {
+        var (s, log) = Load("""{ "keys": { "P1Duck": "NoSuchKey", "P9Hit": "Q", "P3Hit": "F11" } }""");
+        var keys = s.Bindings(log.Add);
+        Assert.Equal(3, log.Count);
+        Assert.Equal(ScanCodes.Parse("A"), keys.Duck(1));
+        Assert.Equal(ScanCodes.Parse("Right"), keys.Hit(3));
+    }
+
+    [Fact]
+    public void The_default_keys_are_eight_different_keys_none_of_them_the_host_s()
+    {
+        var keys = new KeyBindings();
+        var all = new HashSet<int>();
+        for (var p = 1; p <= KeyBindings.Players; p++)
+        {
+            Assert.True(all.Add(keys.Duck(p)));
+            Assert.True(all.Add(keys.Hit(p)));
+        }
+
+        Assert.DoesNotContain(ScanCodes.Escape, all);
+        Assert.DoesNotContain(ScanCodes.Return, all);
+        Assert.DoesNotContain(ScanCodes.F1, all);
+        Assert.DoesNotContain(ScanCodes.F11, all);
+    }
+}

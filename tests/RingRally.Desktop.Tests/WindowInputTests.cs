@@ -1,0 +1,124 @@
+using System.Numerics;
+using RingRally.Desktop.Tests.Harness;
+
+namespace RingRally.Desktop.Tests;
+
+/// <summary>
+/// Presses sent to the real window from outside (X pointer and keys, SDL fingers) reach the game's
+/// touch list. The test scene logs every press with the object it lands on and its finger.
+/// </summary>
+public sealed class WindowInputTests
+{
+    // Where the test scene puts player one's buttons, in window pixels from the top left.
+    private static readonly Vector2 DuckP1 = Picture.ToScreen(new Vector3(-3.25f, -6.3f, 0), Ringrally.Width, Ringrally.Height);
+    private static readonly Vector2 HitP1 = Picture.ToScreen(new Vector3(-1.35f, -6.3f, 0), Ringrally.Width, Ringrally.Height);
+
+    private static Ringrally TestScene(string seconds = "6")
+    {
+        var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        rr.Start($"seconds {seconds}\n", "--fps", "60");
+        return rr;
+    }
+
+    private static void Xdotool(params string[] args) => Ringrally.Tool("xdotool", args);
+
+    [DisplayFact]
+    public void A_click_on_a_button_is_one_finger_on_it()
+    {
+        using var rr = TestScene();
+        var window = rr.WaitForWindow();
+        Thread.Sleep(500);
+        Xdotool("mousemove", "--window", window, ((int)DuckP1.X).ToString(), ((int)(Ringrally.Height - DuckP1.Y)).ToString());
+        Xdotool("click", "1");
+        Assert.Equal(0, rr.WaitForExit());
+        Assert.Contains("test: press DuckP1 finger 10", rr.Stdout);
+        Assert.Contains("test: release finger 10", rr.Stdout);
+    }
+
+    [DisplayTheory]
+    [InlineData("", "a", "DuckP1 finger 30")]
+    [InlineData("", "s", "HitP1 finger 31")]
+    [InlineData("", "l", "HitP2 finger 33")]
+    [InlineData("", "Left", "DuckP3 finger 34")]
+    [InlineData("", "KP_5", "HitP4 finger 37")]
+    [InlineData("""{ "keys": { "P1Duck": "Q" } }""", "q", "DuckP1 finger 30")]
+    public void A_bound_key_holds_a_finger_on_its_player_s_button(string settings, string key, string expected)
+    {
+        using var rr = new Ringrally();
+        if (settings.Length > 0)
+        {
+            rr.WriteSettings(settings);
+        }
+
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        rr.Start("seconds 5\n", "--fps", "60");
+        var window = rr.WaitForWindow();
+        Thread.Sleep(500);
+        Xdotool("windowfocus", window);
+        Xdotool("key", "--delay", "0", key);
+        Assert.Equal(0, rr.WaitForExit());
+        Assert.Contains("test: press " + expected, rr.Stdout);
+        Assert.Contains("test: release finger " + expected[^2..], rr.Stdout);
+    }
+
+    [DisplayFact]
+    public void Two_touches_press_two_buttons_at_once_and_make_no_click()
+    {
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        rr.Environment["RINGRALLY_TEST_FINGERS"] = FormattableString.Invariant($"{DuckP1.X},{DuckP1.Y};{HitP1.X},{HitP1.Y}");
+        Assert.Equal(0, rr.Run("frames 90\n"));
+        var lines = rr.Stdout.Split('\n', StringSplitOptions.TrimEntries);
+        var duck = Array.IndexOf(lines, "test: press DuckP1 finger 20");
+        var hit = Array.IndexOf(lines, "test: press HitP1 finger 21");
+        Assert.True(duck >= 0 && hit >= 0, rr.Stdout);
+        // Both land before either lifts.
+        Assert.True(Math.Max(duck, hit) < Array.IndexOf(lines, "test: release finger 20"), rr.Stdout);
+        Assert.DoesNotContain("finger 10", rr.Stdout);
+    }
+
+    [DisplayTheory]
+    [InlineData("Escape", false)]
+    [InlineData("Return", true)]
+    public void The_exit_dialog_stays_on_escape_and_quits_on_enter(string key, bool quits)
+    {
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        // The test scene asks for the dialog on the back key; then the script goes on long enough to answer it.
+        rr.Start("pref set marker int 7\nkey back\nframes 2\nscreenshot dialog.png\nseconds 6\n", "--fps", "60");
+        var window = rr.WaitForWindow();
+        Thread.Sleep(1000);
+        Xdotool("windowfocus", window);
+        Xdotool("key", key);
+        var started = DateTime.UtcNow;
+        Assert.Equal(0, rr.WaitForExit());
+        Assert.Contains("test: back", rr.Stdout);
+        Assert.Equal(quits, DateTime.UtcNow - started < TimeSpan.FromSeconds(3));
+        // Quitting saves the preferences first.
+        Assert.Contains("\"marker\"", File.ReadAllText(rr.PathOf("prefs.json")));
+        using var shot = new Picture(rr.PathOf("dialog.png"));
+        var panel = shot.At(shot.Width / 2, shot.Height / 2 - shot.Height / 40);
+        Assert.True(panel.Red > 230 && panel.Green > 225, $"no dialog panel: {panel}");
+        var dimmed = shot.At(shot.Width / 20, shot.Height / 2);
+        Assert.True(dimmed.Red + dimmed.Green + dimmed.Blue < 120, $"not dimmed: {dimmed}");
+    }
+
+    [DisplayFact]
+    public void The_house_card_shows_after_start_tells_the_game_and_its_x_closes_it()
+    {
+        using var rr = new Ringrally();
+        rr.Start("seconds 4\nscreenshot card.png\nseconds 3\nscreenshot after.png\n", "--house-card", "--fps", "60");
+        var window = rr.WaitForWindow();
+        Thread.Sleep(5000);
+        var s = Math.Max(32f, Ringrally.Width * 0.1f);
+        Xdotool("mousemove", "--window", window, ((int)(Ringrally.Width - s * 0.75f)).ToString(), ((int)(s * 0.75f)).ToString());
+        Xdotool("click", "1");
+        Assert.Equal(0, rr.WaitForExit());
+        using var card = new Picture(rr.PathOf("card.png"));
+        var sky = card.At(10, 10);
+        Assert.True(sky.Blue > 140 && sky.Red < 60, $"no house card: {sky}");
+        using var after = new Picture(rr.PathOf("after.png"));
+        Assert.NotEqual(sky, after.At(10, 10));
+    }
+}

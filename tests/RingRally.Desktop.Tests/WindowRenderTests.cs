@@ -1,0 +1,158 @@
+using System.Numerics;
+using RingRally.Desktop.Tests.Harness;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace RingRally.Desktop.Tests;
+
+/// <summary>Pictures of the real window, read back pixel by pixel.</summary>
+public sealed class WindowRenderTests
+{
+    private static bool Reddish(SKColor c) => c.Red > c.Green + 60 && c.Red > c.Blue + 60;
+
+    private static bool Purple(SKColor c) => c.Blue > c.Green + 50 && c.Red > c.Green && c.Blue > 110;
+
+    [DisplayFact]
+    public void A_four_player_match_shows_the_court_and_player_one_s_duck_button_where_the_game_put_it()
+    {
+        using var rr = new Ringrally();
+        var code = rr.Run("""
+            frames 60
+            down 1 270 480
+            frames 2
+            up 1
+            frames 60
+            dump state.json
+            screenshot match.png
+            """, "--players", "4", "--seed", "5");
+        Assert.True(code == 0, rr.Stderr);
+
+        using var shot = new Picture(rr.PathOf("match.png"));
+        Assert.Equal((Ringrally.Width, Ringrally.Height), (shot.Width, shot.Height));
+        // The court's inner field, up and to the right of the centre disc, off its lines.
+        var court = shot.AtEngine(Picture.ToScreen(new Vector3(1.2f, 2.2f, 0), shot.Width, shot.Height));
+        Assert.True(Purple(court), $"court {court}");
+        var duck = Picture.WorldPosition(rr.PathOf("state.json"), "DuckP1");
+        var button = Picture.ToScreen(duck, shot.Width, shot.Height);
+        // The left rim of the button, off its white chevrons and the key hint below.
+        var rim = shot.AtEngine(button + new Vector2(-0.62f * shot.Height / 16, 0));
+        Assert.True(Reddish(rim), $"DuckP1 rim {rim} at {button}");
+    }
+
+    /// <summary>The test scene: an inset camera near the top, a portrait, its mirror, a grey one, texts.</summary>
+    private static Picture TestScene(Ringrally rr)
+    {
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        Assert.Equal(0, rr.Run("frames 5\nscreenshot scene.png\n"));
+        return new Picture(rr.PathOf("scene.png"));
+    }
+
+    [DisplayFact]
+    public void A_viewport_is_measured_from_the_lower_left_and_keeps_its_own_background()
+    {
+        using var rr = new Ringrally();
+        using var shot = TestScene(rr);
+        var magenta = new SKColor(255, 0, 255);
+        Assert.Equal(magenta, shot.At(shot.Width / 2, shot.Height * 4 / 100));
+        Assert.NotEqual(magenta, shot.At(shot.Width / 2, shot.Height * 96 / 100));
+        Assert.NotEqual(magenta, shot.At(shot.Width * 30 / 100, shot.Height * 4 / 100));
+    }
+
+    [DisplayFact]
+    public void Sprites_land_upright_and_to_size_and_a_half_turn_about_y_mirrors_them()
+    {
+        using var rr = new Ringrally();
+        using var shot = TestScene(rr);
+        var ppu = shot.Height / 16f;
+        var side = (int)(2 * ppu);
+        using var reference = Rasterise("portrait-Brankel", side);
+
+        var left = Picture.ToScreen(new Vector3(-2.5f, -2.6f, 0), shot.Width, shot.Height);
+        var right = Picture.ToScreen(new Vector3(2.5f, -2.6f, 0), shot.Width, shot.Height);
+        var upright = Difference(shot, left, reference, mirror: false, flip: false);
+        Assert.True(upright < 14, $"the portrait differs from its SVG by {upright:F1}");
+        Assert.True(Difference(shot, left, reference, mirror: false, flip: true) > upright + 15, "an upside-down portrait would look the same");
+        var mirrored = Difference(shot, right, reference, mirror: true, flip: false);
+        Assert.True(mirrored < 14, $"the mirrored portrait differs from the mirrored SVG by {mirrored:F1}");
+        Assert.True(Difference(shot, right, reference, mirror: false, flip: false) > mirrored + 15, "the turned portrait is not mirrored");
+    }
+
+    [DisplayFact]
+    public void A_material_at_full_effect_draws_its_sprite_grey_and_texts_draw_in_their_colours()
+    {
+        using var rr = new Ringrally();
+        using var shot = TestScene(rr);
+        var grey = Picture.ToScreen(new Vector3(0, -2.6f, 0), shot.Width, shot.Height);
+        var colourful = 0;
+        for (var dy = -40; dy <= 40; dy += 8)
+        {
+            for (var dx = -40; dx <= 40; dx += 8)
+            {
+                if (dx * dx + dy * dy > 36 * 36) continue; // inside the round frame
+                var c = shot.AtEngine(grey + new Vector2(dx, dy));
+                Assert.True(Math.Abs(c.Red - c.Green) <= 4 && Math.Abs(c.Green - c.Blue) <= 4, $"{c} at {dx},{dy} is not grey");
+                var o = shot.AtEngine(Picture.ToScreen(new Vector3(-2.5f, -2.6f, 0), shot.Width, shot.Height) + new Vector2(dx, dy));
+                if (Math.Abs(o.Red - o.Blue) > 30) colourful++;
+            }
+        }
+
+        Assert.True(colourful > 10, "the ungreyed portrait should be in colour");
+        Assert.True(Count(shot, new Vector3(0, -4.4f, 0), 2.0f, 0.3f, c => c.Red > 200 && c.Green > 180 && c.Blue < 140) > 60, "no yellow Arabic text");
+        Assert.True(Count(shot, new Vector3(0, -5.1f, 0), 2.0f, 0.25f, c => c.Blue > 200 && c.Green > 200 && c.Red < 190) > 60, "no cyan Thai text");
+        Assert.True(Count(shot, new Vector3(0, 4.4f, 0), 2.5f, 0.6f, c => c.Red > 240 && c.Green > 240 && c.Blue > 240) > 200, "no white title");
+    }
+
+    private static SKBitmap Rasterise(string sprite, int side)
+    {
+        using var svg = new SKSvg();
+        var picture = svg.Load(Path.Combine(Ringrally.ProgramFolder(), "assets", sprite + ".svg"))!;
+        var bitmap = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(new SKColor(0x1B, 0x2B, 0x3A)); // the test scene's background
+        canvas.Scale(side / picture.CullRect.Width, side / picture.CullRect.Height);
+        canvas.Translate(-picture.CullRect.Left, -picture.CullRect.Top);
+        canvas.DrawPicture(picture);
+        return bitmap;
+    }
+
+    /// <summary>Mean channel difference between the screenshot around a centre and a reference image.</summary>
+    private static double Difference(Picture shot, Vector2 centre, SKBitmap reference, bool mirror, bool flip)
+    {
+        double sum = 0;
+        var n = 0;
+        var side = reference.Width;
+        // Inside the round frame only: the court shows through the corners.
+        var radius = side * 0.4f;
+        for (var y = 4; y < side - 4; y += 3)
+        {
+            for (var x = 4; x < side - 4; x += 3)
+            {
+                if ((x - side / 2f) * (x - side / 2f) + (y - side / 2f) * (y - side / 2f) > radius * radius) continue;
+                var rx = mirror ? side - 1 - x : x;
+                var ry = flip ? side - 1 - y : y;
+                var r = reference.GetPixel(rx, ry);
+                var s = shot.At((int)(centre.X - side / 2f) + x, (int)(shot.Height - centre.Y - side / 2f) + y);
+                sum += Math.Abs(r.Red - s.Red) + Math.Abs(r.Green - s.Green) + Math.Abs(r.Blue - s.Blue);
+                n += 3;
+            }
+        }
+
+        return sum / n;
+    }
+
+    private static int Count(Picture shot, Vector3 world, float halfWidth, float halfHeight, Func<SKColor, bool> match)
+    {
+        var ppu = shot.Height / 16f;
+        var c = Picture.ToScreen(world, shot.Width, shot.Height);
+        var hits = 0;
+        for (var dy = -halfHeight * ppu; dy <= halfHeight * ppu; dy += 1)
+        {
+            for (var dx = -halfWidth * ppu; dx <= halfWidth * ppu; dx += 1)
+            {
+                if (match(shot.AtEngine(c + new Vector2(dx, dy)))) hits++;
+            }
+        }
+
+        return hits;
+    }
+}
