@@ -7,10 +7,21 @@ namespace RingRally.Desktop.Audio.Synth;
 public sealed class OnePoleFilter
 {
     private float _low;
+    private float _cutoff = float.NaN;
+    private int _rate;
+    private float _coefficient;
 
     public float LowPass(float input, float cutoffHz, int sampleRate)
     {
-        _low += Coefficient(cutoffHz, sampleRate) * (input - _low);
+        // A fixed cutoff is the common case; skip the exponential then.
+        if (cutoffHz != _cutoff || sampleRate != _rate)
+        {
+            _cutoff = cutoffHz;
+            _rate = sampleRate;
+            _coefficient = Coefficient(cutoffHz, sampleRate);
+        }
+
+        _low += _coefficient * (input - _low);
         return _low;
     }
 

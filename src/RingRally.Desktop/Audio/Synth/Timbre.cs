@@ -16,6 +16,30 @@ internal readonly record struct Timbre(float Sine = 0, float Triangle = 0, float
     /// <summary>Cents of a second voice beside the first, for a fuller, chorused sound.</summary>
     public float DetuneCents { get; init; }
 
-    public float Read(Oscillator oscillator) =>
-        Sine * oscillator.Sine() + Triangle * oscillator.Triangle() + Square * oscillator.Square(Duty) + Saw * oscillator.Saw();
+    public float Read(Oscillator oscillator)
+    {
+        // Shapes left out cost nothing: the whole soundtrack is made while the game starts.
+        var value = 0f;
+        if (Sine != 0)
+        {
+            value += Sine * oscillator.Sine();
+        }
+
+        if (Triangle != 0)
+        {
+            value += Triangle * oscillator.Triangle();
+        }
+
+        if (Square != 0)
+        {
+            value += Square * oscillator.Square(Duty);
+        }
+
+        if (Saw != 0)
+        {
+            value += Saw * oscillator.Saw();
+        }
+
+        return value;
+    }
 }

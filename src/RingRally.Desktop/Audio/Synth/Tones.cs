@@ -16,8 +16,7 @@ internal static class Tones
         for (var i = 0; i < count && first + i < buffer.Length; i++)
         {
             var t = i / (float)sampleRate;
-            var wobble = timbre.Vibrato * Math.Min(1f, t / 0.25f) * MathF.Sin(2 * MathF.PI * timbre.VibratoHz * t);
-            var pitch = hz * (1 + wobble);
+            var pitch = timbre.Vibrato == 0 ? hz : hz * (1 + timbre.Vibrato * Math.Min(1f, t / 0.25f) * MathF.Sin(2 * MathF.PI * timbre.VibratoHz * t));
 
             var value = timbre.Read(main);
             main.Advance(pitch, sampleRate);
