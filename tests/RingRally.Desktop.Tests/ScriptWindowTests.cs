@@ -1,0 +1,32 @@
+using RingRally.Desktop.Tests.Harness;
+
+namespace RingRally.Desktop.Tests;
+
+/// <summary>The script runner's contract holds in the window as it does headless.</summary>
+public sealed class ScriptWindowTests
+{
+    [DisplayTheory]
+    [InlineData("frames 2\nfly away\n", 2, "line 2")]
+    [InlineData("frames 1\n\n# a comment\nuntil never-logged 0.1\n", 2, "line 4")]
+    [InlineData("frames 3\ndump state.json\n", 0, "")]
+    public void Exit_status_and_errors_follow_the_script(string script, int status, string stderr)
+    {
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        Assert.Equal(status, rr.Run(script));
+        Assert.Contains(stderr, rr.Stderr);
+        if (status == 0)
+        {
+            Assert.Contains("\"frame\": 3", File.ReadAllText(rr.PathOf("state.json")));
+        }
+    }
+
+    [DisplayFact]
+    public void A_missing_script_is_a_script_error_before_any_window()
+    {
+        using var rr = new Ringrally();
+        rr.StartRaw(new[] { "--script", rr.PathOf("nothing.txt") });
+        Assert.Equal(2, rr.WaitForExit());
+        Assert.Contains("script:", rr.Stderr);
+    }
+}
