@@ -205,7 +205,7 @@ def court():
     doc.add(net)
     for x in (x0, x1):
         doc.add(circle(x, c - 2, 7, fill=WHITE, stroke=INK, stroke_width=2.5))
-    ball(doc, c + 30, c + 34, 16)
+    # No ball in the motif: players must never mistake it for the real one.
     return doc.text()
 
 
