@@ -175,8 +175,8 @@ public static class MatchScreens
         Prefab.SpriteNode(world, "Pozadina", overlay, "panel-medium", 7.6f, 5.2f, 0, 0, 1, layer);
         (string Icon, string Label, string Hint, int LabelSlot, int HintSlot, float Y)[] rows =
         {
-            ("btn-duck-p1", "DUCK", "Hold DUCK and\nthe ball flies over you", MatchTextSlots.TutorialDuck, MatchTextSlots.TutorialDuckHint, 1.1f),
-            ("btn-hit-p1", "HIT", "Tap HIT as the ball reaches\nyou to send it back", MatchTextSlots.TutorialHit, MatchTextSlots.TutorialHitHint, -0.7f),
+            ("btn-duck-p1", "DUCK", "Hold DUCK and\nthe ball flies over you", MatchTextSlots.TutorialDuck, MatchTextSlots.TutorialDuckHint, 1.3f),
+            ("btn-hit-p1", "HIT", "Tap HIT as the ball reaches\nyou to send it back", MatchTextSlots.TutorialHit, MatchTextSlots.TutorialHitHint, -0.4f),
         };
         foreach (var (icon, label, hint, labelSlot, hintSlot, y) in rows)
         {
@@ -186,7 +186,7 @@ public static class MatchScreens
             texts[hintSlot] = h;
         }
 
-        texts[MatchTextSlots.TutorialClose] = Caption(world, "Zatvori", overlay, "Tap the screen to start", 0.28f, 0, -2.15f, 3, layer, MatchStyle.PlayerColors[1]);
+        texts[MatchTextSlots.TutorialClose] = Caption(world, "Zatvori", overlay, "Tap the screen to start", 0.28f, 0, -1.85f, 3, layer, MatchStyle.PlayerColors[1]);
 
         // A short legend turned round for the players across the table.
         var gore = Prefab.Node(world, "Gore", overlay, 0, 4.6f, 0, 180);
