@@ -22,11 +22,17 @@ public static class WindowRunner
             }
         }
 
+        using var game = Create(options, script);
+        game.Run();
+        return game.ExitCode;
+    }
+
+    /// <summary>The window's game, with the host settings read and SDL told how to treat touches.</summary>
+    public static DesktopGame Create(CommandLine options, string[]? script = null)
+    {
         var settings = HostSettings.Load(HostSettings.DefaultPath(), Console.Out.WriteLine);
         // Before SDL makes the window: a touch must not also arrive as a mouse click.
         Sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
-        using var game = new DesktopGame(options, settings, script);
-        game.Run();
-        return game.ExitCode;
+        return new DesktopGame(options, settings, script);
     }
 }

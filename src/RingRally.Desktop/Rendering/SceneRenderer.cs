@@ -23,7 +23,8 @@ public sealed class SceneRenderer : IDisposable
     private Camera[] _cameraOrder = Array.Empty<Camera>();
     private Item[] _items = Array.Empty<Item>();
     private int _version = -1;
-    private readonly ItemComparer _comparer = new();
+    // Cached: sorting with a comparer object would make a delegate every frame.
+    private static readonly Comparison<Item> ByDrawOrder = CompareItems;
 
     public SceneRenderer(GraphicsDevice device, World world, string assetFolder, Action<string> log)
     {
@@ -62,15 +63,12 @@ public sealed class SceneRenderer : IDisposable
         public Matrix4x4 WorldMatrix;
     }
 
-    private sealed class ItemComparer : IComparer<Item>
+    private static int CompareItems(Item a, Item b)
     {
-        public int Compare(Item a, Item b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth); // farther first
-            return a.Tree.CompareTo(b.Tree);
-        }
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth); // farther first
+        return a.Tree.CompareTo(b.Tree);
     }
 
     /// <summary>Draws the whole frame into the current render target of this size.</summary>
@@ -219,7 +217,7 @@ public sealed class SceneRenderer : IDisposable
             item.Clip = item.WorldMatrix * toClip;
         }
 
-        Array.Sort(_items, 0, count, _comparer);
+        _items.AsSpan(0, count).Sort(ByDrawOrder);
         for (var i = 0; i < count; i++)
         {
             ref var item = ref _items[i];
