@@ -1,4 +1,5 @@
 using System.Numerics;
+using RingRally.Engine.Text;
 
 namespace RingRally.Game.Menus;
 
@@ -30,6 +31,12 @@ public static class LanguageStrip
 
         return x - b > 0 ? (a + 1) * Step : (a - 1) * Step;
     }
+
+    /// <summary>
+    /// A native name as the left-to-right renderer must get it: the Arabic name joined and in
+    /// display order (left as it is, it would read backwards); every other name unchanged.
+    /// </summary>
+    public static string ForDisplay(string name) => ArabicShaper.Shape(name, hideDiacritics: true, arabicIndicDigits: true);
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
     {

@@ -41,7 +41,7 @@ public class SettingsEkran : Behaviour
         Log("jezik treba da bude: " + indeks);
         if (ImeJezika is not null)
         {
-            ImeJezika.Text = ImenaJezika[indeks];
+            ImeJezika.Text = LanguageStrip.ForDisplay(ImenaJezika[indeks]);
         }
     }
 

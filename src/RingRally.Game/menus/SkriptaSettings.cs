@@ -88,7 +88,7 @@ public class SkriptaSettings : Behaviour
     {
         if (ImeJezika is not null && jez >= 0 && jez < ImenaJezika.Length)
         {
-            ImeJezika.Text = ImenaJezika[jez];
+            ImeJezika.Text = LanguageStrip.ForDisplay(ImenaJezika[jez]);
         }
 
         PozicijaIdle = jez * LanguageStrip.Step;
@@ -105,7 +105,7 @@ public class SkriptaSettings : Behaviour
         Log("jezik treba da bude: " + indeks);
         if (ImeJezika is not null)
         {
-            ImeJezika.Text = ImenaJezika[indeks];
+            ImeJezika.Text = LanguageStrip.ForDisplay(ImenaJezika[indeks]);
         }
 
         World.SendTo("XmlParser", "PromeniJezik", naziviXmla[indeks]);

@@ -16,13 +16,13 @@ namespace RingRally.Game.Scenes;
 public static class MenuSelectionScreen
 {
     private const string Layer = MenuStyle.Dialogs;
-    private const float CellSize = 1.0f;
-    private const float CellStep = 1.1f;
+    private const float CellSize = 1.15f;
+    private const float CellStep = 1.3f;
 
     private static readonly string[] Rows = { "Prvi red", "Drugi red", "Treci red", "Cetvrti red" };
 
     /// <summary>Where each row of three sits in the bubble: a two-by-six grid.</summary>
-    private static readonly Vector2[] RowSpots = { new(-1.65f, 0.42f), new(1.65f, 0.42f), new(-1.65f, -1.08f), new(1.65f, -1.08f) };
+    private static readonly Vector2[] RowSpots = { new(-1.95f, 0.55f), new(1.95f, 0.55f), new(-1.95f, -0.97f), new(1.95f, -0.97f) };
 
     public static SceneObject Build(World world, SceneObject ekrani, TextMesh[] slots)
     {
@@ -50,16 +50,16 @@ public static class MenuSelectionScreen
 
         var body = Prefab.Node(world, "Dijalog", dialog, active: false);
         body.AddComponent<SkriptaZaSelektovanje>();
-        var pozadina = Prefab.SpriteNode(world, "pozadina", body, "bubble", 7.5f, 4.4f, 0, 0, 1, Layer);
+        var pozadina = Prefab.SpriteNode(world, "pozadina", body, "bubble", 8.6f, 4.5f, 0, 0, 1, Layer);
         var tail = Prefab.SpriteNode(world, "dijalog_strelica", pozadina, "bubble-arrow", 0.8f, 0.6f, 0, 0, 2, Layer);
         tail.Transform.LocalPosition = new Vector3(player is 1 or 3 ? -0.8384913f : 0.8384913f, -2.250094f, -0.1f);
 
         var texts = new List<TextMesh>();
-        var tag = MenuParts.Caption(world, "Oznaka", body, "P" + player, 0.42f, -3.0f, 1.62f, color, 8, Layer, MenuStyle.Paper);
+        var tag = MenuParts.Caption(world, "Oznaka", body, "P" + player, 0.44f, -3.55f, 1.74f, color, 8, Layer, MenuStyle.Paper);
         texts.Add(tag);
         var naslov = title is null
-            ? MenuParts.Caption(world, "Naslov", body, "CHOOSE YOUR PLAYER", 0.36f, 0.35f, 1.62f, MenuStyle.Ink, 8, Layer)
-            : MenuParts.Copy(world, "Naslov", body, title, 0.36f, 0.35f, 1.62f, MenuStyle.Ink, 8, Layer);
+            ? MenuParts.Caption(world, "Naslov", body, "CHOOSE YOUR PLAYER", 0.4f, 0.3f, 1.74f, MenuStyle.Ink, 8, Layer)
+            : MenuParts.Copy(world, "Naslov", body, title, 0.4f, 0.3f, 1.74f, MenuStyle.Ink, 8, Layer);
         title ??= naslov;
         texts.Add(naslov);
 
@@ -100,11 +100,11 @@ public static class MenuSelectionScreen
         cell.Layer = Prefab.ButtonLayer;
         Prefab.Box(cell, CellSize, CellSize);
         Prefab.SpriteNode(world, "Portret", cell, "portrait-" + name, CellSize * 0.86f, CellSize * 0.86f, 0, 0, 4, Layer);
-        var label = MenuParts.Caption(world, "Ime", cell, name, 0.2f, 0, -0.63f, MenuStyle.Ink, 5, Layer);
+        var label = MenuParts.Caption(world, "Ime", cell, name, 0.21f, 0, -0.72f, MenuStyle.Ink, 5, Layer);
         var holder = Prefab.Node(world, "biraniTeniseri", cell, 0, 0, -0.02f);
         for (var k = 1; k <= 3; k++)
         {
-            Prefab.SpriteNode(world, "p" + k, holder, "indicator-p" + k, 0.34f, 0.34f, (k - 2) * 0.3f, 0.4f, 6 + k, Layer, active: false);
+            Prefab.SpriteNode(world, "p" + k, holder, "indicator-p" + k, 0.38f, 0.38f, (k - 2) * 0.34f, 0.46f, 6 + k, Layer, active: false);
         }
 
         return label;
