@@ -78,13 +78,14 @@ public static class MenuControlScreen
 
         Prefab.SpriteNode(world, "DuckDugme", card, "btn-duck-p1", 1.6f, 1.6f, -2.2f, 1.35f, 3, MenuStyle.Dialogs);
         Prefab.SpriteNode(world, "DuckStrelica", card, "arrow-right", 0.55f, 0.55f, -0.75f, 1.35f, 3, MenuStyle.Dialogs);
-        Prefab.SpriteNode(world, "DuckLopta", card, "ball", 0.5f, 0.5f, 1.15f, 2.0f, 4, MenuStyle.Dialogs);
-        Prefab.SpriteNode(world, "DuckTeniser", card, "body-Brankel", 0.8f, 1.2f, 1.15f, 0.95f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "DuckLopta", card, "ball", 0.6f, 0.6f, 2.25f, 2.25f, 4, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "DuckTeniser", card, "body-Brankel", 1.1f, 1.65f, 1.05f, 1.15f, 3, MenuStyle.Dialogs);
 
         Prefab.SpriteNode(world, "HitDugme", card, "btn-hit-p1", 1.6f, 1.6f, -2.2f, -1.35f, 3, MenuStyle.Dialogs);
         Prefab.SpriteNode(world, "HitStrelica", card, "arrow-right", 0.55f, 0.55f, -0.75f, -1.35f, 3, MenuStyle.Dialogs);
-        Prefab.SpriteNode(world, "HitReket", card, "racket-Brankel", 0.6f, 1.3f, 0.8f, -1.35f, 3, MenuStyle.Dialogs);
-        Prefab.SpriteNode(world, "HitLopta", card, "ball", 0.5f, 0.5f, 1.85f, -1.0f, 4, MenuStyle.Dialogs);
+        var reket = Prefab.SpriteNode(world, "HitReket", card, "racket-Brankel", 0.75f, 1.65f, 0.95f, -1.4f, 3, MenuStyle.Dialogs);
+        reket.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, -30f);
+        Prefab.SpriteNode(world, "HitLopta", card, "ball", 0.6f, 0.6f, 2.3f, -0.85f, 4, MenuStyle.Dialogs);
         return card;
     }
 }
