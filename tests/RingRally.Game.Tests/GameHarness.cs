@@ -5,6 +5,7 @@ using RingRally.Engine.Logging;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Prefs;
 using RingRally.Engine.Resources;
+using RingRally.Engine.Scenes;
 using RingRally.Game;
 using RingRally.Game.Match;
 
@@ -17,7 +18,7 @@ public sealed class GameHarness
 {
     public const float Frame = 1f / 60f;
 
-    public GameHarness(int seed = 1, MemoryPreferenceStorage? storage = null)
+    public GameHarness(int seed = 1, MemoryPreferenceStorage? storage = null, SceneCatalog? scenes = null)
     {
         ClassWideState.Reset();
         Log = new MemoryLogSink();
@@ -28,7 +29,7 @@ public sealed class GameHarness
             LogSink = Log,
             Seed = seed,
             PreferenceStorage = Storage,
-            Scenes = GameEntry.CreateScenes(),
+            Scenes = scenes ?? GameEntry.CreateScenes(),
             Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
             Host = Host,
         });
