@@ -1,5 +1,4 @@
 using System.Numerics;
-using RingRally.Engine.Core;
 using RingRally.Game.Match;
 using RingRally.Game.Menus;
 using static RingRally.Game.Tests.Menus.MenuSteps;
@@ -40,6 +39,17 @@ public class SettingsTests
         Assert.Equal("tai", name.Font);
         Assert.Equal("Tai", name.Material?.Name);
         Assert.Contains("Indeks zapamcenog jezika je7", game.Log.Lines);
+    }
+
+    [Fact]
+    public void The_Arabic_name_reaches_the_renderer_joined_and_in_display_order()
+    {
+        var game = OpenSettings("Arapski");
+        var name = game.Text(Settings + "/ImeJezika");
+        Assert.Equal(Engine.Text.ArabicShaper.Shape("العربية"), name.Text);
+        Assert.NotEqual("العربية", name.Text);
+        Assert.Equal("obican", name.Font);
+        Assert.Equal("English", LanguageStrip.ForDisplay("English"));
     }
 
     [Theory]
