@@ -1,0 +1,62 @@
+using System.Text.Json;
+using RingRally.Engine.Scripting;
+
+namespace RingRally.Game.Tests.Flow;
+
+/// <summary>The series scripts of Scripts/, run by the script runner on a real world, and their dumps.</summary>
+public class ScriptedSeriesTests
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void A_two_player_series_from_the_home_screen_ends_on_the_game_over_screen_and_back_leads_home(int seed)
+    {
+        var game = new GameHarness(seed);
+        var dumps = Path.Combine(Path.GetTempPath(), "ringrally-match-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dumps);
+        GameEntry.Start(game.World);
+        new ScriptRunner(game.World).RunHeadless(Script("two-player-series.txt", dumps));
+
+        using var over = JsonDocument.Parse(File.ReadAllText(Path.Combine(dumps, "game-over.json")));
+        var root = over.RootElement;
+        Assert.Equal(GameEntry.MatchScene, root.GetProperty("scene").GetInt32());
+        Assert.Equal(1.0, root.GetProperty("timeScale").GetDouble());
+        var prefs = root.GetProperty("prefs");
+        var trophies = new[] { "prvog", "drugog" }.Select(p => prefs.GetProperty($"kljuc_broj_pobeda_{p}_igraca").GetInt32()).ToArray();
+        var winner = Array.IndexOf(trophies, 3) + 1;
+        Assert.InRange(winner, 1, 2);
+        Assert.InRange(trophies[2 - winner], 0, 2);
+        var rounds = trophies.Sum();
+        Assert.Equal(rounds, game.Log.Count("Vrednost randoma za postavku je----->"));
+        Assert.Equal(3 * rounds, game.Log.Count("Zavrsio sa animacijom"));
+        Assert.Equal(new[] { "UgasiChartBoost" }, root.GetProperty("hostCalls").EnumerateArray().Select(c => c.GetString()));
+
+        var shown = root.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("shown").GetBoolean()).Select(o => o.GetProperty("path").GetString()).ToHashSet();
+        Assert.Contains("Ekrani/PomocniEkrani/GameOverEkran", shown);
+        Assert.Equal(new[] { "RiboniGameOverEkran/2PlayerMode/RibbonPlayer" + winner }, shown.Where(p => p!.Contains("/RibbonPlayer", StringComparison.Ordinal) && !p.EndsWith("/Txt", StringComparison.Ordinal)));
+        Assert.DoesNotContain("Ekrani/PomocniEkrani/DijalogPauza", shown);
+        Assert.Equal(1, game.Log.Count("--------->Odlazi u pauzu"));
+
+        using var menu = JsonDocument.Parse(File.ReadAllText(Path.Combine(dumps, "menu.json")));
+        Assert.Equal(GameEntry.MenuScene, menu.RootElement.GetProperty("scene").GetInt32());
+        Assert.Equal(1.0, menu.RootElement.GetProperty("timeScale").GetDouble());
+        Assert.Empty(game.Failures);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+        Directory.Delete(dumps, true);
+    }
+
+    /// <summary>The script's lines with its dumps sent to the given folder.</summary>
+    private static IEnumerable<string> Script(string name, string dumps)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, "tests", "RingRally.Game.Tests", "Scripts")))
+        {
+            dir = dir.Parent;
+        }
+
+        var path = Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("no tests/RingRally.Game.Tests/Scripts above " + AppContext.BaseDirectory),
+            "tests", "RingRally.Game.Tests", "Scripts", name);
+        return File.ReadLines(path).Select(l => l.StartsWith("dump ", StringComparison.Ordinal) ? "dump " + Path.Combine(dumps, l[5..].Trim()) : l);
+    }
+}
