@@ -33,11 +33,12 @@ public static class MenuHomeScreen
         slots[MenuStyle.MoreGames] = MenuParts.Pill(world, "MoreGames", screen, "purple", "icon-moregames", "MORE GAMES", 4.9f, 1.15f, 0, -5.25f, 0.42f).Caption;
 
         // A quiet link rather than a button: no press animation, just a touch area.
-        var privacy = Prefab.Node(world, "Privacypolicy", screen, 0, -6.85f);
+        // The shield sits above the words: their width differs too much between languages to sit beside them.
+        var privacy = Prefab.Node(world, "Privacypolicy", screen, 0, -6.75f);
         privacy.Layer = Prefab.ButtonLayer;
-        Prefab.Box(privacy, 4.6f, 0.7f);
-        Prefab.SpriteNode(world, "Ikona", privacy, "icon-privacy", 0.42f, 0.42f, -1.75f, 0, 3);
-        slots[MenuStyle.Privacy] = MenuParts.Caption(world, "Natpis", privacy, "Privacy policy", 0.32f, 0.25f, 0, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow);
+        Prefab.Box(privacy, 5.6f, 1.0f);
+        Prefab.SpriteNode(world, "Ikona", privacy, "icon-privacy", 0.4f, 0.4f, 0, 0.24f, 3);
+        slots[MenuStyle.Privacy] = MenuParts.Caption(world, "Natpis", privacy, "Privacy policy", 0.32f, 0, -0.2f, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow);
         return screen;
     }
 }
