@@ -48,6 +48,28 @@ public class ControlAndRatingTests
     }
 
     [Fact]
+    public void A_drag_ends_with_the_finger_and_the_glide_waits_for_the_next_frame()
+    {
+        var game = OpenControls();
+        var strip = game.Obj(Controls + "/Traka/HolderSlider").Transform;
+        var start = game.ScreenPoint(game.Obj(Controls + "/Traka/Scroll"));
+        var unit = game.World.MainCamera!.WorldToScreen(System.Numerics.Vector3.UnitX).X - game.World.MainCamera.WorldToScreen(System.Numerics.Vector3.Zero).X;
+        game.World.Input.FingerDown(0, start);
+        game.Step();
+        game.World.Input.FingerMove(0, start + new System.Numerics.Vector2(unit * 1.0f, 0));
+        game.Step(3);
+        Assert.Equal(1.0f, strip.LocalPosition.X, 3);
+
+        game.Release(0);
+        game.Step();
+        Assert.Equal(1.0f, strip.LocalPosition.X, 3);
+        game.Step();
+        Assert.Equal(1.2f, strip.LocalPosition.X, 3);
+        game.Step(5);
+        Assert.Equal("Bahasa Melayu", game.Text(Controls + "/ImeJezika").Text);
+    }
+
+    [Fact]
     public void Help_card_and_back_lead_out_again_to_the_settings()
     {
         var game = OpenControls();
