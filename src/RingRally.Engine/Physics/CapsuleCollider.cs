@@ -14,7 +14,7 @@ public sealed class CapsuleCollider : Collider
     internal (Vector3 A, Vector3 B) LocalSegment()
     {
         var half = MathF.Max(0, Height / 2 - Radius);
-        var axis = Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+        var axis = Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => new Vector3(0, 1, 0) };
         return (Center - axis * half, Center + axis * half);
     }
 
