@@ -10,14 +10,31 @@ public class SkriptaZaDugme : Behaviour
     public bool Animiraj = true;
     public SceneObject? GlavnaKamera;
 
+    // Only the look: whether the press clip last ran in, so a finger that leaves the button
+    // without lifting on it does not leave it looking pressed.
+    private bool _utisnuto;
+
     protected override void BeforeFirstFrame() => GlavnaKamera = Find("Main Camera");
+
+    protected override void Deactivated()
+    {
+        // Hidden by its own press (Pause, Continue) before the finger came up: show it at rest next time.
+        if (_utisnuto && PressClip() is ({ } anim, { } clip))
+        {
+            clip.Speed = -1;
+            clip.NormalizedTime = 0;
+            anim.Play("dugmeScale");
+            _utisnuto = false;
+        }
+    }
 
     public void OnTouchDown()
     {
-        if (Animiraj && Owner.GetComponent<Anim.Animation>() is { } anim && anim["dugmeScale"] is { } clip)
+        if (Animiraj && PressClip() is ({ } anim, { } clip))
         {
             clip.Speed = 1;
             anim.Play("dugmeScale");
+            _utisnuto = true;
         }
 
         var ime = Owner.Name;
@@ -46,17 +63,38 @@ public class SkriptaZaDugme : Behaviour
 
     public void OnTouchUp()
     {
-        if (Animiraj && Owner.GetComponent<Anim.Animation>() is { } anim && anim["dugmeScale"] is { } clip)
+        if (Animiraj)
+        {
+            PustiNazad();
+        }
+
+        Otpusti();
+    }
+
+    public void OnTouchExit()
+    {
+        if (_utisnuto)
+        {
+            PustiNazad();
+        }
+
+        Otpusti();
+    }
+
+    private void PustiNazad()
+    {
+        if (PressClip() is ({ } anim, { } clip))
         {
             clip.Speed = -1;
             clip.NormalizedTime = 1;
             anim.Play("dugmeScale");
         }
 
-        Otpusti();
+        _utisnuto = false;
     }
 
-    public void OnTouchExit() => Otpusti();
+    private (Anim.Animation Anim, Anim.ClipState Clip)? PressClip() =>
+        Owner.GetComponent<Anim.Animation>() is { } anim && anim["dugmeScale"] is { } clip ? (anim, clip) : null;
 
     public void OnTouchStay()
     {
