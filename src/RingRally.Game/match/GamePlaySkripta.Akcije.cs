@@ -61,8 +61,9 @@ public partial class GamePlaySkripta
             PostaviDuck(redniBrIgraca, false);
         }
 
+        // A duck already running back (a second stop from a late exit) goes on from where it is.
         var anim = figura.GetComponent<Anim.Animation>();
-        if (anim?[KONSTANTE.ImeAnimacijeDuck] is not { } duck || !duck.IsPlaying)
+        if (anim?[KONSTANTE.ImeAnimacijeDuck] is not { } duck || !duck.IsPlaying || duck.Speed < 0)
         {
             return;
         }
