@@ -346,6 +346,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _input.CancelAll();
         _exitDialog.Show();
+        _world.Log.Write("host: exit dialog shown");
     }
 
     private void ShowHouseCard()
@@ -358,6 +359,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _input.CancelAll();
         _houseCard.Show();
+        _world.Log.Write("host: house card shown");
         _world.QueueHostCall("Komunikacija", "Prikazan_Chartboost", "prikazan");
     }
 
@@ -381,6 +383,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (HouseCard.HitsClose(pp.BackBufferWidth, pp.BackBufferHeight, x, y))
         {
             _houseCard.Hide();
+            _world.Log.Write("host: house card closed");
             _world.QueueHostCall("Komunikacija", "Prikazan_Chartboost", "zatvoren");
         }
     }

@@ -13,22 +13,29 @@ public sealed class WindowInputTests
     private static readonly Vector2 DuckP1 = Picture.ToScreen(new Vector3(-3.25f, -6.3f, 0), Ringrally.Width, Ringrally.Height);
     private static readonly Vector2 HitP1 = Picture.ToScreen(new Vector3(-1.35f, -6.3f, 0), Ringrally.Width, Ringrally.Height);
 
-    private static Ringrally TestScene(string seconds = "6")
+    private static Ringrally TestScene()
     {
         var rr = new Ringrally();
         rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
-        rr.Start($"seconds {seconds}\n", "--fps", "60");
+        rr.Start("until test: release finger 20\nframes 2\n", "--fps", "60");
         return rr;
     }
 
     private static void Xdotool(params string[] args) => Ringrally.Tool("xdotool", args);
+
+    /// <summary>Gives the window the keyboard: focus it and park the pointer on it (no window manager here).</summary>
+    private static void Focus(string window)
+    {
+        Xdotool("mousemove", "--window", window, "4", "4");
+        Xdotool("windowfocus", "--sync", window);
+    }
 
     [DisplayFact]
     public void A_click_on_a_button_is_one_finger_on_it()
     {
         using var rr = TestScene();
         var window = rr.WaitForWindow();
-        Thread.Sleep(500);
+        rr.WaitForLine("test: ready");
         Xdotool("mousemove", "--window", window, ((int)DuckP1.X).ToString(), ((int)(Ringrally.Height - DuckP1.Y)).ToString());
         Xdotool("click", "1");
         Assert.Equal(0, rr.WaitForExit());
@@ -52,10 +59,10 @@ public sealed class WindowInputTests
         }
 
         rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
-        rr.Start("seconds 5\n", "--fps", "60");
+        rr.Start("until test: release finger 20\nframes 2\n", "--fps", "60");
         var window = rr.WaitForWindow();
-        Thread.Sleep(500);
-        Xdotool("windowfocus", window);
+        rr.WaitForLine("test: ready");
+        Focus(window);
         Xdotool("key", "--delay", "0", key);
         Assert.Equal(0, rr.WaitForExit());
         Assert.Contains("test: press " + expected, rr.Stdout);
@@ -88,8 +95,10 @@ public sealed class WindowInputTests
         // The test scene asks for the dialog on the back key; then the script goes on long enough to answer it.
         rr.Start("pref set marker int 7\nkey back\nframes 2\nscreenshot dialog.png\nseconds 6\n", "--fps", "60");
         var window = rr.WaitForWindow();
-        Thread.Sleep(1000);
-        Xdotool("windowfocus", window);
+        rr.WaitForLine("host: exit dialog shown");
+        // Answer only once the picture of the open dialog is taken.
+        rr.WaitForFile("dialog.png");
+        Focus(window);
         Xdotool("key", key);
         var started = DateTime.UtcNow;
         Assert.Equal(0, rr.WaitForExit());
@@ -108,9 +117,10 @@ public sealed class WindowInputTests
     public void The_house_card_shows_after_start_tells_the_game_and_its_x_closes_it()
     {
         using var rr = new Ringrally();
-        rr.Start("seconds 4\nscreenshot card.png\nseconds 3\nscreenshot after.png\n", "--house-card", "--fps", "60");
+        rr.Start("until host: house card shown 20\nframes 2\nscreenshot card.png\nuntil host: house card closed 20\nframes 2\nscreenshot after.png\n", "--house-card", "--fps", "60");
         var window = rr.WaitForWindow();
-        Thread.Sleep(5000);
+        rr.WaitForLine("host: house card shown");
+        Thread.Sleep(300);
         var s = Math.Max(32f, Ringrally.Width * 0.1f);
         Xdotool("mousemove", "--window", window, ((int)(Ringrally.Width - s * 0.75f)).ToString(), ((int)(s * 0.75f)).ToString());
         Xdotool("click", "1");

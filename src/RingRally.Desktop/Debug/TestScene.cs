@@ -96,6 +96,8 @@ public static class TestScene
     /// </summary>
     private sealed class ButtonProbe : Behaviour
     {
+        protected override void BeforeFirstFrame() => Log("test: ready");
+
         protected override void FrameStep()
         {
             var camera = World.MainCamera;

@@ -74,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the whole frame into the current render target of this size.</summary>
     public void Draw(int screenW, int screenH)
     {
+        Sprites.Frame++;
         Refresh();
         _device.Viewport = new Viewport(0, 0, screenW, screenH);
         _device.Clear(XnaColor.Black);

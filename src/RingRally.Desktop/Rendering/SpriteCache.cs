@@ -27,6 +27,9 @@ public sealed class SpriteCache : IDisposable
     /// <summary>Textures made so far; steady play makes none.</summary>
     public int Rasterised { get; private set; }
 
+    /// <summary>The renderer's frame number, so sizes left behind (after a resize) can be let go.</summary>
+    public int Frame { get; set; }
+
     private sealed class Source : IDisposable
     {
         public required SKSvg Svg { get; init; }
@@ -43,6 +46,8 @@ public sealed class SpriteCache : IDisposable
     public sealed class Entry : IDisposable
     {
         public required Texture2D Normal { get; init; }
+
+        public int LastUsed { get; set; }
         public Texture2D? Grey { get; set; }
 
         public void Dispose()
@@ -86,11 +91,37 @@ public sealed class SpriteCache : IDisposable
         var key = (Bucket(pixelWidth), Bucket(pixelHeight));
         if (!source.Sizes.TryGetValue(key, out var entry))
         {
+            Forget(source);
             entry = new Entry { Normal = Upload(Rasterise(source.Picture, key.Item1, key.Item2, grey: false), key.Item1, key.Item2) };
             source.Sizes[key] = entry;
         }
 
+        entry.LastUsed = Frame;
         return entry;
+    }
+
+    /// <summary>Drops sizes of a sprite not drawn for a while (about ten seconds of play).</summary>
+    private void Forget(Source source)
+    {
+        List<(int, int)>? old = null;
+        foreach (var (size, e) in source.Sizes)
+        {
+            if (Frame - e.LastUsed > 600)
+            {
+                (old ??= new()).Add(size);
+            }
+        }
+
+        if (old is null)
+        {
+            return;
+        }
+
+        foreach (var size in old)
+        {
+            source.Sizes[size].Dispose();
+            source.Sizes.Remove(size);
+        }
     }
 
     /// <summary>The grey copy of an entry, rasterised the first time a sprite is greyed.</summary>

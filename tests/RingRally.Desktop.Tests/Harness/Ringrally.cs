@@ -25,9 +25,21 @@ public sealed class Ringrally : IDisposable
 
     public Dictionary<string, string> Environment { get; } = new();
 
-    public string Stdout => _out.ToString();
+    public string Stdout
+    {
+        get
+        {
+            lock (_out) return _out.ToString();
+        }
+    }
 
-    public string Stderr => _err.ToString();
+    public string Stderr
+    {
+        get
+        {
+            lock (_err) return _err.ToString();
+        }
+    }
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
@@ -118,6 +130,46 @@ public sealed class Ringrally : IDisposable
         return WaitForExit();
     }
 
+    /// <summary>Waits until the program has written a line containing <paramref name="text"/>.</summary>
+    public void WaitForLine(string text, int seconds = 30)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!Stdout.Contains(text, StringComparison.Ordinal))
+        {
+            if (_process!.HasExited || DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"no line \"{text}\"\n{Stdout}\n{Stderr}");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Waits until a file in the scratch folder has been written and closed.</summary>
+    public void WaitForFile(string name, int seconds = 30)
+    {
+        var path = PathOf(name);
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline && !_process!.HasExited)
+        {
+            try
+            {
+                using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+                if (f.Length > 0)
+                {
+                    return;
+                }
+            }
+            catch (IOException)
+            {
+            }
+
+            Thread.Sleep(50);
+        }
+
+        throw new TimeoutException($"{name} was not written\n{Stdout}\n{Stderr}");
+    }
+
     /// <summary>The X window of this program, once it shows.</summary>
     public string WaitForWindow()
     {
@@ -129,7 +181,7 @@ public sealed class Ringrally : IDisposable
                 throw new InvalidOperationException($"ringrally ended before its window showed\n{Stdout}\n{Stderr}");
             }
 
-            var found = Tool("xdotool", "search", "--pid", _process.Id.ToString(), "--name", "RingRally").Trim();
+            var found = Tool("xdotool", "search", "--onlyvisible", "--pid", _process.Id.ToString(), "--name", "RingRally").Trim();
             if (found.Length > 0)
             {
                 return found.Split('\n')[0].Trim();
