@@ -155,4 +155,36 @@ public sealed class WindowRenderTests
 
         return hits;
     }
+
+    [DisplayFact]
+    public void Each_button_shows_its_key_unless_hints_are_switched_off()
+    {
+        using var on = new Ringrally();
+        using var withHints = TestScene(on);
+        using var off = new Ringrally();
+        off.WriteSettings("""{ "keyHints": false }""");
+        using var without = TestScene(off);
+
+        double Change(Vector2 at)
+        {
+            double sum = 0;
+            for (var dy = -10; dy <= 10; dy++)
+            {
+                for (var dx = -10; dx <= 10; dx++)
+                {
+                    var a = withHints.AtEngine(at + new Vector2(dx, dy));
+                    var b = without.AtEngine(at + new Vector2(dx, dy));
+                    sum += Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue);
+                }
+            }
+
+            return sum / (21 * 21 * 3);
+        }
+
+        // Just below the centre of player one's duck button, where its "A" goes; its top stays as it is.
+        var centre = Picture.ToScreen(new Vector3(-3.25f, -6.3f, 0), withHints.Width, withHints.Height);
+        var line = withHints.Height * 0.022f;
+        Assert.True(Change(centre - new Vector2(0, line * 1.9f)) > 20, "no key hint below the button");
+        Assert.True(Change(centre + new Vector2(0, line * 1.5f)) < 1, "the button itself changed");
+    }
 }
