@@ -20,21 +20,11 @@ public class SkriptaRate2 : Behaviour
 
         if (input.PointerDown)
         {
-            rez = MenuButtons.RaycastFunct(World, MenuButtons.Pointer(World));
-            if (rez.Length > 0)
-            {
-                MenuButtons.AnimateButton(Find(rez), 1);
-            }
+            rez = TapRule.Press(World, EveryObject);
         }
 
-        if (input.PointerUp && rez.Length > 0)
+        if (input.PointerUp && TapRule.Release(World, rez, EveryObject))
         {
-            MenuButtons.AnimateButton(Find(rez), 2);
-            if (MenuButtons.RaycastFunct(World, MenuButtons.Pointer(World)) != rez)
-            {
-                return;
-            }
-
             switch (rez)
             {
                 case "DugmeYes":
@@ -48,6 +38,9 @@ public class SkriptaRate2 : Behaviour
             }
         }
     }
+
+    // These dialogs animate whatever they are pressed on.
+    private static readonly Func<string, bool> EveryObject = static _ => true;
 
     private void Zatvori() => Owner.SetActive(false);
 }
