@@ -1,24 +1,24 @@
 using System.Numerics;
-using RingRally.Engine.Core;
-using RingRally.Engine.Rendering;
 using RingRally.Game.Match;
 
 namespace RingRally.Game.Text;
 
 /// <summary>The menu scene's language loader, on "XmlParser": fills the menu texts and stores the language.</summary>
 #pragma warning disable IDE1006, CA2211 // the game's own names; jezik is the class-wide last load
-public class XMLParser : Behaviour
+public class XMLParser : LanguageLoader
 {
-    public TextMesh[] Tekstovi = Array.Empty<TextMesh>();
-    public string obicanFont = "obican", arapskiFont = "arapski", taiFont = "tai";
-    public Material? obicanMaterial, arapskinMaterial, taiMaterial;
-    public string aset = "";
     public static string jezik = "Engleski";
 
     public readonly int[] brojkeZaTekstove = { 0, 1, 2, 35, 36, 37, 38, 7, 8, 5, 6, 39, 4, 10, 9, 31, 32, 33, 34, 52 };
 
     /// <summary>Each text's own scale as the scene made it; every load scales from these.</summary>
     public List<Vector3> nizOsnovnihSkala = new();
+
+    protected override int[] Nodes => brojkeZaTekstove;
+
+    protected override IReadOnlyList<Vector3> BaseScales => nizOsnovnihSkala;
+
+    protected override void RememberLanguage(string name) => jezik = name;
 
     protected override void Created()
     {
@@ -44,66 +44,6 @@ public class XMLParser : Behaviour
         World.Prefs.SetString(KONSTANTE.kljuc_jezik_igre, naKojiJezik);
         World.Prefs.SetString(KONSTANTE.kljuc_setovan_jezik, "setovan");
         PromeniJezik(naKojiJezik);
-    }
-
-    public void PromeniJezik(string naKojiJezik)
-    {
-        World.Prefs.SetString(KONSTANTE.kljuc_jezik_igre, naKojiJezik);
-        jezik = naKojiJezik;
-        var entries = TextSlots.Load(World, jezik, brojkeZaTekstove, out var source);
-        if (source is not null)
-        {
-            aset = source;
-        }
-
-        if (entries is null)
-        {
-            return;
-        }
-
-        TextSlots.Apply(Tekstovi, entries, nizOsnovnihSkala);
-        if (jezik == "Arapski")
-        {
-            SrediArapski();
-        }
-        else if (jezik == "Tajlandski")
-        {
-            SrediTajlandski();
-        }
-        else
-        {
-            VratiFont();
-        }
-    }
-
-    public void SrediArapski()
-    {
-        TextSlots.Shape(Tekstovi, brojkeZaTekstove.Length);
-        TextSlots.SetFont(Tekstovi, brojkeZaTekstove.Length, arapskiFont, arapskinMaterial);
-    }
-
-    public void SrediTajlandski()
-    {
-        TextSlots.SetFont(Tekstovi, brojkeZaTekstove.Length, taiFont, taiMaterial);
-        Log("Prolaziiiiiiiiiiiiiiiiiiiiii");
-    }
-
-    public void VratiFont() => TextSlots.SetFont(Tekstovi, brojkeZaTekstove.Length, obicanFont, obicanMaterial);
-
-    public void SrediRuski()
-    {
-    }
-
-    public void SrediGrcki()
-    {
-    }
-
-    public void SrediVietnamski()
-    {
-    }
-
-    public void Refreshuj()
-    {
     }
 }
 #pragma warning restore IDE1006, CA2211
