@@ -284,8 +284,12 @@ public sealed unsafe class InputBridge
     }
 
     /// <summary>The screen point (lower-left origin) of a player's on-screen button, if it is shown.</summary>
-    public Vector2? ButtonPoint(int player, bool hit)
+    public Vector2? ButtonPoint(int player, bool hit) => ButtonPoint(player, hit, out _);
+
+    /// <summary>As <see cref="ButtonPoint(int, bool)"/>, and whether the button is turned upside down on screen.</summary>
+    public Vector2? ButtonPoint(int player, bool hit, out bool upsideDown)
     {
+        upsideDown = false;
         var button = _world.Find(ButtonNames[(player - 1) * 2 + (hit ? 1 : 0)]);
         var camera = _world.MainCamera;
         if (button is null || camera is null)
@@ -295,6 +299,8 @@ public sealed unsafe class InputBridge
 
         var center = button.GetComponent<Collider>() is { } c ? c.WorldCenter : button.WorldPosition;
         var s = camera.WorldToScreen(center);
+        var up = camera.WorldToScreen(center + Vector3.TransformNormal(Vector3.UnitY, button.Transform.WorldMatrix));
+        upsideDown = up.Y < s.Y;
         return new Vector2(s.X, s.Y);
     }
 

@@ -84,14 +84,23 @@ public sealed class QuadBatch : IDisposable
     }
 
     /// <summary>A screen-aligned rectangle in the current viewport's pixels (origin top left).</summary>
-    public void AddPixels(Texture2D texture, BlendState blend, float x, float y, float w, float h, Color color)
+    public void AddPixels(Texture2D texture, BlendState blend, float x, float y, float w, float h, Color color, bool halfTurn = false)
     {
         var vp = _device.Viewport;
         float X(float px) => px / vp.Width * 2 - 1;
         float Y(float py) => 1 - py / vp.Height * 2;
-        Add(texture, blend,
-            new Vector3(X(x), Y(y), 0), new Vector3(X(x + w), Y(y), 0),
-            new Vector3(X(x), Y(y + h), 0), new Vector3(X(x + w), Y(y + h), 0), color);
+        var tl = new Vector3(X(x), Y(y), 0);
+        var tr = new Vector3(X(x + w), Y(y), 0);
+        var bl = new Vector3(X(x), Y(y + h), 0);
+        var br = new Vector3(X(x + w), Y(y + h), 0);
+        if (halfTurn)
+        {
+            Add(texture, blend, br, bl, tr, tl, color);
+        }
+        else
+        {
+            Add(texture, blend, tl, tr, bl, br, color);
+        }
     }
 
     public void Flush()
