@@ -17,10 +17,30 @@ public sealed class WindowAudioTests
         Assert.Equal(0, rr.Run("seconds 3\n", "--players", "4", "--fps", "60"));
         Assert.DoesNotContain("audio: no device", rr.Stdout);
 
-        var stat = Ringrally.Tool("sox", wav, "-n", "stat");
-        var rms = Regex.Match(stat, @"RMS\s+amplitude:\s+([0-9.eE+-]+)");
-        Assert.True(rms.Success, stat);
-        Assert.True(double.Parse(rms.Groups[1].Value, CultureInfo.InvariantCulture) > 0.001, stat);
+        Assert.True(Rms(Ringrally.Tool("sox", wav, "-n", "stat")) > 0.001);
+    }
+
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_that_plays_a_clip_is_heard_and_nothing_else_is(bool press)
+    {
+        using var rr = new Ringrally();
+        var wav = rr.PathOf("out.wav");
+        File.WriteAllText(rr.PathOf("alsoft.conf"), $"drivers = wave\n[wave]\nfile = {wav}\n");
+        rr.Environment["ALSOFT_CONF"] = rr.PathOf("alsoft.conf");
+        // The test scene plays the click clip on every press and nothing otherwise.
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        Assert.Equal(0, rr.Run($"frames 20\n{(press ? "tap DuckP1" : "")}\nseconds 1\n", "--fps", "60"));
+        var rms = Rms(Ringrally.Tool("sox", wav, "-n", "stat"));
+        Assert.True(press ? rms > 0.001 : rms < 0.0001, $"RMS {rms}");
+    }
+
+    private static double Rms(string stat)
+    {
+        var m = Regex.Match(stat, @"RMS\s+amplitude:\s+([0-9.eE+-]+)");
+        Assert.True(m.Success, stat);
+        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     [DisplayFact]

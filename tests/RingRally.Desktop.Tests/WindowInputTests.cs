@@ -88,7 +88,9 @@ public sealed class WindowInputTests
     [DisplayTheory]
     [InlineData("Escape", false)]
     [InlineData("Return", true)]
-    public void The_exit_dialog_stays_on_escape_and_quits_on_enter(string key, bool quits)
+    [InlineData("click Stay", false)]
+    [InlineData("click Quit", true)]
+    public void The_exit_dialog_stays_on_escape_or_stay_and_quits_on_enter_or_quit(string answer, bool quits)
     {
         using var rr = new Ringrally();
         rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
@@ -99,7 +101,17 @@ public sealed class WindowInputTests
         // Answer only once the picture of the open dialog is taken.
         rr.WaitForFile("dialog.png");
         Focus(window);
-        Xdotool("key", key);
+        if (answer.StartsWith("click ", StringComparison.Ordinal))
+        {
+            var (x, y) = Host.ExitDialog.Centre(Enum.Parse<Host.ExitDialog.Choice>(answer[6..]), Ringrally.Width, Ringrally.Height);
+            Xdotool("mousemove", "--window", window, ((int)x).ToString(), ((int)y).ToString());
+            Xdotool("click", "1");
+        }
+        else
+        {
+            Xdotool("key", answer);
+        }
+
         var started = DateTime.UtcNow;
         Assert.Equal(0, rr.WaitForExit());
         Assert.Contains("test: back", rr.Stdout);
@@ -130,5 +142,23 @@ public sealed class WindowInputTests
         Assert.True(sky.Blue > 140 && sky.Red < 60, $"no house card: {sky}");
         using var after = new Picture(rr.PathOf("after.png"));
         Assert.NotEqual(sky, after.At(10, 10));
+    }
+
+    [DisplayFact]
+    public void Losing_the_keyboard_focus_sends_the_game_to_the_background_and_getting_it_back_returns()
+    {
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        rr.Start("until test: background True 20\nuntil test: background False 20\nframes 2\n", "--fps", "60");
+        var window = rr.WaitForWindow();
+        rr.WaitForLine("test: ready");
+        Focus(window);
+        Thread.Sleep(300);
+        var root = System.Text.RegularExpressions.Regex.Match(Ringrally.Tool("xwininfo", "-root"), @"Window id: (0x[0-9a-f]+)").Groups[1].Value;
+        Xdotool("windowfocus", root);
+        rr.WaitForLine("test: background True");
+        Focus(window);
+        Assert.Equal(0, rr.WaitForExit());
+        Assert.Contains("test: background False", rr.Stdout);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RingRally.Engine.Audio;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
@@ -64,6 +65,9 @@ public static class TestScene
 
         var probe = new SceneObject(world, "ButtonProbe");
         probe.AddComponent<ButtonProbe>();
+        // Silent until something is pressed, so a recording shows the press.
+        var click = probe.AddComponent<AudioSource>();
+        click.Clip = RingRally.Game.Sound.SoundClips.Click;
     }
 
     private static SceneObject Sprite(World world, string name, string sprite, Vector3 at, Vector2 size, string layer)
@@ -98,6 +102,8 @@ public static class TestScene
     {
         protected override void BeforeFirstFrame() => Log("test: ready");
 
+        protected override void AppBackground(bool paused) => Log($"test: background {paused}");
+
         protected override void FrameStep()
         {
             var camera = World.MainCamera;
@@ -119,6 +125,7 @@ public static class TestScene
                     var ray = camera.ScreenPointToRay(new Vector3(touch.Position, 0));
                     var name = World.Physics.Raycast(ray, out var hit) ? hit.Object!.Name : "nothing";
                     Log($"test: press {name} finger {touch.FingerId}");
+                    Owner.GetComponent<AudioSource>()!.Play();
                 }
                 else if (touch.Phase is Engine.Input.TouchPhase.Ended or Engine.Input.TouchPhase.Canceled)
                 {

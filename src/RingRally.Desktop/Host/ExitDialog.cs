@@ -28,6 +28,14 @@ public sealed class ExitDialog : Overlay
         return (panel, quit, stay);
     }
 
+    /// <summary>The middle of a button in pixels from the top left.</summary>
+    public static (float X, float Y) Centre(Choice button, int w, int h)
+    {
+        var (_, quit, stay) = Layout(w, h);
+        var r = button == Choice.Quit ? quit : stay;
+        return (r.MidX, r.MidY);
+    }
+
     /// <summary>Which button a point (pixels from the top left) is on.</summary>
     public static Choice HitTest(int w, int h, float x, float y)
     {
