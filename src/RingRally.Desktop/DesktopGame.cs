@@ -44,6 +44,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private ExitDialog _exitDialog = null!;
     private HouseCard _houseCard = null!;
     private IEnumerator<bool>? _scriptFrames;
+    private Action<float, float> _exitDialogClick = null!;
+    private Action<float, float> _houseCardClick = null!;
     private double _lastFrame;
     private float _sinceStart;
     private bool _houseCardShownOnce;
@@ -144,6 +146,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var face = _renderer.Fonts.Primary("obican", true);
         _exitDialog = new ExitDialog(face);
         _houseCard = new HouseCard(face);
+        _exitDialogClick = OnExitDialogClick;
+        _houseCardClick = OnHouseCardClick;
 
         if (Environment.GetEnvironmentVariable("RINGRALLY_TEST_SCENE") == "1")
         {
@@ -192,9 +196,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _input.PixelsPerPoint = client.Width > 0 && client.Height > 0
             ? new Vector2(screen.X / client.Width, screen.Y / client.Height)
             : Vector2.One;
-        _input.Captured = _exitDialog.Visible ? OnExitDialogClick : _houseCard.Visible ? OnHouseCardClick : null;
+        _input.Captured = _exitDialog.Visible ? _exitDialogClick : _houseCard.Visible ? _houseCardClick : null;
         _input.Update();
 
+        // A script keeps its frames coming under the exit dialog, so it can go on to answer it;
+        // in play the game is frozen behind it.
         if (_scriptFrames is not null)
         {
             StepScript();
