@@ -418,6 +418,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _graphics.HardwareModeSwitch = false;
         _graphics.ToggleFullScreen();
+        _world.Log.Write(_graphics.IsFullScreen ? "host: full screen on" : "host: full screen off");
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

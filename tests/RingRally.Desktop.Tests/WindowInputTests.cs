@@ -161,4 +161,25 @@ public sealed class WindowInputTests
         Assert.Equal(0, rr.WaitForExit());
         Assert.Contains("test: background False", rr.Stdout);
     }
+
+    [DisplayFact]
+    public void F11_fills_the_screen_and_the_game_draws_at_its_size()
+    {
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        rr.Start("until host: full screen on 20\nframes 3\nscreenshot full.png\n", "--fps", "60");
+        var window = rr.WaitForWindow();
+        rr.WaitForLine("test: ready");
+        Focus(window);
+        Xdotool("key", "F11");
+        Assert.Equal(0, rr.WaitForExit());
+        var size = System.Text.RegularExpressions.Regex.Match(Ringrally.Tool("xdpyinfo"), @"dimensions:\s+(\d+)x(\d+)");
+        using var shot = new Picture(rr.PathOf("full.png"));
+        Assert.Equal((int.Parse(size.Groups[1].Value), int.Parse(size.Groups[2].Value)), (shot.Width, shot.Height));
+        // The main camera still fills it: no black left anywhere along the middle row.
+        for (var x = 0; x < shot.Width; x += 16)
+        {
+            Assert.NotEqual(new SkiaSharp.SKColor(0, 0, 0), shot.At(x, shot.Height / 2));
+        }
+    }
 }
