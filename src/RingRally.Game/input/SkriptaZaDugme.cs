@@ -56,7 +56,9 @@ public class SkriptaZaDugme : Behaviour
                 case "DugmeHome": Zvuk("PustiButtonClickSound"); Zvuk("UgasiFinalWinner"); Kamera("KliknutHome"); break;
                 case "DugmeRestart": Zvuk("PustiButtonClickSound"); Zvuk("UgasiFinalWinner"); Kamera("KliknutRestart"); break;
                 case "DugmeContinue": Zvuk("PustiButtonClickSound"); Kamera("KliknutContinue"); break;
-                case "RestartButtonGameOver": Zvuk("PustiButtonClickSound"); Kamera("KliknutRestart"); break;
+
+                // The fanfare is playing right here, so it is stopped before the new series too.
+                case "RestartButtonGameOver": Zvuk("PustiButtonClickSound"); Zvuk("UgasiFinalWinner"); Kamera("KliknutRestart"); break;
             }
         }
     }
