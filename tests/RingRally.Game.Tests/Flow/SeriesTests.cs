@@ -212,6 +212,30 @@ public class SeriesTests
         Assert.Empty(game.Failures);
     }
 
+    [Theory]
+    [InlineData("RestartButtonGameOver", GameEntry.MatchScene)]
+    [InlineData("DugmeHome", GameEntry.MenuScene)]
+    public void Leaving_the_game_over_screen_stops_the_fanfare(string button, int scene)
+    {
+        var game = new GameHarness();
+        game.SetTrophies(2, 0);
+        game.StartPlaying(2);
+        game.KnockOut(2);
+        game.Seconds(1.6f);
+        Assert.True(game.Shown("Zvuci/FinalWinner/FinalWinnerGlas1"));
+
+        game.Tap(GameOver + "/" + button);
+        Assert.Equal(scene, game.World.LoadedSceneIndex);
+        Assert.False(game.Shown("Zvuci/FinalWinner/FinalWinnerGlas1"));
+        if (scene == GameEntry.MatchScene)
+        {
+            Assert.Equal(new[] { 0, 0 }, new[] { game.Trophies(1), game.Trophies(2) });
+            Assert.True(game.Shown(Play));
+        }
+
+        Assert.Empty(game.Failures);
+    }
+
     /// <summary>Knocks the losers out in turn and checks each step; the one left wins the round.</summary>
     private static void DecideRound(GameHarness game, int players, int[] losers)
     {

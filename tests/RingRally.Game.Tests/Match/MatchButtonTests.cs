@@ -30,7 +30,7 @@ public class MatchButtonTests
     [InlineData("DugmeHome", "PustiButtonClickSound|UgasiFinalWinner|KliknutHome", "")]
     [InlineData("DugmeRestart", "PustiButtonClickSound|UgasiFinalWinner|KliknutRestart", "")]
     [InlineData("DugmeContinue", "PustiButtonClickSound|KliknutContinue", "")]
-    [InlineData("RestartButtonGameOver", "PustiButtonClickSound|KliknutRestart", "")]
+    [InlineData("RestartButtonGameOver", "PustiButtonClickSound|UgasiFinalWinner|KliknutRestart", "")]
     [InlineData("Duck", "PustiDuckSound", "")]
     [InlineData("DuckHitP4", "PokreniDuck 4|PustiDuckSound", "ZaustaviDuck 4")]
     [InlineData("HitP3P1", "PokreniHit 1", "ZaustaviHit 1")]
