@@ -193,7 +193,6 @@ public class SeriesTests
         game.World.Prefs.SetInt(KONSTANTE.kljuc_broj_ulaza_u_aplikaciju, moment.StartsWith("rat", StringComparison.Ordinal) ? 4 : 1);
         game.SetTrophies(2, 0);
         game.StartPlaying(2);
-        game.World.Time.TimeScale = 1f;
         if (moment != "round")
         {
             game.KnockOut(2);
