@@ -210,7 +210,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _world.Step(dt);
         }
 
-        _sinceStart += dt;
+        // Under a script the host's own timers run on the script's clock too.
+        _sinceStart += _scriptFrames is not null ? 1f / 60f : dt;
         if (_options.HouseCard && !_houseCardShownOnce && _sinceStart >= HouseCardDelay)
         {
             ShowHouseCard();

@@ -29,4 +29,15 @@ public sealed class ScriptWindowTests
         Assert.Equal(2, rr.WaitForExit());
         Assert.Contains("script:", rr.Stderr);
     }
+
+    [DisplayFact]
+    public void Missing_art_is_one_log_line_naming_it_and_the_frame_goes_on()
+    {
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        Assert.Equal(0, rr.Run("frames 30\n"));
+        var lines = rr.Stdout.Split('\n').Where(l => l.Contains("no-such-sprite", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.StartsWith("sprite: ", lines[0]);
+    }
 }

@@ -55,6 +55,8 @@ public static class TestScene
         mirrored.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         var grey = Sprite(world, "PortraitGrey", "portrait-Lirna", new Vector3(0, -2.6f, 0), new Vector2(2, 2), "Default");
         grey.GetComponent<SpriteRenderer>()!.Material.SetFloat("_EffectAmount", 1f);
+        // Art that does not exist: one log line, then nothing drawn, frame after frame.
+        Sprite(world, "Missing", "no-such-sprite", new Vector3(0, 0, 0), new Vector2(1, 1), "Default");
         var stretched = Sprite(world, "BallStretched", "ball", new Vector3(0, 2.6f, 0), new Vector2(1, 1), "Default");
         stretched.Transform.LocalScale = new Vector3(2, 0.7f, 1);
 
