@@ -56,9 +56,7 @@ public class SkriptaZaDugme : Behaviour
                 case "DugmeHome": Zvuk("PustiButtonClickSound"); Zvuk("UgasiFinalWinner"); Kamera("KliknutHome"); break;
                 case "DugmeRestart": Zvuk("PustiButtonClickSound"); Zvuk("UgasiFinalWinner"); Kamera("KliknutRestart"); break;
                 case "DugmeContinue": Zvuk("PustiButtonClickSound"); Kamera("KliknutContinue"); break;
-
-                // The fanfare is playing right here, so it is stopped before the new series too.
-                case "RestartButtonGameOver": Zvuk("PustiButtonClickSound"); Zvuk("UgasiFinalWinner"); Kamera("KliknutRestart"); break;
+                case "RestartButtonGameOver": Zvuk("PustiButtonClickSound"); Kamera("KliknutRestart"); break;
             }
         }
     }
@@ -73,15 +71,8 @@ public class SkriptaZaDugme : Behaviour
         Otpusti();
     }
 
-    public void OnTouchExit()
-    {
-        if (_utisnuto)
-        {
-            PustiNazad();
-        }
-
-        Otpusti();
-    }
+    /// <summary>The finger left or was cancelled: the move stops, the button keeps its look.</summary>
+    public void OnTouchExit() => Otpusti();
 
     private void PustiNazad()
     {

@@ -57,12 +57,7 @@ public partial class GamePlaySkripta
         PodesiBrzinuStarta(odbrojavanje, 1);
         GOzaTouch?.SetActive(true);
         World.Time.TimeScale = 1f;
-
-        // A pause taken after the deciding knock-out must not bring the button back over the result.
-        if (AktivniIgraci.Count > 1)
-        {
-            PomocniEkrani.Child("PauseButton")?.SetActive(true);
-        }
+        PomocniEkrani.Child("PauseButton")?.SetActive(true);
     }
 
     public void KliknutRestart()

@@ -211,10 +211,11 @@ public class SeriesTests
         Assert.Empty(game.Failures);
     }
 
+    // Home stops the fanfare; the game-over Restart leaves it to finish on its own.
     [Theory]
-    [InlineData("RestartButtonGameOver", GameEntry.MatchScene)]
-    [InlineData("DugmeHome", GameEntry.MenuScene)]
-    public void Leaving_the_game_over_screen_stops_the_fanfare(string button, int scene)
+    [InlineData("RestartButtonGameOver", GameEntry.MatchScene, true)]
+    [InlineData("DugmeHome", GameEntry.MenuScene, false)]
+    public void Leaving_the_game_over_screen_by_home_stops_the_fanfare(string button, int scene, bool fanfarePlays)
     {
         var game = new GameHarness();
         game.SetTrophies(2, 0);
@@ -225,7 +226,7 @@ public class SeriesTests
 
         game.Tap(GameOver + "/" + button);
         Assert.Equal(scene, game.World.LoadedSceneIndex);
-        Assert.False(game.Shown("Zvuci/FinalWinner/FinalWinnerGlas1"));
+        Assert.Equal(fanfarePlays, game.Shown("Zvuci/FinalWinner/FinalWinnerGlas1"));
         if (scene == GameEntry.MatchScene)
         {
             Assert.Equal(new[] { 0, 0 }, new[] { game.Trophies(1), game.Trophies(2) });

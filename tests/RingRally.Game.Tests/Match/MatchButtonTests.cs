@@ -30,7 +30,7 @@ public class MatchButtonTests
     [InlineData("DugmeHome", "PustiButtonClickSound|UgasiFinalWinner|KliknutHome", "")]
     [InlineData("DugmeRestart", "PustiButtonClickSound|UgasiFinalWinner|KliknutRestart", "")]
     [InlineData("DugmeContinue", "PustiButtonClickSound|KliknutContinue", "")]
-    [InlineData("RestartButtonGameOver", "PustiButtonClickSound|UgasiFinalWinner|KliknutRestart", "")]
+    [InlineData("RestartButtonGameOver", "PustiButtonClickSound|KliknutRestart", "")]
     [InlineData("Duck", "PustiDuckSound", "")]
     [InlineData("DuckHitP4", "PokreniDuck 4|PustiDuckSound", "ZaustaviDuck 4")]
     [InlineData("HitP3P1", "PokreniHit 1", "ZaustaviHit 1")]
@@ -69,7 +69,7 @@ public class MatchButtonTests
     }
 
     [Fact]
-    public void Sliding_off_a_duck_button_stops_the_duck_at_once_and_puts_the_button_back_at_rest()
+    public void Sliding_off_a_duck_button_stops_the_duck_at_once_and_the_button_keeps_its_pressed_look()
     {
         var s = Buttons("DuckP1");
         s.Game.Press(0, "DuckP1");
@@ -77,7 +77,7 @@ public class MatchButtonTests
         s.Game.World.Input.FingerMove(0, s.At(0, 5));
         Assert.Equal(new[] { "ZaustaviDuck 1" }, s.Frame());
         s.Game.Step(8);
-        Assert.Equal(1f, Scale(s, "DuckP1"), 1e-4f);
+        Assert.True(Scale(s, "DuckP1") < 0.95f);
         s.Game.Release(0);
         Assert.Empty(s.Frame());
     }

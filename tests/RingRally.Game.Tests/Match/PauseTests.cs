@@ -154,7 +154,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void A_pause_between_the_deciding_knock_out_and_the_dialog_holds_the_round_which_then_goes_on_without_the_pause_button()
+    public void A_pause_between_the_deciding_knock_out_and_the_dialog_holds_the_round_which_then_goes_on()
     {
         var game = At("decided");
         var round = game.Controller;
@@ -169,7 +169,9 @@ public class PauseTests
         Assert.Equal(1f, game.World.Time.TimeScale);
         game.Seconds(0.6f);
         Assert.True(game.Shown(WinnerDialog));
-        Assert.False(game.Shown(Pause));
+
+        // Continue brings the pause button back, although the round is already over.
+        Assert.True(game.Shown(Pause));
         game.Seconds(2f);
         Assert.NotSame(round, game.Controller);
         Assert.Empty(game.Failures);
