@@ -14,7 +14,6 @@ using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
 using RingRally.Game.Sound;
-using SkiaSharp;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Vector2 = System.Numerics.Vector2;
 
@@ -27,7 +26,6 @@ namespace RingRally.Desktop;
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     private const float MaxStep = 0.1f;
-    private const float HouseCardDelay = 3f;
 
     private readonly CommandLine _options;
     private readonly HostSettings _settings;
@@ -41,14 +39,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SceneRenderer _renderer = null!;
     private InputBridge _input = null!;
     private KeyBindings _keys = null!;
-    private ExitDialog _exitDialog = null!;
-    private HouseCard _houseCard = null!;
+    private HostOverlays _overlays = null!;
     private IEnumerator<bool>? _scriptFrames;
-    private Action<float, float> _exitDialogClick = null!;
-    private Action<float, float> _houseCardClick = null!;
     private double _lastFrame;
-    private float _sinceStart;
-    private bool _houseCardShownOnce;
     private bool _hints;
     private bool _threw;
     private bool _quitting;
@@ -126,8 +119,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _world = WorldFactory.Create(_options, _recording, null, screen, settings: _settings.Values);
         var log = _world.Log.Write;
         _host.Log = log;
-        _host.ShowExitDialog = ShowExitDialog;
-        _host.CloseInterstitial = () => _houseCard.Hide();
+        _host.ShowExitDialog = () => _overlays.ShowExitDialog();
+        _host.CloseInterstitial = () => _overlays.CloseHouseCard();
         _host.QuitApp = Quit;
         _world.BehaviourFailed += ex =>
         {
@@ -139,15 +132,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _world, Path.Combine(AppContext.BaseDirectory, "assets"), log);
         _keys = _settings.Bindings(log);
         _input = new InputBridge(_world, _keys) { Screen = screen };
-        _input.Escape += OnEscape;
-        _input.Enter += OnEnter;
+        _overlays = new HostOverlays(_world, _input, _recording, _renderer.Fonts.Primary("obican", true), _options.HouseCard);
+        _input.Escape += _overlays.Escape;
+        _input.Enter += _overlays.Enter;
         _input.ToggleHints += () => _hints = !_hints;
         _input.ToggleFullscreen += ToggleFullscreen;
-        var face = _renderer.Fonts.Primary("obican", true);
-        _exitDialog = new ExitDialog(face);
-        _houseCard = new HouseCard(face);
-        _exitDialogClick = OnExitDialogClick;
-        _houseCardClick = OnHouseCardClick;
 
         if (Environment.GetEnvironmentVariable("RINGRALLY_TEST_SCENE") == "1")
         {
@@ -158,16 +147,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             WorldFactory.Start(_world, _options);
         }
 
-        if (_options.HouseCard)
-        {
-            _world.SceneLoaded += index =>
-            {
-                if (index == GameEntry.MenuScene)
-                {
-                    ShowHouseCard();
-                }
-            };
-        }
+        _overlays.WatchMenuEntries();
 
         if (_script is not null)
         {
@@ -196,7 +176,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _input.PixelsPerPoint = client.Width > 0 && client.Height > 0
             ? new Vector2(screen.X / client.Width, screen.Y / client.Height)
             : Vector2.One;
-        _input.Captured = _exitDialog.Visible ? _exitDialogClick : _houseCard.Visible ? _houseCardClick : null;
+        _overlays.Screen = new Point((int)screen.X, (int)screen.Y);
+        _input.Captured = _overlays.Capture;
         _input.Update();
 
         // A script keeps its frames coming under the exit dialog, so it can go on to answer it;
@@ -205,17 +186,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             StepScript();
         }
-        else if (!_exitDialog.Visible)
+        else if (!_overlays.FreezesGame)
         {
             _world.Step(dt);
         }
 
         // Under a script the host's own timers run on the script's clock too.
-        _sinceStart += _scriptFrames is not null ? 1f / 60f : dt;
-        if (_options.HouseCard && !_houseCardShownOnce && _sinceStart >= HouseCardDelay)
-        {
-            ShowHouseCard();
-        }
+        _overlays.Tick(_scriptFrames is not null ? 1f / 60f : dt);
 
         if (_world.QuitRequested)
         {
@@ -303,117 +280,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _renderer.Draw(w, h);
         var batch = _renderer.Batch;
-        if (_hints && !_exitDialog.Visible && !_houseCard.Visible)
+        if (_hints && !_overlays.AnyVisible)
         {
             KeyHints.Draw(_renderer, _input, _keys, w, h);
         }
 
-        if (_houseCard.Visible)
-        {
-            batch.AddPixels(_houseCard.Texture(GraphicsDevice, w, h), BlendState.AlphaBlend, 0, 0, w, h, Color.White);
-        }
-
-        if (_exitDialog.Visible)
-        {
-            batch.AddPixels(_exitDialog.Texture(GraphicsDevice, w, h), BlendState.AlphaBlend, 0, 0, w, h, Color.White);
-        }
-
+        _overlays.Draw(GraphicsDevice, batch, w, h);
         batch.Flush();
     }
 
-    private void Screenshot(string path)
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-        using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-        GraphicsDevice.SetRenderTarget(target);
-        DrawFrame(w, h);
-        GraphicsDevice.SetRenderTarget(null);
-        var pixels = new byte[w * h * 4];
-        target.GetData(pixels);
-        for (var i = 3; i < pixels.Length; i += 4)
-        {
-            pixels[i] = 255;
-        }
-
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Opaque));
-        System.Runtime.InteropServices.Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        using var file = File.Create(path);
-        data.SaveTo(file);
-    }
-
-    private void ShowExitDialog()
-    {
-        _input.CancelAll();
-        _exitDialog.Show();
-        _world.Log.Write("host: exit dialog shown");
-    }
-
-    private void ShowHouseCard()
-    {
-        _houseCardShownOnce = true;
-        if (_houseCard.Visible)
-        {
-            return;
-        }
-
-        _input.CancelAll();
-        _houseCard.Show();
-        _world.Log.Write("host: house card shown");
-        _world.QueueHostCall("Komunikacija", "Prikazan_Chartboost", "prikazan");
-    }
-
-    private void OnExitDialogClick(float x, float y)
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        switch (ExitDialog.HitTest(pp.BackBufferWidth, pp.BackBufferHeight, x, y))
-        {
-            case ExitDialog.Choice.Quit:
-                _recording.Quit();
-                break;
-            case ExitDialog.Choice.Stay:
-                _exitDialog.Hide();
-                break;
-        }
-    }
-
-    private void OnHouseCardClick(float x, float y)
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        if (HouseCard.HitsClose(pp.BackBufferWidth, pp.BackBufferHeight, x, y))
-        {
-            _houseCard.Hide();
-            _world.Log.Write("host: house card closed");
-            _world.QueueHostCall("Komunikacija", "Prikazan_Chartboost", "zatvoren");
-        }
-    }
-
-    private void OnEscape()
-    {
-        if (_exitDialog.Visible)
-        {
-            _exitDialog.Hide();
-            return;
-        }
-
-        // Over the house card too: the game answers the back key by asking the host to close it.
-        _world.Input.ReleaseBack();
-    }
-
-    private void OnEnter()
-    {
-        if (_exitDialog.Visible)
-        {
-            _recording.Quit();
-        }
-    }
+    private void Screenshot(string path) => FrameCapture.SavePng(GraphicsDevice, DrawFrame, path);
 
     private void ToggleFullscreen()
     {
@@ -470,8 +346,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         SdlEventWatch.Uninstall();
-        _exitDialog?.Dispose();
-        _houseCard?.Dispose();
+        _overlays?.Dispose();
         _renderer?.Dispose();
         (_world?.Audio as IDisposable)?.Dispose();
         base.UnloadContent();
