@@ -182,4 +182,38 @@ public sealed class WindowInputTests
             Assert.NotEqual(new SkiaSharp.SKColor(0, 0, 0), shot.At(x, shot.Height / 2));
         }
     }
+
+    [DisplayFact]
+    public void In_the_match_a_held_click_on_player_one_s_duck_button_makes_player_one_duck()
+    {
+        using var rr = new Ringrally();
+        // Past the tutorial, then time for the test to press before the snapshot and release after it.
+        rr.Start("""
+            frames 2
+            dump start.json
+            frames 30
+            down 1 270 480
+            frames 2
+            up 1
+            seconds 4
+            dump held.json
+            seconds 1
+            """, "--players", "4", "--seed", "5", "--fps", "60");
+        var window = rr.WaitForWindow();
+        rr.WaitForFile("start.json");
+        var duck = Picture.ToScreen(Picture.WorldPosition(rr.PathOf("start.json"), "DuckP1"), Ringrally.Width, Ringrally.Height);
+        Thread.Sleep(2000);
+        Xdotool("mousemove", "--window", window, ((int)duck.X).ToString(), ((int)(Ringrally.Height - duck.Y)).ToString());
+        Xdotool("mousedown", "1");
+        rr.WaitForFile("held.json");
+        Xdotool("mouseup", "1");
+        Assert.Equal(0, rr.WaitForExit());
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(rr.PathOf("held.json")));
+        var ducking = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("shown").GetBoolean() && o.GetProperty("path").GetString()!.Contains("/Player1/", StringComparison.Ordinal))
+            .Where(o => o.TryGetProperty("clips", out var clips) && clips.EnumerateArray()
+                .Any(c => c.GetProperty("name").GetString() == "AnimDuckNova" && c.GetProperty("playing").GetBoolean()));
+        Assert.NotEmpty(ducking);
+    }
 }
