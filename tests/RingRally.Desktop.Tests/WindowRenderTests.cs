@@ -102,6 +102,25 @@ public sealed class WindowRenderTests
         Assert.True(Count(shot, new Vector3(0, 4.4f, 0), 2.5f, 0.6f, c => c.Red > 240 && c.Green > 240 && c.Blue > 240) > 200, "no white title");
     }
 
+    [DisplayFact]
+    public void Order_in_layer_beats_tree_order_the_nearer_sprite_covers_the_farther_and_half_grey_is_halfway()
+    {
+        using var rr = new Ringrally();
+        using var shot = TestScene(rr);
+        static bool Green(SKColor c) => c.Green > c.Red + 60;
+        var high = shot.AtEngine(Picture.ToScreen(new Vector3(-3.4f, 3.4f, 0), shot.Width, shot.Height));
+        Assert.True(Green(high), $"the higher order should cover: {high}");
+        var near = shot.AtEngine(Picture.ToScreen(new Vector3(3.4f, 3.4f, 0), shot.Width, shot.Height));
+        Assert.True(Green(near), $"the nearer sprite should cover: {near}");
+
+        var colour = shot.AtEngine(Picture.ToScreen(new Vector3(-3.4f, 2.4f, 0), shot.Width, shot.Height));
+        var half = shot.AtEngine(Picture.ToScreen(new Vector3(3.4f, 2.4f, 0), shot.Width, shot.Height));
+        var luma = 0.299 * colour.Red + 0.587 * colour.Green + 0.114 * colour.Blue;
+        Assert.InRange(half.Red, (colour.Red + luma) / 2 - 8, (colour.Red + luma) / 2 + 8);
+        Assert.InRange(half.Green, (colour.Green + luma) / 2 - 8, (colour.Green + luma) / 2 + 8);
+        Assert.InRange(half.Blue, (colour.Blue + luma) / 2 - 8, (colour.Blue + luma) / 2 + 8);
+    }
+
     private static SKBitmap Rasterise(string sprite, int side)
     {
         using var svg = new SKSvg();

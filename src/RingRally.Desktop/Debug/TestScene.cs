@@ -55,6 +55,18 @@ public static class TestScene
         mirrored.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         var grey = Sprite(world, "PortraitGrey", "portrait-Lirna", new Vector3(0, -2.6f, 0), new Vector2(2, 2), "Default");
         grey.GetComponent<SpriteRenderer>()!.Material.SetFloat("_EffectAmount", 1f);
+        // Draw order: the higher order wins over tree order; at equal order the nearer one wins.
+        var high = Sprite(world, "OrderHigh", "btn-pill-green", new Vector3(-3.4f, 3.4f, 0), new Vector2(1.6f, 0.4f), "Default");
+        high.GetComponent<SpriteRenderer>()!.SortingOrder = 1;
+        Sprite(world, "OrderLow", "btn-pill-orange", new Vector3(-3.4f, 3.4f, 0), new Vector2(1.6f, 0.4f), "Default");
+        Sprite(world, "Near", "btn-pill-green", new Vector3(3.4f, 3.4f, 0), new Vector2(1.6f, 0.4f), "Default");
+        Sprite(world, "Far", "btn-pill-orange", new Vector3(3.4f, 3.4f, 2), new Vector2(1.6f, 0.4f), "Default");
+
+        // Half grey, between the two balls at full colour and full grey.
+        Sprite(world, "BallColour", "ball", new Vector3(-3.4f, 2.4f, 0), new Vector2(0.8f, 0.8f), "Default");
+        var half = Sprite(world, "BallHalf", "ball", new Vector3(3.4f, 2.4f, 0), new Vector2(0.8f, 0.8f), "Default");
+        half.GetComponent<SpriteRenderer>()!.Material.SetFloat("_EffectAmount", 0.5f);
+
         // Art that does not exist: one log line, then nothing drawn, frame after frame.
         Sprite(world, "Missing", "no-such-sprite", new Vector3(0, 0, 0), new Vector2(1, 1), "Default");
         var stretched = Sprite(world, "BallStretched", "ball", new Vector3(0, 2.6f, 0), new Vector2(1, 1), "Default");
