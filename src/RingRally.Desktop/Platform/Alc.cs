@@ -5,10 +5,10 @@ namespace RingRally.Desktop.Platform;
 /// <summary>Asks OpenAL which output device MonoGame opened.</summary>
 internal static partial class Alc
 {
-    private const int DeviceSpecifier = 0x1005;
+    private const int DeviceNameQuery = 0x1005;
 
-    // The full name (ALC_ENUMERATE_ALL_EXT); the short specifier says only "OpenAL Soft".
-    private const int AllDevicesSpecifier = 0x1013;
+    // The full name (ALC_ENUMERATE_ALL_EXT); the short name says only "OpenAL Soft".
+    private const int FullDeviceNameQuery = 0x1013;
 
     /// <summary>OpenAL Soft's null backend: a device that plays to nowhere.</summary>
     public const string NullDeviceName = "No Output";
@@ -41,8 +41,8 @@ internal static partial class Alc
                 return null;
             }
 
-            var full = Marshal.PtrToStringUTF8(GetString(device, AllDevicesSpecifier));
-            return string.IsNullOrEmpty(full) ? Marshal.PtrToStringUTF8(GetString(device, DeviceSpecifier)) : full;
+            var full = Marshal.PtrToStringUTF8(GetString(device, FullDeviceNameQuery));
+            return string.IsNullOrEmpty(full) ? Marshal.PtrToStringUTF8(GetString(device, DeviceNameQuery)) : full;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
