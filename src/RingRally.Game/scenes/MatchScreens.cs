@@ -95,13 +95,13 @@ public static class MatchScreens
                 badge.SetActive(false);
                 foreach (var name in KONSTANTE.Roster)
                 {
-                    WinnerPicture(world, parent, name, MatchStyle.PlayerColors[i - 1]);
+                    WinnerPicture(world, parent, name, i);
                 }
             }
         }
     }
 
-    private static void WinnerPicture(World world, SceneObject parent, string name, Color4 playerColor)
+    private static void WinnerPicture(World world, SceneObject parent, string name, int player)
     {
         var picture = Prefab.Node(world, name, parent, active: false);
         foreach (var (panelName, sprite) in new[] { ("izgubio", "panel-lost"), ("pobedio", "panel-won") })
@@ -117,8 +117,7 @@ public static class MatchScreens
         }
 
         Prefab.SpriteNode(world, "Slika", picture, "portrait-" + name, 1.5f, 1.5f, 0, 0.25f, 12, Dialogs);
-        var stripe = Prefab.SpriteNode(world, "Boja", picture, "ready", 1.4f, 0.2f, 0, -0.5f, 12, Dialogs);
-        stripe.GetComponent<SpriteRenderer>()!.Color = playerColor;
+        Prefab.SpriteNode(world, "Boja", picture, "ribbon-p" + player, 1.5f, 0.42f, 0, -0.48f, 12, Dialogs);
     }
 
     private static void BuildGameOver(World world, SceneObject pomocni, MatchTextSlots texts)
