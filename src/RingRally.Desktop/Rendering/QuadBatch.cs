@@ -29,6 +29,7 @@ public sealed class QuadBatch : IDisposable
     private int _quads;
     private Texture2D? _texture;
     private BlendState _blend = BlendState.AlphaBlend;
+    private SamplerState _sampler = SamplerState.LinearClamp;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -66,13 +67,17 @@ public sealed class QuadBatch : IDisposable
     /// One quad: corners top-left, top-right, bottom-left, bottom-right in clip space, the texture's
     /// top-left to bottom-right mapped onto them; <paramref name="color"/> is premultiplied.
     /// </summary>
-    public void Add(Texture2D texture, BlendState blend, Vector3 tl, Vector3 tr, Vector3 bl, Vector3 br, Color color)
+    public void Add(Texture2D texture, BlendState blend, Vector3 tl, Vector3 tr, Vector3 bl, Vector3 br, Color color) =>
+        Add(texture, blend, SamplerState.LinearClamp, tl, tr, bl, br, color);
+
+    public void Add(Texture2D texture, BlendState blend, SamplerState sampler, Vector3 tl, Vector3 tr, Vector3 bl, Vector3 br, Color color)
     {
-        if (!ReferenceEquals(texture, _texture) || !ReferenceEquals(blend, _blend) || _quads == MaxQuads)
+        if (!ReferenceEquals(texture, _texture) || !ReferenceEquals(blend, _blend) || !ReferenceEquals(sampler, _sampler) || _quads == MaxQuads)
         {
             Flush();
             _texture = texture;
             _blend = blend;
+            _sampler = sampler;
         }
 
         var v = _quads * 4;
@@ -84,7 +89,7 @@ public sealed class QuadBatch : IDisposable
     }
 
     /// <summary>A screen-aligned rectangle in the current viewport's pixels (origin top left).</summary>
-    public void AddPixels(Texture2D texture, BlendState blend, float x, float y, float w, float h, Color color, bool halfTurn = false)
+    public void AddPixels(Texture2D texture, BlendState blend, float x, float y, float w, float h, Color color, bool halfTurn = false, SamplerState? sampler = null)
     {
         var vp = _device.Viewport;
         float X(float px) => px / vp.Width * 2 - 1;
@@ -95,11 +100,11 @@ public sealed class QuadBatch : IDisposable
         var br = new Vector3(X(x + w), Y(y + h), 0);
         if (halfTurn)
         {
-            Add(texture, blend, br, bl, tr, tl, color);
+            Add(texture, blend, sampler ?? SamplerState.LinearClamp, br, bl, tr, tl, color);
         }
         else
         {
-            Add(texture, blend, tl, tr, bl, br, color);
+            Add(texture, blend, sampler ?? SamplerState.LinearClamp, tl, tr, bl, br, color);
         }
     }
 
@@ -114,7 +119,7 @@ public sealed class QuadBatch : IDisposable
         _device.BlendState = _blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.SamplerStates[0] = _sampler;
         _effect.Texture = _texture;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);

@@ -35,6 +35,7 @@ public sealed class SceneRenderer : IDisposable
         Rasterizer = new TextRasterizer(Fonts);
         Texts = new TextCache(device, Rasterizer);
         Sprites = new SpriteCache(device, assetFolder, log);
+        Backdrops = new BackdropCache(device, _batch);
         for (var i = 0; i < GameEntry.SortingLayers.Length; i++)
         {
             _layers[GameEntry.SortingLayers[i]] = i;
@@ -53,7 +54,9 @@ public sealed class SceneRenderer : IDisposable
 
     public SpriteCache Sprites { get; }
 
-    private struct Item
+    private BackdropCache Backdrops { get; }
+
+    internal struct Item
     {
         public int Layer;
         public int Order;
@@ -180,8 +183,6 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _device.Viewport = new Viewport(x0, screenH - yTop, w, h);
-        _batch.AddPixels(_batch.White, BlendState.Opaque, 0, 0, w, h, ToXna(camera.Background with { A = 1 }, premultiply: false));
-        _batch.Flush();
 
         var halfH = camera.OrthographicSize;
         var halfW = halfH * w / h;
@@ -219,7 +220,8 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _items.AsSpan(0, count).Sort(ByDrawOrder);
-        for (var i = 0; i < count; i++)
+        var first = Backdrops.Draw(this, camera, _items, count, w, h, pixelsPerUnit);
+        for (var i = first; i < count; i++)
         {
             ref var item = ref _items[i];
             switch (_drawables[item.Tree])
@@ -235,6 +237,25 @@ public sealed class SceneRenderer : IDisposable
 
         _batch.Flush();
     }
+
+    /// <summary>Draws one sorted item (the backdrop cache draws its part of the list with this).</summary>
+    internal void DrawItem(ref Item item, float pixelsPerUnit)
+    {
+        switch (_drawables[item.Tree])
+        {
+            case SpriteRenderer s:
+                DrawSprite(s, ref item, pixelsPerUnit);
+                break;
+            case TextMesh t:
+                DrawText(t, ref item, pixelsPerUnit);
+                break;
+        }
+    }
+
+    /// <summary>The sprite or text a sorted item stands for.</summary>
+    internal Component DrawableOf(in Item item) => _drawables[item.Tree];
+
+    internal static XnaColor Opaque(Color4 c) => ToXna(c with { A = 1 }, premultiply: false);
 
     private static float AxisLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
 
@@ -341,6 +362,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        Backdrops.Dispose();
         Texts.Dispose();
         Sprites.Dispose();
         Rasterizer.Dispose();
