@@ -186,8 +186,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             StepScript();
         }
-        else if (!_overlays.FreezesGame)
+        else if (!_overlays.FreezesGame && (!_world.IsInBackground || _world.HasPendingBackground))
         {
+            // As on a phone, an app in the background runs no frames: the frame that tells the
+            // game it went away runs, then nothing until it comes back.
             _world.Step(dt);
         }
 

@@ -29,7 +29,7 @@ public sealed class BackdropCache : IDisposable
         _batch = batch;
     }
 
-    /// <summary>How many times the cached layer was drawn again (tests and benchmarks read it).</summary>
+    /// <summary>How many times a cached layer was drawn again.</summary>
     public int Redraws { get; private set; }
 
     /// <summary>

@@ -90,6 +90,9 @@ public sealed class World
 
     public bool IsInBackground { get; private set; }
 
+    /// <summary>A switch to or from the background waits for the next frame.</summary>
+    public bool HasPendingBackground => _pendingBackground is not null;
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Raised for every exception a behaviour throws; the frame goes on.</summary>
