@@ -223,16 +223,7 @@ public sealed class SceneRenderer : IDisposable
         var first = Backdrops.Draw(this, camera, _items, count, w, h, pixelsPerUnit);
         for (var i = first; i < count; i++)
         {
-            ref var item = ref _items[i];
-            switch (_drawables[item.Tree])
-            {
-                case SpriteRenderer s:
-                    DrawSprite(s, ref item, pixelsPerUnit);
-                    break;
-                case TextMesh t:
-                    DrawText(t, ref item, pixelsPerUnit);
-                    break;
-            }
+            DrawItem(ref _items[i], pixelsPerUnit);
         }
 
         _batch.Flush();
