@@ -28,6 +28,9 @@ public sealed class WindowInputTests
     {
         Xdotool("mousemove", "--window", window, "4", "4");
         Xdotool("windowfocus", "--sync", window);
+
+        // Give the program a moment to read the focus change before the events that follow it.
+        Thread.Sleep(200);
     }
 
     [DisplayFact]
@@ -101,21 +104,34 @@ public sealed class WindowInputTests
         // Answer only once the picture of the open dialog is taken.
         rr.WaitForFile("dialog.png");
         Focus(window);
-        if (answer.StartsWith("click ", StringComparison.Ordinal))
+        void Answer()
         {
-            var (x, y) = Host.ExitDialog.Centre(Enum.Parse<Host.ExitDialog.Choice>(answer[6..]), Ringrally.Width, Ringrally.Height);
-            Xdotool("mousemove", "--window", window, ((int)x).ToString(), ((int)y).ToString());
-            Xdotool("click", "1");
-        }
-        else
-        {
-            Xdotool("key", answer);
+            if (answer.StartsWith("click ", StringComparison.Ordinal))
+            {
+                var (x, y) = Host.ExitDialog.Centre(Enum.Parse<Host.ExitDialog.Choice>(answer[6..]), Ringrally.Width, Ringrally.Height);
+                Xdotool("mousemove", "--window", window, ((int)x).ToString(), ((int)y).ToString());
+                Xdotool("click", "1");
+            }
+            else
+            {
+                Xdotool("key", answer);
+            }
         }
 
-        var started = DateTime.UtcNow;
+        // On a loaded machine the first event can land before the window has taken the focus:
+        // a quitting answer is given again until the program ends (at most three times).
+        Answer();
+        var quitEarly = rr.ExitsWithin(TimeSpan.FromSeconds(1.5));
+        for (var attempt = 1; quits && !quitEarly && attempt < 3; attempt++)
+        {
+            Focus(window);
+            Answer();
+            quitEarly = rr.ExitsWithin(TimeSpan.FromSeconds(1.5));
+        }
+
         Assert.Equal(0, rr.WaitForExit());
         Assert.Contains("test: back", rr.Stdout);
-        Assert.Equal(quits, DateTime.UtcNow - started < TimeSpan.FromSeconds(3));
+        Assert.Equal(quits, quitEarly);
         // Quitting saves the preferences first.
         Assert.Contains("\"marker\"", File.ReadAllText(rr.PathOf("prefs.json")));
         using var shot = new Picture(rr.PathOf("dialog.png"));

@@ -123,6 +123,9 @@ public sealed class Ringrally : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Whether the program ends within the given time.</summary>
+    public bool ExitsWithin(TimeSpan time) => _process!.WaitForExit(time);
+
     /// <summary>Runs a script to its end.</summary>
     public int Run(string script, params string[] args)
     {
