@@ -78,9 +78,21 @@ public class PocetniEkran : Behaviour
         }
     }
 
-    /// <summary>The privacy page: https on the maker's host, which the host settings may name.</summary>
-    public static string AdresaPrivatnosti(World world) =>
-        "https://" + world.Setting(GameEntry.PrivacyHostSetting, GameEntry.DefaultPrivacyHost) + PutanjaPrivatnosti;
+    /// <summary>
+    /// The privacy page: https on the maker's host, which the host settings may name. Only a plain
+    /// host name is taken from there, so a setting cannot point the path or the scheme elsewhere.
+    /// </summary>
+    public static string AdresaPrivatnosti(World world)
+    {
+        var host = world.Setting(GameEntry.PrivacyHostSetting, GameEntry.DefaultPrivacyHost);
+        if (host.Length > 253 || !host.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-'))
+        {
+            world.Log.Write("privacy page: the host setting is not a plain host name; the default is used");
+            host = GameEntry.DefaultPrivacyHost;
+        }
+
+        return "https://" + host + PutanjaPrivatnosti;
+    }
 
     private void IzabranBroj(int broj, string poruka)
     {
