@@ -132,7 +132,13 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
         var json = Serialize(values);
         var temp = Path.Combine(dir, "." + Path.GetFileName(FilePath) + "." + Environment.ProcessId + ".tmp");
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        // A temporary file left by a crash would keep its old mode when reopened: start afresh.
+        if (File.Exists(temp))
+        {
+            File.Delete(temp);
+        }
+
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
