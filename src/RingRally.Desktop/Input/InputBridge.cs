@@ -299,7 +299,7 @@ public sealed unsafe class InputBridge
 
         var center = button.GetComponent<Collider>() is { } c ? c.WorldCenter : button.WorldPosition;
         var s = camera.WorldToScreen(center);
-        var up = camera.WorldToScreen(center + Vector3.TransformNormal(Vector3.UnitY, button.Transform.WorldMatrix));
+        var up = camera.WorldToScreen(center + Vector3.TransformNormal(new Vector3(0, 1, 0), button.Transform.WorldMatrix));
         upsideDown = up.Y < s.Y;
         return new Vector2(s.X, s.Y);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RingRally.Engine.Core;
 using RingRally.Engine.Text;
 
 namespace RingRally.Game.Menus;
@@ -43,5 +44,16 @@ public static class LanguageStrip
         var d = target - current;
         var length = d.Length();
         return length <= maxDelta || length == 0 ? target : current + d / length * maxDelta;
+    }
+
+    /// <summary>
+    /// One frame of the glide to the rest position: moves the strip at most <see cref="GlideSpeed"/>
+    /// towards it and tells whether it is there (within 0.01).
+    /// </summary>
+    public static bool Glide(SceneObject strip, float restX)
+    {
+        var t = strip.Transform;
+        t.LocalPosition = MoveTowards(t.LocalPosition, t.LocalPosition with { X = restX }, GlideSpeed);
+        return MathF.Abs(t.LocalPosition.X - restX) <= 0.01f;
     }
 }

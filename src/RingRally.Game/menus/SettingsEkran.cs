@@ -96,13 +96,7 @@ public class SettingsEkran : Behaviour
         }
         else if (!PoceoScroll && !PodesioJezik && HolderSlider is not null)
         {
-            var t = HolderSlider.Transform;
-            t.LocalPosition = LanguageStrip.MoveTowards(t.LocalPosition, t.LocalPosition with { X = PozicijaIdle }, LanguageStrip.GlideSpeed);
-            if (MathF.Abs(t.LocalPosition.X - PozicijaIdle) > 0.01f)
-            {
-                PodesioJezik = false;
-            }
-            else
+            if (LanguageStrip.Glide(HolderSlider, PozicijaIdle))
             {
                 PodesioJezik = true;
                 PodesiJezik();

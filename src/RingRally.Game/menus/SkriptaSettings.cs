@@ -190,13 +190,7 @@ public class SkriptaSettings : Behaviour
 
         if (!PoceoScroll && !PodesioJezik && HolderSlider is not null)
         {
-            var t = HolderSlider.Transform;
-            t.LocalPosition = LanguageStrip.MoveTowards(t.LocalPosition, t.LocalPosition with { X = PozicijaIdle }, LanguageStrip.GlideSpeed);
-            if (MathF.Abs(t.LocalPosition.X - PozicijaIdle) > 0.01f)
-            {
-                PodesioJezik = false;
-            }
-            else
+            if (LanguageStrip.Glide(HolderSlider, PozicijaIdle))
             {
                 PodesioJezik = true;
                 PodesiJezik();
