@@ -104,22 +104,12 @@ public static class Snapshot
         if (o.GetComponent<SpriteRenderer>() is { } sr)
         {
             w.WriteStartObject("sprite");
-            w.WriteStartArray("color");
-            w.WriteNumberValue(sr.Color.R);
-            w.WriteNumberValue(sr.Color.G);
-            w.WriteNumberValue(sr.Color.B);
-            w.WriteNumberValue(sr.Color.A);
-            w.WriteEndArray();
+            Four(w, "color", sr.Color.R, sr.Color.G, sr.Color.B, sr.Color.A);
             w.WriteStartObject("material");
             foreach (var (k, v) in sr.Material.Floats) w.WriteNumber(k, v);
             foreach (var (k, v) in sr.Material.Colors)
             {
-                w.WriteStartArray(k);
-                w.WriteNumberValue(v.R);
-                w.WriteNumberValue(v.G);
-                w.WriteNumberValue(v.B);
-                w.WriteNumberValue(v.A);
-                w.WriteEndArray();
+                Four(w, k, v.R, v.G, v.B, v.A);
             }
 
             w.WriteEndObject();
@@ -147,16 +137,21 @@ public static class Snapshot
         if (o.GetComponent<Camera>() is { } cam)
         {
             w.WriteStartObject("camera");
-            w.WriteStartArray("viewport");
-            w.WriteNumberValue(cam.Viewport.X);
-            w.WriteNumberValue(cam.Viewport.Y);
-            w.WriteNumberValue(cam.Viewport.Z);
-            w.WriteNumberValue(cam.Viewport.W);
-            w.WriteEndArray();
+            Four(w, "viewport", cam.Viewport.X, cam.Viewport.Y, cam.Viewport.Z, cam.Viewport.W);
             w.WriteEndObject();
         }
 
         w.WriteEndObject();
+    }
+
+    private static void Four(Utf8JsonWriter w, string name, float a, float b, float c, float d)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(a);
+        w.WriteNumberValue(b);
+        w.WriteNumberValue(c);
+        w.WriteNumberValue(d);
+        w.WriteEndArray();
     }
 
     private static void Vec(Utf8JsonWriter w, string name, Vector3 v)
