@@ -203,7 +203,9 @@ public sealed class WindowInputTests
     public void In_the_match_a_held_click_on_player_one_s_duck_button_makes_player_one_duck()
     {
         using var rr = new Ringrally();
-        // Past the tutorial, then time for the test to press before the snapshot and release after it.
+        // The script taps the tutorial away itself, then tells the test to press by writing ready.json;
+        // the hold has three seconds of frames before the snapshot. Files are the only clock the two
+        // share: on a loaded machine the first frames (the art being drawn at this size) run slow.
         rr.Start("""
             frames 2
             dump start.json
@@ -211,14 +213,16 @@ public sealed class WindowInputTests
             down 1 270 480
             frames 2
             up 1
-            seconds 4
+            frames 30
+            dump ready.json
+            seconds 3
             dump held.json
             seconds 1
             """, "--players", "4", "--seed", "5", "--fps", "60");
         var window = rr.WaitForWindow();
         rr.WaitForFile("start.json");
         var duck = Picture.ToScreen(Picture.WorldPosition(rr.PathOf("start.json"), "DuckP1"), Ringrally.Width, Ringrally.Height);
-        Thread.Sleep(2000);
+        rr.WaitForFile("ready.json");
         Xdotool("mousemove", "--window", window, ((int)duck.X).ToString(), ((int)(Ringrally.Height - duck.Y)).ToString());
         Xdotool("mousedown", "1");
         rr.WaitForFile("held.json");
