@@ -33,6 +33,23 @@ public sealed class WindowInputTests
         Thread.Sleep(200);
     }
 
+    /// <summary>
+    /// Focuses the window and sends a key until the program logs <paramref name="line"/>: on a loaded
+    /// machine the first key can land before the window has taken the focus (at most three tries).
+    /// </summary>
+    private static void KeyUntil(Ringrally rr, string window, string key, string line)
+    {
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Focus(window);
+            Xdotool("key", "--delay", "0", key);
+            if (rr.HasLineWithin(line, TimeSpan.FromSeconds(4)))
+            {
+                return;
+            }
+        }
+    }
+
     [DisplayFact]
     public void A_click_on_a_button_is_one_finger_on_it()
     {
@@ -65,8 +82,7 @@ public sealed class WindowInputTests
         rr.Start("until test: release finger 20\nframes 2\n", "--fps", "60");
         var window = rr.WaitForWindow();
         rr.WaitForLine("test: ready");
-        Focus(window);
-        Xdotool("key", "--delay", "0", key);
+        KeyUntil(rr, window, key, "test: press ");
         Assert.Equal(0, rr.WaitForExit());
         Assert.Contains("test: press " + expected, rr.Stdout);
         Assert.Contains("test: release finger " + expected[^2..], rr.Stdout);
@@ -186,8 +202,7 @@ public sealed class WindowInputTests
         rr.Start("until host: full screen on 20\nframes 3\nscreenshot full.png\n", "--fps", "60");
         var window = rr.WaitForWindow();
         rr.WaitForLine("test: ready");
-        Focus(window);
-        Xdotool("key", "F11");
+        KeyUntil(rr, window, "F11", "host: full screen on");
         Assert.Equal(0, rr.WaitForExit());
         var size = System.Text.RegularExpressions.Regex.Match(Ringrally.Tool("xdpyinfo"), @"dimensions:\s+(\d+)x(\d+)");
         using var shot = new Picture(rr.PathOf("full.png"));

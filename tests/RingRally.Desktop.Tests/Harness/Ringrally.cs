@@ -136,16 +136,27 @@ public sealed class Ringrally : IDisposable
     /// <summary>Waits until the program has written a line containing <paramref name="text"/>.</summary>
     public void WaitForLine(string text, int seconds = 30)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        if (!HasLineWithin(text, TimeSpan.FromSeconds(seconds)))
+        {
+            throw new TimeoutException($"no line \"{text}\"\n{Stdout}\n{Stderr}");
+        }
+    }
+
+    /// <summary>Whether a line containing <paramref name="text"/> is written within <paramref name="time"/>.</summary>
+    public bool HasLineWithin(string text, TimeSpan time)
+    {
+        var deadline = DateTime.UtcNow + time;
         while (!Stdout.Contains(text, StringComparison.Ordinal))
         {
             if (_process!.HasExited || DateTime.UtcNow > deadline)
             {
-                throw new TimeoutException($"no line \"{text}\"\n{Stdout}\n{Stderr}");
+                return false;
             }
 
             Thread.Sleep(50);
         }
+
+        return true;
     }
 
     /// <summary>Waits until a file in the scratch folder has been written and closed.</summary>
