@@ -89,6 +89,41 @@ public sealed class WindowInputTests
     }
 
     [DisplayFact]
+    public void Pads_hold_their_player_s_buttons_each_on_its_own_finger()
+    {
+        // Four virtual SDL pads: A is Hit, B and the left shoulder are Duck; the third presses nothing.
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        rr.Environment["RINGRALLY_TEST_PADS"] = "A,B,-,LeftShoulder";
+        Assert.Equal(0, rr.Run("frames 90\n", "--fps", "60"));
+        Assert.Contains("test: 4 pads joined", rr.Stdout);
+        var lines = rr.Stdout.Split('\n', StringSplitOptions.TrimEntries);
+        string[] presses = { "test: press HitP1 finger 31", "test: press DuckP2 finger 32", "test: press DuckP4 finger 36" };
+        foreach (var press in presses)
+        {
+            var at = Array.IndexOf(lines, press);
+            Assert.True(at >= 0, rr.Stdout);
+            // All three are held together: every press comes before the first release.
+            Assert.True(at < Array.FindIndex(lines, l => l.StartsWith("test: release", StringComparison.Ordinal)), rr.Stdout);
+            Assert.Contains("test: release finger " + press[^2..], rr.Stdout);
+        }
+
+        Assert.DoesNotContain("P3 finger", rr.Stdout);
+    }
+
+    [DisplayFact]
+    public void A_pad_s_back_button_is_the_back_key()
+    {
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        rr.Environment["RINGRALLY_TEST_PADS"] = "-,Back";
+        Assert.Equal(0, rr.Run("frames 90\n", "--fps", "60"));
+        // Released at frame 60, as a phone's back key acts on release.
+        Assert.Contains("test: back", rr.Stdout);
+        Assert.DoesNotContain("test: press", rr.Stdout);
+    }
+
+    [DisplayFact]
     public void Two_touches_press_two_buttons_at_once_and_make_no_click()
     {
         using var rr = new Ringrally();
@@ -244,11 +279,42 @@ public sealed class WindowInputTests
         Xdotool("mouseup", "1");
         Assert.Equal(0, rr.WaitForExit());
 
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(rr.PathOf("held.json")));
-        var ducking = doc.RootElement.GetProperty("objects").EnumerateArray()
-            .Where(o => o.GetProperty("shown").GetBoolean() && o.GetProperty("path").GetString()!.Contains("/Player1/", StringComparison.Ordinal))
+        Assert.Contains(1, Ducking(rr.PathOf("held.json")));
+    }
+
+    [DisplayFact]
+    public void In_the_match_two_pads_make_both_players_duck_at_once()
+    {
+        // Each pad holds its Duck (B on the first, the left shoulder on the second) from frame 100 to 400.
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_PADS"] = "B@100-400,LeftShoulder@100-400";
+        Assert.Equal(0, rr.Run("""
+            frames 32
+            down 1 270 480
+            frames 2
+            up 1
+            frames 250
+            dump held.json
+            frames 150
+            dump after.json
+            """, "--players", "2", "--seed", "5", "--fps", "60"));
+        Assert.Equal(new[] { 1, 2 }, Ducking(rr.PathOf("held.json")));
+        Assert.Empty(Ducking(rr.PathOf("after.json")));
+    }
+
+    /// <summary>The players (1 to 4) whose shown character is playing its duck clip in a snapshot.</summary>
+    private static int[] Ducking(string snapshot)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(snapshot));
+        return doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("shown").GetBoolean())
             .Where(o => o.TryGetProperty("clips", out var clips) && clips.EnumerateArray()
-                .Any(c => c.GetProperty("name").GetString() == "AnimDuckNova" && c.GetProperty("playing").GetBoolean()));
-        Assert.NotEmpty(ducking);
+                .Any(c => c.GetProperty("name").GetString() == "AnimDuckNova" && c.GetProperty("playing").GetBoolean()))
+            .Select(o => System.Text.RegularExpressions.Regex.Match(o.GetProperty("path").GetString()!, "/Player([1-4])/"))
+            .Where(m => m.Success)
+            .Select(m => int.Parse(m.Groups[1].Value))
+            .Distinct()
+            .Order()
+            .ToArray();
     }
 }

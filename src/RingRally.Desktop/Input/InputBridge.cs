@@ -28,6 +28,7 @@ public sealed unsafe class InputBridge
     private readonly bool[] _held = new bool[KeyBindings.Players * 2];
     private readonly bool[] _padBack = new bool[4];
     private readonly (Vector2 A, Vector2 B)? _testFingers;
+    private readonly Debug.TestPads? _testPads;
     private readonly bool[] _keyHeld = new bool[KeyBindings.Players * 2];
     private readonly bool[] _padHeld = new bool[KeyBindings.Players * 2];
     private bool _mouseDown;
@@ -38,6 +39,7 @@ public sealed unsafe class InputBridge
         _world = world;
         _keys = keys;
         _testFingers = ParseTestFingers(Environment.GetEnvironmentVariable("RINGRALLY_TEST_FINGERS"));
+        _testPads = Debug.TestPads.FromEnvironment(world.Log);
     }
 
     /// <summary>Back-buffer pixels per window point, for mouse coordinates.</summary>
@@ -59,6 +61,7 @@ public sealed unsafe class InputBridge
     {
         _frame++;
         PushTestFingers();
+        _testPads?.Step(_frame);
         _events.Clear();
         SdlEventWatch.Drain(_events);
         foreach (var e in _events)

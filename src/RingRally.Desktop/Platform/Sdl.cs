@@ -43,6 +43,23 @@ internal static unsafe partial class Sdl
     [LibraryImport(Lib, EntryPoint = "SDL_PushEvent")]
     public static partial int PushEvent(Event* e);
 
+    /// <summary>SDL_JOYSTICK_TYPE_GAMECONTROLLER: a virtual stick SDL maps as a standard pad.</summary>
+    public const int JoystickTypeGameController = 1;
+
+    [LibraryImport(Lib, EntryPoint = "SDL_JoystickAttachVirtual")]
+    public static partial int JoystickAttachVirtual(int type, int axes, int buttons, int hats);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_JoystickOpen")]
+    public static partial IntPtr JoystickOpen(int deviceIndex);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_JoystickSetVirtualButton")]
+    public static partial int JoystickSetVirtualButton(IntPtr joystick, int button, byte value);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetError")]
+    private static partial IntPtr GetErrorPointer();
+
+    public static string GetError() => Marshal.PtrToStringUTF8(GetErrorPointer()) ?? "";
+
     [LibraryImport(Lib, EntryPoint = "SDL_SetWindowMinimumSize")]
     public static partial void SetWindowMinimumSize(IntPtr window, int width, int height);
 
