@@ -230,6 +230,23 @@ public sealed class WindowInputTests
     }
 
     [DisplayFact]
+    public void Minimising_the_window_sends_the_game_to_the_background_and_restoring_it_returns()
+    {
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        rr.Start("until test: background True 20\nuntil test: background False 20\nframes 2\n", "--fps", "60");
+        var window = rr.WaitForWindow();
+        rr.WaitForLine("test: ready");
+        // There is no window manager here, so the test plays its part: a manager minimises a window by
+        // marking it hidden in _NET_WM_STATE and restores it by taking the mark away. SDL reads that mark.
+        Ringrally.Tool("xprop", "-id", window, "-f", "_NET_WM_STATE", "32a", "-set", "_NET_WM_STATE", "_NET_WM_STATE_HIDDEN");
+        rr.WaitForLine("test: background True");
+        Ringrally.Tool("xprop", "-id", window, "-remove", "_NET_WM_STATE");
+        Assert.Equal(0, rr.WaitForExit());
+        Assert.Contains("test: background False", rr.Stdout);
+    }
+
+    [DisplayFact]
     public void F11_fills_the_screen_and_the_game_draws_at_its_size()
     {
         using var rr = new Ringrally();
