@@ -1,3 +1,4 @@
+using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Game.Match;
 using static RingRally.Game.Tests.Match.MatchSteps;
@@ -139,6 +140,74 @@ public class BadInputTests
         Assert.Equal(new[] { 0, 0 }, new[] { game.Trophies(1), game.Trophies(2) });
         Assert.True(game.Shown(Play));
         Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.Empty(game.Failures);
+    }
+
+    [Fact]
+    public void A_storm_of_ten_fingers_on_the_player_buttons_leaves_no_press_behind()
+    {
+        // Ten fingers land, slide, lift and are cancelled at random over the eight buttons (and a
+        // little beside them), several events per finger in one frame, for ten seconds of play.
+        var game = new GameHarness(9);
+        game.StartPlaying(4);
+        var random = new Random(4);
+        var down = new bool[10];
+        Vector2 Somewhere()
+        {
+            var player = random.Next(1, 5);
+            var path = game.ButtonPath(player, random.Next(2) == 0 ? "Duck" : "Hit");
+            var jitter = new Vector2(random.Next(-60, 61), random.Next(-60, 61));
+            return game.World.FindPath(path) is { } button ? game.ScreenPoint(button) + jitter : jitter + new Vector2(540, 960);
+        }
+
+        for (var frame = 0; frame < 600; frame++)
+        {
+            for (var finger = 0; finger < 10; finger++)
+            {
+                for (var events = random.Next(3); events > 0; events--)
+                {
+                    var roll = random.Next(100);
+                    if (!down[finger])
+                    {
+                        game.World.Input.FingerDown(finger, Somewhere());
+                        down[finger] = true;
+                    }
+                    else if (roll < 50)
+                    {
+                        game.World.Input.FingerMove(finger, Somewhere());
+                    }
+                    else if (roll < 85)
+                    {
+                        game.World.Input.FingerUp(finger);
+                        down[finger] = false;
+                    }
+                    else
+                    {
+                        game.World.Input.FingerCancel(finger);
+                        down[finger] = false;
+                    }
+                }
+            }
+
+            game.Step();
+        }
+
+        for (var finger = 0; finger < 10; finger++)
+        {
+            game.World.Input.FingerUp(finger);
+        }
+
+        game.Seconds(1f);
+        Assert.Equal(0, game.World.Input.TouchCount);
+        Assert.False(GamePlaySkripta.pritisnutoDuckP1 || GamePlaySkripta.pritisnutoHitP1 || GamePlaySkripta.pritisnutoDuckP2 || GamePlaySkripta.pritisnutoHitP2);
+        Assert.False(GamePlaySkripta.pritisnutoDuckP3 || GamePlaySkripta.pritisnutoHitP3 || GamePlaySkripta.pritisnutoDuckP4 || GamePlaySkripta.pritisnutoHitP4);
+        Assert.Empty(game.Failures);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+        // And play goes on: with nobody pressing any more, the ball knocks players out until one wins.
+        var round = game.Controller;
+        var trophies = Enumerable.Range(1, 4).Sum(game.Trophies);
+        Assert.True(game.StepUntil(() => !ReferenceEquals(round, game.Controller), 40f));
+        Assert.Equal(trophies + 1, Enumerable.Range(1, 4).Sum(game.Trophies));
         Assert.Empty(game.Failures);
     }
 
