@@ -39,6 +39,40 @@ public sealed class WindowRenderTests
         Assert.True(Reddish(rim), $"DuckP1 rim {rim} at {button}");
     }
 
+    [DisplayTheory]
+    [InlineData(900, 480, 900, 480)]
+    [InlineData(10, 10, 270, 480)]
+    public void A_window_resized_in_play_is_drawn_whole_at_its_new_size(int askWidth, int askHeight, int width, int height)
+    {
+        // Wider than 9:16 shows more of the backdrop at the sides; smaller than the least size stops at it.
+        using var rr = new Ringrally();
+        rr.Start("""
+            frames 32
+            down 1 270 480
+            frames 2
+            up 1
+            frames 30
+            dump ready.json
+            seconds 2
+            dump resized.json
+            screenshot resized.png
+            seconds 1
+            """, "--players", "4", "--seed", "5", "--fps", "60");
+        var window = rr.WaitForWindow();
+        rr.WaitForFile("ready.json");
+        Ringrally.Tool("xdotool", "windowsize", window, askWidth.ToString(), askHeight.ToString());
+        Assert.Equal(0, rr.WaitForExit());
+        Assert.DoesNotContain("error:", rr.Stdout);
+
+        using var shot = new Picture(rr.PathOf("resized.png"));
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        var court = shot.AtEngine(Picture.ToScreen(new Vector3(1.2f, 2.2f, 0), width, height));
+        Assert.True(Purple(court), $"court {court}");
+        var button = Picture.ToScreen(Picture.WorldPosition(rr.PathOf("resized.json"), "DuckP1"), width, height);
+        var rim = shot.AtEngine(button + new Vector2(-0.62f * height / 16, 0));
+        Assert.True(Reddish(rim), $"DuckP1 rim {rim} at {button}");
+    }
+
     /// <summary>The test scene: an inset camera near the top, a portrait, its mirror, a grey one, texts.</summary>
     private static Picture TestScene(Ringrally rr)
     {
