@@ -170,7 +170,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _lastFrame = now;
 
         var screen = BackBuffer();
+        var resized = _world.ScreenSize != screen && _world.ScreenSize != Vector2.Zero;
         _world.ScreenSize = screen;
+        if (resized)
+        {
+            // At most once a frame, however many size events a drag of the window edge makes.
+            GameEntry.ScreenResized(_world);
+        }
+
         _input.Screen = screen;
         var client = Window.ClientBounds;
         _input.PixelsPerPoint = client.Width > 0 && client.Height > 0

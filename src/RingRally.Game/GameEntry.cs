@@ -29,6 +29,9 @@ public static class GameEntry
     /// <summary>Starts the app at the menu scene.</summary>
     public static void Start(World world) => world.LoadSceneNow(MenuScene);
 
+    /// <summary>The host's screen changed size while the app runs (a desktop window resized).</summary>
+    public static void ScreenResized(World world) => Presentation.FixIphoneXCamera.ScreenResized(world);
+
     /// <summary>
     /// Skips the menus: stores a player count and the first characters of the roster, starts a new
     /// series and loads the match.

@@ -42,9 +42,11 @@ public sealed class WindowRenderTests
     [DisplayTheory]
     [InlineData(900, 480, 900, 480)]
     [InlineData(10, 10, 270, 480)]
+    [InlineData(300, 1300, 300, 1300)]
     public void A_window_resized_in_play_is_drawn_whole_at_its_new_size(int askWidth, int askHeight, int width, int height)
     {
-        // Wider than 9:16 shows more of the backdrop at the sides; smaller than the least size stops at it.
+        // Wider than 9:16 shows more of the backdrop at the sides; smaller than the least size stops
+        // at it; much taller gets the 9:16 picture in a band across the middle, bars above and below.
         using var rr = new Ringrally();
         rr.Start("""
             frames 32
@@ -66,10 +68,18 @@ public sealed class WindowRenderTests
 
         using var shot = new Picture(rr.PathOf("resized.png"));
         Assert.Equal((width, height), (shot.Width, shot.Height));
-        var court = shot.AtEngine(Picture.ToScreen(new Vector3(1.2f, 2.2f, 0), width, height));
+        var band = width / (float)height <= 0.55f ? width / 0.5625f : height;
+        var below = new Vector2(0, (height - band) / 2);
+        if (below.Y > 0)
+        {
+            Assert.Equal(new SKColor(0, 0, 0), shot.At(width / 2, 2));
+            Assert.Equal(new SKColor(0, 0, 0), shot.At(width / 2, height - 3));
+        }
+
+        var court = shot.AtEngine(Picture.ToScreen(new Vector3(1.2f, 2.2f, 0), width, (int)band) + below);
         Assert.True(Purple(court), $"court {court}");
-        var button = Picture.ToScreen(Picture.WorldPosition(rr.PathOf("resized.json"), "DuckP1"), width, height);
-        var rim = shot.AtEngine(button + new Vector2(-0.62f * height / 16, 0));
+        var button = Picture.ToScreen(Picture.WorldPosition(rr.PathOf("resized.json"), "DuckP1"), width, (int)band) + below;
+        var rim = shot.AtEngine(button + new Vector2(-0.62f * band / 16, 0));
         Assert.True(Reddish(rim), $"DuckP1 rim {rim} at {button}");
     }
 

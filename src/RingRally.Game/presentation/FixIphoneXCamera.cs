@@ -14,7 +14,30 @@ public class FixIphoneXCamera : Behaviour
     public static int width;
     public static int height;
 
-    protected override void Created()
+    // The viewport the scene gave the camera, so a refit starts from it rather than from a letterbox.
+    private Vector4? _asBuilt;
+
+    protected override void Created() => Fit();
+
+    /// <summary>
+    /// A desktop window is resized by hand, which no phone does: forget the size recorded for the
+    /// run and fit every shown camera again from the viewport its scene gave it.
+    /// </summary>
+    public static void ScreenResized(World world)
+    {
+        pomerioKameru = false;
+        foreach (var fix in world.ShownComponents<FixIphoneXCamera>())
+        {
+            if (fix._asBuilt is { } viewport && fix.Owner.GetComponent<Camera>() is { } camera)
+            {
+                camera.Viewport = viewport;
+            }
+
+            fix.Fit();
+        }
+    }
+
+    private void Fit()
     {
         World.Prefs.DeleteKey("pomerioKameru");
         if (!enableFix)
@@ -48,6 +71,7 @@ public class FixIphoneXCamera : Behaviour
         Log("letterbox");
         if (Owner.GetComponent<Camera>() is { } camera)
         {
+            _asBuilt ??= camera.Viewport;
             camera.Viewport = new Vector4(0, (1 - r) * 0.5f, 1, r);
         }
     }
