@@ -105,7 +105,12 @@ public sealed class PhysicsWorld
 
             foreach (var other in _entered)
             {
-                ReportEnter(trigger, other);
+                // An earlier report of this step may have switched this one off (a knocked-out
+                // player's racket): it no longer touches anything.
+                if (other.IsLive)
+                {
+                    ReportEnter(trigger, other);
+                }
             }
         }
     }

@@ -43,21 +43,30 @@ public class KontrolaEkrana : Behaviour
         }
     }
 
+    // Only a tap that began on the help card closes it.
+    private bool _tapOnHelpCard;
+
     protected override void FrameStep()
     {
         var input = World.Input;
         if (Pomoc is { IsShown: true })
         {
-            if (input.BackReleased || input.PointerUp)
+            _tapOnHelpCard |= input.PointerDown;
+            if (input.BackReleased || (input.PointerUp && _tapOnHelpCard))
             {
+                _tapOnHelpCard = false;
                 UpaliEkran("1");
             }
 
             return;
         }
 
+        _tapOnHelpCard = false;
         if (Podesavanja is not { IsShown: true })
         {
+            // A press made before the settings showed (the home screen's tap that opened them,
+            // released in this very frame) is not a press on the control button.
+            rez = "";
             return;
         }
 

@@ -83,6 +83,42 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_collider_switched_off_by_an_earlier_report_of_the_same_step_is_not_reported()
+    {
+        // A body and its racket reach the ball together; the body's report switches the racket off.
+        var ball = new SceneObject(_h.World, "Ball");
+        var trigger = ball.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.2f;
+        var heard = ball.AddComponent<SwitchOffOnContact>();
+        var body = new SceneObject(_h.World, "Body");
+        body.AddComponent<BoxCollider>().Size = Vector3.One;
+        var racket = new SceneObject(_h.World, "Racket");
+        var racketBox = racket.AddComponent<BoxCollider>();
+        racketBox.Size = Vector3.One;
+        heard.Then = racketBox;
+        _h.Frames(3);
+
+        Assert.Equal(new[] { "Body" }, heard.Names);
+    }
+
+    private sealed class SwitchOffOnContact : Behaviour
+    {
+        public Collider? Then;
+
+        public List<string> Names { get; } = new();
+
+        protected override void TriggerEntered(Collider other)
+        {
+            Names.Add(other.Owner.Name);
+            if (Then is not null)
+            {
+                Then.Enabled = false;
+            }
+        }
+    }
+
+    [Fact]
     public void A_contact_that_lasts_is_reported_once()
     {
         var (turn, walls) = Ring(1f);

@@ -91,6 +91,24 @@ public class ControlAndRatingTests
         Assert.Empty(game.Failures);
     }
 
+    [Fact]
+    public void A_tap_on_the_home_settings_button_over_the_control_button_s_place_opens_the_settings()
+    {
+        // The home screen's Settings button lies partly where the settings screen's control button
+        // will be; the release that shows the settings must not also count as a tap on that button.
+        var game = OpenControls();
+        game.Back();
+        game.Back();
+        Assert.Equal(new[] { Home }, game.ShownScreens());
+        var both = game.World.MainCamera!.WorldToScreen(new System.Numerics.Vector3(0, -3.45f, 0));
+        game.World.Input.FingerDown(0, new System.Numerics.Vector2(both.X, both.Y));
+        game.Step();
+        game.Release(0);
+        game.Step(2);
+        Assert.Equal(new[] { Settings }, game.ShownScreens());
+        Assert.False(game.Shown(Controls));
+    }
+
     [Theory]
     [InlineData(3, false, false, true)]
     [InlineData(2, false, false, false)]
