@@ -27,7 +27,9 @@ public static class LanguageFile
             return null;
         }
 
-        var document = new XmlDocument { PreserveWhitespace = false, XmlResolver = null };
+        // Whitespace is kept so that blank text inside an element stays part of its text; the blank
+        // runs between the root's children are skipped below.
+        var document = new XmlDocument { PreserveWhitespace = true, XmlResolver = null };
         try
         {
             var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
@@ -42,6 +44,11 @@ public static class LanguageFile
 
         // The first node is the root, whatever it is: a declaration in front leaves no texts.
         var root = document.FirstChild;
+        while (root is { NodeType: XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace })
+        {
+            root = root.NextSibling;
+        }
+
         var nodes = new List<XmlNode>(NodeCount);
         if (root is not null)
         {

@@ -29,6 +29,17 @@ public class LanguageFileTests
     }
 
     [Theory]
+    [InlineData("<b>Zdravo</b> <i>svete</i>", "Zdravo svete")]
+    [InlineData(" ", " ")]
+    [InlineData("<b>a</b>&#10;<b>b</b>", "a\nb")]
+    public void Blank_text_inside_an_element_is_part_of_its_text(string inside, string expected)
+    {
+        // Blank lines in front of the root are no node either.
+        var source = File(before: "\n\n").Replace("<T s=\"2\">T1</T>", "<T s=\"2\">" + inside + "</T>");
+        Assert.Equal(expected, LanguageFile.Read(source, new[] { 1 }, out _)![0].Text);
+    }
+
+    [Theory]
     [InlineData("<!-- napomena -->")]
     [InlineData("<?obrada x?>")]
     [InlineData("tekst")]
