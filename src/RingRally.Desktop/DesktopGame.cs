@@ -354,6 +354,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        if (Environment.GetEnvironmentVariable("RINGRALLY_TEST_STATS") == "1" && _renderer is not null)
+        {
+            _world.Log.Write("test: backdrop targets " + _renderer.BackdropTargets);
+        }
+
         SdlEventWatch.Uninstall();
         _overlays?.Dispose();
         _renderer?.Dispose();

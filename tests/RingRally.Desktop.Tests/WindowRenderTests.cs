@@ -83,6 +83,23 @@ public sealed class WindowRenderTests
         Assert.True(Reddish(rim), $"DuckP1 rim {rim} at {button}");
     }
 
+    [DisplayFact]
+    public void Loading_the_scenes_back_and_forth_keeps_one_backdrop_texture_per_camera()
+    {
+        var script = new System.Text.StringBuilder("pref set kljuc_izabran_broj_igraca int 2\n");
+        for (var i = 0; i < 12; i++)
+        {
+            script.Append("load 1\nframes 2\nload 0\nframes 2\n");
+        }
+
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_STATS"] = "1";
+        Assert.Equal(0, rr.Run(script.ToString()));
+        // The menu's one camera, and at most one spare left by the match before it.
+        var count = int.Parse(System.Text.RegularExpressions.Regex.Match(rr.Stdout, @"test: backdrop targets (\d+)").Groups[1].Value);
+        Assert.InRange(count, 1, 2);
+    }
+
     /// <summary>The test scene: an inset camera near the top, a portrait, its mirror, a grey one, texts.</summary>
     private static Picture TestScene(Ringrally rr)
     {

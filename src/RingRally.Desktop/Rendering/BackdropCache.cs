@@ -16,6 +16,10 @@ public sealed class BackdropCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
     private readonly Dictionary<Camera, Entry> _entries = new();
+    private readonly List<Camera> _gone = new();
+
+    // Targets of cameras whose scene has gone, for the next scene's cameras to take over.
+    private readonly List<RenderTarget2D> _spare = new();
 
     private sealed class Entry
     {
@@ -31,6 +35,41 @@ public sealed class BackdropCache : IDisposable
 
     /// <summary>How many times a cached layer was drawn again.</summary>
     public int Redraws { get; private set; }
+
+    /// <summary>How many render targets the cache holds, in use or spare.</summary>
+    public int Targets => _entries.Values.Count(e => e.Target is not null) + _spare.Count;
+
+    /// <summary>
+    /// Lets go of the cameras of unloaded scenes (called when the tree changes): every scene load
+    /// makes new cameras, and a full-screen target kept for each old one would add up.
+    /// </summary>
+    public void ForgetDestroyedCameras()
+    {
+        _gone.Clear();
+        foreach (var (camera, entry) in _entries)
+        {
+            if (camera.Owner.IsDestroyed)
+            {
+                _gone.Add(camera);
+                if (entry.Target is { } target)
+                {
+                    _spare.Add(target);
+                }
+            }
+        }
+
+        foreach (var camera in _gone)
+        {
+            _entries.Remove(camera);
+        }
+
+        // One spare per live camera is all a load can use.
+        while (_spare.Count > Math.Max(1, _entries.Count))
+        {
+            _spare[0].Dispose();
+            _spare.RemoveAt(0);
+        }
+    }
 
     /// <summary>
     /// Fills the camera's viewport with its background and backdrop layer; returns the index of the
@@ -66,7 +105,8 @@ public sealed class BackdropCache : IDisposable
         if (entry.Target is null || entry.Target.Width != w || entry.Target.Height != h)
         {
             entry.Target?.Dispose();
-            entry.Target = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            entry.Target = TakeSpare(w, h)
+                ?? new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
 
         var previous = _device.GetRenderTargets();
@@ -83,6 +123,21 @@ public sealed class BackdropCache : IDisposable
         _device.SetRenderTargets(previous);
         _device.Viewport = viewport;
         Redraws++;
+    }
+
+    private RenderTarget2D? TakeSpare(int w, int h)
+    {
+        for (var i = 0; i < _spare.Count; i++)
+        {
+            var target = _spare[i];
+            if (target.Width == w && target.Height == h)
+            {
+                _spare.RemoveAt(i);
+                return target;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Everything that shapes the cached layer: what is drawn, where, in which colours.</summary>
@@ -140,5 +195,11 @@ public sealed class BackdropCache : IDisposable
         }
 
         _entries.Clear();
+        foreach (var target in _spare)
+        {
+            target.Dispose();
+        }
+
+        _spare.Clear();
     }
 }

@@ -56,6 +56,9 @@ public sealed class SceneRenderer : IDisposable
 
     private BackdropCache Backdrops { get; }
 
+    /// <summary>Full-screen textures the backdrop cache holds now.</summary>
+    public int BackdropTargets => Backdrops.Targets;
+
     internal struct Item
     {
         public int Layer;
@@ -99,6 +102,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _version = _world.StructureVersion;
+        Backdrops.ForgetDestroyedCameras();
         _cameras.Clear();
         _drawables.Clear();
         foreach (var root in _world.Roots)
