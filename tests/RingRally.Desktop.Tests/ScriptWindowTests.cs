@@ -40,4 +40,16 @@ public sealed class ScriptWindowTests
         Assert.Single(lines);
         Assert.StartsWith("sprite: ", lines[0]);
     }
+
+    [DisplayFact]
+    public void A_system_with_no_fonts_says_so_once_and_the_menu_runs_on_without_texts()
+    {
+        using var rr = new Ringrally();
+        var empty = Directory.CreateDirectory(rr.PathOf("no-fonts")).FullName;
+        File.WriteAllText(rr.PathOf("fonts.conf"), $"<?xml version=\"1.0\"?><fontconfig><dir>{empty}</dir><cachedir>{empty}</cachedir></fontconfig>");
+        rr.Environment["FONTCONFIG_FILE"] = rr.PathOf("fonts.conf");
+        Assert.Equal(0, rr.Run("frames 10\ntap 3PlayersBtn\nframes 10\n"));
+        Assert.Single(rr.Stdout.Split('\n'), l => l.StartsWith("text: the system has no font", StringComparison.Ordinal));
+        Assert.Contains("Broj igraca je", rr.Stdout);
+    }
 }

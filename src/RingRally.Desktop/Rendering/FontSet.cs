@@ -24,6 +24,9 @@ public sealed class FontSet : IDisposable
 
     public FontSet(Action<string> log) => _log = log;
 
+    /// <summary>Writes one of the text layer's log lines.</summary>
+    public void Log(string line) => _log(line);
+
     public SKTypeface Primary(string key, bool bold)
     {
         if (!Families.ContainsKey(key))

@@ -14,7 +14,7 @@ namespace RingRally.Desktop.Rendering;
 public sealed class TextRasterizer : IDisposable
 {
     private readonly FontSet _fonts;
-    private readonly Dictionary<SKTypeface, SKShaper> _shapers = new();
+    private readonly Dictionary<SKTypeface, SKShaper?> _shapers = new();
     private readonly List<Run> _runs = new();
 
     public TextRasterizer(FontSet fonts) => _fonts = fonts;
@@ -151,7 +151,12 @@ public sealed class TextRasterizer : IDisposable
             // right-to-left text into display order.
             buffer.Direction = Direction.LeftToRight;
             buffer.GuessSegmentProperties();
-            var result = Shaper(run.Face).Shape(buffer, x, 0, font);
+            if (Shaper(run.Face) is not { } shaper)
+            {
+                continue;
+            }
+
+            var result = shaper.Shape(buffer, x, 0, font);
             var glyphs = new ushort[result.Codepoints.Length];
             for (var g = 0; g < glyphs.Length; g++)
             {
@@ -220,11 +225,28 @@ public sealed class TextRasterizer : IDisposable
         return char.IsSurrogate(s[index]) ? 0xFFFD : s[index];
     }
 
-    private SKShaper Shaper(SKTypeface face)
+    /// <summary>The face's shaper, or null for a face with no font data (a system with no fonts at all).</summary>
+    private SKShaper? Shaper(SKTypeface face)
     {
         if (!_shapers.TryGetValue(face, out var s))
         {
-            _shapers[face] = s = new SKShaper(face);
+            try
+            {
+                s = face.GlyphCount > 0 ? new SKShaper(face) : null;
+            }
+            catch (ArgumentException)
+            {
+                s = null;
+            }
+
+            if (s is null)
+            {
+                _fonts.Log(face.FamilyName.Length > 0
+                    ? $"text: the font \"{face.FamilyName}\" has no glyphs to draw with; its texts are left out"
+                    : "text: the system has no font to draw with; texts are left out");
+            }
+
+            _shapers[face] = s;
         }
 
         return s;
@@ -232,7 +254,7 @@ public sealed class TextRasterizer : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _shapers.Values) s.Dispose();
+        foreach (var s in _shapers.Values) s?.Dispose();
         _shapers.Clear();
     }
 }
