@@ -9,6 +9,8 @@ public sealed class ScriptWindowTests
     [InlineData("frames 2\nfly away\n", 2, "line 2")]
     [InlineData("frames 1\n\n# a comment\nuntil never-logged 0.1\n", 2, "line 4")]
     [InlineData("frames 3\ndump state.json\n", 0, "")]
+    [InlineData("frames 1\nscreenshot /\n", 2, "line 2")]
+    [InlineData("dump /no/such/folder/state.json\n", 2, "line 1")]
     public void Exit_status_and_errors_follow_the_script(string script, int status, string stderr)
     {
         using var rr = new Ringrally();

@@ -36,6 +36,8 @@ public static class HeadlessRunner
         }
         catch (ScriptError e)
         {
+            // Saved as the window saves when a script stops on an error.
+            world.Prefs.Save();
             Console.Error.WriteLine($"script error at line {e.Line}: {e.Message}");
             return 2;
         }

@@ -118,11 +118,14 @@ public sealed class ScriptRunner
                 foreach (var f in Until(n, p)) yield return f;
                 break;
             case "dump":
-                File.WriteAllText(Rest(n, line, 1), Snapshot.Write(_world));
+                var dumpPath = Rest(n, line, 1);
+                var snapshot = Snapshot.Write(_world);
+                Writing(n, dumpPath, () => File.WriteAllText(dumpPath, snapshot));
                 break;
             case "screenshot":
                 if (_options.Screenshot is null) throw new ScriptError(n, "screenshot needs a window");
-                _options.Screenshot(Rest(n, line, 1));
+                var shotPath = Rest(n, line, 1);
+                Writing(n, shotPath, () => _options.Screenshot(shotPath));
                 break;
             default:
                 throw new ScriptError(n, $"unknown line '{p[0]}'");
@@ -224,6 +227,19 @@ public sealed class ScriptRunner
             : throw new ScriptError(n, $"'{p[0]}' needs a number");
 
     /// <summary>The line from its word number <paramref name="word"/> on, spaces kept.</summary>
+    /// <summary>Runs a write of the script's own file; a file that cannot be written is the script's error.</summary>
+    private static void Writing(int n, string path, Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new ScriptError(n, $"cannot write \"{path}\": {e.Message}");
+        }
+    }
+
     private static string Rest(int n, string line, int word)
     {
         var i = 0;

@@ -184,6 +184,8 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("tap Ekrani", 1)]
     [InlineData("screenshot shot.png", 1)]
     [InlineData("host", 1)]
+    [InlineData("frames 1\ndump /", 2)]
+    [InlineData("dump /no/such/folder/state.json", 1)]
     public void A_bad_line_stops_the_script_with_its_line_number(string script, int line)
     {
         var error = Assert.Throws<ScriptError>(() => new ScriptRunner(_h.World).RunHeadless(script.Split('\n')));
