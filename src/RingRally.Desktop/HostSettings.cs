@@ -16,8 +16,9 @@ public sealed class HostSettings
 
     public bool KeyHints { get; private set; } = true;
 
-    public static string DefaultPath() =>
-        Path.Combine(Path.GetDirectoryName(JsonFilePreferenceStorage.DefaultPath())!, "desktop.json");
+    /// <summary>Where desktop.json lives: beside the preference file in use (--prefs or the default one).</summary>
+    public static string PathBeside(string? prefsPath) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath ?? JsonFilePreferenceStorage.DefaultPath()))!, "desktop.json");
 
     /// <summary>Reads the file; missing means defaults quietly, broken means defaults and one log line.</summary>
     public static HostSettings Load(string path, Action<string> log)

@@ -30,7 +30,7 @@ public static class WindowRunner
     /// <summary>The window's game, with the host settings read and SDL told how to treat touches.</summary>
     public static DesktopGame Create(CommandLine options, string[]? script = null)
     {
-        var settings = HostSettings.Load(HostSettings.DefaultPath(), Console.Out.WriteLine);
+        var settings = HostSettings.Load(HostSettings.PathBeside(options.Prefs), Console.Out.WriteLine);
         // Before SDL makes the window: a touch must not also arrive as a mouse click.
         Sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         return new DesktopGame(options, settings, script);

@@ -1,11 +1,28 @@
 using RingRally.Desktop.Host;
 using RingRally.Desktop.Input;
+using RingRally.Desktop.Tests.Harness;
 using RingRally.Engine.Host;
 
 namespace RingRally.Desktop.Tests;
 
 public sealed class HostTests
 {
+    [Theory]
+    [InlineData("""{ "privacyHost": "policies.example.net" }""", "https://policies.example.net/privacy-policy-for-free-apps/", false)]
+    [InlineData("{ broken", "https://ringrally.example.org/privacy-policy-for-free-apps/", true)]
+    public void The_settings_beside_the_preference_file_are_the_ones_read_headless_too(string json, string opened, bool logged)
+    {
+        using var rr = new Ringrally();
+        rr.WriteSettings(json);
+        // A broken file in the default place is not read: --prefs names the folder.
+        Directory.CreateDirectory(rr.PathOf("config/ringrally"));
+        File.WriteAllText(rr.PathOf("config/ringrally/desktop.json"), "[ not these");
+        Assert.Equal(0, rr.Run("frames 2\ntap Privacypolicy\ndump state.json\n", "--headless"));
+        Assert.Contains(opened, File.ReadAllText(rr.PathOf("state.json")));
+        Assert.Equal(logged ? 1 : 0, rr.Stdout.Split('\n').Count(l => l.StartsWith("settings: could not read", StringComparison.Ordinal)));
+        Assert.DoesNotContain("not these", rr.Stdout);
+    }
+
     [Theory]
     [InlineData("https://ringrally.example.org/rate", true)]
     [InlineData("HTTPS://example.org/a?b=c d", true)]

@@ -21,7 +21,9 @@ public static class HeadlessRunner
         }
 
         var host = new RecordingHostActivity();
-        var world = WorldFactory.Create(options, host, null, options.Screen ?? new Vector2(1080, 1920));
+        // The same host settings as the window, so the game reads the same pages and names.
+        var settings = HostSettings.Load(HostSettings.PathBeside(options.Prefs), Console.Out.WriteLine);
+        var world = WorldFactory.Create(options, host, null, options.Screen ?? new Vector2(1080, 1920), settings: settings.Values);
         var threw = false;
         world.BehaviourFailed += ex =>
         {

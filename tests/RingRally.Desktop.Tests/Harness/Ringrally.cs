@@ -43,13 +43,8 @@ public sealed class Ringrally : IDisposable
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
-    /// <summary>Writes desktop.json where the program looks for it.</summary>
-    public void WriteSettings(string json)
-    {
-        var dir = Path.Combine(Folder, "config", "ringrally");
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "desktop.json"), json);
-    }
+    /// <summary>Writes desktop.json where the program looks for it: beside the preference file.</summary>
+    public void WriteSettings(string json) => File.WriteAllText(PathOf("desktop.json"), json);
 
     public static string ProgramFolder()
     {
