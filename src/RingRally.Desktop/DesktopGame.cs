@@ -46,6 +46,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _threw;
     private bool _quitting;
     private bool _resizing;
+    private volatile bool _stopAsked;
 
     public DesktopGame(CommandLine options, HostSettings settings, string[]? script)
     {
@@ -162,8 +163,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return new Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    /// <summary>
+    /// The system asks the program to stop (a signal, from any thread): the next frame saves the
+    /// preferences and closes the window.
+    /// </summary>
+    public void StopSoon() => _stopAsked = true;
+
     protected override void Update(GameTime gameTime)
     {
+        if (_stopAsked && !_quitting)
+        {
+            _world.Log.Write("host: asked to stop; preferences saved");
+            Quit();
+            return;
+        }
+
         WaitForFrameCap();
         var now = _clock.Elapsed.TotalSeconds;
         var dt = (float)Math.Min(MaxStep, now - _lastFrame);

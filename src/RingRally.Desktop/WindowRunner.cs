@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using RingRally.Desktop.Cli;
 using RingRally.Desktop.Platform;
 
@@ -23,6 +24,17 @@ public static class WindowRunner
         }
 
         using var game = Create(options, script);
+        // Logging out, closing the terminal or Ctrl+C: stop as the window's close button does,
+        // preferences saved, rather than dying on the spot.
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            game.StopSoon();
+        }
+
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         game.Run();
         return game.ExitCode;
     }

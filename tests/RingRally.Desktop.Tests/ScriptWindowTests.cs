@@ -54,4 +54,20 @@ public sealed class ScriptWindowTests
         Assert.Single(rr.Stdout.Split('\n'), l => l.StartsWith("text: the system has no font", StringComparison.Ordinal));
         Assert.Contains("Broj igraca je", rr.Stdout);
     }
+
+    [DisplayTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_stop_signal_saves_the_preferences_before_the_window_closes(string signal)
+    {
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        rr.Start("frames 2\npref set marker int 7\ndump ready.json\nseconds 60\n", "--fps", "60");
+        rr.WaitForFile("ready.json");
+        rr.Signal(signal);
+        Assert.True(rr.ExitsWithin(TimeSpan.FromSeconds(20)), "still running after SIG" + signal);
+        Assert.Contains("host: asked to stop", rr.Stdout);
+        Assert.Contains("\"marker\"", File.ReadAllText(rr.PathOf("prefs.json")));
+    }
 }

@@ -119,6 +119,9 @@ public sealed class Ringrally : IDisposable
     }
 
     /// <summary>Whether the program ends within the given time.</summary>
+    /// <summary>Sends the program a signal by name ("TERM", "INT", ...).</summary>
+    public void Signal(string name) => Tool("kill", "-" + name, _process!.Id.ToString());
+
     public bool ExitsWithin(TimeSpan time) => _process!.WaitForExit(time);
 
     /// <summary>Runs a script to its end.</summary>
