@@ -160,11 +160,27 @@ public sealed class SettingsTests
     [Fact]
     public void A_bad_binding_is_one_line_and_keeps_its_default()
     {
-        var (s, log) = Load("""{ "keys": { "P1Duck": "NoSuchKey", "P9Hit": "Q", "P3Hit": "F11" } }""");
+        var (s, log) = Load("""{ "keys": { "P1Duck": "NoSuchKey", "P9Hit": "Q", "P3Hit": "F11", "P2Hit": "Enter", "P4Duck": "numpadenter", "P4Hit": "Escape" } }""");
         var keys = s.Bindings(log.Add);
-        Assert.Equal(3, log.Count);
+        Assert.Equal(6, log.Count);
+        Assert.Equal(4, log.Count(l => l.Contains("belongs to the window", StringComparison.Ordinal)));
         Assert.Equal(ScanCodes.Parse("A"), keys.Duck(1));
         Assert.Equal(ScanCodes.Parse("Right"), keys.Hit(3));
+        Assert.Equal(ScanCodes.Parse("L"), keys.Hit(2));
+        Assert.Equal(ScanCodes.Parse("Numpad4"), keys.Duck(4));
+    }
+
+    [Fact]
+    public void Two_buttons_on_one_key_are_kept_and_named_in_one_line_and_a_swap_is_quiet()
+    {
+        var (s, log) = Load("""{ "keys": { "P2Duck": "A", "P1Duck": "S", "P1Hit": "A" } }""");
+        var keys = s.Bindings(log.Add);
+        Assert.Equal(new[] { "settings: P1Hit and P2Duck share the key \"A\"; it presses both" }, log);
+        Assert.Equal(ScanCodes.Parse("S"), keys.Duck(1));
+
+        (s, log) = Load("""{ "keys": { "P1Duck": "S", "P1Hit": "A" } }""");
+        s.Bindings(log.Add);
+        Assert.Empty(log);
     }
 
     [Fact]

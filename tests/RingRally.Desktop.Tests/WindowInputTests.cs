@@ -111,15 +111,18 @@ public sealed class WindowInputTests
         Assert.DoesNotContain("P3 finger", rr.Stdout);
     }
 
-    [DisplayFact]
-    public void A_pad_s_back_button_is_the_back_key()
+    [DisplayTheory]
+    [InlineData("-,Back", true)]
+    [InlineData("-,Back@30-90/60", false)]
+    public void A_pad_s_back_button_is_the_back_key_unless_the_pad_is_pulled_out_while_it_is_held(string pads, bool back)
     {
         using var rr = new Ringrally();
         rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
-        rr.Environment["RINGRALLY_TEST_PADS"] = "-,Back";
-        Assert.Equal(0, rr.Run("frames 90\n", "--fps", "60"));
-        // Released at frame 60, as a phone's back key acts on release.
-        Assert.Contains("test: back", rr.Stdout);
+        rr.Environment["RINGRALLY_TEST_PADS"] = pads;
+        Assert.Equal(0, rr.Run("frames 120\n", "--fps", "60"));
+        // It acts on release, as a phone's back key does; a pad that leaves never released it.
+        Assert.Equal(back, rr.Stdout.Contains("test: back", StringComparison.Ordinal));
+        Assert.Equal(!back, rr.Stdout.Contains("test: pad 2 pulled out", StringComparison.Ordinal));
         Assert.DoesNotContain("test: press", rr.Stdout);
     }
 

@@ -27,6 +27,7 @@ public sealed unsafe class InputBridge
     private readonly Dictionary<(long Touch, long Finger), int> _touchIds = new();
     private readonly bool[] _held = new bool[KeyBindings.Players * 2];
     private readonly bool[] _padBack = new bool[4];
+    private readonly bool[] _padBackLetGo = new bool[4];
     private readonly (Vector2 A, Vector2 B)? _testFingers;
     private readonly Debug.TestPads? _testPads;
     private readonly bool[] _keyHeld = new bool[KeyBindings.Players * 2];
@@ -247,11 +248,14 @@ public sealed unsafe class InputBridge
             var pad = GamePad.GetState(player - 1);
             var connected = pad.IsConnected;
             var back = connected && pad.Buttons.Back == ButtonState.Pressed;
-            if (_padBack[player - 1] && !back)
+            // A release counts once the pad is still there a frame later: a pad pulled out with
+            // Back held first shows its buttons let go, then leaves.
+            if (_padBackLetGo[player - 1] && connected && !back)
             {
                 Escape?.Invoke();
             }
 
+            _padBackLetGo[player - 1] = _padBack[player - 1] && !back;
             _padBack[player - 1] = back;
             var slot = (player - 1) * 2;
             _padHeld[slot] = connected && (pad.Buttons.B == ButtonState.Pressed || pad.Buttons.LeftShoulder == ButtonState.Pressed);

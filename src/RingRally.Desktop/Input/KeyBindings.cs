@@ -28,6 +28,12 @@ public sealed class KeyBindings
             }
 
             var code = ScanCodes.Parse(keyName);
+            if (slot >= 0 && ScanCodes.IsHostKeyName(keyName))
+            {
+                log($"settings: key binding \"{binding}\": \"{keyName}\" belongs to the window (back, dialogs, hints, full screen), the default stays");
+                continue;
+            }
+
             if (slot < 0 || code < 0)
             {
                 log($"settings: key binding \"{binding}\": \"{keyName}\" is not known, the default stays");
@@ -36,5 +42,24 @@ public sealed class KeyBindings
 
             (hit ? _hit : _duck)[slot - 1] = code;
         }
+
+        WarnSharedKeys(log);
     }
+
+    /// <summary>One key on two buttons is allowed (it presses both) but seldom meant: say so.</summary>
+    private void WarnSharedKeys(Action<string> log)
+    {
+        for (var a = 0; a < Players * 2; a++)
+        {
+            for (var b = a + 1; b < Players * 2; b++)
+            {
+                if (Code(a) == Code(b))
+                {
+                    log($"settings: {Name(a / 2 + 1, a % 2 == 1)} and {Name(b / 2 + 1, b % 2 == 1)} share the key \"{ScanCodes.Label(Code(a))}\"; it presses both");
+                }
+            }
+        }
+    }
+
+    private int Code(int slot) => slot % 2 == 1 ? _hit[slot / 2] : _duck[slot / 2];
 }

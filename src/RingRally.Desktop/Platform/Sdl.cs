@@ -52,6 +52,12 @@ internal static unsafe partial class Sdl
     [LibraryImport(Lib, EntryPoint = "SDL_JoystickOpen")]
     public static partial IntPtr JoystickOpen(int deviceIndex);
 
+    [LibraryImport(Lib, EntryPoint = "SDL_JoystickClose")]
+    public static partial void JoystickClose(IntPtr joystick);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_JoystickDetachVirtual")]
+    public static partial int JoystickDetachVirtual(int deviceIndex);
+
     [LibraryImport(Lib, EntryPoint = "SDL_JoystickSetVirtualButton")]
     public static partial int JoystickSetVirtualButton(IntPtr joystick, int button, byte value);
 
