@@ -48,6 +48,21 @@ public sealed class HostTests
     }
 
     [Theory]
+    [InlineData("HTTPS://Example.org/a?b=c d", "https://example.org/a?b=c%20d")]
+    [InlineData(" https://example.org/\n-x", "https://example.org/%0A-x")]
+    public void The_opener_gets_the_parsed_address_and_a_refused_one_stays_on_one_log_line(string url, string expected)
+    {
+        var opened = new List<string>();
+        var host = new DesktopHostActivity(new HostSettings()) { Opener = u => { opened.Add(u); return true; } };
+        Assert.True(host.OpenUrl(url));
+        Assert.Equal(new[] { expected }, opened);
+
+        var log = new List<string>();
+        UrlOpener.Open("http://example.org/\nerror: forged", log.Add);
+        Assert.Equal("host: refused to open \"http://example.org/\\u000Aerror: forged\": only https pages are opened", Assert.Single(log));
+    }
+
+    [Theory]
     [InlineData("PodigniRate", "{}", DesktopHostActivity.DefaultRateUrl)]
     [InlineData("MoreApps", "{}", DesktopHostActivity.DefaultMoreAppsUrl)]
     [InlineData("PodigniRate", """{ "rateUrl": "https://store.example.com/r" }""", "https://store.example.com/r")]

@@ -52,7 +52,7 @@ public sealed class DesktopHostActivity : IHostActivity
         }
     }
 
-    public bool OpenUrl(string url) => Opener is { } o ? UrlOpener.IsAllowed(url) && o(url) : UrlOpener.Open(url, Log);
+    public bool OpenUrl(string url) => Opener is { } o ? UrlOpener.Normalize(url) is { } address && o(address) : UrlOpener.Open(url, Log);
 
     public void Quit() => QuitApp?.Invoke();
 }
