@@ -54,6 +54,9 @@ public sealed class HostSettings
                     case "keyHints" when p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
                         s.KeyHints = p.Value.GetBoolean();
                         break;
+                    case "keyHints":
+                        log($"settings: \"keyHints\" in {path} is not true or false; the hints show");
+                        break;
                     default:
                         if (p.Value.ValueKind == JsonValueKind.String)
                         {

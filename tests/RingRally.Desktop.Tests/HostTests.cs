@@ -163,6 +163,7 @@ public sealed class SettingsTests
     [InlineData(null, 0)]
     [InlineData("{ not json", 1)]
     [InlineData("[1, 2]", 1)]
+    [InlineData("""{ "keyHints": "no" }""", 1)]
     public void A_missing_file_is_quiet_and_a_broken_one_is_one_line_and_defaults(string? json, int lines)
     {
         var (s, log) = Load(json);

@@ -16,6 +16,7 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly List<(AudioSource Source, SoundEffectInstance Instance)> _voices = new();
     private readonly Action<string> _log;
+    private bool _failed;
 
     private OpenAlAudioService(Action<string> log) => _log = log;
 
@@ -69,7 +70,7 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
 
     public void Play(AudioSource source)
     {
-        if (source.Clip is not { } clip)
+        if (_failed || source.Clip is not { } clip)
         {
             return;
         }
@@ -104,6 +105,24 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
         catch (InstancePlayLimitException)
         {
             // Too many voices at once: this one sound is skipped.
+            if (_reported.Add(" voices"))
+            {
+                _log("audio: too many sounds at once; the extra ones are skipped");
+            }
+        }
+        catch (InvalidOperationException ex)
+        {
+            Fail(ex);
+        }
+    }
+
+    /// <summary>The device went away or OpenAL gave up: say so once and go on silent.</summary>
+    private void Fail(Exception ex)
+    {
+        if (!_failed)
+        {
+            _failed = true;
+            _log($"audio: the sound device stopped working ({ex.Message}); the game goes on silent");
         }
     }
 
@@ -116,17 +135,31 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
 
     public void Stop(AudioSource source)
     {
-        if (source.HostHandle is Voice v)
+        if (!_failed && source.HostHandle is Voice v)
         {
-            v.Instance.Stop();
+            try
+            {
+                v.Instance.Stop();
+            }
+            catch (InvalidOperationException ex)
+            {
+                Fail(ex);
+            }
         }
     }
 
     public void VolumeChanged(AudioSource source)
     {
-        if (source.HostHandle is Voice v)
+        if (!_failed && source.HostHandle is Voice v)
         {
-            v.Instance.Volume = Math.Clamp(source.Volume, 0f, 1f);
+            try
+            {
+                v.Instance.Volume = Math.Clamp(source.Volume, 0f, 1f);
+            }
+            catch (InvalidOperationException ex)
+            {
+                Fail(ex);
+            }
         }
     }
 

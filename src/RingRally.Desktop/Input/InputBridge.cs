@@ -33,6 +33,7 @@ public sealed unsafe class InputBridge
     private readonly bool[] _keyHeld = new bool[KeyBindings.Players * 2];
     private readonly bool[] _padHeld = new bool[KeyBindings.Players * 2];
     private bool _mouseDown;
+    private bool _reportedDrops;
     private int _frame;
 
     public InputBridge(World world, KeyBindings keys)
@@ -64,7 +65,12 @@ public sealed unsafe class InputBridge
         PushTestFingers();
         _testPads?.Step(_frame);
         _events.Clear();
-        SdlEventWatch.Drain(_events);
+        if (SdlEventWatch.Drain(_events) > 0 && !_reportedDrops)
+        {
+            _reportedDrops = true;
+            _world.Log.Write("input: a frame stalled under a flood of movements; some were dropped, every press and lift was kept");
+        }
+
         foreach (var e in _events)
         {
             Handle(e);

@@ -13,6 +13,7 @@ internal static unsafe class SdlEventWatch
     private static readonly object Gate = new();
     private static readonly Queue<Sdl.Event> Pending = new(64);
     private static bool _installed;
+    private static int _dropped;
 
     public static void Install()
     {
@@ -36,8 +37,11 @@ internal static unsafe class SdlEventWatch
         _installed = false;
     }
 
-    /// <summary>Moves every queued event into <paramref name="into"/>; no allocation once warmed up.</summary>
-    public static void Drain(List<Sdl.Event> into)
+    /// <summary>
+    /// Moves every queued event into <paramref name="into"/>; no allocation once warmed up. Returns
+    /// how many movements were dropped since the last drain.
+    /// </summary>
+    public static int Drain(List<Sdl.Event> into)
     {
         lock (Gate)
         {
@@ -45,6 +49,10 @@ internal static unsafe class SdlEventWatch
             {
                 into.Add(Pending.Dequeue());
             }
+
+            var dropped = _dropped;
+            _dropped = 0;
+            return dropped;
         }
     }
 
@@ -58,10 +66,15 @@ internal static unsafe class SdlEventWatch
         {
             lock (Gate)
             {
-                // A stalled frame must not grow the queue without bound.
-                if (Pending.Count < 4096)
+                // A stalled frame must not grow the queue without bound: past the limit only
+                // movements are dropped, never a press or a lift, so nothing stays held.
+                if (Pending.Count < 4096 || type is not (Sdl.FingerMotion or Sdl.MouseMotion))
                 {
                     Pending.Enqueue(*e);
+                }
+                else
+                {
+                    _dropped++;
                 }
             }
         }
