@@ -81,7 +81,9 @@ public sealed class InputState
         _backQueued = false;
         if (ignoreInput)
         {
-            _queue.Clear();
+            // In the background nothing new lands or moves, but a finger that was down may still
+            // lift: that lift is kept, or its button would stay held once the app is back.
+            _queue.RemoveAll(static e => e.Kind is EventKind.Down or EventKind.Move);
         }
 
         ApplyQueue();
@@ -151,13 +153,15 @@ public sealed class InputState
 
         PointerDown = false;
         PointerUp = false;
+        // The pointer follows the first finger that is down: with none, it takes the earliest that
+        // still is (one landing now, or one left down when the last pointer lifted a frame ago).
         var primary = _primary >= 0 ? FindFinger(_primary) : null;
         if (primary is null)
         {
             _primary = -1;
             foreach (var f in _fingers)
             {
-                if (f.Phase == TouchPhase.Began)
+                if (f.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
                 {
                     primary = f;
                     _primary = f.Id;

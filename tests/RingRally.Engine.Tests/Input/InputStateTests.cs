@@ -89,6 +89,53 @@ public class InputStateTests
         Assert.True(Input.PointerUp);
         Assert.True(Input.IsFingerDown(1));
         Assert.False(Input.IsFingerDown(3));
+
+        // A frame later the pointer is on the finger still down: pressed there, and held.
+        _h.Frames(1);
+        Assert.True(Input.PointerDown);
+        Assert.True(Input.PointerHeld);
+        Assert.Equal(new Vector2(600, 600), Input.PointerPosition);
+    }
+
+    [Fact]
+    public void A_landing_in_the_frame_the_pointer_lifts_becomes_the_pointer_the_frame_after()
+    {
+        Input.FingerDown(0, new Vector2(10, 10));
+        _h.Frames(1);
+        Input.FingerUp(0);
+        Input.FingerDown(1, new Vector2(50, 50));
+        _h.Frames(1);
+        // One frame, one pointer change: the lift now, so a tap rule never sees the new press
+        // and the old release together.
+        Assert.True(Input.PointerUp);
+        Assert.False(Input.PointerDown);
+
+        _h.Frames(1);
+        Assert.True(Input.PointerDown);
+        Assert.Equal(new Vector2(50, 50), Input.PointerPosition);
+        Input.FingerUp(1);
+        _h.Frames(1);
+        Assert.True(Input.PointerUp);
+    }
+
+    [Fact]
+    public void A_lift_while_the_app_is_away_is_kept_and_nothing_lands()
+    {
+        Input.FingerDown(0, new Vector2(10, 10));
+        _h.Frames(1);
+        _h.World.QueueBackground(true);
+        _h.Frames(1);
+        Input.FingerUp(0);
+        Input.FingerDown(2, new Vector2(20, 20));
+        _h.Frames(1);
+        _h.World.QueueBackground(false);
+        _h.Frames(2);
+
+        Assert.Equal(0, Input.TouchCount);
+        Assert.False(Input.PointerHeld);
+        Input.FingerDown(0, new Vector2(10, 10));
+        _h.Frames(1);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
     }
 
     [Fact]
