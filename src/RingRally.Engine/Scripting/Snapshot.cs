@@ -21,7 +21,7 @@ public static class Snapshot
         {
             w.WriteStartObject();
             w.WriteNumber("frame", world.Time.FrameCount);
-            w.WriteNumber("timeScale", world.Time.TimeScale);
+            Number(w, "timeScale", world.Time.TimeScale);
             w.WriteNumber("scene", world.LoadedSceneIndex);
             w.WriteStartObject("prefs");
             foreach (var (key, v) in world.Prefs.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -29,7 +29,7 @@ public static class Snapshot
                 switch (v.Kind)
                 {
                     case PrefKind.Int: w.WriteNumber(key, v.Int); break;
-                    case PrefKind.Float: w.WriteNumber(key, v.Float); break;
+                    case PrefKind.Float: Number(w, key, v.Float); break;
                     default: w.WriteString(key, v.Text); break;
                 }
             }
@@ -84,9 +84,9 @@ public static class Snapshot
                 w.WriteStartObject();
                 w.WriteString("name", s.Name);
                 w.WriteBoolean("playing", s.IsPlaying);
-                w.WriteNumber("speed", s.Speed);
-                w.WriteNumber("normalizedTime", s.NormalizedTime);
-                w.WriteNumber("length", s.Length);
+                Number(w, "speed", s.Speed);
+                Number(w, "normalizedTime", s.NormalizedTime);
+                Number(w, "length", s.Length);
                 w.WriteNumber("layer", s.Layer);
                 w.WriteEndObject();
             }
@@ -106,7 +106,7 @@ public static class Snapshot
             w.WriteStartObject("sprite");
             Four(w, "color", sr.Color.R, sr.Color.G, sr.Color.B, sr.Color.A);
             w.WriteStartObject("material");
-            foreach (var (k, v) in sr.Material.Floats) w.WriteNumber(k, v);
+            foreach (var (k, v) in sr.Material.Floats) Number(w, k, v);
             foreach (var (k, v) in sr.Material.Colors)
             {
                 Four(w, k, v.R, v.G, v.B, v.A);
@@ -129,7 +129,7 @@ public static class Snapshot
         if (o.GetComponent<AudioSource>() is { } au)
         {
             w.WriteStartObject("audio");
-            w.WriteNumber("volume", au.Volume);
+            Number(w, "volume", au.Volume);
             w.WriteBoolean("playing", au.IsPlaying);
             w.WriteEndObject();
         }
@@ -144,22 +144,42 @@ public static class Snapshot
         w.WriteEndObject();
     }
 
+    // JSON has no NaN or infinity: those are written as the strings "NaN", "Infinity" and
+    // "-Infinity", as System.Text.Json reads them with named floating-point literals allowed.
+    private static void Number(Utf8JsonWriter w, string name, float v)
+    {
+        w.WritePropertyName(name);
+        NumberValue(w, v);
+    }
+
+    private static void NumberValue(Utf8JsonWriter w, float v)
+    {
+        if (float.IsFinite(v))
+        {
+            w.WriteNumberValue(v);
+        }
+        else
+        {
+            w.WriteStringValue(float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity");
+        }
+    }
+
     private static void Four(Utf8JsonWriter w, string name, float a, float b, float c, float d)
     {
         w.WriteStartArray(name);
-        w.WriteNumberValue(a);
-        w.WriteNumberValue(b);
-        w.WriteNumberValue(c);
-        w.WriteNumberValue(d);
+        NumberValue(w, a);
+        NumberValue(w, b);
+        NumberValue(w, c);
+        NumberValue(w, d);
         w.WriteEndArray();
     }
 
     private static void Vec(Utf8JsonWriter w, string name, Vector3 v)
     {
         w.WriteStartArray(name);
-        w.WriteNumberValue(v.X);
-        w.WriteNumberValue(v.Y);
-        w.WriteNumberValue(v.Z);
+        NumberValue(w, v.X);
+        NumberValue(w, v.Y);
+        NumberValue(w, v.Z);
         w.WriteEndArray();
     }
 }

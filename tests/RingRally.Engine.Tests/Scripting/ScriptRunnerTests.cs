@@ -116,6 +116,15 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Floats_json_cannot_hold_are_written_as_their_names()
+    {
+        var root = RunAndDump("pref set a float NaN", "pref set b float Infinity", "pref set c float -Infinity", "pref set d float 2.5");
+        var prefs = root.GetProperty("prefs");
+        Assert.Equal(new[] { "NaN", "Infinity", "-Infinity" }, new[] { "a", "b", "c" }.Select(k => prefs.GetProperty(k).GetString()));
+        Assert.Equal(2.5f, prefs.GetProperty("d").GetSingle());
+    }
+
+    [Fact]
     public void The_snapshot_lists_every_object_in_tree_order_with_the_keys_that_apply()
     {
         var objects = RunAndDump("frames 15").GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
