@@ -60,7 +60,8 @@ public sealed class ScriptRunner
                 for (var i = Int(n, p, 1); i > 0; i--) yield return true;
                 break;
             case "seconds":
-                for (var i = (int)Math.Round(Float(n, p, 1) * _options.FramesPerSecond); i > 0; i--) yield return true;
+                // Enough frames to cover the time: 0.02 s is two frames, not one (a hair of float error aside).
+                for (var i = (int)Math.Ceiling(Float(n, p, 1) * _options.FramesPerSecond - 1e-3); i > 0; i--) yield return true;
                 break;
             case "down":
                 _world.Input.FingerDown(Finger(n, p, true), Point(n, p, 2));
@@ -226,7 +227,6 @@ public sealed class ScriptRunner
             ? v
             : throw new ScriptError(n, $"'{p[0]}' needs a number");
 
-    /// <summary>The line from its word number <paramref name="word"/> on, spaces kept.</summary>
     /// <summary>Runs a write of the script's own file; a file that cannot be written is the script's error.</summary>
     private static void Writing(int n, string path, Action write)
     {
@@ -240,6 +240,7 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>The line from its word number <paramref name="word"/> on, spaces kept.</summary>
     private static string Rest(int n, string line, int word)
     {
         var i = 0;

@@ -52,6 +52,19 @@ public sealed class JsonFilePreferenceStorageTests : IDisposable
     }
 
     [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_still_reads()
+    {
+        var prefs = Open();
+        prefs.SetInt("kljuc", 3);
+        prefs.Save();
+        WriteFile(new byte[] { 0xEF, 0xBB, 0xBF }.Concat(File.ReadAllBytes(FilePath)).ToArray());
+
+        Assert.Equal(3, Open().GetInt("kljuc", 0));
+        Assert.Empty(_log.Lines);
+        Assert.Single(Directory.GetFiles(_dir));
+    }
+
+    [Fact]
     public void A_save_writes_a_new_file_and_renames_it_over_the_old_one()
     {
         var prefs = Open();

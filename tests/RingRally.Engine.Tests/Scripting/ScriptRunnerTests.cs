@@ -202,6 +202,17 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Contains($"line {line}", error.Message);
     }
 
+    [Theory]
+    [InlineData("seconds 1", 60)]
+    [InlineData("seconds 0.02", 2)]
+    [InlineData("seconds 0.005", 1)]
+    [InlineData("seconds 0", 0)]
+    public void Seconds_runs_enough_frames_to_cover_the_time(string line, int frames)
+    {
+        new ScriptRunner(_h.World).RunHeadless(new[] { line });
+        Assert.Equal(frames, _h.World.Time.FrameCount);
+    }
+
     [Fact]
     public void Until_gives_up_after_its_limit_in_seconds()
     {
