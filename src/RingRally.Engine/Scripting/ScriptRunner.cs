@@ -194,13 +194,49 @@ public sealed class ScriptRunner
 
     private Vector2 ScreenPointOf(int n, string name)
     {
-        var target = name.Contains('/') ? _world.FindPath(name) : _world.Find(name);
+        var target = (name.Contains('/') ? _world.FindPath(name) : _world.Find(name)) ?? BySnapshotPath(name);
         if (target is null) throw new ScriptError(n, $"no shown object '{name}'");
         var collider = target.GetComponent<Collider>();
         if (collider is null) throw new ScriptError(n, $"'{name}' has no collider");
         var camera = _world.MainCamera ?? throw new ScriptError(n, "no camera");
         var s = camera.WorldToScreen(collider.WorldCenter);
         return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>
+    /// An object by a path as the snapshot writes it, where "Name#k" is the k-th sibling of that
+    /// name (k from 2); null when there is none.
+    /// </summary>
+    private SceneObject? BySnapshotPath(string path)
+    {
+        IReadOnlyList<SceneObject> siblings = _world.Roots;
+        SceneObject? current = null;
+        foreach (var segment in path.Split('/'))
+        {
+            var hash = segment.LastIndexOf('#');
+            var wanted = hash > 0 && int.TryParse(segment.AsSpan(hash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var k) && k >= 2
+                ? (Name: segment[..hash], Nth: k)
+                : (Name: segment, Nth: 1);
+            current = null;
+            var seen = 0;
+            foreach (var o in siblings)
+            {
+                if (o.Name == wanted.Name && ++seen == wanted.Nth)
+                {
+                    current = o;
+                    break;
+                }
+            }
+
+            if (current is null)
+            {
+                return null;
+            }
+
+            siblings = current.Children;
+        }
+
+        return current;
     }
 
     private int Finger(int n, string[] p, bool? landing)

@@ -202,6 +202,16 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Contains($"line {line}", error.Message);
     }
 
+    [Fact]
+    public void A_press_reaches_a_repeated_sibling_by_its_snapshot_path()
+    {
+        new ScriptRunner(_h.World).RunHeadless(new[] { "frames 1", "press 0 Ekrani/Dugme#2", "frames 1" });
+        var second = _h.World.FindPath("Ekrani")!.Children[1];
+        var expected = _h.World.MainCamera!.WorldToScreen(second.GetComponent<Collider>()!.WorldCenter);
+        Assert.Equal(new Vector2(expected.X, expected.Y), _h.World.Input.GetTouch(0).Position);
+        Assert.Throws<ScriptError>(() => new ScriptRunner(_h.World).RunHeadless(new[] { "press 1 Ekrani/Dugme#5" }));
+    }
+
     [Theory]
     [InlineData("seconds 1", 60)]
     [InlineData("seconds 0.02", 2)]
