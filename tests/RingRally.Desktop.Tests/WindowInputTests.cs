@@ -201,11 +201,17 @@ public sealed class WindowInputTests
         using var rr = new Ringrally();
         rr.Start("until host: house card shown 20\nframes 2\nscreenshot card.png\nuntil host: house card closed 20\nframes 2\nscreenshot after.png\n", "--house-card", "--fps", "60");
         var window = rr.WaitForWindow();
-        rr.WaitForLine("host: house card shown");
-        Thread.Sleep(300);
+        // The script takes its picture of the card first; a click before that frame is lost with the
+        // card still closed, so it is given again until the card closes (at most three times).
+        rr.WaitForFile("card.png");
         var s = Math.Max(32f, Ringrally.Width * 0.1f);
-        Xdotool("mousemove", "--window", window, ((int)(Ringrally.Width - s * 0.75f)).ToString(), ((int)(s * 0.75f)).ToString());
-        Xdotool("click", "1");
+        for (var attempt = 0; attempt < 3 && !rr.Stdout.Contains("host: house card closed", StringComparison.Ordinal); attempt++)
+        {
+            Xdotool("mousemove", "--window", window, ((int)(Ringrally.Width - s * 0.75f)).ToString(), ((int)(s * 0.75f)).ToString());
+            Xdotool("click", "1");
+            rr.HasLineWithin("host: house card closed", TimeSpan.FromSeconds(4));
+        }
+
         Assert.Equal(0, rr.WaitForExit());
         using var card = new Picture(rr.PathOf("card.png"));
         var sky = card.At(10, 10);
@@ -222,12 +228,23 @@ public sealed class WindowInputTests
         rr.Start("until test: background True 20\nuntil test: background False 20\nframes 2\n", "--fps", "60");
         var window = rr.WaitForWindow();
         rr.WaitForLine("test: ready");
-        Focus(window);
-        Thread.Sleep(300);
         var root = System.Text.RegularExpressions.Regex.Match(Ringrally.Tool("xwininfo", "-root"), @"Window id: (0x[0-9a-f]+)").Groups[1].Value;
-        Xdotool("windowfocus", root);
-        rr.WaitForLine("test: background True");
-        Focus(window);
+        // A focus change the program has not read yet can be overtaken by the next one: each step
+        // is tried again until its line shows (at most three times).
+        for (var attempt = 0; attempt < 3 && !rr.Stdout.Contains("test: background True", StringComparison.Ordinal); attempt++)
+        {
+            Focus(window);
+            Thread.Sleep(300);
+            Xdotool("windowfocus", root);
+            rr.HasLineWithin("test: background True", TimeSpan.FromSeconds(4));
+        }
+
+        for (var attempt = 0; attempt < 3 && !rr.Stdout.Contains("test: background False", StringComparison.Ordinal); attempt++)
+        {
+            Focus(window);
+            rr.HasLineWithin("test: background False", TimeSpan.FromSeconds(4));
+        }
+
         Assert.Equal(0, rr.WaitForExit());
         Assert.Contains("test: background False", rr.Stdout);
     }
