@@ -15,13 +15,13 @@ public static class ScanCodes
     private static readonly Dictionary<string, int> ByName = Build();
     private static readonly Dictionary<int, string> Labels = BuildLabels();
 
-    /// <summary>The scancode for a name such as "A", "Left", "Numpad4" (case does not matter), or -1.</summary>
+    private static readonly string[] HostKeyNames = { "Escape", "Enter", "NumpadEnter", "F1", "F11" };
+
     /// <summary>Keys the host answers itself (back, the exit dialog, hints, full screen): never a player's.</summary>
     public static bool IsHostKeyName(string name) =>
-        name.Trim() is var n && (n.Equals("Escape", StringComparison.OrdinalIgnoreCase) || n.Equals("Enter", StringComparison.OrdinalIgnoreCase)
-            || n.Equals("NumpadEnter", StringComparison.OrdinalIgnoreCase) || n.Equals("F1", StringComparison.OrdinalIgnoreCase)
-            || n.Equals("F11", StringComparison.OrdinalIgnoreCase));
+        HostKeyNames.Contains(name.Trim(), StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>The scancode for a name such as "A", "Left", "Numpad4" (case does not matter), or -1.</summary>
     public static int Parse(string name) => ByName.TryGetValue(name.Trim(), out var code) ? code : -1;
 
     /// <summary>A short label for a hint drawn next to a button.</summary>

@@ -118,10 +118,10 @@ public sealed class Ringrally : IDisposable
         return _process.ExitCode;
     }
 
-    /// <summary>Whether the program ends within the given time.</summary>
     /// <summary>Sends the program a signal by name ("TERM", "INT", ...).</summary>
     public void Signal(string name) => Tool("kill", "-" + name, _process!.Id.ToString());
 
+    /// <summary>Whether the program ends within the given time.</summary>
     public bool ExitsWithin(TimeSpan time) => _process!.WaitForExit(time);
 
     /// <summary>Runs a script to its end.</summary>
