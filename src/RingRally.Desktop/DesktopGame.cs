@@ -152,7 +152,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         if (_script is not null)
         {
-            var runner = new ScriptRunner(_world, new ScriptOptions { Screenshot = Screenshot });
+            var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = Screenshot });
             _scriptFrames = runner.Execute(_script).GetEnumerator();
         }
     }

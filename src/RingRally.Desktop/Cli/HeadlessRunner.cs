@@ -1,6 +1,7 @@
 using System.Numerics;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
+using RingRally.Game;
 
 namespace RingRally.Desktop.Cli;
 
@@ -31,7 +32,7 @@ public static class HeadlessRunner
             Console.Error.WriteLine(ex.ToString());
         };
         WorldFactory.Start(world, options);
-        var runner = new ScriptRunner(world);
+        var runner = new ScriptRunner(world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija });
         try
         {
             runner.RunHeadless(lines);

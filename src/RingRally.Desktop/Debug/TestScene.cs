@@ -3,6 +3,7 @@ using RingRally.Engine.Audio;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
+using RingRally.Game;
 
 namespace RingRally.Desktop.Debug;
 
@@ -15,7 +16,7 @@ public static class TestScene
 {
     public static void Build(World world)
     {
-        var camera = new SceneObject(world, "Main Camera");
+        var camera = new SceneObject(world, SceneNames.MainCamera);
         camera.Transform.LocalPosition = new Vector3(0, 0, -10);
         var cam = camera.AddComponent<Camera>();
         cam.IsMain = true;
@@ -41,7 +42,7 @@ public static class TestScene
             var y = top ? 6.3f : -6.3f;
             foreach (var hit in new[] { false, true })
             {
-                var name = (hit ? "HitP" : "DuckP") + p;
+                var name = SceneNames.PlayerButton(p, hit);
                 var bx = x + (hit ? 0.95f : -0.95f) * (top ? -1 : 1);
                 var b = Sprite(world, name, (hit ? "btn-hit-p" : "btn-duck-p") + p, new Vector3(bx, y, 0), new Vector2(1.6f, 1.6f), "Default");
                 b.Transform.LocalEulerAngles = new Vector3(0, 0, top ? 180 : 0);

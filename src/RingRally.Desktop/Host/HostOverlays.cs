@@ -17,7 +17,7 @@ namespace RingRally.Desktop.Host;
 public sealed class HostOverlays : IDisposable
 {
     private const float HouseCardDelay = 3f;
-    private const string GameHost = "Komunikacija";
+    private const string GameHost = SceneNames.Komunikacija;
 
     private readonly World _world;
     private readonly InputBridge _input;

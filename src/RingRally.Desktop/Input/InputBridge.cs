@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using RingRally.Desktop.Platform;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
+using RingRally.Game;
 
 namespace RingRally.Desktop.Input;
 
@@ -17,9 +18,6 @@ public sealed unsafe class InputBridge
     public const int MouseFinger = 10;
     public const int FirstTouchFinger = 20;
     public const int FirstBindingFinger = 30;
-
-    private static readonly string[] ButtonNames =
-        { "DuckP1", "HitP1", "DuckP2", "HitP2", "DuckP3", "HitP3", "DuckP4", "HitP4" };
 
     private readonly World _world;
     private readonly KeyBindings _keys;
@@ -303,7 +301,7 @@ public sealed unsafe class InputBridge
     public Vector2? ButtonPoint(int player, bool hit, out bool upsideDown)
     {
         upsideDown = false;
-        var button = _world.Find(ButtonNames[(player - 1) * 2 + (hit ? 1 : 0)]);
+        var button = _world.Find(SceneNames.PlayerButton(player, hit));
         var camera = _world.MainCamera;
         if (button is null || camera is null)
         {

@@ -1,5 +1,7 @@
 using RingRally.Engine.Core;
 using Anim = RingRally.Engine.Animation;
+using RingRally.Game.Match;
+using RingRally.Game.Sound;
 
 namespace RingRally.Game.Input;
 
@@ -14,7 +16,7 @@ public class SkriptaZaDugme : Behaviour
     // without lifting on it does not leave it looking pressed.
     private bool _utisnuto;
 
-    protected override void BeforeFirstFrame() => GlavnaKamera = Find("Main Camera");
+    protected override void BeforeFirstFrame() => GlavnaKamera = Find(SceneNames.MainCamera);
 
     protected override void Deactivated()
     {
@@ -41,7 +43,7 @@ public class SkriptaZaDugme : Behaviour
         if (ime.Contains("Duck", StringComparison.Ordinal))
         {
             PokreniDuckAnimacijuPlayera();
-            Zvuk("PustiDuckSound");
+            Zvuk(nameof(SkriptaZvuci.PustiDuckSound));
         }
         else if (ime.Contains("Hit", StringComparison.Ordinal))
         {
@@ -51,12 +53,12 @@ public class SkriptaZaDugme : Behaviour
         {
             switch (ime)
             {
-                case "PauseButton": Kamera("KliknutaPauza"); Zvuk("PustiButtonClickSound"); break;
-                case "PlayButton": Kamera("KliknutPlay"); Zvuk("PustiButtonClickSound"); break;
-                case "DugmeHome": Zvuk("PustiButtonClickSound"); Zvuk("UgasiFinalWinner"); Kamera("KliknutHome"); break;
-                case "DugmeRestart": Zvuk("PustiButtonClickSound"); Zvuk("UgasiFinalWinner"); Kamera("KliknutRestart"); break;
-                case "DugmeContinue": Zvuk("PustiButtonClickSound"); Kamera("KliknutContinue"); break;
-                case "RestartButtonGameOver": Zvuk("PustiButtonClickSound"); Kamera("KliknutRestart"); break;
+                case SceneNames.PauseButton: Kamera(nameof(GamePlaySkripta.KliknutaPauza)); Zvuk(nameof(SkriptaZvuci.PustiButtonClickSound)); break;
+                case SceneNames.PlayButton: Kamera(nameof(GamePlaySkripta.KliknutPlay)); Zvuk(nameof(SkriptaZvuci.PustiButtonClickSound)); break;
+                case SceneNames.DugmeHome: Zvuk(nameof(SkriptaZvuci.PustiButtonClickSound)); Zvuk(nameof(SkriptaZvuci.UgasiFinalWinner)); Kamera(nameof(GamePlaySkripta.KliknutHome)); break;
+                case SceneNames.DugmeRestart: Zvuk(nameof(SkriptaZvuci.PustiButtonClickSound)); Zvuk(nameof(SkriptaZvuci.UgasiFinalWinner)); Kamera(nameof(GamePlaySkripta.KliknutRestart)); break;
+                case SceneNames.DugmeContinue: Zvuk(nameof(SkriptaZvuci.PustiButtonClickSound)); Kamera(nameof(GamePlaySkripta.KliknutContinue)); break;
+                case SceneNames.RestartButtonGameOver: Zvuk(nameof(SkriptaZvuci.PustiButtonClickSound)); Kamera(nameof(GamePlaySkripta.KliknutRestart)); break;
             }
         }
     }
@@ -106,13 +108,13 @@ public class SkriptaZaDugme : Behaviour
         }
     }
 
-    public void PokreniDuckAnimacijuPlayera() => PosaljiIgracu("PokreniDuck");
+    public void PokreniDuckAnimacijuPlayera() => PosaljiIgracu(nameof(GamePlaySkripta.PokreniDuck));
 
-    public void ZaustaviDuckAnimacijuPlayera() => PosaljiIgracu("ZaustaviDuck");
+    public void ZaustaviDuckAnimacijuPlayera() => PosaljiIgracu(nameof(GamePlaySkripta.ZaustaviDuck));
 
-    public void PokreniHitAnimacijuPlayera() => PosaljiIgracu("PokreniHit");
+    public void PokreniHitAnimacijuPlayera() => PosaljiIgracu(nameof(GamePlaySkripta.PokreniHit));
 
-    public void ZaustaviHitAnimacijuPlayera() => PosaljiIgracu("ZaustaviHit");
+    public void ZaustaviHitAnimacijuPlayera() => PosaljiIgracu(nameof(GamePlaySkripta.ZaustaviHit));
 
     private int BrojIgraca()
     {
@@ -150,6 +152,6 @@ public class SkriptaZaDugme : Behaviour
         GlavnaKamera.Send(poruka, arg);
     }
 
-    private void Zvuk(string poruka) => World.SendTo("Zvuci", poruka);
+    private void Zvuk(string poruka) => World.SendTo(SceneNames.Zvuci, poruka);
 }
 #pragma warning restore IDE1006

@@ -48,10 +48,10 @@ public static class TouchRouting
             touchList.Add(recipient);
             var message = touch.Phase switch
             {
-                TouchPhase.Began => "OnTouchDown",
-                TouchPhase.Ended => "OnTouchUp",
-                TouchPhase.Canceled => "OnTouchExit",
-                _ => "OnTouchStay",
+                TouchPhase.Began => nameof(SkriptaZaDugme.OnTouchDown),
+                TouchPhase.Ended => nameof(SkriptaZaDugme.OnTouchUp),
+                TouchPhase.Canceled => nameof(SkriptaZaDugme.OnTouchExit),
+                _ => nameof(SkriptaZaDugme.OnTouchStay),
             };
             recipient.Send(message, h.Point, SendMode.DontRequireReceiver);
         }
@@ -61,7 +61,7 @@ public static class TouchRouting
             var old = touchesOld[i];
             if (!touchList.Contains(old))
             {
-                old.Send("OnTouchExit", hit.Point, SendMode.DontRequireReceiver);
+                old.Send(nameof(SkriptaZaDugme.OnTouchExit), hit.Point, SendMode.DontRequireReceiver);
             }
         }
     }

@@ -1,6 +1,7 @@
 using RingRally.Engine.Core;
 using RingRally.Game.Host;
 using Anim = RingRally.Engine.Animation;
+using RingRally.Game.Sound;
 
 namespace RingRally.Game.Match;
 
@@ -23,7 +24,7 @@ public partial class GamePlaySkripta
 
         PodesiBrzinuStarta(odbrojavanje, KONSTANTE.FaktorUbrazanjaKodContinue);
         anim?.Play(KONSTANTE.ImeAnimacijeOdbrojavanje);
-        World.SendTo("Zvuci", "PustiOdbrojavanjeSoundSaIzmenjenimTimeScalom");
+        World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiOdbrojavanjeSoundSaIzmenjenimTimeScalom));
         GOzaTouch?.SetActive(false);
         StartSequence(nameof(UpaliDugmePauzaNakonContinue));
     }
@@ -57,7 +58,7 @@ public partial class GamePlaySkripta
         PodesiBrzinuStarta(odbrojavanje, 1);
         GOzaTouch?.SetActive(true);
         World.Time.TimeScale = 1f;
-        PomocniEkrani.Child("PauseButton")?.SetActive(true);
+        PomocniEkrani.Child(SceneNames.PauseButton)?.SetActive(true);
     }
 
     public void KliknutRestart()
@@ -87,7 +88,7 @@ public partial class GamePlaySkripta
         }
         else if (Komunikacija.prikazanChartboost)
         {
-            World.SendTo("Komunikacija", "UgasiChartBoost");
+            World.SendTo(SceneNames.Komunikacija, nameof(Komunikacija.UgasiChartBoost));
             Komunikacija.prikazanChartboost = false;
         }
     }
@@ -96,9 +97,9 @@ public partial class GamePlaySkripta
 
     protected override void AppBackground(bool paused)
     {
-        var pomocni = Find("Ekrani")?.Child("PomocniEkrani");
+        var pomocni = Find(SceneNames.Ekrani)?.Child(SceneNames.PomocniEkrani);
         var pauza = pomocni?.Child("DijalogPauza");
-        var play = pomocni?.Child("PlayButton");
+        var play = pomocni?.Child(SceneNames.PlayButton);
         var pobeda = pomocni?.Child("DijalogPobeda");
         var odbrojava = pomocni?.Child("AnimacijaZaPocetakIgre")?.GetComponent<Anim.Animation>()?.IsPlaying(KONSTANTE.ImeAnimacijeOdbrojavanje) ?? false;
         if (!paused)

@@ -2,6 +2,9 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 using Anim = RingRally.Engine.Animation;
+using RingRally.Game.Host;
+using RingRally.Game.Presentation;
+using RingRally.Game.Sound;
 
 namespace RingRally.Game.Match;
 
@@ -48,9 +51,9 @@ public partial class GamePlaySkripta
 
         var teniserReket = reketParent?.Child("Reket")?.Child("teniser-reket");
         igrac.GetComponent<Anim.Animation>()?.Play("DuckIzgubioFinalnoAnim");
-        teniserTelo?.Send("PokreniInicijalno");
-        teniserRuka?.Send("PokreniInicijalno");
-        teniserReket?.Send("PokreniInicijalno");
+        teniserTelo?.Send(nameof(EfekatSprajt.PokreniInicijalno));
+        teniserRuka?.Send(nameof(EfekatSprajt.PokreniInicijalno));
+        teniserReket?.Send(nameof(EfekatSprajt.PokreniInicijalno));
         AktivniIgraci.RemoveAt(indeks);
         if (AktivniIgraci.Count == 1)
         {
@@ -81,7 +84,7 @@ public partial class GamePlaySkripta
         var c = Prefs.GetInt(kljuc);
         Prefs.SetInt(kljuc, c + 1);
         PodesiBrojPehara();
-        PomocniEkrani.Child("PauseButton")?.SetActive(false);
+        PomocniEkrani.Child(SceneNames.PauseButton)?.SetActive(false);
         var dijalog = PomocniEkrani.Child("DijalogPobeda");
         if (c + 1 == 3)
         {
@@ -122,7 +125,7 @@ public partial class GamePlaySkripta
 
     public void PodesiDijalogZaPobedu(int indeksIgracaKojiJePobedio, bool krajpartije)
     {
-        var dijalog = Find("Ekrani")?.Child("PomocniEkrani")?.Child("DijalogPobeda");
+        var dijalog = Find(SceneNames.Ekrani)?.Child(SceneNames.PomocniEkrani)?.Child("DijalogPobeda");
         if (dijalog is null)
         {
             return;
@@ -158,7 +161,7 @@ public partial class GamePlaySkripta
         }
         else
         {
-            World.SendTo("Zvuci", "PustiWinnerSound");
+            World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiWinnerSound));
         }
     }
 
@@ -230,13 +233,13 @@ public partial class GamePlaySkripta
     {
         yield return 1f;
         mode.Child("RibbonPlayer" + indeksIgracaKojiJePobedio)?.SetActive(true);
-        Find("Ekrani")?.Child("PomocniEkrani")?.Child("GameOverEkran")?.SetActive(true);
-        World.SendTo("Zvuci", "PustiFinalWinnerSound");
+        Find(SceneNames.Ekrani)?.Child(SceneNames.PomocniEkrani)?.Child("GameOverEkran")?.SetActive(true);
+        World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiFinalWinnerSound));
         yield return 0.5f;
         var n = Prefs.GetInt(KONSTANTE.kljuc_broj_ulaza_u_aplikaciju);
         if (Prefs.HasKey(KONSTANTE.kljuc_pusten_rate_dijalog) || n < KONSTANTE.brojSesijaZarate)
         {
-            World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaGameOver);
+            World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.PustiInterstitial), KONSTANTE.ChartBoostLokacijaGameOver);
         }
         else
         {

@@ -1,5 +1,7 @@
 using RingRally.Engine.Core;
 using Anim = RingRally.Engine.Animation;
+using RingRally.Game.Host;
+using RingRally.Game.Sound;
 
 namespace RingRally.Game.Match;
 
@@ -33,10 +35,10 @@ public partial class GamePlaySkripta : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        World.SendTo("Zvuci", "PodesiJacinuPozadinskogZvuka", 0.2f);
-        World.SendTo("Reklame", "KesirajChartBoost", KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
-        World.SendTo("Reklame", "KesirajChartBoost", KONSTANTE.ChartBoostLokacijaGameOver);
-        World.SendTo("Reklame", "UcitajAdMobInterstitial");
+        World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PodesiJacinuPozadinskogZvuka), 0.2f);
+        World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.KesirajChartBoost), KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
+        World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.KesirajChartBoost), KONSTANTE.ChartBoostLokacijaGameOver);
+        World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.UcitajAdMobInterstitial));
         brojIgraca = Prefs.GetInt(KONSTANTE.kljuc_izabran_broj_igraca);
         ResetujPromenljiveStanjaDugmica();
         AktivniIgraci = new List<SceneObject>();
@@ -185,7 +187,7 @@ public partial class GamePlaySkripta : Behaviour
         }
     }
 
-    public void UpaliTutorijalDrugaScena() => Find("Ekrani")?.Child("TutorijalDrugaScena")?.SetActive(true);
+    public void UpaliTutorijalDrugaScena() => Find(SceneNames.Ekrani)?.Child("TutorijalDrugaScena")?.SetActive(true);
 
     public IEnumerable<float> PodesiPocetnuPostavku(int brigr)
     {
@@ -237,16 +239,16 @@ public partial class GamePlaySkripta : Behaviour
     public void KliknutPlay()
     {
         World.Time.TimeScale = 1f;
-        PomocniEkrani.Child("PlayButton")?.SetActive(false);
+        PomocniEkrani.Child(SceneNames.PlayButton)?.SetActive(false);
         Odbrojavanje?.Play(KONSTANTE.ImeAnimacijeOdbrojavanje);
-        World.SendTo("Zvuci", "PustiOdbrojavanjeSound");
+        World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiOdbrojavanjeSound));
         StartSequence(nameof(UpaliDugmePauza));
     }
 
     public IEnumerable<float> UpaliDugmePauza()
     {
         yield return Odbrojavanje?[KONSTANTE.ImeAnimacijeOdbrojavanje]?.Length ?? 0f;
-        PomocniEkrani.Child("PauseButton")?.SetActive(true);
+        PomocniEkrani.Child(SceneNames.PauseButton)?.SetActive(true);
         pokreniLetecuKrofnu();
     }
 

@@ -1,6 +1,7 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using Anim = RingRally.Engine.Animation;
+using RingRally.Game.Sound;
 
 namespace RingRally.Game.Match;
 
@@ -19,7 +20,7 @@ public class SkriptaLeteciObjekat : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        GlavnaKamera = Find("Main Camera");
+        GlavnaKamera = Find(SceneNames.MainCamera);
         var broj = World.Prefs.GetInt(KONSTANTE.kljuc_izabran_broj_igraca);
         faktorUbrzavanja = Faktori[broj == 2 ? 1 : 0];
     }
@@ -30,7 +31,7 @@ public class SkriptaLeteciObjekat : Behaviour
         if (ime == "ReketParent")
         {
             podesiAnimacijuLoptice();
-            World.SendTo("Zvuci", "PustiHitSound");
+            World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiHitSound));
         }
         else if (ime.Contains("ColiderOkreniIgrace", StringComparison.Ordinal))
         {
@@ -38,14 +39,14 @@ public class SkriptaLeteciObjekat : Behaviour
         }
         else if (ime == "Teniser")
         {
-            World.SendTo("Zvuci", "PustiIgracIzgubioSound");
+            World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiIgracIzgubioSound));
             if (GlavnaKamera is null)
             {
                 World.Log.Error("the ball has no \"Main Camera\" to report a knock-out to");
                 return;
             }
 
-            GlavnaKamera.Send("UgasiIgraca", other.Owner);
+            GlavnaKamera.Send(nameof(GamePlaySkripta.UgasiIgraca), other.Owner);
         }
     }
 
@@ -71,7 +72,7 @@ public class SkriptaLeteciObjekat : Behaviour
             yield break;
         }
 
-        GlavnaKamera.Send("OkreniIgrace", imeCld);
+        GlavnaKamera.Send(nameof(GamePlaySkripta.OkreniIgrace), imeCld);
     }
 
     public IEnumerable<float> PodesavajTimeScale(float vremeScale)

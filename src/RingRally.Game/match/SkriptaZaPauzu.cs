@@ -7,7 +7,7 @@ public class SkriptaZaPauzu : Behaviour
 {
     protected override void Activated()
     {
-        Find("Ekrani")?.Child("PomocniEkrani")?.Child("PauseButton")?.SetActive(false);
+        Find(SceneNames.Ekrani)?.Child(SceneNames.PomocniEkrani)?.Child(SceneNames.PauseButton)?.SetActive(false);
         World.Time.TimeScale = 0f;
     }
 }

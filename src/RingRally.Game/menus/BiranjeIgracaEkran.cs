@@ -48,7 +48,7 @@ public class BiranjeIgracaEkran : Behaviour
         {
             if (!TapRule.CloseInterstitial(World))
             {
-                World.SendTo("Ekrani", "UpaliEkran", 0);
+                World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), 0);
             }
 
             return;

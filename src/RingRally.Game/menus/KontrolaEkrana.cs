@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Game.Sound;
 
 namespace RingRally.Game.Menus;
 
@@ -28,11 +29,11 @@ public class KontrolaEkrana : Behaviour
             case "0":
                 Upravljanje?.SetActive(false);
                 Pomoc?.SetActive(false);
-                World.SendTo("Ekrani", "UpaliEkran", EkranPodesavanja);
+                World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), EkranPodesavanja);
                 break;
             case "1":
                 // No menu screen stays under it: their back keys and taps would act too.
-                World.SendTo("Ekrani", "UpaliEkran", -1);
+                World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), -1);
                 Pomoc?.SetActive(false);
                 Upravljanje?.SetActive(true);
                 break;
@@ -78,7 +79,7 @@ public class KontrolaEkrana : Behaviour
         if (input.PointerUp && TapRule.Release(World, rez, SaAnimacijom) && rez == DugmeOtvaranja)
         {
             UpaliEkran("1");
-            World.SendTo("Zvuci", "PustiButtonClickSound");
+            World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
         }
     }
 }

@@ -1,5 +1,7 @@
 using RingRally.Engine.Core;
+using RingRally.Game.Host;
 using RingRally.Game.Match;
+using RingRally.Game.Sound;
 
 namespace RingRally.Game.Menus;
 
@@ -14,7 +16,7 @@ public class PocetniEkran : Behaviour
     /// <summary>This run of the app has not been counted as a launch yet.</summary>
     public static bool UlazUAplikaciju = true;
 
-    private static bool SaAnimacijom(string ime) => ime.Contains("PlayersBtn", StringComparison.Ordinal) || ime is "Settings" or "MoreGames";
+    private static bool SaAnimacijom(string ime) => ime.Contains("PlayersBtn", StringComparison.Ordinal) || ime is SceneNames.Settings or SceneNames.MoreGames;
 
     protected override void BeforeFirstFrame()
     {
@@ -34,7 +36,7 @@ public class PocetniEkran : Behaviour
         var input = World.Input;
         if (input.BackReleased && !TapRule.CloseInterstitial(World))
         {
-            World.SendTo("Komunikacija", "PozoviExitDijalog");
+            World.SendTo(SceneNames.Komunikacija, nameof(Komunikacija.PozoviExitDijalog));
         }
 
         if (input.PointerDown)
@@ -52,27 +54,27 @@ public class PocetniEkran : Behaviour
     {
         switch (ime)
         {
-            case "2PlayersBtn":
+            case SceneNames.TwoPlayersBtn:
                 IzabranBroj(2, "izabrao dva igraca");
                 break;
-            case "3PlayersBtn":
+            case SceneNames.ThreePlayersBtn:
                 IzabranBroj(3, "izabrao tri igraca");
                 break;
-            case "4PlayersBtn":
+            case SceneNames.FourPlayersBtn:
                 IzabranBroj(4, "izabrao cetiri igraca");
                 break;
-            case "Settings":
-                World.SendTo("Ekrani", "UpaliEkran", 2);
-                World.SendTo("Zvuci", "PustiButtonClickSound");
+            case SceneNames.Settings:
+                World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), 2);
+                World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
                 break;
-            case "MoreGames":
+            case SceneNames.MoreGames:
                 Log("--->Pozovi More Apps");
-                World.SendTo("Zvuci", "PustiButtonClickSound");
-                World.SendTo("Komunikacija", "MoreApps");
+                World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
+                World.SendTo(SceneNames.Komunikacija, nameof(Komunikacija.MoreApps));
                 break;
-            case "Privacypolicy":
+            case SceneNames.Privacypolicy:
                 Log("--->Pozovi Privacypolicy");
-                World.SendTo("Zvuci", "PustiButtonClickSound");
+                World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
                 World.Host.OpenUrl(AdresaPrivatnosti(World));
                 break;
         }
@@ -98,9 +100,9 @@ public class PocetniEkran : Behaviour
     {
         // Stored first: the selection reads it while it is being shown.
         World.Prefs.SetInt(KONSTANTE.kljuc_izabran_broj_igraca, broj);
-        World.SendTo("Ekrani", "UpaliEkran", 1);
+        World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), 1);
         Log(poruka);
-        World.SendTo("Zvuci", "PustiButtonClickSound");
+        World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
     }
 }
 #pragma warning restore IDE1006, CA2211

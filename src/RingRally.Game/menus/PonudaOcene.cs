@@ -38,7 +38,7 @@ public class PonudaOcene : Behaviour
         if (_prikazana && !Prikazan(Rate1) && !Prikazan(Rate2) && !Prikazan(Kraj) && !Prikazan(KrajGame))
         {
             _prikazana = false;
-            World.SendTo("Ekrani", "UpaliEkran", 0);
+            World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), 0);
         }
     }
 
@@ -57,7 +57,7 @@ public class PonudaOcene : Behaviour
             return;
         }
 
-        World.SendTo("Ekrani", "UpaliEkran", -1);
+        World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), -1);
         Rate1.SetActive(true);
         _prikazana = true;
     }

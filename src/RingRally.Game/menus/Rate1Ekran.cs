@@ -28,11 +28,11 @@ public class Rate1Ekran : Behaviour
         {
             switch (rez)
             {
-                case "DugmeSad" or "DugmeNormal":
+                case SceneNames.DugmeSad or SceneNames.DugmeNormal:
                     KrajEkran?.SetActive(true);
                     Zatvori();
                     break;
-                case "DugmeHappy":
+                case SceneNames.DugmeHappy:
                     EkranRate2?.SetActive(true);
                     Zatvori();
                     break;

@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Game.Host;
 
 namespace RingRally.Game.Menus;
 
@@ -26,13 +27,13 @@ public class Rate2Ekran : Behaviour
         {
             switch (rez)
             {
-                case "NoDugme":
+                case SceneNames.NoDugme:
                     KrajEkrangame?.SetActive(true);
                     Zatvori();
                     break;
-                case "YesDugme":
+                case SceneNames.YesDugme:
                     KrajEkrangame?.SetActive(true);
-                    World.SendTo("Komunikacija", "PodigniRate");
+                    World.SendTo(SceneNames.Komunikacija, nameof(Komunikacija.PodigniRate));
                     Zatvori();
                     break;
             }

@@ -56,13 +56,13 @@ public class SettingsEkran : Behaviour
         var input = World.Input;
         if (input.BackReleased && !TapRule.CloseInterstitial(World))
         {
-            World.SendTo("KontrolaEkrana", "UpaliEkran", "0");
+            World.SendTo(SceneNames.KontrolaEkrana, nameof(KontrolaEkrana.UpaliEkran), "0");
         }
 
         if (input.PointerDown)
         {
             rez = RaycastFunct(MenuButtons.Pointer(World));
-            if (rez == "Scroll" && HolderSlider is not null)
+            if (rez == SceneNames.Scroll && HolderSlider is not null)
             {
                 PocetnaSlider = HolderSlider.Transform.LocalPosition.X;
                 PocetnaMis = MisX();
@@ -108,27 +108,27 @@ public class SettingsEkran : Behaviour
     {
         switch (ime)
         {
-            case "BackDugme":
-                World.SendTo("KontrolaEkrana", "UpaliEkran", "0");
+            case SceneNames.BackDugme:
+                World.SendTo(SceneNames.KontrolaEkrana, nameof(KontrolaEkrana.UpaliEkran), "0");
                 break;
-            case "StrelicaLevoDugme":
+            case SceneNames.StrelicaLevoDugme:
                 Log("pomeraj levo");
                 PozicijaIdle += LanguageStrip.Step;
                 PodesioJezik = false;
                 break;
-            case "StrelicaDesnoDugme":
+            case SceneNames.StrelicaDesnoDugme:
                 PozicijaIdle -= LanguageStrip.Step;
                 PodesioJezik = false;
                 break;
-            case "PlusDugme":
-                World.SendTo("KontrolaEkrana", "UpaliEkran", "3");
+            case SceneNames.PlusDugme:
+                World.SendTo(SceneNames.KontrolaEkrana, nameof(KontrolaEkrana.UpaliEkran), "3");
                 break;
-            case "TiltDugme":
+            case SceneNames.TiltDugme:
                 ZelenoTilt?.SetActive(true);
                 ZelenoSwipe?.SetActive(false);
                 World.Prefs.SetInt(KljucUpravljanje, 1);
                 break;
-            case "SwipeDugme":
+            case SceneNames.SwipeDugme:
                 ZelenoTilt?.SetActive(false);
                 ZelenoSwipe?.SetActive(true);
                 World.Prefs.SetInt(KljucUpravljanje, 2);

@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Game.Host;
 using RingRally.Game.Match;
 
 namespace RingRally.Game.Menus;
@@ -18,7 +19,7 @@ public class SkriptaRate : Behaviour
         if (input.BackReleased)
         {
             Zatvori();
-            World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaRateDijalog);
+            World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.PustiInterstitial), KONSTANTE.ChartBoostLokacijaRateDijalog);
         }
 
         if (input.PointerDown)
@@ -30,11 +31,11 @@ public class SkriptaRate : Behaviour
         {
             switch (rez)
             {
-                case "DugmeSmile1" or "DugmeSmile2":
+                case SceneNames.DugmeSmile1 or SceneNames.DugmeSmile2:
                     Zatvori();
-                    World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaRateDijalog);
+                    World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.PustiInterstitial), KONSTANTE.ChartBoostLokacijaRateDijalog);
                     break;
-                case "DugmeSmile3":
+                case SceneNames.DugmeSmile3:
                     Zatvori();
                     DiajlogRate2?.SetActive(true);
                     break;

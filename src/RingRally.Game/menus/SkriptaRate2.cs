@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Game.Host;
 using RingRally.Game.Match;
 
 namespace RingRally.Game.Menus;
@@ -15,7 +16,7 @@ public class SkriptaRate2 : Behaviour
         if (input.BackReleased)
         {
             Zatvori();
-            World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaRateDijalog);
+            World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.PustiInterstitial), KONSTANTE.ChartBoostLokacijaRateDijalog);
         }
 
         if (input.PointerDown)
@@ -27,13 +28,13 @@ public class SkriptaRate2 : Behaviour
         {
             switch (rez)
             {
-                case "DugmeYes":
+                case SceneNames.DugmeYes:
                     Zatvori();
-                    World.SendTo("Komunikacija", "PodigniRate");
+                    World.SendTo(SceneNames.Komunikacija, nameof(Komunikacija.PodigniRate));
                     break;
-                case "DugmeNo":
+                case SceneNames.DugmeNo:
                     Zatvori();
-                    World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaRateDijalog);
+                    World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.PustiInterstitial), KONSTANTE.ChartBoostLokacijaRateDijalog);
                     break;
             }
         }

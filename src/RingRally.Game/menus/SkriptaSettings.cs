@@ -2,6 +2,7 @@ using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Match;
+using RingRally.Game.Sound;
 using RingRally.Game.Text;
 
 namespace RingRally.Game.Menus;
@@ -30,7 +31,7 @@ public class SkriptaSettings : Behaviour
     public string rez = "";
 
     private static bool SaAnimacijom(string ime) =>
-        ime.Contains("Strelica", StringComparison.Ordinal) || ime is "SoundOnOff" or "MusicOnOff" or "Back";
+        ime.Contains("Strelica", StringComparison.Ordinal) || ime is SceneNames.SoundOnOff or SceneNames.MusicOnOff or SceneNames.Back;
 
     protected override void Activated()
     {
@@ -62,9 +63,9 @@ public class SkriptaSettings : Behaviour
         }
     }
 
-    public void PodesiStanjeMusicOnOff() => PodesiPrekidac("MusicOnOff", "MusicOn_txt", "MusicOff_txt", KONSTANTE.kljuc_music_on_off, "podesiJacinuMuzike");
+    public void PodesiStanjeMusicOnOff() => PodesiPrekidac(SceneNames.MusicOnOff, "MusicOn_txt", "MusicOff_txt", KONSTANTE.kljuc_music_on_off, nameof(SkriptaZvuci.podesiJacinuMuzike));
 
-    public void PodesiStanjeSoundOnOff() => PodesiPrekidac("SoundOnOff", "SoundOn_txt", "SoundOff_txt", KONSTANTE.kljuc_sound_on_off, "podesiJacinuEfekata");
+    public void PodesiStanjeSoundOnOff() => PodesiPrekidac(SceneNames.SoundOnOff, "SoundOn_txt", "SoundOff_txt", KONSTANTE.kljuc_sound_on_off, nameof(SkriptaZvuci.podesiJacinuEfekata));
 
     public void PodesiStanjeSlideraZaJezike()
     {
@@ -108,7 +109,7 @@ public class SkriptaSettings : Behaviour
             ImeJezika.Text = LanguageStrip.ForDisplay(ImenaJezika[indeks]);
         }
 
-        World.SendTo("XmlParser", "PromeniJezik", naziviXmla[indeks]);
+        World.SendTo(SceneNames.XmlParser, nameof(XMLParser.PromeniJezik), naziviXmla[indeks]);
         if (naziviXmla[indeks] == "Tajlandski")
         {
             SrediTajlandski();
@@ -148,7 +149,7 @@ public class SkriptaSettings : Behaviour
         {
             if (!TapRule.CloseInterstitial(World))
             {
-                World.SendTo("Ekrani", "UpaliEkran", 0);
+                World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), 0);
             }
 
             return;
@@ -157,7 +158,7 @@ public class SkriptaSettings : Behaviour
         if (input.PointerDown)
         {
             rez = TapRule.Press(World, SaAnimacijom);
-            if (rez == "Scroll" && HolderSlider is not null)
+            if (rez == SceneNames.Scroll && HolderSlider is not null)
             {
                 PocetnaSlider = HolderSlider.Transform.LocalPosition.X;
                 PocetnaMis = MisX();
@@ -203,23 +204,23 @@ public class SkriptaSettings : Behaviour
         var prefs = World.Prefs;
         switch (ime)
         {
-            case "MusicOnOff":
+            case SceneNames.MusicOnOff:
                 prefs.SetInt(KONSTANTE.kljuc_music_on_off, prefs.GetInt(KONSTANTE.kljuc_music_on_off) == 0 ? 1 : 0);
                 PodesiStanjeMusicOnOff();
                 break;
-            case "SoundOnOff":
+            case SceneNames.SoundOnOff:
                 prefs.SetInt(KONSTANTE.kljuc_sound_on_off, prefs.GetInt(KONSTANTE.kljuc_sound_on_off) == 0 ? 1 : 0);
                 PodesiStanjeSoundOnOff();
                 break;
-            case "Back":
-                World.SendTo("Ekrani", "UpaliEkran", 0);
+            case SceneNames.Back:
+                World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), 0);
                 break;
-            case "StrelicaLevoDugme":
+            case SceneNames.StrelicaLevoDugme:
                 Log("pomeraj levo");
                 PozicijaIdle += LanguageStrip.Step;
                 PodesioJezik = false;
                 break;
-            case "StrelicaDesnoDugme":
+            case SceneNames.StrelicaDesnoDugme:
                 PozicijaIdle -= LanguageStrip.Step;
                 PodesioJezik = false;
                 break;
@@ -227,7 +228,7 @@ public class SkriptaSettings : Behaviour
                 return;
         }
 
-        World.SendTo("Zvuci", "PustiButtonClickSound");
+        World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
     }
 
     /// <summary>World x of the pointer, taken at depth 10 in front of the main camera.</summary>
@@ -245,7 +246,7 @@ public class SkriptaSettings : Behaviour
         on?.SetActive(false);
         off?.SetActive(false);
         (World.Prefs.GetInt(kljuc) == 1 ? on : off)?.SetActive(true);
-        World.SendTo("Zvuci", poruka);
+        World.SendTo(SceneNames.Zvuci, poruka);
     }
 }
 #pragma warning restore IDE1006

@@ -1,5 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Game.Match;
+using RingRally.Game.Sound;
 
 namespace RingRally.Game.Menus;
 
@@ -52,8 +53,8 @@ public class SkriptaZaSelektovanje : Behaviour
             }
 
             World.Prefs.SetString(kljucZaUpis, rez);
-            World.SendTo("BiranjeIgracaEkran", "KliknutIgracNaEkranu", aktivanEkranZaBiranje);
-            World.SendTo("Zvuci", "PustiButtonClickSound");
+            World.SendTo(SceneNames.BiranjeIgracaEkran, nameof(BiranjeIgracaEkran.KliknutIgracNaEkranu), aktivanEkranZaBiranje);
+            World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
         }
     }
 }

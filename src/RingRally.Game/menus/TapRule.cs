@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Game.Host;
 
 namespace RingRally.Game.Menus;
 
@@ -47,7 +48,7 @@ public static class TapRule
             return false;
         }
 
-        world.SendTo("Komunikacija", "UgasiChartBoost");
+        world.SendTo(SceneNames.Komunikacija, nameof(Komunikacija.UgasiChartBoost));
         Host.Komunikacija.prikazanChartboost = false;
         return true;
     }

@@ -1,5 +1,8 @@
 using RingRally.Engine.Core;
+using RingRally.Game.Host;
 using RingRally.Game.Match;
+using RingRally.Game.Sound;
+using RingRally.Game.Text;
 
 namespace RingRally.Game.Menus;
 
@@ -14,17 +17,17 @@ public class kontrole : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        World.SendTo("Zvuci", "podesiJacinuEfekata");
-        World.SendTo("Zvuci", "podesiJacinuMuzike");
-        World.SendTo("Zvuci", "PodesiJacinuPozadinskogZvuka", 1.0f);
+        World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.podesiJacinuEfekata));
+        World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.podesiJacinuMuzike));
+        World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PodesiJacinuPozadinskogZvuka), 1.0f);
         if (usaoIzDrugeSceneUPrvu)
         {
-            World.SendTo("Reklame", "PustiInterstitial", KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
+            World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.PustiInterstitial), KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
             Log("---------->Zove Reklame iz Kontrola za argument " + KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
         }
 
         usaoIzDrugeSceneUPrvu = true;
-        World.SendTo("XmlParser", "SetujJezikInicijalno", "Engleski");
+        World.SendTo(SceneNames.XmlParser, nameof(XMLParser.SetujJezikInicijalno), "Engleski");
         UpaliEkran(0);
     }
 

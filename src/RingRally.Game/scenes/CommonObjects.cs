@@ -14,13 +14,13 @@ public static class CommonObjects
     public static void Build(World world)
     {
         BuildSound(world);
-        new SceneObject(world, "Komunikacija").AddComponent<Komunikacija>();
-        new SceneObject(world, "Reklame").AddComponent<ReklameSkripta>();
+        new SceneObject(world, SceneNames.Komunikacija).AddComponent<Komunikacija>();
+        new SceneObject(world, SceneNames.Reklame).AddComponent<ReklameSkripta>();
     }
 
     private static void BuildSound(World world)
     {
-        var root = new SceneObject(world, "Zvuci");
+        var root = new SceneObject(world, SceneNames.Zvuci);
         var zvuci = root.AddComponent<SkriptaZvuci>();
         zvuci.pozadinski = Group(world, root, "Pozadinski", SoundClips.Music, 1, loop: true);
         zvuci.hit = Group(world, root, "Hit", SoundClips.Hit, 4);

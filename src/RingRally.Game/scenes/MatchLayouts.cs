@@ -112,8 +112,8 @@ public static class MatchLayouts
         {
             var (x, y, top) = spots[p - 1];
             var seat = Prefab.Node(world, "Player" + p, kontrole, x, y, 0, top ? 180 : 0);
-            PlayerButton(world, seat, "DuckP" + p, "btn-duck-p" + p, -1.0f);
-            PlayerButton(world, seat, "HitP" + p, "btn-hit-p" + p, 1.0f);
+            PlayerButton(world, seat, SceneNames.PlayerButton(p, hit: false), "btn-duck-p" + p, -1.0f);
+            PlayerButton(world, seat, SceneNames.PlayerButton(p, hit: true), "btn-hit-p" + p, 1.0f);
         }
     }
 

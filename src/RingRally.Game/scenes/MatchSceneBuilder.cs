@@ -19,7 +19,7 @@ public static class MatchSceneBuilder
         CommonObjects.Build(world);
         var texts = new MatchTextSlots();
 
-        var cameraObject = Prefab.Node(world, "Main Camera", null, 0, 0, -10);
+        var cameraObject = Prefab.Node(world, SceneNames.MainCamera, null, 0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = true;
         camera.OrthographicSize = 8f;
@@ -96,9 +96,9 @@ public static class MatchSceneBuilder
         texts[MatchTextSlots.RateTitle] = MatchScreens.Caption(world, "Naslov", rate, "Do you like RingRally?", 0.42f, 0, 1.55f, 43, layer);
         (string Name, string Sprite, string Text, int Slot, int TopSlot, float X)[] faces =
         {
-            ("DugmeSmile1", "smile-1", "Not really", MatchTextSlots.RateSad, MatchTextSlots.RateSadTop, -2.2f),
-            ("DugmeSmile2", "smile-2", "It's OK", MatchTextSlots.RateOk, MatchTextSlots.RateOkTop, 0f),
-            ("DugmeSmile3", "smile-3", "Love it!", MatchTextSlots.RateLove, MatchTextSlots.RateLoveTop, 2.2f),
+            (SceneNames.DugmeSmile1, "smile-1", "Not really", MatchTextSlots.RateSad, MatchTextSlots.RateSadTop, -2.2f),
+            (SceneNames.DugmeSmile2, "smile-2", "It's OK", MatchTextSlots.RateOk, MatchTextSlots.RateOkTop, 0f),
+            (SceneNames.DugmeSmile3, "smile-3", "Love it!", MatchTextSlots.RateLove, MatchTextSlots.RateLoveTop, 2.2f),
         };
         foreach (var (name, sprite, text, slot, topSlot, x) in faces)
         {
@@ -118,7 +118,7 @@ public static class MatchSceneBuilder
         Prefab.SpriteNode(world, "Pozadina", rate2, "panel-medium", 7.4f, 5.4f, 0, 0, 41, layer);
         Prefab.SpriteNode(world, "Zvezde", rate2, "star", 0.9f, 0.9f, 0, 1.75f, 42, layer);
         texts[MatchTextSlots.Rate2Title] = MatchScreens.Caption(world, "Naslov", rate2, "Rate RingRally\nin the store?", 0.42f, 0, 0.55f, 43, layer);
-        foreach (var (name, sprite, text, slot, x) in new[] { ("DugmeYes", "btn-pill-green", "YES", MatchTextSlots.Rate2Yes, 1.55f), ("DugmeNo", "btn-pill-grey", "NO", MatchTextSlots.Rate2No, -1.55f) })
+        foreach (var (name, sprite, text, slot, x) in new[] { (SceneNames.DugmeYes, "btn-pill-green", "YES", MatchTextSlots.Rate2Yes, 1.55f), (SceneNames.DugmeNo, "btn-pill-grey", "NO", MatchTextSlots.Rate2No, -1.55f) })
         {
             Prefab.Button(world, name, rate2, sprite, 2.8f, 0.7f, x, -1.2f, 43, layer);
             texts[slot] = MatchScreens.Caption(world, name + "Txt", rate2, text, 0.34f, x, -1.18f, 44, layer, MatchStyle.Paper);

@@ -17,12 +17,12 @@ public static class MatchScreens
 
     public static (SceneObject Ekrani, SceneObject Pomocni) Build(World world, MatchTextSlots texts)
     {
-        var ekrani = Prefab.Node(world, "Ekrani", null, 0, 0, -1f);
-        var pomocni = Prefab.Node(world, "PomocniEkrani", ekrani);
+        var ekrani = Prefab.Node(world, SceneNames.Ekrani, null, 0, 0, -1f);
+        var pomocni = Prefab.Node(world, SceneNames.PomocniEkrani, ekrani);
 
-        var play = Prefab.Button(world, "PlayButton", pomocni, "btn-play", 2.6f, 2.6f, 0, 0, 60);
+        var play = Prefab.Button(world, SceneNames.PlayButton, pomocni, "btn-play", 2.6f, 2.6f, 0, 0, 60);
         play.AddComponent<SkriptaZaDugme>();
-        var pause = Prefab.Button(world, "PauseButton", pomocni, "btn-pause", 1.0f, 1.0f, 3.85f, 0, 60, active: false);
+        var pause = Prefab.Button(world, SceneNames.PauseButton, pomocni, "btn-pause", 1.0f, 1.0f, 3.85f, 0, 60, active: false);
         pause.AddComponent<SkriptaZaDugme>();
 
         BuildPauseDialog(world, pomocni, texts);
@@ -59,9 +59,9 @@ public static class MatchScreens
         texts[MatchTextSlots.PauseTitle] = Caption(world, "Naslov", dialog, "PAUSED", 0.62f, 0, 1.55f, 3);
         (string Name, string Sprite, string Text, int Slot, int TopSlot, float X)[] buttons =
         {
-            ("DugmeRestart", "btn-restart", "RESTART", MatchTextSlots.PauseRestart, MatchTextSlots.PauseRestartTop, -2.1f),
-            ("DugmeContinue", "btn-continue", "CONTINUE", MatchTextSlots.PauseContinue, MatchTextSlots.PauseContinueTop, 0f),
-            ("DugmeHome", "btn-home", "HOME", MatchTextSlots.PauseHome, MatchTextSlots.PauseHomeTop, 2.1f),
+            (SceneNames.DugmeRestart, "btn-restart", "RESTART", MatchTextSlots.PauseRestart, MatchTextSlots.PauseRestartTop, -2.1f),
+            (SceneNames.DugmeContinue, "btn-continue", "CONTINUE", MatchTextSlots.PauseContinue, MatchTextSlots.PauseContinueTop, 0f),
+            (SceneNames.DugmeHome, "btn-home", "HOME", MatchTextSlots.PauseHome, MatchTextSlots.PauseHomeTop, 2.1f),
         };
         foreach (var (name, sprite, text, slot, topSlot, x) in buttons)
         {
@@ -124,9 +124,9 @@ public static class MatchScreens
     {
         var screen = Prefab.Node(world, "GameOverEkran", pomocni, active: false);
         Prefab.SpriteNode(world, "Vatromet", screen, "gameover-burst", 9f, 9f, 0, 0, 2, Dialogs);
-        var restart = Prefab.Button(world, "RestartButtonGameOver", screen, "btn-restart", 1.5f, 1.5f, -1.4f, -3.0f, 20, Dialogs);
+        var restart = Prefab.Button(world, SceneNames.RestartButtonGameOver, screen, "btn-restart", 1.5f, 1.5f, -1.4f, -3.0f, 20, Dialogs);
         restart.AddComponent<SkriptaZaDugme>();
-        var home = Prefab.Button(world, "DugmeHome", screen, "btn-home", 1.5f, 1.5f, 1.4f, -3.0f, 20, Dialogs);
+        var home = Prefab.Button(world, SceneNames.DugmeHome, screen, "btn-home", 1.5f, 1.5f, 1.4f, -3.0f, 20, Dialogs);
         home.AddComponent<SkriptaZaDugme>();
         texts[MatchTextSlots.GameOverRestart] = Caption(world, "RestartTxt", screen, "RESTART", 0.34f, -1.4f, -4.05f, 20, color: MatchStyle.Paper);
         texts[MatchTextSlots.GameOverHome] = Caption(world, "HomeTxt", screen, "HOME", 0.34f, 1.4f, -4.05f, 20, color: MatchStyle.Paper);

@@ -13,7 +13,7 @@ public static class MenuControlScreen
 {
     public static SceneObject Build(World world, SceneObject settingsScreen, TextMesh backCaption, Camera camera)
     {
-        var holder = Prefab.Node(world, "KontrolaEkrana", null);
+        var holder = Prefab.Node(world, SceneNames.KontrolaEkrana, null);
         var kontrola = holder.AddComponent<KontrolaEkrana>();
         kontrola.Podesavanja = settingsScreen;
 
@@ -23,13 +23,13 @@ public static class MenuControlScreen
         kontrola.Upravljanje = screen;
         Prefab.SpriteNode(world, "Kartica", screen, "panel-large", 8.2f, 9.6f, 0, 0.35f, 1);
 
-        ekran.ZelenoTilt = Choice(world, screen, "TiltDugme", -1.75f, tilt: true);
-        ekran.ZelenoSwipe = Choice(world, screen, "SwipeDugme", 1.75f, tilt: false);
+        ekran.ZelenoTilt = Choice(world, screen, SceneNames.TiltDugme, -1.75f, tilt: true);
+        ekran.ZelenoSwipe = Choice(world, screen, SceneNames.SwipeDugme, 1.75f, tilt: false);
 
         ekran.HolderSlider = MenuParts.Strip(world, screen, -0.75f);
         ekran.ImeJezika = MenuParts.Caption(world, "ImeJezika", screen, "English", 0.5f, 0, -1.95f, MenuStyle.Ink, 10);
 
-        var plus = Prefab.Button(world, "PlusDugme", screen, "arrow-right", 1.0f, 1.0f, 0, -3.2f, 2);
+        var plus = Prefab.Button(world, SceneNames.PlusDugme, screen, "arrow-right", 1.0f, 1.0f, 0, -3.2f, 2);
         plus.GetComponent<SpriteRenderer>()!.Color = MenuStyle.Violet;
         MenuParts.Caption(world, "Znak", plus, "?", 0.62f, 0, 0.02f, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow);
 
@@ -41,7 +41,7 @@ public static class MenuControlScreen
 
     private static SceneObject Pill(World world, SceneObject screen)
     {
-        var back = Prefab.Button(world, "BackDugme", screen, "btn-pill-orange", 4.6f, 1.25f, 0, -5.55f, 2);
+        var back = Prefab.Button(world, SceneNames.BackDugme, screen, "btn-pill-orange", 4.6f, 1.25f, 0, -5.55f, 2);
         Prefab.SpriteNode(world, "Ikona", back, "icon-back", 0.78f, 0.78f, -1.52f, 0.02f, 3);
         return back;
     }

@@ -20,21 +20,21 @@ public static class MenuHomeScreen
 
         (string Name, string Color, string Icon, string Text, int Slot, float Y)[] counts =
         {
-            ("2PlayersBtn", "green", "icon-players-2", "2 PLAYERS", MenuStyle.TwoPlayers, 1.3f),
-            ("3PlayersBtn", "blue", "icon-players-3", "3 PLAYERS", MenuStyle.ThreePlayers, -0.4f),
-            ("4PlayersBtn", "orange", "icon-players-4", "4 PLAYERS", MenuStyle.FourPlayers, -2.1f),
+            (SceneNames.TwoPlayersBtn, "green", "icon-players-2", "2 PLAYERS", MenuStyle.TwoPlayers, 1.3f),
+            (SceneNames.ThreePlayersBtn, "blue", "icon-players-3", "3 PLAYERS", MenuStyle.ThreePlayers, -0.4f),
+            (SceneNames.FourPlayersBtn, "orange", "icon-players-4", "4 PLAYERS", MenuStyle.FourPlayers, -2.1f),
         };
         foreach (var (name, color, icon, text, slot, y) in counts)
         {
             slots[slot] = MenuParts.Pill(world, name, screen, color, icon, text, 5.8f, 1.45f, 0, y, 0.56f).Caption;
         }
 
-        slots[MenuStyle.Settings] = MenuParts.Pill(world, "Settings", screen, "purple", "icon-settings", "SETTINGS", 4.9f, 1.15f, 0, -3.85f, 0.42f).Caption;
-        slots[MenuStyle.MoreGames] = MenuParts.Pill(world, "MoreGames", screen, "purple", "icon-moregames", "MORE GAMES", 4.9f, 1.15f, 0, -5.25f, 0.42f).Caption;
+        slots[MenuStyle.Settings] = MenuParts.Pill(world, SceneNames.Settings, screen, "purple", "icon-settings", "SETTINGS", 4.9f, 1.15f, 0, -3.85f, 0.42f).Caption;
+        slots[MenuStyle.MoreGames] = MenuParts.Pill(world, SceneNames.MoreGames, screen, "purple", "icon-moregames", "MORE GAMES", 4.9f, 1.15f, 0, -5.25f, 0.42f).Caption;
 
         // A quiet link rather than a button: no press animation, just a touch area.
         // The shield sits above the words: their width differs too much between languages to sit beside them.
-        var privacy = Prefab.Node(world, "Privacypolicy", screen, 0, -6.75f);
+        var privacy = Prefab.Node(world, SceneNames.Privacypolicy, screen, 0, -6.75f);
         privacy.Layer = Prefab.ButtonLayer;
         Prefab.Box(privacy, 5.6f, 1.0f);
         Prefab.SpriteNode(world, "Ikona", privacy, "icon-privacy", 0.4f, 0.4f, 0, 0.24f, 3);

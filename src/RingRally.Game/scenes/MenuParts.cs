@@ -60,7 +60,7 @@ public static class MenuParts
     public static SceneObject Strip(World world, SceneObject parent, float y, string layer = "Default")
     {
         var traka = Prefab.Node(world, "Traka", parent, 0, y);
-        var scroll = Prefab.Node(world, "Scroll", traka, 0, 0, 0.1f);
+        var scroll = Prefab.Node(world, SceneNames.Scroll, traka, 0, 0, 0.1f);
         scroll.Layer = Prefab.ButtonLayer;
         Prefab.Box(scroll, 9f, 1.4f);
 
@@ -75,8 +75,8 @@ public static class MenuParts
         }
 
         Prefab.SpriteNode(world, "Okvir", traka, "flag-frame", 1.5f, 1.1f, 0, 0, 6, layer);
-        var left = Prefab.Button(world, "StrelicaLevoDugme", traka, "arrow-left", 0.95f, 0.95f, -3.25f, 0, 7, layer);
-        var right = Prefab.Button(world, "StrelicaDesnoDugme", traka, "arrow-right", 0.95f, 0.95f, 3.25f, 0, 7, layer);
+        var left = Prefab.Button(world, SceneNames.StrelicaLevoDugme, traka, "arrow-left", 0.95f, 0.95f, -3.25f, 0, 7, layer);
+        var right = Prefab.Button(world, SceneNames.StrelicaDesnoDugme, traka, "arrow-right", 0.95f, 0.95f, 3.25f, 0, 7, layer);
         left.Transform.LocalPosition = left.Transform.LocalPosition with { Z = -0.2f };
         right.Transform.LocalPosition = right.Transform.LocalPosition with { Z = -0.2f };
         return holder;

@@ -24,8 +24,8 @@ public static class MenuRatingDialogs
         Prefab.SpriteNode(world, "Kartica", rate2, "panel-medium", 7.2f, 5.2f, 0, 0, 1, Layer);
         Prefab.SpriteNode(world, "Zvezda", rate2, "star", 0.9f, 0.9f, 0, 2.55f, 3, Layer);
         slots[MenuStyle.RateStore] = MenuParts.Caption(world, "Pitanje", rate2, "Would you rate\nRingRally in the store?", 0.44f, 0, 0.75f, MenuStyle.Ink, 4, Layer);
-        slots[MenuStyle.Yes] = MenuParts.Pill(world, "YesDugme", rate2, "green", "star", "YES", 2.9f, 1.05f, -1.6f, -1.15f, 0.4f, Layer, 3).Caption;
-        slots[MenuStyle.No] = MenuParts.Pill(world, "NoDugme", rate2, "grey", "icon-back", "NO", 2.9f, 1.05f, 1.6f, -1.15f, 0.4f, Layer, 3).Caption;
+        slots[MenuStyle.Yes] = MenuParts.Pill(world, SceneNames.YesDugme, rate2, "green", "star", "YES", 2.9f, 1.05f, -1.6f, -1.15f, 0.4f, Layer, 3).Caption;
+        slots[MenuStyle.No] = MenuParts.Pill(world, SceneNames.NoDugme, rate2, "grey", "icon-back", "NO", 2.9f, 1.05f, 1.6f, -1.15f, 0.4f, Layer, 3).Caption;
         rate2.AddComponent<textOrderingInLayer>().tekstovi = new[] { slots[MenuStyle.RateStore], slots[MenuStyle.Yes], slots[MenuStyle.No] };
 
         var rate1 = Prefab.Node(world, "Rate1Ekran", holder, active: false);
@@ -35,7 +35,7 @@ public static class MenuRatingDialogs
         MenuParts.Dim(world, "Zatamnjenje", rate1, 0);
         Prefab.SpriteNode(world, "Kartica", rate1, "panel-medium", 7.2f, 5.2f, 0, 0, 1, Layer);
         slots[MenuStyle.RateTitle] = MenuParts.Caption(world, "Naslov", rate1, "Do you like\nRingRally?", 0.5f, 0, 1.1f, MenuStyle.Ink, 4, Layer);
-        (string Name, string Sprite, float X)[] faces = { ("DugmeSad", "smile-1", -2.1f), ("DugmeNormal", "smile-2", 0), ("DugmeHappy", "smile-3", 2.1f) };
+        (string Name, string Sprite, float X)[] faces = { (SceneNames.DugmeSad, "smile-1", -2.1f), (SceneNames.DugmeNormal, "smile-2", 0), (SceneNames.DugmeHappy, "smile-3", 2.1f) };
         foreach (var (name, sprite, x) in faces)
         {
             Prefab.Button(world, name, rate1, sprite, 1.5f, 1.5f, x, -1.05f, 3, Layer);

@@ -7,7 +7,7 @@ using RingRally.Game.Text;
 namespace RingRally.Game.Scenes;
 
 /// <summary>
-/// Builds the menu scene: camera, backdrop, the three screens under "Ekrani", the control choice,
+/// Builds the menu scene: camera, backdrop, the three screens under SceneNames.Ekrani, the control choice,
 /// the rating dialogs and the language loader with its twenty texts.
 /// </summary>
 public static class MenuSceneBuilder
@@ -18,7 +18,7 @@ public static class MenuSceneBuilder
         var materials = new MenuStyle.Materials();
         var slots = new TextMesh[MenuStyle.SlotCount];
 
-        var cameraObject = Prefab.Node(world, "Main Camera", null, 0, 0, -10);
+        var cameraObject = Prefab.Node(world, SceneNames.MainCamera, null, 0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = true;
         camera.OrthographicSize = 8f;
@@ -28,7 +28,7 @@ public static class MenuSceneBuilder
         var backdrop = Prefab.Node(world, "Pozadina", null, 0, 0, 5);
         Prefab.Sprite(backdrop, "background-menu", 9.4f, 16.6f, 0, "Pozadina");
 
-        var ekrani = Prefab.Node(world, "Ekrani", null);
+        var ekrani = Prefab.Node(world, SceneNames.Ekrani, null);
         var home = MenuHomeScreen.Build(world, ekrani, slots);
         var selection = MenuSelectionScreen.Build(world, ekrani, slots);
         var settings = MenuSettingsScreen.Build(world, ekrani, slots, materials);
@@ -37,7 +37,7 @@ public static class MenuSceneBuilder
         MenuControlScreen.Build(world, settings, slots[MenuStyle.Back], camera);
         MenuRatingDialogs.Build(world, slots);
 
-        var parser = Prefab.Node(world, "XmlParser", null).AddComponent<XMLParser>();
+        var parser = Prefab.Node(world, SceneNames.XmlParser, null).AddComponent<XMLParser>();
         parser.Tekstovi = slots;
         parser.obicanMaterial = materials.Obican;
         parser.arapskinMaterial = materials.Arapski;

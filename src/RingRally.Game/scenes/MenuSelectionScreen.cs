@@ -26,7 +26,7 @@ public static class MenuSelectionScreen
 
     public static SceneObject Build(World world, SceneObject ekrani, TextMesh[] slots)
     {
-        var screen = Prefab.Node(world, "BiranjeIgracaEkran", ekrani, active: false);
+        var screen = Prefab.Node(world, SceneNames.BiranjeIgracaEkran, ekrani, active: false);
         var biranje = screen.AddComponent<BiranjeIgracaEkran>();
         TextMesh? title = null, ready = null, cloud = null;
         for (var p = 1; p <= 4; p++)

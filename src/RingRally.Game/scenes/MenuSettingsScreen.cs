@@ -17,9 +17,9 @@ public static class MenuSettingsScreen
         Prefab.SpriteNode(world, "Kartica", screen, "panel-large", 8.2f, 9.6f, 0, 0.35f, 1);
 
         var dugmici = Prefab.Node(world, "Dugmici", screen);
-        slots[MenuStyle.MusicOn] = Switch(world, dugmici, "MusicOnOff", "icon-music", "MusicOn_txt", "MUSIC ON", "MusicOff_txt", "MUSIC OFF",
+        slots[MenuStyle.MusicOn] = Switch(world, dugmici, SceneNames.MusicOnOff, "icon-music", "MusicOn_txt", "MUSIC ON", "MusicOff_txt", "MUSIC OFF",
             3.55f, out slots[MenuStyle.MusicOff]);
-        slots[MenuStyle.SoundOn] = Switch(world, dugmici, "SoundOnOff", "icon-sound", "SoundOn_txt", "SOUND ON", "SoundOff_txt", "SOUND OFF",
+        slots[MenuStyle.SoundOn] = Switch(world, dugmici, SceneNames.SoundOnOff, "icon-sound", "SoundOn_txt", "SOUND ON", "SoundOff_txt", "SOUND OFF",
             1.95f, out slots[MenuStyle.SoundOff]);
 
         slots[MenuStyle.Language] = MenuParts.Caption(world, "JezikNaslov", screen, "LANGUAGE", 0.44f, 0, 0.55f, MenuStyle.Violet, 4);
@@ -34,7 +34,7 @@ public static class MenuSettingsScreen
         Prefab.SpriteNode(world, "Ikona", upravljanje, "tutorial-hand", 0.5f, 0.58f, -0.45f, 0, 3);
         Prefab.SpriteNode(world, "Strelice", upravljanje, "arrow-right", 0.45f, 0.45f, 0.45f, 0, 3);
 
-        slots[MenuStyle.Back] = MenuParts.Pill(world, "Back", screen, "orange", "icon-back", "BACK", 4.6f, 1.25f, 0, -5.55f, 0.46f).Caption;
+        slots[MenuStyle.Back] = MenuParts.Pill(world, SceneNames.Back, screen, "orange", "icon-back", "BACK", 4.6f, 1.25f, 0, -5.55f, 0.46f).Caption;
 
         screen.AddComponent<SkriptaZaRenderTeksta>().nizTekstova = new[]
         {
