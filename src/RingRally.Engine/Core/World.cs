@@ -21,6 +21,7 @@ public sealed class World
     private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
     private readonly FrameCaches _caches;
     private readonly Queue<(string Target, string Method, string Text)> _hostCalls = new();
+    private readonly List<ILateStep> _lateSteps = new();
     private int? _pendingScene;
     private bool? _pendingBackground;
 
@@ -299,11 +300,40 @@ public sealed class World
         _caches.AdvanceClipsAndContacts(Time.DeltaTime);
         _caches.AdvanceAudio(unscaledDelta);
         Sequences.Tick();
+        RunLateSteps();
 
         if (_pendingScene is { } index)
         {
             _pendingScene = null;
             LoadSceneNow(index);
+        }
+    }
+
+    /// <summary>Adds a step run at the end of every frame until it is removed; adding it twice keeps one.</summary>
+    public void AddLateStep(ILateStep step)
+    {
+        if (!_lateSteps.Contains(step))
+        {
+            _lateSteps.Add(step);
+        }
+    }
+
+    public void RemoveLateStep(ILateStep step) => _lateSteps.Remove(step);
+
+    private void RunLateSteps()
+    {
+        // By index: a step may remove itself (or another) while the list runs.
+        for (var i = 0; i < _lateSteps.Count; i++)
+        {
+            var step = _lateSteps[i];
+            try
+            {
+                step.LateStep();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex);
+            }
         }
     }
 
