@@ -4,6 +4,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Input;
 using RingRally.Game.Match;
+using RingRally.Game.Presentation;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Scenes;
@@ -185,7 +186,7 @@ public static class MatchScreens
             texts[hintSlot] = h;
         }
 
-        texts[MatchTextSlots.TutorialClose] = Caption(world, "Zatvori", overlay, "Tap the screen to start", 0.28f, 0, -1.85f, 3, layer, MatchStyle.PlayerColors[1]);
+        texts[MatchTextSlots.TutorialClose] = Caption(world, "Zatvori", overlay, "Tap the screen to start", 0.28f, 0, -1.85f, 3, layer, PlayerColors.Label(2));
 
         // A short legend turned round for the players across the table.
         var gore = Prefab.Node(world, "Gore", overlay, 0, 4.6f, 0, 180);

@@ -16,10 +16,6 @@ public static class MatchStyle
 
     public const float BallRadius = 0.22f;
 
-    public static readonly Color4[] PlayerColors =
-    {
-        Color4.Hex("#FF5A5F"), Color4.Hex("#3A86FF"), Color4.Hex("#2EC486"), Color4.Hex("#FFB703"),
-    };
 
     public static readonly Color4 Ink = Color4.Hex("#23304A");
     public static readonly Color4 Paper = Color4.Hex("#FFFFFF");

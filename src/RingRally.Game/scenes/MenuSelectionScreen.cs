@@ -3,6 +3,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Match;
 using RingRally.Game.Menus;
+using RingRally.Game.Presentation;
 using RingRally.Game.Text;
 
 namespace RingRally.Game.Scenes;
@@ -46,7 +47,7 @@ public static class MenuSelectionScreen
     {
         var top = player >= 3;
         var dialog = Prefab.Node(world, "BiranjeIgrac" + player, screen, 0, 0, 0, top ? 180 : 0);
-        var color = MenuStyle.PlayerColors[player - 1];
+        var color = PlayerColors.Label(player);
 
         var body = Prefab.Node(world, "Dijalog", dialog, active: false);
         body.AddComponent<SkriptaZaSelektovanje>();

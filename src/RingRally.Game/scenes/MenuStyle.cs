@@ -14,10 +14,6 @@ public static class MenuStyle
     public static readonly Color4 Sky = Color4.Hex("#7EC8F2");
     public static readonly Color4 Shadow = Color4.Hex("#1E2A5A").WithAlpha(0.85f);
 
-    public static readonly Color4[] PlayerColors =
-    {
-        Color4.Hex("#FF5A5F"), Color4.Hex("#3A86FF"), Color4.Hex("#2EC486"), Color4.Hex("#FFB703"),
-    };
 
     public const string Dialogs = "Dijalozi";
 
