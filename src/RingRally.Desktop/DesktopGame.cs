@@ -46,6 +46,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _threw;
     private bool _quitting;
     private bool _resizing;
+    private int _unreadyFramesDrawn;
     private volatile bool _stopAsked;
 
     public DesktopGame(CommandLine options, HostSettings settings, string[]? script)
@@ -222,6 +223,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Quit();
         }
 
+        if (_world.AwaitsFirstFrame)
+        {
+            // A scene loaded at the end of this frame: the last picture of the old one stays up until
+            // the new one has run a frame and arranged itself.
+            SuppressDraw();
+        }
+
         base.Update(gameTime);
     }
 
@@ -285,6 +293,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_quitting)
         {
             return;
+        }
+
+        if (_world.AwaitsFirstFrame)
+        {
+            _unreadyFramesDrawn++;
         }
 
         var pp = GraphicsDevice.PresentationParameters;
@@ -371,6 +384,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (Environment.GetEnvironmentVariable("RINGRALLY_TEST_STATS") == "1" && _renderer is not null)
         {
             _world.Log.Write("test: backdrop targets " + _renderer.BackdropTargets);
+            _world.Log.Write("test: frames drawn before their scene's first frame " + _unreadyFramesDrawn);
         }
 
         SdlEventWatch.Uninstall();

@@ -84,7 +84,7 @@ public sealed class WindowRenderTests
     }
 
     [DisplayFact]
-    public void Loading_the_scenes_back_and_forth_keeps_one_backdrop_texture_per_camera()
+    public void Loading_the_scenes_back_and_forth_keeps_one_backdrop_texture_per_camera_and_never_shows_a_scene_before_its_first_frame()
     {
         var script = new System.Text.StringBuilder("pref set kljuc_izabran_broj_igraca int 2\n");
         for (var i = 0; i < 12; i++)
@@ -98,6 +98,8 @@ public sealed class WindowRenderTests
         // The menu's one camera, and at most one spare left by the match before it.
         var count = int.Parse(System.Text.RegularExpressions.Regex.Match(rr.Stdout, @"test: backdrop targets (\d+)").Groups[1].Value);
         Assert.InRange(count, 1, 2);
+        // A frame drawn right after a load would show every layout and character of the new scene.
+        Assert.Contains("test: frames drawn before their scene's first frame 0", rr.Stdout);
     }
 
     /// <summary>The test scene: an inset camera near the top, a portrait, its mirror, a grey one, texts.</summary>

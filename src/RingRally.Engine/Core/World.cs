@@ -96,6 +96,12 @@ public sealed class World
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// A scene was loaded and its first frame has not run yet: what it shows now is not ready to be
+    /// seen (every layout, every character), so a host does not present it.
+    /// </summary>
+    public bool AwaitsFirstFrame { get; private set; }
+
     /// <summary>Raised for every exception a behaviour throws; the frame goes on.</summary>
     public event Action<Exception>? BehaviourFailed;
 
@@ -267,6 +273,7 @@ public sealed class World
         }
 
         StructureChanged();
+        AwaitsFirstFrame = true;
 
         // A root may remove itself while it is shown (a second copy of a kept object), so walk a copy.
         var built = _roots.GetRange(firstNew, _roots.Count - firstNew);
@@ -286,6 +293,7 @@ public sealed class World
     public void Step(float unscaledDelta)
     {
         Time.FrameCount++;
+        AwaitsFirstFrame = false;
         Time.UnscaledDeltaTime = unscaledDelta;
         Time.DeltaTime = unscaledDelta * Time.TimeScale;
         Time.UnscaledTime += unscaledDelta;
