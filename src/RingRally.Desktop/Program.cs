@@ -24,6 +24,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine($"ringrally {AppVersion.Text}");
+            return 0;
+        }
+
         if (options.Headless)
         {
             return HeadlessRunner.Run(options);

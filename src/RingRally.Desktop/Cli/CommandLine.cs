@@ -23,8 +23,10 @@ public sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    public bool Version { get; private set; }
+
     public const string Usage =
-        "usage: ringrally [--headless] [--script FILE] [--seed N] [--prefs FILE] [--screen WxH] [--players 2|3|4] [--fps N] [--house-card]";
+        "usage: ringrally [--headless] [--script FILE] [--seed N] [--prefs FILE] [--screen WxH] [--players 2|3|4] [--fps N] [--house-card] [--version]";
 
     public static CommandLine Parse(string[] args)
     {
@@ -46,6 +48,7 @@ public sealed class CommandLine
                 case "--fps": c.Fps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--house-card": c.HouseCard = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }

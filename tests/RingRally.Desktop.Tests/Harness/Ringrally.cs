@@ -48,6 +48,16 @@ public sealed class Ringrally : IDisposable
 
     public static string ProgramFolder()
     {
+        var (repository, configuration) = Locate();
+        return Path.Combine(repository, "src", "RingRally.Desktop") + configuration;
+    }
+
+    /// <summary>The checkout these tests were built from.</summary>
+    public static string RepositoryFolder() => Locate().Repository;
+
+    // The tests' output folder mirrors the program's: .../tests/RingRally.Desktop.Tests/bin/Debug/net10.0/.
+    private static (string Repository, string Configuration) Locate()
+    {
         var here = AppContext.BaseDirectory;
         var marker = Path.Combine("tests", "RingRally.Desktop.Tests");
         var at = here.LastIndexOf(marker, StringComparison.Ordinal);
@@ -56,7 +66,7 @@ public sealed class Ringrally : IDisposable
             throw new InvalidOperationException($"cannot find the repository from {here}");
         }
 
-        return Path.Combine(here[..at], "src", "RingRally.Desktop") + here[(at + marker.Length)..];
+        return (here[..at], here[(at + marker.Length)..]);
     }
 
     /// <summary>Starts the program with a script (written to the scratch folder) and the given options.</summary>
