@@ -62,6 +62,7 @@ def entries():
         ("tutorial-hand.svg", 1.2, 1.4, "white pointing hand, finger up, inked outline"),
         ("background-menu.svg", 9, 16, "menu backdrop: sky, sun rays, clouds, green hills"),
         ("logo-emblem.svg", 5, 3, "emblem: ring with a ball over two crossed rackets, stars"),
+        ("app-icon.svg", 5, 5, "program icon: the emblem without stars on a rounded gold tile"),
     ]
     for name, what in (("green", "green"), ("blue", "blue"), ("orange", "orange"), ("purple", "purple"),
                        ("grey", "grey")):

@@ -480,10 +480,15 @@ def cloud_shapes(col, stroke=None, sw=0):
 
 def logo_emblem():
     doc = Doc(5, 3)
-    cx, cy = 250, 150
-    cy = 132
+    emblem(doc)
+    return doc.text()
+
+
+def emblem(doc, stars=True, ang=62):
+    """The ring, its ball and the crossed rackets (ang degrees off upright), laid out in a 500 x 300 frame."""
+    cx, cy = 250, 132
     # Rackets cross under the ring, heads out to the sides.
-    L, ang, xc, yc = 340, 62, 250, 244
+    L, xc, yc = 340, 250, 244
     for sgn, col in ((-1, "#FF5A5F"), (1, "#3A86FF")):
         a = math.radians(sgn * ang)
         off = L * 0.28
@@ -504,9 +509,27 @@ def logo_emblem():
         tx, ty = polar(cx, cy, r * 0.62, -55 - k)
         doc.add(circle(tx, ty, 12 - i * 2.5, fill=WHITE, opacity=op))
     ball(doc, bx, by, 21)
+    if not stars:
+        return
     for x, y, r in ((62, 40, 15), (438, 40, 15), (36, 110, 9), (464, 110, 9)):
         doc.add(polygon(star_points(x, y, 5, r, r * 0.45), fill=GOLD, stroke=darker(GOLD_DARK, 0.4), stroke_width=2.5,
                         stroke_linejoin="round"))
+
+
+def app_icon():
+    """The program's icon: the emblem on a rounded tile, bold enough to read at 16 px."""
+    doc = Doc(5, 5)
+    doc.add(rect(14, 24, 472, 466, rx=104, fill=INK, opacity=0.3))
+    tile = doc.radial([(0, "#FFF3C4"), (0.6, GOLD), (1, GOLD_DARK)], cx=0.5, cy=0.4, r=0.7)
+    doc.add(rect(14, 10, 472, 466, rx=104, fill=tile, stroke=INK, stroke_width=10))
+    doc.add(rect(70, 34, 360, 22, rx=11, fill=WHITE, opacity=0.45))
+    start = len(doc.body)
+    # Rackets nearer upright than the emblem's, so the picture is about as tall as it is wide.
+    emblem(doc, stars=False, ang=36)
+    drawn = doc.body[start:]
+    del doc.body[start:]
+    s = 1.12
+    doc.add(g(drawn, transform=f"translate({fmt(250 - 250 * s)} {fmt(246 - 152 * s)}) scale({fmt(s)})"))
     return doc.text()
 
 
@@ -684,6 +707,7 @@ def files():
         "tutorial-hand.svg": tutorial_hand(),
         "background-menu.svg": background_menu(),
         "logo-emblem.svg": logo_emblem(),
+        "app-icon.svg": app_icon(),
         "icon-settings.svg": icon_file(icons.gear()),
         "icon-moregames.svg": icon_file(icons.grid4()),
         "icon-privacy.svg": icon_file(icons.shield(), icons.shield_mark()),
