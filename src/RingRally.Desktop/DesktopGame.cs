@@ -111,6 +111,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Sdl.SetWindowMinimumSize(Window.Handle, 270, 480);
+        WindowIcon.Apply(Window.Handle, Path.Combine(AppContext.BaseDirectory, "assets"), _world.Log.Write);
         SdlEventWatch.Install();
         Window.ClientSizeChanged += OnClientSizeChanged;
     }

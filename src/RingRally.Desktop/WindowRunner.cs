@@ -45,6 +45,9 @@ public static class WindowRunner
         var settings = HostSettings.Load(HostSettings.PathBeside(options.Prefs), Console.Out.WriteLine);
         // Before SDL makes the window: a touch must not also arrive as a mouse click.
         Sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+        // The X window class the desktop entry's StartupWMClass names, however the program was started
+        // (SDL reads it from the environment only, which .NET's own setter does not reach).
+        Sdl.SetEnv("SDL_VIDEO_X11_WMCLASS", "ringrally", 0);
         return new DesktopGame(options, settings, script);
     }
 }

@@ -36,8 +36,8 @@ internal static class NativeLibraries
             Sdl when OperatingSystem.IsWindows() => "SDL2.dll",
             Sdl when OperatingSystem.IsMacOS() => "libSDL2-2.0.0.dylib",
             Sdl => "libSDL2-2.0.so.0",
-            OpenAl when OperatingSystem.IsWindows() => "soft_oal.dll",
-            OpenAl when OperatingSystem.IsMacOS() => "libopenal.1.dylib",
+            OpenAl when OperatingSystem.IsWindows() => "openal.dll",
+            OpenAl when OperatingSystem.IsMacOS() => "libopenal.dylib",
             OpenAl => "libopenal.so",
             _ => null,
         };
@@ -64,6 +64,8 @@ internal static class NativeLibraries
         var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
         var os = OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux";
         yield return Path.Combine(baseDir, "runtimes", $"{os}-{arch}", "native", file);
+        // MonoGame's packages ship one macOS library for both processors, under plain "osx".
+        yield return Path.Combine(baseDir, "runtimes", os, "native", file);
         yield return Path.Combine(baseDir, file);
         yield return file;
     }

@@ -34,6 +34,10 @@ internal static unsafe partial class Sdl
     [return: MarshalAs(UnmanagedType.I4)]
     public static partial bool SetHint(string name, string value);
 
+    /// <summary>Sets a variable in the process's own environment, where SDL reads some settings from.</summary>
+    [LibraryImport(Lib, EntryPoint = "SDL_setenv", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int SetEnv(string name, string value, int overwrite);
+
     [LibraryImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     public static partial void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, Event*, int> filter, IntPtr userData);
 
@@ -71,6 +75,18 @@ internal static unsafe partial class Sdl
 
     [LibraryImport(Lib, EntryPoint = "SDL_GetWindowSize")]
     public static partial void GetWindowSize(IntPtr window, int* width, int* height);
+
+    /// <summary>SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine.</summary>
+    public const uint PixelFormatRgba32 = 0x16762004;
+
+    [LibraryImport(Lib, EntryPoint = "SDL_CreateRGBSurfaceWithFormatFrom")]
+    public static partial IntPtr CreateSurfaceFrom(void* pixels, int width, int height, int depth, int pitch, uint format);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_FreeSurface")]
+    public static partial void FreeSurface(IntPtr surface);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_SetWindowIcon")]
+    public static partial void SetWindowIcon(IntPtr window, IntPtr surface);
 
     /// <summary>The 56-byte SDL_Event union, with the fields of the kinds we read.</summary>
     [StructLayout(LayoutKind.Explicit, Size = 56)]
