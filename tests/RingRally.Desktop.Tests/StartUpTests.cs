@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using RingRally.Desktop.Tests.Harness;
+using SkiaSharp;
+using Svg.Skia;
 
 namespace RingRally.Desktop.Tests;
 
@@ -18,5 +20,79 @@ public sealed class StartUpTests
         Assert.Empty(rr.Stderr);
         // The change log names every version the build can carry.
         Assert.Contains($"## {version}", File.ReadAllText(Path.Combine(Ringrally.RepositoryFolder(), "CHANGELOG.md")));
+    }
+
+    [Theory]
+    [InlineData("named", "prefs: kept in {folder}/named.json", "named.json")]
+    [InlineData("config", "prefs: kept in {folder}/config/ringrally/prefs.json", "config/ringrally/prefs.json")]
+    // A config home that is a file, not a folder: as with a home that cannot be written, nothing can be kept there.
+    [InlineData("blocked", "prefs: kept in memory for this run only ({folder}/blocked/ringrally cannot be written: ", null)]
+    public void The_first_line_says_where_the_preferences_are_kept_and_the_game_runs_either_way(string place, string line, string? written)
+    {
+        using var rr = new Ringrally();
+        File.WriteAllText(rr.PathOf("blocked"), "");
+        File.WriteAllText(rr.PathOf("script.txt"), "frames 2\npref set kljuc_jezik_igre string Danski\npref save\nload 1\nseconds 1\n");
+        rr.Environment["XDG_CONFIG_HOME"] = rr.PathOf(place == "blocked" ? "blocked" : "config");
+        var args = new List<string> { "--headless", "--script", rr.PathOf("script.txt") };
+        if (place == "named")
+        {
+            args.AddRange(["--prefs", rr.PathOf("named.json")]);
+        }
+
+        rr.StartRaw(args);
+        Assert.Equal(0, rr.WaitForExit());
+        var lines = rr.Stdout.Split('\n');
+        Assert.StartsWith(line.Replace("{folder}", rr.Folder), lines[0]);
+        Assert.Single(lines, l => l.StartsWith("prefs: kept in", StringComparison.Ordinal));
+        if (written is not null)
+        {
+            Assert.Contains("Danski", File.ReadAllText(rr.PathOf(written)));
+        }
+
+        Assert.Equal(place == "config", Directory.Exists(rr.PathOf("config/ringrally")));
+    }
+
+    [DisplayFact]
+    public void The_window_carries_the_game_s_name_class_and_icon()
+    {
+        using var rr = new Ringrally();
+        rr.Start("frames 600\n", "--fps", "60");
+        var window = rr.WaitForWindow();
+        Assert.Contains("\"RingRally\"", Ringrally.Tool("xprop", "-id", window, "WM_NAME"));
+        Assert.Contains("\"ringrally\", \"ringrally\"", Ringrally.Tool("xprop", "-id", window, "WM_CLASS"));
+        // xprop counts 8 bytes a value here.
+        var icon = Ringrally.Tool("xprop", "-len", "1000000", "-id", window, "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON");
+        var values = icon[(icon.IndexOf('=') + 1)..].Split(',').Select(v => uint.Parse(v.Trim())).ToArray();
+        Assert.Equal(256u, values[0]);
+        Assert.Equal(256u, values[1]);
+        Assert.Equal(2 + 256 * 256, values.Length);
+
+        // The program's own icon, not MonoGame's: the pixels match the SVG drawn here.
+        using var svg = new SKSvg();
+        var picture = svg.Load(Path.Combine(Ringrally.RepositoryFolder(), "assets", "app-icon.svg"))!;
+        using var expected = new SKBitmap(new SKImageInfo(256, 256, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(expected))
+        {
+            canvas.Scale(256 / picture.CullRect.Width);
+            canvas.DrawPicture(picture);
+        }
+
+        for (var y = 8; y < 256; y += 31)
+        {
+            for (var x = 8; x < 256; x += 31)
+            {
+                var argb = values[2 + y * 256 + x];
+                var want = expected.GetPixel(x, y);
+                Assert.True(Math.Abs((int)(argb >> 24) - want.Alpha) < 8, $"alpha at {x},{y}: {argb:x8} vs {want}");
+                if (want.Alpha > 200)
+                {
+                    Assert.True(Math.Abs((int)((argb >> 16) & 255) - want.Red) + Math.Abs((int)((argb >> 8) & 255) - want.Green)
+                        + Math.Abs((int)(argb & 255) - want.Blue) < 24, $"colour at {x},{y}: {argb:x8} vs {want}");
+                }
+            }
+        }
+
+        rr.Signal("TERM");
+        Assert.Equal(0, rr.WaitForExit());
     }
 }

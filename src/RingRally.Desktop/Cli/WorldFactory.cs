@@ -3,7 +3,6 @@ using RingRally.Engine.Audio;
 using RingRally.Engine.Core;
 using RingRally.Engine.Host;
 using RingRally.Engine.Logging;
-using RingRally.Engine.Prefs;
 using RingRally.Engine.Resources;
 using RingRally.Game;
 
@@ -16,12 +15,12 @@ public static class WorldFactory
         CommandLine options, IHostActivity host, IAudioService? audio, Vector2 screen, ILogSink? log = null,
         IReadOnlyDictionary<string, string>? settings = null)
     {
-        var prefsPath = options.Prefs ?? JsonFilePreferenceStorage.DefaultPath();
+        var sink = log ?? new ConsoleLogSink();
         return new World(new WorldServices
         {
-            LogSink = log ?? new ConsoleLogSink(),
+            LogSink = sink,
             Seed = options.Seed,
-            PreferenceStorage = new JsonFilePreferenceStorage(prefsPath),
+            PreferenceStorage = PreferenceLocation.Choose(options.Prefs, sink.Write),
             Scenes = GameEntry.CreateScenes(),
             Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
             Host = host,
