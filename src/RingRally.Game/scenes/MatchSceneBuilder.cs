@@ -17,6 +17,7 @@ public static class MatchSceneBuilder
     public static void Build(World world)
     {
         CommonObjects.Build(world);
+        var catalog = MatchLocalisation.Catalog(world);
         var texts = new MatchTextSlots();
 
         var cameraObject = Prefab.Node(world, SceneNames.MainCamera, null, 0, 0, -10);
@@ -44,7 +45,7 @@ public static class MatchSceneBuilder
         var (rate, rate2) = BuildRatingDialogs(world, texts);
         controller.rateDijalog = rate;
         controller.rateDijalog2 = rate2;
-        MatchLocalisation.Attach(world, texts);
+        MatchLocalisation.Attach(world, texts, catalog);
     }
 
     private static void BuildBall(World world)

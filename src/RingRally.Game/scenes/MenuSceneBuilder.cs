@@ -18,6 +18,12 @@ public static class MenuSceneBuilder
         var materials = new MenuStyle.Materials();
         var slots = new TextMesh[MenuStyle.SlotCount];
 
+        // First, so every screen can register its texts with it.
+        var catalog = Prefab.Node(world, TextCatalog.ObjectName, null).AddComponent<TextCatalog>();
+        catalog.OrdinaryMaterial = materials.Obican;
+        catalog.ArabicMaterial = materials.Arapski;
+        catalog.ThaiMaterial = materials.Tai;
+
         var cameraObject = Prefab.Node(world, SceneNames.MainCamera, null, 0, 0, -10);
         var camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = true;

@@ -21,6 +21,40 @@ public static class LanguageFile
     /// </summary>
     public static LanguageEntry[]? Read(string? source, IReadOnlyList<int> positions, out string fault)
     {
+        var nodes = Nodes(source, out fault);
+        if (nodes is null)
+        {
+            return null;
+        }
+
+        var entries = new LanguageEntry[positions.Count];
+        for (var i = 0; i < positions.Count; i++)
+        {
+            var k = positions[i];
+            if (k < 0 || k >= nodes.Count)
+            {
+                fault = "has no node " + k;
+                return null;
+            }
+
+            if (Entry(nodes[k], k, out fault) is not { } entry)
+            {
+                return null;
+            }
+
+            entries[i] = entry;
+        }
+
+        fault = "";
+        return entries;
+    }
+
+    /// <summary>
+    /// The root's child nodes in order, whitespace left out, or null with <paramref name="fault"/>
+    /// when the file is missing, does not parse or is too short.
+    /// </summary>
+    internal static List<XmlNode>? Nodes(string? source, out string fault)
+    {
         if (source is null)
         {
             fault = "missing";
@@ -67,33 +101,27 @@ public static class LanguageFile
             return null;
         }
 
-        var entries = new LanguageEntry[positions.Count];
-        for (var i = 0; i < positions.Count; i++)
+        fault = "";
+        return nodes;
+    }
+
+    /// <summary>Node <paramref name="k"/> as a text: an element whose first attribute is its scale.</summary>
+    internal static LanguageEntry? Entry(XmlNode node, int k, out string fault)
+    {
+        if (node is not XmlElement { Attributes.Count: > 0 } element)
         {
-            var k = positions[i];
-            if (k < 0 || k >= nodes.Count)
-            {
-                fault = "has no node " + k;
-                return null;
-            }
+            fault = "node " + k + " is not an element with a scale";
+            return null;
+        }
 
-            if (nodes[k] is not XmlElement { Attributes.Count: > 0 } element)
-            {
-                fault = "node " + k + " is not an element with a scale";
-                return null;
-            }
-
-            var raw = element.Attributes[0].Value;
-            if (!float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale))
-            {
-                fault = "node " + k + " has the scale \"" + raw + "\", not a number";
-                return null;
-            }
-
-            entries[i] = new LanguageEntry(element.InnerText, scale);
+        var raw = element.Attributes[0].Value;
+        if (!float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale))
+        {
+            fault = "node " + k + " has the scale \"" + raw + "\", not a number";
+            return null;
         }
 
         fault = "";
-        return entries;
+        return new LanguageEntry(element.InnerText, scale);
     }
 }

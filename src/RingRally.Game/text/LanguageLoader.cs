@@ -26,7 +26,16 @@ public abstract class LanguageLoader : Behaviour
     /// <summary>Keeps the name in the loader class's own class-wide last language.</summary>
     protected abstract void RememberLanguage(string name);
 
+    /// <summary>Raised at the end of every <see cref="PromeniJezik"/>, whether or not the file could be used.</summary>
+    public event Action<string>? LanguageChanged;
+
     public void PromeniJezik(string naKojiJezik)
+    {
+        Load(naKojiJezik);
+        LanguageChanged?.Invoke(naKojiJezik);
+    }
+
+    private void Load(string naKojiJezik)
     {
         World.Prefs.SetString(KONSTANTE.kljuc_jezik_igre, naKojiJezik);
         RememberLanguage(naKojiJezik);

@@ -1,0 +1,20 @@
+namespace RingRally.Game.Text;
+
+/// <summary>The ids of the texts the language files key by id, in one place so a misspelt id does not build.</summary>
+public static class TextIds
+{
+    public const string SeatingTitle = "seating.title";
+    public const string SeatingFacing = "seating.facing";
+    public const string SeatingAround = "seating.around";
+    public const string CpuButton = "cpu.button";
+    public const string CpuEasy = "cpu.easy";
+    public const string CpuNormal = "cpu.normal";
+    public const string CpuHard = "cpu.hard";
+    public const string StartKeys = "start.keys";
+
+    /// <summary>Every id above: each language file has a text for each.</summary>
+    public static readonly string[] All =
+    {
+        SeatingTitle, SeatingFacing, SeatingAround, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
+    };
+}
