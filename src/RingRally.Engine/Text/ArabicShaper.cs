@@ -17,6 +17,7 @@ public static class ArabicShaper
 
         var output = new StringBuilder(logical.Length);
         var shaped = new StringBuilder(logical.Length);
+        int paragraph = VisualOrder.TextLevel(logical);
         int lineStart = 0;
         while (true)
         {
@@ -28,7 +29,7 @@ public static class ArabicShaper
 
             shaped.Clear();
             Join(line, shaped, hideDiacritics, arabicIndicDigits);
-            VisualOrder.Append(output, shaped.ToString());
+            VisualOrder.Append(output, shaped.ToString(), paragraph);
             if (carriageReturn)
                 output.Append('\r');
 

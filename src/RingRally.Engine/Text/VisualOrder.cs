@@ -4,8 +4,10 @@ using System.Text;
 namespace RingRally.Engine.Text;
 
 /// <summary>
-/// Puts one line of shaped text in left-to-right display order: a single-paragraph bidi without
-/// explicit embeddings, working on whole grapheme clusters so marks stay after their base.
+/// Puts one line of shaped text in left-to-right display order: a bidi without explicit
+/// embeddings, working on whole grapheme clusters so marks stay after their base. Every line of a
+/// text reads in the text's direction, so a line that starts with a Latin name inside an Arabic
+/// text still ends on the left.
 /// </summary>
 internal static class VisualOrder
 {
@@ -22,7 +24,22 @@ internal static class VisualOrder
         Other,
     }
 
-    internal static void Append(StringBuilder output, string line)
+    /// <summary>1 when the first letter with a direction in <paramref name="text"/> is right-to-left, else 0.</summary>
+    internal static int TextLevel(ReadOnlySpan<char> text)
+    {
+        for (int at = 0; at < text.Length;)
+        {
+            var type = Classify(text, at, out int units);
+            if (type == Bidi.L)
+                return 0;
+            if (type == Bidi.R)
+                return 1;
+            at += units;
+        }
+        return 0;
+    }
+
+    internal static void Append(StringBuilder output, string line, int paragraph)
     {
         int n = 0;
         var starts = new int[line.Length + 1];
@@ -36,9 +53,8 @@ internal static class VisualOrder
 
         var original = new Bidi[n];
         for (int i = 0; i < n; i++)
-            original[i] = Classify(line, starts[i]);
+            original[i] = Classify(line, starts[i], out _);
 
-        int paragraph = ParagraphLevel(original);
         var levels = ResolveLevels(original, paragraph);
 
         var order = new int[n];
@@ -59,18 +75,6 @@ internal static class VisualOrder
             }
             output.Append(line, from, end - from);
         }
-    }
-
-    private static int ParagraphLevel(Bidi[] types)
-    {
-        foreach (var t in types)
-        {
-            if (t == Bidi.L)
-                return 0;
-            if (t == Bidi.R)
-                return 1;
-        }
-        return 0;
     }
 
     private static byte[] ResolveLevels(Bidi[] original, int paragraph)
@@ -197,10 +201,13 @@ internal static class VisualOrder
         }
     }
 
-    private static Bidi Classify(string line, int at)
+    private static Bidi Classify(ReadOnlySpan<char> line, int at, out int units)
     {
-        if (Rune.DecodeFromUtf16(line.AsSpan(at), out var rune, out _) != System.Buffers.OperationStatus.Done)
+        if (Rune.DecodeFromUtf16(line[at..], out var rune, out units) != System.Buffers.OperationStatus.Done)
+        {
+            units = Math.Max(units, 1);
             return Bidi.Other;
+        }
         int cp = rune.Value;
 
         if (cp is >= '0' and <= '9' or >= 0x0660 and <= 0x0669 or >= 0x06F0 and <= 0x06F9)

@@ -85,10 +85,22 @@ public class ArabicShaperTests
     [InlineData("سلام\nHello 2\n3 لاعبين", "\uFEE1\uFEFC\uFEB3\nHello \u0662\n\uFEE6\uFEF4\uFE92\uFECB\uFEFB \u0663")]
     [InlineData("ب\r\nت", "\uFE8F\r\n\uFE95")]
     [InlineData("\nب\n", "\n\uFE8F\n")]
-    [InlineData("ب\n(1)", "\uFE8F\n(\u0661)")]                  // a line without letters reads left to right
+    [InlineData("ب\n(1)", "\uFE8F\n(\u0661)")]
     public void Lines_are_ordered_one_by_one(string logical, string expected)
     {
         Assert.Equal(Escape(expected), Escape(ArabicShaper.Shape(logical)));
+    }
+
+    [Theory]
+    [InlineData("هل تحب\nRingRally؟", "\u061FRingRally")]             // the question ends on the left
+    [InlineData("ب\nRingRally 2!", "!RingRally \u0662")]
+    [InlineData("ب\nRingRally", "RingRally")]
+    [InlineData("Hi\nRingRally؟", "RingRally\u061F")]                // a Latin text keeps its lines left to right
+    [InlineData("Hi ب\nسلام!", "\uFEE1\uFEFC\uFEB3!")]
+    public void A_line_reads_in_the_direction_of_its_text(string logical, string secondLine)
+    {
+        var lines = ArabicShaper.Shape(logical).Split('\n');
+        Assert.Equal(Escape(secondLine), Escape(lines[1]));
     }
 
     [Theory]
