@@ -115,6 +115,32 @@ public class DeskLayoutTests
         Assert.Equal(h, sprite.Size.Y, 2);
     }
 
+    [Theory]
+    [InlineData(2560, 1080)]
+    [InlineData(1080, 1920)]
+    public void A_dim_covers_the_view_and_keeps_every_touch_off_what_lies_under_it(int width, int height)
+    {
+        SceneObject dim = null!;
+        var scene = SmallScene.Build(s =>
+        {
+            var desk = DeskLayout.Create(s.World);
+            desk.FitCamera(s.Camera.GetComponent<Camera>()!, new Vector2(16, 10));
+            dim = Prefab.SpriteNode(s.World, "Zatamnjenje", s.Root, "dim", 9.2f, 16.4f);
+            dim.Layer = Prefab.ButtonLayer;
+            Prefab.Box(dim, 9.2f, 16.4f);
+            desk.CoverAndBlock(dim.GetComponent<SpriteRenderer>()!);
+        });
+        var world = scene.Game.World;
+        world.ScreenSize = new Vector2(width, height);
+        scene.Game.Step();
+        var camera = world.MainCamera!;
+        foreach (var (x, y) in new[] { (2f, 2f), (width - 2f, height / 2f), (width / 2f, height - 2f) })
+        {
+            Assert.True(world.Physics.Raycast(camera.ScreenPointToRay(new Vector3(x, y, 0)), out var hit, layerMask: Prefab.ButtonMask), $"nothing at {x},{y}");
+            Assert.Same(dim, hit.Object);
+        }
+    }
+
     [Fact]
     public void A_seating_that_is_not_stored_comes_from_the_host_setting_and_anything_unknown_is_facing()
     {

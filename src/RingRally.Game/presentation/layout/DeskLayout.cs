@@ -1,5 +1,6 @@
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 
 namespace RingRally.Game.Presentation.Layout;
@@ -61,6 +62,13 @@ public sealed class DeskLayout : Behaviour, ILateStep
 
     /// <summary>The sprite covers the view: its own art upright, <paramref name="wide"/> in a wide window.</summary>
     public void Cover(SpriteRenderer sprite, string wide, Vector2 wideSize) => _backdrops.Add(new Backdrop(sprite, wide, wideSize));
+
+    /// <summary>
+    /// A full-screen dim: its own art covers the view at any shape, and the box collider on its
+    /// object grows with it, so touches stay off everything beside it in a wide window too.
+    /// </summary>
+    public void CoverAndBlock(SpriteRenderer dim) =>
+        _backdrops.Add(new Backdrop(dim, dim.Sprite, dim.Size, dim.Owner.GetComponent<BoxCollider>()));
 
     protected override void Activated()
     {
