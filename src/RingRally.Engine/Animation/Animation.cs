@@ -103,6 +103,25 @@ public sealed class Animation : Component
         }
     }
 
+    /// <summary>
+    /// A hidden object's clips stop advancing. A clip that has an end is run to the end it was heading
+    /// for, so that showing the object again never resumes it mid-way (a button hidden by its own
+    /// release would come back half-pressed); its events on the way are not fired, since nothing on
+    /// a hidden object hears them. A loop has no end and keeps its place.
+    /// </summary>
+    internal override void OnOwnerHidden()
+    {
+        foreach (var s in _states)
+        {
+            if (s.IsPlaying && s.Wrap != WrapMode.Loop && s.Speed != 0)
+            {
+                s.StartsHere = false;
+                s.Time = s.Speed > 0 ? s.Length : 0;
+                Step(s, 0);
+            }
+        }
+    }
+
     /// <summary>Advances every playing clip by dt scaled seconds and applies the poses, lower layers first.</summary>
     internal void Advance(float dt)
     {

@@ -119,6 +119,31 @@ public class ClipTests
         Assert.Equal(0f, obj.Transform.LocalPosition.X);
     }
 
+    [Theory]
+    [InlineData(WrapMode.Once, 1f, false, 10f)]
+    [InlineData(WrapMode.Once, -1f, false, 0f)]
+    [InlineData(WrapMode.HoldEnd, 1f, true, 10f)]
+    [InlineData(WrapMode.HoldEnd, -1f, false, 0f)]
+    [InlineData(WrapMode.ClampForever, -1f, true, 0f)]
+    [InlineData(WrapMode.Loop, 1f, true, 2.5f)]
+    public void A_clip_hidden_mid_way_is_at_its_end_when_shown_again_and_a_loop_keeps_its_place(
+        WrapMode wrap, float speed, bool playing, float x)
+    {
+        var (obj, anim) = Animated(Slide("Slide", wrap));
+        var state = anim["Slide"]!;
+        state.Speed = speed;
+        state.NormalizedTime = speed > 0 ? 0 : 1;
+        anim.Play("Slide");
+        // A quarter of the way, then hidden for longer than the clip lasts.
+        _h.Frames(30);
+        obj.SetActive(false);
+        _h.Frames(200);
+        obj.SetActive(true);
+
+        Assert.Equal(x, obj.Transform.LocalPosition.X, 3);
+        Assert.Equal(playing, state.IsPlaying);
+    }
+
     /// <summary>A body with one child for every kind of animated property.</summary>
     private sealed class Rig
     {

@@ -133,6 +133,28 @@ public class MenuFlowTests
     }
 
     [Theory]
+    [InlineData("Settings", "Back")]
+    [InlineData("3PlayersBtn", null)]
+    public void A_button_that_opened_a_screen_is_back_at_rest_when_its_screen_shows_again(string opener, string? backButton)
+    {
+        var game = StartMenu();
+        game.Tap(Home + "/" + opener);
+        Assert.False(game.Shown(Home));
+        if (backButton is null)
+        {
+            game.Back();
+        }
+        else
+        {
+            game.Tap(backButton);
+        }
+
+        Assert.True(game.Shown(Home));
+        Assert.Equal(1f, game.Obj(Home + "/" + opener).Transform.LocalScale.X, 3);
+        Assert.False(game.PressClip(Home + "/" + opener).IsPlaying);
+    }
+
+    [Theory]
     [InlineData("MoreGames", "--->Pozovi More Apps", "MoreApps", null)]
     [InlineData("Privacypolicy", "--->Pozovi Privacypolicy", null, "https://ringrally.example.org/privacy-policy-for-free-apps/")]
     public void Other_apps_and_the_privacy_page_go_through_the_host(string button, string logLine, string? hostCall, string? page)
