@@ -1,5 +1,6 @@
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
@@ -139,6 +140,34 @@ public class DeskLayoutTests
             Assert.True(world.Physics.Raycast(camera.ScreenPointToRay(new Vector3(x, y, 0)), out var hit, layerMask: Prefab.ButtonMask), $"nothing at {x},{y}");
             Assert.Same(dim, hit.Object);
         }
+    }
+
+    [Fact]
+    public void A_placement_leaves_alone_what_its_poses_do_not_name()
+    {
+        SceneObject button = null!, marker = null!;
+        var scene = SmallScene.Build(s =>
+        {
+            var desk = DeskLayout.Create(s.World);
+            button = s.Button("Dugme", 0, 1, probe: false);
+            marker = Prefab.Node(s.World, "Marker", s.Root, 0, 2, active: false);
+            desk.Place(button).Landscape(new Pose(X: 3));
+            desk.Place(marker).Landscape(new Pose(Y: -2));
+        });
+        // What a press clip and a behaviour own.
+        button.Transform.LocalScale = new Vector3(0.88f);
+        marker.SetActive(true);
+
+        foreach (var (screen, x) in new[] { (new Vector2(1920, 1080), 3f), (new Vector2(1080, 1920), 0f) })
+        {
+            scene.Game.World.ScreenSize = screen;
+            scene.Game.Step();
+            Assert.Equal(x, button.Transform.LocalPosition.X);
+            Assert.Equal(0.88f, button.Transform.LocalScale.X);
+            Assert.True(marker.ActiveSelf);
+        }
+
+        Assert.Equal(2f, marker.Transform.LocalPosition.Y);
     }
 
     [Fact]

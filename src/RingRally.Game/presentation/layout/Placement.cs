@@ -92,26 +92,47 @@ public sealed class Placement
         return own.Over(pose);
     }
 
-    /// <summary>Puts the object where the arrangement wants it; <paramref name="view"/> is what the camera shows.</summary>
+    /// <summary>
+    /// Puts the object where the arrangement wants it; <paramref name="view"/> is what the camera shows.
+    /// Only the fields some pose of this placement names are written (position, turn, scale, shown), so
+    /// a button can be moved while its press clip keeps its scale and a behaviour keeps its active flag.
+    /// </summary>
     internal void Apply(bool landscape, bool facing, in ViewRect view)
     {
         var pose = Resolve(landscape, facing);
+        var named = Named();
         var t = Target.Transform;
-        var position = new Vector3(pose.X ?? _builtPosition.X, pose.Y ?? _builtPosition.Y, _builtPosition.Z);
-        if (pose.EdgeX != Edge.Parent || pose.EdgeY != Edge.Parent)
+        if (named.X is not null || named.Y is not null)
         {
-            position = FromView(pose, view);
+            var position = new Vector3(pose.X ?? _builtPosition.X, pose.Y ?? _builtPosition.Y, _builtPosition.Z);
+            if (pose.EdgeX != Edge.Parent || pose.EdgeY != Edge.Parent)
+            {
+                position = FromView(pose, view);
+            }
+
+            t.LocalPosition = position;
         }
 
-        t.LocalPosition = position;
-        t.LocalEulerAngles = _builtRotation with { Z = pose.RotZ ?? _builtRotation.Z };
-        t.LocalScale = _builtScale * (pose.Scale ?? 1f);
+        if (named.RotZ is not null)
+        {
+            t.LocalEulerAngles = _builtRotation with { Z = pose.RotZ ?? _builtRotation.Z };
+        }
+
+        if (named.Scale is not null)
+        {
+            t.LocalScale = _builtScale * (pose.Scale ?? 1f);
+        }
+
         var shown = pose.Shown ?? _builtActive;
-        if (Target.ActiveSelf != shown)
+        if (named.Shown is not null && Target.ActiveSelf != shown)
         {
             Target.SetActive(shown);
         }
     }
+
+    /// <summary>Every field any of the five poses sets (the values mean nothing, only which are set).</summary>
+    private Pose Named() =>
+        LandscapeFacingPose.Over(LandscapeAroundPose.Over(PortraitFacingPose.Over(FacingPose.Over(LandscapePose))));
 
     /// <summary>World coordinates from the view's edges, brought into the parent's space at the built depth.</summary>
     private Vector3 FromView(in Pose pose, in ViewRect view)
