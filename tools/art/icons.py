@@ -135,3 +135,18 @@ def people(n):
 
 def star(r_out=30, r_in=13):
     return [shape("polygon", points=pts(star_points(0, 0, 5, r_out, r_in)))]
+
+
+def seat_facing():
+    """A screen with three players in a row in front of it, all looking at it."""
+    screen = [shape("rect", x=-30, y=-38, width=60, height=38, rx=6),
+              shape("rect", x=-5, y=0, width=10, height=7)]
+    return [screen, person(-24, 24, 0.62), person(24, 24, 0.62), person(0, 26, 0.72)]
+
+
+def seat_around():
+    """A screen lying flat with a player at each of its four sides."""
+    out = [[shape("rect", x=-19, y=-14, width=38, height=28, rx=5)]]
+    for x, y in ((0, -32), (0, 32), (-36, 0), (36, 0)):
+        out.append([shape("circle", cx=x, cy=y, r=10)])
+    return out

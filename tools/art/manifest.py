@@ -46,6 +46,8 @@ def entries():
         ("panel-large.svg", 8, 9, "dialog card: cream face, violet rim, soft shadow"),
         ("panel-medium.svg", 7, 5, "dialog card, medium"),
         ("panel-small.svg", 6, 3, "dialog card, small"),
+        ("panel-tall.svg", 8, 10.4, "dialog card, tall: the settings screen"),
+        ("panel-wide.svg", 17, 7, "dialog card, wide: the settings and the control choice in a wide window"),
         ("dim.svg", 9, 16, "black at 0.55 opacity, behind dialogs"),
         ("trophy.svg", 0.5, 0.6, "gold cup"),
         ("trophy-empty.svg", 0.5, 0.6, "faint white outline of the cup (not won yet)"),
@@ -61,6 +63,7 @@ def entries():
         ("countdown-go.svg", 2.4, 2.4, "green disc with a ball and speed lines"),
         ("tutorial-hand.svg", 1.2, 1.4, "white pointing hand, finger up, inked outline"),
         ("background-menu.svg", 9, 16, "menu backdrop: sky, sun rays, clouds, green hills"),
+        ("background-menu-wide.svg", 28, 15.75, "menu backdrop for wide windows: the same sky, sun rays, clouds and hills, 16:9"),
         ("logo-emblem.svg", 5, 3, "emblem: ring with a ball over two crossed rackets, stars"),
         ("app-icon.svg", 5, 5, "program icon: the emblem without stars on a rounded gold tile"),
     ]
@@ -74,6 +77,8 @@ def entries():
         ("icon-moregames.svg", 1.0, 1.0, "four rounded squares"),
         ("icon-privacy.svg", 1.0, 1.0, "shield with a tick"),
         ("icon-music.svg", 1.0, 1.0, "two beamed notes"),
+        ("icon-seat-facing.svg", 1, 1, "players in a row in front of a screen"),
+        ("icon-seat-around.svg", 1, 1, "a screen lying flat with a player at each side"),
         ("icon-sound.svg", 1.0, 1.0, "speaker with waves"),
         ("icon-back.svg", 1.0, 1.0, "curved back arrow"),
         ("arrow-left.svg", 1.0, 1.0, "orange round button, left chevron"),
@@ -103,4 +108,4 @@ def entries():
 
 
 # Full-screen backdrops are the only opaque sprites.
-BACKDROPS = {"background-match.svg", "background-menu.svg", "dim.svg"}
+BACKDROPS = {"background-match.svg", "background-menu.svg", "background-menu-wide.svg", "dim.svg"}

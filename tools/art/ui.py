@@ -467,6 +467,42 @@ def background_menu():
     return doc.text()
 
 
+def background_menu_wide():
+    """The menu backdrop for wide windows: the tall one's sky, sun, clouds and hills, laid out so that
+    16:9 shows its middle, 21:9 its full width and 4:3 its full height, with grass in every one."""
+    W, H = 2800, 1575
+    doc = Doc(W / 100, H / 100)
+    sky = doc.linear([(0, "#4FB6FF"), (0.55, "#8FD8FF"), (1, "#D8F4FF")])
+    doc.add(rect(0, 0, W, H, fill=sky))
+    sx, sy = 2080, 250
+    sun = doc.radial([(0, WHITE, 0.7), (1, WHITE, 0)], cx=sx, cy=sy, r=560, user=True)
+    doc.add(circle(sx, sy, 560, fill=sun))
+    rays = []
+    for i in range(20):
+        a0 = i * 18
+        rays.append(polygon([(sx, sy), polar(sx, sy, 2600, a0), polar(sx, sy, 2600, a0 + 7)], fill=WHITE))
+    doc.add(g(rays, opacity=0.07))
+    for cx, cy, sc in ((420, 330, 1.1), (1150, 250, 0.75), (1560, 560, 0.9), (2520, 640, 0.7), (760, 760, 0.6),
+                       (2300, 180, 0.55)):
+        doc.add(g(cloud_shapes(WHITE), transform=f"translate({cx} {cy}) scale({sc})", opacity=0.6))
+    balls = []
+    rng = random.Random(5)
+    for i in range(34):
+        x, y, r = rng.uniform(60, W - 60), rng.uniform(840, 1080), rng.uniform(10, 22)
+        balls.append(circle(x, y, r, fill="none", stroke=WHITE, stroke_width=4))
+    doc.add(g(balls, opacity=0.18))
+    hill2 = doc.linear([(0, "#5FD39B"), (1, "#2EA872")])
+    doc.add(path(f"M0,1100 Q420,1010 900,1070 T1800,1050 T2800,1040 L{W},{H} L0,{H} Z", fill=hill2))
+    hill = doc.linear([(0, "#3EC487"), (1, "#1F9460")])
+    doc.add(path(f"M0,1190 Q520,1120 1060,1175 T2100,1165 T2800,1150 L{W},{H} L0,{H} Z", fill=hill))
+    for x in range(40, W, 95):
+        y = 1240 + (x * 37 % 40)
+        doc.add(path(_d("M", x, y, "q", 8, -22, 16, 0, "q", 8, -16, 14, 0), fill="none", stroke="#7FE0B0",
+                     stroke_width=4, stroke_linecap="round", opacity=0.5))
+    doc.add(ellipse(W / 2, 1330, 760, 48, fill="none", stroke=WHITE, stroke_width=8, opacity=0.35))
+    return doc.text()
+
+
 def cloud_shapes(col, stroke=None, sw=0):
     parts = [(-90, 20, 50), (-40, -10, 60), (30, -20, 70), (95, 10, 52), (0, 25, 60)]
     out = []
@@ -695,6 +731,8 @@ def files():
         "panel-large.svg": panel(8, 9, "#5B4BC4"),
         "panel-medium.svg": panel(7, 5, "#5B4BC4"),
         "panel-small.svg": panel(6, 3, "#5B4BC4"),
+        "panel-tall.svg": panel(8, 10.4, "#5B4BC4"),
+        "panel-wide.svg": panel(17, 7, "#5B4BC4"),
         "dim.svg": dim(),
         "trophy.svg": trophy(),
         "trophy-empty.svg": trophy_empty(),
@@ -706,12 +744,15 @@ def files():
         "countdown-go.svg": countdown_go(),
         "tutorial-hand.svg": tutorial_hand(),
         "background-menu.svg": background_menu(),
+        "background-menu-wide.svg": background_menu_wide(),
         "logo-emblem.svg": logo_emblem(),
         "app-icon.svg": app_icon(),
         "icon-settings.svg": icon_file(icons.gear()),
         "icon-moregames.svg": icon_file(icons.grid4()),
         "icon-privacy.svg": icon_file(icons.shield(), icons.shield_mark()),
         "icon-music.svg": icon_file(icons.note()),
+        "icon-seat-facing.svg": icon_file(icons.seat_facing()),
+        "icon-seat-around.svg": icon_file(icons.seat_around()),
         "icon-sound.svg": icon_file(icons.speaker()),
         "icon-back.svg": icon_file(icons.back()),
         "arrow-left.svg": arrow_button("left"),
