@@ -10,6 +10,7 @@ public sealed class MessageBus
     internal void Deliver(SceneObject target, string message, MessageArg arg, SendMode mode)
     {
         var received = false;
+        var refused = false;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -18,9 +19,10 @@ public sealed class MessageBus
                 continue;
             }
 
-            var handler = MessageTable.For(b.GetType()).Find(message, arg.Kind);
+            var handler = MessageTable.For(b.GetType()).Find(message, arg.Kind, out var named);
             if (handler is null)
             {
+                refused |= named;
                 continue;
             }
 
@@ -35,9 +37,24 @@ public sealed class MessageBus
             }
         }
 
-        if (!received && mode == SendMode.RequireReceiver)
+        if (refused && !received)
+        {
+            // A wiring fault whatever the mode: the method is there but cannot take this argument.
+            _world.Log.Error($"message \"{message}\" on \"{target.Name}\": no {message} takes {Describe(arg.Kind)}");
+        }
+        else if (!received && mode == SendMode.RequireReceiver)
         {
             _world.Log.Error($"message \"{message}\" on \"{target.Name}\" has no receiver");
         }
     }
+
+    private static string Describe(ArgKind kind) => kind switch
+    {
+        ArgKind.None => "no argument",
+        ArgKind.Int => "an int",
+        ArgKind.Float => "a float",
+        ArgKind.Text => "a text",
+        ArgKind.Object => "a scene object",
+        _ => "a point",
+    };
 }

@@ -44,15 +44,19 @@ internal sealed class MessageTable
 
     public static MessageTable For(Type type) => Tables.GetOrAdd(type, t => new MessageTable(t));
 
-    /// <summary>Picks the overload whose parameter suits the argument; null when the type has no such method.</summary>
-    public Handler? Find(string name, ArgKind argKind)
+    /// <summary>
+    /// Picks the overload whose parameter suits the argument; null when the type has no such method,
+    /// or (<paramref name="named"/> set) when it has one but none of its overloads takes this argument.
+    /// </summary>
+    public Handler? Find(string name, ArgKind argKind, out bool named)
     {
-        if (!_handlers.TryGetValue(name, out var handlers))
+        named = _handlers.TryGetValue(name, out var handlers);
+        if (!named)
         {
             return null;
         }
 
-        foreach (var h in handlers)
+        foreach (var h in handlers!)
         {
             if (h.ParamKind == argKind)
             {
@@ -68,7 +72,7 @@ internal sealed class MessageTable
             }
         }
 
-        return handlers[0];
+        return null;
     }
 
     private static bool Compatible(ArgKind param, ArgKind arg) =>

@@ -77,6 +77,32 @@ public class MessageTests
     }
 
     [Fact]
+    public void An_argument_no_handler_takes_is_one_error_line_and_no_call()
+    {
+        var (target, _) = _h.Make<Receiver>("Target");
+        target.AddComponent<Listener>();
+        var cases = new (string Message, MessageArg Arg)[]
+        {
+            ("TakeInt", "2"),
+            ("TakeText", 2),
+            ("TakeObject", 1.5f),
+            ("TakePoint", "x"),
+            ("TakeInt", MessageArg.None),
+        };
+
+        foreach (var mode in new[] { SendMode.RequireReceiver, SendMode.DontRequireReceiver })
+        {
+            foreach (var (message, arg) in cases)
+            {
+                var logged = _h.During(() => target.Send(message, arg, mode));
+                var line = Assert.Single(logged);
+                Assert.StartsWith("error: ", line);
+                Assert.Contains(message, line);
+            }
+        }
+    }
+
+    [Fact]
     public void Sending_to_a_missing_object_by_name_is_one_error_line()
     {
         _h.Make<Receiver>("Target");
