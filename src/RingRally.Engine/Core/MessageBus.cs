@@ -1,3 +1,5 @@
+using RingRally.Engine.Logging;
+
 namespace RingRally.Engine.Core;
 
 /// <summary>Delivers named messages synchronously to the behaviours of one object.</summary>
@@ -40,11 +42,11 @@ public sealed class MessageBus
         if (refused && !received)
         {
             // A wiring fault whatever the mode: the method is there but cannot take this argument.
-            _world.Log.Error($"message \"{message}\" on \"{target.Name}\": no {message} takes {Describe(arg.Kind)}");
+            _world.Log.Error($"message \"{LogText.Cut(message)}\" on \"{LogText.Cut(target.Name)}\": no overload takes {Describe(arg.Kind)}");
         }
         else if (!received && mode == SendMode.RequireReceiver)
         {
-            _world.Log.Error($"message \"{message}\" on \"{target.Name}\" has no receiver");
+            _world.Log.Error($"message \"{LogText.Cut(message)}\" on \"{LogText.Cut(target.Name)}\" has no receiver");
         }
     }
 

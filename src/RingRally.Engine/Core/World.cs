@@ -210,7 +210,7 @@ public sealed class World
         {
             if (mode == SendMode.RequireReceiver)
             {
-                Log.Error($"message \"{message}\" for \"{objectName}\": no such object");
+                Log.Error($"message \"{LogText.Cut(message)}\" for \"{LogText.Cut(objectName)}\": no such object");
             }
 
             return;
@@ -235,7 +235,7 @@ public sealed class World
     {
         if (BehaviourFailed is null)
         {
-            Log.Error(ex.GetType().Name + ": " + ex.Message);
+            Log.Error(ex.GetType().Name + ": " + LogText.Cut(ex.Message, 200));
         }
 
         BehaviourFailed?.Invoke(ex);

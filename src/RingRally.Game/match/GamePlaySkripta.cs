@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Engine.Logging;
 using Anim = RingRally.Engine.Animation;
 using RingRally.Game.Host;
 using RingRally.Game.Sound;
@@ -72,7 +73,7 @@ public partial class GamePlaySkripta : Behaviour
         {
             if (child.Name.Contains("Player", StringComparison.Ordinal))
             {
-                var izabran = Prefs.GetString(KljucIzboraZaHolder(child.Name));
+                var izabran = IzabraniLik(child.Name);
                 foreach (var c in child.Children)
                 {
                     if (c.Name == izabran)
@@ -120,6 +121,22 @@ public partial class GamePlaySkripta : Behaviour
             Prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
             UpaliTutorijalDrugaScena();
         }
+    }
+
+    /// <summary>
+    /// The stored character of a seat. Only a roster name selects one: any other text (another
+    /// child's name, say) would pick a seat's turn collider or trophy holder, so it counts as unknown.
+    /// </summary>
+    private string IzabraniLik(string holder)
+    {
+        var izabran = Prefs.GetString(KljucIzboraZaHolder(holder));
+        if (izabran.Length == 0 || KONSTANTE.JeIgrac(izabran))
+        {
+            return izabran;
+        }
+
+        Log($"match: the stored \"{LogText.Cut(izabran)}\" of {holder} is not a character; the seat stays empty");
+        return "";
     }
 
     private static string KljucIzboraZaHolder(string holder) => holder switch

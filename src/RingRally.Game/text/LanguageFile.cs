@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Xml;
+using RingRally.Engine.Logging;
 
 namespace RingRally.Game.Text;
 
@@ -14,6 +15,12 @@ public static class LanguageFile
 {
     /// <summary>Every file holds at least this many nodes, whether or not a loader reads them all.</summary>
     public const int NodeCount = 53;
+
+    /// <summary>The most characters a file may hold; the seventeen hold a few thousand each.</summary>
+    public const int MaxCharacters = 1 << 20;
+
+    /// <summary>The deepest nesting of elements read; the texts go three deep.</summary>
+    public const int MaxDepth = 32;
 
     /// <summary>
     /// The entries at <paramref name="positions"/>, in that order, or null with <paramref name="fault"/>
@@ -61,18 +68,9 @@ public static class LanguageFile
             return null;
         }
 
-        // Whitespace is kept so that blank text inside an element stays part of its text; the blank
-        // runs between the root's children are skipped below.
-        var document = new XmlDocument { PreserveWhitespace = true, XmlResolver = null };
-        try
+        var document = Parse(source, out fault);
+        if (document is null)
         {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(source), settings);
-            document.Load(reader);
-        }
-        catch (XmlException ex)
-        {
-            fault = "does not parse (" + ex.Message + ")";
             return null;
         }
 
@@ -117,11 +115,56 @@ public static class LanguageFile
         var raw = element.Attributes[0].Value;
         if (!float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale))
         {
-            fault = "node " + k + " has the scale \"" + raw + "\", not a number";
+            fault = "node " + k + " has the scale \"" + LogText.Cut(raw, 40) + "\", not a number";
             return null;
         }
 
         fault = "";
         return new LanguageEntry(element.InnerText, scale);
+    }
+
+    /// <summary>
+    /// The parsed file, or null with the fault. Size and depth are checked on the way in, before any
+    /// tree is built: a file nested hundreds of thousands deep would otherwise overflow the stack
+    /// when its texts are read, and that cannot be caught.
+    /// </summary>
+    private static XmlDocument? Parse(string source, out string fault)
+    {
+        if (source.Length > MaxCharacters)
+        {
+            fault = "is larger than " + MaxCharacters + " characters";
+            return null;
+        }
+
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, MaxCharactersInDocument = MaxCharacters };
+
+        // Whitespace is kept so that blank text inside an element stays part of its text; the blank
+        // runs between the root's children are skipped by the caller.
+        var document = new XmlDocument { PreserveWhitespace = true, XmlResolver = null };
+        try
+        {
+            using (var check = XmlReader.Create(new StringReader(source), settings))
+            {
+                while (check.Read())
+                {
+                    if (check.Depth > MaxDepth)
+                    {
+                        fault = "nests elements deeper than " + MaxDepth;
+                        return null;
+                    }
+                }
+            }
+
+            using var reader = XmlReader.Create(new StringReader(source), settings);
+            document.Load(reader);
+        }
+        catch (XmlException ex)
+        {
+            fault = "does not parse (" + LogText.Cut(ex.Message, 120) + ")";
+            return null;
+        }
+
+        fault = "";
+        return document;
     }
 }

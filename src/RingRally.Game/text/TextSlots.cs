@@ -1,5 +1,6 @@
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Logging;
 using RingRally.Engine.Rendering;
 using RingRally.Engine.Text;
 
@@ -18,7 +19,7 @@ public static class TextSlots
         if (!Languages.IsFileName(language))
         {
             // Only the seventeen names are ever turned into a resource path.
-            world.Log.Write("language \"" + language + "\" is not one of the seventeen files: texts kept");
+            world.Log.Write("language \"" + LogText.Cut(language) + "\" is not one of the seventeen files: texts kept");
             return null;
         }
 

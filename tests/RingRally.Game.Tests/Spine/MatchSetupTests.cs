@@ -147,4 +147,27 @@ public class MatchSetupTests
         Assert.Equal(1, game.Log.Count("Neispravan broj igraca je---------> " + players));
         Assert.Empty(game.Failures);
     }
+
+    [Theory]
+    [InlineData("ColiderOkreniIgraceP1IznadD1")]
+    [InlineData("BrojPehara")]
+    [InlineData("")]
+    [InlineData("Tovrin\nTovrin")]
+    [InlineData("tovrin")]
+    public void Only_a_roster_name_selects_a_character_anything_else_leaves_the_seat_empty(string stored)
+    {
+        var game = new GameHarness(4);
+        game.StartMatch(2, false, stored, KONSTANTE.Nelsa);
+        game.Seconds(MatchScreens.CountdownLength + 0.2f);
+
+        var seat = game.World.FindPath("GamePlayPostavka/2Igraca/Player1")!;
+        Assert.DoesNotContain(seat.Children, c => c.ActiveSelf && KONSTANTE.JeIgrac(c.Name));
+        Assert.All(seat.Children.Where(c => c.Name.StartsWith("ColiderOkreniIgrace", StringComparison.Ordinal)), c => Assert.True(c.ActiveSelf));
+        Assert.Equal(new[] { KONSTANTE.Nelsa }, game.Controller.AktivniIgraci.Select(c => c.Name));
+        Assert.True(game.Obj("Ekrani/PomocniEkrani/PauseButton").IsShown);
+        Assert.Empty(game.Failures);
+        var lines = game.Log.Lines.Where(l => l.Contains("not a character", StringComparison.Ordinal)).ToList();
+        Assert.Equal(stored.Length > 0 ? 1 : 0, lines.Count);
+        Assert.All(lines, l => Assert.DoesNotContain('\n', l));
+    }
 }

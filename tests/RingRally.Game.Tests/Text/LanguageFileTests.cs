@@ -79,4 +79,29 @@ public class LanguageFileTests
         Assert.Null(LanguageFile.Read(source, new[] { 0, 7, 40 }, out var fault));
         Assert.Contains(expected, fault);
     }
+
+    [Theory]
+    [InlineData("deep")]
+    [InlineData("large")]
+    [InlineData("long scale")]
+    [InlineData("scale with a line break")]
+    public void A_file_beyond_the_bounds_is_broken_and_its_fault_is_one_short_line(string kind)
+    {
+        static string Nest(int depth) => string.Concat(Enumerable.Repeat("<b>", depth)) + "x" + string.Concat(Enumerable.Repeat("</b>", depth));
+        var source = kind switch
+        {
+            "deep" => File().Replace(">T1<", ">" + Nest(300_000) + "<"),
+            "large" => File().Replace(">T1<", ">" + new string('x', LanguageFile.MaxCharacters) + "<"),
+            "long scale" => File(scale: i => i == 40 ? new string('9', 100_000) + "x" : "1"),
+            _ => File(scale: i => i == 40 ? "1&#10;2" : "1"),
+        };
+
+        Assert.Null(LanguageFile.Read(source, new[] { 0, 1, 40 }, out var fault));
+        Assert.InRange(fault.Length, 1, 200);
+        Assert.DoesNotContain('\n', fault);
+
+        // Texts nested as deep as a translator would ever go still read.
+        var nested = File().Replace(">T1<", ">" + Nest(20) + "<");
+        Assert.Equal("x", LanguageFile.Read(nested, new[] { 1 }, out _)![0].Text);
+    }
 }

@@ -221,8 +221,11 @@ public class LanguageLoaderTests
     [InlineData("/etc/passwd")]
     [InlineData("engleski")]
     [InlineData("")]
+    [InlineData("Engleski\nerror: forged")]
+    [InlineData("long")]
     public void A_name_that_is_not_one_of_the_seventeen_is_never_looked_up(string name)
     {
+        name = name == "long" ? new string('x', 1_000_000) : name;
         var watched = new WatchedResources(new DirectoryResourceFolder(LanguageFolder.Shipped));
         var game = StartMenuOver(watched, "Francuski");
         var before = game.Text(Home + "/2PlayersBtn/Natpis").Text;
@@ -232,7 +235,9 @@ public class LanguageLoaderTests
 
         Assert.Empty(watched.Asked);
         Assert.Equal(before, game.Text(Home + "/2PlayersBtn/Natpis").Text);
-        Assert.Equal(1, game.Log.Count("is not one of the seventeen files"));
+        var line = Assert.Single(game.Log.Lines, l => l.Contains("is not one of the seventeen files", StringComparison.Ordinal));
+        Assert.InRange(line.Length, 1, 200);
+        Assert.DoesNotContain('\n', line);
         Assert.Equal(name, game.World.Prefs.GetString(KONSTANTE.kljuc_jezik_igre));
     }
 
