@@ -1,5 +1,7 @@
 using System.Text.Json;
 using RingRally.Desktop.Input;
+using RingRally.Engine.Files;
+using RingRally.Engine.Logging;
 using RingRally.Engine.Prefs;
 
 namespace RingRally.Desktop;
@@ -16,6 +18,9 @@ public sealed class HostSettings
 
     public bool KeyHints { get; private set; } = true;
 
+    /// <summary>The settings are a few lines; a larger file is not read.</summary>
+    public const long MaxBytes = 64 * 1024;
+
     /// <summary>Where desktop.json lives: beside the preference file in use (--prefs or the default one).</summary>
     public static string PathBeside(string? prefsPath) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath ?? JsonFilePreferenceStorage.DefaultPath()))!, "desktop.json");
@@ -24,14 +29,21 @@ public sealed class HostSettings
     public static HostSettings Load(string path, Action<string> log)
     {
         var s = new HostSettings();
-        if (!File.Exists(path))
-        {
-            return s;
-        }
-
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            // Only a regular file of a sane size: a FIFO or a link to /dev/zero must not stop the start.
+            var bytes = RegularFile.Read(path, MaxBytes, out var refusal);
+            if (bytes is null)
+            {
+                if (refusal.Length == 0)
+                {
+                    return s;
+                }
+
+                throw new IOException("it " + refusal);
+            }
+
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the top level is not an object");
@@ -69,7 +81,7 @@ public sealed class HostSettings
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            log($"settings: could not read {path} ({ex.Message.Split('\n')[0].Trim()}); using defaults");
+            log($"settings: could not read {path} ({LogText.Cut(ex.Message.Split('\n')[0].Trim(), 160)}); using defaults");
             return new HostSettings();
         }
 

@@ -13,8 +13,8 @@ public static class Program
         }
         catch (Exception ex) when (ex is ArgumentException or FormatException or OverflowException)
         {
-            Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine(CommandLine.Usage);
+            // One line: what is wrong, and where to look.
+            Console.Error.WriteLine($"ringrally: {ex.Message} (--help lists the options)");
             return 2;
         }
 

@@ -12,13 +12,9 @@ public static class WindowRunner
         string[]? script = null;
         if (options.Script is { } path)
         {
-            try
+            script = ScriptFile.Read(path);
+            if (script is null)
             {
-                script = File.ReadAllLines(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"script: {ex.Message}");
                 return 2;
             }
         }

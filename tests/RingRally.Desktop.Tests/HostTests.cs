@@ -173,6 +173,39 @@ public sealed class SettingsTests
         Assert.Equal(ScanCodes.Parse("A"), s.Bindings(log.Add).Duck(1));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("huge")]
+    public async Task A_settings_path_that_is_no_small_regular_file_is_one_line_and_defaults(string kind)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"desktop-{Guid.NewGuid():N}.json");
+        _ = kind switch
+        {
+            "fifo" => Ringrally.Tool("mkfifo", path),
+            "link to /dev/zero" => Ringrally.Tool("ln", "-s", "/dev/zero", path),
+            _ => WriteHuge(path),
+        };
+        try
+        {
+            var log = new List<string>();
+            // A read that blocks times out here instead of hanging the run.
+            var settings = await Task.Run(() => HostSettings.Load(path, log.Add)).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Single(log);
+            Assert.True(settings.KeyHints);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+
+        static string WriteHuge(string path)
+        {
+            File.WriteAllText(path, "{\"rateUrl\": \"" + new string('x', 1 << 20) + "\"}");
+            return "";
+        }
+    }
+
     [Fact]
     public void A_bad_binding_is_one_line_and_keeps_its_default()
     {

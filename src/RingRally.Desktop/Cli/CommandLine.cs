@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using RingRally.Engine.Logging;
 
 namespace RingRally.Desktop.Cli;
 
@@ -28,28 +29,32 @@ public sealed class CommandLine
     public const string Usage =
         "usage: ringrally [--headless] [--script FILE] [--seed N] [--prefs FILE] [--screen WxH] [--players 2|3|4] [--fps N] [--house-card] [--version]";
 
+    /// <summary>The largest screen side taken: past it the graphics driver gives up on the back buffer.</summary>
+    public const int MaxScreenSide = 8192;
+
+    public const int MaxFps = 1000;
+
+    /// <summary>The options; a bad one throws an <see cref="ArgumentException"/> whose message is one line.</summary>
     public static CommandLine Parse(string[] args)
     {
         var c = new CommandLine();
         for (var i = 0; i < args.Length; i++)
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
+            var option = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{option} needs a value");
+            switch (option)
             {
                 case "--headless": c.Headless = true; break;
-                case "--script": c.Script = Next(); break;
-                case "--seed": c.Seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--prefs": c.Prefs = Next(); break;
+                case "--script": c.Script = FilePath(option, Next()); break;
+                case "--seed": c.Seed = Number(option, Next(), int.MinValue, int.MaxValue); break;
+                case "--prefs": c.Prefs = FilePath(option, Next()); break;
                 case "--screen": c.Screen = ParseSize(Next()); break;
-                case "--players":
-                    var p = int.Parse(Next(), CultureInfo.InvariantCulture);
-                    c.Players = p is >= 2 and <= 4 ? p : throw new ArgumentException("--players takes 2, 3 or 4");
-                    break;
-                case "--fps": c.Fps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--players": c.Players = Number(option, Next(), 2, 4); break;
+                case "--fps": c.Fps = Number(option, Next(), 0, MaxFps); break;
                 case "--house-card": c.HouseCard = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;
-                default: throw new ArgumentException($"unknown option {args[i]}");
+                default: throw new ArgumentException($"unknown option {Shown(option)}");
             }
         }
 
@@ -61,14 +66,54 @@ public sealed class CommandLine
         return c;
     }
 
+    private static int Number(string option, string value, int min, int max)
+    {
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max)
+        {
+            return n;
+        }
+
+        throw new ArgumentException(min == int.MinValue
+            ? $"{option} takes a whole number, not {Shown(value)}"
+            : $"{option} takes a whole number from {min} to {max}, not {Shown(value)}");
+    }
+
+    /// <summary>
+    /// A path to a file: not empty and not a folder. Whether the file can be read (or is a file at
+    /// all) is for the one who opens it to say.
+    /// </summary>
+    private static string FilePath(string option, string value)
+    {
+        if (value.Length == 0)
+        {
+            throw new ArgumentException($"{option} needs a file name, not an empty one");
+        }
+
+        if (value.Contains('\0', StringComparison.Ordinal) || value.Length > 4096)
+        {
+            throw new ArgumentException($"{option} takes a file name, not {Shown(value)}");
+        }
+
+        if (value.EndsWith('/') || Directory.Exists(value))
+        {
+            throw new ArgumentException($"{option} takes a file, and {Shown(value)} is a folder");
+        }
+
+        return value;
+    }
+
     private static Vector2 ParseSize(string s)
     {
         var parts = s.ToLowerInvariant().Split('x');
-        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w > 0 && h > 0)
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is > 0 and <= MaxScreenSide && h is > 0 and <= MaxScreenSide)
         {
             return new Vector2(w, h);
         }
 
-        throw new ArgumentException("--screen takes WxH, for example 1080x1920");
+        throw new ArgumentException($"--screen takes WxH, each from 1 to {MaxScreenSide} (for example 1080x1920), not {Shown(s)}");
     }
+
+    private static string Shown(string value) => "\"" + LogText.Cut(value, 60) + "\"";
 }

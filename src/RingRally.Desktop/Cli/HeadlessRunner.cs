@@ -10,14 +10,8 @@ public static class HeadlessRunner
 {
     public static int Run(CommandLine options)
     {
-        string[] lines;
-        try
+        if (ScriptFile.Read(options.Script!) is not { } lines)
         {
-            lines = File.ReadAllLines(options.Script!);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"script: {ex.Message}");
             return 2;
         }
 

@@ -49,9 +49,37 @@ public sealed class InputState
 
     public bool BackReleased { get; private set; }
 
-    public void FingerDown(int id, Vector2 position) => _queue.Add(new Event(EventKind.Down, id, position));
+    public void FingerDown(int id, Vector2 position)
+    {
+        if (Usable(ref position))
+        {
+            _queue.Add(new Event(EventKind.Down, id, position));
+        }
+    }
 
-    public void FingerMove(int id, Vector2 position) => _queue.Add(new Event(EventKind.Move, id, position));
+    public void FingerMove(int id, Vector2 position)
+    {
+        if (Usable(ref position))
+        {
+            _queue.Add(new Event(EventKind.Move, id, position));
+        }
+    }
+
+    /// <summary>Farther off screen than any display reaches, in pixels; past it a point is held at the edge.</summary>
+    public const float MaxCoordinate = 1 << 20;
+
+    // A NaN or infinite point from a driver or a script would spread into every transform it
+    // touches; such an event is dropped, and a merely huge one is held within bounds.
+    private static bool Usable(ref Vector2 position)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        {
+            return false;
+        }
+
+        position = Vector2.Clamp(position, new Vector2(-MaxCoordinate), new Vector2(MaxCoordinate));
+        return true;
+    }
 
     public void FingerUp(int id) => _queue.Add(new Event(EventKind.Up, id, default));
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using RingRally.Engine.Files;
+using RingRally.Engine.Logging;
 
 namespace RingRally.Engine.Prefs;
 
@@ -36,17 +38,34 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
     public string Describe() => FilePath;
 
+    /// <summary>A preference file holds a few kilobytes; anything much larger is not one.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    // Set when the path turned out not to be a regular file: nothing is read from it or saved over it.
+    private string? _refusal;
+
     public Dictionary<string, PrefValue> Load(Action<string> log)
     {
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        if (!File.Exists(FilePath))
+        RemoveStaleTemporaries();
+        if (Refuse(log))
         {
             return values;
         }
 
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
+            var bytes = RegularFile.Read(FilePath, MaxBytes, out var refusal);
+            if (bytes is null)
+            {
+                if (refusal.Length > 0)
+                {
+                    throw new IOException("it " + refusal);
+                }
+
+                return values;
+            }
+
             // A file saved by hand in an editor may begin with a byte-order mark; the parser does not skip it.
             var start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
             using var doc = JsonDocument.Parse(bytes.AsMemory(start));
@@ -63,8 +82,101 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             var kept = KeepBrokenFile();
-            log($"prefs: could not read {FilePath} ({ex.Message.Split('\n')[0].Trim()}); started with defaults{(kept is null ? "" : ", the old file is kept as " + kept)}");
+            log($"prefs: could not read {FilePath} ({LogText.Cut(ex.Message.Split('\n')[0].Trim(), 160)}); started with defaults{(kept is null ? "" : ", the old file is kept as " + kept)}");
             return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>
+    /// Whether the path is something other than a regular file (or a link to one, or nothing yet):
+    /// a device, a FIFO, a folder or a link to any of those is never read, renamed or replaced.
+    /// Said once, in one line.
+    /// </summary>
+    private bool Refuse(Action<string> log)
+    {
+        if (_refusal is not null)
+        {
+            return true;
+        }
+
+        var kind = FileStatus.Of(FilePath, followLinks: true);
+        if (kind is FileKind.Missing or FileKind.Regular && Target() is not null)
+        {
+            return false;
+        }
+
+        _refusal = kind switch
+        {
+            FileKind.Directory => "is a folder",
+            FileKind.Special => "is not a regular file",
+            _ => "is a link that cannot be followed",
+        };
+        log($"prefs: {FilePath} {_refusal}; the game runs with defaults and saves nothing there");
+        return true;
+    }
+
+    /// <summary>The file a save replaces: the path itself, or the regular file a link leads to.</summary>
+    private string? Target()
+    {
+        if (FileStatus.Of(FilePath, followLinks: false) is not FileKind.Link)
+        {
+            return FilePath;
+        }
+
+        try
+        {
+            var target = File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName;
+            return target is not null && FileStatus.Of(target, followLinks: false) is FileKind.Regular or FileKind.Missing ? target : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Removes the temporary files that saves of processes no longer running left behind.</summary>
+    private void RemoveStaleTemporaries()
+    {
+        var dir = Path.GetDirectoryName(FilePath)!;
+        var prefix = "." + Path.GetFileName(FilePath) + ".";
+        try
+        {
+            if (!Directory.Exists(dir))
+            {
+                return;
+            }
+
+            foreach (var path in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                var middle = Path.GetFileName(path)[prefix.Length..^4];
+                if (int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid != Environment.ProcessId
+                    && !IsRunning(pid) && FileStatus.Of(path, followLinks: false) == FileKind.Regular)
+                {
+                    File.Delete(path);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Only tidying: a temporary that cannot go now goes another time.
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            return Directory.Exists("/proc/" + pid.ToString(CultureInfo.InvariantCulture));
+        }
+
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -99,6 +211,11 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
     private string? KeepBrokenFile()
     {
+        if (FileStatus.Of(FilePath, followLinks: false) != FileKind.Regular)
+        {
+            return null;
+        }
+
         try
         {
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
@@ -119,7 +236,12 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
     public void Save(IReadOnlyDictionary<string, PrefValue> values, Action<string> log)
     {
-        var dir = Path.GetDirectoryName(FilePath)!;
+        if (Refuse(log) || Target() is not { } target)
+        {
+            return;
+        }
+
+        var dir = Path.GetDirectoryName(target)!;
         if (!Directory.Exists(dir))
         {
             if (OperatingSystem.IsWindows())
@@ -133,7 +255,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         }
 
         var json = Serialize(values);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(FilePath) + "." + Environment.ProcessId + ".tmp");
+        var temp = Path.Combine(dir, "." + Path.GetFileName(target) + "." + Environment.ProcessId + ".tmp");
         // A temporary file left by a crash would keep its old mode when reopened: start afresh.
         if (File.Exists(temp))
         {
@@ -154,7 +276,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
         }
         finally
         {

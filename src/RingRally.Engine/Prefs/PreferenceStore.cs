@@ -57,7 +57,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex)
         {
-            _log.Write($"prefs: could not save to {_storage.Describe()}: {ex.Message}");
+            _log.Write($"prefs: could not save to {_storage.Describe()}: {LogText.Cut(ex.Message.Split('\n')[0].Trim(), 160)}");
         }
     }
 

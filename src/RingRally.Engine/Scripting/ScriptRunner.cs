@@ -61,7 +61,7 @@ public sealed class ScriptRunner
                 break;
             case "seconds":
                 // Enough frames to cover the time: 0.02 s is two frames, not one (a hair of float error aside).
-                for (var i = (int)Math.Ceiling(Float(n, p, 1) * _options.FramesPerSecond - 1e-3); i > 0; i--) yield return true;
+                for (var i = (int)Math.Ceiling(Seconds(n, p, 1) * _options.FramesPerSecond - 1e-3); i > 0; i--) yield return true;
                 break;
             case "down":
                 _world.Input.FingerDown(Finger(n, p, true), Point(n, p, 2));
@@ -138,9 +138,9 @@ public sealed class ScriptRunner
         if (p.Length < 2) throw new ScriptError(n, "until needs a text");
         var limit = 60f;
         var words = p.Length - 1;
-        if (p.Length > 2 && float.TryParse(p[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s))
+        if (p.Length > 2 && float.TryParse(p[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
         {
-            limit = s;
+            limit = Seconds(n, p, p.Length - 1);
             words--;
         }
 
@@ -262,6 +262,15 @@ public sealed class ScriptRunner
         p.Length > at && float.TryParse(p[at], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
             ? v
             : throw new ScriptError(n, $"'{p[0]}' needs a number");
+
+    /// <summary>The longest time a line may ask for: a day of frames, which still fits a frame count.</summary>
+    public const float MaxSeconds = 86_400f;
+
+    // A time of 1e30 or Infinity is a mistake in the script, not a run of 2^31 frames.
+    private static float Seconds(int n, string[] p, int at) =>
+        Float(n, p, at) is var s && s is >= 0 and <= MaxSeconds
+            ? s
+            : throw new ScriptError(n, $"'{p[0]}' takes seconds from 0 to {MaxSeconds}");
 
     /// <summary>Runs a write of the script's own file; a file that cannot be written is the script's error.</summary>
     private static void Writing(int n, string path, Action write)

@@ -81,7 +81,9 @@ public partial class GamePlaySkripta
             return;
         }
 
-        var c = Prefs.GetInt(kljuc);
+        // Read within the series' range: a stored count of 3 or more (by hand, or left over) has
+        // reached the end already, and a negative one counts as none, so every series still ends.
+        var c = Math.Clamp(Prefs.GetInt(kljuc), 0, 2);
         Prefs.SetInt(kljuc, c + 1);
         PodesiBrojPehara();
         PomocniEkrani.Child(SceneNames.PauseButton)?.SetActive(false);

@@ -148,4 +148,27 @@ public class InputStateTests
         _h.Frames(1);
         Assert.False(Input.BackReleased);
     }
+
+    [Fact]
+    public void Coordinates_that_are_not_finite_are_dropped_and_huge_ones_kept_in_bounds()
+    {
+        Input.FingerDown(1, new Vector2(float.NaN, 5));
+        Input.FingerDown(0, new Vector2(100, 200));
+        _h.Frames(1);
+        var bad = new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity };
+        foreach (var v in bad)
+        {
+            Input.FingerMove(0, new Vector2(v, 900));
+            Input.FingerMove(0, new Vector2(900, v));
+            _h.Frames(1);
+            Assert.Equal(new Vector2(100, 200), Input.GetTouch(0).Position);
+            Assert.Equal(new Vector2(100, 200), Input.PointerPosition);
+        }
+
+        Assert.Equal(1, Input.TouchCount);
+        Input.FingerMove(0, new Vector2(float.MaxValue, -float.MaxValue));
+        _h.Frames(1);
+        var p = Input.PointerPosition;
+        Assert.True(float.IsFinite(p.X * 1000) && float.IsFinite(p.Y * 1000), $"{p} is too large to turn into world space");
+    }
 }

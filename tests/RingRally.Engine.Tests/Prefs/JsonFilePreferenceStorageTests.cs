@@ -171,4 +171,100 @@ public sealed class JsonFilePreferenceStorageTests : IDisposable
         Assert.Equal("Srpski", Open().GetString("jezik"));
         Assert.Empty(_log.Lines);
     }
+
+    /// <summary>Opens the store on another thread, so a read that blocks fails the test instead of hanging it.</summary>
+    private PreferenceStore OpenWithin(TimeSpan time)
+    {
+        var open = Task.Run(Open);
+        Assert.True(open.Wait(time), "opening the preference file did not finish");
+        return open.Result;
+    }
+
+    private static bool Tool(string name, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(name) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var p = System.Diagnostics.Process.Start(info)!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public void A_path_that_is_not_a_regular_file_is_one_line_and_defaults_and_is_never_replaced(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_dir);
+        var made = kind switch
+        {
+            "fifo" => Tool("mkfifo", FilePath),
+            "link to /dev/zero" => Tool("ln", "-s", "/dev/zero", FilePath),
+            // A second name for the null device, where the test may make one (root).
+            "device" => Tool("mknod", FilePath, "c", "1", "3"),
+            _ => Directory.CreateDirectory(FilePath).Exists,
+        };
+        if (!made)
+        {
+            return;
+        }
+
+        var before = new FileInfo(FilePath).Attributes;
+        var prefs = OpenWithin(TimeSpan.FromSeconds(10));
+        Assert.Empty(prefs.Values);
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        prefs.Save();
+
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains(FilePath, line);
+        Assert.Equal(new[] { FilePath }, Directory.GetFileSystemEntries(_dir));
+        Assert.Equal(before, new FileInfo(FilePath).Attributes);
+        Assert.Equal(1, prefs.GetInt("a"));
+    }
+
+    [Fact]
+    public void A_file_too_large_for_preferences_is_broken_kept_beside_and_defaults()
+    {
+        // Valid JSON, but far beyond what a preference file holds.
+        WriteFile(Encoding.UTF8.GetBytes("{\"texts\":{\"a\":\"" + new string('x', 3 << 20) + "\"}}"));
+        var prefs = Open();
+        Assert.Empty(prefs.Values);
+        Assert.Single(_log.Lines);
+        Assert.Single(Directory.GetFiles(_dir), f => f.Contains(".broken-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Temporary_files_of_dead_processes_are_removed_at_start_and_others_are_left()
+    {
+        Directory.CreateDirectory(_dir);
+        string Temp(string pid) => Path.Combine(_dir, ".prefs.json." + pid + ".tmp");
+        var dead = Enumerable.Range(0, 20).Select(i => 4_000_000 + i * 7).Where(p => !Directory.Exists("/proc/" + p)).Take(3).ToList();
+        foreach (var pid in dead)
+        {
+            File.WriteAllText(Temp(pid.ToString(System.Globalization.CultureInfo.InvariantCulture)), "{}");
+        }
+
+        var kept = new[] { Temp("1"), Temp("abc"), Path.Combine(_dir, ".other.json.4000001.tmp") };
+        foreach (var k in kept)
+        {
+            File.WriteAllText(k, "{}");
+        }
+
+        Directory.CreateDirectory(Temp("4000003"));
+        Open();
+
+        Assert.Equal(kept.Append(Temp("4000003")).Order(), Directory.GetFileSystemEntries(_dir).Order());
+        Assert.Empty(_log.Lines);
+    }
 }

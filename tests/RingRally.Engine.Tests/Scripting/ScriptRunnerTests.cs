@@ -195,9 +195,18 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("host", 1)]
     [InlineData("frames 1\ndump /", 2)]
     [InlineData("dump /no/such/folder/state.json", 1)]
-    public void A_bad_line_stops_the_script_with_its_line_number(string script, int line)
+    [InlineData("seconds 1e30", 1)]
+    [InlineData("seconds Infinity", 1)]
+    [InlineData("seconds NaN", 1)]
+    [InlineData("frames 1\nseconds -1", 2)]
+    [InlineData("until never Infinity", 1)]
+    [InlineData("until never 1e30", 1)]
+    [InlineData("until never NaN", 1)]
+    public async Task A_bad_line_stops_the_script_with_its_line_number(string script, int line)
     {
-        var error = Assert.Throws<ScriptError>(() => new ScriptRunner(_h.World).RunHeadless(script.Split('\n')));
+        // Run with a bound, so a time that is read as "for ever" fails here instead of running on.
+        var run = Task.Run(() => new ScriptRunner(_h.World).RunHeadless(script.Split('\n')));
+        var error = await Assert.ThrowsAsync<ScriptError>(() => run.WaitAsync(TimeSpan.FromSeconds(20)));
         Assert.Equal(line, error.Line);
         Assert.Contains($"line {line}", error.Message);
     }

@@ -155,6 +155,26 @@ public class SeriesTests
         Assert.True(game.Controller.dozvoljenBackNaPrvuScenu);
     }
 
+    [Theory]
+    [InlineData(71, 3, true)]
+    [InlineData(int.MaxValue, 3, true)]
+    [InlineData(3, 3, true)]
+    [InlineData(2, 3, true)]
+    [InlineData(1, 2, false)]
+    [InlineData(-5, 1, false)]
+    public void A_stored_trophy_count_at_or_past_the_series_end_ends_the_series_with_the_next_win(int stored, int after, bool over)
+    {
+        var game = new GameHarness();
+        game.SetTrophies(stored, 0);
+        game.StartPlaying(2);
+        game.KnockOut(2);
+        game.Seconds(1.2f);
+        Assert.Equal(after, game.Trophies(1));
+        game.Seconds(2f);
+        Assert.Equal(over, game.Shown(GameOver));
+        Assert.Empty(game.Failures);
+    }
+
     [Fact]
     public void Once_shown_the_rating_dialog_never_comes_again_not_even_in_the_next_series()
     {
