@@ -32,6 +32,17 @@ public sealed class HostTests
     [InlineData("https://", false)]
     [InlineData("--help", false)]
     [InlineData("", false)]
+    [InlineData("https://user:pass@example.org/", false)]
+    [InlineData("https://user@example.org/", false)]
+    [InlineData("https://localhost/", false)]
+    [InlineData("https://LOCALHOST./", false)]
+    [InlineData("https://shop.localhost/", false)]
+    [InlineData("https://127.1/", false)]
+    [InlineData("https://0x7f000001/", false)]
+    [InlineData("https://[::1]/", false)]
+    [InlineData("https://[::ffff:127.0.0.1]/", false)]
+    [InlineData("https://0.0.0.0/", false)]
+    [InlineData("https://example.org:8443/x#y", true)]
     public void Only_https_pages_are_opened(string url, bool allowed)
     {
         var log = new List<string>();
@@ -50,6 +61,8 @@ public sealed class HostTests
     [Theory]
     [InlineData("HTTPS://Example.org/a?b=c d", "https://example.org/a?b=c%20d")]
     [InlineData(" https://example.org/\n-x", "https://example.org/%0A-x")]
+    [InlineData("https://аррӏе.com/", "https://xn--80ak6aa92e.com/")]
+    [InlineData("https://ëxample.org/a b", "https://xn--xample-ova.org/a%20b")]
     public void The_opener_gets_the_parsed_address_and_a_refused_one_stays_on_one_log_line(string url, string expected)
     {
         var opened = new List<string>();
@@ -79,6 +92,27 @@ public sealed class HostTests
         recording.CallMethod(method);
         Assert.Equal(new[] { method }, recording.Calls);
         Assert.Equal(new[] { expected }, recording.Opened);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)", true)]
+    [InlineData("file:///etc/passwd", true)]
+    [InlineData("https://ringrally.example.org/rate", false)]
+    [InlineData("https://ringrally.example.org/rate", true)]
+    public void The_record_of_opened_pages_holds_only_what_reached_the_system_opener(string url, bool opensFail)
+    {
+        var handed = new List<string>();
+        var host = new DesktopHostActivity(new HostSettings()) { Opener = u => { handed.Add(u); return !opensFail; } };
+        var recording = new RecordingHostActivity(host);
+        recording.OpenUrl(url);
+        Assert.Equal(opensFail ? Array.Empty<string>() : new[] { url }, recording.Opened);
+
+        // Headless, through the program: a refused page set in desktop.json is not in the dump.
+        using var rr = new Ringrally();
+        rr.WriteSettings($$"""{ "rateUrl": "{{url}}" }""");
+        Assert.Equal(0, rr.Run("frames 2\nhost PodigniRate\nframes 1\ndump state.json\n", "--headless"));
+        var opened = System.Text.Json.JsonDocument.Parse(File.ReadAllText(rr.PathOf("state.json"))).RootElement.GetProperty("opened");
+        Assert.Equal(url.StartsWith("https:", StringComparison.Ordinal) ? new[] { url } : Array.Empty<string>(), opened.EnumerateArray().Select(e => e.GetString()));
     }
 
     [Fact]

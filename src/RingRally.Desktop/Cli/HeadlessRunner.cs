@@ -1,4 +1,5 @@
 using System.Numerics;
+using RingRally.Desktop.Host;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
@@ -15,10 +16,16 @@ public static class HeadlessRunner
             return 2;
         }
 
-        var host = new RecordingHostActivity();
         // The same host settings as the window, so the game reads the same pages and names.
         var settings = HostSettings.Load(HostSettings.PathBeside(options.Prefs), Console.Out.WriteLine);
+
+        // The desktop host's own checks, with nothing handed to the system: the record holds the
+        // pages the window would really have opened, and no refused one.
+        var desktop = new DesktopHostActivity(settings) { Opener = _ => true };
+        var host = new RecordingHostActivity(desktop);
+        desktop.Outer = host;
         var world = WorldFactory.Create(options, host, null, options.Screen ?? new Vector2(1080, 1920), settings: settings.Values);
+        desktop.Log = world.Log.Write;
         var threw = false;
         world.BehaviourFailed += ex =>
         {

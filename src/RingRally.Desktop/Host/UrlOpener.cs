@@ -1,27 +1,77 @@
 using System.Diagnostics;
+using System.Net;
+using RingRally.Engine.Logging;
 
 namespace RingRally.Desktop.Host;
 
 /// <summary>Opens https pages with the system's opener, passing the address as one argument.</summary>
 public static class UrlOpener
 {
-    public static bool IsAllowed(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(uri.Host);
+    public static bool IsAllowed(string url) => Refusal(url, out _) is null;
 
-    /// <summary>The address in its parsed, escaped form if it may be opened, else null.</summary>
-    public static string? Normalize(string url) => IsAllowed(url) ? new Uri(url, UriKind.Absolute).AbsoluteUri : null;
+    /// <summary>
+    /// The address in its parsed, escaped form if it may be opened, else null. The host is written
+    /// in its ASCII (punycode) form, so a look-alike name shows for what it is.
+    /// </summary>
+    public static string? Normalize(string url) =>
+        Refusal(url, out var uri) is null ? new UriBuilder(uri!) { Host = uri!.IdnHost }.Uri.AbsoluteUri : null;
+
+    /// <summary>Why the address may not be opened, or null when it may.</summary>
+    private static string? Refusal(string url, out Uri? uri)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out uri) || uri.Scheme != Uri.UriSchemeHttps || string.IsNullOrEmpty(uri.Host))
+        {
+            return "only https pages are opened";
+        }
+
+        if (uri.UserInfo.Length > 0)
+        {
+            return "an address with a user name or password is not opened";
+        }
+
+        return IsLocal(uri) ? "pages on this machine are not opened" : null;
+    }
+
+    // Loopback in any spelling (localhost, 127.1, 0x7f000001, ::1, ::ffff:127.0.0.1), the
+    // "any" addresses, and the names under localhost.
+    private static bool IsLocal(Uri uri)
+    {
+        if (uri.IsLoopback)
+        {
+            return true;
+        }
+
+        var host = uri.IdnHost.TrimEnd('.');
+        if (host.Equals("localhost", StringComparison.OrdinalIgnoreCase) || host.EndsWith(".localhost", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+
+        if (!IPAddress.TryParse(uri.DnsSafeHost, out var ip))
+        {
+            return false;
+        }
+
+        if (ip.IsIPv4MappedToIPv6)
+        {
+            ip = ip.MapToIPv4();
+        }
+
+        return IPAddress.IsLoopback(ip) || ip.Equals(IPAddress.Any) || ip.Equals(IPAddress.IPv6Any);
+    }
 
     public static bool Open(string url, Action<string> log)
     {
         // The opener gets the parsed address in its escaped form, never the text as it came.
-        if (Normalize(url) is not { } address)
+        if (Refusal(url, out _) is { } why)
         {
-            log($"host: refused to open \"{Printable(url)}\": only https pages are opened");
+            log($"host: refused to open \"{LogText.Cut(Printable(url), 200)}\": {why}");
             return false;
         }
 
-        url = address;
+        var address = Normalize(url)!;
 
+        url = address;
         var start = new ProcessStartInfo
         {
             FileName = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open",

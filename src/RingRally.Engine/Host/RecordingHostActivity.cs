@@ -27,10 +27,19 @@ public sealed class RecordingHostActivity : IHostActivity
         _inner.CallMethod(method);
     }
 
+    /// <summary>
+    /// Records the page only when the inner host really handed it on (a refused page is not in
+    /// the record); with no host behind it, every page asked for is recorded.
+    /// </summary>
     public bool OpenUrl(string url)
     {
-        Opened.Add(url);
-        return _inner.OpenUrl(url);
+        var handed = _inner.OpenUrl(url);
+        if (handed || _inner is NullHostActivity)
+        {
+            Opened.Add(url);
+        }
+
+        return handed;
     }
 
     public void Quit()
