@@ -136,6 +136,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _keys = _settings.Bindings(log);
         _input = new InputBridge(_world, _keys) { Screen = screen };
         _overlays = new HostOverlays(_world, _input, _recording, _renderer.Fonts.Primary("obican", true), _options.HouseCard);
+        _overlays.Faces = key => _renderer.Fonts.Primary(key, true);
         _input.Escape += _overlays.Escape;
         _input.Enter += _overlays.Enter;
         _input.ToggleHints += () => _hints = !_hints;

@@ -1,8 +1,9 @@
+using RingRally.Game.Text;
 using SkiaSharp;
 
 namespace RingRally.Desktop.Host;
 
-/// <summary>"Quit?" over the dimmed, frozen game, with Quit and Stay.</summary>
+/// <summary>"Quit?" over the dimmed, frozen game, with Quit and Stay, in the player's language.</summary>
 public sealed class ExitDialog : Overlay
 {
     public enum Choice { None, Quit, Stay }
@@ -14,6 +15,22 @@ public sealed class ExitDialog : Overlay
     public void Show() => Visible = true;
 
     public void Hide() => Visible = false;
+
+    private ExitDialogTexts _texts = ExitDialogTexts.English;
+    private SKTypeface? _textFace;
+
+    /// <summary>The words to show from now on, drawn with <paramref name="face"/>.</summary>
+    public void UseTexts(ExitDialogTexts texts, SKTypeface face)
+    {
+        if (texts == _texts && ReferenceEquals(face, _textFace))
+        {
+            return;
+        }
+
+        _texts = texts;
+        _textFace = face;
+        Repaint();
+    }
 
     private static (SKRect Panel, SKRect Quit, SKRect Stay) Layout(int w, int h)
     {
@@ -55,11 +72,18 @@ public sealed class ExitDialog : Overlay
         canvas.DrawRoundRect(SKRect.Create(panel.Left, panel.Top + radius * 0.3f, panel.Width, panel.Height), radius, radius, shadow);
         using var card = new SKPaint { Color = new SKColor(250, 246, 236), IsAntialias = true };
         canvas.DrawRoundRect(panel, radius, radius, card);
-        Label(canvas, "Quit?", panel.MidX, panel.Top + panel.Height * 0.38f, panel.Height * 0.2f, new SKColor(40, 40, 48));
+        var titleSize = panel.Height * 0.2f * _texts.Title.Scale;
+        Label(canvas, _texts.Title.Text, panel.MidX, panel.Top + panel.Height * 0.3f + titleSize * 0.4f, titleSize, new SKColor(40, 40, 48),
+            _textFace, panel.Width * 0.86f);
         Button(canvas, quit, new SKColor(214, 69, 65));
         Button(canvas, stay, new SKColor(46, 139, 87));
-        var textSize = quit.Height * 0.45f;
-        Label(canvas, "Quit", quit.MidX, quit.MidY + textSize * 0.36f, textSize, SKColors.White);
-        Label(canvas, "Stay", stay.MidX, stay.MidY + textSize * 0.36f, textSize, SKColors.White);
+        ButtonLabel(canvas, _texts.Quit, quit);
+        ButtonLabel(canvas, _texts.Stay, stay);
+    }
+
+    private void ButtonLabel(SKCanvas canvas, CatalogText text, SKRect button)
+    {
+        var size = button.Height * 0.45f * text.Scale;
+        Label(canvas, text.Text, button.MidX, button.MidY + size * 0.36f, size, SKColors.White, _textFace, button.Width * 0.86f);
     }
 }

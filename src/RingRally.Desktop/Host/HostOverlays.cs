@@ -77,9 +77,18 @@ public sealed class HostOverlays : IDisposable
         }
     }
 
+    /// <summary>The face for a font key of the language files ("obican", "arapski", "tai").</summary>
+    public Func<string, SKTypeface>? Faces { get; set; }
+
     public void ShowExitDialog()
     {
         _input.CancelAll();
+        var texts = ExitDialogTexts.For(_world);
+        if (Faces is { } faces)
+        {
+            _exitDialog.UseTexts(texts, faces(texts.Title.Font));
+        }
+
         _exitDialog.Show();
         _world.Log.Write("host: exit dialog shown");
     }

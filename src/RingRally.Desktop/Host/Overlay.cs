@@ -1,5 +1,7 @@
+using HarfBuzzSharp;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
+using SkiaSharp.HarfBuzz;
 
 namespace RingRally.Desktop.Host;
 
@@ -43,11 +45,53 @@ public abstract class Overlay : IDisposable
 
     protected abstract void Paint(SKCanvas canvas, int w, int h);
 
-    protected void Label(SKCanvas canvas, string text, float cx, float baseline, float size, SKColor color)
+    /// <summary>The picture is painted again when next drawn (its words changed).</summary>
+    protected void Repaint()
     {
-        using var font = new SKFont(Face, size) { Edging = SKFontEdging.Antialias, Subpixel = true };
+        _texture?.Dispose();
+        _texture = null;
+    }
+
+    /// <summary>
+    /// One line centred on <paramref name="cx"/>, shaped left to right (Arabic comes in display
+    /// order) and made smaller when it would be wider than <paramref name="maxWidth"/>.
+    /// </summary>
+    protected void Label(SKCanvas canvas, string text, float cx, float baseline, float size, SKColor color,
+        SKTypeface? face = null, float maxWidth = float.PositiveInfinity)
+    {
+        face ??= Face;
+        using var font = new SKFont(face, size) { Edging = SKFontEdging.Antialias, Subpixel = true };
         using var paint = new SKPaint { Color = color, IsAntialias = true };
-        canvas.DrawText(text, cx, baseline, SKTextAlign.Center, font, paint);
+        using var shaper = new SKShaper(face);
+        var shaped = Shape(shaper, text, font);
+        if (shaped.Width > maxWidth && shaped.Width > 0)
+        {
+            font.Size = size * maxWidth / shaped.Width;
+            shaped = Shape(shaper, text, font);
+        }
+
+        using var builder = new SKTextBlobBuilder();
+        var run = builder.AllocatePositionedRun(font, shaped.Codepoints.Length);
+        for (var i = 0; i < shaped.Codepoints.Length; i++)
+        {
+            run.Glyphs[i] = (ushort)shaped.Codepoints[i];
+        }
+
+        shaped.Points.CopyTo(run.Positions);
+        using var blob = builder.Build();
+        if (blob is not null)
+        {
+            canvas.DrawText(blob, cx - shaped.Width / 2, baseline, paint);
+        }
+    }
+
+    private static SKShaper.Result Shape(SKShaper shaper, string text, SKFont font)
+    {
+        using var buffer = new HarfBuzzSharp.Buffer();
+        buffer.AddUtf16(text);
+        buffer.Direction = Direction.LeftToRight;
+        buffer.GuessSegmentProperties();
+        return shaper.Shape(buffer, 0, 0, font);
     }
 
     protected static void Button(SKCanvas canvas, SKRect r, SKColor fill)

@@ -53,7 +53,14 @@ public static class CatalogTexts
     /// One text in the stored language (English when none is stored, or when that file cannot be
     /// used); null only when no file has it.
     /// </summary>
-    public static CatalogText? Current(World world, string id)
+    public static CatalogText? Current(World world, string id) =>
+        StoredLanguage(world) is { } texts && texts.TryGetValue(id, out var text) ? text : null;
+
+    /// <summary>
+    /// Every text of the stored language, as <see cref="Current"/> picks it, for a host that needs
+    /// several at once; null only when neither that file nor the English one can be used.
+    /// </summary>
+    public static Dictionary<string, CatalogText>? StoredLanguage(World world)
     {
         var language = world.Prefs.GetString(KONSTANTE.kljuc_jezik_igre, English);
         if (!Languages.IsFileName(language))
@@ -61,8 +68,7 @@ public static class CatalogTexts
             language = English;
         }
 
-        var texts = Load(world, language) ?? (language != English ? Load(world, English) : null);
-        return texts is not null && texts.TryGetValue(id, out var text) ? text : null;
+        return Load(world, language) ?? (language != English ? Load(world, English) : null);
     }
 
     /// <summary>The font key of a language's texts, as the loaders choose it.</summary>

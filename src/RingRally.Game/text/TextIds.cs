@@ -12,9 +12,15 @@ public static class TextIds
     public const string CpuHard = "cpu.hard";
     public const string StartKeys = "start.keys";
 
+    // The desktop host's exit dialog.
+    public const string ExitTitle = "exit.title";
+    public const string ExitQuit = "exit.quit";
+    public const string ExitStay = "exit.stay";
+
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
     {
         SeatingTitle, SeatingFacing, SeatingAround, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
+        ExitTitle, ExitQuit, ExitStay,
     };
 }
