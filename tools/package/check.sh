@@ -2,8 +2,8 @@
 # Tries the packages tools/package.sh made, as a player would get them:
 #   tools/package/check.sh [DIST]     (DIST defaults to dist/; needs DISPLAY for the window)
 # The Linux tarball is unpacked into a temporary folder and its program run with no .NET on the
-# PATH: a headless match, a window screenshot compared with window-reference.png (a diff image is
-# written beside the failing shot), starts from a read-only folder whose path has spaces and
+# PATH: a headless match, a window screenshot compared with the development build's (a diff image
+# is left in DIST/check when they differ), starts from a read-only folder whose path has spaces and
 # non-ASCII letters with and without a writable home, and install.sh / uninstall.sh into a
 # temporary prefix. The Windows and macOS archives, which cannot run here, get check_layout.py.
 set -euo pipefail
@@ -51,17 +51,24 @@ else
   fail "the headless match exited $?: $(tail -5 "$work/match/log.txt")"
 fi
 
-# The window, compared with the reference at a tolerance: at most 0.5 % of the pixels may differ
-# by more than 6 % (fonts and the software renderer may move an edge by a pixel).
+# The window, compared with the reference: the same script's screenshot from the development build
+# of this checkout, so a change to the art or the layout moves both. At most 0.5 % of the pixels
+# may differ by more than 6 %.
 if [ -n "${DISPLAY:-}" ]; then
-  mkdir -p "$work/window"
+  mkdir -p "$work/window" "$work/reference"
+  dotnet build "$repo/src/RingRally.Desktop" -nologo -v:q >"$work/reference/build.txt" 2>&1 ||
+    fail "the development build failed: $(tail -5 "$work/reference/build.txt")"
+  (cd "$work/reference" && env XDG_CONFIG_HOME="$work/reference" dotnet "$repo/src/RingRally.Desktop/bin/Debug/net10.0/ringrally.dll" \
+    --seed 5 --screen 360x640 --script "$here/window.txt" >log.txt 2>&1) ||
+    fail "the development build's window run exited $?: $(tail -5 "$work/reference/log.txt")"
   if (cd "$work/window" && run "$game/ringrally" --seed 5 --screen 360x640 --script "$here/window.txt" >log.txt 2>&1); then
-    differing=$(compare -metric AE -fuzz 6% "$here/window-reference.png" "$work/window/window.png" \
+    differing=$(compare -metric AE -fuzz 6% "$work/reference/window.png" "$work/window/window.png" \
       "$work/window/diff.png" 2>&1 || true)
     if ! [[ "$differing" =~ ^[0-9]+$ ]] || [ "$differing" -gt $((360 * 640 / 200)) ]; then
       mkdir -p "$dist/check"
+      cp "$work/reference/window.png" "$dist/check/reference.png" 2>/dev/null || true
       cp "$work/window/window.png" "$work/window/diff.png" "$dist/check/" 2>/dev/null || true
-      fail "the window differs from window-reference.png in $differing pixels; see $dist/check/"
+      fail "the packaged window differs from the reference in $differing pixels; see $dist/check/"
     fi
   else
     fail "the window run exited $?: $(tail -5 "$work/window/log.txt")"
