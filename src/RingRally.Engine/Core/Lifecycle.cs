@@ -7,6 +7,9 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _stillPending = new();
 
+    /// <summary>The tree's version after a walk of the pending starts that started none and changed nothing; -1 none.</summary>
+    private int _quietAt = -1;
+
     public Lifecycle(World world) => _world = world;
 
     public void ShowTree(SceneObject obj)
@@ -44,7 +47,7 @@ internal sealed class Lifecycle
             if (!b.WasCreated)
             {
                 b.WasCreated = true;
-                Guard(b.Created);
+                Guard(b, Hook.Created);
                 if (!b.Owner.IsShown)
                 {
                     return;
@@ -52,17 +55,18 @@ internal sealed class Lifecycle
             }
 
             c.HooksShown = true;
-            Guard(b.Activated);
+            Guard(b, Hook.Activated);
             if (!b.WasStarted && !b.StartQueued)
             {
                 b.StartQueued = true;
                 _pendingStart.Add(b);
+                _quietAt = -1;
             }
         }
         else
         {
             c.HooksShown = true;
-            Guard(c.OnOwnerShown);
+            Guard(c, Hook.Shown);
         }
     }
 
@@ -80,11 +84,11 @@ internal sealed class Lifecycle
             c.HooksShown = false;
             if (c is Behaviour b)
             {
-                Guard(b.Deactivated);
+                Guard(b, Hook.Deactivated);
             }
             else
             {
-                Guard(c.OnOwnerHidden);
+                Guard(c, Hook.Hidden);
             }
         }
 
@@ -102,11 +106,14 @@ internal sealed class Lifecycle
     /// <summary>Runs the before-first-frame hook of every behaviour shown at the start of this frame.</summary>
     public void RunPendingStarts()
     {
-        if (_pendingStart.Count == 0)
+        // Those still waiting are hidden; until the tree changes, none of them can be shown.
+        var version = _world.StructureVersion;
+        if (_pendingStart.Count == 0 || version == _quietAt)
         {
             return;
         }
 
+        var before = _pendingStart.Count;
         _stillPending.Clear();
         for (var i = 0; i < _pendingStart.Count; i++)
         {
@@ -123,18 +130,39 @@ internal sealed class Lifecycle
             }
 
             b.WasStarted = true;
-            Guard(b.BeforeFirstFrame);
+            Guard(b, Hook.BeforeFirstFrame);
         }
 
+        var added = _pendingStart.Count != before;
         _pendingStart.Clear();
         _pendingStart.AddRange(_stillPending);
+        _quietAt = !added && _world.StructureVersion == version && _stillPending.Count == before ? version : -1;
     }
 
-    private void Guard(Action action)
+    // A hook by kind rather than a delegate, so showing a whole scene allocates no delegates.
+    private enum Hook
+    {
+        Created,
+        Activated,
+        Deactivated,
+        BeforeFirstFrame,
+        Shown,
+        Hidden,
+    }
+
+    private void Guard(Component c, Hook hook)
     {
         try
         {
-            action();
+            switch (hook)
+            {
+                case Hook.Created: ((Behaviour)c).Created(); break;
+                case Hook.Activated: ((Behaviour)c).Activated(); break;
+                case Hook.Deactivated: ((Behaviour)c).Deactivated(); break;
+                case Hook.BeforeFirstFrame: ((Behaviour)c).BeforeFirstFrame(); break;
+                case Hook.Shown: c.OnOwnerShown(); break;
+                default: c.OnOwnerHidden(); break;
+            }
         }
         catch (Exception ex)
         {

@@ -10,6 +10,8 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private string _name;
+    private bool _shown;
+    private int _shownAt = -1;
 
     public SceneObject(World world, string name, SceneObject? parent = null, bool active = true)
     {
@@ -66,20 +68,33 @@ public sealed class SceneObject
     /// <summary>Index of the scene that built this object; -1 for objects made outside a scene load.</summary>
     public int SceneIndex { get; internal set; }
 
+    /// <summary>Active together with every parent; worked out again only when the tree has changed.</summary>
     public bool IsShown
     {
         get
         {
-            for (var o = this; o is not null; o = o.Parent)
+            var version = World.StructureVersion;
+            if (_shownAt != version)
             {
-                if (!o.ActiveSelf || o.IsDestroyed)
-                {
-                    return false;
-                }
+                _shown = WalkShown();
+                _shownAt = version;
             }
 
-            return true;
+            return _shown;
         }
+    }
+
+    private bool WalkShown()
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            if (!o.ActiveSelf || o.IsDestroyed)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -210,6 +225,7 @@ public sealed class SceneObject
         }
 
         MarkDestroyed(this);
+        World.SweepDestroyed();
         if (Parent is null)
         {
             World.RemoveRoot(this);

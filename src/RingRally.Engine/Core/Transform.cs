@@ -6,27 +6,65 @@ namespace RingRally.Engine.Core;
 /// Local position, rotation (Euler degrees, applied Z, then X, then Y) and scale of a scene object.
 /// A 180 degree turn about Y mirrors what hangs below it.
 /// </summary>
+/// <remarks>
+/// The local and world matrices (and the world inverse) are kept until the transform or one of its
+/// parents changes. The world matrix is still folded from this object up through its parents, in
+/// that order, so a kept matrix has the same bits as one worked out afresh.
+/// </remarks>
 public sealed class Transform
 {
     private readonly SceneObject _owner;
+    private Vector3 _position;
+    private Vector3 _euler;
+    private Vector3 _scale = Vector3.One;
+    private Matrix4x4 _local;
+    private bool _localKept;
+    private Matrix4x4 _world;
+    private Matrix4x4 _inverse;
+    private bool _inverses;
+
+    /// <summary>The world's change count when these local values last changed.</summary>
+    private long _changedAt;
+
+    /// <summary>The world's change count when the world matrix (or its inverse) was worked out; -1 none.</summary>
+    private long _worldAt = -1;
+    private long _inverseAt = -1;
 
     internal Transform(SceneObject owner) => _owner = owner;
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _position;
+        set => Set(ref _position, value);
+    }
 
-    public Vector3 LocalEulerAngles { get; set; }
+    public Vector3 LocalEulerAngles
+    {
+        get => _euler;
+        set => Set(ref _euler, value);
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _scale;
+        set => Set(ref _scale, value);
+    }
 
     public Matrix4x4 LocalMatrix
     {
         get
         {
-            const float deg = MathF.PI / 180f;
-            var r = LocalEulerAngles * deg;
-            return Matrix4x4.CreateScale(LocalScale)
-                   * Matrix4x4.CreateFromYawPitchRoll(r.Y, r.X, r.Z)
-                   * Matrix4x4.CreateTranslation(LocalPosition);
+            if (!_localKept)
+            {
+                const float deg = MathF.PI / 180f;
+                var r = _euler * deg;
+                _local = Matrix4x4.CreateScale(_scale)
+                         * Matrix4x4.CreateFromYawPitchRoll(r.Y, r.X, r.Z)
+                         * Matrix4x4.CreateTranslation(_position);
+                _localKept = true;
+            }
+
+            return _local;
         }
     }
 
@@ -34,13 +72,19 @@ public sealed class Transform
     {
         get
         {
-            var m = LocalMatrix;
-            for (var p = _owner.Parent; p is not null; p = p.Parent)
+            if (!WorldKept(_worldAt))
             {
-                m *= p.Transform.LocalMatrix;
+                var m = LocalMatrix;
+                for (var p = _owner.Parent; p is not null; p = p.Parent)
+                {
+                    m *= p.Transform.LocalMatrix;
+                }
+
+                _world = m;
+                _worldAt = _owner.World.TransformChanges;
             }
 
-            return m;
+            return _world;
         }
     }
 
@@ -55,7 +99,7 @@ public sealed class Transform
                 return;
             }
 
-            Matrix4x4.Invert(_owner.Parent.Transform.WorldMatrix, out var inv);
+            _owner.Parent.Transform.WorldInverse(out var inv);
             LocalPosition = Vector3.Transform(value, inv);
         }
     }
@@ -67,8 +111,21 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
+        WorldInverse(out var inv);
         return Vector3.Transform(world, inv);
+    }
+
+    /// <summary>The inverse of the world matrix, as <see cref="Matrix4x4.Invert"/> gives it; false when there is none.</summary>
+    public bool WorldInverse(out Matrix4x4 inverse)
+    {
+        if (!WorldKept(_inverseAt))
+        {
+            _inverses = Matrix4x4.Invert(WorldMatrix, out _inverse);
+            _inverseAt = _owner.World.TransformChanges;
+        }
+
+        inverse = _inverse;
+        return _inverses;
     }
 
     /// <summary>Moves the object along its own axes (rotation and scale of its parents included).</summary>
@@ -81,4 +138,41 @@ public sealed class Transform
     public void SetLocalX(float x) => LocalPosition = LocalPosition with { X = x };
 
     public void SetLocalY(float y) => LocalPosition = LocalPosition with { Y = y };
+
+    /// <summary>True when nothing on the way from here to the root changed since the given count.</summary>
+    private bool WorldKept(long at)
+    {
+        if (at < 0)
+        {
+            return false;
+        }
+
+        for (var o = _owner; o is not null; o = o.Parent)
+        {
+            if (o.Transform._changedAt > at)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Set(ref Vector3 field, Vector3 value)
+    {
+        // Bit for bit: a -0 over a 0 is a change, as it can show in a matrix.
+        if (SameBits(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        _localKept = false;
+        _changedAt = _owner.World.TransformChanged();
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

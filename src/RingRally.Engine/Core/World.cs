@@ -19,6 +19,7 @@ public sealed class World
 {
     private readonly List<SceneObject> _roots = new();
     private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
+    private readonly HashSet<List<SceneObject>> _toSweep = new();
     private readonly FrameCaches _caches;
     private readonly Queue<(string Target, string Method, string Text)> _hostCalls = new();
     private readonly List<ILateStep> _lateSteps = new();
@@ -115,6 +116,11 @@ public sealed class World
 
     internal void StructureChanged() => StructureVersion++;
 
+    /// <summary>Counts changes of any transform's local values; kept world matrices compare against it.</summary>
+    internal long TransformChanges { get; private set; }
+
+    internal long TransformChanged() => ++TransformChanges;
+
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
@@ -129,12 +135,24 @@ public sealed class World
         list.Add(o);
     }
 
+    /// <summary>Notes that a destroyed object's name list needs sweeping; <see cref="SweepDestroyed"/> does it.</summary>
     internal void Unregister(SceneObject o)
     {
         if (_byName.TryGetValue(o.Name, out var list))
         {
-            list.Remove(o);
+            _toSweep.Add(list);
         }
+    }
+
+    /// <summary>Takes the destroyed objects out of their name lists, in one pass per list, order kept.</summary>
+    internal void SweepDestroyed()
+    {
+        foreach (var list in _toSweep)
+        {
+            list.RemoveAll(static o => o.IsDestroyed);
+        }
+
+        _toSweep.Clear();
     }
 
     internal void Rename(SceneObject o, string oldName, string newName)

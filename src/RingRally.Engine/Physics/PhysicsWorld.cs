@@ -31,7 +31,7 @@ public sealed class PhysicsWorld
             }
 
             var m = c.Transform.WorldMatrix;
-            if (!Matrix4x4.Invert(m, out var inv))
+            if (!c.Transform.WorldInverse(out var inv))
             {
                 continue;
             }
@@ -118,7 +118,7 @@ public sealed class PhysicsWorld
     private static bool Overlaps(Collider other, Vector3 centre, float radius)
     {
         var m = other.Transform.WorldMatrix;
-        Matrix4x4.Invert(m, out var inv);
+        other.Transform.WorldInverse(out var inv);
         return Overlaps(other, centre, radius, m, inv);
     }
 
@@ -138,8 +138,9 @@ public sealed class PhysicsWorld
 
         for (var k = 0; k < _colliders.Count; k++)
         {
-            _matrices[k] = _colliders[k].Transform.WorldMatrix;
-            Matrix4x4.Invert(_matrices[k], out _inverses[k]);
+            var t = _colliders[k].Transform;
+            _matrices[k] = t.WorldMatrix;
+            t.WorldInverse(out _inverses[k]);
         }
     }
 

@@ -73,7 +73,7 @@ public sealed class Camera : Component
     {
         get
         {
-            Matrix4x4.Invert(Transform.WorldMatrix, out var inv);
+            Transform.WorldInverse(out var inv);
             return inv;
         }
     }

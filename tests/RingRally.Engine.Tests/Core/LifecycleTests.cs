@@ -49,6 +49,8 @@ public class LifecycleTests
         c.SetActive(false);
         Assert.Equal(new[] { "A FrameStep", "B FrameStep" }, _h.During(() => _h.Frames(1)));
 
+        // Quiet frames while it waits hidden, then shown: it still starts.
+        _h.Frames(2);
         c.SetActive(true);
         Assert.Equal(new[] { "C BeforeFirstFrame", "A FrameStep", "B FrameStep", "C FrameStep" }, _h.During(() => _h.Frames(1)));
 
