@@ -3,6 +3,7 @@ using RingRally.Desktop.Tests.Harness;
 namespace RingRally.Desktop.Tests;
 
 /// <summary>The script runner's contract holds in the window as it does headless.</summary>
+[Collection(DisplayCollection.Name)]
 public sealed class ScriptWindowTests
 {
     [DisplayTheory]

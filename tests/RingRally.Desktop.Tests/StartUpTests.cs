@@ -5,6 +5,7 @@ using Svg.Skia;
 
 namespace RingRally.Desktop.Tests;
 
+[Collection(DisplayCollection.Name)]
 public sealed class StartUpTests
 {
     [Fact]

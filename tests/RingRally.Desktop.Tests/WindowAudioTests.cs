@@ -5,6 +5,7 @@ using RingRally.Desktop.Tests.Harness;
 namespace RingRally.Desktop.Tests;
 
 /// <summary>Sound through OpenAL Soft, recorded by its wave-file backend or sent to its null one.</summary>
+[Collection(DisplayCollection.Name)]
 public sealed class WindowAudioTests
 {
     [DisplayFact]

@@ -7,6 +7,7 @@ namespace RingRally.Desktop.Tests;
 /// Presses sent to the real window from outside (X pointer and keys, SDL fingers) reach the game's
 /// touch list. The test scene logs every press with the object it lands on and its finger.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public sealed class WindowInputTests
 {
     // Where the test scene puts player one's buttons, in window pixels from the top left.

@@ -6,6 +6,7 @@ using Svg.Skia;
 namespace RingRally.Desktop.Tests;
 
 /// <summary>Pictures of the real window, read back pixel by pixel.</summary>
+[Collection(DisplayCollection.Name)]
 public sealed class WindowRenderTests
 {
     private static bool Reddish(SKColor c) => c.Red > c.Green + 60 && c.Red > c.Blue + 60;
