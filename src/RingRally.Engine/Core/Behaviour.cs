@@ -58,17 +58,14 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence by the name of its method, with at most one argument.</summary>
     public TimedSequence? StartSequence(string methodName, MessageArg arg = default)
     {
-        var method = SequenceMethods.Find(GetType(), methodName);
-        if (method is null)
+        var make = SequenceMethods.Find(GetType(), methodName);
+        if (make is null)
         {
             World.Log.Error($"no timed sequence \"{methodName}\" on {GetType().Name}");
             return null;
         }
 
-        var ps = method.GetParameters();
-        object?[] args = ps.Length == 0 ? Array.Empty<object?>() : new[] { Convert(arg, ps[0].ParameterType) };
-        var routine = (IEnumerable<float>)method.Invoke(this, args)!;
-        return StartSequence(routine);
+        return StartSequence(make(this, arg));
     }
 
     /// <summary>Ends every timed sequence of this behaviour.</summary>
@@ -77,16 +74,6 @@ public abstract class Behaviour : Component
     protected SceneObject? Find(string name) => World.Find(name);
 
     protected void Log(string line) => World.Log.Write(line);
-
-    private static object? Convert(MessageArg arg, Type target)
-    {
-        if (target == typeof(int)) return arg.Kind == ArgKind.Float ? (int)arg.Float : arg.Int;
-        if (target == typeof(float)) return arg.Kind == ArgKind.Int ? arg.Int : arg.Float;
-        if (target == typeof(string)) return arg.Text;
-        if (target == typeof(SceneObject)) return arg.Object;
-        if (target == typeof(System.Numerics.Vector3)) return arg.Point;
-        return arg.Boxed();
-    }
 
     internal static bool Overrides(Type type, string name)
     {
