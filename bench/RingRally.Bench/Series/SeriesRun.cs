@@ -131,7 +131,9 @@ public static class SeriesRun
             var log = process.StandardOutput.ReadToEndAsync();
             process.WaitForExit();
             var elapsed = clock.Elapsed.TotalSeconds;
-            return new Result(elapsed, process.ExitCode, File.Exists(snapshot) ? File.ReadAllText(snapshot) : "", log.Result);
+            // The run's own folder is named in the log; it differs from run to run.
+            var lines = log.Result.Replace(dir.FullName, "<run folder>", StringComparison.Ordinal);
+            return new Result(elapsed, process.ExitCode, File.Exists(snapshot) ? File.ReadAllText(snapshot) : "", lines);
         }
         finally
         {
