@@ -143,6 +143,46 @@ public class DeskLayoutTests
     }
 
     [Fact]
+    public void A_letterboxed_picture_gets_its_bars_filled_at_the_same_scale_and_dimmed_with_it()
+    {
+        Camera main = null!, bars = null!;
+        SpriteRenderer art = null!, barDim = null!;
+        SceneObject dialog = null!;
+        var scene = SmallScene.Build(s =>
+        {
+            var desk = DeskLayout.Create(s.World);
+            main = s.Camera.GetComponent<Camera>()!;
+            dialog = Prefab.Node(s.World, "Dialog", s.Root, active: false);
+            var dim = Prefab.Node(s.World, "Dim", dialog);
+            Prefab.Box(dim, 9.4f, 16.6f);
+            desk.CoverAndBlock(Prefab.Sprite(dim, "dim", 9.4f, 16.6f));
+            var o = Prefab.Node(s.World, "Bars", null, 0, -1000, -10, active: false);
+            bars = o.AddComponent<Camera>();
+            art = Prefab.Sprite(Prefab.Node(s.World, "Art", o, 0, 0, 15), "tall", 9.4f, 22f);
+            barDim = Prefab.Sprite(Prefab.Node(s.World, "BarDim", o, 0, 0, 12, active: false), "dim", 9.4f, 16.6f);
+            desk.FillBars(bars, art, barDim);
+        });
+        Assert.False(bars.Owner.ActiveSelf);
+
+        // A 9:21 window: the band is 9:16 across the middle.
+        scene.Game.World.ScreenSize = new Vector2(900, 2100);
+        main.Viewport = new Vector4(0, 0.119f, 1, 0.762f);
+        scene.Game.Step();
+        Assert.True(bars.Owner.ActiveSelf);
+        Assert.Equal(8f / 0.762f, bars.OrthographicSize, 3);
+        Assert.Equal(new Vector2(9.4f, 22f), art.Size);
+        Assert.False(barDim.Owner.ActiveSelf);
+        Assert.True(barDim.Size.Y >= 20.99f, "the bars' dim covers their view");
+        dialog.SetActive(true);
+        scene.Game.Step();
+        Assert.True(barDim.Owner.ActiveSelf, "a dialog's dim darkens the bars too");
+
+        main.Viewport = new Vector4(0, 0, 1, 1);
+        scene.Game.Step();
+        Assert.False(bars.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void A_placement_leaves_alone_what_its_poses_do_not_name()
     {
         SceneObject button = null!, marker = null!;

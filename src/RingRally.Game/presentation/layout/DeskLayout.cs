@@ -19,6 +19,11 @@ public sealed class DeskLayout : Behaviour, ILateStep
     private readonly List<Placement> _placements = new();
     private readonly List<(SceneObject Target, SceneObject Reference)> _upright = new();
     private readonly List<Backdrop> _backdrops = new();
+    private readonly List<SpriteRenderer> _dims = new();
+    private Camera? _barCamera;
+    private Backdrop? _barArt;
+    private SceneObject? _barDim;
+    private Backdrop? _barDimArt;
     private Camera? _camera;
     private float _tallSize;
     private Vector2 _wideContent;
@@ -67,8 +72,30 @@ public sealed class DeskLayout : Behaviour, ILateStep
     /// A full-screen dim: its own art covers the view at any shape, and the box collider on its
     /// object grows with it, so touches stay off everything beside it in a wide window too.
     /// </summary>
-    public void CoverAndBlock(SpriteRenderer dim) =>
+    public void CoverAndBlock(SpriteRenderer dim)
+    {
         _backdrops.Add(new Backdrop(dim, dim.Sprite, dim.Size, dim.Owner.GetComponent<BoxCollider>()));
+        _dims.Add(dim);
+    }
+
+    /// <summary>
+    /// When the camera fit puts the picture in a band (a window much taller than 9:16),
+    /// <paramref name="camera"/> fills the whole window behind it with <paramref name="art"/>: give it
+    /// a lower depth, a place of its own far from the scene, and art whose middle is the backdrop
+    /// drawn at the same scale, so the two meet without a seam. It is off while there is no band.
+    /// <paramref name="dim"/>, in front of the art, shows while a dim registered with
+    /// <see cref="CoverAndBlock"/> does, so a dialog darkens the bars too.
+    /// </summary>
+    public void FillBars(Camera camera, SpriteRenderer art, SpriteRenderer? dim = null)
+    {
+        _barCamera = camera;
+        _barArt = new Backdrop(art, art.Sprite, art.Size);
+        if (dim is not null)
+        {
+            _barDim = dim.Owner;
+            _barDimArt = new Backdrop(dim, dim.Sprite, dim.Size);
+        }
+    }
 
     protected override void Activated()
     {
@@ -90,6 +117,8 @@ public sealed class DeskLayout : Behaviour, ILateStep
         {
             StandUpright();
         }
+
+        DimBars();
     }
 
     /// <summary>Places everything for the window and seating of now.</summary>
@@ -124,10 +153,58 @@ public sealed class DeskLayout : Behaviour, ILateStep
             p.Apply(IsLandscape, IsFacing, view);
         }
 
+        FitBars(camera);
+
         if (IsFacing)
         {
             StandUpright();
         }
+    }
+
+    private void DimBars()
+    {
+        if (_barDim is null || _barCamera is not { Owner.ActiveSelf: true })
+        {
+            return;
+        }
+
+        var dimmed = false;
+        foreach (var d in _dims)
+        {
+            dimmed |= d.Owner.IsShown;
+        }
+
+        if (_barDim.ActiveSelf != dimmed)
+        {
+            _barDim.SetActive(dimmed);
+        }
+    }
+
+    private void FitBars(Camera camera)
+    {
+        if (_barCamera is null || _barArt is null)
+        {
+            return;
+        }
+
+        var band = camera.Viewport;
+        var banded = band.Z < 0.999f || band.W < 0.999f;
+        if (_barCamera.Owner.ActiveSelf != banded)
+        {
+            _barCamera.Owner.SetActive(banded);
+        }
+
+        if (!banded)
+        {
+            return;
+        }
+
+        // The same world units per pixel as the band, over the whole window.
+        _barCamera.Viewport = new Vector4(0, 0, 1, 1);
+        _barCamera.OrthographicSize = camera.OrthographicSize / MathF.Max(band.W, 1e-3f);
+        var view = ViewRect.Of(_barCamera);
+        _barArt.Apply(false, view);
+        _barDimArt?.Apply(false, view);
     }
 
     private float WideSize(float aspect)
