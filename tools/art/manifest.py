@@ -64,6 +64,7 @@ def entries():
         ("tutorial-hand.svg", 1.2, 1.4, "white pointing hand, finger up, inked outline"),
         ("background-menu.svg", 9, 16, "menu backdrop: sky, sun rays, clouds, green hills"),
         ("background-menu-wide.svg", 28, 15.75, "menu backdrop for wide windows: the same sky, sun rays, clouds and hills, 16:9"),
+        ("background-menu-tall.svg", 9, 22, "menu backdrop with more sky above and grass below, round a letterboxed picture; its middle is background-menu"),
         ("logo-emblem.svg", 5, 3, "emblem: ring with a ball over two crossed rackets, stars"),
         ("app-icon.svg", 5, 5, "program icon: the emblem without stars on a rounded gold tile"),
     ]
@@ -108,4 +109,4 @@ def entries():
 
 
 # Full-screen backdrops are the only opaque sprites.
-BACKDROPS = {"background-match.svg", "background-menu.svg", "background-menu-wide.svg", "dim.svg"}
+BACKDROPS = {"background-match.svg", "background-menu.svg", "background-menu-wide.svg", "background-menu-tall.svg", "dim.svg"}

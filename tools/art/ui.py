@@ -439,32 +439,72 @@ def tutorial_hand():
 
 def background_menu():
     doc = Doc(9, 16)
-    sky = doc.linear([(0, "#4FB6FF"), (0.55, "#8FD8FF"), (1, "#D8F4FF")])
-    doc.add(rect(0, 0, 900, 1600, fill=sky))
+    for part in background_menu_parts(doc, 0):
+        doc.add(part)
+    return doc.text()
+
+
+def background_menu_tall():
+    """The tall backdrop with 3 more units of sky above and 3 of grass below, for the bars round a
+    letterboxed picture: its middle 9 x 16 is the tall backdrop itself, so the two meet without a seam."""
+    extra = 300
+    doc = Doc(9, 16 + 2 * extra / 100)
+    body = background_menu_parts(doc, extra)
+    doc.add(g(body, transform=f"translate(0 {extra})"))
+    return doc.text()
+
+
+def background_menu_parts(doc, extra):
+    """The tall backdrop's drawing in its own 900 x 1600 frame, stretched beyond it by `extra` each way.
+    Stretched, its gradients are pinned to the frame (not to the longer shapes) and more clouds and
+    grass fill the added room, so the frame itself looks the same either way."""
+    def ramp(stops, top):
+        # Over the shape's own box, as drawn unstretched: from its highest point to the frame's foot.
+        return doc.linear(stops, y1=top, y2=1600, user=True) if extra else doc.linear(stops)
+
+    out = []
+    sky = ramp([(0, "#4FB6FF"), (0.55, "#8FD8FF"), (1, "#D8F4FF")], 0)
+    out.append(rect(0, -extra, 900, 1600 + 2 * extra, fill=sky))
     sun = doc.radial([(0, WHITE, 0.7), (1, WHITE, 0)], cx=720, cy=220, r=420, user=True)
-    doc.add(circle(720, 220, 420, fill=sun))
+    out.append(circle(720, 220, 420, fill=sun))
     rays = []
     for i in range(16):
         a0 = i * 22.5
         rays.append(polygon([(720, 220), polar(720, 220, 1400, a0), polar(720, 220, 1400, a0 + 9)], fill=WHITE))
-    doc.add(g(rays, opacity=0.07))
-    for cx, cy, s in ((160, 230, 1.0), (560, 470, 0.8), (260, 760, 0.6)):
-        doc.add(g(cloud_shapes(WHITE), transform=f"translate({cx} {cy}) scale({s})", opacity=0.6))
+    out.append(g(rays, opacity=0.07))
+    clouds = ((160, 230, 1.0), (560, 470, 0.8), (260, 760, 0.6)) + (((620, -150, 0.7),) if extra else ())
+    for cx, cy, sc in clouds:
+        out.append(g(cloud_shapes(WHITE), transform=f"translate({cx} {cy}) scale({sc})", opacity=0.6))
     balls = []
     rng = random.Random(3)
     for i in range(18):
         x, y, r = rng.uniform(40, 860), rng.uniform(900, 1450), rng.uniform(10, 22)
         balls.append(circle(x, y, r, fill="none", stroke=WHITE, stroke_width=4))
-    doc.add(g(balls, opacity=0.18))
-    hill2 = doc.linear([(0, "#5FD39B"), (1, "#2EA872")])
-    doc.add(path("M0,1260 Q220,1170 470,1230 T900,1200 L900,1600 L0,1600 Z", fill=hill2))
-    hill = doc.linear([(0, "#3EC487"), (1, "#1F9460")])
-    doc.add(path("M0,1360 Q300,1290 560,1350 T900,1330 L900,1600 L0,1600 Z", fill=hill))
-    for x in range(30, 900, 90):
-        doc.add(path(_d("M", x, 1420, "q", 8, -22, 16, 0, "q", 8, -16, 14, 0), fill="none", stroke="#7FE0B0",
-                     stroke_width=4, stroke_linecap="round", opacity=0.5))
-    doc.add(ellipse(450, 1500, 360, 52, fill="none", stroke=WHITE, stroke_width=8, opacity=0.35))
-    return doc.text()
+    out.append(g(balls, opacity=0.18))
+    foot = 1600 + extra
+    back = "M0,1260 Q220,1170 470,1230 T900,1200"
+    hill2 = ramp([(0, "#5FD39B"), (1, "#2EA872")], _quad_top((0, 1260), (220, 1170), (470, 1230), (900, 1200)))
+    out.append(path(f"{back} L900,{foot} L0,{foot} Z", fill=hill2))
+    front = "M0,1360 Q300,1290 560,1350 T900,1330"
+    hill = ramp([(0, "#3EC487"), (1, "#1F9460")], _quad_top((0, 1360), (300, 1290), (560, 1350), (900, 1330)))
+    out.append(path(f"{front} L900,{foot} L0,{foot} Z", fill=hill))
+    for y in (1420,) + ((1700, 1820) if extra else ()):
+        for x in range(30, 900, 90):
+            out.append(path(_d("M", x + (y - 1420) % 45, y, "q", 8, -22, 16, 0, "q", 8, -16, 14, 0), fill="none",
+                            stroke="#7FE0B0", stroke_width=4, stroke_linecap="round", opacity=0.5))
+    out.append(ellipse(450, 1500, 360, 52, fill="none", stroke=WHITE, stroke_width=8, opacity=0.35))
+    return out
+
+
+def _quad_top(p0, c, p1, p2):
+    """Highest point (least y) of a quadratic curve p0-c-p1 followed by its smooth continuation to p2."""
+    c2 = (2 * p1[0] - c[0], 2 * p1[1] - c[1])
+    ys = []
+    for a, k, b in ((p0, c, p1), (p1, c2, p2)):
+        for i in range(201):
+            t = i / 200
+            ys.append((1 - t) ** 2 * a[1] + 2 * (1 - t) * t * k[1] + t * t * b[1])
+    return min(ys)
 
 
 def background_menu_wide():
@@ -745,6 +785,7 @@ def files():
         "tutorial-hand.svg": tutorial_hand(),
         "background-menu.svg": background_menu(),
         "background-menu-wide.svg": background_menu_wide(),
+        "background-menu-tall.svg": background_menu_tall(),
         "logo-emblem.svg": logo_emblem(),
         "app-icon.svg": app_icon(),
         "icon-settings.svg": icon_file(icons.gear()),
