@@ -57,6 +57,7 @@ public static class SceneNames
     public const string PlusDugme = "PlusDugme";
     public const string TiltDugme = "TiltDugme";
     public const string SwipeDugme = "SwipeDugme";
+    public const string SeatingBtn = "SeatingBtn";
 
     // Menu rating dialogs.
     public const string DugmeSad = "DugmeSad";

@@ -24,6 +24,24 @@ public sealed class HostTests
     }
 
     [Theory]
+    [InlineData("""{ "seating": "around" }""", null, "Around_txt")]
+    [InlineData("""{ "seating": "around" }""", "facing", "Facing_txt")]
+    [InlineData("{}", null, "Facing_txt")]
+    public void The_seating_in_desktop_json_presets_the_one_a_player_has_not_chosen(string json, string? stored, string shown)
+    {
+        using var rr = new Ringrally();
+        rr.WriteSettings(json);
+        var choose = stored is null ? "" : $"pref set desk_seating string {stored}\n";
+        Assert.Equal(0, rr.Run(choose + "frames 2\ntap Settings\nframes 2\ndump state.json\n", "--headless"));
+        var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(rr.PathOf("state.json")));
+        var switches = state.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("path").GetString()!.StartsWith("Ekrani/PodesavanjaEkran/SeatingBtn/", StringComparison.Ordinal)
+                && o.GetProperty("path").GetString()!.EndsWith("_txt", StringComparison.Ordinal) && o.GetProperty("shown").GetBoolean())
+            .Select(o => o.GetProperty("path").GetString()!.Split('/')[^1]);
+        Assert.Equal(new[] { shown }, switches);
+    }
+
+    [Theory]
     [InlineData("https://ringrally.example.org/rate", true)]
     [InlineData("HTTPS://example.org/a?b=c d", true)]
     [InlineData("http://example.org/", false)]

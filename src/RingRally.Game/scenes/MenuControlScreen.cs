@@ -22,6 +22,7 @@ public static class MenuControlScreen
         ekran.HudCamera = camera;
         kontrola.Upravljanje = screen;
         Prefab.SpriteNode(world, "Kartica", screen, "panel-large", 8.2f, 9.6f, 0, 0.35f, 1);
+        Prefab.SpriteNode(world, "KarticaSiroka", screen, "panel-wide", 17f, 7f, 0, 0.15f, 1, active: false);
 
         ekran.ZelenoTilt = Choice(world, screen, SceneNames.TiltDugme, -1.75f, tilt: true);
         ekran.ZelenoSwipe = Choice(world, screen, SceneNames.SwipeDugme, 1.75f, tilt: false);

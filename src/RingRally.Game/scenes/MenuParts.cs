@@ -42,10 +42,12 @@ public static class MenuParts
         return (b, caption);
     }
 
+    public const string DimSprite = "dim";
+
     /// <summary>A full-screen dim that also keeps taps off whatever lies under it.</summary>
     public static SceneObject Dim(World world, string name, SceneObject parent, int order, string layer = MenuStyle.Dialogs)
     {
-        var dim = Prefab.SpriteNode(world, name, parent, "dim", 9.4f, 16.6f, 0, 0, order, layer);
+        var dim = Prefab.SpriteNode(world, name, parent, DimSprite, 9.4f, 16.6f, 0, 0, order, layer);
         dim.Layer = Prefab.ButtonLayer;
         Prefab.Box(dim, 9.4f, 16.6f);
         dim.Transform.LocalPosition = new Vector3(0, 0, 0.3f);

@@ -2,6 +2,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
+using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Text;
 
 namespace RingRally.Game.Scenes;
@@ -15,6 +16,7 @@ public static class MenuSceneBuilder
     public static void Build(World world)
     {
         CommonObjects.Build(world);
+        var desk = DeskLayout.Create(world);
         var materials = new MenuStyle.Materials();
         var slots = new TextMesh[MenuStyle.SlotCount];
 
@@ -30,18 +32,21 @@ public static class MenuSceneBuilder
         camera.OrthographicSize = 8f;
         camera.Background = MenuStyle.Sky;
         cameraObject.AddComponent<FixIphoneXCamera>();
+        desk.FitCamera(camera, MenuLayout.WideContent);
 
         var backdrop = Prefab.Node(world, "Pozadina", null, 0, 0, 5);
-        Prefab.Sprite(backdrop, "background-menu", 9.4f, 16.6f, 0, "Pozadina");
+        desk.Cover(Prefab.Sprite(backdrop, "background-menu", 9.4f, 16.6f, 0, "Pozadina"), MenuLayout.WideBackdrop, MenuLayout.WideBackdropSize);
+        BarFill(world, desk);
 
         var ekrani = Prefab.Node(world, SceneNames.Ekrani, null);
         var home = MenuHomeScreen.Build(world, ekrani, slots);
         var selection = MenuSelectionScreen.Build(world, ekrani, slots);
-        var settings = MenuSettingsScreen.Build(world, ekrani, slots, materials);
+        var settings = MenuSettingsScreen.Build(world, ekrani, slots, materials, catalog);
         ekrani.AddComponent<kontrole>().Ekrani = new SceneObject?[] { home, selection, settings };
 
-        MenuControlScreen.Build(world, settings, slots[MenuStyle.Back], camera);
-        MenuRatingDialogs.Build(world, slots);
+        var control = MenuControlScreen.Build(world, settings, slots[MenuStyle.Back], camera);
+        var rating = MenuRatingDialogs.Build(world, slots);
+        MenuLayout.Register(desk, cameraObject, backdrop, home, selection, settings, control.Child("Upravljanje")!, control.Child("Pomoc")!, rating);
 
         var parser = Prefab.Node(world, SceneNames.XmlParser, null).AddComponent<XMLParser>();
         parser.Tekstovi = slots;
@@ -52,5 +57,18 @@ public static class MenuSceneBuilder
         {
             t.Material = materials.Obican;
         }
+    }
+
+    /// <summary>The sky and grass round a letterboxed picture: a camera of its own, out of the scene's way.</summary>
+    private static void BarFill(World world, DeskLayout desk)
+    {
+        var o = Prefab.Node(world, "PozadinaKamera", null, 0, -1000, -10, active: false);
+        var camera = o.AddComponent<Camera>();
+        camera.Depth = -1;
+        camera.Background = MenuStyle.Sky;
+        var art = Prefab.Node(world, "PozadinaOkvir", o, 0, 0, 15);
+        var dim = Prefab.Node(world, "Zatamnjenje", o, 0, 0, 12, active: false);
+        desk.FillBars(camera, Prefab.Sprite(art, "background-menu-tall", 9.4f, 22f * 16.6f / 16f, 0, "Pozadina"),
+            Prefab.Sprite(dim, MenuParts.DimSprite, 9.4f, 16.6f, 0, MenuStyle.Dialogs));
     }
 }

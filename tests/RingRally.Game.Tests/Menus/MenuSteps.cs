@@ -34,9 +34,10 @@ public static class MenuSteps
 
     /// <summary>Starts the app at the menu and runs its first frame.</summary>
     public static GameHarness StartMenu(Action<Engine.Prefs.PreferenceStore>? before = null, Engine.Prefs.MemoryPreferenceStorage? storage = null,
-        int frames = 1)
+        int frames = 1, Vector2? screen = null)
     {
         var game = new GameHarness(storage: storage);
+        game.World.ScreenSize = screen ?? game.World.ScreenSize;
         before?.Invoke(game.World.Prefs);
         GameEntry.Start(game.World);
         game.Step(frames);

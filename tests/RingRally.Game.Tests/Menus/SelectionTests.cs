@@ -1,5 +1,6 @@
 using System.Numerics;
 using RingRally.Game.Match;
+using RingRally.Game.Presentation;
 using static RingRally.Game.Tests.Menus.MenuSteps;
 
 namespace RingRally.Game.Tests.Menus;
@@ -9,7 +10,7 @@ public class SelectionTests
     [Fact]
     public void Two_players_face_each_other_and_three_players_undo_it()
     {
-        var game = StartMenu();
+        var game = StartMenu(p => p.SetString(Seating.PrefKey, Seating.Around));
         game.Tap(Home + "/2PlayersBtn");
         var d2 = Dialog(2);
         Assert.Equal(180f, game.Obj(d2 + "/Dijalog").Transform.LocalEulerAngles.Z);

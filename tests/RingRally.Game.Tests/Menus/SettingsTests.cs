@@ -1,6 +1,8 @@
 using System.Numerics;
 using RingRally.Game.Match;
 using RingRally.Game.Menus;
+using RingRally.Game.Presentation;
+using RingRally.Game.Presentation.Layout;
 using static RingRally.Game.Tests.Menus.MenuSteps;
 
 namespace RingRally.Game.Tests.Menus;
@@ -147,6 +149,39 @@ public class SettingsTests
 
         game.Tap(Settings + "/Back");
         Assert.Equal(new[] { Home }, game.ShownScreens());
+    }
+
+    [Theory]
+    [InlineData(null, "around", "Around_txt")]
+    [InlineData("around", "facing", "Facing_txt")]
+    public void The_seating_switch_changes_the_seating_at_once_with_the_press_and_the_click(string? stored, string after, string shown)
+    {
+        var game = OpenSettings("Engleski", p =>
+        {
+            if (stored is not null)
+            {
+                p.SetString(Seating.PrefKey, stored);
+            }
+        });
+        var zvuci = game.Probe("Zvuci");
+        var seat = Settings + "/" + SceneNames.SeatingBtn;
+        var desk = game.Obj(DeskLayout.ObjectName).GetComponent<DeskLayout>()!;
+
+        // Slid off onto the back button: it sinks and comes back, and nothing changes.
+        game.PressAndReleaseOver(seat, game.ScreenPoint(game.Obj(Settings + "/" + SceneNames.Back)));
+        Assert.Equal(stored ?? "", game.World.Prefs.GetString(Seating.PrefKey));
+        Assert.Empty(zvuci.Heard);
+
+        game.Press(0, seat);
+        game.Step();
+        Assert.True(game.Obj(seat).Transform.LocalScale.X < 0.95f, "the switch sinks in");
+        game.Release(0);
+        game.Step();
+        Assert.Equal(after, game.World.Prefs.GetString(Seating.PrefKey));
+        Assert.Equal(after == Seating.Facing, desk.IsFacing);
+        Assert.Equal(new[] { shown }, game.Obj(seat).Children.Where(c => c.Name.EndsWith("_txt", StringComparison.Ordinal) && c.ActiveSelf).Select(c => c.Name));
+        Assert.Equal(new[] { "PustiButtonClickSound" }, zvuci.Heard);
+        Assert.Equal(new[] { Settings }, game.ShownScreens());
     }
 
     /// <summary>The settings screen opened from home, with a stored language (null: none but the first-run English).</summary>

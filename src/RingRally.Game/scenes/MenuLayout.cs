@@ -1,0 +1,120 @@
+using System.Numerics;
+using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+using RingRally.Game.Presentation.Layout;
+
+namespace RingRally.Game.Scenes;
+
+/// <summary>
+/// Where the menu scene's pieces stand in a wide window: the title screen's emblem on the left and
+/// its buttons on the right; the settings and the control choice on a wide card in two columns, the
+/// language strip on the right; every dialog centred.
+/// </summary>
+/// <remarks>
+/// The settings read a flag strip's world x as its own, so the strips must stay at world x = 0. A
+/// wide window therefore looks at x = <see cref="WideCentre"/> instead: world 0 falls in the right
+/// column, and everything else is placed from the middle of the window (the tables give x from
+/// there).
+/// </remarks>
+public static class MenuLayout
+{
+    /// <summary>What a wide window shows at least, in world units.</summary>
+    public static readonly Vector2 WideContent = new(20f, 11.25f);
+
+    public const string WideBackdrop = "background-menu-wide";
+
+    public static readonly Vector2 WideBackdropSize = new(28f, 15.75f);
+
+    /// <summary>World x of the middle of a wide window.</summary>
+    public const float WideCentre = -4.3f;
+
+    /// <summary>The right column's x from the middle: where world x = 0, and so the flag strips, fall.</summary>
+    private const float RightColumn = -WideCentre;
+
+    private const float LeftColumn = -4.5f;
+
+    private static readonly (string Path, Pose Wide)[] Home =
+    {
+        ("Logo", At(-4.9f, 0.55f, 1.4f)),
+        (SceneNames.TwoPlayersBtn, At(4.7f, 3.8f)),
+        (SceneNames.ThreePlayersBtn, At(4.7f, 2.15f)),
+        (SceneNames.FourPlayersBtn, At(4.7f, 0.5f)),
+        (SceneNames.Settings, At(4.7f, -1.2f)),
+        (SceneNames.MoreGames, At(4.7f, -2.55f)),
+        (SceneNames.Privacypolicy, At(4.7f, -4.05f)),
+    };
+
+    private static readonly (string Path, Pose Wide)[] Settings =
+    {
+        ("Naslov", At(0, 4.6f)),
+        ("Kartica", Pose.Hidden),
+        ("KarticaSiroka", At(0, 0.55f, 0.92f) with { Shown = true }),
+        ("Dugmici/" + SceneNames.MusicOnOff, At(LeftColumn, 2.55f)),
+        ("Dugmici/" + SceneNames.SoundOnOff, At(LeftColumn, 1.1f)),
+        ("SeatingNaslov", At(LeftColumn, -0.2f)),
+        (SceneNames.SeatingBtn, At(LeftColumn, -1.25f)),
+        ("JezikNaslov", At(RightColumn, 2.55f)),
+        ("Traka", At(RightColumn, 1.35f)),
+        ("ImeJezika", At(RightColumn, 0.2f)),
+        (Menus.KontrolaEkrana.DugmeOtvaranja, At(RightColumn, -1.25f)),
+        (SceneNames.Back, At(0, -4.35f)),
+    };
+
+    private static readonly (string Path, Pose Wide)[] ControlChoice =
+    {
+        ("Kartica", Pose.Hidden),
+        ("KarticaSiroka", At(0, 0.55f, 0.92f) with { Shown = true }),
+        ("ZelenoTilt", At(LeftColumn - 1.6f, 0.55f)),
+        (SceneNames.TiltDugme, At(LeftColumn - 1.6f, 0.55f)),
+        ("ZelenoSwipe", At(LeftColumn + 2.0f, 0.55f)),
+        (SceneNames.SwipeDugme, At(LeftColumn + 2.0f, 0.55f)),
+        ("Traka", At(RightColumn, 1.35f)),
+        ("ImeJezika", At(RightColumn, 0.2f)),
+        (SceneNames.PlusDugme, At(RightColumn, -1.25f)),
+        (SceneNames.BackDugme, At(0, -4.35f)),
+    };
+
+    /// <summary>Registers the scene's arrangements on <paramref name="desk"/> once the scene is built.</summary>
+    public static void Register(DeskLayout desk, SceneObject camera, SceneObject backdrop, SceneObject home, SceneObject selection,
+        SceneObject settings, SceneObject controlChoice, SceneObject helpCard, SceneObject ratingDialogs)
+    {
+        // The camera first: the rest is placed for the view it gives.
+        foreach (var middle in new[] { camera, backdrop, helpCard, ratingDialogs })
+        {
+            desk.Place(middle).Landscape(new Pose(X: WideCentre));
+        }
+
+        PlaceWide(desk, home, Home);
+        PlaceWide(desk, settings, Settings);
+        PlaceWide(desk, controlChoice, ControlChoice);
+        MenuSelectionLayout.Register(desk, selection, WideCentre);
+        CoverDims(desk, helpCard);
+        CoverDims(desk, ratingDialogs);
+    }
+
+    /// <summary>A pose <paramref name="x"/> from the middle of a wide window; the parent must sit at world x = 0.</summary>
+    private static Pose At(float x, float y, float? scale = null) => new(X: WideCentre + x, Y: y, Scale: scale);
+
+    private static void PlaceWide(DeskLayout desk, SceneObject parent, (string Path, Pose Wide)[] rows)
+    {
+        foreach (var (path, wide) in rows)
+        {
+            var target = parent.Find(path) ?? throw new InvalidOperationException($"the menu has no \"{path}\" under \"{parent.Name}\"");
+            desk.Place(target).Landscape(wide);
+        }
+    }
+
+    /// <summary>Every dim under a dialog holder covers the view and keeps taps off what lies beside it.</summary>
+    private static void CoverDims(DeskLayout desk, SceneObject o)
+    {
+        if (o.GetComponent<SpriteRenderer>() is { Sprite: MenuParts.DimSprite } dim)
+        {
+            desk.CoverAndBlock(dim);
+        }
+
+        foreach (var child in o.Children)
+        {
+            CoverDims(desk, child);
+        }
+    }
+}
