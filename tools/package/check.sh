@@ -113,6 +113,10 @@ if PREFIX="$prefix" "$game/install.sh" >"$work/install.log"; then
   done
   grep -qxF "Exec=\"$prefix/lib/ringrally/ringrally\"" "$prefix/share/applications/ringrally.desktop" ||
     fail "the installed menu entry does not start $prefix/lib/ringrally/ringrally"
+  if command -v desktop-file-validate >/dev/null; then
+    problems=$(desktop-file-validate "$prefix/share/applications/ringrally.desktop" 2>&1) ||
+      fail "the installed menu entry is not valid: $problems"
+  fi
   out=$(run "$prefix/bin/ringrally" --version) && [ "$out" = "ringrally $version" ] ||
     fail "the installed ringrally --version printed '$out'"
   PREFIX="$prefix" "$prefix/lib/ringrally/uninstall.sh" >/dev/null || fail "uninstall.sh failed"

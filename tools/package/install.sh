@@ -32,9 +32,9 @@ while IFS= read -r line; do
   esac
 done < "$here/ringrally.desktop" > "$apps/ringrally.desktop"
 
-# Menus notice new entries sooner when told. An icon cache is only refreshed, never started:
-# a cache that other programs do not keep up to date would hide their icons.
-command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$apps" 2>/dev/null || true
+# Menus watch their folder, and the entry names no file types, so no menu database needs telling.
+# An icon cache is only refreshed, never started: one that other programs do not keep up to date
+# would hide their icons.
 if [ -f "$icons/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
   gtk-update-icon-cache -q -t "$icons" 2>/dev/null || true
 fi

@@ -14,7 +14,6 @@ for size in 64 128 256 512; do
   rm -f "$prefix/share/icons/hicolor/${size}x$size/apps/ringrally.png"
 done
 rm -rf "$lib"
-command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$prefix/share/applications" 2>/dev/null || true
 if [ -f "$prefix/share/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
   gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" 2>/dev/null || true
 fi
