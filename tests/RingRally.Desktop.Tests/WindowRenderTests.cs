@@ -46,8 +46,8 @@ public sealed class WindowRenderTests
     [InlineData(300, 1300, 300, 1300)]
     public void A_window_resized_in_play_is_drawn_whole_at_its_new_size(int askWidth, int askHeight, int width, int height)
     {
-        // Wider than 9:16 shows more of the backdrop at the sides; smaller than the least size stops
-        // at it; much taller gets the 9:16 picture in a band across the middle, bars above and below.
+        // Wider than tall turns to the wide layout; smaller than the least size stops at it; much
+        // taller gets the 9:16 picture in a band across the middle, bars above and below.
         using var rr = new Ringrally();
         rr.Start("""
             frames 32
@@ -77,10 +77,17 @@ public sealed class WindowRenderTests
             Assert.Equal(new SKColor(0, 0, 0), shot.At(width / 2, height - 3));
         }
 
-        var court = shot.AtEngine(Picture.ToScreen(new Vector3(1.2f, 2.2f, 0), width, (int)band) + below);
+        // A wide window shows the ring at the full height, the players' buttons beside it.
+        var dump = rr.PathOf("resized.json");
+        var size = Picture.OrthographicSize(dump);
+        Assert.Equal(width > height ? 5f : 8f, size, 3);
+        var court = shot.AtEngine(Picture.ToScreen(new Vector3(1.2f, 2.2f, 0), width, (int)band, size) + below);
         Assert.True(Purple(court), $"court {court}");
-        var button = Picture.ToScreen(Picture.WorldPosition(rr.PathOf("resized.json"), "DuckP1"), width, (int)band) + below;
-        var rim = shot.AtEngine(button + new Vector2(-0.62f * band / 16, 0));
+        var duck = Picture.WorldPosition(dump, "DuckP1");
+        var button = Picture.ToScreen(duck, width, (int)band, size) + below;
+        // Duck and Hit stand two button scales apart: that gives the button's drawn size.
+        var scale = Vector3.Distance(duck, Picture.WorldPosition(dump, "HitP1")) / 2;
+        var rim = shot.AtEngine(button + new Vector2(-0.62f * scale * band / (2 * size), 0));
         Assert.True(Reddish(rim), $"DuckP1 rim {rim} at {button}");
     }
 

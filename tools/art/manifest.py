@@ -22,6 +22,7 @@ PLAYER = {1: "P1 coral", 2: "P2 blue", 3: "P3 green", 4: "P4 amber"}
 def entries():
     out = [
         ("background-match.svg", 9, 16, "match backdrop: indigo gradient, centre glow, faint stripes and dots"),
+        ("background-match-wide.svg", 24, 10.4, "the match backdrop for wide windows: the same arena with stage lights on the ring"),
         ("court.svg", 8.4, 8.4, "round violet court; ball track centred on radius 3.0 (2.85..3.15), net motif in the middle"),
         ("ball.svg", 0.5, 0.5, "tennis ball"),
     ]
@@ -54,9 +55,11 @@ def entries():
     ]
     for k in (1, 2, 3, 4):
         out.append((f"ribbon-p{k}.svg", 5, 1.4, f"banner ribbon, {PLAYER[k]}, plain middle for a caption"))
+    for k in (1, 2, 3, 4):
+        out.append((f"tag-p{k}.svg", 0.9, 0.44, f"name tag, {PLAYER[k]} rim round a white middle for the player's label"))
     out += [
-        ("panel-won.svg", 1.9, 2.4, "glowing gold card for the winner's picture"),
-        ("panel-lost.svg", 1.9, 2.4, "muted grey card"),
+        ("panel-won.svg", 1.9, 2.6, "glowing gold card for the winner's picture"),
+        ("panel-lost.svg", 1.9, 2.6, "muted grey card"),
         ("winner-badge.svg", 1.0, 0.6, "small crown"),
         ("gameover-burst.svg", 9, 9, "gold sunburst fading out, with confetti"),
         ("countdown-disc.svg", 2.4, 2.4, "cream disc in a violet ring, behind the countdown digits"),
@@ -109,4 +112,5 @@ def entries():
 
 
 # Full-screen backdrops are the only opaque sprites.
-BACKDROPS = {"background-match.svg", "background-menu.svg", "background-menu-wide.svg", "background-menu-tall.svg", "dim.svg"}
+BACKDROPS = {"background-match.svg", "background-match-wide.svg", "background-menu.svg", "background-menu-wide.svg",
+             "background-menu-tall.svg", "dim.svg"}

@@ -143,25 +143,53 @@ def confetti(rng, cx, cy, r0, r1, n, colors, size=1.0):
 
 # ---------------------------------------------------------------- match scene
 
-def background_match():
-    doc = Doc(9, 16)
+def arena(w, h, wide=False):
+    """The match backdrop: indigo floor, a glow where the ring stands, faint bands and dots.
+
+    The wide one adds soft stage lights falling on the ring from above and darkens towards its far
+    sides; everything that matters stays near the middle, since wider windows cut less of it.
+    """
+    doc = Doc(w, h)
+    W, H = doc.w, doc.h
+    cx, cy = W / 2, H / 2
     bg = doc.linear([(0, "#2A2670"), (0.5, "#1F3A7A"), (1, "#17285A")])
-    doc.add(rect(0, 0, 900, 1600, fill=bg))
-    glow = doc.radial([(0, "#6F7BFF", 0.45), (0.6, "#4B57C8", 0.12), (1, "#2A2670", 0)], cx=450, cy=800, r=620, user=True)
-    doc.add(rect(0, 0, 900, 1600, fill=glow))
+    doc.add(rect(0, 0, W, H, fill=bg))
+    if wide:
+        # Stage lights: pale cones from above the view onto the ring, fading out as they reach it.
+        fade = doc.linear([(0, "#C9D2FF", 0.10), (0.75, "#C9D2FF", 0.03), (1, "#C9D2FF", 0)], x1=0, y1=0, x2=0, y2=cy + 420,
+                          user=True)
+        beams = []
+        for top_x in (-760, 760):
+            x0 = cx + top_x
+            x1 = cx + top_x * 0.12
+            beams.append(polygon([(x0 - 70, 0), (x0 + 70, 0), (x1 + 330, cy + 420), (x1 - 330, cy + 420)], fill=fade))
+        doc.add(beams)
+    glow = doc.radial([(0, "#6F7BFF", 0.45), (0.6, "#4B57C8", 0.12), (1, "#2A2670", 0)], cx=cx, cy=cy, r=620, user=True)
+    doc.add(rect(0, 0, W, H, fill=glow))
     # Soft diagonal bands and a dot grid, kept faint so the court stays the focus.
-    for i in range(-8, 14):
+    slant = H * 900 / 1600
+    for i in range(-8, int((W + slant) / 140) + 2):
         x = i * 140
-        doc.add(polygon([(x, 0), (x + 60, 0), (x + 60 - 900, 1600), (x - 900, 1600)], fill=WHITE, opacity=0.025))
+        doc.add(polygon([(x, 0), (x + 60, 0), (x + 60 - slant, H), (x - slant, H)], fill=WHITE, opacity=0.025))
     dots = []
-    for row in range(0, 34):
-        for col in range(0, 20):
+    for row in range(0, int(H / 48) + 1):
+        for col in range(0, int(W / 48) + 1):
             x = col * 48 + (24 if row % 2 else 0)
             y = row * 48 + 12
             dots.append(circle(x, y, 3, fill=WHITE))
     doc.add(g(dots, opacity=0.05))
-    vign = doc.radial([(0.6, "#0C1236", 0), (1, "#0C1236", 0.5)], cx=450, cy=800, r=980, user=True)
-    doc.add(rect(0, 0, 900, 1600, fill=vign))
+    if wide:
+        # A pool of light on the floor round the ring, and the far sides falling off into the dark.
+        pool = doc.radial([(0, "#8E9BFF", 0.16), (1, "#8E9BFF", 0)], cx=cx, cy=cy + 40, r=560, user=True)
+        doc.add(ellipse(cx, cy + 40, 900, 520, fill=pool))
+        sides = doc.linear([(0, "#0C1236", 0.55), (0.3, "#0C1236", 0), (0.7, "#0C1236", 0), (1, "#0C1236", 0.55)],
+                           x1=0, y1=0, x2=1, y2=0)
+        doc.add(rect(0, 0, W, H, fill=sides))
+        ends = doc.linear([(0, "#0C1236", 0.35), (0.18, "#0C1236", 0), (0.82, "#0C1236", 0), (1, "#0C1236", 0.4)])
+        doc.add(rect(0, 0, W, H, fill=ends))
+    else:
+        vign = doc.radial([(0.6, "#0C1236", 0), (1, "#0C1236", 0.5)], cx=cx, cy=cy, r=980, user=True)
+        doc.add(rect(0, 0, W, H, fill=vign))
     return doc.text()
 
 
@@ -309,31 +337,42 @@ def ribbon(k):
 
 
 def panel_result(won):
-    doc = Doc(1.9, 2.4)
+    doc = Doc(1.9, 2.6)
+    H = doc.h
     if won:
         for i, op in enumerate((0.10, 0.14, 0.2, 0.28)):
             k = 12 - i * 3
-            doc.add(rect(14 - k, 14 - k, 162 + 2 * k, 212 + 2 * k, rx=18 + k, fill=GOLD_LIGHT, opacity=op))
+            doc.add(rect(14 - k, 14 - k, 162 + 2 * k, H - 28 + 2 * k, rx=18 + k, fill=GOLD_LIGHT, opacity=op))
         rim = doc.linear([(0, GOLD_LIGHT), (0.5, GOLD), (1, GOLD_DARK)], x1=0, y1=0, x2=1, y2=1)
-        doc.add(rect(14, 14, 162, 212, rx=18, fill=rim, stroke=darker(GOLD_DARK, 0.4), stroke_width=2.5))
+        doc.add(rect(14, 14, 162, H - 28, rx=18, fill=rim, stroke=darker(GOLD_DARK, 0.4), stroke_width=2.5))
         inner = doc.radial([(0, "#FFFBEA"), (1, "#FFE7A3")], cx=0.5, cy=0.4, r=0.7)
-        doc.add(rect(26, 26, 138, 188, rx=10, fill=inner, stroke=darker(GOLD, 0.3), stroke_width=2))
+        doc.add(rect(26, 26, 138, H - 52, rx=10, fill=inner, stroke=darker(GOLD, 0.3), stroke_width=2))
         # Rays cut to the inner window so they never spill over the rim.
-        clip = [(26, 26), (164, 26), (164, 214), (26, 214)]
+        clip = [(26, 26), (164, 26), (164, H - 26), (26, H - 26)]
         rays = []
         for i in range(12):
             a0, a1 = i * 30 - 5, i * 30 + 5
-            poly = clip_convex([(95, 110), polar(95, 110, 200, a0), polar(95, 110, 200, a1)], clip)
+            poly = clip_convex([(95, H / 2), polar(95, H / 2, 200, a0), polar(95, H / 2, 200, a1)], clip)
             if len(poly) >= 3:
                 rays.append(polygon(poly, fill=WHITE))
         doc.add(g(rays, opacity=0.35))
-        for x, y, r in ((20, 20, 11), (172, 40, 8), (170, 214, 12), (22, 200, 7)):
+        for x, y, r in ((20, 20, 11), (172, 40, 8), (170, H - 26, 12), (22, H - 40, 7)):
             doc.add(sparkle(x, y, r))
     else:
-        doc.add(rect(17, 19, 162, 212, rx=18, fill=INK, opacity=0.25))
+        doc.add(rect(17, 19, 162, H - 28, rx=18, fill=INK, opacity=0.25))
         rim = doc.linear([(0, "#C9CDD6"), (1, "#8E94A3")])
-        doc.add(rect(14, 14, 162, 212, rx=18, fill=rim, stroke="#5E6473", stroke_width=2.5))
-        doc.add(rect(26, 26, 138, 188, rx=10, fill="#E4E6EB", stroke="#8E94A3", stroke_width=2))
+        doc.add(rect(14, 14, 162, H - 28, rx=18, fill=rim, stroke="#5E6473", stroke_width=2.5))
+        doc.add(rect(26, 26, 138, H - 52, rx=10, fill="#E4E6EB", stroke="#8E94A3", stroke_width=2))
+    return doc.text()
+
+
+def player_tag(k):
+    """A white name tag with a rim in the player's colour: the player's label is written on the white."""
+    doc = Doc(0.9, 0.44)
+    col = P_COLORS[k]
+    doc.add(rect(3, 6, 84, 36, rx=18, fill=INK, opacity=0.22))
+    doc.add(rect(2, 2, 86, 36, rx=18, fill=col, stroke=darker(col, 0.5), stroke_width=2))
+    doc.add(rect(7, 7, 76, 26, rx=13, fill=WHITE))
     return doc.text()
 
 
@@ -760,7 +799,8 @@ def star():
 
 def files():
     out = {
-        "background-match.svg": background_match(),
+        "background-match.svg": arena(9, 16),
+        "background-match-wide.svg": arena(24, 10.4, wide=True),
         "court.svg": court(),
         "ball.svg": ball_svg(),
         "btn-play.svg": simple_button(2.6, "#2EC486", icons.play(), 1.05),
@@ -812,6 +852,7 @@ def files():
         out[f"btn-duck-p{k}.svg"] = btn_duck(k)
         out[f"btn-hit-p{k}.svg"] = btn_hit(k)
         out[f"ribbon-p{k}.svg"] = ribbon(k)
+        out[f"tag-p{k}.svg"] = player_tag(k)
     for k in (1, 2, 3):
         out[f"indicator-p{k}.svg"] = indicator(k)
     for n in (2, 3, 4):

@@ -138,6 +138,7 @@ public static class Snapshot
         {
             w.WriteStartObject("camera");
             Four(w, "viewport", cam.Viewport.X, cam.Viewport.Y, cam.Viewport.Z, cam.Viewport.W);
+            Number(w, "orthographicSize", cam.OrthographicSize);
             w.WriteEndObject();
         }
 

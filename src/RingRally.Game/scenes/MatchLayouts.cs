@@ -3,6 +3,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Game.Input;
 using RingRally.Game.Match;
+using RingRally.Game.Presentation.Layout;
 
 namespace RingRally.Game.Scenes;
 
@@ -23,12 +24,15 @@ public static class MatchLayouts
     /// <summary>Arc distances from a seat, on both sides, of its turn colliders.</summary>
     private static readonly float[] TurnColliderDistances = { 0.75f, 1.2f, 1.65f, 2.1f };
 
-    public static SceneObject Build(World world)
+    /// <summary>How far out from the ring's centre the trophies stand, beyond the characters' feet.</summary>
+    private const float TrophyRadius = 4.95f;
+
+    public static SceneObject Build(World world, DeskLayout desk)
     {
         var postavka = Prefab.Node(world, "GamePlayPostavka", null);
         for (var players = 2; players <= 4; players++)
         {
-            BuildLayout(world, postavka, players);
+            BuildLayout(world, desk, postavka, players);
         }
 
         return postavka;
@@ -41,20 +45,53 @@ public static class MatchLayouts
         _ => new[] { "P1Iznad", "P2Iznad" },
     };
 
-    private static void BuildLayout(World world, SceneObject postavka, int players)
+    private static void BuildLayout(World world, DeskLayout desk, SceneObject postavka, int players)
     {
         var layout = Prefab.Node(world, players + "Igraca", postavka);
         var seats = MatchStyle.SeatAngles(players);
         for (var s = 0; s < players; s++)
         {
-            BuildSeat(world, layout, players, s + 1, seats[s]);
+            BuildSeat(world, desk, layout, players, s + 1, seats[s]);
         }
 
-        BuildControls(world, layout, players);
-        BuildDecorations(world, layout, players);
+        BuildControls(world, desk, layout, players);
+        BuildDecorations(world, desk, layout, players);
     }
 
-    private static void BuildSeat(World world, SceneObject layout, int players, int seat, float angle)
+    /// <summary>
+    /// Where a seat's trophies stand, in its holder's frame: straight out beyond the character's
+    /// feet, except for the side seats of three players, whose spot is drawn round the ring towards
+    /// the lower edge so that the cups stay on a 9:16 screen.
+    /// </summary>
+    private static Vector3 TrophySpot(int players, float seatAngle)
+    {
+        var angle = (players, seatAngle) switch
+        {
+            (3, 210f) => 228f,
+            (3, 330f) => 312f,
+            _ => seatAngle,
+        };
+        var rad = angle * MathF.PI / 180f;
+        var seatRad = seatAngle * MathF.PI / 180f;
+        var offset = new Vector3(MathF.Cos(rad), MathF.Sin(rad), 0) * TrophyRadius - new Vector3(MathF.Cos(seatRad), MathF.Sin(seatRad), 0) * MatchStyle.RingRadius;
+        return Vector3.Transform(offset, Matrix4x4.CreateRotationZ(-(seatAngle + 90f) * MathF.PI / 180f));
+    }
+
+    /// <summary>
+    /// Trophies (or their empty outlines) in every arrangement: turned with the seat round the table
+    /// in the upright window, upright when the players face the screen, and in the player's corner
+    /// in a wide window (turned round there for the players across the top edge).
+    /// </summary>
+    private static void PlaceTrophies(DeskLayout desk, SceneObject trophies, int players, int seat, float seatAngle)
+    {
+        var turn = seatAngle + 90f;
+        var top = MatchDesk.Corner(players, seat).Top;
+        desk.Place(trophies)
+            .Facing(new Pose(RotZ: -turn))
+            .Landscape(MatchDesk.Trophies(players, seat, (top ? 180f : 0f) - turn));
+    }
+
+    private static void BuildSeat(World world, DeskLayout desk, SceneObject layout, int players, int seat, float angle)
     {
         var rad = angle * MathF.PI / 180f;
         var holder = Prefab.Node(world, "Player" + seat, layout, MatchStyle.RingRadius * MathF.Cos(rad), MatchStyle.RingRadius * MathF.Sin(rad), 0, angle + 90f);
@@ -76,12 +113,15 @@ public static class MatchLayouts
             }
         }
 
-        var pehari = Prefab.Node(world, "BrojPehara", holder, 0, -1.75f);
+        var spot = TrophySpot(players, angle);
+        var pehari = Prefab.Node(world, "BrojPehara", holder, spot.X, spot.Y);
         for (var k = 1; k <= 3; k++)
         {
             var h = Prefab.Node(world, "HolderPehar" + k, pehari, (k - 2) * 0.55f, 0, active: false);
             Prefab.Sprite(h, "trophy", 0.5f, 0.6f, 26);
         }
+
+        PlaceTrophies(desk, pehari, players, seat, angle);
     }
 
     /// <summary>A thin collider across the ring, <paramref name="offsetDegrees"/> round from the seat.</summary>
@@ -104,7 +144,7 @@ public static class MatchLayouts
         _ => new[] { (-2.3f, -6.45f, false), (2.3f, -6.45f, false), (2.3f, 6.45f, true), (-2.3f, 6.45f, true) },
     };
 
-    private static void BuildControls(World world, SceneObject layout, int players)
+    private static void BuildControls(World world, DeskLayout desk, SceneObject layout, int players)
     {
         var kontrole = Prefab.Node(world, "Kontrole", layout, 0, 0, -0.5f);
         var spots = ButtonSpots(players);
@@ -114,6 +154,7 @@ public static class MatchLayouts
             var seat = Prefab.Node(world, "Player" + p, kontrole, x, y, 0, top ? 180 : 0);
             PlayerButton(world, seat, SceneNames.PlayerButton(p, hit: false), "btn-duck-p" + p, -1.0f);
             PlayerButton(world, seat, SceneNames.PlayerButton(p, hit: true), "btn-hit-p" + p, 1.0f);
+            desk.Place(seat).Facing(Pose.Upright).Landscape(MatchDesk.Buttons(players, p));
         }
     }
 
@@ -129,20 +170,24 @@ public static class MatchLayouts
         Prefab.Sprite(slika, sprite, 1.8f, 1.8f, 30);
     }
 
-    /// <summary>Faint outlines where each player's trophies appear.</summary>
-    private static void BuildDecorations(World world, SceneObject layout, int players)
+    /// <summary>Faint outlines where each player's trophies appear, in a frame like the seat's own.</summary>
+    private static void BuildDecorations(World world, DeskLayout desk, SceneObject layout, int players)
     {
         var ukrasi = Prefab.Node(world, "Ukrasi", layout);
         var seats = MatchStyle.SeatAngles(players);
         for (var s = 0; s < players; s++)
         {
             var rad = seats[s] * MathF.PI / 180f;
-            var slot = Prefab.Node(world, "PeharSlotovi" + (s + 1), ukrasi, MatchStyle.RingRadius * MathF.Cos(rad), MatchStyle.RingRadius * MathF.Sin(rad), 0, seats[s] + 90f);
+            var frame = Prefab.Node(world, "PeharSlotovi" + (s + 1), ukrasi, MatchStyle.RingRadius * MathF.Cos(rad), MatchStyle.RingRadius * MathF.Sin(rad), 0, seats[s] + 90f);
+            var spot = TrophySpot(players, seats[s]);
+            var slots = Prefab.Node(world, "Mesto", frame, spot.X, spot.Y);
             for (var k = 1; k <= 3; k++)
             {
-                var o = Prefab.Node(world, "Slot" + k, slot, (k - 2) * 0.55f, -1.75f);
+                var o = Prefab.Node(world, "Slot" + k, slots, (k - 2) * 0.55f, 0);
                 Prefab.Sprite(o, "trophy-empty", 0.5f, 0.6f, 25);
             }
+
+            PlaceTrophies(desk, slots, players, s + 1, seats[s]);
         }
     }
 }

@@ -7,6 +7,7 @@ using RingRally.Game.Input;
 using RingRally.Game.Match;
 using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
+using RingRally.Game.Presentation.Layout;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Scenes;
@@ -17,6 +18,7 @@ public static class MatchSceneBuilder
     public static void Build(World world)
     {
         CommonObjects.Build(world);
+        var desk = DeskLayout.Create(world);
         var catalog = MatchLocalisation.Catalog(world);
         var texts = new MatchTextSlots();
 
@@ -27,14 +29,16 @@ public static class MatchSceneBuilder
         camera.Background = Color4.Hex("#1B2A41");
         cameraObject.AddComponent<FixIphoneXCamera>();
         var controller = cameraObject.AddComponent<GamePlaySkripta>();
+        desk.FitCamera(camera, MatchDesk.WideContent);
 
-        Prefab.SpriteNode(world, "Pozadina", Prefab.Node(world, "Teren", null, 0, 0, 2), "background-match", 9.2f, 16.4f, 0, 0, 0, "Pozadina");
-        var teren = world.Roots[^1];
+        var teren = Prefab.Node(world, "Teren", null, 0, 0, 2);
+        var pozadina = Prefab.SpriteNode(world, "Pozadina", teren, "background-match", 9.2f, 16.4f, 0, 0, 0, "Pozadina");
+        desk.Cover(pozadina.GetComponent<SpriteRenderer>()!, MatchDesk.WideBackdrop, MatchDesk.WideBackdropSize);
         Prefab.SpriteNode(world, "Krug", teren, "court", 8.4f * MatchStyle.RingRadius / 3f, 8.4f * MatchStyle.RingRadius / 3f, 0, 0, 1, "Pozadina");
 
         BuildBall(world);
-        controller.GamePlayPostavka = MatchLayouts.Build(world);
-        var (_, pomocni) = MatchScreens.Build(world, texts);
+        controller.GamePlayPostavka = MatchLayouts.Build(world, desk);
+        var (_, pomocni) = MatchScreens.Build(world, texts, desk);
         controller.PomocniEkrani = pomocni;
 
         var router = Prefab.Node(world, "TouchRouter", null);
@@ -42,7 +46,7 @@ public static class MatchSceneBuilder
         controller.GOzaTouch = router;
 
         BuildRibbons(world, texts);
-        var (rate, rate2) = BuildRatingDialogs(world, texts);
+        var (rate, rate2) = BuildRatingDialogs(world, texts, desk);
         controller.rateDijalog = rate;
         controller.rateDijalog2 = rate2;
         MatchLocalisation.Attach(world, texts, catalog);
@@ -84,7 +88,7 @@ public static class MatchSceneBuilder
         }
     }
 
-    private static (SceneObject Rate, SceneObject Rate2) BuildRatingDialogs(World world, MatchTextSlots texts)
+    private static (SceneObject Rate, SceneObject Rate2) BuildRatingDialogs(World world, MatchTextSlots texts, DeskLayout desk)
     {
         const string layer = "Vrh";
         var rate = Prefab.Node(world, "RateDijalog", null, 0, 0, -3f, active: false);
@@ -92,9 +96,16 @@ public static class MatchSceneBuilder
         rate.AddComponent<SkriptaRate>().DiajlogRate2 = rate2;
         rate2.AddComponent<SkriptaRate2>();
 
-        MatchScreens.Dim(world, rate, layer, 40);
-        Prefab.SpriteNode(world, "Pozadina", rate, "panel-medium", 7.4f, 5.4f, 0, 0, 41, layer);
-        texts[MatchTextSlots.RateTitle] = MatchScreens.Caption(world, "Naslov", rate, "Do you like RingRally?", 0.42f, 0, 1.55f, 43, layer);
+        // Round the table the card carries every text twice, the copy for the players across turned
+        // about the card's centre; facing the screen the copies go and a shorter card holds the rest.
+        MatchScreens.Dim(world, desk, rate, layer, 40);
+        var card = Prefab.SpriteNode(world, "Pozadina", rate, "panel-medium", 7.4f, 6.4f, 0, 0, 41, layer);
+        var front = Prefab.SpriteNode(world, "PozadinaNapred", rate, "panel-medium", 7.4f, 4.5f, 0, 0.35f, 41, layer, active: false);
+        desk.Place(card).Facing(Pose.Hidden);
+        desk.Place(front).Facing(new Pose(Shown: true));
+        var title = MatchScreens.Caption(world, "Naslov", rate, "Do you like RingRally?", 0.42f, 0, 2.5f, 43, layer);
+        texts[MatchTextSlots.RateTitle] = title;
+        desk.Place(title.Owner).Facing(new Pose(Y: 1.65f));
         (string Name, string Sprite, string Text, int Slot, int TopSlot, float X)[] faces =
         {
             (SceneNames.DugmeSmile1, "smile-1", "Not really", MatchTextSlots.RateSad, MatchTextSlots.RateSadTop, -2.2f),
@@ -103,19 +114,22 @@ public static class MatchSceneBuilder
         };
         foreach (var (name, sprite, text, slot, topSlot, x) in faces)
         {
-            Prefab.Button(world, name, rate, sprite, 1.5f, 1.5f, x, 0.05f, 43, layer);
-            texts[slot] = MatchScreens.Caption(world, name + "Txt", rate, text, 0.3f, x, -1.1f, 43, layer);
+            Prefab.Button(world, name, rate, sprite, 1.5f, 1.5f, x, 0.1f, 43, layer);
+            texts[slot] = MatchScreens.Caption(world, name + "Txt", rate, text, 0.3f, x, -1.05f, 43, layer);
         }
 
-        // Turned round for the players across the table: the question and the three answers.
-        var gore = Prefab.Node(world, "Gore", rate, 0, 3.9f, 0, 180);
-        texts[MatchTextSlots.RateTitleTop] = MatchScreens.Caption(world, "Naslov", gore, "Do you like RingRally?", 0.34f, 0, 0.35f, 43, layer, MatchStyle.Paper);
+        // Turned round for the players across the table: their question at the far edge, each answer
+        // on their side of its face.
+        var gore = Prefab.Node(world, "Gore", rate, 0, 0, 0, 180);
+        texts[MatchTextSlots.RateTitleTop] = MatchScreens.Caption(world, "Naslov", gore, "Do you like RingRally?", 0.34f, 0, 2.4f, 43, layer, MatchStyle.Ink.WithAlpha(0.6f));
         foreach (var (name, _, text, _, topSlot, x) in faces)
         {
-            texts[topSlot] = MatchScreens.Caption(world, name + "Txt", gore, text, 0.24f, x, -0.3f, 43, layer, MatchStyle.Paper);
+            texts[topSlot] = MatchScreens.Caption(world, name + "Txt", gore, text, 0.24f, -x, -1.2f, 43, layer, MatchStyle.Ink.WithAlpha(0.6f));
         }
 
-        MatchScreens.Dim(world, rate2, layer, 40);
+        desk.Place(gore).Facing(Pose.Hidden);
+
+        MatchScreens.Dim(world, desk, rate2, layer, 40);
         Prefab.SpriteNode(world, "Pozadina", rate2, "panel-medium", 7.4f, 5.4f, 0, 0, 41, layer);
         Prefab.SpriteNode(world, "Zvezde", rate2, "star", 0.9f, 0.9f, 0, 1.75f, 42, layer);
         texts[MatchTextSlots.Rate2Title] = MatchScreens.Caption(world, "Naslov", rate2, "Rate RingRally\nin the store?", 0.42f, 0, 0.55f, 43, layer);

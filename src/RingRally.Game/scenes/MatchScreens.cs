@@ -5,6 +5,7 @@ using RingRally.Engine.Rendering;
 using RingRally.Game.Input;
 using RingRally.Game.Match;
 using RingRally.Game.Presentation;
+using RingRally.Game.Presentation.Layout;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Scenes;
@@ -16,7 +17,7 @@ public static class MatchScreens
     private const float CountdownStep = CountdownLength / 4f;
     private const string Dialogs = "Dijalozi";
 
-    public static (SceneObject Ekrani, SceneObject Pomocni) Build(World world, MatchTextSlots texts)
+    public static (SceneObject Ekrani, SceneObject Pomocni) Build(World world, MatchTextSlots texts, DeskLayout desk)
     {
         var ekrani = Prefab.Node(world, SceneNames.Ekrani, null, 0, 0, -1f);
         var pomocni = Prefab.Node(world, SceneNames.PomocniEkrani, ekrani);
@@ -25,12 +26,14 @@ public static class MatchScreens
         play.AddComponent<SkriptaZaDugme>();
         var pause = Prefab.Button(world, SceneNames.PauseButton, pomocni, "btn-pause", 1.0f, 1.0f, 3.85f, 0, 60, active: false);
         pause.AddComponent<SkriptaZaDugme>();
+        // In a wide window the corners are the players': the pause button takes the ring's empty middle.
+        desk.Place(pause).Landscape(new Pose(X: 0, Y: 0));
 
-        BuildPauseDialog(world, pomocni, texts);
+        BuildPauseDialog(world, desk, pomocni, texts);
         BuildWinnerDialog(world, pomocni);
         BuildGameOver(world, pomocni, texts);
         BuildCountdown(world, pomocni);
-        BuildTutorial(world, ekrani, texts);
+        BuildTutorial(world, desk, ekrani, texts);
         return (ekrani, pomocni);
     }
 
@@ -41,21 +44,22 @@ public static class MatchScreens
         return Prefab.Text(o, text, size, color ?? MatchStyle.Ink, order, layer);
     }
 
-    /// <summary>A full-screen dim that also keeps touches off the buttons below it.</summary>
-    public static SceneObject Dim(World world, SceneObject parent, string layer, int order)
+    /// <summary>A full-screen dim that also keeps touches off the buttons below it, in every window shape.</summary>
+    public static SceneObject Dim(World world, DeskLayout desk, SceneObject parent, string layer, int order)
     {
         var dim = Prefab.SpriteNode(world, "Zatamnjenje", parent, "dim", 9.2f, 16.4f, 0, 0, order, layer);
         dim.Layer = Prefab.ButtonLayer;
         Prefab.Box(dim, 9.2f, 16.4f);
         dim.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
+        desk.CoverAndBlock(dim.GetComponent<SpriteRenderer>()!);
         return dim;
     }
 
-    private static void BuildPauseDialog(World world, SceneObject pomocni, MatchTextSlots texts)
+    private static void BuildPauseDialog(World world, DeskLayout desk, SceneObject pomocni, MatchTextSlots texts)
     {
         var dialog = Prefab.Node(world, "DijalogPauza", pomocni, active: false);
         dialog.AddComponent<SkriptaZaPauzu>();
-        Dim(world, dialog, Dialogs, 0);
+        Dim(world, desk, dialog, Dialogs, 0);
         Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 7f, 5f, 0, 0, 1, Dialogs);
         texts[MatchTextSlots.PauseTitle] = Caption(world, "Naslov", dialog, "PAUSED", 0.62f, 0, 1.55f, 3);
         (string Name, string Sprite, string Text, int Slot, int TopSlot, float X)[] buttons =
@@ -74,6 +78,7 @@ public static class MatchScreens
             var top = Caption(world, name + "TxtGore", dialog, text, 0.26f, x, 1.05f, 3, rotZ: 180);
             top.Color = MatchStyle.Ink.WithAlpha(0.55f);
             texts[topSlot] = top;
+            desk.Place(top.Owner).Facing(Pose.Hidden);
         }
 
         texts.Slots[MatchTextSlots.PauseTitle].Transform.LocalPosition = new Vector3(0, 1.75f, 0);
@@ -82,7 +87,7 @@ public static class MatchScreens
     private static void BuildWinnerDialog(World world, SceneObject pomocni)
     {
         var dialog = Prefab.Node(world, "DijalogPobeda", pomocni, active: false);
-        Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 8.6f, 4.2f, 0, 0, 8, Dialogs);
+        Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 8.6f, 4.0f, 0, 0, 8, Dialogs);
         for (var players = 2; players <= 4; players++)
         {
             var variant = Prefab.Node(world, players + "Igraca", dialog);
@@ -92,14 +97,23 @@ public static class MatchScreens
                 var x = (i - (players + 1) / 2f) * spacing;
                 var entry = Prefab.Node(world, "Igrac" + i, variant, x, 0);
                 var parent = Prefab.Node(world, "ParentIgraca", entry);
-                var badge = Prefab.SpriteNode(world, "PobednikTxt", parent, "winner-badge", 1.0f, 0.6f, 0, 1.45f, 16, Dialogs);
+                var badge = Prefab.SpriteNode(world, "PobednikTxt", parent, "winner-badge", 1.0f, 0.6f, 0, 1.5f, 16, Dialogs);
                 badge.SetActive(false);
                 foreach (var name in KONSTANTE.Roster)
                 {
                     WinnerPicture(world, parent, name, i);
                 }
+
+                PlayerTag(world, entry, i);
             }
         }
+    }
+
+    /// <summary>The player's label on a tag at the top of their card: who is who, even on the same character.</summary>
+    private static void PlayerTag(World world, SceneObject entry, int player)
+    {
+        var tag = Prefab.SpriteNode(world, "Oznaka", entry, "tag-p" + player, 0.9f, 0.44f, 0, 0.84f, 14, Dialogs);
+        Caption(world, "Txt", tag, PlayerColors.Tag(player), 0.28f, 0, 0.02f, 15, color: PlayerColors.Label(player));
     }
 
     private static void WinnerPicture(World world, SceneObject parent, string name, int player)
@@ -107,9 +121,9 @@ public static class MatchScreens
         var picture = Prefab.Node(world, name, parent, active: false);
         foreach (var (panelName, sprite) in new[] { ("izgubio", "panel-lost"), ("pobedio", "panel-won") })
         {
-            var panel = Prefab.SpriteNode(world, panelName, picture, sprite, 1.9f, 2.4f, 0, 0, 10, Dialogs);
+            var panel = Prefab.SpriteNode(world, panelName, picture, sprite, 1.9f, 2.6f, 0, 0, 10, Dialogs);
             panel.SetActive(false);
-            var pehari = Prefab.Node(world, "OsvojeniPehari", panel, 0, -0.85f);
+            var pehari = Prefab.Node(world, "OsvojeniPehari", panel, 0, -1.0f);
             for (var k = 1; k <= 3; k++)
             {
                 var icon = Prefab.SpriteNode(world, "pehar" + k + ".png", pehari, "trophy", 0.42f, 0.5f, (k - 2) * 0.5f, 0, 13, Dialogs);
@@ -117,8 +131,9 @@ public static class MatchScreens
             }
         }
 
-        Prefab.SpriteNode(world, "Slika", picture, "portrait-" + name, 1.5f, 1.5f, 0, 0.25f, 12, Dialogs);
-        Prefab.SpriteNode(world, "Boja", picture, "ribbon-p" + player, 1.5f, 0.42f, 0, -0.48f, 12, Dialogs);
+        Prefab.SpriteNode(world, "Slika", picture, "portrait-" + name, 1.2f, 1.2f, 0, 0.02f, 12, Dialogs);
+        var strip = Prefab.SpriteNode(world, "Boja", picture, "ribbon-p" + player, 1.5f, 0.42f, 0, -0.54f, 13, Dialogs);
+        Caption(world, "Ime", strip, name, 0.24f, 0, 0.03f, 14, color: MatchStyle.Paper).Outline = MatchStyle.Ink;
     }
 
     private static void BuildGameOver(World world, SceneObject pomocni, MatchTextSlots texts)
@@ -166,12 +181,13 @@ public static class MatchScreens
         anim.Add(new AnimationClip(KONSTANTE.ImeAnimacijeOdbrojavanje, CountdownLength, WrapMode.Once, tracks.ToArray()));
     }
 
-    private static void BuildTutorial(World world, SceneObject ekrani, MatchTextSlots texts)
+    private static void BuildTutorial(World world, DeskLayout desk, SceneObject ekrani, MatchTextSlots texts)
     {
         const string layer = "Vrh";
         var overlay = Prefab.Node(world, "TutorijalDrugaScena", ekrani, 0, 0, -0.5f, active: false);
         overlay.AddComponent<tutorial>();
-        Prefab.SpriteNode(world, "Zatamnjenje", overlay, "dim", 9.2f, 16.4f, 0, 0, 0, layer);
+        var dim = Prefab.SpriteNode(world, "Zatamnjenje", overlay, "dim", 9.2f, 16.4f, 0, 0, 0, layer);
+        desk.CoverAndBlock(dim.GetComponent<SpriteRenderer>()!);
         Prefab.SpriteNode(world, "Pozadina", overlay, "panel-medium", 7.6f, 5.2f, 0, 0, 1, layer);
         (string Icon, string Label, string Hint, int LabelSlot, int HintSlot, float Y)[] rows =
         {
@@ -195,5 +211,8 @@ public static class MatchScreens
             Prefab.SpriteNode(world, "Ikona" + label, gore, icon, 1.0f, 1.0f, x, 0.2f, 2, layer);
             texts[slot] = Caption(world, label + "Txt", gore, label, 0.3f, x, -0.55f, 3, layer, MatchStyle.Paper);
         }
+
+        // Facing the screen nobody reads it upside down; in a wide window it comes down onto the view.
+        desk.Place(gore).Facing(Pose.Hidden).LandscapeAround(new Pose(Y: 3.75f));
     }
 }

@@ -45,5 +45,14 @@ public sealed class Picture : IDisposable
         throw new KeyNotFoundException($"no shown object {name} in {dumpPath}");
     }
 
+    /// <summary>The main camera's orthographic size in a dump: half the height it shows, in world units.</summary>
+    public static float OrthographicSize(string dumpPath)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dumpPath));
+        return doc.RootElement.GetProperty("objects").EnumerateArray()
+            .First(o => o.GetProperty("path").GetString() == "Main Camera")
+            .GetProperty("camera").GetProperty("orthographicSize").GetSingle();
+    }
+
     public void Dispose() => _bitmap.Dispose();
 }

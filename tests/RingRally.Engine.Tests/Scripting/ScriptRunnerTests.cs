@@ -78,6 +78,7 @@ public sealed class ScriptRunnerTests : IDisposable
         new SceneObject(w, "Zvuk").AddComponent<AudioSource>().Clip = new AudioClip("hit", 0.3f);
         var camera = new SceneObject(w, "Main Camera").AddComponent<Camera>();
         camera.Viewport = new Vector4(0, 0.1f, 1, 0.8f);
+        camera.OrthographicSize = 5f;
     }
 
     private JsonElement RunAndDump(params string[] lines)
@@ -174,7 +175,9 @@ public sealed class ScriptRunnerTests : IDisposable
         var audio = objects["Zvuk"].GetProperty("audio");
         Assert.Equal(1f, audio.GetProperty("volume").GetSingle());
         Assert.True(audio.GetProperty("playing").GetBoolean());
-        Assert.Equal(new[] { 0f, 0.1f, 1f, 0.8f }, Floats(objects["Main Camera"].GetProperty("camera").GetProperty("viewport")));
+        var camera = objects["Main Camera"].GetProperty("camera");
+        Assert.Equal(new[] { 0f, 0.1f, 1f, 0.8f }, Floats(camera.GetProperty("viewport")));
+        Assert.Equal(5f, camera.GetProperty("orthographicSize").GetSingle());
     }
 
     // The line numbers count blank lines and comments.

@@ -1,0 +1,236 @@
+using System.Numerics;
+using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
+using RingRally.Engine.Rendering;
+using RingRally.Game.Presentation;
+using RingRally.Game.Match;
+using RingRally.Game.Presentation.Layout;
+using RingRally.Game.Scenes;
+using RingRally.Game.Tests.Match;
+using static RingRally.Game.Tests.Match.MatchSteps;
+
+namespace RingRally.Game.Tests.Presentation;
+
+/// <summary>The match arranged for every window shape and both seatings, in every state a player sees.</summary>
+public class MatchArrangementTests
+{
+    public enum State { WaitingForPlay, Countdown, Playing, Paused, RoundWon, SeriesWon, Tutorial, Rating, RatingYesNo }
+
+    private static readonly (int W, int H)[] Sizes =
+    {
+        (1080, 1920), (540, 960), (1000, 1000), (1920, 1080), (1280, 720), (800, 450), (2560, 1080), (3440, 1440), (1024, 768),
+    };
+
+    /// <summary>The court disc's edge, world units from the centre.</summary>
+    private const float CourtRadius = 4.45f;
+
+    /// <summary>A match of <paramref name="players"/> brought to the state, in the seating.</summary>
+    private static GameHarness Reach(int players, State state, bool facing)
+    {
+        var game = new GameHarness();
+        Seating.Set(game.World, facing);
+        if (state is State.RoundWon or State.SeriesWon or State.Rating or State.RatingYesNo)
+        {
+            game.SetTrophies(state == State.RoundWon ? 0 : 2, 2, 2, 2);
+        }
+
+        switch (state)
+        {
+            case State.WaitingForPlay:
+                game.StartMatch(players, newSeries: true, Picks);
+                game.Step(2);
+                return game;
+            case State.Countdown:
+                game.StartMatch(players, newSeries: false, Picks);
+                game.Step(30);
+                return game;
+            case State.Tutorial:
+                game.StartMatch(players, newSeries: true, Picks);
+                game.Obj("Ekrani/TutorijalDrugaScena").SetActive(true);
+                game.Step();
+                return game;
+        }
+
+        game.StartPlaying(players);
+        if (state == State.Paused)
+        {
+            game.Tap(Pause);
+            return game;
+        }
+
+        if (state == State.Playing)
+        {
+            return game;
+        }
+
+        for (var p = 2; p <= players; p++)
+        {
+            game.KnockOut(p);
+        }
+
+        game.Seconds(1.6f);
+        (state switch
+        {
+            State.Rating => game.Controller.rateDijalog,
+            State.RatingYesNo => game.Controller.rateDijalog2,
+            _ => null,
+        })?.SetActive(true);
+        game.Step();
+        return game;
+    }
+
+    private static void Resize(GameHarness game, int width, int height)
+    {
+        game.World.ScreenSize = new Vector2(width, height);
+        game.Step();
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    public void Every_state_at_every_window_size_shows_its_texts_buttons_and_trophies_whole_beside_the_court_and_facing_the_screen_upright(int players, bool facing)
+    {
+        var faults = new List<string>();
+        foreach (var state in Enum.GetValues<State>())
+        {
+            var game = Reach(players, state, facing);
+            foreach (var (w, h) in Sizes)
+            {
+                Resize(game, w, h);
+                var view = ViewRect.Of(game.World.MainCamera!);
+                faults.AddRange(OutOfView.List(game.World, view).Select(f => $"{state} {w}x{h}: {f} outside"));
+                if (w > h)
+                {
+                    faults.AddRange(OutOfView.OnTheCourt(game.World, CourtRadius).Select(f => $"{state} {w}x{h}: {f}, on the court"));
+                }
+
+                if (facing)
+                {
+                    faults.AddRange(Upright.TurnedTextsAndButtons(game.World).Select(f => $"{state} {w}x{h}: {f}"));
+                }
+            }
+
+            Assert.Empty(game.Failures);
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(30)));
+    }
+
+    [Theory]
+    [InlineData(State.Paused, 1080, 1920, "DuckP3 HitP3 DuckP4 HitP4 DugmeRestartTxtGore DugmeContinueTxtGore DugmeHomeTxtGore")]
+    [InlineData(State.Paused, 1920, 1080, "DuckP3 HitP3 DuckP4 HitP4 DugmeRestartTxtGore DugmeContinueTxtGore DugmeHomeTxtGore")]
+    [InlineData(State.Tutorial, 1920, 1080, "DuckP3 HitP3 DuckP4 HitP4 DUCKTxt HITTxt")]
+    [InlineData(State.Rating, 1080, 1920, "Naslov DugmeSmile1Txt DugmeSmile2Txt DugmeSmile3Txt")]
+    public void Around_the_screen_the_players_across_keep_their_turned_buttons_and_captions(State state, int width, int height, string turned)
+    {
+        var game = Reach(4, state, facing: false);
+        Resize(game, width, height);
+        var names = Upright.TurnedTextsAndButtons(game.World).Select(f => f[..f.IndexOf(' ')].Split('/')[^1]);
+        Assert.Equal(turned.Split(' ').Order(), names.Order());
+    }
+
+    [Theory]
+    [InlineData(false, 1080, 1920)]
+    [InlineData(false, 1920, 1080)]
+    [InlineData(true, 1080, 1920)]
+    [InlineData(true, 2560, 1080)]
+    public void The_rating_question_and_its_answers_stay_on_their_card_and_each_turned_answer_by_its_own_face(bool facing, int width, int height)
+    {
+        var game = Reach(4, State.Rating, facing);
+        Resize(game, width, height);
+        var rate = game.Controller.rateDijalog!;
+        var card = rate.Children.Single(c => c.ActiveSelf && c.Name.StartsWith("Pozadina", StringComparison.Ordinal));
+        var (min, max) = OutOfView.Bounds(card.GetComponent<SpriteRenderer>()!);
+        foreach (var text in OutOfView.Shown(rate, rate.Name).Select(f => f.Object.GetComponent<TextMesh>()).OfType<TextMesh>())
+        {
+            var (a, b) = OutOfView.Bounds(text);
+            Assert.True(a.X >= min.X && a.Y >= min.Y && b.X <= max.X && b.Y <= max.Y, $"{text.Text} at {a}..{b} is off the card {min}..{max}");
+        }
+
+        foreach (var face in new[] { "DugmeSmile1", "DugmeSmile2", "DugmeSmile3" })
+        {
+            var turned = rate.Child("Gore")!.Child(face + "Txt")!;
+            Assert.Equal(rate.Child(face)!.WorldPosition.X, turned.WorldPosition.X, 3);
+        }
+    }
+
+    [Fact]
+    public void A_window_turned_wide_in_mid_round_is_rearranged_at_once_and_the_round_goes_on()
+    {
+        var game = Reach(4, State.Playing, facing: true);
+        var camera = game.World.MainCamera!;
+        var angle = game.CarrierAngle();
+        Resize(game, 1920, 1080);
+        Assert.Equal(MatchDesk.WideContent.Y / 2, camera.OrthographicSize, 3);
+        foreach (var p in new[] { 1, 2, 3, 4 })
+        {
+            var (right, top) = MatchDesk.Corner(4, p);
+            var at = game.ScreenPoint(game.Obj(game.ButtonPath(p, "Duck")));
+            Assert.Equal((right, top), (at.X > 1920 * 0.75f, at.Y > 1080 * 0.6f));
+        }
+
+        game.Press(1, game.ButtonPath(1, "Duck"));
+        game.Step(2);
+        Assert.True(game.FigureClip(1, KONSTANTE.ImeAnimacijeDuck).IsPlaying);
+        game.Release(1);
+        game.Step(10);
+        Assert.NotEqual(angle, game.CarrierAngle());
+
+        Resize(game, 1080, 1920);
+        Assert.Equal(8f, camera.OrthographicSize);
+        Assert.Equal(new Vector3(-2.3f, -6.45f, -0.5f), game.Obj(game.ButtonPath(1, "Duck")).Parent!.WorldPosition);
+        Assert.Empty(game.Failures);
+    }
+
+    [Fact]
+    public void With_the_pause_dialog_up_in_a_very_wide_window_a_finger_on_a_corner_button_presses_nothing()
+    {
+        var game = Reach(4, State.Paused, facing: true);
+        Resize(game, 3440, 1440);
+        var duck = game.Obj(game.ButtonPath(4, "Duck"));
+        game.World.Input.FingerDown(3, game.ScreenPoint(duck));
+        game.Step(2);
+        Assert.False(game.FigureClip(4, KONSTANTE.ImeAnimacijeDuck).IsPlaying);
+        Assert.Equal(1f, duck.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void Every_result_card_names_its_player_in_the_player_s_colour_and_its_character_even_on_the_same_character()
+    {
+        var game = new GameHarness();
+        game.SetTrophies(2, 0, 0, 1);
+        game.StartMatch(4, newSeries: false, Picks[0], Picks[0], Picks[2], Picks[3]);
+        game.Seconds(CountdownSeconds + 0.1f);
+        for (var p = 1; p <= 3; p++)
+        {
+            game.KnockOut(p);
+        }
+
+        game.Seconds(1.2f);
+        var variant = game.Obj(WinnerDialog + "/4Igraca");
+        for (var i = 1; i <= 4; i++)
+        {
+            var texts = OutOfView.Shown(variant.Child("Igrac" + i)!, "").Select(f => f.Object.GetComponent<TextMesh>()).OfType<TextMesh>().ToList();
+            var tag = Assert.Single(texts, t => t.Text == PlayerColors.Tag(i));
+            Assert.Equal(PlayerColors.Label(i), tag.Color);
+            Assert.True(Contrast(tag.Color, Color4.White) >= 4.5f, $"{tag.Text} reads at {Contrast(tag.Color, Color4.White):0.0}:1");
+            Assert.Single(texts, t => t.Text == (i == 2 ? Picks[0] : Picks[i - 1]));
+        }
+    }
+
+    private static float Contrast(Color4 a, Color4 b)
+    {
+        static float Luminance(Color4 c)
+        {
+            static float Lin(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+            return 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
+        }
+
+        var (x, y) = (Luminance(a), Luminance(b));
+        return (MathF.Max(x, y) + 0.05f) / (MathF.Min(x, y) + 0.05f);
+    }
+}
