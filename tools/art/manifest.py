@@ -93,8 +93,9 @@ def entries():
     ]
     for k in (1, 2, 3):
         out.append((f"indicator-p{k}.svg", 0.5, 0.5, f"{PLAYER[k]} dot with a white figure: taken by player {k}"))
+    for p in range(1, 5):
+        out.append((f"ready-p{p}.svg", 2.6, 0.8, f"'your turn' pill badge, {PLAYER[p]}, plain middle for a caption"))
     out += [
-        ("ready.svg", 2.6, 0.8, "amber pill badge, plain middle for a caption"),
         ("cloud.svg", 4.6, 1.8, "thought cloud with two trailing puffs at the lower left"),
     ]
     for n in FLAGS:

@@ -708,9 +708,8 @@ def indicator(k):
     return doc.text()
 
 
-def ready():
+def ready(col):
     doc = Doc(2.6, 0.8)
-    col = "#FFB703"
     doc.add(rect(5, 9, 250, 68, rx=34, fill=INK, opacity=0.2))
     face = doc.linear([(0, lighter(col, 0.35)), (1, darker(col, 0.06))])
     doc.add(rect(4, 4, 252, 68, rx=34, fill=face, stroke=WHITE, stroke_width=5))
@@ -841,7 +840,7 @@ def files():
         "bubble.svg": bubble(),
         "bubble-arrow.svg": bubble_arrow(),
         "cell.svg": cell(),
-        "ready.svg": ready(),
+        **{f"ready-p{p}.svg": ready(P_COLORS[p]) for p in range(1, 5)},
         "cloud.svg": cloud(),
         "flag-frame.svg": flag_frame(),
         "switch-on.svg": switch(True),

@@ -31,7 +31,14 @@ public static class MenuLayout
     /// <summary>The right column's x from the middle: where world x = 0, and so the flag strips, fall.</summary>
     private const float RightColumn = -WideCentre;
 
-    private const float LeftColumn = -4.5f;
+    private const float LeftColumn = -4.3f;
+
+    // Rows of the wide card (17 x 7, centred at CardY) that both settings screens share.
+    private const float CardY = 0.45f;
+    private const float StripRow = 1.2f;
+    private const float NameRow = 0.05f;
+    private const float BottomRow = -1.4f;
+    private const float BackRow = -4.35f;
 
     private static readonly (string Path, Pose Wide)[] Home =
     {
@@ -48,30 +55,30 @@ public static class MenuLayout
     {
         ("Naslov", At(0, 4.6f)),
         ("Kartica", Pose.Hidden),
-        ("KarticaSiroka", At(0, 0.55f, 0.92f) with { Shown = true }),
-        ("Dugmici/" + SceneNames.MusicOnOff, At(LeftColumn, 2.55f)),
-        ("Dugmici/" + SceneNames.SoundOnOff, At(LeftColumn, 1.1f)),
-        ("SeatingNaslov", At(LeftColumn, -0.2f)),
-        (SceneNames.SeatingBtn, At(LeftColumn, -1.25f)),
-        ("JezikNaslov", At(RightColumn, 2.55f)),
-        ("Traka", At(RightColumn, 1.35f)),
-        ("ImeJezika", At(RightColumn, 0.2f)),
-        (Menus.KontrolaEkrana.DugmeOtvaranja, At(RightColumn, -1.25f)),
-        (SceneNames.Back, At(0, -4.35f)),
+        ("KarticaSiroka", At(0, CardY) with { Shown = true }),
+        ("Dugmici/" + SceneNames.MusicOnOff, At(LeftColumn, 2.4f)),
+        ("Dugmici/" + SceneNames.SoundOnOff, At(LeftColumn, 0.95f)),
+        ("SeatingNaslov", At(LeftColumn, -0.35f)),
+        (SceneNames.SeatingBtn, At(LeftColumn, BottomRow)),
+        ("JezikNaslov", At(RightColumn, 2.4f)),
+        ("Traka", At(RightColumn, StripRow)),
+        ("ImeJezika", At(RightColumn, NameRow)),
+        (Menus.KontrolaEkrana.DugmeOtvaranja, At(RightColumn, BottomRow)),
+        (SceneNames.Back, At(0, BackRow)),
     };
 
     private static readonly (string Path, Pose Wide)[] ControlChoice =
     {
         ("Kartica", Pose.Hidden),
-        ("KarticaSiroka", At(0, 0.55f, 0.92f) with { Shown = true }),
-        ("ZelenoTilt", At(LeftColumn - 1.6f, 0.55f)),
-        (SceneNames.TiltDugme, At(LeftColumn - 1.6f, 0.55f)),
-        ("ZelenoSwipe", At(LeftColumn + 2.0f, 0.55f)),
-        (SceneNames.SwipeDugme, At(LeftColumn + 2.0f, 0.55f)),
-        ("Traka", At(RightColumn, 1.35f)),
-        ("ImeJezika", At(RightColumn, 0.2f)),
-        (SceneNames.PlusDugme, At(RightColumn, -1.25f)),
-        (SceneNames.BackDugme, At(0, -4.35f)),
+        ("KarticaSiroka", At(0, CardY) with { Shown = true }),
+        ("ZelenoTilt", At(LeftColumn - 1.8f, 0.4f)),
+        (SceneNames.TiltDugme, At(LeftColumn - 1.8f, 0.4f)),
+        ("ZelenoSwipe", At(LeftColumn + 1.8f, 0.4f)),
+        (SceneNames.SwipeDugme, At(LeftColumn + 1.8f, 0.4f)),
+        ("Traka", At(RightColumn, StripRow)),
+        ("ImeJezika", At(RightColumn, NameRow)),
+        (SceneNames.PlusDugme, At(RightColumn, BottomRow)),
+        (SceneNames.BackDugme, At(0, BackRow)),
     };
 
     /// <summary>Registers the scene's arrangements on <paramref name="desk"/> once the scene is built.</summary>

@@ -56,7 +56,7 @@ public static class MenuSelectionScreen
         tail.Transform.LocalPosition = new Vector3(player is 1 or 3 ? -0.8384913f : 0.8384913f, -2.250094f, -0.1f);
 
         var texts = new List<TextMesh>();
-        var tag = MenuParts.Caption(world, "Oznaka", body, "P" + player, 0.44f, -3.55f, 1.74f, color, 8, Layer, MenuStyle.Paper);
+        var tag = MenuParts.Caption(world, "Oznaka", body, PlayerColors.Tag(player), 0.44f, -3.55f, 1.74f, color, 8, Layer, MenuStyle.Paper);
         texts.Add(tag);
         var naslov = title is null
             ? MenuParts.Caption(world, "Naslov", body, "CHOOSE YOUR PLAYER", 0.4f, 0.3f, 1.74f, MenuStyle.Ink, 8, Layer)
@@ -76,7 +76,7 @@ public static class MenuSelectionScreen
 
         // The ready marker and the cloud sit outside the bubble, towards the player.
         var readyBtn = Prefab.Node(world, "ReadyBtn", dialog, 0, -2.75f, -0.05f, active: false);
-        Prefab.Sprite(readyBtn, "ready", 2.5f, 0.77f, 12, Layer);
+        Prefab.Sprite(readyBtn, "ready-p" + player, 2.5f, 0.77f, 12, Layer);
         var readyText = ready is null
             ? MenuParts.Caption(world, "Natpis", readyBtn, "Your turn!", 0.34f, 0, 0.02f, MenuStyle.Ink, 13, Layer)
             : MenuParts.Copy(world, "Natpis", readyBtn, ready, 0.34f, 0, 0.02f, MenuStyle.Ink, 13, Layer);

@@ -14,6 +14,9 @@ public static class MenuStyle
     public static readonly Color4 Sky = Color4.Hex("#7EC8F2");
     public static readonly Color4 Shadow = Color4.Hex("#1E2A5A").WithAlpha(0.85f);
 
+    /// <summary>The selection bubble's face where it is darkest (its art fades from white to this).</summary>
+    public static readonly Color4 BubbleFace = Color4.Hex("#EEF3FB");
+
 
     public const string Dialogs = "Dijalozi";
 

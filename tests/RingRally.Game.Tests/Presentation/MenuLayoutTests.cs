@@ -159,6 +159,27 @@ public class MenuLayoutTests
         Assert.True(game.Shown(Settings + "/Kartica") && !game.Shown(Settings + "/KarticaSiroka"));
     }
 
+    [Fact]
+    public void Each_bubble_names_its_player_in_the_player_colour_at_a_readable_contrast()
+    {
+        var game = StartMenu();
+        for (var p = 1; p <= 4; p++)
+        {
+            var tag = game.Text(Dialog(p) + "/Dijalog/Oznaka");
+            Assert.Equal(PlayerColors.Tag(p), tag.Text);
+            Assert.Equal(PlayerColors.Label(p), tag.Color);
+            Assert.True(Contrast(tag.Color, MenuStyle.BubbleFace) >= 4.5, $"P{p} on the bubble: {Contrast(tag.Color, MenuStyle.BubbleFace):0.00}");
+        }
+    }
+
+    private static double Contrast(Color4 a, Color4 b)
+    {
+        static double Channel(float c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Color4 c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var (hi, lo) = (Math.Max(Luminance(a), Luminance(b)), Math.Min(Luminance(a), Luminance(b)));
+        return (hi + 0.05) / (lo + 0.05);
+    }
+
     /// <summary>Shown texts and buttons; the dims are full-screen blockers, bigger than the view on purpose.</summary>
     private static IEnumerable<SceneObject> Shown(World world)
     {
