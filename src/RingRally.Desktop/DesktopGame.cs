@@ -203,6 +203,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _overlays.Screen = new Point((int)screen.X, (int)screen.Y);
         _input.Captured = _overlays.Capture;
         _input.Update();
+        (_world.Audio as OpenAlAudioService)?.Update();
 
         // A script keeps its frames coming under the exit dialog, so it can go on to answer it;
         // in play the game is frozen behind it.

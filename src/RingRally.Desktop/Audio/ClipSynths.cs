@@ -9,6 +9,6 @@ public static class ClipSynths
 
     private sealed class GameSounds : IClipSynth
     {
-        public float[] Render(string clipName, float seconds, int sampleRate) => SoundSynth.Render(clipName, seconds, sampleRate);
+        public ClipSamples Render(string clipName, float seconds, int sampleRate) => SoundSynth.Render(clipName, seconds, sampleRate);
     }
 }

@@ -1,7 +1,9 @@
+using RingRally.Desktop.Audio.Synth;
+
 namespace RingRally.Desktop.Audio;
 
-/// <summary>Makes a clip's mono samples (-1..1) of exactly the asked length.</summary>
+/// <summary>Makes a clip's samples (-1..1, one or two channels) of exactly the asked length.</summary>
 public interface IClipSynth
 {
-    float[] Render(string clipName, float seconds, int sampleRate);
+    ClipSamples Render(string clipName, float seconds, int sampleRate);
 }

@@ -1,18 +1,24 @@
 using Microsoft.Xna.Framework.Audio;
+using RingRally.Desktop.Audio.Synth;
 using RingRally.Desktop.Platform;
 using RingRally.Engine.Audio;
 
 namespace RingRally.Desktop.Audio;
 
 /// <summary>
-/// Plays audio sources through MonoGame's OpenAL: every clip is synthesised once at start-up into
-/// a 16-bit sound effect; each source gets its own voice, so one clip can sound several times at once.
+/// Plays audio sources through MonoGame's OpenAL: every clip is synthesised once into a 16-bit
+/// sound effect; each source gets its own voice, so one clip can sound several times at once.
+/// The clips are made on worker threads while the window and the scenes start, so start-up waits
+/// for none of them. A looping source (the music) that asks for its clip early starts when the
+/// clip is in; a one-shot effect asked for early waits for its clip, so it is never dropped or late.
 /// </summary>
 public sealed class OpenAlAudioService : IAudioService, IDisposable
 {
     public const int SampleRate = 44100;
 
     private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Pcm>> _making = new(StringComparer.Ordinal);
+    private readonly List<AudioSource> _waiting = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly List<(AudioSource Source, SoundEffectInstance Instance)> _voices = new();
     private readonly Action<string> _log;
@@ -38,10 +44,10 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
                 throw new NoAudioHardwareException("OpenAL has no output device");
             }
 
-            foreach (var clip in clips)
+            // The tunes are the longest to make: they go first.
+            foreach (var clip in clips.OrderByDescending(c => c.Length))
             {
-                var samples = synth.Render(clip.Name, clip.Length, SampleRate);
-                service._effects[clip.Name] = new SoundEffect(ToPcm16(samples), SampleRate, AudioChannels.Mono);
+                service._making.TryAdd(clip.Name, Task.Run(() => Pcm.Of(synth.Render(clip.Name, clip.Length, SampleRate))));
             }
 
             return service;
@@ -52,6 +58,61 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
             service.Dispose();
             log("audio: no device, the game runs silent");
             return new NullAudioService();
+        }
+    }
+
+    /// <summary>
+    /// Takes in the clips the workers have finished, and starts the sources that were waiting for
+    /// them. Called once a frame; costs nothing once every clip is in.
+    /// </summary>
+    public void Update()
+    {
+        if (_making.Count == 0 || _failed)
+        {
+            return;
+        }
+
+        foreach (var (name, _) in _making.Where(m => m.Value.IsCompleted).ToList())
+        {
+            TakeIn(name);
+        }
+
+        foreach (var source in _waiting.Where(s => s.Clip is { } c && !_making.ContainsKey(c.Name)).ToList())
+        {
+            _waiting.Remove(source);
+            if (source.IsPlaying && !source.Owner.IsDestroyed)
+            {
+                Play(source);
+            }
+        }
+    }
+
+    /// <summary>Makes the device's sound of a clip a worker has made (waiting for it if need be).</summary>
+    private void TakeIn(string name)
+    {
+        var task = _making[name];
+        _making.Remove(name);
+        Pcm pcm;
+        try
+        {
+            pcm = task.GetAwaiter().GetResult();
+        }
+#pragma warning disable CA1031 // whatever went wrong in making one sound, the game goes on without it
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            _reported.Add(name);
+            _log($"audio: the sound for clip \"{name}\" could not be made ({ex.Message}); it stays silent");
+            return;
+        }
+
+        try
+        {
+            _effects[name] = pcm.ToEffect();
+        }
+        catch (InvalidOperationException ex)
+        {
+            Fail(ex);
         }
     }
 
@@ -73,6 +134,27 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
         if (_failed || source.Clip is not { } clip)
         {
             return;
+        }
+
+        if (_making.TryGetValue(clip.Name, out var making))
+        {
+            if (source.Loop && !making.IsCompleted)
+            {
+                // Music not made yet: whatever the source played stops, and it starts when its clip is in.
+                Release(source);
+                if (!_waiting.Contains(source))
+                {
+                    _waiting.Add(source);
+                }
+
+                return;
+            }
+
+            TakeIn(clip.Name);
+            if (_failed)
+            {
+                return;
+            }
         }
 
         if (!_effects.TryGetValue(clip.Name, out var effect))
@@ -135,6 +217,7 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
 
     public void Stop(AudioSource source)
     {
+        _waiting.Remove(source);
         if (!_failed && source.HostHandle is Voice v)
         {
             try
@@ -198,4 +281,13 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
     }
 
     private sealed record Voice(SoundEffect Effect, SoundEffectInstance Instance);
+
+    /// <summary>A clip as the device takes it: 16-bit samples, one or two channels.</summary>
+    private sealed record Pcm(byte[] Bytes, AudioChannels Channels)
+    {
+        public static Pcm Of(ClipSamples clip) =>
+            new(ToPcm16(clip.Samples), clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+
+        public SoundEffect ToEffect() => new(Bytes, SampleRate, Channels);
+    }
 }

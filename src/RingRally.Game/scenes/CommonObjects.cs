@@ -22,7 +22,7 @@ public static class CommonObjects
     {
         var root = new SceneObject(world, SceneNames.Zvuci);
         var zvuci = root.AddComponent<SkriptaZvuci>();
-        zvuci.pozadinski = Group(world, root, "Pozadinski", SoundClips.Music, 1, loop: true);
+        zvuci.pozadinski = Group(world, root, "Pozadinski", SoundClips.MenuTheme, 1, loop: true);
         zvuci.hit = Group(world, root, "Hit", SoundClips.Hit, 4);
         zvuci.duck = Group(world, root, "Duck", SoundClips.Duck, 4);
         zvuci.button = Group(world, root, "Button", SoundClips.Click, 3);

@@ -1,17 +1,12 @@
 using RingRally.Desktop.Audio.Synth;
+using RingRally.Game.Sound;
+using static RingRally.Desktop.Tests.Synth.ClipMeasures;
 
 namespace RingRally.Desktop.Tests.Synth;
 
 public class SoundSynthTests
 {
-    private const int Rate = 44100;
-
-    // Every clip at the length the game asks for it.
-    public static TheoryData<string, float> GameClips => new()
-    {
-        { "hit", 0.25f }, { "duck", 0.3f }, { "click", 0.12f }, { "countdown", 3.0f },
-        { "winner", 1.6f }, { "finalwinner", 4.0f }, { "knockout", 0.8f }, { "music", 16f },
-    };
+    public static TheoryData<string> EveryClip => new(SoundClips.All.Select(c => c.Name));
 
     [Theory]
     [InlineData("hit", 0.25f, 44100, 11025)]
@@ -20,18 +15,19 @@ public class SoundSynthTests
     [InlineData("countdown", 3.0f, 22050, 66150)]
     [InlineData("winner", 1.6f, 48000, 76800)]
     [InlineData("finalwinner", 4.0f, 8000, 32000)]
-    [InlineData("knockout", 0.8f, 44100, 35280)]
-    [InlineData("music", 16f, 44100, 705600)]
-    [InlineData("music", 7.3f, 22050, 160965)]
+    [InlineData("swish", 0.25f, 32000, 8000)]
+    [InlineData("menutheme", 7.3f, 22050, 160965)]
     [InlineData("click", 1.0f, 44100, 44100)] // longer than the sound itself
     [InlineData("finalwinner", 1.0f, 44100, 44100)] // shorter than the sound itself
     [InlineData("hit", 0.0001f, 44100, 4)]
     [InlineData("hit", 0f, 44100, 0)]
     [InlineData("hit", -1f, 44100, 0)]
     [InlineData("hit", float.NaN, 44100, 0)]
-    public void Fills_exactly_the_asked_length(string clip, float seconds, int rate, int expected)
+    public void Fills_exactly_the_asked_length(string clip, float seconds, int rate, int frames)
     {
-        Assert.Equal(expected, SoundSynth.Render(clip, seconds, rate).Length);
+        var made = SoundSynth.Render(clip, seconds, rate);
+        Assert.Equal(frames, made.Frames);
+        Assert.Equal(frames * made.Channels, made.Samples.Length);
     }
 
     [Fact]
@@ -41,77 +37,90 @@ public class SoundSynthTests
     }
 
     [Theory]
-    [MemberData(nameof(GameClips))]
-    public void Renders_the_same_samples_every_time(string clip, float seconds)
+    [MemberData(nameof(EveryClip))]
+    public void Renders_the_same_samples_every_time(string clip)
     {
-        Assert.Equal(SoundSynth.Render(clip, seconds, Rate), SoundSynth.Render(clip, seconds, Rate));
+        var length = SoundClips.All.Single(c => c.Name == clip).Length;
+        Assert.Equal(Clip(clip).Samples, SoundSynth.Render(clip, length, Rate).Samples);
     }
 
+    /// <summary>
+    /// Every clip as the game plays it: loud enough to hear, peak at most 0.9 and no flattened
+    /// (clipped) top, silent at its first and last sample with a ramp either side, and no DC offset
+    /// over any half second.
+    /// </summary>
     [Theory]
-    [InlineData(22050)]
-    [InlineData(44100)]
-    [InlineData(48000)]
-    public void Effects_peak_loud_and_music_sits_under_them(int rate)
+    [MemberData(nameof(EveryClip))]
+    public void Every_clip_is_clean(string clip)
     {
-        foreach (var (clip, seconds) in GameClipList())
+        var made = Clip(clip);
+        Assert.Equal(SoundSynth.ChannelsOf(clip), made.Channels);
+        var peak = Mixer.Peak(made.Samples);
+        Assert.InRange(peak, 0.3f, 0.9f);
+        Assert.All(made.Samples, s => Assert.True(float.IsFinite(s)));
+
+        for (var c = 0; c < made.Channels; c++)
         {
-            var samples = SoundSynth.Render(clip, seconds, rate);
-            Assert.All(samples, s => Assert.True(float.IsFinite(s) && Math.Abs(s) <= 1f));
-            var (low, high) = clip == "music" ? (0.3f, 0.6f) : (0.5f, 0.95f);
-            Assert.InRange(Mixer.Peak(samples), low, high);
+            var samples = made.Channel(c);
+            Assert.Equal(0, FlatTops(samples, peak));
+
+            Assert.True(Math.Abs(samples[0]) < 0.001f, $"first sample {samples[0]}");
+            Assert.True(Math.Abs(samples[^1]) < 0.001f, $"last sample {samples[^1]}");
+            // A ramp, not one zeroed sample: the first and last half millisecond stay small.
+            Assert.True(Mixer.Peak(samples.AsSpan(0, Rate / 2000)) < 0.25f * peak, "no fade in");
+            Assert.True(Mixer.Peak(samples.AsSpan(samples.Length - Rate / 2000)) < 0.25f * peak, "no fade out");
+
+            var half = Math.Min(samples.Length, Rate / 2);
+            for (var start = 0; start + half <= samples.Length; start += Math.Max(1, half / 2))
+            {
+                var dc = Mean(samples.AsSpan(start, half));
+                Assert.True(Math.Abs(dc) < 0.002, $"DC {dc:F4} in the half second from {start / (double)Rate:F2} s");
+            }
         }
     }
 
-    // Cut-short clips are in here on purpose: a missing end fade shows up there first.
+    // Cut-short clips must end on a fade too.
     [Theory]
-    [MemberData(nameof(GameClips))]
     [InlineData("finalwinner", 2.5f)]
     [InlineData("knockout", 0.3f)]
     [InlineData("duck", 0.1f)]
     [InlineData("countdown", 2.4f)]
-    [InlineData("music", 5.1f)]
+    [InlineData("cheer", 1.0f)]
     [InlineData("whatever", 0.03f)]
-    public void Starts_and_ends_at_silence(string clip, float seconds)
+    public void A_clip_cut_short_still_ends_at_silence(string clip, float seconds)
     {
-        var samples = SoundSynth.Render(clip, seconds, Rate);
+        var samples = SoundSynth.Render(clip, seconds, Rate).Channel(0);
         var peak = Mixer.Peak(samples);
-        Assert.True(Math.Abs(samples[0]) < 0.01f * peak, $"first sample {samples[0]}");
         Assert.True(Math.Abs(samples[^1]) < 0.01f * peak, $"last sample {samples[^1]}");
-        // The fade is a ramp, not one zeroed sample: the last half millisecond stays small.
-        Assert.True(Mixer.Peak(samples.AsSpan(samples.Length - Rate / 2000)) < 0.15f * peak);
+        Assert.True(Mixer.Peak(samples.AsSpan(samples.Length - Rate / 2000)) < 0.25f * peak);
     }
 
     [Fact]
     public void Sound_longer_than_asked_for_leaves_pure_silence_after_it()
     {
-        var samples = SoundSynth.Render("click", 1.0f, Rate);
+        var samples = SoundSynth.Render("click", 1.0f, Rate).Samples;
         Assert.All(samples[(Rate / 5)..], s => Assert.Equal(0f, s));
     }
 
     [Theory]
-    [InlineData(16f)]
-    [InlineData(10f)]
-    [InlineData(7.3f)]
-    public void Music_loops_without_a_seam(float seconds)
+    [InlineData("menutheme")]
+    [InlineData("matchtheme")]
+    public void Tunes_play_all_the_way_through_and_loop_without_a_seam(string clip)
     {
-        var music = SoundSynth.Render("music", seconds, Rate);
-        var peak = Mixer.Peak(music);
-
-        Assert.True(Math.Abs(music[^1] - music[0]) < 0.01f * peak);
-        // Every note is over before the end: the tail was already quiet before the fade touched it.
-        Assert.True(Mixer.Peak(music.AsSpan(music.Length - Rate / 100)) < 0.02f * peak);
-        // ... and the tune does not just stop early: the last half second still plays.
-        Assert.True(Rms(music.AsSpan(music.Length - Rate / 2, Rate / 4)) > 0.05f * peak);
-    }
-
-    [Fact]
-    public void Music_plays_all_the_way_through()
-    {
-        var music = SoundSynth.Render("music", 16f, Rate);
-        var peak = Mixer.Peak(music);
-        for (var start = 0; start + Rate / 2 <= music.Length; start += Rate / 2)
+        var made = Clip(clip);
+        Assert.True(made.Frames >= 30 * Rate, "a loop of at least 30 s");
+        var peak = Mixer.Peak(made.Samples);
+        foreach (var channel in new[] { made.Channel(0), made.Channel(1) })
         {
-            Assert.True(Rms(music.AsSpan(start, Rate / 2)) > 0.08f * peak, $"quiet half second at {start / (float)Rate} s");
+            // Every half second but the last, which holds the break.
+            for (var start = 0; start + Rate <= channel.Length; start += Rate / 2)
+            {
+                Assert.True(Rms(channel.AsSpan(start, Rate / 2)) > 0.08f * peak, $"quiet half second at {start / (float)Rate} s");
+            }
+
+            // The loop ends on a break, so the short fades where it wraps round are not heard.
+            var breakLevel = Rms(channel.AsSpan(channel.Length - Rate / 10));
+            Assert.True(breakLevel < 0.15f * Rms(channel), $"loud at the loop point: {breakLevel} against {Rms(channel)}");
         }
     }
 
@@ -124,19 +133,18 @@ public class SoundSynthTests
     {
         var blip = SoundSynth.Render(clip!, 1.0f, Rate);
 
-        Assert.Equal(Rate, blip.Length);
-        Assert.InRange(Mixer.Peak(blip), 0.5f, 0.95f);
-        Assert.All(blip[(Rate / 5)..], s => Assert.Equal(0f, s)); // short: done well inside 0.2 s
-        Assert.Equal(SoundSynth.Render("some other name", 1.0f, Rate), blip);
+        Assert.Equal(Rate, blip.Frames);
+        Assert.InRange(Mixer.Peak(blip.Samples), 0.5f, 0.9f);
+        Assert.All(blip.Samples[(Rate / 5)..], s => Assert.Equal(0f, s)); // short: done well inside 0.2 s
+        Assert.Equal(SoundSynth.Render("some other name", 1.0f, Rate).Samples, blip.Samples);
     }
 
     [Fact]
-    public void Countdown_beeps_on_time_and_the_go_is_higher_and_longer()
+    public void Countdown_beeps_softly_on_time_and_the_go_is_higher_longer_and_brighter()
     {
-        var samples = SoundSynth.Render("countdown", 3.0f, Rate);
+        var samples = Clip("countdown").Channel(0);
         var peak = Mixer.Peak(samples);
         var starts = new[] { 0.0, 0.75, 1.5, 2.25 };
-
         foreach (var start in starts)
         {
             Assert.True(Rms(Window(samples, start + 0.01, 0.05)) > 0.2f * peak, $"no beep at {start} s");
@@ -146,70 +154,89 @@ public class SoundSynthTests
             }
         }
 
-        Assert.True(CrossingsPerSecond(Window(samples, 2.3, 0.2)) > 1.5 * CrossingsPerSecond(Window(samples, 0.02, 0.1)));
-        Assert.True(Rms(Window(samples, 0.3, 0.1)) < 0.01f * peak, "the first beep should be short");
-        Assert.True(Rms(Window(samples, 2.6, 0.1)) > 0.2f * peak, "the go beep should still sound");
+        Assert.True(CrossingsPerSecond(Window(samples, 2.3, 0.2)) > 1.2 * CrossingsPerSecond(Window(samples, 0.02, 0.1)));
+        Assert.True(Rms(Window(samples, 0.35, 0.1)) < 0.01f * peak, "the first beep should be short");
+        Assert.True(Rms(Window(samples, 2.6, 0.1)) > 0.2f * peak, "the go should still sound");
+
+        const int n = 8192;
+        var beep = PowerSpectrum(Window(samples, 0, 0.3), n);
+        var go = PowerSpectrum(Window(samples, 2.25, 0.3), n);
+        Assert.True(Centroid(go, n) > 1.3 * Centroid(beep, n), $"go centred on {Centroid(go, n):F0} Hz, a beep on {Centroid(beep, n):F0} Hz");
+
+        // Band-limited: next to nothing above 8 kHz, and no more than a soft tick on the onsets.
+        var whole = PowerSpectrum(samples, 1 << 17);
+        Assert.True(ShareAbove(whole, 1 << 17, 8000) < 0.001, $"{ShareAbove(whole, 1 << 17, 8000):P3} above 8 kHz");
+        Assert.True(Mixer.Peak(samples.AsSpan(0, Rate / 1000)) < 0.5f * peak, "a hard edge on the first beep");
     }
 
     [Fact]
-    public void Hit_has_its_pitched_body_between_900_and_1400_hz()
+    public void Hit_is_a_pock_with_a_transient_and_a_body_that_lasts_150_to_250_ms()
     {
-        var body = Window(SoundSynth.Render("hit", 0.25f, Rate), 0.02, 0.1).ToArray();
-        var strongest = Enumerable.Range(4, 77).Select(i => i * 50.0).MaxBy(hz => Power(body, hz));
-        Assert.InRange(strongest, 900, 1400);
+        var samples = Clip("hit").Channel(0);
+        var peak = Mixer.Peak(samples);
+
+        // The loudest moment is the strike itself.
+        var loudest = Array.FindIndex(samples, s => Math.Abs(s) == peak);
+        Assert.InRange(loudest / (double)Rate, 0, 0.008);
+
+        // Most of the body's power lies below 1.5 kHz: a pock, not a click.
+        const int n = 4096;
+        var body = PowerSpectrum(Window(samples, 0.005, 0.09), n);
+        Assert.True(ShareAbove(body, n, 1500) < 0.25, $"{ShareAbove(body, n, 1500):P0} of the body above 1.5 kHz");
+
+        // It rings on: the last 5 ms stretch within 30 dB of the loudest one is 150 to 250 ms in.
+        var step = Rate / 200;
+        var levels = Enumerable.Range(0, samples.Length / step).Select(k => Rms(samples.AsSpan(k * step, step))).ToArray();
+        var last = Array.FindLastIndex(levels, l => l > levels.Max() / 31.6f);
+        Assert.InRange((last + 1) * step / (double)Rate, 0.15, 0.25);
+    }
+
+    [Fact]
+    public void The_round_win_jingle_starts_after_the_knockout_it_is_played_with_has_peaked()
+    {
+        var knockout = Clip("knockout").Channel(0);
+        var jingle = Clip("winner").Channel(0);
+        var peakAt = Array.FindIndex(knockout, s => Math.Abs(s) == Mixer.Peak(knockout)) / (double)Rate;
+        var jinglePeak = Mixer.Peak(jingle);
+        var startsAt = Array.FindIndex(jingle, s => Math.Abs(s) > 0.02f * jinglePeak) / (double)Rate;
+
+        Assert.True(peakAt < 0.1, $"the knock-out peaks at {peakAt:F3} s");
+        Assert.True(startsAt > 0.4, $"the jingle starts at {startsAt:F3} s");
+        // ... by which time the knock-out's slide is mostly spent.
+        Assert.True(Rms(Window(knockout, startsAt, 0.1)) < 0.1f * Mixer.Peak(knockout));
     }
 
     [Theory]
     [InlineData("duck", 0.02, 0.08, 0.18, 0.08)]
-    [InlineData("knockout", 0.02, 0.1, 0.4, 0.1)]
+    [InlineData("knockout", 0.06, 0.1, 0.35, 0.06)]
+    [InlineData("ooh", 0.2, 0.2, 1.0, 0.2)]
     public void Falls_in_pitch(string clip, double early, double earlyLength, double late, double lateLength)
     {
-        var samples = SoundSynth.Render(clip, clip == "duck" ? 0.3f : 0.8f, Rate);
-        Assert.True(CrossingsPerSecond(Window(samples, early, earlyLength)) > 1.5 * CrossingsPerSecond(Window(samples, late, lateLength)));
+        var samples = Clip(clip).Channel(0);
+        Assert.True(CrossingsPerSecond(Window(samples, early, earlyLength)) > 1.15 * CrossingsPerSecond(Window(samples, late, lateLength)));
     }
 
-    private static IEnumerable<(string, float)> GameClipList() =>
-        GameClips.Select(row => ((string)row[0], (float)row[1]));
-
-    private static ReadOnlySpan<float> Window(float[] samples, double start, double length) =>
-        samples.AsSpan((int)(start * Rate), (int)(length * Rate));
-
-    private static float Rms(ReadOnlySpan<float> samples)
+    [Fact]
+    public void The_swish_is_softer_than_the_hit_and_the_crowd_sits_under_the_effects()
     {
-        var sum = 0.0;
-        foreach (var s in samples)
-        {
-            sum += s * s;
-        }
-
-        return (float)Math.Sqrt(sum / samples.Length);
+        var hit = Mixer.Peak(Clip("hit").Samples);
+        Assert.True(Mixer.Peak(Clip("swish").Samples) < 0.7f * hit);
+        Assert.True(Mixer.Peak(Clip("ooh").Samples) < 0.7f * hit);
+        Assert.True(Mixer.Peak(Clip("cheer").Samples) < 0.8f * hit);
     }
 
-    private static double CrossingsPerSecond(ReadOnlySpan<float> samples)
+    // A clipped wave sits at its limit for samples on end; a round crest touches its peak once.
+    private static int FlatTops(float[] samples, float peak)
     {
-        var crossings = 0;
+        var runs = 0;
         for (var i = 1; i < samples.Length; i++)
         {
-            if (samples[i - 1] < 0 != samples[i] < 0)
+            if (Math.Abs(samples[i]) == peak && samples[i] == samples[i - 1])
             {
-                crossings++;
+                runs++;
             }
         }
 
-        return crossings / (samples.Length / (double)Rate);
-    }
-
-    // Energy at one frequency, by correlating with a sine and a cosine.
-    private static double Power(ReadOnlySpan<float> samples, double hz)
-    {
-        double re = 0, im = 0;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var angle = 2 * Math.PI * hz * i / Rate;
-            re += samples[i] * Math.Cos(angle);
-            im += samples[i] * Math.Sin(angle);
-        }
-
-        return re * re + im * im;
+        return runs;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace RingRally.Desktop.Audio.Synth;
 
 /// <summary>
@@ -13,6 +15,7 @@ public readonly record struct Adsr(float Attack, float Decay, float Sustain, flo
     public float Length(float held) => Math.Max(0, held) + Release;
 
     /// <summary>Level at <paramref name="t"/> seconds after note-on, for a note let go at <paramref name="held"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Level(float t, float held)
     {
         if (t < 0)
@@ -36,6 +39,7 @@ public readonly record struct Adsr(float Attack, float Decay, float Sustain, flo
     }
 
     // The level while the key is down.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Gated(float t)
     {
         if (t < Attack)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace RingRally.Desktop.Audio.Synth;
 
 /// <summary>
@@ -6,34 +8,8 @@ namespace RingRally.Desktop.Audio.Synth;
 /// </summary>
 internal static class EffectClips
 {
-    /// <summary>Racket meets ball: a bright noise crack over a hollow pitched "pock" that drops a little.</summary>
-    public static void Hit(float[] buffer, int rate)
-    {
-        var noise = new Noise(0x51A7u);
-        var highPass = new OnePoleFilter();
-        var lowPass = new OnePoleFilter();
-        var body = new Oscillator();
-        var overtone = new Oscillator();
-        var thump = new Oscillator();
-        var count = Math.Min(buffer.Length, (int)(0.2f * rate));
-
-        for (var i = 0; i < count; i++)
-        {
-            var t = i / (float)rate;
-            var crack = lowPass.LowPass(highPass.HighPass(noise.Next(), 1800, rate), 9000, rate) * Tones.Strike(t, 0.005f, 0.04f);
-            var pitch = Tones.Glide(1400, 1080, t / 0.03);
-            var pock = body.Sine() * Tones.Strike(t, 0.02f, 0.16f)
-                + 0.3f * overtone.Sine() * Tones.Strike(t, 0.008f, 0.06f)
-                + 0.35f * thump.Sine() * Tones.Strike(t, 0.016f, 0.1f);
-            body.Advance(pitch, rate);
-            overtone.Advance(pitch * 2.37, rate); // off the harmonic series, as a hollow ball rings
-            thump.Advance(Tones.Glide(220, 150, t / 0.05), rate);
-
-            buffer[i] = Math.Min(1f, t / 0.0008f) * (1.4f * crack + pock);
-        }
-    }
-
     /// <summary>A breath of air past the head: band of noise sliding down, with a faint falling tone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Duck(float[] buffer, int rate)
     {
         const float length = 0.28f;
@@ -59,6 +35,7 @@ internal static class EffectClips
     }
 
     /// <summary>A crisp tick for buttons: a very short high tone with a grain of noise on top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Click(float[] buffer, int rate)
     {
         var noise = new Noise(0xC11Cu);
@@ -71,109 +48,131 @@ internal static class EffectClips
         for (var i = 0; i < count; i++)
         {
             var t = i / (float)rate;
-            buffer[i] = tick.Sine() * Tones.Strike(t, 0.0035f, 0.03f)
+            buffer[i] = MathF.Min(1, t / 0.001f) * (tick.Sine() * Tones.Strike(t, 0.0035f, 0.03f)
                 + 0.35f * shine.Sine() * Tones.Strike(t, 0.002f, 0.02f)
                 + 0.3f * knock.Sine() * Tones.Strike(t, 0.006f, 0.045f)
-                + 0.6f * high.HighPass(noise.Next(), 3000, rate) * Tones.Strike(t, 0.0008f, 0.006f);
+                + 0.6f * high.HighPass(noise.Next(), 3000, rate) * Tones.Strike(t, 0.0008f, 0.006f));
             tick.Advance(2400, rate);
             shine.Advance(3900, rate);
             knock.Advance(700, rate);
         }
     }
 
-    /// <summary>Three, two, one, go: three short beeps, then one an octave up, held longer.</summary>
-    public static void Countdown(float[] buffer, int rate)
+    /// <summary>
+    /// Racket meets ball: a bright tick of felt and strings, the hollow "pock" of the ball dropping a
+    /// little in pitch, a low thump of the frame for weight, and the court's first echoes. About 0.2 s.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Hit(float[] buffer, int rate)
     {
-        var timbre = new Timbre(Sine: 0.7f, Square: 0.3f) { Cutoff = 4000 };
-        var beep = new Adsr(0.004f, 0.05f, 0.7f, 0.05f);
-        foreach (var start in new[] { 0.0, 0.75, 1.5 })
-        {
-            Tones.Note(buffer, rate, start, 0.14f, Notes.Frequency("A5"), beep, 1f, timbre);
-        }
-
-        var go = beep with { Release = 0.12f };
-        Tones.Note(buffer, rate, 2.25, 0.5f, Notes.Frequency("A6"), go, 1f, timbre);
-        Tones.Note(buffer, rate, 2.25, 0.5f, Notes.Frequency("A5"), go, 0.35f, timbre);
-    }
-
-    /// <summary>Point won: a quick run up the major chord landing on a held top note with its chord under it.</summary>
-    public static void Winner(float[] buffer, int rate)
-    {
-        var timbre = new Timbre(Triangle: 0.6f, Square: 0.4f) { Duty = 0.25f, Cutoff = 6000 };
-        var quick = new Adsr(0.005f, 0.08f, 0.6f, 0.06f);
-        var run = new[] { ("C5", 0.0), ("E5", 0.11), ("G5", 0.22), ("C6", 0.33), ("G5", 0.5) };
-        foreach (var (note, start) in run)
-        {
-            Tones.Note(buffer, rate, start, 0.09f, Notes.Frequency(note), quick, 1f, timbre);
-        }
-
-        var last = quick with { Release = 0.35f };
-        Tones.Note(buffer, rate, 0.66, 0.55f, Notes.Frequency("C6"), last, 1f, timbre with { Vibrato = 0.006f });
-        Tones.Note(buffer, rate, 0.66, 0.55f, Notes.Frequency("G5"), last, 0.35f, timbre);
-        Tones.Note(buffer, rate, 0.66, 0.55f, Notes.Frequency("E5"), last, 0.35f, timbre);
-    }
-
-    /// <summary>Series won: brass calls, a rising answer and a full held chord with a cymbal wash.</summary>
-    public static void FinalWinner(float[] buffer, int rate)
-    {
-        var brass = new Timbre(Triangle: 0.15f, Square: 0.25f, Saw: 0.6f) { Cutoff = 2800, DetuneCents = 7, Vibrato = 0.004f };
-        var blow = new Adsr(0.02f, 0.1f, 0.75f, 0.08f);
-        var calls = new[]
-        {
-            ("G4", 0.0, 0.11f), ("G4", 0.15, 0.11f), ("G4", 0.3, 0.11f), ("C5", 0.45, 0.5f),
-            ("G4", 1.05, 0.11f), ("C5", 1.2, 0.11f), ("E5", 1.35, 0.42f), ("D5", 1.85, 0.11f), ("E5", 2.0, 0.11f),
-        };
-        foreach (var (note, start, held) in calls)
-        {
-            Tones.Note(buffer, rate, start, held, Notes.Frequency(note), blow, 1.6f, brass);
-        }
-
-        const double chordAt = 2.2;
-        const float chordHeld = 1.3f;
-        var swell = new Adsr(0.06f, 0.3f, 0.8f, 0.4f);
-        Tones.Note(buffer, rate, chordAt, chordHeld, Notes.Frequency("C6"), swell, 1.3f, brass);
-        foreach (var note in new[] { "C4", "E4", "G4", "C5", "E5", "G5" })
-        {
-            Tones.Note(buffer, rate, chordAt, chordHeld, Notes.Frequency(note), swell, 0.22f, brass);
-        }
-
-        Tones.Note(buffer, rate, chordAt, chordHeld, Notes.Frequency("C3"), swell, 0.4f, brass with { Cutoff = 900 });
-        Drum(buffer, rate, 0.45, 0.4f);
-        Drum(buffer, rate, chordAt, 0.4f);
-        Cymbal(buffer, rate, chordAt, 0.2f);
-    }
-
-    /// <summary>Knocked out: a cartoon slide down with a wobble, then a soft thud as they hit the floor.</summary>
-    public static void Knockout(float[] buffer, int rate)
-    {
-        const float slide = 0.55f;
-        var wave = new Oscillator();
-        var filter = new OnePoleFilter();
-        var shape = new Adsr(0.01f, 0.4f, 0.7f, 0.06f);
-        var count = Math.Min(buffer.Length, (int)(shape.Length(slide - 0.06f) * rate) + 1);
-
+        const float length = 0.22f;
+        var noise = new Noise(0x51A7u);
+        var felt = new Biquad(Biquad.Kind.BandPass, 3200, 0.9f, rate);
+        var pock = new Oscillator(0.25);
+        var overtone = new Oscillator();
+        var thump = new Oscillator(0.25);
+        var strings = new Oscillator();
+        var count = Math.Min(buffer.Length, (int)(length * rate));
         for (var i = 0; i < count; i++)
         {
             var t = i / (float)rate;
-            var x = MathF.Pow(t / slide, 0.8f);
-            var value = 0.6f * wave.Triangle() + 0.4f * wave.Square();
-            wave.Advance(Tones.Glide(880, 110, x) * (1 + 0.03 * Math.Sin(2 * Math.PI * 11 * t)), rate);
-            buffer[i] = filter.LowPass(value, (float)Tones.Glide(4000, 700, x), rate) * shape.Level(t, slide - 0.06f);
+            var pitch = Tones.Glide(720, 560, t / 0.025);
+            var v = 1.6f * felt.Process(noise.Next()) * MathF.Exp(-t / 0.0012f)
+                + pock.Sine() * MathF.Exp(-t / 0.042f)
+                + 0.3f * overtone.Sine() * MathF.Exp(-t / 0.016f)
+                + 0.6f * thump.Sine() * MathF.Exp(-t / 0.055f)
+                + 0.1f * strings.Sine() * MathF.Exp(-t / 0.03f);
+            buffer[i] = v * MathF.Min(1, t / 0.0004f) * Instruments.Tail(t, length);
+            pock.Advance(pitch, rate);
+            overtone.Advance(pitch * 1.62, rate); // off the harmonic series, as a hollow ball rings
+            thump.Advance(Tones.Glide(190, 135, t / 0.06), rate);
+            strings.Advance(1180, rate);
         }
 
-        const float thudAt = 0.6f;
-        var body = new Oscillator();
-        var noise = new Noise(0x7B0Du);
-        var dull = new OnePoleFilter();
-        var duller = new OnePoleFilter();
-        var from = (int)(thudAt * rate);
-        for (var i = from; i < Math.Min(buffer.Length, from + (int)(0.18f * rate)); i++)
+        Echo(buffer, rate, 0.017f, 0.12f, 1800);
+        Echo(buffer, rate, 0.029f, 0.07f, 1400);
+        Reverb.Apply(buffer, null, rate, 0.2f, 0.6f, 0.25f, 0.35f);
+    }
+
+    /// <summary>
+    /// A swing that meets nothing: a quick "fwip" of air, a band of noise rising to the racket's fastest
+    /// point and falling away behind it. Kept softer than the hit it stands for the lack of.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Swish(float[] buffer, int rate)
+    {
+        const float length = 0.24f;
+        const float fastest = 0.085f;
+        var noise = new Noise(0x5F15u);
+        var band = new Biquad(Biquad.Kind.BandPass, 500, 1.3f, rate);
+        var under = new Biquad(Biquad.Kind.BandPass, 250, 1.0f, rate);
+        var soft = new Biquad(Biquad.Kind.LowPass, 4500, 0.7f, rate);
+        var count = Math.Min(buffer.Length, (int)(length * rate));
+        for (var i = 0; i < count; i++)
         {
-            var t = i / (float)rate - thudAt;
-            var muffled = duller.LowPass(dull.LowPass(noise.Next(), 350, rate), 350, rate);
-            buffer[i] += Math.Min(1f, t / 0.002f) * (0.9f * body.Sine() * Tones.Strike(t, 0.04f, 0.18f)
-                + 2f * muffled * Tones.Strike(t, 0.015f, 0.06f));
-            body.Advance(Tones.Glide(120, 45, t / 0.12f), rate);
+            var t = i / (float)rate;
+            if (i % 32 == 0)
+            {
+                var hz = t < fastest ? Tones.Glide(500, 2600, t / fastest) : Tones.Glide(2600, 1000, (t - fastest) / (length - fastest));
+                band.Tune(Biquad.Kind.BandPass, (float)hz, 1.3f, rate);
+                under.Tune(Biquad.Kind.BandPass, (float)hz / 2, 1.0f, rate);
+            }
+
+            var x = noise.Next();
+            var swell = t < fastest ? MathF.Pow(t / fastest, 2) : MathF.Pow(1 - (t - fastest) / (length - fastest), 2.5f);
+            buffer[i] = soft.Process(band.Process(x) + 0.5f * under.Process(x)) * swell;
+        }
+    }
+
+    /// <summary>
+    /// Knocked out: a hollow "bonk" at once (the loudest moment, so what follows it can start on its
+    /// heels), a cartoon whistle sliding down with a wobble, and a soft thud on the floor, all over by 0.65 s.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Knockout(float[] buffer, int rate)
+    {
+        var noise = new Noise(0x7B0Du);
+        var knock = new Biquad(Biquad.Kind.BandPass, 1800, 1.2f, rate);
+        var bonk = new Oscillator(0.25);
+        var low = new Oscillator(0.25);
+        var count = Math.Min(buffer.Length, (int)(0.14f * rate));
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (float)rate;
+            var v = 1.2f * knock.Process(noise.Next()) * MathF.Exp(-t / 0.003f)
+                + bonk.Sine() * MathF.Exp(-t / 0.045f)
+                + 0.5f * low.Sine() * MathF.Exp(-t / 0.05f);
+            buffer[i] += v * MathF.Min(1, t / 0.0004f) * Instruments.Tail(t, 0.14f);
+            bonk.Advance(Tones.Glide(540, 270, t / 0.06), rate);
+            low.Advance(110, rate);
+        }
+
+        const double slideAt = 0.05;
+        const float slide = 0.45f;
+        var whistle = new Oscillator();
+        var soften = new OnePoleFilter();
+        var from = (int)(slideAt * rate);
+        for (var i = 0; i < (int)(slide * rate); i++)
+        {
+            var t = i / (float)rate;
+            var x = t / slide;
+            var wobble = 1 + 0.04 * Math.Sin(2 * Math.PI * 9 * t);
+            var level = MathF.Min(1, t / 0.03f) * (1 - x) * (1 - x) * 0.42f;
+            var v = soften.LowPass(0.8f * whistle.Sine() + 0.2f * whistle.Triangle(), 3000, rate) * level;
+            Mixer.Add(buffer, from + i, v);
+            whistle.Advance(Tones.Glide(900, 180, Math.Pow(x, 0.8)) * wobble, rate);
+        }
+
+        const double thudAt = 0.43;
+        var body = new Oscillator(0.25);
+        var dull = new Biquad(Biquad.Kind.LowPass, 320, 0.7f, rate);
+        from = (int)(thudAt * rate);
+        for (var i = 0; i < (int)(0.18f * rate); i++)
+        {
+            var t = i / (float)rate;
+            var v = 0.45f * body.Sine() * MathF.Exp(-t / 0.05f) + 1.2f * dull.Process(noise.Next()) * MathF.Exp(-t / 0.018f);
+            Mixer.Add(buffer, from + i, v * MathF.Min(1, t / 0.002f) * Instruments.Tail(t, 0.18f));
+            body.Advance(Tones.Glide(95, 50, t / 0.1), rate);
         }
     }
 
@@ -181,30 +180,16 @@ internal static class EffectClips
     public static void Blip(float[] buffer, int rate) =>
         Tones.Note(buffer, rate, 0, 0.05f, 660, new Adsr(0.005f, 0.05f, 0.5f, 0.04f), 1f, new Timbre(Sine: 0.8f, Triangle: 0.2f));
 
-    // A timpani-like low hit under the brass.
-    private static void Drum(float[] buffer, int rate, double start, float gain)
+    // One reflection off a nearby wall: the sound again, later, quieter and duller.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Echo(float[] buffer, int rate, float delay, float gain, float cutoff)
     {
-        var body = new Oscillator();
-        var from = (int)Math.Round(start * rate);
-        for (var i = 0; i < (int)(0.5f * rate); i++)
+        var d = (int)(delay * rate);
+        var dull = new OnePoleFilter();
+        var copy = (float[])buffer.Clone();
+        for (var i = d; i < buffer.Length; i++)
         {
-            var t = i / (float)rate;
-            Mixer.Add(buffer, from + i, gain * body.Sine() * Tones.Strike(t, 0.15f, 0.5f) * Math.Min(1f, t / 0.003f));
-            body.Advance(Tones.Glide(110, 82, t / 0.2f), rate);
-        }
-    }
-
-    private static void Cymbal(float[] buffer, int rate, double start, float gain)
-    {
-        var noise = new Noise(0xC7B1u);
-        var high = new OnePoleFilter();
-        var higher = new OnePoleFilter();
-        var from = (int)Math.Round(start * rate);
-        for (var i = 0; i < (int)(1.6f * rate); i++)
-        {
-            var t = i / (float)rate;
-            var hiss = higher.HighPass(high.HighPass(noise.Next(), 5000, rate), 5000, rate);
-            Mixer.Add(buffer, from + i, gain * hiss * Tones.Strike(t, 0.45f, 1.6f) * Math.Min(1f, t / 0.002f));
+            buffer[i] += gain * dull.LowPass(copy[i - d], cutoff, rate);
         }
     }
 }

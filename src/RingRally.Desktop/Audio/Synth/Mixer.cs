@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace RingRally.Desktop.Audio.Synth;
 
 /// <summary>Buffer chores: adding voices together, edge fades and levelling a finished clip.</summary>
 public static class Mixer
 {
     /// <summary>Adds one sample; writes outside the buffer are dropped, so voices may overrun freely.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(float[] buffer, int index, float value)
     {
         if ((uint)index < (uint)buffer.Length)
@@ -12,6 +15,7 @@ public static class Mixer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Peak(ReadOnlySpan<float> samples)
     {
         var peak = 0f;
@@ -24,6 +28,7 @@ public static class Mixer
     }
 
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>; silence stays silence.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Normalize(float[] buffer, float peak)
     {
         var current = Peak(buffer);
@@ -40,6 +45,7 @@ public static class Mixer
     }
 
     /// <summary>Linear ramps from and to exact zero, so the clip neither starts nor stops with a click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FadeEdges(float[] buffer, int fadeIn, int fadeOut)
     {
         var n = buffer.Length;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace RingRally.Desktop.Audio.Synth;
 
 /// <summary>
@@ -11,6 +13,7 @@ public sealed class OnePoleFilter
     private int _rate;
     private float _coefficient;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float LowPass(float input, float cutoffHz, int sampleRate)
     {
         // A fixed cutoff is the common case; skip the exponential then.
@@ -25,6 +28,7 @@ public sealed class OnePoleFilter
         return _low;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float HighPass(float input, float cutoffHz, int sampleRate) => input - LowPass(input, cutoffHz, sampleRate);
 
     public void Reset() => _low = 0;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace RingRally.Desktop.Audio.Synth;
 
 /// <summary>
@@ -15,17 +17,21 @@ public sealed class Oscillator
 
     public double Phase => _phase;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(double hz, int sampleRate)
     {
         _step = Math.Clamp(Math.Abs(hz) / sampleRate, 0, 0.5);
         _phase = Wrap(_phase + _step);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sine() => (float)Math.Sin(2 * Math.PI * _phase);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Triangle() => (float)(4 * Math.Abs(_phase - 0.5) - 1);
 
     /// <summary>Pulse wave; the edges are smoothed so high notes do not alias into whistles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Square(double duty = 0.5)
     {
         var value = _phase < duty ? 1.0 : -1.0;
@@ -34,11 +40,13 @@ public sealed class Oscillator
         return (float)value;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Saw() => (float)(2 * _phase - 1 - Blep(_phase, _step));
 
     private static double Wrap(double phase) => phase - Math.Floor(phase);
 
     // Polynomial correction around a jump of -2 at phase 0: rounds the edge over one sample each side.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double Blep(double phase, double step)
     {
         if (step <= 0)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace RingRally.Desktop.Audio.Synth;
 
 /// <summary>How a tone sounds: a blend of wave shapes, an optional low-pass, vibrato and a detuned twin.</summary>
@@ -16,6 +18,7 @@ internal readonly record struct Timbre(float Sine = 0, float Triangle = 0, float
     /// <summary>Cents of a second voice beside the first, for a fuller, chorused sound.</summary>
     public float DetuneCents { get; init; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Read(Oscillator oscillator)
     {
         // Shapes left out cost nothing: the whole soundtrack is made while the game starts.

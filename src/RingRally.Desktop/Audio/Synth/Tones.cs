@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace RingRally.Desktop.Audio.Synth;
 
 /// <summary>Plays notes and pitch sweeps into a buffer; the clips are written with these.</summary>
 internal static class Tones
 {
     /// <summary>Adds one note starting at <paramref name="start"/> seconds, key held for <paramref name="held"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Note(float[] buffer, int sampleRate, double start, float held, double hz, Adsr envelope, float gain, Timbre timbre)
     {
         var first = (int)Math.Round(start * sampleRate);
@@ -36,9 +39,11 @@ internal static class Tones
     }
 
     /// <summary>Exponential glide from <paramref name="from"/> to <paramref name="to"/> as x goes 0..1, as the ear hears pitch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double Glide(double from, double to, double x) => from * Math.Pow(to / from, Math.Clamp(x, 0, 1));
 
     /// <summary>Fast exponential fall, for struck things; reaches exact zero at <paramref name="length"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Strike(float t, float tau, float length)
     {
         if (t < 0 || t >= length)
