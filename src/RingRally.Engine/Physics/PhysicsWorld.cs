@@ -17,6 +17,12 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world) => _world = world;
 
+    /// <summary>
+    /// A collider began to overlap a trigger (trigger, other): every contact the trigger's own
+    /// behaviours are told of, told first, so a watcher hears it even when they switch the trigger off.
+    /// </summary>
+    public event Action<Collider, Collider>? ContactBegan;
+
     /// <summary>The nearest collider on the masked layers that the ray meets within maxDistance.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultMask)
     {
@@ -146,6 +152,15 @@ public sealed class PhysicsWorld
 
     private void ReportEnter(Collider trigger, Collider other)
     {
+        try
+        {
+            ContactBegan?.Invoke(trigger, other);
+        }
+        catch (Exception ex)
+        {
+            _world.ReportException(ex);
+        }
+
         var components = trigger.Owner.Components;
         for (var i = 0; i < components.Count; i++)
         {

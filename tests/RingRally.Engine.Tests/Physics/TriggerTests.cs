@@ -102,9 +102,33 @@ public class TriggerTests
         Assert.Equal(new[] { "Body" }, heard.Names);
     }
 
+    [Fact]
+    public void A_watcher_hears_every_contact_once_even_when_the_trigger_switches_itself_off()
+    {
+        var (_, walls) = Ring(6f);
+        var heard = new List<(string Trigger, string Other)>();
+        _h.World.Physics.ContactBegan += (trigger, other) => heard.Add((trigger.Owner.Name, other.Owner.Name));
+        _h.Frames(70);
+        Assert.Equal(WallAngles.Select(a => ("Ball", $"Wall{a}")), heard);
+
+        // A ball that hides itself on its first contact is still heard making it.
+        heard.Clear();
+        var ball = new SceneObject(_h.World, "Stopper");
+        var trigger = ball.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.2f;
+        ball.AddComponent<SwitchOffOnContact>().Hide = ball;
+        ball.Transform.LocalPosition = walls[0].Transform.LocalPosition;
+        _h.Frames(3);
+        Assert.Contains(("Stopper", walls[0].Name), heard);
+        Assert.False(ball.ActiveSelf);
+    }
+
     private sealed class SwitchOffOnContact : Behaviour
     {
         public Collider? Then;
+
+        public SceneObject? Hide;
 
         public List<string> Names { get; } = new();
 
@@ -115,6 +139,8 @@ public class TriggerTests
             {
                 Then.Enabled = false;
             }
+
+            Hide?.SetActive(false);
         }
     }
 
