@@ -24,6 +24,9 @@ public static class CharacterPrefab
 
     public const float HitLength = 0.2f;
 
+    /// <summary>The swing holds the racket out until this far into the hit clip; after it, it meets no ball.</summary>
+    public const float HitContactEnd = 0.12f;
+
     public static SceneObject Build(World world, string name, SceneObject holder, bool mirrored)
     {
         var character = Prefab.Node(world, name, holder);
@@ -87,6 +90,6 @@ public static class CharacterPrefab
 
     private static AnimationClip HitClip() =>
         new(KONSTANTE.ImeAnimacijeHit, HitLength, WrapMode.Once,
-            Prefab.Track("Telo/ReketParent", TrackProperty.RotationZ, (0, RacketIdle), (0.035f, RacketSwung), (0.12f, RacketSwung), (HitLength, RacketIdle)),
-            Prefab.Track("Telo/Ruka", TrackProperty.RotationZ, (0, RacketIdle), (0.035f, RacketSwung), (0.12f, RacketSwung), (HitLength, RacketIdle)));
+            Prefab.Track("Telo/ReketParent", TrackProperty.RotationZ, (0, RacketIdle), (0.035f, RacketSwung), (HitContactEnd, RacketSwung), (HitLength, RacketIdle)),
+            Prefab.Track("Telo/Ruka", TrackProperty.RotationZ, (0, RacketIdle), (0.035f, RacketSwung), (HitContactEnd, RacketSwung), (HitLength, RacketIdle)));
 }

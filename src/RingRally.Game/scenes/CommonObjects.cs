@@ -8,14 +8,16 @@ namespace RingRally.Game.Scenes;
 /// <summary>
 /// The objects both scenes carry: the sound manager, the activity bridge and the advert receiver.
 /// The first copy of each is kept for the whole run; the copy a later scene brings removes itself.
+/// Each scene also names its own tune.
 /// </summary>
 public static class CommonObjects
 {
-    public static void Build(World world)
+    public static void Build(World world, AudioClip theme)
     {
         BuildSound(world);
         new SceneObject(world, SceneNames.Komunikacija).AddComponent<Komunikacija>();
         new SceneObject(world, SceneNames.Reklame).AddComponent<ReklameSkripta>();
+        new SceneObject(world, "ThemeMusic").AddComponent<ThemeMusic>().Theme = theme;
     }
 
     private static void BuildSound(World world)
@@ -32,7 +34,8 @@ public static class CommonObjects
         zvuci.IgracIzgubio = Group(world, root, "IgracIzgubio", SoundClips.Knockout, 3);
     }
 
-    private static SceneObject Group(World world, SceneObject root, string name, AudioClip clip, int voices, bool loop = false)
+    /// <summary>A group of pre-made voices of one clip, all silent until one is shown.</summary>
+    public static SceneObject Group(World world, SceneObject root, string name, AudioClip clip, int voices, bool loop = false)
     {
         var group = new SceneObject(world, name, root);
         for (var i = 0; i < voices; i++)

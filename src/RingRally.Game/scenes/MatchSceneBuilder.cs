@@ -8,6 +8,7 @@ using RingRally.Game.Match;
 using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
+using RingRally.Game.Sound;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Scenes;
@@ -17,7 +18,7 @@ public static class MatchSceneBuilder
 {
     public static void Build(World world)
     {
-        CommonObjects.Build(world);
+        CommonObjects.Build(world, SoundClips.MatchTheme);
         var desk = DeskLayout.Create(world);
         var catalog = MatchLocalisation.Catalog(world);
         var texts = new MatchTextSlots();
@@ -45,11 +46,27 @@ public static class MatchSceneBuilder
         router.AddComponent<SkriptaZaTouch>().touchInputMask = Prefab.ButtonMask;
         controller.GOzaTouch = router;
 
+        BuildMatchSounds(world, controller);
         BuildRibbons(world, texts);
         var (rate, rate2) = BuildRatingDialogs(world, texts, desk);
         controller.rateDijalog = rate;
         controller.rateDijalog2 = rate2;
         MatchLocalisation.Attach(world, texts, catalog);
+    }
+
+    /// <summary>The swing watch and the sounds it and the knock-outs call for, with their voices.</summary>
+    private static void BuildMatchSounds(World world, GamePlaySkripta controller)
+    {
+        var swings = new SceneObject(world, "SwingWatch").AddComponent<SwingWatch>();
+        swings.Controller = controller;
+        swings.ContactTime = CharacterPrefab.HitContactEnd;
+        var root = new SceneObject(world, "MatchSounds");
+        var sounds = root.AddComponent<MatchSounds>();
+        sounds.Swish = CommonObjects.Group(world, root, "Swish", SoundClips.Swish, 4);
+        sounds.Ooh = CommonObjects.Group(world, root, "Ooh", SoundClips.Ooh, 2);
+        sounds.Cheer = CommonObjects.Group(world, root, "Cheer", SoundClips.Cheer, 1);
+        sounds.Swings = swings;
+        sounds.Controller = controller;
     }
 
     private static void BuildBall(World world)

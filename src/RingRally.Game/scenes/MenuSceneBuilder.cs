@@ -3,6 +3,7 @@ using RingRally.Engine.Rendering;
 using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
+using RingRally.Game.Sound;
 using RingRally.Game.Text;
 
 namespace RingRally.Game.Scenes;
@@ -15,7 +16,7 @@ public static class MenuSceneBuilder
 {
     public static void Build(World world)
     {
-        CommonObjects.Build(world);
+        CommonObjects.Build(world, SoundClips.MenuTheme);
         var desk = DeskLayout.Create(world);
         var materials = new MenuStyle.Materials();
         var slots = new TextMesh[MenuStyle.SlotCount];

@@ -130,7 +130,9 @@ public class SoundManagerTests
         Assert.Single(game.World.Roots, r => r.Name == "Zvuci");
         Assert.Same(music, Music(game));
         Assert.True(music.IsPlaying);
-        Assert.InRange(music.PlayTime, 1.0, 1.1);
+        // Back on the menus' own tune, which the menu scene started again as it came in.
+        Assert.Equal(SoundClips.MenuTheme, music.Clip);
+        Assert.InRange(music.PlayTime, 0.45, 0.55);
     }
 
     [Fact]
