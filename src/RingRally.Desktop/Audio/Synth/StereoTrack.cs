@@ -8,11 +8,34 @@ namespace RingRally.Desktop.Audio.Synth;
 /// </summary>
 internal sealed class StereoTrack
 {
+    private readonly int _from;
+    private readonly int _until;
+    private readonly StereoTrack? _before;
+    private readonly StereoTrack? _after;
+
     public StereoTrack(int frames, int offset = 0)
     {
         Left = new float[frames];
         Right = new float[frames];
         Offset = offset;
+        _until = frames;
+    }
+
+    /// <summary>
+    /// A part of <paramref name="whole"/> that one worker writes alone: frames from
+    /// <paramref name="from"/> up to <paramref name="until"/> go straight into the whole; those
+    /// just before it (a note played a hair early) and after it (a ringing note's tail), which the
+    /// neighbouring workers' parts also write, go into <paramref name="before"/> and
+    /// <paramref name="after"/>, to be added in once every worker is done.
+    /// </summary>
+    public StereoTrack(StereoTrack whole, int from, int until, StereoTrack before, StereoTrack after)
+    {
+        Left = whole.Left;
+        Right = whole.Right;
+        _from = from;
+        _until = until;
+        _before = before;
+        _after = after;
     }
 
     /// <summary>The frame of the whole sound that this track's first frame is.</summary>
@@ -28,8 +51,9 @@ internal sealed class StereoTrack
     public void Add(int index, float left, float right)
     {
         index -= Offset;
-        if ((uint)index >= (uint)Frames)
+        if (index < _from || index >= _until)
         {
+            (index < _from ? _before : _after)?.Add(index, left, right);
             return;
         }
 

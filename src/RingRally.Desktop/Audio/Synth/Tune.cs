@@ -13,6 +13,7 @@ internal sealed class Tune
     /// <summary>Bars written by one worker; the tail of a chunk's last notes rings on this long after it.</summary>
     private const int ChunkBars = 4;
     private const double TailSeconds = 3;
+    private const double LeadSeconds = 0.05;
 
     private readonly double _swing;
     private readonly uint _seed;
@@ -44,30 +45,38 @@ internal sealed class Tune
     public StereoTrack Room { get; }
 
     /// <summary>
-    /// Writes every bar with <paramref name="write"/>, a few bars to a worker, each on tracks of its
-    /// own, then adds them up; the result is the same whatever order the workers finish in.
+    /// Writes every bar with <paramref name="write"/>, a few bars to a worker. Each worker writes its
+    /// own stretch of the tracks and keeps aside what spills into its neighbours' (a note a hair
+    /// early, the tails ringing on); that is added in at the end, so the result is the same
+    /// whatever order the workers finish in.
     /// </summary>
     public void Play(Action<Bar> write)
     {
-        var chunks = Enumerable.Range(0, (Bars + ChunkBars - 1) / ChunkBars).AsParallel().AsOrdered().Select(c =>
+        var asides = Enumerable.Range(0, (Bars + ChunkBars - 1) / ChunkBars).AsParallel().AsOrdered().Select(c =>
         {
             var first = c * ChunkBars;
-            var offset = (int)(first * 4 * Beat * Rate);
-            var frames = Math.Min(Output.Frames - offset, (int)((ChunkBars * 4 * Beat + TailSeconds) * Rate));
-            var dry = new StereoTrack(frames, offset);
-            var room = new StereoTrack(frames, offset);
-            for (var bar = first; bar < Math.Min(Bars, first + ChunkBars); bar++)
+            var last = Math.Min(Bars, first + ChunkBars);
+            var from = (int)(first * 4 * Beat * Rate);
+            var until = c == (Bars - 1) / ChunkBars ? Output.Frames : (int)(last * 4 * Beat * Rate);
+            var lead = Math.Min(from, (int)(LeadSeconds * Rate));
+            var tail = Math.Min(Output.Frames - until, (int)(TailSeconds * Rate));
+            StereoTrack[] aside = { new(lead, from - lead), new(tail, until), new(lead, from - lead), new(tail, until) };
+            var dry = new StereoTrack(Output, from, until, aside[0], aside[1]);
+            var room = new StereoTrack(Room, from, until, aside[2], aside[3]);
+            for (var bar = first; bar < last; bar++)
             {
                 write(new Bar(this, bar, dry, room));
             }
 
-            return (Dry: dry, Room: room);
+            return aside;
         }).ToList();
 
-        foreach (var (dry, room) in chunks)
+        foreach (var aside in asides)
         {
-            dry.AddInto(Output);
-            room.AddInto(Room);
+            aside[0].AddInto(Output);
+            aside[1].AddInto(Output);
+            aside[2].AddInto(Room);
+            aside[3].AddInto(Room);
         }
     }
 
