@@ -13,24 +13,37 @@ public sealed class ThemeMusic : Behaviour
 {
     public AudioClip? Theme;
 
+    private bool _settled;
+
+    private AudioSource? Music =>
+        SkriptaZvuci.control?.pozadinski is { ChildCount: > 0 } music ? music.Child(0).GetComponent<AudioSource>() : null;
+
     protected override void Created()
     {
-        if (Theme is null || SkriptaZvuci.control?.pozadinski is not { ChildCount: > 0 } music)
+        // Not started yet (the run's first scene): it simply starts on this scene's tune.
+        if (Theme is not null && Music is { } source && !source.Owner.IsShown)
+        {
+            source.Clip = Theme;
+        }
+    }
+
+    protected override void FrameStep()
+    {
+        if (_settled)
         {
             return;
         }
 
-        var source = music.Child(0).GetComponent<AudioSource>();
-        if (source is null || source.Clip == Theme)
+        // The first frame's steps come after every start-up of the scene, so the new tune starts
+        // at the volume this scene has asked for, not the last scene's.
+        _settled = true;
+        if (Theme is not null && Music is { } source && source.Clip != Theme)
         {
-            return;
-        }
-
-        source.Clip = Theme;
-        if (source.Owner.IsShown)
-        {
-            // Already playing the other scene's tune: the new one starts from its top.
-            source.Play();
+            source.Clip = Theme;
+            if (source.Owner.IsShown)
+            {
+                source.Play();
+            }
         }
     }
 }
