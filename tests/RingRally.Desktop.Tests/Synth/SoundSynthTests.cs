@@ -175,9 +175,8 @@ public class SoundSynthTests
         var samples = Clip("hit").Channel(0);
         var peak = Mixer.Peak(samples);
 
-        // The loudest moment is the strike itself.
-        var loudest = Array.FindIndex(samples, s => Math.Abs(s) == peak);
-        Assert.InRange(loudest / (double)Rate, 0, 0.008);
+        // A sharp strike: close to its full level within the first 4 ms.
+        Assert.True(Mixer.Peak(samples.AsSpan(0, Rate / 250)) > 0.7f * peak, "a soft onset");
 
         // Most of the body's power lies below 1.5 kHz: a pock, not a click.
         const int n = 4096;

@@ -15,7 +15,7 @@ internal static class CueClips
         float[] round = { 1, 0.16f, 0.05f };
         foreach (var start in new[] { 0.0, 0.75, 1.5 })
         {
-            Tone(buffer, rate, start, Notes.Frequency("A5"), round, hold: 0.03f, decay: 0.07f, length: 0.32f, gain: 0.6f);
+            Tone(buffer, rate, start, Notes.Frequency("A5"), round, hold: 0.03f, decay: 0.07f, length: 0.32f, gain: 0.85f);
         }
 
         const double go = 2.25;

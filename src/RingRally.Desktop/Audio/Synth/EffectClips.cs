@@ -77,16 +77,23 @@ internal static class EffectClips
         {
             var t = i / (float)rate;
             var pitch = Tones.Glide(720, 560, t / 0.025);
-            var v = 1.6f * felt.Process(noise.Next()) * MathF.Exp(-t / 0.0012f)
-                + pock.Sine() * MathF.Exp(-t / 0.042f)
+            var v = 0.9f * felt.Process(noise.Next()) * MathF.Exp(-t / 0.0012f)
+                + pock.Sine() * MathF.Exp(-t / 0.048f)
                 + 0.3f * overtone.Sine() * MathF.Exp(-t / 0.016f)
-                + 0.6f * thump.Sine() * MathF.Exp(-t / 0.055f)
+                + 0.6f * thump.Sine() * MathF.Exp(-t / 0.06f)
                 + 0.1f * strings.Sine() * MathF.Exp(-t / 0.03f);
             buffer[i] = v * MathF.Min(1, t / 0.0004f) * Instruments.Tail(t, length);
             pock.Advance(pitch, rate);
             overtone.Advance(pitch * 1.62, rate); // off the harmonic series, as a hollow ball rings
             thump.Advance(Tones.Glide(190, 135, t / 0.06), rate);
             strings.Advance(1180, rate);
+        }
+
+        // A touch of drive: the strike rounds off and the body comes up, so the pock carries.
+        var peak = Mixer.Peak(buffer.AsSpan(0, count));
+        for (var i = 0; i < count; i++)
+        {
+            buffer[i] = peak * MathF.Tanh(1.8f * buffer[i] / peak);
         }
 
         Echo(buffer, rate, 0.017f, 0.12f, 1800);
@@ -133,13 +140,14 @@ internal static class EffectClips
     {
         var noise = new Noise(0x7B0Du);
         var knock = new Biquad(Biquad.Kind.BandPass, 1800, 1.2f, rate);
+        var dark = new Biquad(Biquad.Kind.LowPass, 4000, 0.7f, rate);
         var bonk = new Oscillator(0.25);
         var low = new Oscillator(0.25);
         var count = Math.Min(buffer.Length, (int)(0.14f * rate));
         for (var i = 0; i < count; i++)
         {
             var t = i / (float)rate;
-            var v = 1.2f * knock.Process(noise.Next()) * MathF.Exp(-t / 0.003f)
+            var v = 0.7f * dark.Process(knock.Process(noise.Next())) * MathF.Exp(-t / 0.003f)
                 + bonk.Sine() * MathF.Exp(-t / 0.045f)
                 + 0.5f * low.Sine() * MathF.Exp(-t / 0.05f);
             buffer[i] += v * MathF.Min(1, t / 0.0004f) * Instruments.Tail(t, 0.14f);

@@ -26,7 +26,7 @@ public static class SoundSynth
         ["knockout"] = Mono(0.85f, EffectClips.Knockout),
         ["countdown"] = new(1, 0.8f, false, CueClips.Countdown),
         ["winner"] = new(1, 0.8f, false, CueClips.Winner),
-        ["finalwinner"] = new(2, 0.85f, false, CueClips.FinalWinner),
+        ["finalwinner"] = new(2, 0.6f, false, CueClips.FinalWinner), // stereo: as loud as a centred mono effect at 0.85
         ["ooh"] = new(1, 0.55f, false, CrowdClips.Ooh),
         ["cheer"] = new(1, 0.6f, false, CrowdClips.Cheer),
         ["menutheme"] = new(2, 0.4f, true, MenuTheme.Render),
