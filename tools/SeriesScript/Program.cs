@@ -1,0 +1,64 @@
+using System.Globalization;
+using RingRally.Engine.Core;
+using RingRally.Engine.Host;
+using RingRally.Engine.Logging;
+using RingRally.Engine.Prefs;
+using RingRally.Engine.Resources;
+using RingRally.Engine.Scripting;
+using RingRally.Game;
+using RingRally.Tools.SeriesScript;
+
+// Writes a script that plays a whole three-player series through the menus with every sound of the
+// game in it. It plays the series headless first, with the same seed and screen the window will
+// have, and writes down each press as it makes it; the window then plays the very same series.
+var seed = 7;
+string? output = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--out" when i + 1 < args.Length: output = args[++i]; break;
+        default:
+            Console.Error.WriteLine("usage: SeriesScript [--seed N] [--out FILE]");
+            return 2;
+    }
+}
+
+var world = new World(new WorldServices
+{
+    LogSink = new MemoryLogSink(),
+    Seed = seed,
+    PreferenceStorage = new MemoryPreferenceStorage(),
+    Scenes = GameEntry.CreateScenes(),
+    Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
+    Host = new RecordingHostActivity(),
+    ScreenSize = SeriesPlayer.Screen,
+});
+var threw = false;
+world.BehaviourFailed += ex =>
+{
+    threw = true;
+    Console.Error.WriteLine(ex);
+};
+GameEntry.Start(world);
+
+var player = new SeriesPlayer(world);
+var runner = new ScriptRunner(world);
+foreach (var _ in runner.Execute(player.Lines()))
+{
+    world.Step(runner.FrameTime);
+}
+
+var script = string.Join('\n', player.Written) + "\n";
+if (output is null)
+{
+    Console.Write(script);
+}
+else
+{
+    File.WriteAllText(output, script);
+}
+
+Console.Error.WriteLine($"{player.Rounds} rounds played in {world.Time.FrameCount / 60.0:F0} s; back home: {player.Finished}");
+return threw || !player.Finished ? 1 : 0;
