@@ -155,7 +155,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         if (_script is not null)
         {
-            var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = Screenshot });
+            var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = Screenshot, SkipAbsentNames = _options.SkipMissingNames });
             _scriptFrames = runner.Execute(_script).GetEnumerator();
         }
     }

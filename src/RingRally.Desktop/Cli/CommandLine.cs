@@ -24,10 +24,13 @@ public sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    /// <summary>A script's tap or press on a name not on screen is a log line and skipped (random scripts).</summary>
+    public bool SkipMissingNames { get; private set; }
+
     public bool Version { get; private set; }
 
     public const string Usage =
-        "usage: ringrally [--headless] [--script FILE] [--seed N] [--prefs FILE] [--screen WxH] [--players 2|3|4] [--fps N] [--house-card] [--version]";
+        "usage: ringrally [--headless] [--script FILE] [--seed N] [--prefs FILE] [--screen WxH] [--players 2|3|4] [--fps N] [--house-card] [--skip-missing-names] [--version]";
 
     /// <summary>The largest screen side taken: past it the graphics driver gives up on the back buffer.</summary>
     public const int MaxScreenSide = 8192;
@@ -52,6 +55,7 @@ public sealed class CommandLine
                 case "--players": c.Players = Number(option, Next(), 2, 4); break;
                 case "--fps": c.Fps = Number(option, Next(), 0, MaxFps); break;
                 case "--house-card": c.HouseCard = true; break;
+                case "--skip-missing-names": c.SkipMissingNames = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;
                 default: throw new ArgumentException($"unknown option {Shown(option)}");

@@ -33,7 +33,7 @@ public static class HeadlessRunner
             Console.Error.WriteLine(ex.ToString());
         };
         WorldFactory.Start(world, options);
-        var runner = new ScriptRunner(world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija });
+        var runner = new ScriptRunner(world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames });
         try
         {
             runner.RunHeadless(lines);

@@ -166,7 +166,17 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
     {
         if (OperatingSystem.IsLinux())
         {
-            return Directory.Exists("/proc/" + pid.ToString(CultureInfo.InvariantCulture));
+            // A killed process stays a zombie until it is reaped; it saves nothing any more.
+            try
+            {
+                var stat = File.ReadAllText("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/stat");
+                var state = stat.LastIndexOf(')') is var end and >= 0 && end + 2 < stat.Length ? stat[end + 2] : '?';
+                return state is not ('Z' or 'X');
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
         }
 
         try

@@ -9,4 +9,7 @@ public sealed class ScriptOptions
 
     /// <summary>Writes a PNG of the window; null when there is no window.</summary>
     public Action<string>? Screenshot { get; init; }
+
+    /// <summary>A tap or press on a name that is not on screen is skipped with a log line, not a script error (for random scripts).</summary>
+    public bool SkipAbsentNames { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Logging;
 using RingRally.Engine.Physics;
 
 namespace RingRally.Engine.Scripting;
@@ -76,7 +77,11 @@ public sealed class ScriptRunner
                 _world.Input.FingerCancel(Finger(n, p, false));
                 break;
             case "press":
-                _world.Input.FingerDown(Finger(n, p, true), ScreenPointOf(n, Rest(n, line, 2)));
+                if (PointOf(n, Rest(n, line, 2)) is { } pressed)
+                {
+                    _world.Input.FingerDown(Finger(n, p, true), pressed);
+                }
+
                 break;
             case "release":
                 _world.Input.FingerUp(Finger(n, p, false));
@@ -86,8 +91,13 @@ public sealed class ScriptRunner
                 var name = Rest(n, line, 1);
                 var finger = Array.IndexOf(_fingers, false);
                 if (finger < 0) throw new ScriptError(n, "no free finger for tap");
+                if (PointOf(n, name) is not { } point)
+                {
+                    break;
+                }
+
                 _fingers[finger] = true;
-                _world.Input.FingerDown(finger, ScreenPointOf(n, name));
+                _world.Input.FingerDown(finger, point);
                 yield return true;
                 _world.Input.FingerUp(finger);
                 _fingers[finger] = false;
@@ -262,6 +272,23 @@ public sealed class ScriptRunner
         p.Length > at && float.TryParse(p[at], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
             ? v
             : throw new ScriptError(n, $"'{p[0]}' needs a number");
+
+    /// <summary>
+    /// The screen point of a named object; with <see cref="ScriptOptions.SkipAbsentNames"/>, a name
+    /// that is not on screen is one log line and null, so the line does nothing.
+    /// </summary>
+    private Vector2? PointOf(int n, string name)
+    {
+        try
+        {
+            return ScreenPointOf(n, name);
+        }
+        catch (ScriptError e) when (_options.SkipAbsentNames)
+        {
+            _world.Log.Write($"script: line {n} skipped: {LogText.Cut(e.Message, 160)}");
+            return null;
+        }
+    }
 
     /// <summary>The longest time a line may ask for: a day of frames, which still fits a frame count.</summary>
     public const float MaxSeconds = 86_400f;

@@ -215,6 +215,16 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void With_missing_names_skipped_a_tap_or_press_on_one_is_a_log_line_and_holds_no_finger()
+    {
+        var runner = new ScriptRunner(_h.World, new ScriptOptions { SkipAbsentNames = true });
+        var logged = _h.During(() => runner.RunHeadless(new[] { "tap Nobody", "press 3 Nobody", "frames 1", "down 3 5 5", "frames 1" }));
+        Assert.Equal(2, logged.Count(l => l.StartsWith("script: line ", StringComparison.Ordinal) && l.Contains("Nobody", StringComparison.Ordinal)));
+        Assert.Equal(1, _h.World.Input.TouchCount);
+        Assert.Equal(new Vector2(5, 5), _h.World.Input.GetTouch(0).Position);
+    }
+
+    [Fact]
     public void A_press_reaches_a_repeated_sibling_by_its_snapshot_path()
     {
         new ScriptRunner(_h.World).RunHeadless(new[] { "frames 1", "press 0 Ekrani/Dugme#2", "frames 1" });

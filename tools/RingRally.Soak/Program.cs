@@ -1,0 +1,35 @@
+namespace RingRally.Soak;
+
+/// <summary>
+/// Long-running abuse of the real program: a seeded monkey through the script runner, kill -9
+/// during preference saves, and mutated language files. Each prints its figures and exits 1 when
+/// any of them is not zero.
+/// </summary>
+public static class Program
+{
+    public const string Usage =
+        "usage: ringrally-soak monkey|kills|mutate [--seed N] [--count N] [--program PATH] [--parallel N] [--strace] [--keep DIR]";
+
+    public static int Main(string[] args)
+    {
+        SoakOptions options;
+        try
+        {
+            options = SoakOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"ringrally-soak: {ex.Message}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        return options.Campaign switch
+        {
+            "monkey" => new MonkeyCampaign(options).Run(),
+            "kills" => new KillCampaign(options).Run(),
+            "mutate" => new MutationCampaign(options).Run(),
+            _ => 2,
+        };
+    }
+}
