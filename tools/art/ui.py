@@ -711,9 +711,12 @@ def indicator(k):
 def ready(col):
     doc = Doc(2.6, 0.8)
     doc.add(rect(5, 9, 250, 68, rx=34, fill=INK, opacity=0.2))
-    face = doc.linear([(0, lighter(col, 0.35)), (1, darker(col, 0.06))])
-    doc.add(rect(4, 4, 252, 68, rx=34, fill=face, stroke=WHITE, stroke_width=5))
-    doc.add(rect(4, 4, 252, 68, rx=34, fill="none", stroke=darker(col, 0.5), stroke_width=1.8))
+    face = doc.linear([(0, lighter(col, 0.3)), (1, darker(col, 0.04))])
+    # A dark rim round a white ring keeps the badge apart from the grass and sky behind it,
+    # whatever the player's colour.
+    doc.add(rect(2, 2, 256, 72, rx=36, fill=darker(col, 0.55)))
+    doc.add(rect(5, 5, 250, 66, rx=33, fill=WHITE))
+    doc.add(rect(10, 10, 240, 56, rx=28, fill=face))
     doc.add(rect(30, 12, 200, 12, rx=6, fill=WHITE, opacity=0.35))
     return doc.text()
 

@@ -94,6 +94,11 @@ public class MenuLayoutTests
         {
             var game = Reach(state, screen, facing: true);
             Assert.Empty(Upright.TurnedTextsAndButtons(game.World));
+            // The bubbles, portraits and taken-dots too: nothing of the selection reads upside down.
+            var pictures = new List<SceneObject>();
+            Walk(game.Obj(Selection), pictures);
+            Assert.Empty(pictures.Where(o => o.GetComponent<SpriteRenderer>() is not null && Upright.ScreenTurn(o) is > 1f and < 359f)
+                .Select(o => o.Name));
         }
     }
 
