@@ -500,6 +500,53 @@ def body_svg(c):
     return doc.text()
 
 
+# ---------------------------------------------------------------- ducking
+
+DUCK_HIP = (50, 84)   # where the standing hip (60, 128) lands in the crouch
+DUCK_LEAN = 66        # degrees the upper body leans forward
+
+
+def duck_svg(c):
+    """The character crouched low, upper body bent forward over the knees: the Duck button's pose."""
+    doc = Doc(1.4, 1.0)
+    out = []
+    hipx, hipy = DUCK_HIP
+    a = math.radians(DUCK_LEAN)
+
+    def lean(x, y):
+        dx, dy = x - 60, y - 128
+        return hipx + dx * math.cos(a) - dy * math.sin(a), hipy + dx * math.sin(a) + dy * math.cos(a)
+
+    lw = c.get("legw", 11)
+    back_col = darker(c["legs"], 0.18)
+    # Legs folded: thighs forward to the knees, shins back down to the feet.
+    out += limb(44, 90, 76, 86, lw, back_col) + limb(76, 86, 46, 104, lw, back_col)
+    out.append(g(shoe(42, darker(c["shoes"], 0.12), c["sole"]), transform="translate(0 -62)"))
+    col = c["lowercol"] if c["lower"] != "dress" else c["top"]
+
+    hx, hy = HEAD
+    upper = [rect(hx - 7, hy + 14, 13, 20, rx=4, **stroked(c["skin"])), path(torso_d(c), **stroked(c["top"]))]
+    upper += torso_details(c)
+    out.append(g(upper, transform=f"translate({hipx} {hipy}) rotate({DUCK_LEAN}) translate(-60 -128)"))
+
+    # The near leg folds in front of the body: thigh forward to the knee, shin back to the foot.
+    out += limb(58, 88, 92, 84, lw, c["legs"]) + limb(92, 84, 68, 104, lw, c["legs"])
+    out.append(ellipse(hipx + 8, hipy + 2, 19, 11, **stroked(col)))
+    out.append(g(shoe(64, c["shoes"], c["sole"]), transform="translate(0 -62)"))
+
+    # The arm comes down in front of the knees.
+    sx, sy = lean(*SHOULDER)
+    w = c.get("armw", 11)
+    out += limb(sx, sy, sx + 6, sy + 26, w, c["skin"])
+    out.append(circle(sx + 6, sy + 26, w * 0.62, **stroked(c["skin"])))
+
+    headx, heady = lean(hx, hy)
+    out.append(g(head(c), transform=f"translate({fmt(headx)} {fmt(heady)}) rotate(20)"))
+    # Drawn round the standing body's hip; moved so the crouch sits in the middle of its sprite.
+    doc.add(g(out, transform="translate(-25 -21)"))
+    return doc.text()
+
+
 # ---------------------------------------------------------------- arm
 
 def arm_svg(c):
@@ -739,4 +786,5 @@ def files():
         out[f"arm-{n}.svg"] = arm_svg(c)
         out[f"racket-{n}.svg"] = racket_svg(c)
         out[f"portrait-{n}.svg"] = portrait_svg(c)
+    out["duck-Brankel.svg"] = duck_svg(ROSTER[0])
     return out

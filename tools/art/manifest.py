@@ -34,6 +34,7 @@ def entries():
             (f"racket-{n}.svg", 0.5, 1.1, f"{n}'s racket, handle at the bottom"),
             (f"portrait-{n}.svg", 1.6, 1.6, f"{n}, head and shoulders in a round frame"),
         ]
+    out.append(("duck-Brankel.svg", 1.4, 1.0, "Brankel crouched low, bent forward over his knees: the help card's duck"))
     for k in (1, 2, 3, 4):
         out.append((f"btn-duck-p{k}.svg", 1.8, 1.8, f"duck button, {PLAYER[k]}, double down chevron"))
     for k in (1, 2, 3, 4):

@@ -1,13 +1,14 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Menus;
+using RingRally.Game.Text;
 
 namespace RingRally.Game.Scenes;
 
 /// <summary>
 /// "KontrolaEkrana": the control choice (tilt or swipe, and a strip that only names languages) and
-/// its help card, a picture of the two match buttons. Both are drawn without words, so every
-/// language reads them alike.
+/// its help card, a picture of the two match buttons with what each does. Their words come from
+/// the language files' id-keyed texts.
 /// </summary>
 public static class MenuControlScreen
 {
@@ -21,6 +22,9 @@ public static class MenuControlScreen
         var ekran = screen.AddComponent<SettingsEkran>();
         ekran.HudCamera = camera;
         kontrola.Upravljanje = screen;
+        var catalog = TextCatalog.Of(world);
+        var title = MenuParts.Caption(world, "Naslov", screen, "CONTROLS", 0.78f, 0, 6.35f, MenuStyle.Gold, 6, "Default", MenuStyle.Ink);
+        catalog?.Register(title, TextIds.ControlTitle);
         Prefab.SpriteNode(world, "Kartica", screen, "panel-large", 8.2f, 9.6f, 0, 0.35f, 1);
         Prefab.SpriteNode(world, "KarticaSiroka", screen, "panel-wide", 17f, 7f, 0, 0.15f, 1, active: false);
 
@@ -67,6 +71,9 @@ public static class MenuControlScreen
             Prefab.SpriteNode(world, "Desno", tile, "arrow-right", 0.5f, 0.5f, 0.8f, 0.55f, 5);
         }
 
+        // The name sits on the tile, so it follows the tile wherever a layout puts it.
+        var caption = MenuParts.Caption(world, "Natpis", tile, tilt ? "TILT" : "SWIPE", 0.42f, 0, -1.9f, MenuStyle.Violet, 6);
+        TextCatalog.Of(world)?.Register(caption, tilt ? TextIds.ControlTilt : TextIds.ControlSwipe);
         return highlight;
     }
 
@@ -75,18 +82,24 @@ public static class MenuControlScreen
     {
         var card = Prefab.Node(world, "Pomoc", holder, 0, 0, -1f, active: false);
         MenuParts.Dim(world, "Zatamnjenje", card, 0);
-        Prefab.SpriteNode(world, "Kartica", card, "panel-medium", 7.4f, 6.2f, 0, 0, 1, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "Kartica", card, "panel-medium", 7.4f, 7.6f, 0, 0, 1, MenuStyle.Dialogs);
+        var catalog = TextCatalog.Of(world);
 
-        Prefab.SpriteNode(world, "DuckDugme", card, "btn-duck-p1", 1.6f, 1.6f, -2.2f, 1.35f, 3, MenuStyle.Dialogs);
-        Prefab.SpriteNode(world, "DuckStrelica", card, "arrow-right", 0.55f, 0.55f, -0.75f, 1.35f, 3, MenuStyle.Dialogs);
-        Prefab.SpriteNode(world, "DuckLopta", card, "ball", 0.6f, 0.6f, 2.25f, 2.25f, 4, MenuStyle.Dialogs);
-        Prefab.SpriteNode(world, "DuckTeniser", card, "body-Brankel", 1.1f, 1.65f, 1.05f, 1.15f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "DuckDugme", card, "btn-duck-p1", 1.5f, 1.5f, -2.3f, 2.2f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "DuckStrelica", card, "arrow-right", 0.5f, 0.5f, -1.05f, 2.2f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "DuckTeniser", card, "duck-Brankel", 2.1f, 1.5f, 1.1f, 1.95f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "DuckLopta", card, "ball", 0.55f, 0.55f, 0.45f, 2.95f, 4, MenuStyle.Dialogs);
+        catalog?.Register(HelpText(world, card, "DuckNatpis", "Hold DUCK and the\nball flies over you", 0.75f), TextIds.HelpDuck);
 
-        Prefab.SpriteNode(world, "HitDugme", card, "btn-hit-p1", 1.6f, 1.6f, -2.2f, -1.35f, 3, MenuStyle.Dialogs);
-        Prefab.SpriteNode(world, "HitStrelica", card, "arrow-right", 0.55f, 0.55f, -0.75f, -1.35f, 3, MenuStyle.Dialogs);
-        var reket = Prefab.SpriteNode(world, "HitReket", card, "racket-Brankel", 0.75f, 1.65f, 0.95f, -1.4f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "HitDugme", card, "btn-hit-p1", 1.5f, 1.5f, -2.3f, -0.85f, 3, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "HitStrelica", card, "arrow-right", 0.5f, 0.5f, -1.05f, -0.85f, 3, MenuStyle.Dialogs);
+        var reket = Prefab.SpriteNode(world, "HitReket", card, "racket-Brankel", 0.7f, 1.55f, 0.85f, -0.9f, 3, MenuStyle.Dialogs);
         reket.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, -30f);
-        Prefab.SpriteNode(world, "HitLopta", card, "ball", 0.6f, 0.6f, 2.3f, -0.85f, 4, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "HitLopta", card, "ball", 0.55f, 0.55f, 2.2f, -0.35f, 4, MenuStyle.Dialogs);
+        catalog?.Register(HelpText(world, card, "HitNatpis", "Tap HIT as the ball\nreaches you to send it back", -2.35f), TextIds.HelpHit);
         return card;
     }
+
+    private static TextMesh HelpText(World world, SceneObject card, string name, string english, float y) =>
+        MenuParts.Caption(world, name, card, english, 0.36f, 0, y, MenuStyle.Ink, 5, MenuStyle.Dialogs);
 }

@@ -12,6 +12,13 @@ public static class TextIds
     public const string CpuHard = "cpu.hard";
     public const string StartKeys = "start.keys";
 
+    // The control choice and its help card.
+    public const string ControlTitle = "control.title";
+    public const string ControlTilt = "control.tilt";
+    public const string ControlSwipe = "control.swipe";
+    public const string HelpDuck = "help.duck";
+    public const string HelpHit = "help.hit";
+
     // The desktop host's exit dialog.
     public const string ExitTitle = "exit.title";
     public const string ExitQuit = "exit.quit";
@@ -21,6 +28,7 @@ public static class TextIds
     public static readonly string[] All =
     {
         SeatingTitle, SeatingFacing, SeatingAround, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
+        ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,
         ExitTitle, ExitQuit, ExitStay,
     };
 }

@@ -8,6 +8,7 @@ using RingRally.Engine.Resources;
 using RingRally.Engine.Text;
 using RingRally.Game.Match;
 using RingRally.Game.Scenes;
+using RingRally.Game.Tests.Menus;
 using RingRally.Game.Text;
 
 namespace RingRally.Game.Tests.Text;
@@ -168,6 +169,46 @@ public class TextCatalogTests
 
         game.World.LoadSceneNow(GameEntry.MatchScene);
         Assert.NotNull(TextCatalog.Of(game.World));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void The_control_choice_and_its_help_card_are_labelled_in_every_language(string language)
+    {
+        var game = Menus.MenuSteps.StartMenu(p =>
+        {
+            p.SetString(KONSTANTE.kljuc_setovan_jezik, "setovan");
+            p.SetString(KONSTANTE.kljuc_jezik_igre, language);
+        });
+        game.Tap(Menus.MenuSteps.Home + "/Settings");
+        game.Tap(Menus.MenuSteps.Settings + "/UpravljanjeDugme");
+        game.Step();
+        var file = Shipped(language);
+        (string Path, string Id)[] labels =
+        {
+            ("KontrolaEkrana/Upravljanje/Naslov", TextIds.ControlTitle),
+            ("KontrolaEkrana/Upravljanje/TiltDugme/Natpis", TextIds.ControlTilt),
+            ("KontrolaEkrana/Upravljanje/SwipeDugme/Natpis", TextIds.ControlSwipe),
+            ("KontrolaEkrana/Pomoc/DuckNatpis", TextIds.HelpDuck),
+            ("KontrolaEkrana/Pomoc/HitNatpis", TextIds.HelpHit),
+        };
+        foreach (var (path, id) in labels)
+        {
+            var t = game.Text(path);
+            Assert.Equal(language == "Arapski" ? ArabicShaper.Shape(file[id].Text) : file[id].Text, t.Text);
+            Assert.Equal(CatalogTexts.FontOf(language), t.Font);
+        }
+
+        Assert.True(game.Obj("KontrolaEkrana/Upravljanje/Naslov").IsShown);
+    }
+
+    [Fact]
+    public void The_help_cards_duck_picture_is_crouched_not_standing()
+    {
+        var game = Menus.MenuSteps.StartMenu();
+        var sprite = game.Obj("KontrolaEkrana/Pomoc/DuckTeniser").GetComponent<SpriteRenderer>()!;
+        Assert.DoesNotContain("body-", sprite.Sprite, StringComparison.Ordinal);
+        Assert.True(sprite.Size.X > sprite.Size.Y, "a ducking figure is wider than it is tall: " + sprite.Size);
     }
 
     [Theory]
