@@ -69,6 +69,7 @@ public static class MenuLayout
 
     private static readonly (string Path, Pose Wide)[] ControlChoice =
     {
+        ("Naslov", At(0, 4.6f)),
         ("Kartica", Pose.Hidden),
         ("KarticaSiroka", At(0, CardY) with { Shown = true }),
         ("ZelenoTilt", At(LeftColumn - 1.8f, 0.4f)),
