@@ -39,6 +39,7 @@ internal static class Drums
         var first = (int)Math.Round(start * rate);
         var noise = new Noise(0x5A4E0000u + seed);
         var band = new Biquad(Biquad.Kind.BandPass, 1500 + 1500 * bright, 0.7f, rate);
+        var soft = new Biquad(Biquad.Kind.LowPass, 7000, 0.7f, rate);
         var tone = new Oscillator(0.25);
         var hissDecay = Instruments.Decay(0.045f + 0.02f * (1 - bright), rate);
         var toneDecay = Instruments.Decay(0.035f, rate);
@@ -46,7 +47,7 @@ internal static class Drums
         for (var i = 0; i < (int)(length * rate); i++)
         {
             var t = i / (float)rate;
-            var v = 1.5f * hiss * band.Process(noise.Next()) + (0.3f + 0.4f * bright) * body * tone.Sine();
+            var v = 1.5f * hiss * soft.Process(band.Process(noise.Next())) + (0.3f + 0.4f * bright) * body * tone.Sine();
             v *= MathF.Min(1, t / 0.001f) * Instruments.Tail(t, length) * gain;
             track.Add(first + i, v * l, v * r);
             tone.Advance(Tones.Glide(220, 170, t / 0.05), rate);

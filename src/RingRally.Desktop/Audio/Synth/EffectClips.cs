@@ -141,8 +141,8 @@ internal static class EffectClips
         var noise = new Noise(0x7B0Du);
         var knock = new Biquad(Biquad.Kind.BandPass, 1800, 1.2f, rate);
         var dark = new Biquad(Biquad.Kind.LowPass, 4000, 0.7f, rate);
-        var bonk = new Oscillator(0.25);
-        var low = new Oscillator(0.25);
+        var bonk = new Oscillator();
+        var low = new Oscillator();
         var count = Math.Min(buffer.Length, (int)(0.14f * rate));
         for (var i = 0; i < count; i++)
         {
@@ -150,7 +150,7 @@ internal static class EffectClips
             var v = 0.7f * dark.Process(knock.Process(noise.Next())) * MathF.Exp(-t / 0.003f)
                 + bonk.Sine() * MathF.Exp(-t / 0.045f)
                 + 0.5f * low.Sine() * MathF.Exp(-t / 0.05f);
-            buffer[i] += v * MathF.Min(1, t / 0.0004f) * Instruments.Tail(t, 0.14f);
+            buffer[i] += v * MathF.Min(1, t / 0.001f) * Instruments.Tail(t, 0.14f);
             bonk.Advance(Tones.Glide(540, 270, t / 0.06), rate);
             low.Advance(110, rate);
         }

@@ -22,7 +22,7 @@ public static class SoundSynth
         ["hit"] = Mono(0.85f, EffectClips.Hit),
         ["duck"] = Mono(0.8f, EffectClips.Duck),
         ["click"] = Mono(0.8f, EffectClips.Click),
-        ["swish"] = Mono(0.5f, EffectClips.Swish),
+        ["swish"] = Mono(0.4f, EffectClips.Swish), // heard often: a miss should not nag
         ["knockout"] = Mono(0.85f, EffectClips.Knockout),
         ["countdown"] = new(1, 0.8f, false, CueClips.Countdown),
         ["winner"] = new(1, 0.8f, false, CueClips.Winner),
