@@ -6,6 +6,7 @@ using RingRally.Engine.Prefs;
 using RingRally.Engine.Resources;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
+using RingRally.Game.Sound;
 using RingRally.Tools.SeriesScript;
 
 // Writes a script that plays a whole three-player series through the menus with every sound of the
@@ -25,8 +26,10 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
+var heard = new HeardClips();
 var world = new World(new WorldServices
 {
+    Audio = heard,
     LogSink = new MemoryLogSink(),
     Seed = seed,
     PreferenceStorage = new MemoryPreferenceStorage(),
@@ -60,5 +63,7 @@ else
     File.WriteAllText(output, script);
 }
 
-Console.Error.WriteLine($"{player.Rounds} rounds played in {world.Time.FrameCount / 60.0:F0} s; back home: {player.Finished}");
-return threw || !player.Finished ? 1 : 0;
+var missing = SoundClips.All.Select(c => c.Name).Where(n => !heard.Names.Contains(n)).ToList();
+Console.Error.WriteLine($"{player.Rounds} rounds played in {world.Time.FrameCount / 60.0:F0} s; back home: {player.Finished}; "
+    + (missing.Count == 0 ? "every sound heard" : "never heard: " + string.Join(", ", missing)));
+return threw || !player.Finished || missing.Count > 0 ? 1 : 0;

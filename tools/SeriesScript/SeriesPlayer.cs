@@ -10,9 +10,11 @@ namespace RingRally.Tools.SeriesScript;
 
 /// <summary>
 /// Plays a three-player series frame by frame, as script lines: picks the players in the menus,
-/// then in every round has players 1 and 2 return the ball on time, player 3 swing early at
-/// first (a miss), player 2 duck once, and then the others stop playing one after the other so
-/// player 1 wins each round; after the third trophy it waits for the fanfare and goes home.
+/// then in every round swings early at the ball's first approach (a miss) and returns it on time
+/// after that, so the ball goes to and fro between two players; the third ducks once while it
+/// waits. Then player 2 stops playing and is knocked out, and the ball goes on to player 3, who
+/// has stopped too, so player 1 wins each round; after the third trophy it waits for the fanfare
+/// and goes home.
 /// </summary>
 public sealed class SeriesPlayer
 {
@@ -149,22 +151,19 @@ public sealed class SeriesPlayer
             var seatAngle = MathF.Atan2(seat.Y, seat.X) * 180f / MathF.PI;
             var ahead = ((seatAngle - ballAngle) * SkriptaLeteciObjekat.smerLoptice % 360 + 360) % 360;
             var arc = ahead * MathF.PI / 180f * radius;
-            var lead = p == 3 && !_swungEarly ? Early : OnTime;
+            var lead = _swungEarly ? OnTime : Early;
             if (arc > 0.6f && (arc - SweetSpot) / speed <= lead)
             {
-                if (p == 3 && !_swungEarly)
-                {
-                    _swungEarly = true;
-                }
-                else
+                if (_swungEarly)
                 {
                     _returns++;
                 }
 
+                _swungEarly = true;
                 _holding[p] = 6;
                 yield return Write($"press {p} HitP{p}");
             }
-            else if (p == 2 && !_ducked && _returns == 3 && arc > 3 * SweetSpot)
+            else if (p == 3 && !_ducked && _returns == 3 && arc > 3 * SweetSpot)
             {
                 // A duck while the ball is far off: the duck's sound, and no harm done.
                 _ducked = true;
@@ -174,7 +173,8 @@ public sealed class SeriesPlayer
         }
     }
 
-    // Player 3 stops playing after a few returns, player 2 after a few more: player 1 wins.
+    // Player 3 stops playing after a few returns (it never has to hit while 1 and 2 rally), player 2
+    // after a few more: player 1 wins.
     private bool Sleeps(int p) => p switch
     {
         3 => _returns >= ReturnsBeforeTheFirstIsOut,
