@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using RingRally.Engine.Core;
-using RingRally.Engine.Physics;
 using RingRally.Engine.Prefs;
 using RingRally.Engine.Resources;
 using RingRally.Game;
@@ -9,14 +8,16 @@ using RingRally.Game.Match;
 namespace RingRally.Bench;
 
 /// <summary>
-/// One frame of a real four-player match with the ball in flight. Bodies are switched off so the
-/// rally never ends. With the turn colliders off too, a frame must allocate nothing; with them on,
-/// the only allocations are the short timed sequences the ball starts as it passes them.
+/// One engine step of a real four-player match with the ball in flight, headless, against the
+/// step of a world with nothing in it. Bodies are switched off so the rally never ends. With the
+/// turn colliders off too, a frame must allocate nothing; with them on, the only allocations are
+/// the short timed sequences the ball starts as it passes them.
 /// </summary>
 [MemoryDiagnoser]
 public class MatchFrameBench
 {
     private World _world = null!;
+    private World _empty = null!;
 
     [Params(false, true)]
     public bool TurnColliders { get; set; }
@@ -24,6 +25,7 @@ public class MatchFrameBench
     [GlobalSetup]
     public void Setup()
     {
+        _empty = new World(new WorldServices { Seed = 4 });
         ClassWideState.Reset();
         _world = new World(new WorldServices
         {
@@ -36,37 +38,19 @@ public class MatchFrameBench
         GameEntry.StartQuickMatch(_world, 4);
         _world.Prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 0);
         _world.LoadSceneNow(GameEntry.MatchScene);
-        foreach (var collider in Colliders(_world.FindPath("GamePlayPostavka")!))
-        {
-            if (collider.Owner.Name == "Teniser" || (!TurnColliders && collider.Owner.Name.Contains("ColiderOkreniIgrace", StringComparison.Ordinal)))
-            {
-                collider.Enabled = false;
-            }
-        }
+        SteadyRally.Hold(_world, TurnColliders);
 
         // Past the countdown and a few laps, so every cache and pool is warm.
         for (var i = 0; i < 60 * 12; i++)
         {
             _world.Step(1f / 60f);
+            _empty.Step(1f / 60f);
         }
     }
+
+    [Benchmark(Baseline = true)]
+    public void EmptyWorld() => _empty.Step(1f / 60f);
 
     [Benchmark]
     public void Frame() => _world.Step(1f / 60f);
-
-    private static IEnumerable<Collider> Colliders(SceneObject o)
-    {
-        foreach (var c in o.Components.OfType<Collider>())
-        {
-            yield return c;
-        }
-
-        foreach (var child in o.Children)
-        {
-            foreach (var c in Colliders(child))
-            {
-                yield return c;
-            }
-        }
-    }
 }

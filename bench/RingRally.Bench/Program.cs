@@ -1,8 +1,14 @@
 using RingRally.Bench.Series;
+using RingRally.Bench.Window;
 
-if (args.Length > 0 && args[0] == "series")
+switch (args.FirstOrDefault())
 {
-    return SeriesRun.Run(args[1..]);
+    case "series":
+        return SeriesRun.Run(args[1..]);
+    case "window":
+        return WindowFigures.Run(args[1..]);
+    case "window-child" when args.Length == 3:
+        return WindowFigures.RunChild(args[1], args[2]);
 }
 
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(SeriesRun).Assembly).Run(args);

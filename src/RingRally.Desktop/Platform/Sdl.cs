@@ -73,6 +73,12 @@ internal static unsafe partial class Sdl
     [LibraryImport(Lib, EntryPoint = "SDL_SetWindowMinimumSize")]
     public static partial void SetWindowMinimumSize(IntPtr window, int width, int height);
 
+    [LibraryImport(Lib, EntryPoint = "SDL_ShowWindow")]
+    public static partial void ShowWindow(IntPtr window);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_PumpEvents")]
+    public static partial void PumpEvents();
+
     [LibraryImport(Lib, EntryPoint = "SDL_GetWindowSize")]
     public static partial void GetWindowSize(IntPtr window, int* width, int* height);
 
