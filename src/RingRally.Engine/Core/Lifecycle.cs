@@ -7,7 +7,7 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _stillPending = new();
 
-    /// <summary>The tree's version after a walk of the pending starts that started none and changed nothing; -1 none.</summary>
+    /// <summary>The world's count of shows and destroys after a walk that started none and changed nothing; -1 none.</summary>
     private int _quietAt = -1;
 
     public Lifecycle(World world) => _world = world;
@@ -106,8 +106,8 @@ internal sealed class Lifecycle
     /// <summary>Runs the before-first-frame hook of every behaviour shown at the start of this frame.</summary>
     public void RunPendingStarts()
     {
-        // Those still waiting are hidden; until the tree changes, none of them can be shown.
-        var version = _world.StructureVersion;
+        // Those still waiting are hidden; until something is shown or destroyed, none of them can start or go.
+        var version = _world.ShowsAndDestroys;
         if (_pendingStart.Count == 0 || version == _quietAt)
         {
             return;
@@ -136,7 +136,7 @@ internal sealed class Lifecycle
         var added = _pendingStart.Count != before;
         _pendingStart.Clear();
         _pendingStart.AddRange(_stillPending);
-        _quietAt = !added && _world.StructureVersion == version && _stillPending.Count == before ? version : -1;
+        _quietAt = !added && _world.ShowsAndDestroys == version && _stillPending.Count == before ? version : -1;
     }
 
     // A hook by kind rather than a delegate, so showing a whole scene allocates no delegates.

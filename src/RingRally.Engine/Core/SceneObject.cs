@@ -103,7 +103,7 @@ public sealed class SceneObject
         c.Attach(this);
         _components.Add(c);
         World.StructureChanged();
-        if (IsShown && !World.IsBuilding)
+        if (!World.IsBuilding && IsShown)
         {
             World.Lifecycle.ShowComponent(c);
         }
@@ -181,10 +181,14 @@ public sealed class SceneObject
             return;
         }
 
-        var parentShown = Parent?.IsShown ?? true;
         ActiveSelf = value;
         World.StructureChanged();
-        if (!parentShown || World.IsBuilding)
+        if (value)
+        {
+            World.ShownOrDestroyed();
+        }
+
+        if (World.IsBuilding || !(Parent?.IsShown ?? true))
         {
             return;
         }
@@ -219,7 +223,7 @@ public sealed class SceneObject
             return;
         }
 
-        if (IsShown && !World.IsBuilding)
+        if (!World.IsBuilding && IsShown)
         {
             World.Lifecycle.HideTree(this);
         }
@@ -236,6 +240,7 @@ public sealed class SceneObject
         }
 
         World.StructureChanged();
+        World.ShownOrDestroyed();
     }
 
     private static void MarkDestroyed(SceneObject o)

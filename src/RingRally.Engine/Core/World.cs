@@ -116,6 +116,14 @@ public sealed class World
 
     internal void StructureChanged() => StructureVersion++;
 
+    /// <summary>
+    /// Bumped when something may have become shown or been destroyed: the changes that can let a
+    /// behaviour waiting hidden start, or drop it. Hiding alone leaves it.
+    /// </summary>
+    internal int ShowsAndDestroys { get; private set; }
+
+    internal void ShownOrDestroyed() => ShowsAndDestroys++;
+
     /// <summary>Counts changes of any transform's local values; kept world matrices compare against it.</summary>
     internal long TransformChanges { get; private set; }
 
@@ -291,6 +299,7 @@ public sealed class World
         }
 
         StructureChanged();
+        ShownOrDestroyed();
         AwaitsFirstFrame = true;
 
         // A root may remove itself while it is shown (a second copy of a kept object), so walk a copy.
