@@ -14,6 +14,7 @@ namespace RingRally.Bench;
 /// the short timed sequences the ball starts as it passes them.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(warmupCount: 5, iterationCount: 20)]
 public class MatchFrameBench
 {
     private World _world = null!;

@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Numerics;
 using System.Reflection;
 
 namespace RingRally.Engine.Core;
@@ -31,7 +29,7 @@ internal sealed class MessageTable
                 var kind = KindOf(method);
                 if (kind is { } k)
                 {
-                    handlers.Add(new Handler(k, Compile(type, method, k)));
+                    handlers.Add(new Handler(k, MethodBinder.Call(method, k)));
                 }
             }
 
@@ -81,35 +79,6 @@ internal sealed class MessageTable
     private static ArgKind? KindOf(MethodInfo method)
     {
         var ps = method.GetParameters();
-        if (ps.Length == 0)
-        {
-            return ArgKind.None;
-        }
-
-        var t = ps[0].ParameterType;
-        if (t == typeof(int)) return ArgKind.Int;
-        if (t == typeof(float)) return ArgKind.Float;
-        if (t == typeof(string)) return ArgKind.Text;
-        if (t == typeof(SceneObject)) return ArgKind.Object;
-        if (t == typeof(Vector3)) return ArgKind.Point;
-        return null;
-    }
-
-    private static Action<Behaviour, MessageArg> Compile(Type type, MethodInfo method, ArgKind kind)
-    {
-        var self = Expression.Parameter(typeof(Behaviour), "self");
-        var arg = Expression.Parameter(typeof(MessageArg), "arg");
-        var target = Expression.Convert(self, type);
-        Expression call = kind switch
-        {
-            ArgKind.None => Expression.Call(target, method),
-            ArgKind.Int => Expression.Call(target, method, Expression.Property(arg, nameof(MessageArg.Int))),
-            ArgKind.Float => Expression.Call(target, method, Expression.Property(arg, nameof(MessageArg.Float))),
-            ArgKind.Text => Expression.Call(target, method, Expression.Property(arg, nameof(MessageArg.Text))),
-            ArgKind.Object => Expression.Call(target, method, Expression.Property(arg, nameof(MessageArg.Object))),
-            ArgKind.Point => Expression.Call(target, method, Expression.Property(arg, nameof(MessageArg.Point))),
-            _ => throw new InvalidOperationException(),
-        };
-        return Expression.Lambda<Action<Behaviour, MessageArg>>(call, self, arg).Compile();
+        return ps.Length == 0 ? ArgKind.None : MethodBinder.KindOf(ps[0].ParameterType);
     }
 }

@@ -1,12 +1,10 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Numerics;
 using System.Reflection;
 
 namespace RingRally.Engine.Core;
 
 /// <summary>
-/// The methods that timed sequences can be started by name from, each compiled once into a call
+/// The methods that timed sequences can be started by name from, each bound once into a call
 /// that takes the message argument, so a start by name costs no reflection.
 /// </summary>
 internal static class SequenceMethods
@@ -28,30 +26,14 @@ internal static class SequenceMethods
         }
 
         var ps = method.GetParameters();
-        var self = Expression.Parameter(typeof(Behaviour), "self");
-        var arg = Expression.Parameter(typeof(MessageArg), "arg");
-        var target = Expression.Convert(self, method.DeclaringType!);
-        var parameter = ps.Length == 0 ? null : ps[0].ParameterType;
-        Expression? value = parameter switch
-        {
-            null => null,
-            _ when parameter == typeof(int) => Expression.Property(arg, nameof(MessageArg.Int)),
-            _ when parameter == typeof(float) => Expression.Property(arg, nameof(MessageArg.Float)),
-            _ when parameter == typeof(string) => Expression.Property(arg, nameof(MessageArg.Text)),
-            _ when parameter == typeof(SceneObject) => Expression.Property(arg, nameof(MessageArg.Object)),
-            _ when parameter == typeof(Vector3) => Expression.Property(arg, nameof(MessageArg.Point)),
-            _ => null,
-        };
-
-        if (parameter is not null && value is null)
+        var kind = ps.Length == 0 ? ArgKind.None : MethodBinder.KindOf(ps[0].ParameterType);
+        if (kind is null)
         {
             // Any other parameter type takes the argument as it is boxed.
             return (b, a) => (IEnumerable<float>)method.Invoke(b, new[] { a.Boxed() })!;
         }
 
-        var call = value is null ? Expression.Call(target, method) : Expression.Call(target, method, value);
-        var make = Expression.Lambda<Func<Behaviour, MessageArg, IEnumerable<float>>>(
-            Expression.Convert(call, typeof(IEnumerable<float>)), self, arg).Compile();
+        var make = MethodBinder.Routine(method, kind.Value);
         return (b, a) =>
         {
             try
