@@ -58,9 +58,11 @@ public static class SeriesRun
         }
 
         var wall = Median(plays.Select(p => p.Seconds));
+        var cpu = Median(plays.Select(p => p.CpuSeconds));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{seconds:0} s of play, seed {seed}, median of {runs}: {wall:0.000} s wall = {seconds / wall:0}x real time; " +
-            $"start-up alone (one frame) {startUp:0.000} s; after start-up {seconds / Math.Max(1e-6, wall - startUp):0}x"));
+            $"start-up alone (one frame) {startUp:0.000} s; after start-up {seconds / Math.Max(1e-6, wall - startUp):0}x; " +
+            $"CPU time {cpu:0.000} s (all threads), {seconds / cpu:0}x"));
 
         if (dump is not null)
         {
@@ -106,7 +108,21 @@ public static class SeriesRun
         return sorted[sorted.Length / 2];
     }
 
-    private sealed record Result(double Seconds, int ExitCode, string Snapshot, string Log);
+    // getrusage(RUSAGE_CHILDREN): the processor time of the children waited for, all their threads.
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getrusage")]
+    private static extern int GetRusage(int who, out RUsage usage);
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct RUsage
+    {
+        public long UserSeconds, UserMicroseconds, SystemSeconds, SystemMicroseconds;
+        public long MaxRss, IxRss, IdRss, IsRss, MinFlt, MajFlt, NSwap, InBlock, OuBlock, MsgSnd, MsgRcv, NSignals, NvCsw, NivCsw;
+    }
+
+    private static double ChildrenCpuSeconds() =>
+        GetRusage(-1, out var u) == 0 ? u.UserSeconds + u.UserMicroseconds / 1e6 + u.SystemSeconds + u.SystemMicroseconds / 1e6 : double.NaN;
+
+    private sealed record Result(double Seconds, double CpuSeconds, int ExitCode, string Snapshot, string Log);
 
     private static Result Play(string exe, int seed, double seconds)
     {
@@ -126,14 +142,16 @@ public static class SeriesRun
                     "--prefs", Path.Combine(dir.FullName, "prefs.json"), "--script", script,
                 },
             };
+            var cpuBefore = ChildrenCpuSeconds();
             var clock = Stopwatch.StartNew();
             using var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
             var log = process.StandardOutput.ReadToEndAsync();
             process.WaitForExit();
             var elapsed = clock.Elapsed.TotalSeconds;
+            var cpu = ChildrenCpuSeconds() - cpuBefore;
             // The run's own folder is named in the log; it differs from run to run.
             var lines = log.Result.Replace(dir.FullName, "<run folder>", StringComparison.Ordinal);
-            return new Result(elapsed, process.ExitCode, File.Exists(snapshot) ? File.ReadAllText(snapshot) : "", lines);
+            return new Result(elapsed, cpu, process.ExitCode, File.Exists(snapshot) ? File.ReadAllText(snapshot) : "", lines);
         }
         finally
         {

@@ -4,7 +4,7 @@ namespace RingRally.Engine.Physics;
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size { get; set { field = value; ShapeChanged(); } } = Vector3.One;
 
     internal override float? RaycastLocal(Vector3 o, Vector3 d)
     {
@@ -47,6 +47,14 @@ public sealed class BoxCollider : Collider
         }
 
         return tmin >= 0 ? tmin : 0;
+    }
+
+    internal override float BoundingRadius(in Matrix4x4 m)
+    {
+        var h = Vector3.Abs(Size) / 2;
+        return new Vector3(m.M11, m.M12, m.M13).Length() * h.X
+               + new Vector3(m.M21, m.M22, m.M23).Length() * h.Y
+               + new Vector3(m.M31, m.M32, m.M33).Length() * h.Z;
     }
 
     internal override Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix, in Matrix4x4 inverse)

@@ -5,11 +5,11 @@ namespace RingRally.Engine.Physics;
 /// <summary>A capsule along one local axis (0 = X, 1 = Y, 2 = Z); its height includes the two caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get; set { field = value; ShapeChanged(); } } = 0.5f;
 
-    public float Height { get; set; } = 2f;
+    public float Height { get; set { field = value; ShapeChanged(); } } = 2f;
 
-    public int Direction { get; set; } = 1;
+    public int Direction { get; set { field = value; ShapeChanged(); } } = 1;
 
     internal (Vector3 A, Vector3 B) LocalSegment()
     {
@@ -22,6 +22,18 @@ public sealed class CapsuleCollider : Collider
     {
         var (a, b) = LocalSegment();
         return Geometry.RayCapsule(o, d, a, b, Radius);
+    }
+
+    internal override float BoundingRadius(in Matrix4x4 m)
+    {
+        var half = MathF.Max(0, Height / 2 - Radius);
+        var axis = Direction switch
+        {
+            0 => new Vector3(m.M11, m.M12, m.M13),
+            2 => new Vector3(m.M31, m.M32, m.M33),
+            _ => new Vector3(m.M21, m.M22, m.M23),
+        };
+        return axis.Length() * half + MathF.Abs(Radius) * MaxScale(m);
     }
 
     internal override Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix, in Matrix4x4 inverse)

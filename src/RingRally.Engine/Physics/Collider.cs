@@ -11,7 +11,10 @@ public abstract class Collider : Component
     /// <summary>Triggers report overlaps to the behaviours of their object instead of blocking.</summary>
     public bool IsTrigger { get; set; }
 
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get; set { field = value; ShapeChanged(); } }
+
+    /// <summary>Counts changes of the shape, so bounds worked out from it can tell they are stale.</summary>
+    internal int ShapeChanges { get; private set; }
 
     public bool IsLive => Enabled && Owner.IsShown;
 
@@ -22,6 +25,14 @@ public abstract class Collider : Component
 
     /// <summary>The point of this collider nearest to a world point (approximate under skew).</summary>
     internal abstract Vector3 ClosestWorldPoint(Vector3 world, in Matrix4x4 worldMatrix, in Matrix4x4 inverse);
+
+    /// <summary>
+    /// A radius about the world point of <see cref="Center"/> that holds every point
+    /// <see cref="ClosestWorldPoint"/> can give: a cheap first test before the exact one.
+    /// </summary>
+    internal abstract float BoundingRadius(in Matrix4x4 worldMatrix);
+
+    protected void ShapeChanged() => ShapeChanges++;
 
     protected static float MaxScale(in Matrix4x4 m)
     {
