@@ -23,12 +23,14 @@ public sealed class Transform
     private Matrix4x4 _inverse;
     private bool _inverses;
 
-    /// <summary>The world's change count when these local values last changed.</summary>
-    private long _changedAt;
+    // Cleared on this transform and everything below it whenever a local value changes, so
+    // checking them is one read, not a walk up the parents.
+    private bool _worldKept;
+    private bool _inverseKept;
 
-    /// <summary>The world's change count when the world matrix (or its inverse) was worked out; -1 none.</summary>
-    private long _worldAt = -1;
-    private long _inverseAt = -1;
+    // Set on every parent of a transform that keeps its world matrix: a change needs to go down
+    // only where something below still keeps one.
+    private bool _belowKept;
 
     internal Transform(SceneObject owner) => _owner = owner;
 
@@ -72,16 +74,18 @@ public sealed class Transform
     {
         get
         {
-            if (!WorldKept(_worldAt))
+            if (!_worldKept)
             {
                 var m = LocalMatrix;
                 for (var p = _owner.Parent; p is not null; p = p.Parent)
                 {
-                    m *= p.Transform.LocalMatrix;
+                    var t = p.Transform;
+                    m *= t.LocalMatrix;
+                    t._belowKept = true;
                 }
 
                 _world = m;
-                _worldAt = _owner.World.TransformChanges;
+                _worldKept = true;
             }
 
             return _world;
@@ -118,10 +122,10 @@ public sealed class Transform
     /// <summary>The inverse of the world matrix, as <see cref="Matrix4x4.Invert"/> gives it; false when there is none.</summary>
     public bool WorldInverse(out Matrix4x4 inverse)
     {
-        if (!WorldKept(_inverseAt))
+        if (!_inverseKept)
         {
             _inverses = Matrix4x4.Invert(WorldMatrix, out _inverse);
-            _inverseAt = _owner.World.TransformChanges;
+            _inverseKept = true;
         }
 
         inverse = _inverse;
@@ -139,23 +143,22 @@ public sealed class Transform
 
     public void SetLocalY(float y) => LocalPosition = LocalPosition with { Y = y };
 
-    /// <summary>True when nothing on the way from here to the root changed since the given count.</summary>
-    private bool WorldKept(long at)
+    private static void Forget(SceneObject o)
     {
-        if (at < 0)
+        var t = o.Transform;
+        t._worldKept = false;
+        t._inverseKept = false;
+        if (!t._belowKept)
         {
-            return false;
+            return;
         }
 
-        for (var o = _owner; o is not null; o = o.Parent)
+        t._belowKept = false;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (o.Transform._changedAt > at)
-            {
-                return false;
-            }
+            Forget(children[i]);
         }
-
-        return true;
     }
 
     private void Set(ref Vector3 field, Vector3 value)
@@ -168,7 +171,7 @@ public sealed class Transform
 
         field = value;
         _localKept = false;
-        _changedAt = _owner.World.TransformChanged();
+        Forget(_owner);
     }
 
     private static bool SameBits(Vector3 a, Vector3 b) =>

@@ -124,11 +124,6 @@ public sealed class World
 
     internal void ShownOrDestroyed() => ShowsAndDestroys++;
 
-    /// <summary>Counts changes of any transform's local values; kept world matrices compare against it.</summary>
-    internal long TransformChanges { get; private set; }
-
-    internal long TransformChanged() => ++TransformChanges;
-
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
