@@ -125,6 +125,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _host.ShowExitDialog = () => _overlays.ShowExitDialog();
         _host.CloseInterstitial = () => _overlays.CloseHouseCard();
         _host.QuitApp = Quit;
+        _host.CallGame = _world.QueueHostCall;
         _world.BehaviourFailed += ex =>
         {
             _threw = true;

@@ -17,10 +17,8 @@ public static class GameEntry
     /// <summary>Sorting layers in drawing order, first drawn first.</summary>
     public static readonly string[] SortingLayers = { "Pozadina", "Default", "Dijalozi", "Vrh" };
 
-    /// <summary>Host setting names the game reads, with their defaults.</summary>
+    /// <summary>Host setting the game reads: the privacy page's host; without it the game shows its own card.</summary>
     public const string PrivacyHostSetting = "privacyHost";
-
-    public const string DefaultPrivacyHost = "ringrally.example.org";
 
     public static SceneCatalog CreateScenes() => new(
         new SceneDefinition("Meni", MenuSceneBuilder.Build),

@@ -9,8 +9,8 @@ public sealed class HostTests
 {
     [Theory]
     [InlineData("""{ "privacyHost": "policies.example.net" }""", "https://policies.example.net/privacy-policy-for-free-apps/", false)]
-    [InlineData("{ broken", "https://ringrally.example.org/privacy-policy-for-free-apps/", true)]
-    public void The_settings_beside_the_preference_file_are_the_ones_read_headless_too(string json, string opened, bool logged)
+    [InlineData("{ broken", null, true)]
+    public void The_settings_beside_the_preference_file_are_the_ones_read_headless_too(string json, string? opened, bool logged)
     {
         using var rr = new Ringrally();
         rr.WriteSettings(json);
@@ -18,7 +18,18 @@ public sealed class HostTests
         Directory.CreateDirectory(rr.PathOf("config/ringrally"));
         File.WriteAllText(rr.PathOf("config/ringrally/desktop.json"), "[ not these");
         Assert.Equal(0, rr.Run("frames 2\ntap Privacypolicy\ndump state.json\n", "--headless"));
-        Assert.Contains(opened, File.ReadAllText(rr.PathOf("state.json")));
+        var state = File.ReadAllText(rr.PathOf("state.json"));
+        if (opened is null)
+        {
+            // No privacy host to open: the game's own card shows instead.
+            Assert.DoesNotContain("privacy-policy", state);
+            Assert.Contains("info card: privacy", rr.Stdout);
+        }
+        else
+        {
+            Assert.Contains(opened, state);
+        }
+
         Assert.Equal(logged ? 1 : 0, rr.Stdout.Split('\n').Count(l => l.StartsWith("settings: could not read", StringComparison.Ordinal)));
         Assert.DoesNotContain("not these", rr.Stdout);
     }
@@ -95,21 +106,24 @@ public sealed class HostTests
 
     [Theory]
     [InlineData("PodigniRate", "{}", DesktopHostActivity.DefaultRateUrl)]
-    [InlineData("MoreApps", "{}", DesktopHostActivity.DefaultMoreAppsUrl)]
+    [InlineData("MoreApps", "{}", null)]
     [InlineData("PodigniRate", """{ "rateUrl": "https://store.example.com/r" }""", "https://store.example.com/r")]
     [InlineData("MoreApps", """{ "moreAppsUrl": "https://store.example.com/dev" }""", "https://store.example.com/dev")]
-    public void The_rating_and_other_apps_pages_open_through_the_recorded_host(string method, string settingsJson, string expected)
+    public void The_rating_and_other_apps_pages_open_through_the_recorded_host(string method, string settingsJson, string? expected)
     {
         var path = Path.GetTempFileName();
         File.WriteAllText(path, settingsJson);
         var settings = HostSettings.Load(path, _ => { });
         File.Delete(path);
-        var host = new DesktopHostActivity(settings) { Opener = _ => true };
+        var toGame = new List<string>();
+        var host = new DesktopHostActivity(settings) { Opener = _ => true, CallGame = (o, m, t) => toGame.Add($"{o}.{m}({t})") };
         var recording = new RecordingHostActivity(host);
         host.Outer = recording;
         recording.CallMethod(method);
         Assert.Equal(new[] { method }, recording.Calls);
-        Assert.Equal(new[] { expected }, recording.Opened);
+        // With no page to open for other games the game is asked for its own card instead.
+        Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected }, recording.Opened);
+        Assert.Equal(expected is null ? new[] { "InfoCards.Show(moregames)" } : Array.Empty<string>(), toGame);
     }
 
     [Theory]

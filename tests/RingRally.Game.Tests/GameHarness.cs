@@ -18,7 +18,8 @@ public sealed class GameHarness
 {
     public const float Frame = 1f / 60f;
 
-    public GameHarness(int seed = 1, MemoryPreferenceStorage? storage = null, SceneCatalog? scenes = null)
+    public GameHarness(int seed = 1, MemoryPreferenceStorage? storage = null, SceneCatalog? scenes = null,
+        IReadOnlyDictionary<string, string>? settings = null)
     {
         ClassWideState.Reset();
         Log = new MemoryLogSink();
@@ -32,6 +33,7 @@ public sealed class GameHarness
             Scenes = scenes ?? GameEntry.CreateScenes(),
             Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
             Host = Host,
+            Settings = settings,
         });
         World.BehaviourFailed += ex => Failures.Add(ex);
     }

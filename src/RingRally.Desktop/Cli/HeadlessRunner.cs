@@ -26,6 +26,7 @@ public static class HeadlessRunner
         desktop.Outer = host;
         var world = WorldFactory.Create(options, host, null, options.Screen ?? new Vector2(1080, 1920), settings: settings.Values);
         desktop.Log = world.Log.Write;
+        desktop.CallGame = world.QueueHostCall;
         var threw = false;
         world.BehaviourFailed += ex =>
         {

@@ -1,15 +1,16 @@
 using RingRally.Engine.Host;
+using RingRally.Game.Menus;
 
 namespace RingRally.Desktop.Host;
 
 /// <summary>
 /// The desktop stand-in for the phone's native side: the exit dialog, the rating and other-apps
-/// pages, closing the interstitial, and quitting.
+/// pages (or, with no other-apps page set up, the game's own card), closing the interstitial, and
+/// quitting.
 /// </summary>
 public sealed class DesktopHostActivity : IHostActivity
 {
     public const string DefaultRateUrl = "https://ringrally.example.org/rate";
-    public const string DefaultMoreAppsUrl = "https://ringrally.example.org/apps";
 
     private readonly HostSettings _settings;
 
@@ -23,6 +24,9 @@ public sealed class DesktopHostActivity : IHostActivity
     public Action? CloseInterstitial { get; set; }
 
     public Action? QuitApp { get; set; }
+
+    /// <summary>Calls into the game (target object, method, text), delivered at the start of its next frame.</summary>
+    public Action<string, string, string>? CallGame { get; set; }
 
     /// <summary>The wrapper the world sees, so pages this host opens itself are recorded like the game's.</summary>
     public IHostActivity? Outer { get; set; }
@@ -41,7 +45,16 @@ public sealed class DesktopHostActivity : IHostActivity
                 (Outer ?? this).OpenUrl(_settings.Get("rateUrl", DefaultRateUrl));
                 break;
             case "MoreApps":
-                (Outer ?? this).OpenUrl(_settings.Get("moreAppsUrl", DefaultMoreAppsUrl));
+                if (_settings.Get("moreAppsUrl", "") is { Length: > 0 } moreApps)
+                {
+                    (Outer ?? this).OpenUrl(moreApps);
+                }
+                else
+                {
+                    // No list of other games to open: the game shows its own card saying so.
+                    CallGame?.Invoke(InfoCards.ObjectName, nameof(InfoCards.Show), InfoCards.MoreGames);
+                }
+
                 break;
             case "UgasiChartBoost":
                 CloseInterstitial?.Invoke();

@@ -5,7 +5,10 @@ using RingRally.Game.Sound;
 
 namespace RingRally.Game.Menus;
 
-/// <summary>The home screen: player count, settings, other apps, privacy page; back asks to leave.</summary>
+/// <summary>
+/// The home screen: player count, settings, other apps, privacy page (or, with no page set up, the
+/// game's own privacy card); back asks to leave.
+/// </summary>
 #pragma warning disable IDE1006, CA2211 // the game's own names; the launch flag is class-wide on purpose
 public class PocetniEkran : Behaviour
 {
@@ -75,22 +78,37 @@ public class PocetniEkran : Behaviour
             case SceneNames.Privacypolicy:
                 Log("--->Pozovi Privacypolicy");
                 World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
-                World.Host.OpenUrl(AdresaPrivatnosti(World));
+                if (AdresaPrivatnosti(World) is { } adresa)
+                {
+                    World.Host.OpenUrl(adresa);
+                }
+                else
+                {
+                    // No page is set up: the game says itself what it keeps.
+                    World.SendTo(InfoCards.ObjectName, nameof(InfoCards.Show), InfoCards.Privacy);
+                }
+
                 break;
         }
     }
 
     /// <summary>
-    /// The privacy page: https on the maker's host, which the host settings may name. Only a plain
-    /// host name is taken from there, so a setting cannot point the path or the scheme elsewhere.
+    /// The privacy page: https on the maker's host, which the host settings name; null when they
+    /// name none, or name something that is not a plain host name, so a setting cannot point the
+    /// path or the scheme elsewhere.
     /// </summary>
-    public static string AdresaPrivatnosti(World world)
+    public static string? AdresaPrivatnosti(World world)
     {
-        var host = world.Setting(GameEntry.PrivacyHostSetting, GameEntry.DefaultPrivacyHost);
+        var host = world.Setting(GameEntry.PrivacyHostSetting, "");
+        if (host.Length == 0)
+        {
+            return null;
+        }
+
         if (host.Length > 253 || !host.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-'))
         {
-            world.Log.Write("privacy page: the host setting is not a plain host name; the default is used");
-            host = GameEntry.DefaultPrivacyHost;
+            world.Log.Write("privacy page: the host setting is not a plain host name; the game's own card is shown");
+            return null;
         }
 
         return "https://" + host + PutanjaPrivatnosti;

@@ -100,6 +100,13 @@ public static class MenuLayout
         CoverDims(desk, ratingDialogs);
     }
 
+    /// <summary>Dialogs added after the scene's own: centred in a wide window, their dims covering it.</summary>
+    public static void RegisterCentred(DeskLayout desk, SceneObject dialogs)
+    {
+        desk.Place(dialogs).Landscape(new Pose(X: WideCentre));
+        CoverDims(desk, dialogs);
+    }
+
     /// <summary>A pose <paramref name="x"/> from the middle of a wide window; the parent must sit at world x = 0.</summary>
     private static Pose At(float x, float y, float? scale = null) => new(X: WideCentre + x, Y: y, Scale: scale);
 

@@ -48,6 +48,7 @@ public static class MenuSceneBuilder
         var control = MenuControlScreen.Build(world, settings, slots[MenuStyle.Back], camera);
         var rating = MenuRatingDialogs.Build(world, slots);
         MenuLayout.Register(desk, cameraObject, backdrop, home, selection, settings, control.Child("Upravljanje")!, control.Child("Pomoc")!, rating);
+        MenuInfoCards.Register(desk, MenuInfoCards.Build(world, slots));
 
         var parser = Prefab.Node(world, SceneNames.XmlParser, null).AddComponent<XMLParser>();
         parser.Tekstovi = slots;

@@ -8,7 +8,8 @@ namespace RingRally.Game.Text;
 /// <summary>
 /// Puts the current language's id-keyed texts into the text meshes registered with it, on the
 /// scene object "TextCatalog" of each scene: when it is shown and whenever the stored language
-/// changes, with the fonts, materials and Arabic shaping the scene's loaders use.
+/// changes, with the fonts, materials and Arabic shaping the scene's loaders use (and, for a text
+/// aligned to one side, its lines aligned to the other side in Arabic).
 /// </summary>
 public sealed class TextCatalog : Behaviour
 {
@@ -20,7 +21,7 @@ public sealed class TextCatalog : Behaviour
 
     public Material? ThaiMaterial { get; set; }
 
-    private readonly List<(TextMesh Text, string Id, Vector3 BaseScale)> _texts = new();
+    private readonly List<(TextMesh Text, string Id, Vector3 BaseScale, TextAlignment Alignment)> _texts = new();
     private readonly Action<string> _onLoaderChange;
     private Dictionary<string, CatalogText>? _shown;
     private string? _language;
@@ -40,7 +41,7 @@ public sealed class TextCatalog : Behaviour
     /// </summary>
     public TextMesh Register(TextMesh text, string id)
     {
-        _texts.Add((text, id, text.Transform.LocalScale));
+        _texts.Add((text, id, text.Transform.LocalScale, text.Alignment));
         if (_shown is not null)
         {
             Show(_texts[^1]);
@@ -85,7 +86,7 @@ public sealed class TextCatalog : Behaviour
         }
     }
 
-    private void Show((TextMesh Text, string Id, Vector3 BaseScale) entry)
+    private void Show((TextMesh Text, string Id, Vector3 BaseScale, TextAlignment Alignment) entry)
     {
         if (_shown is null || !_shown.TryGetValue(entry.Id, out var text))
         {
@@ -102,5 +103,13 @@ public sealed class TextCatalog : Behaviour
             _ => OrdinaryMaterial,
         };
         mesh.Transform.LocalScale = entry.BaseScale * text.Scale;
+
+        // A list that starts at the left edge starts at the right one in Arabic.
+        mesh.Alignment = (text.Font, entry.Alignment) switch
+        {
+            ("arapski", TextAlignment.Left) => TextAlignment.Right,
+            ("arapski", TextAlignment.Right) => TextAlignment.Left,
+            _ => entry.Alignment,
+        };
     }
 }

@@ -19,6 +19,14 @@ public static class TextIds
     public const string HelpDuck = "help.duck";
     public const string HelpHit = "help.hit";
 
+    // The home screen's own cards for privacy and other games.
+    public const string PrivacyBody = "privacy.body";
+    public const string PrivacyNothing = "privacy.nothing";
+    public const string PrivacyFile = "privacy.file";
+    public const string PrivacyMemory = "privacy.memory";
+    public const string MoreGamesNone = "moregames.none";
+    public const string InfoClose = "info.close";
+
     // The desktop host's exit dialog.
     public const string ExitTitle = "exit.title";
     public const string ExitQuit = "exit.quit";
@@ -29,6 +37,7 @@ public static class TextIds
     {
         SeatingTitle, SeatingFacing, SeatingAround, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,
+        PrivacyBody, PrivacyNothing, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
         ExitTitle, ExitQuit, ExitStay,
     };
 }

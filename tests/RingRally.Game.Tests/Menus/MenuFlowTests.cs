@@ -156,10 +156,12 @@ public class MenuFlowTests
 
     [Theory]
     [InlineData("MoreGames", "--->Pozovi More Apps", "MoreApps", null)]
-    [InlineData("Privacypolicy", "--->Pozovi Privacypolicy", null, "https://ringrally.example.org/privacy-policy-for-free-apps/")]
+    [InlineData("Privacypolicy", "--->Pozovi Privacypolicy", null, "https://maker.example/privacy-policy-for-free-apps/")]
     public void Other_apps_and_the_privacy_page_go_through_the_host(string button, string logLine, string? hostCall, string? page)
     {
-        var game = StartMenu();
+        var game = new GameHarness(settings: new Dictionary<string, string> { [GameEntry.PrivacyHostSetting] = "maker.example" });
+        GameEntry.Start(game.World);
+        game.Step();
         var zvuci = game.Probe("Zvuci");
         game.Tap(Home + "/" + button);
 

@@ -49,6 +49,12 @@ public class MenuLayoutTests
             states["control choice"](g);
             g.Tap(SceneNames.PlusDugme);
         };
+        states["privacy card"] = g => g.Tap(Home + "/" + SceneNames.Privacypolicy);
+        states["other games card"] = g =>
+        {
+            g.World.QueueHostCall(InfoCards.ObjectName, nameof(InfoCards.Show), InfoCards.MoreGames);
+            g.Step();
+        };
         states["rating"] = BackFromThirdSeries;
         states["rating in the store"] = g =>
         {
