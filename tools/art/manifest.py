@@ -22,6 +22,7 @@ PLAYER = {1: "P1 coral", 2: "P2 blue", 3: "P3 green", 4: "P4 amber"}
 def entries():
     out = [
         ("background-match.svg", 9, 16, "match backdrop: indigo gradient, centre glow, faint stripes and dots"),
+        ("background-match-tall.svg", 9, 22, "match backdrop carried on above and below, round a letterboxed picture; its middle is background-match"),
         ("background-match-wide.svg", 24, 10.4, "the match backdrop for wide windows: the same arena with stage lights on the ring"),
         ("court.svg", 8.4, 8.4, "round violet court; ball track centred on radius 3.0 (2.85..3.15), net motif in the middle"),
         ("ball.svg", 0.5, 0.5, "tennis ball"),
@@ -114,5 +115,5 @@ def entries():
 
 
 # Full-screen backdrops are the only opaque sprites.
-BACKDROPS = {"background-match.svg", "background-match-wide.svg", "background-menu.svg", "background-menu-wide.svg",
+BACKDROPS = {"background-match.svg", "background-match-wide.svg", "background-match-tall.svg", "background-menu.svg", "background-menu-wide.svg",
              "background-menu-tall.svg", "dim.svg"}

@@ -143,16 +143,21 @@ def confetti(rng, cx, cy, r0, r1, n, colors, size=1.0):
 
 # ---------------------------------------------------------------- match scene
 
-def arena(w, h, wide=False):
+def arena(w, h, wide=False, extra=0):
     """The match backdrop: indigo floor, a glow where the ring stands, faint bands and dots.
 
     The wide one adds soft stage lights falling on the ring from above and darkens towards its far
     sides; everything that matters stays near the middle, since wider windows cut less of it.
+    With extra (user units) the same w x h backdrop is carried on that far above and below, for
+    the bars round a letterboxed picture: its middle is the plain backdrop, so the two meet
+    without a seam.
     """
-    doc = Doc(w, h)
+    doc = Doc(w, h + 2 * extra / 100)
     W, H = doc.w, doc.h
+    band = H - 2 * extra
     cx, cy = W / 2, H / 2
-    bg = doc.linear([(0, "#2A2670"), (0.5, "#1F3A7A"), (1, "#17285A")])
+    stops = [(0, "#2A2670"), (0.5, "#1F3A7A"), (1, "#17285A")]
+    bg = doc.linear(stops, x1=0, y1=extra, x2=0, y2=extra + band, user=True) if extra else doc.linear(stops)
     doc.add(rect(0, 0, W, H, fill=bg))
     if wide:
         # Stage lights: pale cones from above the view onto the ring, fading out as they reach it.
@@ -167,16 +172,19 @@ def arena(w, h, wide=False):
     glow = doc.radial([(0, "#6F7BFF", 0.45), (0.6, "#4B57C8", 0.12), (1, "#2A2670", 0)], cx=cx, cy=cy, r=620, user=True)
     doc.add(rect(0, 0, W, H, fill=glow))
     # Soft diagonal bands and a dot grid, kept faint so the court stays the focus.
-    slant = H * 900 / 1600
-    for i in range(-8, int((W + slant) / 140) + 2):
+    rise = 900 / 1600
+    above, below = extra * rise, (H - extra) * rise
+    for i in range(-8 - int(above / 140), int((W + below) / 140) + 2):
         x = i * 140
-        doc.add(polygon([(x, 0), (x + 60, 0), (x + 60 - slant, H), (x - slant, H)], fill=WHITE, opacity=0.025))
+        doc.add(polygon([(x + above, 0), (x + 60 + above, 0), (x + 60 - below, H), (x - below, H)], fill=WHITE,
+                        opacity=0.025))
     dots = []
-    for row in range(0, int(H / 48) + 1):
+    for row in range(-(extra // 48) - 1, int((H - extra) / 48) + 1):
         for col in range(0, int(W / 48) + 1):
             x = col * 48 + (24 if row % 2 else 0)
-            y = row * 48 + 12
-            dots.append(circle(x, y, 3, fill=WHITE))
+            y = row * 48 + 12 + extra
+            if -4 <= y <= H + 4:
+                dots.append(circle(x, y, 3, fill=WHITE))
     doc.add(g(dots, opacity=0.05))
     if wide:
         # A pool of light on the floor round the ring, and the far sides falling off into the dark.
@@ -803,6 +811,7 @@ def files():
     out = {
         "background-match.svg": arena(9, 16),
         "background-match-wide.svg": arena(24, 10.4, wide=True),
+        "background-match-tall.svg": arena(9, 16, extra=300),
         "court.svg": court(),
         "ball.svg": ball_svg(),
         "btn-play.svg": simple_button(2.6, "#2EC486", icons.play(), 1.05),

@@ -35,6 +35,7 @@ public static class MatchSceneBuilder
         var teren = Prefab.Node(world, "Teren", null, 0, 0, 2);
         var pozadina = Prefab.SpriteNode(world, "Pozadina", teren, "background-match", 9.2f, 16.4f, 0, 0, 0, "Pozadina");
         desk.Cover(pozadina.GetComponent<SpriteRenderer>()!, MatchDesk.WideBackdrop, MatchDesk.WideBackdropSize);
+        BarFill(world, desk, camera.Background);
         Prefab.SpriteNode(world, "Krug", teren, "court", 8.4f * MatchStyle.RingRadius / 3f, 8.4f * MatchStyle.RingRadius / 3f, 0, 0, 1, "Pozadina");
 
         BuildBall(world);
@@ -67,6 +68,19 @@ public static class MatchSceneBuilder
         sounds.Cheer = CommonObjects.Group(world, root, "Cheer", SoundClips.Cheer, 1);
         sounds.Swings = swings;
         sounds.Controller = controller;
+    }
+
+    /// <summary>The arena carried on round a letterboxed picture: a camera of its own, out of the scene's way.</summary>
+    private static void BarFill(World world, DeskLayout desk, Color4 background)
+    {
+        var o = Prefab.Node(world, "PozadinaKamera", null, 0, -1000, -10, active: false);
+        var camera = o.AddComponent<Camera>();
+        camera.Depth = -1;
+        camera.Background = background;
+        var art = Prefab.Node(world, "PozadinaOkvir", o, 0, 0, 15);
+        var dim = Prefab.Node(world, "Zatamnjenje", o, 0, 0, 12, active: false);
+        desk.FillBars(camera, Prefab.Sprite(art, "background-match-tall", 9.2f, 22f * 16.4f / 16f, 0, "Pozadina"),
+            Prefab.Sprite(dim, "dim", 9.2f, 16.4f, 0, "Dijalozi"));
     }
 
     private static void BuildBall(World world)
@@ -116,11 +130,11 @@ public static class MatchSceneBuilder
         // Round the table the card carries every text twice, the copy for the players across turned
         // about the card's centre; facing the screen the copies go and a shorter card holds the rest.
         MatchScreens.Dim(world, desk, rate, layer, 40);
-        var card = Prefab.SpriteNode(world, "Pozadina", rate, "panel-medium", 7.4f, 6.4f, 0, 0, 41, layer);
-        var front = Prefab.SpriteNode(world, "PozadinaNapred", rate, "panel-medium", 7.4f, 4.5f, 0, 0.35f, 41, layer, active: false);
+        var card = Prefab.SpriteNode(world, "Pozadina", rate, "panel-medium", 7.4f, 7.0f, 0, 0, 41, layer);
+        var front = Prefab.SpriteNode(world, "PozadinaNapred", rate, "panel-medium", 7.4f, 4.6f, 0, 0.45f, 41, layer, active: false);
         desk.Place(card).Facing(Pose.Hidden);
         desk.Place(front).Facing(new Pose(Shown: true));
-        var title = MatchScreens.Caption(world, "Naslov", rate, "Do you like RingRally?", 0.42f, 0, 2.5f, 43, layer);
+        var title = MatchScreens.Caption(world, "Naslov", rate, "Do you like RingRally?", 0.42f, 0, 2.4f, 43, layer);
         texts[MatchTextSlots.RateTitle] = title;
         desk.Place(title.Owner).Facing(new Pose(Y: 1.65f));
         (string Name, string Sprite, string Text, int Slot, int TopSlot, float X)[] faces =
@@ -138,10 +152,10 @@ public static class MatchSceneBuilder
         // Turned round for the players across the table: their question at the far edge, each answer
         // on their side of its face.
         var gore = Prefab.Node(world, "Gore", rate, 0, 0, 0, 180);
-        texts[MatchTextSlots.RateTitleTop] = MatchScreens.Caption(world, "Naslov", gore, "Do you like RingRally?", 0.34f, 0, 2.4f, 43, layer, MatchStyle.Ink.WithAlpha(0.6f));
+        texts[MatchTextSlots.RateTitleTop] = MatchScreens.Caption(world, "Naslov", gore, "Do you like RingRally?", 0.34f, 0, 2.5f, 43, layer, MatchStyle.Ink.WithAlpha(0.6f));
         foreach (var (name, _, text, _, topSlot, x) in faces)
         {
-            texts[topSlot] = MatchScreens.Caption(world, name + "Txt", gore, text, 0.24f, -x, -1.2f, 43, layer, MatchStyle.Ink.WithAlpha(0.6f));
+            texts[topSlot] = MatchScreens.Caption(world, name + "Txt", gore, text, 0.24f, -x, -1.25f, 43, layer, MatchStyle.Ink.WithAlpha(0.6f));
         }
 
         desk.Place(gore).Facing(Pose.Hidden);

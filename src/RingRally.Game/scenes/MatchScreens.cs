@@ -60,8 +60,8 @@ public static class MatchScreens
         var dialog = Prefab.Node(world, "DijalogPauza", pomocni, active: false);
         dialog.AddComponent<SkriptaZaPauzu>();
         Dim(world, desk, dialog, Dialogs, 0);
-        Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 7f, 5f, 0, 0, 1, Dialogs);
-        texts[MatchTextSlots.PauseTitle] = Caption(world, "Naslov", dialog, "PAUSED", 0.62f, 0, 1.55f, 3);
+        Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 7f, 4.6f, 0, 0, 1, Dialogs);
+        texts[MatchTextSlots.PauseTitle] = Caption(world, "Naslov", dialog, "PAUSED", 0.62f, 0, 1.33f, 3);
         (string Name, string Sprite, string Text, int Slot, int TopSlot, float X)[] buttons =
         {
             (SceneNames.DugmeRestart, "btn-restart", "RESTART", MatchTextSlots.PauseRestart, MatchTextSlots.PauseRestartTop, -2.1f),
@@ -70,18 +70,16 @@ public static class MatchScreens
         };
         foreach (var (name, sprite, text, slot, topSlot, x) in buttons)
         {
-            var b = Prefab.Button(world, name, dialog, sprite, 1.4f, 1.4f, x, 0.1f, 3, Dialogs);
+            var b = Prefab.Button(world, name, dialog, sprite, 1.4f, 1.4f, x, -0.32f, 3, Dialogs);
             b.AddComponent<SkriptaZaDugme>();
-            texts[slot] = Caption(world, name + "Txt", dialog, text, 0.34f, x, -1.05f, 3);
+            texts[slot] = Caption(world, name + "Txt", dialog, text, 0.34f, x, -1.47f, 3);
 
             // The same caption turned round for the players across the table.
-            var top = Caption(world, name + "TxtGore", dialog, text, 0.26f, x, 1.05f, 3, rotZ: 180);
+            var top = Caption(world, name + "TxtGore", dialog, text, 0.26f, x, 0.6f, 3, rotZ: 180);
             top.Color = MatchStyle.Ink.WithAlpha(0.55f);
             texts[topSlot] = top;
             desk.Place(top.Owner).Facing(Pose.Hidden);
         }
-
-        texts.Slots[MatchTextSlots.PauseTitle].Transform.LocalPosition = new Vector3(0, 1.75f, 0);
     }
 
     private static void BuildWinnerDialog(World world, SceneObject pomocni)

@@ -18,7 +18,7 @@ public class MatchArrangementTests
 
     private static readonly (int W, int H)[] Sizes =
     {
-        (1080, 1920), (540, 960), (1000, 1000), (1920, 1080), (1280, 720), (800, 450), (2560, 1080), (3440, 1440), (1024, 768),
+        (1080, 2340), (1080, 1920), (540, 960), (1000, 1000), (1920, 1080), (1280, 720), (800, 450), (2560, 1080), (3440, 1440), (1024, 768),
     };
 
     /// <summary>The court disc's edge, world units from the centre.</summary>
@@ -79,9 +79,11 @@ public class MatchArrangementTests
         return game;
     }
 
+    /// <summary>The window resized as the desktop host does it: new size, camera fitted again, one frame.</summary>
     private static void Resize(GameHarness game, int width, int height)
     {
         game.World.ScreenSize = new Vector2(width, height);
+        GameEntry.ScreenResized(game.World);
         game.Step();
     }
 
@@ -183,6 +185,11 @@ public class MatchArrangementTests
         Resize(game, 1080, 1920);
         Assert.Equal(8f, camera.OrthographicSize);
         Assert.Equal(new Vector3(-2.3f, -6.45f, -0.5f), game.Obj(game.ButtonPath(1, "Duck")).Parent!.WorldPosition);
+        Assert.False(game.Shown("PozadinaKamera"));
+
+        // Much taller than 9:16 the picture keeps its band and the arena carries on round it.
+        Resize(game, 1080, 2340);
+        Assert.True(game.Shown("PozadinaKamera/PozadinaOkvir"));
         Assert.Empty(game.Failures);
     }
 
