@@ -47,7 +47,7 @@ public sealed class WindowRenderTests
     public void A_window_resized_in_play_is_drawn_whole_at_its_new_size(int askWidth, int askHeight, int width, int height)
     {
         // Wider than tall turns to the wide layout; smaller than the least size stops at it; much
-        // taller gets the 9:16 picture in a band across the middle, bars above and below.
+        // taller gets the 9:16 picture in a band across the middle, the arena carried on above and below.
         using var rr = new Ringrally();
         rr.Start("""
             frames 32
@@ -73,8 +73,12 @@ public sealed class WindowRenderTests
         var below = new Vector2(0, (height - band) / 2);
         if (below.Y > 0)
         {
-            Assert.Equal(new SKColor(0, 0, 0), shot.At(width / 2, 2));
-            Assert.Equal(new SKColor(0, 0, 0), shot.At(width / 2, height - 3));
+            // The arena carries on in the bars: deep blue, never a flat black.
+            foreach (var y in new[] { 2, height - 3 })
+            {
+                var bar = shot.At(width / 2, y);
+                Assert.True(bar.Blue > bar.Red + 20 && bar.Blue > 50, $"bar {bar} at {y}");
+            }
         }
 
         // A wide window shows the ring at the full height, the players' buttons beside it.
