@@ -53,7 +53,8 @@ public static class WindowFigures
 
         var e = new Sample(Median(empty.Select(s => s.StartUpSeconds)), Median(empty.Select(s => s.FrameMs)), Median(empty.Select(s => s.RssMb)), 0, 0);
         var m = new Sample(Median(match.Select(s => s.StartUpSeconds)), Median(match.Select(s => s.FrameMs)), Median(match.Select(s => s.RssMb)),
-            Median(match.Select(s => s.FirstReloadMs)), Median(match.Select(s => s.ReloadMs)));
+            Median(match.Select(s => s.FirstReloadMs)), Median(match.Select(s => s.ReloadMs)),
+            Median(match.Select(s => s.FirstAfterMs)), Median(match.Select(s => s.AfterMs)));
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"Medians of {runs} processes each, 1080x1920, window mapped:"));
         Console.WriteLine("| Measure | Match | Empty MonoGame app (same run) | Ratio |");
@@ -61,8 +62,8 @@ public static class WindowFigures
         Console.WriteLine(string.Create(c, $"| start-up to the first presented frame | {m.StartUpSeconds:0.00} s | {e.StartUpSeconds:0.00} s | {m.StartUpSeconds / e.StartUpSeconds:0.0}x |"));
         Console.WriteLine(string.Create(c, $"| steady frame (median of {SteadyFrames}) | {m.FrameMs:0.00} ms | {e.FrameMs:0.00} ms | {m.FrameMs / e.FrameMs:0.0}x |"));
         Console.WriteLine(string.Create(c, $"| resident memory in steady play | {m.RssMb:0} MB | {e.RssMb:0} MB | {m.RssMb / e.RssMb:0.0}x |"));
-        Console.WriteLine(string.Create(c, $"| reload frame between rounds, first in the process | {m.FirstReloadMs:0.0} ms | steady match frame {m.FrameMs:0.00} ms | {m.FirstReloadMs / m.FrameMs:0}x |"));
-        Console.WriteLine(string.Create(c, $"| reload frame between rounds, later ones (median) | {m.ReloadMs:0.0} ms | steady match frame {m.FrameMs:0.00} ms | {m.ReloadMs / m.FrameMs:0}x |"));
+        Console.WriteLine(string.Create(c, $"| reload frame between rounds, first in the process (and the frame after) | {m.FirstReloadMs:0.0} ms ({m.FirstAfterMs:0.0} ms) | steady match frame {m.FrameMs:0.00} ms | {m.FirstReloadMs / m.FrameMs:0.0}x |"));
+        Console.WriteLine(string.Create(c, $"| reload frame between rounds, later ones, median (and the frame after) | {m.ReloadMs:0.0} ms ({m.AfterMs:0.0} ms) | steady match frame {m.FrameMs:0.00} ms | {m.ReloadMs / m.FrameMs:0.0}x |"));
         return 0;
     }
 
@@ -116,6 +117,7 @@ public static class WindowFigures
             var frame = Steady(game);
             var rss = ResidentMb();
             var reloads = new List<double>();
+            var afters = new List<double>();
             for (var k = 0; k < Reloads; k++)
             {
                 // As between two rounds of a series: the next round of the same series.
@@ -124,6 +126,10 @@ public static class WindowFigures
                 var clock = Stopwatch.StartNew();
                 MatchWindow.Frame(game);
                 reloads.Add(clock.Elapsed.TotalMilliseconds);
+                // The new round's first frame (its start-up hooks, what is drawn for the first time).
+                clock.Restart();
+                MatchWindow.Frame(game);
+                afters.Add(clock.Elapsed.TotalMilliseconds);
                 for (var i = 0; i < 90; i++)
                 {
                     MatchWindow.Frame(game);
@@ -131,7 +137,8 @@ public static class WindowFigures
             }
 
             var later = reloads.Skip(1).OrderBy(x => x).ToArray();
-            result = new Sample(0, frame, rss, reloads[0], later[later.Length / 2]);
+            var laterAfter = afters.Skip(1).OrderBy(x => x).ToArray();
+            result = new Sample(0, frame, rss, reloads[0], later[later.Length / 2], afters[0], laterAfter[laterAfter.Length / 2]);
         }
 
         Console.WriteLine(Marker + JsonSerializer.Serialize(result));
@@ -140,7 +147,8 @@ public static class WindowFigures
 
     private const string Marker = "window-figures: ";
 
-    private sealed record Sample(double StartUpSeconds, double FrameMs, double RssMb, double FirstReloadMs, double ReloadMs);
+    private sealed record Sample(double StartUpSeconds, double FrameMs, double RssMb, double FirstReloadMs, double ReloadMs,
+        double FirstAfterMs = 0, double AfterMs = 0);
 
     /// <summary>The median frame over a stretch of steady frames.</summary>
     private static double Steady(Microsoft.Xna.Framework.Game game)
