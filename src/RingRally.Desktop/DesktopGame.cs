@@ -40,6 +40,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private InputBridge _input = null!;
     private KeyBindings _keys = null!;
     private HostOverlays _overlays = null!;
+    private FocusRing _ring = null!;
     private IEnumerator<bool>? _scriptFrames;
     private double _lastFrame;
     private bool _hints;
@@ -136,10 +137,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _world, Path.Combine(AppContext.BaseDirectory, "assets"), log);
         _keys = _settings.Bindings(log);
         _input = new InputBridge(_world, _keys) { Screen = screen };
-        _overlays = new HostOverlays(_world, _input, _recording, _renderer.Fonts.Primary("obican", true), _options.HouseCard);
+        _ring = new FocusRing(GraphicsDevice);
+        _overlays = new HostOverlays(_world, _input, _recording, _renderer.Fonts.Primary("obican", true), _options.HouseCard, _ring);
         _overlays.Faces = key => _renderer.Fonts.Primary(key, true);
-        _input.Escape += _overlays.Escape;
-        _input.Enter += _overlays.Enter;
+        _input.Overlay = _overlays;
         _input.ToggleHints += () => _hints = !_hints;
         _input.ToggleFullscreen += ToggleFullscreen;
 
@@ -202,8 +203,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             ? new Vector2(screen.X / client.Width, screen.Y / client.Height)
             : Vector2.One;
         _overlays.Screen = new Point((int)screen.X, (int)screen.Y);
-        _input.Captured = _overlays.Capture;
-        _input.Update();
+        _input.Update(_scriptFrames is not null ? 1f / 60f : dt);
         (_world.Audio as OpenAlAudioService)?.Update();
 
         // A script keeps its frames coming under the exit dialog, so it can go on to answer it;
@@ -315,14 +315,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         FramePresented?.Invoke();
     }
 
-    /// <summary>The world, then the key hints and whichever overlay shows.</summary>
+    /// <summary>The world, then the focus ring, the key hints and whichever overlay shows.</summary>
     public void DrawFrame(int w, int h)
     {
+        _ring.Prepare(_world, _renderer, !_overlays.AnyVisible);
         _renderer.Draw(w, h);
         var batch = _renderer.Batch;
-        if (_hints && !_overlays.AnyVisible)
+        if (!_overlays.AnyVisible)
         {
-            KeyHints.Draw(_renderer, _input, _keys, w, h);
+            _ring.DrawLoose();
+            if (_hints)
+            {
+                KeyHints.Draw(_renderer, _world, _keys, w, h);
+            }
         }
 
         _overlays.Draw(GraphicsDevice, batch, w, h);
@@ -393,6 +398,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         SdlEventWatch.Uninstall();
         _overlays?.Dispose();
+        _ring?.Dispose();
         _renderer?.Dispose();
         (_world?.Audio as IDisposable)?.Dispose();
         base.UnloadContent();

@@ -275,11 +275,12 @@ public sealed class SettingsTests
     [Fact]
     public void A_bad_binding_is_one_line_and_keeps_its_default()
     {
-        var (s, log) = Load("""{ "keys": { "P1Duck": "NoSuchKey", "P9Hit": "Q", "P3Hit": "F11", "P2Hit": "Enter", "P4Duck": "numpadenter", "P4Hit": "Escape" } }""");
+        var (s, log) = Load("""{ "keys": { "P1Duck": "NoSuchKey", "P9Hit": "Q", "P3Hit": "F11", "P2Hit": "Enter", "P4Duck": "numpadenter", "P4Hit": "Escape", "P1Hit": "p" } }""");
         var keys = s.Bindings(log.Add);
-        Assert.Equal(6, log.Count);
-        Assert.Equal(4, log.Count(l => l.Contains("belongs to the window", StringComparison.Ordinal)));
+        Assert.Equal(7, log.Count);
+        Assert.Equal(5, log.Count(l => l.Contains("belongs to the window", StringComparison.Ordinal)));
         Assert.Equal(ScanCodes.Parse("A"), keys.Duck(1));
+        Assert.Equal(ScanCodes.Parse("S"), keys.Hit(1));
         Assert.Equal(ScanCodes.Parse("Right"), keys.Hit(3));
         Assert.Equal(ScanCodes.Parse("L"), keys.Hit(2));
         Assert.Equal(ScanCodes.Parse("Numpad4"), keys.Duck(4));

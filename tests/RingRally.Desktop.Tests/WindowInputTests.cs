@@ -24,33 +24,6 @@ public sealed class WindowInputTests
 
     private static void Xdotool(params string[] args) => Ringrally.Tool("xdotool", args);
 
-    /// <summary>Gives the window the keyboard: focus it and park the pointer on it (no window manager here).</summary>
-    private static void Focus(string window)
-    {
-        Xdotool("mousemove", "--window", window, "4", "4");
-        Xdotool("windowfocus", "--sync", window);
-
-        // Give the program a moment to read the focus change before the events that follow it.
-        Thread.Sleep(200);
-    }
-
-    /// <summary>
-    /// Focuses the window and sends a key until the program logs <paramref name="line"/>: on a loaded
-    /// machine the first key can land before the window has taken the focus (at most three tries).
-    /// </summary>
-    private static void KeyUntil(Ringrally rr, string window, string key, string line)
-    {
-        for (var attempt = 0; attempt < 3; attempt++)
-        {
-            Focus(window);
-            Xdotool("key", "--delay", "0", key);
-            if (rr.HasLineWithin(line, TimeSpan.FromSeconds(4)))
-            {
-                return;
-            }
-        }
-    }
-
     [DisplayFact]
     public void A_click_on_a_button_is_one_finger_on_it()
     {
@@ -64,12 +37,9 @@ public sealed class WindowInputTests
         Assert.Contains("test: release finger 10", rr.Stdout);
     }
 
+    // The whole table of keys is read headless; here a key only has to come through X and SDL.
     [DisplayTheory]
-    [InlineData("", "a", "DuckP1 finger 30")]
-    [InlineData("", "s", "HitP1 finger 31")]
-    [InlineData("", "l", "HitP2 finger 33")]
     [InlineData("", "Left", "DuckP3 finger 34")]
-    [InlineData("", "KP_5", "HitP4 finger 37")]
     [InlineData("""{ "keys": { "P1Duck": "Q" } }""", "q", "DuckP1 finger 30")]
     public void A_bound_key_holds_a_finger_on_its_player_s_button(string settings, string key, string expected)
     {
@@ -83,9 +53,9 @@ public sealed class WindowInputTests
         rr.Start("until test: release finger 20\nframes 2\n", "--fps", "60");
         var window = rr.WaitForWindow();
         rr.WaitForLine("test: ready");
-        KeyUntil(rr, window, key, "test: press ");
+        rr.FocusKeyboard(window);
+        rr.Key(key, "test: press " + expected);
         Assert.Equal(0, rr.WaitForExit());
-        Assert.Contains("test: press " + expected, rr.Stdout);
         Assert.Contains("test: release finger " + expected[^2..], rr.Stdout);
     }
 
@@ -146,9 +116,11 @@ public sealed class WindowInputTests
     [DisplayTheory]
     [InlineData("Escape", false)]
     [InlineData("Return", true)]
+    [InlineData("Right Return", false)]
+    [InlineData("Left Left Return", true)]
     [InlineData("click Stay", false)]
     [InlineData("click Quit", true)]
-    public void The_exit_dialog_stays_on_escape_or_stay_and_quits_on_enter_or_quit(string answer, bool quits)
+    public void The_exit_dialog_stays_on_escape_or_stay_and_quits_on_enter_or_quit_and_the_arrows_move_its_ring(string answer, bool quits)
     {
         using var rr = new Ringrally();
         rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
@@ -158,32 +130,19 @@ public sealed class WindowInputTests
         rr.WaitForLine("host: exit dialog shown");
         // Answer only once the picture of the open dialog is taken.
         rr.WaitForFile("dialog.png");
-        Focus(window);
-        void Answer()
+        rr.FocusKeyboard(window);
+        if (answer.StartsWith("click ", StringComparison.Ordinal))
         {
-            if (answer.StartsWith("click ", StringComparison.Ordinal))
-            {
-                var (x, y) = Host.ExitDialog.Centre(Enum.Parse<Host.ExitDialog.Choice>(answer[6..]), Ringrally.Width, Ringrally.Height);
-                Xdotool("mousemove", "--window", window, ((int)x).ToString(), ((int)y).ToString());
-                Xdotool("click", "1");
-            }
-            else
-            {
-                Xdotool("key", answer);
-            }
+            var (x, y) = Host.ExitDialog.Centre(Enum.Parse<Host.ExitDialog.Choice>(answer[6..]), Ringrally.Width, Ringrally.Height);
+            Xdotool("mousemove", "--window", window, ((int)x).ToString(), ((int)y).ToString());
+            Xdotool("click", "1");
+        }
+        else
+        {
+            Xdotool(new[] { "key", "--delay", "30" }.Concat(answer.Split(' ')).ToArray());
         }
 
-        // On a loaded machine the first event can land before the window has taken the focus:
-        // a quitting answer is given again until the program ends (at most three times).
-        Answer();
-        var quitEarly = rr.ExitsWithin(TimeSpan.FromSeconds(1.5));
-        for (var attempt = 1; quits && !quitEarly && attempt < 3; attempt++)
-        {
-            Focus(window);
-            Answer();
-            quitEarly = rr.ExitsWithin(TimeSpan.FromSeconds(1.5));
-        }
-
+        var quitEarly = rr.ExitsWithin(TimeSpan.FromSeconds(3));
         Assert.Equal(0, rr.WaitForExit());
         Assert.Contains("test: back", rr.Stdout);
         Assert.Equal(quits, quitEarly);
@@ -194,7 +153,14 @@ public sealed class WindowInputTests
         Assert.True(panel.Red > 230 && panel.Green > 225, $"no dialog panel: {panel}");
         var dimmed = shot.At(shot.Width / 20, shot.Height / 2);
         Assert.True(dimmed.Red + dimmed.Green + dimmed.Blue < 120, $"not dimmed: {dimmed}");
+        // The focus ring, bright yellow, round the Quit button the dialog opens on.
+        var quit = Host.ExitDialog.Bounds(Host.ExitDialog.Choice.Quit, Ringrally.Width, Ringrally.Height);
+        Assert.True(Enumerable.Range(1, 8).Select(k => shot.At((int)quit.MidX, (int)quit.Top - k)).Any(IsRing), "no ring above Quit");
+        var stay = Host.ExitDialog.Bounds(Host.ExitDialog.Choice.Stay, Ringrally.Width, Ringrally.Height);
+        Assert.False(Enumerable.Range(1, 8).Select(k => shot.At((int)stay.MidX, (int)stay.Top - k)).Any(IsRing), "a ring above Stay");
     }
+
+    private static bool IsRing(SkiaSharp.SKColor c) => c.Red > 200 && c.Green > 170 && c.Blue < 90;
 
     [DisplayFact]
     public void The_house_card_shows_after_start_tells_the_game_and_its_x_closes_it()
@@ -202,17 +168,12 @@ public sealed class WindowInputTests
         using var rr = new Ringrally();
         rr.Start("until host: house card shown 20\nframes 2\nscreenshot card.png\nuntil host: house card closed 20\nframes 2\nscreenshot after.png\n", "--house-card", "--fps", "60");
         var window = rr.WaitForWindow();
-        // The script takes its picture of the card first; a click before that frame is lost with the
-        // card still closed, so it is given again until the card closes (at most three times).
+        // The script takes its picture of the card a frame after it shows: from then on a click counts.
         rr.WaitForFile("card.png");
         var s = Math.Max(32f, Ringrally.Width * 0.1f);
-        for (var attempt = 0; attempt < 3 && !rr.Stdout.Contains("host: house card closed", StringComparison.Ordinal); attempt++)
-        {
-            Xdotool("mousemove", "--window", window, ((int)(Ringrally.Width - s * 0.75f)).ToString(), ((int)(s * 0.75f)).ToString());
-            Xdotool("click", "1");
-            rr.HasLineWithin("host: house card closed", TimeSpan.FromSeconds(4));
-        }
-
+        Xdotool("mousemove", "--window", window, ((int)(Ringrally.Width - s * 0.75f)).ToString(), ((int)(s * 0.75f)).ToString());
+        Xdotool("click", "1");
+        rr.WaitForLine("host: house card closed", 10);
         Assert.Equal(0, rr.WaitForExit());
         using var card = new Picture(rr.PathOf("card.png"));
         var sky = card.At(10, 10);
@@ -230,22 +191,12 @@ public sealed class WindowInputTests
         var window = rr.WaitForWindow();
         rr.WaitForLine("test: ready");
         var root = System.Text.RegularExpressions.Regex.Match(Ringrally.Tool("xwininfo", "-root"), @"Window id: (0x[0-9a-f]+)").Groups[1].Value;
-        // A focus change the program has not read yet can be overtaken by the next one: each step
-        // is tried again until its line shows (at most three times).
-        for (var attempt = 0; attempt < 3 && !rr.Stdout.Contains("test: background True", StringComparison.Ordinal); attempt++)
-        {
-            Focus(window);
-            Thread.Sleep(300);
-            Xdotool("windowfocus", root);
-            rr.HasLineWithin("test: background True", TimeSpan.FromSeconds(4));
-        }
-
-        for (var attempt = 0; attempt < 3 && !rr.Stdout.Contains("test: background False", StringComparison.Ordinal); attempt++)
-        {
-            Focus(window);
-            rr.HasLineWithin("test: background False", TimeSpan.FromSeconds(4));
-        }
-
+        // Each change waits for the program to say it read the one before.
+        rr.FocusKeyboard(window);
+        Xdotool("windowfocus", root);
+        rr.WaitForLine("test: background True", 10);
+        rr.FocusKeyboard(window);
+        rr.WaitForLine("test: background False", 10);
         Assert.Equal(0, rr.WaitForExit());
         Assert.Contains("test: background False", rr.Stdout);
     }
@@ -275,7 +226,8 @@ public sealed class WindowInputTests
         rr.Start("until host: full screen on 20\nframes 3\nscreenshot full.png\n", "--fps", "60");
         var window = rr.WaitForWindow();
         rr.WaitForLine("test: ready");
-        KeyUntil(rr, window, "F11", "host: full screen on");
+        rr.FocusKeyboard(window);
+        rr.Key("F11", "host: full screen on");
         Assert.Equal(0, rr.WaitForExit());
         var size = System.Text.RegularExpressions.Regex.Match(Ringrally.Tool("xdpyinfo"), @"dimensions:\s+(\d+)x(\d+)");
         using var shot = new Picture(rr.PathOf("full.png"));

@@ -12,7 +12,15 @@ public sealed class ExitDialog : Overlay
     {
     }
 
-    public void Show() => Visible = true;
+    /// <summary>Shows the dialog with Quit focused: Enter quits, as it always has.</summary>
+    public void Show()
+    {
+        Visible = true;
+        Focused = Choice.Quit;
+    }
+
+    /// <summary>The button the keys press.</summary>
+    public Choice Focused { get; set; } = Choice.Quit;
 
     public void Hide() => Visible = false;
 
@@ -51,6 +59,13 @@ public sealed class ExitDialog : Overlay
         var (_, quit, stay) = Layout(w, h);
         var r = button == Choice.Quit ? quit : stay;
         return (r.MidX, r.MidY);
+    }
+
+    /// <summary>A button's rectangle in pixels from the top left.</summary>
+    public static SKRect Bounds(Choice button, int w, int h)
+    {
+        var (_, quit, stay) = Layout(w, h);
+        return button == Choice.Quit ? quit : stay;
     }
 
     /// <summary>Which button a point (pixels from the top left) is on.</summary>

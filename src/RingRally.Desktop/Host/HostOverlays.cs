@@ -4,6 +4,7 @@ using RingRally.Desktop.Input;
 using RingRally.Desktop.Rendering;
 using RingRally.Engine.Core;
 using RingRally.Engine.Host;
+using RingRally.Engine.Input;
 using RingRally.Game;
 using SkiaSharp;
 
@@ -12,9 +13,10 @@ namespace RingRally.Desktop.Host;
 /// <summary>
 /// What the host draws over the game and answers itself: the exit dialog (the game frozen behind
 /// it) and, with --house-card, the interstitial a few seconds after start and on every menu entry.
-/// While either shows, presses go to it and not to the game.
+/// While either shows, presses and keys go to it and not to the game: the arrows and the mouse
+/// move a focus ring between its buttons, Enter presses the focused one.
 /// </summary>
-public sealed class HostOverlays : IDisposable
+public sealed class HostOverlays : IOverlayInput, IDisposable
 {
     private const float HouseCardDelay = 3f;
     private const string GameHost = SceneNames.Komunikacija;
@@ -25,12 +27,11 @@ public sealed class HostOverlays : IDisposable
     private readonly bool _houseCardEnabled;
     private readonly ExitDialog _exitDialog;
     private readonly HouseCard _houseCard;
-    private readonly Action<float, float> _exitDialogClick;
-    private readonly Action<float, float> _houseCardClick;
+    private readonly FocusRing _ring;
     private float _sinceStart;
     private bool _houseCardShownOnce;
 
-    public HostOverlays(World world, InputBridge input, IHostActivity host, SKTypeface face, bool houseCard)
+    public HostOverlays(World world, InputBridge input, IHostActivity host, SKTypeface face, bool houseCard, FocusRing ring)
     {
         _world = world;
         _input = input;
@@ -38,8 +39,7 @@ public sealed class HostOverlays : IDisposable
         _houseCardEnabled = houseCard;
         _exitDialog = new ExitDialog(face);
         _houseCard = new HouseCard(face);
-        _exitDialogClick = OnExitDialogClick;
-        _houseCardClick = OnHouseCardClick;
+        _ring = ring;
     }
 
     /// <summary>From now on every entry into the menu shows the card (the first one is covered by the start delay).</summary>
@@ -62,8 +62,7 @@ public sealed class HostOverlays : IDisposable
 
     public bool AnyVisible => _exitDialog.Visible || _houseCard.Visible;
 
-    /// <summary>Where presses go this frame: an overlay, or null for the game.</summary>
-    public Action<float, float>? Capture => _exitDialog.Visible ? _exitDialogClick : _houseCard.Visible ? _houseCardClick : null;
+    public bool Active => AnyVisible;
 
     /// <summary>The screen size in pixels, for hit tests.</summary>
     public Point Screen { get; set; }
@@ -110,23 +109,55 @@ public sealed class HostOverlays : IDisposable
     /// <summary>The game asked for the interstitial to go.</summary>
     public void CloseHouseCard() => _houseCard.Hide();
 
-    /// <summary>Escape: answers the dialog with "stay"; otherwise it is the game's back key (over the card too).</summary>
-    public void Escape()
+    /// <summary>The back key answers the dialog with "stay"; over the card it is the game's back key.</summary>
+    public bool Back()
     {
-        if (_exitDialog.Visible)
+        if (!_exitDialog.Visible)
         {
-            _exitDialog.Hide();
-            return;
+            return false;
         }
 
-        _world.Input.ReleaseBack();
+        _exitDialog.Hide();
+        return true;
     }
 
-    public void Enter()
+    public void Click(float x, float y)
     {
         if (_exitDialog.Visible)
         {
-            _host.Quit();
+            Answer(ExitDialog.HitTest(Screen.X, Screen.Y, x, y));
+        }
+        else if (_houseCard.Visible && HouseCard.HitsClose(Screen.X, Screen.Y, x, y))
+        {
+            CloseHouseCardByHand();
+        }
+    }
+
+    public void Hover(float x, float y)
+    {
+        if (_exitDialog.Visible && ExitDialog.HitTest(Screen.X, Screen.Y, x, y) is var over and not ExitDialog.Choice.None)
+        {
+            _exitDialog.Focused = over;
+        }
+    }
+
+    public void Navigate(NavigationKind kind)
+    {
+        if (_exitDialog.Visible)
+        {
+            if (kind == NavigationKind.Press)
+            {
+                Answer(_exitDialog.Focused);
+            }
+            else if (kind != NavigationKind.None)
+            {
+                // Two buttons side by side: any arrow goes to the other one.
+                _exitDialog.Focused = _exitDialog.Focused == ExitDialog.Choice.Quit ? ExitDialog.Choice.Stay : ExitDialog.Choice.Quit;
+            }
+        }
+        else if (_houseCard.Visible && kind == NavigationKind.Press)
+        {
+            CloseHouseCardByHand();
         }
     }
 
@@ -140,12 +171,19 @@ public sealed class HostOverlays : IDisposable
         if (_exitDialog.Visible)
         {
             batch.AddPixels(_exitDialog.Texture(device, w, h), BlendState.AlphaBlend, 0, 0, w, h, Color.White);
+            var r = ExitDialog.Bounds(_exitDialog.Focused, w, h);
+            _ring.Draw(batch, r.Left, r.Top, r.Width, r.Height, r.Height * 0.25f);
+        }
+        else if (_houseCard.Visible)
+        {
+            var r = HouseCard.CloseBox(w, h);
+            _ring.Draw(batch, r.Left, r.Top, r.Width, r.Height, r.Width / 2);
         }
     }
 
-    private void OnExitDialogClick(float x, float y)
+    private void Answer(ExitDialog.Choice choice)
     {
-        switch (ExitDialog.HitTest(Screen.X, Screen.Y, x, y))
+        switch (choice)
         {
             case ExitDialog.Choice.Quit:
                 _host.Quit();
@@ -156,14 +194,11 @@ public sealed class HostOverlays : IDisposable
         }
     }
 
-    private void OnHouseCardClick(float x, float y)
+    private void CloseHouseCardByHand()
     {
-        if (HouseCard.HitsClose(Screen.X, Screen.Y, x, y))
-        {
-            _houseCard.Hide();
-            _world.Log.Write("host: house card closed");
-            _world.QueueHostCall(GameHost, "Prikazan_Chartboost", "zatvoren");
-        }
+        _houseCard.Hide();
+        _world.Log.Write("host: house card closed");
+        _world.QueueHostCall(GameHost, "Prikazan_Chartboost", "zatvoren");
     }
 
     public void Dispose()

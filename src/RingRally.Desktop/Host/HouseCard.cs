@@ -13,7 +13,8 @@ public sealed class HouseCard : Overlay
 
     public void Hide() => Visible = false;
 
-    private static SKRect CloseBox(int w, int h)
+    /// <summary>The close X's box in pixels from the top left.</summary>
+    public static SKRect CloseBox(int w, int h)
     {
         var s = Math.Max(32f, Math.Min(w, h) * 0.1f);
         return SKRect.Create(w - s * 1.25f, s * 0.25f, s, s);

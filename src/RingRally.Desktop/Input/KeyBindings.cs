@@ -30,7 +30,7 @@ public sealed class KeyBindings
             var code = ScanCodes.Parse(keyName);
             if (slot >= 0 && ScanCodes.IsHostKeyName(keyName))
             {
-                log($"settings: key binding \"{binding}\": \"{keyName}\" belongs to the window (back, dialogs, hints, full screen), the default stays");
+                log($"settings: key binding \"{binding}\": \"{keyName}\" belongs to the window (back, pressing, pause, hints, full screen), the default stays");
                 continue;
             }
 

@@ -1,3 +1,5 @@
+using RingRally.Engine.Input;
+
 namespace RingRally.Desktop.Input;
 
 /// <summary>
@@ -6,20 +8,40 @@ namespace RingRally.Desktop.Input;
 /// </summary>
 public static class ScanCodes
 {
+    public const int P = 19;
     public const int Return = 40;
     public const int Escape = 41;
+    public const int Space = 44;
     public const int F1 = 58;
     public const int F11 = 68;
+    public const int Right = 79;
+    public const int Left = 80;
+    public const int Down = 81;
+    public const int Up = 82;
     public const int KeypadEnter = 88;
 
     private static readonly Dictionary<string, int> ByName = Build();
     private static readonly Dictionary<int, string> Labels = BuildLabels();
 
-    private static readonly string[] HostKeyNames = { "Escape", "Enter", "NumpadEnter", "F1", "F11" };
+    private static readonly string[] HostKeyNames = { "Escape", "Enter", "NumpadEnter", "P", "F1", "F11" };
 
-    /// <summary>Keys the host answers itself (back, the exit dialog, hints, full screen): never a player's.</summary>
+    /// <summary>Keys the host answers itself (back, pressing, pause, hints, full screen): never a player's.</summary>
     public static bool IsHostKeyName(string name) =>
         HostKeyNames.Contains(name.Trim(), StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>What a key asks of the focus: the arrows move it, Enter and Space press, P pauses.</summary>
+    public static NavigationKind Navigation(int code) => code switch
+    {
+        Up => NavigationKind.Up,
+        Down => NavigationKind.Down,
+        Left => NavigationKind.Left,
+        Right => NavigationKind.Right,
+        Return or KeypadEnter or Space => NavigationKind.Press,
+        P => NavigationKind.Pause,
+        _ => NavigationKind.None,
+    };
+
+    public static bool IsArrow(int code) => code is Up or Down or Left or Right;
 
     /// <summary>The scancode for a name such as "A", "Left", "Numpad4" (case does not matter), or -1.</summary>
     public static int Parse(string name) => ByName.TryGetValue(name.Trim(), out var code) ? code : -1;

@@ -22,6 +22,8 @@ internal static unsafe partial class Sdl
 
     public const byte WindowMinimized = 7;
     public const byte WindowRestored = 9;
+    public const byte WindowEnter = 10;
+    public const byte WindowLeave = 11;
     public const byte WindowFocusGained = 12;
     public const byte WindowFocusLost = 13;
 
@@ -64,6 +66,9 @@ internal static unsafe partial class Sdl
 
     [LibraryImport(Lib, EntryPoint = "SDL_JoystickSetVirtualButton")]
     public static partial int JoystickSetVirtualButton(IntPtr joystick, int button, byte value);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_JoystickSetVirtualAxis")]
+    public static partial int JoystickSetVirtualAxis(IntPtr joystick, int axis, short value);
 
     [LibraryImport(Lib, EntryPoint = "SDL_GetError")]
     private static partial IntPtr GetErrorPointer();

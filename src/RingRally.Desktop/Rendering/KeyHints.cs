@@ -1,25 +1,30 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using RingRally.Desktop.Input;
+using RingRally.Engine.Core;
+using RingRally.Game.Presentation;
 
 namespace RingRally.Desktop.Rendering;
 
 /// <summary>
-/// The key of each binding, drawn small just below its on-screen button as its player sees it: a
-/// button turned to face the far side gets its hint above it, turned the same way.
+/// The key of each binding, drawn small just below its on-screen button. Facing the screen, every
+/// hint is upright and below its button as the screen shows it, so "→" reads as the right arrow for
+/// everyone. Around the screen, a button turned to face the far side gets its hint above it,
+/// turned the same way, so that player reads it from their own edge.
 /// </summary>
 public static class KeyHints
 {
-    public static void Draw(SceneRenderer renderer, InputBridge input, KeyBindings keys, int w, int h)
+    public static void Draw(SceneRenderer renderer, World world, KeyBindings keys, int w, int h)
     {
         var line = Math.Max(12, (int)(h * 0.022f));
         var batch = renderer.Batch;
+        var facing = Seating.IsFacing(world);
         for (var player = 1; player <= KeyBindings.Players; player++)
         {
             for (var k = 0; k < 2; k++)
             {
                 var hit = k == 1;
-                if (input.ButtonPoint(player, hit, out var turned) is not { } p)
+                if (PlayerButtons.Point(world, player, hit, out var upsideDown) is not { } p)
                 {
                     continue;
                 }
@@ -30,7 +35,8 @@ public static class KeyHints
                     continue;
                 }
 
-                // Below the button's centre (for its player), in top-left pixels.
+                // Below the button's centre (for whoever reads it), in top-left pixels.
+                var turned = upsideDown && !facing;
                 var x = p.X - label.Width / 2f;
                 var y = h - p.Y + (turned ? -1 : 1) * line * 1.9f - label.Height / 2f;
                 batch.AddPixels(label.Outline!, BlendState.AlphaBlend, x, y, label.Width, label.Height, new Color(0, 0, 0, 200), turned);

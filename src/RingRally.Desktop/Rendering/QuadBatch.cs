@@ -108,6 +108,24 @@ public sealed class QuadBatch : IDisposable
         }
     }
 
+    /// <summary>
+    /// A screen-aligned rectangle in pixels (origin top left) showing only part of the texture: the
+    /// texture coordinates <paramref name="u0"/>, <paramref name="v0"/> to <paramref name="u1"/>, <paramref name="v1"/>.
+    /// </summary>
+    public void AddPixels(Texture2D texture, BlendState blend, float x, float y, float w, float h, Color color, float u0, float v0, float u1, float v1)
+    {
+        var vp = _device.Viewport;
+        float X(float px) => px / vp.Width * 2 - 1;
+        float Y(float py) => 1 - py / vp.Height * 2;
+        Add(texture, blend, SamplerState.LinearClamp, new Vector3(X(x), Y(y), 0), new Vector3(X(x + w), Y(y), 0),
+            new Vector3(X(x), Y(y + h), 0), new Vector3(X(x + w), Y(y + h), 0), color);
+        var v = (_quads - 1) * 4;
+        _vertices[v].TextureCoordinate = new Vector2(u0, v0);
+        _vertices[v + 1].TextureCoordinate = new Vector2(u1, v0);
+        _vertices[v + 2].TextureCoordinate = new Vector2(u0, v1);
+        _vertices[v + 3].TextureCoordinate = new Vector2(u1, v1);
+    }
+
     public void Flush()
     {
         if (_quads == 0 || _texture is null)

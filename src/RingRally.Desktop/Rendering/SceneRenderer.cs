@@ -46,6 +46,17 @@ public sealed class SceneRenderer : IDisposable
 
     public QuadBatch Batch => _batch;
 
+    /// <summary>
+    /// A sprite right after which <see cref="DrawnAfter"/> draws, in the same pass and order, so
+    /// whatever lies above that sprite lies above that drawing too (the focus ring over its button).
+    /// </summary>
+    public SpriteRenderer? DrawAfter { get; set; }
+
+    /// <summary>Called with the camera being drawn, right after <see cref="DrawAfter"/>.</summary>
+    public Action<Camera>? DrawnAfter { get; set; }
+
+    private Camera? _drawing;
+
     public FontSet Fonts { get; }
 
     public TextRasterizer Rasterizer { get; }
@@ -223,6 +234,7 @@ public sealed class SceneRenderer : IDisposable
             item.Clip = item.WorldMatrix * toClip;
         }
 
+        _drawing = camera;
         _items.AsSpan(0, count).Sort(ByDrawOrder);
         var first = Backdrops.Draw(this, camera, _items, count, w, h, pixelsPerUnit);
         for (var i = first; i < count; i++)
@@ -240,6 +252,11 @@ public sealed class SceneRenderer : IDisposable
         {
             case SpriteRenderer s:
                 DrawSprite(s, ref item, pixelsPerUnit);
+                if (ReferenceEquals(s, DrawAfter) && _drawing is not null)
+                {
+                    DrawnAfter?.Invoke(_drawing);
+                }
+
                 break;
             case TextMesh t:
                 DrawText(t, ref item, pixelsPerUnit);

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace RingRally.Engine.Input;
 
 /// <summary>
-/// The frame's touches, primary pointer and back key. Hosts queue raw finger events at any time;
-/// each frame turns them into one phase per finger, so a storm of events never loses a lift.
+/// The frame's touches, primary pointer, back key and navigation commands. Hosts queue raw finger
+/// events at any time; each frame turns them into one phase per finger, so a storm of events never
+/// loses a lift.
 /// </summary>
 public sealed class InputState
 {
@@ -26,6 +27,8 @@ public sealed class InputState
     private readonly Stack<Finger> _pool = new();
     private readonly List<int> _changedThisFrame = new();
     private readonly List<Touch> _touches = new();
+    private readonly List<NavigationCommand> _navigationQueued = new();
+    private readonly List<NavigationCommand> _navigation = new();
     private long _order;
     private int _primary = -1;
     private bool _backQueued;
@@ -48,6 +51,14 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
 
     public bool BackReleased { get; private set; }
+
+    /// <summary>Most navigation commands one frame takes; a flood beyond it waits for the next frames.</summary>
+    public const int NavigationPerFrame = 16;
+
+    /// <summary>The navigation commands of this frame, in the order they came.</summary>
+    public int NavigationCount => _navigation.Count;
+
+    public NavigationCommand GetNavigation(int index) => _navigation[index];
 
     public void FingerDown(int id, Vector2 position)
     {
@@ -87,6 +98,29 @@ public sealed class InputState
 
     public void ReleaseBack() => _backQueued = true;
 
+    /// <summary>
+    /// Queues a navigation command for the next frame. The mouse moves far more often than frames
+    /// come, so a hover replaces a hover queued just before it.
+    /// </summary>
+    public void Navigate(NavigationCommand command)
+    {
+        var position = command.Position;
+        if (command.Kind == NavigationKind.Hover && !Usable(ref position))
+        {
+            return;
+        }
+
+        command = command with { Position = position };
+        var last = _navigationQueued.Count - 1;
+        if (command.Kind == NavigationKind.Hover && last >= 0 && _navigationQueued[last].Kind == NavigationKind.Hover)
+        {
+            _navigationQueued[last] = command;
+            return;
+        }
+
+        _navigationQueued.Add(command);
+    }
+
     public bool IsFingerDown(int id) => FindFinger(id) is { Phase: not (TouchPhase.Ended or TouchPhase.Canceled) };
 
     internal void BeginFrame(bool ignoreInput)
@@ -107,6 +141,7 @@ public sealed class InputState
 
         BackReleased = _backQueued && !ignoreInput;
         _backQueued = false;
+        TakeNavigation(ignoreInput);
         if (ignoreInput)
         {
             // In the background nothing new lands or moves, but a finger that was down may still
@@ -116,6 +151,24 @@ public sealed class InputState
 
         ApplyQueue();
         BuildTouches();
+    }
+
+    private void TakeNavigation(bool ignoreInput)
+    {
+        _navigation.Clear();
+        if (ignoreInput)
+        {
+            _navigationQueued.Clear();
+            return;
+        }
+
+        var n = Math.Min(NavigationPerFrame, _navigationQueued.Count);
+        for (var i = 0; i < n; i++)
+        {
+            _navigation.Add(_navigationQueued[i]);
+        }
+
+        _navigationQueued.RemoveRange(0, n);
     }
 
     private void ApplyQueue()

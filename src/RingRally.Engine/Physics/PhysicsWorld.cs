@@ -57,6 +57,22 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
+    /// Adds to <paramref name="into"/> the enabled colliders of shown objects on the masked layers
+    /// that ray tests can meet (no triggers), in tree order. Allocates nothing once the list is large enough.
+    /// </summary>
+    public void CollidersOn(int layerMask, List<Collider> into)
+    {
+        Refresh();
+        foreach (var c in _colliders)
+        {
+            if (c.Enabled && !c.IsTrigger && (layerMask & (1 << c.Owner.Layer)) != 0)
+            {
+                into.Add(c);
+            }
+        }
+    }
+
+    /// <summary>
     /// Finds the trigger overlaps that began since the last call and reports them. Within one frame's
     /// sub-steps only the triggers move, so the other colliders' placements are worked out once, on
     /// the first sub-step.

@@ -26,7 +26,8 @@ public sealed class Camera : Component
 
     private Vector2 Screen => World.ScreenSize;
 
-    private (float X, float Y, float W, float H) PixelRect()
+    /// <summary>The viewport in screen pixels, origin lower left.</summary>
+    public (float X, float Y, float W, float H) PixelRect()
     {
         var s = Screen;
         return (Viewport.X * s.X, Viewport.Y * s.Y, Viewport.Z * s.X, Viewport.W * s.Y);

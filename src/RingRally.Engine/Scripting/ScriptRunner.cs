@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Input;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Physics;
 
@@ -106,8 +107,10 @@ public sealed class ScriptRunner
             }
 
             case "key":
-                if (p.Length != 2 || p[1] != "back") throw new ScriptError(n, "only 'key back' is known");
-                _world.Input.ReleaseBack();
+                Key(n, p);
+                break;
+            case "hover":
+                _world.Input.Navigate(NavigationCommand.HoverAt(Point(n, p, 1)));
                 break;
             case "background":
                 _world.QueueBackground(true);
@@ -140,6 +143,26 @@ public sealed class ScriptRunner
                 break;
             default:
                 throw new ScriptError(n, $"unknown line '{p[0]}'");
+        }
+    }
+
+    private void Key(int n, string[] p)
+    {
+        var input = _world.Input;
+        switch (p.Length > 1 ? p[1] : "")
+        {
+            case "back" when p.Length == 2: input.ReleaseBack(); break;
+            case "up" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Up)); break;
+            case "down" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Down)); break;
+            case "left" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Left)); break;
+            case "right" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Right)); break;
+            case "enter" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Press)); break;
+            case "pause" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Pause)); break;
+            case "duck" or "hit" when p.Length == 3 && Int(n, p, 2) is >= 1 and <= 4:
+                input.Navigate(NavigationCommand.PlayerPress(Int(n, p, 2), p[1] == "hit" ? PlayerKey.Hit : PlayerKey.Duck));
+                break;
+            default:
+                throw new ScriptError(n, "key back|up|down|left|right|enter|pause, or key duck|hit P with P from 1 to 4");
         }
     }
 

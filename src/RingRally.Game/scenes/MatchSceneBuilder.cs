@@ -53,6 +53,20 @@ public static class MatchSceneBuilder
         controller.rateDijalog = rate;
         controller.rateDijalog2 = rate2;
         MatchLocalisation.Attach(world, texts, catalog);
+        BuildFocus(world);
+    }
+
+    /// <summary>
+    /// The keyboard focus, last in the tree: it goes to the dialogs and the Play button, never to
+    /// the players' own buttons or to the pause button, which their keys and the pause key press.
+    /// </summary>
+    private static void BuildFocus(World world)
+    {
+        var fokus = Prefab.Node(world, KeyboardFocus.ObjectName, null);
+        var focus = fokus.AddComponent<KeyboardFocus>();
+        focus.Preskoci = SceneNames.PlayerButtons.Append(SceneNames.PauseButton).ToArray();
+        focus.Prvi = new[] { SceneNames.DugmeContinue, SceneNames.PlayButton };
+        fokus.AddComponent<MatchKeys>();
     }
 
     /// <summary>The swing watch and the sounds it and the knock-outs call for, with their voices.</summary>

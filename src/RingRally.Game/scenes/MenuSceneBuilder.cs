@@ -1,5 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
+using RingRally.Game.Input;
 using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
@@ -59,6 +60,9 @@ public static class MenuSceneBuilder
         {
             t.Material = materials.Obican;
         }
+
+        // Last in the tree, so it sees each frame's screen changes in that same frame.
+        Prefab.Node(world, KeyboardFocus.ObjectName, null).AddComponent<KeyboardFocus>();
     }
 
     /// <summary>The sky and grass round a letterboxed picture: a camera of its own, out of the scene's way.</summary>

@@ -29,6 +29,7 @@ public static class MenuSelectionScreen
     {
         var screen = Prefab.Node(world, SceneNames.BiranjeIgracaEkran, ekrani, active: false);
         var biranje = screen.AddComponent<BiranjeIgracaEkran>();
+        screen.AddComponent<SelectionKeys>();
         TextMesh? title = null, ready = null, cloud = null;
         for (var p = 1; p <= 4; p++)
         {

@@ -141,20 +141,23 @@ public sealed class Ringrally : IDisposable
         return WaitForExit();
     }
 
-    /// <summary>Waits until the program has written a line containing <paramref name="text"/>.</summary>
-    public void WaitForLine(string text, int seconds = 30)
+    /// <summary>Where the program's output has got to, for waiting on what it writes from now on.</summary>
+    public int Mark() => Stdout.Length;
+
+    /// <summary>Waits until the program has written a line containing <paramref name="text"/> (after <paramref name="since"/>, a <see cref="Mark"/>).</summary>
+    public void WaitForLine(string text, int seconds = 30, int since = 0)
     {
-        if (!HasLineWithin(text, TimeSpan.FromSeconds(seconds)))
+        if (!HasLineWithin(text, TimeSpan.FromSeconds(seconds), since))
         {
             throw new TimeoutException($"no line \"{text}\"\n{Stdout}\n{Stderr}");
         }
     }
 
-    /// <summary>Whether a line containing <paramref name="text"/> is written within <paramref name="time"/>.</summary>
-    public bool HasLineWithin(string text, TimeSpan time)
+    /// <summary>Whether a line containing <paramref name="text"/> is written (after <paramref name="since"/>) within <paramref name="time"/>.</summary>
+    public bool HasLineWithin(string text, TimeSpan time, int since = 0)
     {
         var deadline = DateTime.UtcNow + time;
-        while (!Stdout.Contains(text, StringComparison.Ordinal))
+        while (Stdout.IndexOf(text, Math.Min(since, Stdout.Length), StringComparison.Ordinal) < 0)
         {
             if (_process!.HasExited || DateTime.UtcNow > deadline)
             {
@@ -213,6 +216,42 @@ public sealed class Ringrally : IDisposable
         }
 
         throw new TimeoutException("the window did not show");
+    }
+
+    /// <summary>
+    /// Gives the window the keyboard and waits until the program says it has it: the pointer parked
+    /// in the window's corner (there is no window manager here), the focus set, and the program's
+    /// last word on the keyboard being that it has it. A key sent after this is never lost.
+    /// </summary>
+    public void FocusKeyboard(string window)
+    {
+        Tool("xdotool", "mousemove", "--window", window, "4", "4");
+        Tool("xdotool", "windowfocus", "--sync", window);
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!HasKeyboard())
+        {
+            if (_process!.HasExited || DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"the window never said it has the keyboard\n{Stdout}\n{Stderr}");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    private bool HasKeyboard()
+    {
+        var lines = Stdout.Split('\n', StringSplitOptions.TrimEntries);
+        var gained = Array.LastIndexOf(lines, "host: keyboard focus");
+        return gained >= 0 && gained > Array.LastIndexOf(lines, "host: keyboard focus lost");
+    }
+
+    /// <summary>Sends one key (an xdotool key name) and waits for the line it must make the program write.</summary>
+    public void Key(string key, string line, int seconds = 10)
+    {
+        var mark = Mark();
+        Tool("xdotool", "key", "--delay", "0", key);
+        WaitForLine(line, seconds, mark);
     }
 
     /// <summary>Runs a tool such as xdotool or sox and returns its standard output (and error).</summary>

@@ -171,4 +171,46 @@ public class InputStateTests
         var p = Input.PointerPosition;
         Assert.True(float.IsFinite(p.X * 1000) && float.IsFinite(p.Y * 1000), $"{p} is too large to turn into world space");
     }
+
+    private string Navigation() =>
+        string.Join(' ', Enumerable.Range(0, Input.NavigationCount).Select(i => Input.GetNavigation(i)).Select(c =>
+            c.Kind == NavigationKind.Hover ? $"Hover{c.Position.X}" : c.Key != PlayerKey.None ? $"{c.Kind}:{c.Key}{c.Player}" : c.Kind.ToString()));
+
+    [Fact]
+    public void Navigation_commands_come_in_the_next_frame_in_order_once_and_a_run_of_hovers_as_its_last()
+    {
+        Input.Navigate(new NavigationCommand(NavigationKind.Down));
+        Input.Navigate(NavigationCommand.HoverAt(new Vector2(1, 0)));
+        Input.Navigate(NavigationCommand.HoverAt(new Vector2(2, 0)));
+        Input.Navigate(new NavigationCommand(NavigationKind.Left, 3, PlayerKey.Duck));
+        Input.Navigate(NavigationCommand.HoverAt(new Vector2(3, 0)));
+        Assert.Equal("", Navigation());
+
+        _h.Frames(1);
+        Assert.Equal("Down Hover2 Left:Duck3 Hover3", Navigation());
+        _h.Frames(1);
+        Assert.Equal("", Navigation());
+    }
+
+    [Fact]
+    public void A_flood_of_navigation_waits_for_the_next_frames_and_the_app_away_takes_none()
+    {
+        for (var i = 0; i < InputState.NavigationPerFrame + 3; i++)
+        {
+            Input.Navigate(new NavigationCommand(NavigationKind.Right));
+        }
+
+        _h.Frames(1);
+        Assert.Equal(InputState.NavigationPerFrame, Input.NavigationCount);
+        _h.Frames(1);
+        Assert.Equal(3, Input.NavigationCount);
+
+        _h.World.QueueBackground(true);
+        _h.Frames(1);
+        Input.Navigate(new NavigationCommand(NavigationKind.Press));
+        _h.Frames(1);
+        _h.World.QueueBackground(false);
+        _h.Frames(1);
+        Assert.Equal(0, Input.NavigationCount);
+    }
 }

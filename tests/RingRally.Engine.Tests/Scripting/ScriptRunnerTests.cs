@@ -4,6 +4,7 @@ using RingRally.Engine.Animation;
 using RingRally.Engine.Audio;
 using RingRally.Engine.Core;
 using RingRally.Engine.Host;
+using RingRally.Engine.Input;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 using RingRally.Engine.Scenes;
@@ -192,6 +193,10 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("pref forget kljuc", 1)]
     [InlineData("frames 1\nuntil never logged 0.1", 2)]
     [InlineData("key home", 1)]
+    [InlineData("key hit 5", 1)]
+    [InlineData("key duck", 1)]
+    [InlineData("key up 2", 1)]
+    [InlineData("hover 10", 1)]
     [InlineData("press 0 Nobody", 1)]
     [InlineData("tap Ekrani", 1)]
     [InlineData("screenshot shot.png", 1)]
@@ -250,5 +255,27 @@ public sealed class ScriptRunnerTests : IDisposable
     {
         Assert.Throws<ScriptError>(() => new ScriptRunner(_h.World).RunHeadless(new[] { "until never logged 0.5" }));
         Assert.Equal(30, _h.World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void Key_and_hover_lines_queue_navigation_for_the_next_frame_and_key_back_stays_the_back_key()
+    {
+        var seen = new List<string>();
+        var runner = new ScriptRunner(_h.World);
+        foreach (var _ in runner.Execute(new[] { "key up", "key down", "key left", "key right", "key enter", "key pause", "key duck 2", "key hit 4", "hover 12 34.5", "key back", "frames 1" }))
+        {
+            _h.World.Step(runner.FrameTime);
+            var input = _h.World.Input;
+            seen.AddRange(Enumerable.Range(0, input.NavigationCount).Select(i => input.GetNavigation(i).ToString()));
+            Assert.True(input.BackReleased);
+        }
+
+        Assert.Equal(new[]
+        {
+            new NavigationCommand(NavigationKind.Up), new NavigationCommand(NavigationKind.Down), new NavigationCommand(NavigationKind.Left),
+            new NavigationCommand(NavigationKind.Right), new NavigationCommand(NavigationKind.Press), new NavigationCommand(NavigationKind.Pause),
+            NavigationCommand.PlayerPress(2, PlayerKey.Duck), NavigationCommand.PlayerPress(4, PlayerKey.Hit),
+            NavigationCommand.HoverAt(new Vector2(12, 34.5f)),
+        }.Select(c => c.ToString()), seen);
     }
 }

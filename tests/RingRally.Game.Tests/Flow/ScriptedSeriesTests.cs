@@ -46,6 +46,44 @@ public class ScriptedSeriesTests
         Directory.Delete(dumps, true);
     }
 
+    [Fact]
+    public void Three_players_go_from_launch_through_a_series_the_pause_dialog_home_and_the_settings_by_keys_alone()
+    {
+        var game = new GameHarness(3);
+        var dumps = Path.Combine(Path.GetTempPath(), "ringrally-match-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dumps);
+        GameEntry.Start(game.World);
+        new ScriptRunner(game.World).RunHeadless(Script("keyboard-trip.txt", dumps));
+
+        JsonElement Dump(string name) => JsonDocument.Parse(File.ReadAllText(Path.Combine(dumps, name))).RootElement;
+        static bool Shows(JsonElement dump, string path) =>
+            dump.GetProperty("objects").EnumerateArray().Any(o => o.GetProperty("path").GetString() == path && o.GetProperty("shown").GetBoolean());
+
+        var paused = Dump("paused.json");
+        Assert.Equal(0.0, paused.GetProperty("timeScale").GetDouble());
+        Assert.True(Shows(paused, "Ekrani/PomocniEkrani/DijalogPauza"));
+        Assert.Equal(0.0001, Dump("continued.json").GetProperty("timeScale").GetDouble(), 6);
+        Assert.False(Shows(Dump("continued.json"), "Ekrani/PomocniEkrani/DijalogPauza"));
+
+        var over = Dump("game-over.json");
+        Assert.True(Shows(over, "Ekrani/PomocniEkrani/GameOverEkran"));
+        var prefs = over.GetProperty("prefs");
+        var trophies = new[] { "prvog", "drugog", "treceg" }.Select(p => prefs.GetProperty($"kljuc_broj_pobeda_{p}_igraca").GetInt32()).ToArray();
+        Assert.Contains(3, trophies);
+        Assert.Equal(new[] { "Tovrin", "Ostrama", "Brankel" },
+            new[] { "prvog", "drugog", "treceg" }.Select(p => prefs.GetProperty($"kljuc_indeks_izabranog_{p}_igraca").GetString()));
+
+        var settings = Dump("settings-done.json");
+        Assert.Equal(GameEntry.MenuScene, settings.GetProperty("scene").GetInt32());
+        Assert.Equal(0, settings.GetProperty("prefs").GetProperty("kljuc_music_on_off").GetInt32());
+        Assert.Equal("Malezijski", settings.GetProperty("prefs").GetProperty("kljuc_jezik_igre").GetString());
+        Assert.True(Shows(settings, "Ekrani/PocetniEkran"));
+        Assert.Equal("UpaliExitDijalog", game.Host.Calls[^1]);
+        Assert.Empty(game.Failures);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+        Directory.Delete(dumps, true);
+    }
+
     /// <summary>The script's lines with its dumps sent to the given folder.</summary>
     private static IEnumerable<string> Script(string name, string dumps)
     {

@@ -1,0 +1,31 @@
+using System.Numerics;
+using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
+using RingRally.Game;
+
+namespace RingRally.Desktop.Input;
+
+/// <summary>Where each player's Duck and Hit buttons are on screen, when they are shown.</summary>
+public static class PlayerButtons
+{
+    /// <summary>The screen point (lower-left origin) of a player's button, if it is shown.</summary>
+    public static Vector2? Point(World world, int player, bool hit) => Point(world, player, hit, out _);
+
+    /// <summary>As <see cref="Point(World, int, bool)"/>, and whether the button is turned upside down on screen.</summary>
+    public static Vector2? Point(World world, int player, bool hit, out bool upsideDown)
+    {
+        upsideDown = false;
+        var button = world.Find(SceneNames.PlayerButton(player, hit));
+        var camera = world.MainCamera;
+        if (button is null || camera is null)
+        {
+            return null;
+        }
+
+        var center = button.GetComponent<Collider>() is { } c ? c.WorldCenter : button.WorldPosition;
+        var s = camera.WorldToScreen(center);
+        var up = camera.WorldToScreen(center + Vector3.TransformNormal(new Vector3(0, 1, 0), button.Transform.WorldMatrix));
+        upsideDown = up.Y < s.Y;
+        return new Vector2(s.X, s.Y);
+    }
+}
