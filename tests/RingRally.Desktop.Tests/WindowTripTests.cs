@@ -10,6 +10,7 @@ namespace RingRally.Desktop.Tests;
 /// lost key fails the trip where it was lost. The settings screen has no seating switch yet; when
 /// it comes, it belongs in both trips.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public sealed class WindowTripTests
 {
     /// <summary>What the game writes when a round comes into play after its countdown, and the pause key starts to count.</summary>
