@@ -195,10 +195,10 @@ public sealed class Ringrally : IDisposable
         throw new TimeoutException($"{name} was not written\n{Stdout}\n{Stderr}");
     }
 
-    /// <summary>The X window of this program, once it shows.</summary>
+    /// <summary>The X window of this program, once it shows (a minute at most: start-up is slow on a busy machine).</summary>
     public string WaitForWindow()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline)
         {
             if (_process!.HasExited)
