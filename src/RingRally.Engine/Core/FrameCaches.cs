@@ -160,7 +160,14 @@ internal sealed class FrameCaches
             return false;
         }
 
+        var onlyHidden = _version >= 0 && _world.GrowthVersion <= _version;
         _version = _world.StructureVersion;
+        if (onlyHidden)
+        {
+            DropHidden();
+            return true;
+        }
+
         _carriesTrigger.Clear();
         _behaviours.Clear();
         _stepping.Clear();
@@ -174,6 +181,24 @@ internal sealed class FrameCaches
         }
 
         return true;
+    }
+
+    /// <summary>Since the last build only hides happened: the lists keep their order, less what is hidden now.</summary>
+    private void DropHidden()
+    {
+        _behaviours.RemoveAll(static b => !b.Owner.IsShown);
+        _stepping.RemoveAll(static b => !b.Owner.IsShown);
+        _animators.RemoveAll(static a => !a.Owner.IsShown);
+        _sources.RemoveAll(static a => !a.Owner.IsShown);
+        _cameras.RemoveAll(static c => !c.Owner.IsShown);
+        _animations.RemoveAll(static a => !a.Owner.IsShown);
+
+        // A hidden child can take a trigger away from the clips above it.
+        _carriesTrigger.Clear();
+        for (var i = 0; i < _animations.Count; i++)
+        {
+            _carriesTrigger.Add(HasTrigger(_animations[i].Owner));
+        }
     }
 
     private static bool HasTrigger(SceneObject o)

@@ -182,7 +182,7 @@ public sealed class SceneObject
         }
 
         ActiveSelf = value;
-        World.StructureChanged();
+        World.StructureChanged(hideOnly: !value);
         if (value)
         {
             World.ShownOrDestroyed();

@@ -114,7 +114,20 @@ public sealed class World
     /// <summary>Bumped on every change of the tree's shape or activity; caches rebuild when it moves.</summary>
     public int StructureVersion { get; private set; }
 
-    internal void StructureChanged() => StructureVersion++;
+    internal void StructureChanged(bool hideOnly = false)
+    {
+        StructureVersion++;
+        if (!hideOnly)
+        {
+            GrowthVersion = StructureVersion;
+        }
+    }
+
+    /// <summary>
+    /// The tree's version at its latest change that was not just a hide. A list of shown things
+    /// built after it only needs what was hidden since taken out.
+    /// </summary>
+    internal int GrowthVersion { get; private set; }
 
     /// <summary>
     /// Bumped when something may have become shown or been destroyed: the changes that can let a

@@ -222,12 +222,29 @@ public sealed class PhysicsWorld
             return false;
         }
 
+        var onlyHidden = _version >= 0 && _world.GrowthVersion <= _version;
         _version = _world.StructureVersion;
-        _colliders.Clear();
-        _triggers.Clear();
-        foreach (var root in _world.Roots)
+        if (onlyHidden)
         {
-            Collect(root);
+            // Only hides since the last build: the same order, less what is hidden now.
+            _colliders.RemoveAll(static c => !c.Owner.IsShown);
+            _triggers.Clear();
+            foreach (var c in _colliders)
+            {
+                if (c.IsTrigger)
+                {
+                    _triggers.Add(c);
+                }
+            }
+        }
+        else
+        {
+            _colliders.Clear();
+            _triggers.Clear();
+            foreach (var root in _world.Roots)
+            {
+                Collect(root);
+            }
         }
 
         if (_contacts.Count > _triggers.Count)

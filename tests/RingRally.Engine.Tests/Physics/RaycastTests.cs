@@ -137,5 +137,11 @@ public class RaycastTests
         near.GetComponent<Collider>()!.Enabled = true;
         Assert.True(Cast(0, 0, out hit));
         Assert.Same(near, hit.Object);
+
+        // Shown again after the hide: back in the ray's way.
+        near.SetActive(false);
+        middle.SetActive(true);
+        Assert.True(Cast(0, 0, out hit));
+        Assert.Same(middle, hit.Object);
     }
 }
