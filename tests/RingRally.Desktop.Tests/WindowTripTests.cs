@@ -6,9 +6,8 @@ namespace RingRally.Desktop.Tests;
 /// <summary>
 /// The whole game played in the real window without a mouse: once from the keyboard (xdotool keys
 /// only), once from a virtual pad. Three players, a whole series, the pause dialog, Home, the
-/// settings and the exit dialog. Every key waits for the line it must make the game write, so a
-/// lost key fails the trip where it was lost. The settings screen has no seating switch yet; when
-/// it comes, it belongs in both trips.
+/// settings (music, seating, language) and the exit dialog. Every key waits for the line it must make the game write, so a
+/// lost key fails the trip where it was lost.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class WindowTripTests
@@ -63,10 +62,13 @@ public sealed class WindowTripTests
         rr.Key("Down", "focus: 4PlayersBtn");
         rr.Key("Down", "focus: Settings");
         rr.Key("Return", "focus: MusicOnOff");
-        // The music switch writes no line: the preference file shows at the end that it went off.
+        // The music and seating switches write no line: the preference file shows at the end that they moved.
         Ringrally.Tool("xdotool", "key", "Return");
         Thread.Sleep(300);
         rr.Key("Down", "focus: SoundOnOff");
+        rr.Key("Down", "focus: SeatingBtn");
+        Ringrally.Tool("xdotool", "key", "Return");
+        Thread.Sleep(300);
         rr.Key("Left", "focus: StrelicaLevoDugme");
         rr.Key("Return", "jezik treba da bude: 1");
         rr.Key("Down", "focus: UpravljanjeDugme");
@@ -94,7 +96,8 @@ public sealed class WindowTripTests
             "~focus: RestartButtonGameOver", "A", "~focus: PlayButton", "A", "~" + InPlay, "Start", "~focus: DugmeContinue",
             "DPadRight", "~focus: DugmeHome", "A", "~focus: 2PlayersBtn",
             "DPadDown", "~focus: 3PlayersBtn", "StickDown", "~focus: 4PlayersBtn", "DPadDown", "~focus: Settings", "A", "~focus: MusicOnOff",
-            "A", "*20", "DPadDown", "~focus: SoundOnOff", "DPadLeft", "~focus: StrelicaLevoDugme", "A", "~jezik treba da bude: 1",
+            "A", "*20", "DPadDown", "~focus: SoundOnOff", "StickDown", "~focus: SeatingBtn", "A", "*20",
+            "DPadLeft", "~focus: StrelicaLevoDugme", "A", "~jezik treba da bude: 1",
             "B", "~focus: Settings", "Back", "~host: exit dialog shown", "DPadRight", "DPadLeft", "A");
         Launch(rr);
         rr.WaitForWindow();
@@ -114,6 +117,7 @@ public sealed class WindowTripTests
             new[] { "prvog", "drugog", "treceg" }.Select(p => root.GetProperty("texts").GetProperty($"kljuc_indeks_izabranog_{p}_igraca").GetString()));
         Assert.Equal(0, root.GetProperty("ints").GetProperty("kljuc_music_on_off").GetInt32());
         Assert.Equal("Malezijski", root.GetProperty("texts").GetProperty("kljuc_jezik_igre").GetString());
+        Assert.Equal("around", root.GetProperty("texts").GetProperty("desk_seating").GetString());
         Assert.Contains("Broj igraca je---------> 3", rr.Stdout);
     }
 }

@@ -77,6 +77,7 @@ public class ScriptedSeriesTests
         Assert.Equal(GameEntry.MenuScene, settings.GetProperty("scene").GetInt32());
         Assert.Equal(0, settings.GetProperty("prefs").GetProperty("kljuc_music_on_off").GetInt32());
         Assert.Equal("Malezijski", settings.GetProperty("prefs").GetProperty("kljuc_jezik_igre").GetString());
+        Assert.Equal("around", settings.GetProperty("prefs").GetProperty("desk_seating").GetString());
         Assert.True(Shows(settings, "Ekrani/PocetniEkran"));
         Assert.Equal("UpaliExitDijalog", game.Host.Calls[^1]);
         Assert.Empty(game.Failures);
