@@ -11,5 +11,10 @@ switch (args.FirstOrDefault())
         return WindowFigures.RunChild(args[1], args[2]);
 }
 
+if (args.Length > 0 && args[0] == "cpu")
+{
+    return RingRally.Bench.Cpu.CpuFigures.Run(args[1..]);
+}
+
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(SeriesRun).Assembly).Run(args);
 return 0;

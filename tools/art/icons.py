@@ -87,6 +87,21 @@ def grid4():
             for x in (-29, 3) for y in (-29, 3)]
 
 
+def chip():
+    """A processor: a rounded square with three pins along each side."""
+    out = [shape("rect", x=-22, y=-22, width=44, height=44, rx=7)]
+    for t in (-13, 0, 13):
+        out += [shape("rect", x=t - 3.5, y=-34, width=7, height=13, rx=2),
+                shape("rect", x=t - 3.5, y=21, width=7, height=13, rx=2),
+                shape("rect", x=-34, y=t - 3.5, width=13, height=7, rx=2),
+                shape("rect", x=21, y=t - 3.5, width=13, height=7, rx=2)]
+    return out
+
+
+def chip_core():
+    return [shape("rect", x=-11, y=-11, width=22, height=22, rx=3)]
+
+
 def shield():
     d = "M0,-34 Q14,-24 30,-24 Q30,10 0,34 Q-30,10 -30,-24 Q-14,-24 0,-34 Z"
     return [shape("path", d=d)]

@@ -63,6 +63,7 @@ def entries():
         ("panel-won.svg", 1.9, 2.6, "glowing gold card for the winner's picture"),
         ("panel-lost.svg", 1.9, 2.6, "muted grey card"),
         ("winner-badge.svg", 1.0, 0.6, "small crown"),
+        ("cpu-badge.svg", 1.6, 0.5, "computer seat's mark: dark pill, gold chip at the left; the level is written on the right 1.1"),
         ("gameover-burst.svg", 9, 9, "gold sunburst fading out, with confetti"),
         ("countdown-disc.svg", 2.4, 2.4, "cream disc in a violet ring, behind the countdown digits"),
         ("countdown-go.svg", 2.4, 2.4, "green disc with a ball and speed lines"),

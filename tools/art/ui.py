@@ -384,6 +384,16 @@ def player_tag(k):
     return doc.text()
 
 
+def cpu_badge():
+    """A dark pill with a gold chip at its left: the mark of a computer seat; its level is written right of the chip."""
+    doc = Doc(1.6, 0.5)
+    doc.add(rect(4, 8, 152, 38, rx=19, fill=INK, opacity=0.25))
+    doc.add(rect(2, 3, 156, 40, rx=20, fill=INK, stroke=WHITE, stroke_width=3))
+    doc.add(place(icons.chip(), 25, 23, 0.42, fill=GOLD))
+    doc.add(place(icons.chip_core(), 25, 23, 0.42, fill=INK))
+    return doc.text()
+
+
 def crown(doc, x, y, w, h, stroke=None):
     gold = doc.linear([(0, GOLD_LIGHT), (0.5, GOLD), (1, GOLD_DARK)])
     st = stroke or darker(GOLD_DARK, 0.45)
@@ -830,6 +840,7 @@ def files():
         "panel-won.svg": panel_result(True),
         "panel-lost.svg": panel_result(False),
         "winner-badge.svg": winner_badge(),
+        "cpu-badge.svg": cpu_badge(),
         "gameover-burst.svg": gameover_burst(),
         "countdown-disc.svg": countdown_disc(),
         "countdown-go.svg": countdown_go(),

@@ -155,6 +155,29 @@ public static class MatchLayouts
             PlayerButton(world, seat, SceneNames.PlayerButton(p, hit: false), "btn-duck-p" + p, -1.0f);
             PlayerButton(world, seat, SceneNames.PlayerButton(p, hit: true), "btn-hit-p" + p, 1.0f);
             desk.Place(seat).Facing(Pose.Upright).Landscape(MatchDesk.Buttons(players, p));
+            Badge(world, desk, seat, players, p, top);
+        }
+    }
+
+    /// <summary>
+    /// A computer seat's badge by its buttons: beside the pair where a seat has the edge to itself
+    /// (two players upright, every corner of a wide window, on the side towards the middle), else
+    /// on the pair's edge towards the ring.
+    /// </summary>
+    private static void Badge(World world, DeskLayout desk, SceneObject seat, int players, int p, bool top)
+    {
+        const float beside = 2.85f;
+        const float onEdge = 1.05f;
+        var badge = players == 2
+            ? CpuBadgePrefab.Build(world, seat, beside, 0, 32, "Default")
+            : CpuBadgePrefab.Build(world, seat, 0, onEdge, 32, "Default");
+        var inward = MatchDesk.Corner(players, p).Right ? -1f : 1f;
+        var placement = desk.Place(badge).Landscape(new Pose(X: beside * inward, Y: 0));
+        placement.LandscapeAround(new Pose(X: beside * (top ? -inward : inward)));
+        if (top && players > 2)
+        {
+            // Upright at the top edge, the ring is below the pair.
+            placement.PortraitFacing(new Pose(Y: -onEdge - 0.05f));
         }
     }
 

@@ -3,6 +3,7 @@ using RingRally.Engine.Animation;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
+using RingRally.Game.Cpu;
 using RingRally.Game.Input;
 using RingRally.Game.Match;
 using RingRally.Game.Menus;
@@ -53,6 +54,7 @@ public static class MatchSceneBuilder
         controller.rateDijalog = rate;
         controller.rateDijalog2 = rate2;
         MatchLocalisation.Attach(world, texts, catalog);
+        BuildComputerPlayers(world);
         BuildFocus(world);
     }
 
@@ -67,6 +69,17 @@ public static class MatchSceneBuilder
         focus.Preskoci = SceneNames.PlayerButtons.Append(SceneNames.PauseButton).ToArray();
         focus.Prvi = new[] { SceneNames.DugmeContinue, SceneNames.PlayButton };
         fokus.AddComponent<MatchKeys>();
+    }
+
+    /// <summary>One computer player per seat, each shown only on a computer seat; built after the controller and the layouts, so they set up after them.</summary>
+    private static void BuildComputerPlayers(World world)
+    {
+        var root = new SceneObject(world, "ComputerPlayers");
+        root.AddComponent<ComputerSeats>();
+        for (var seat = 1; seat <= CpuSeats.Seats; seat++)
+        {
+            Prefab.Node(world, "ComputerPlayer" + seat, root, active: false).AddComponent<ComputerPlayer>();
+        }
     }
 
     /// <summary>The swing watch and the sounds it and the knock-outs call for, with their voices.</summary>

@@ -103,6 +103,7 @@ public static class MatchScreens
                 }
 
                 PlayerTag(world, entry, i);
+                CpuBadgePrefab.Build(world, entry, 0, -1.58f, 16, Dialogs, 0.9f);
             }
         }
     }

@@ -1,3 +1,4 @@
+using RingRally.Game.Bots;
 using RingRally.Engine.Audio;
 using RingRally.Engine.Core;
 using RingRally.Game.Match;
@@ -79,7 +80,7 @@ public class MatchSoundsTests
         Swings(game).Returned += _ => returned++;
         Swings(game).Missed += _ => missed++;
         game.World.Physics.ContactBegan += (_, other) => contacts += other.Owner.Name == "ReketParent" ? 1 : 0;
-        var bot = new RallyBot(game, players) { Lead = lead };
+        var bot = new RallyBot(game.World, players) { Lead = lead };
         var before = Array.Empty<string>();
         var swinging = new bool[players + 1];
         var swings = 0;

@@ -1,3 +1,4 @@
+using RingRally.Game.Bots;
 using RingRally.Game.Match;
 using RingRally.Engine.Animation;
 
@@ -15,7 +16,7 @@ public class RallyTests
         var game = new GameHarness(seed);
         game.StartMatch(players);
         game.Step();
-        var bot = new RallyBot(game, players);
+        var bot = new RallyBot(game.World, players);
         var krofna = game.Obj("LeteciObjekat/KrofnaP").GetComponent<Animation>()!["RotacijaLetecegObjekta"]!;
         var maxSpeed = 0f;
         for (var i = 0; i < 60 * 90 && game.Controller.AktivniIgraci.Count == players; i++)
@@ -37,7 +38,7 @@ public class RallyTests
         var game = new GameHarness(4);
         game.StartMatch(players);
         game.Step();
-        var bot = new RallyBot(game, players, Enumerable.Range(1, players).ToArray());
+        var bot = new RallyBot(game.World, players, Enumerable.Range(1, players).ToArray());
         for (var i = 0; i < 60 * 12 && game.Controller.AktivniIgraci.Count == players; i++)
         {
             bot.Step();

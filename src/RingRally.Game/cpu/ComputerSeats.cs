@@ -1,0 +1,112 @@
+using System.Numerics;
+using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
+using RingRally.Game.Match;
+
+namespace RingRally.Game.Cpu;
+
+/// <summary>
+/// On "ComputerPlayers" of the match: at the start of each round, reads which seats the computer
+/// plays, starts a player on each of them and shows their badges by their buttons and on the result
+/// cards. With nobody but computer players at the table it taps Play itself, so a demo runs alone.
+/// </summary>
+public sealed class ComputerSeats : Behaviour
+{
+    /// <summary>Seconds the Play button shows before a table of computer players taps it.</summary>
+    public const float DemoWait = 1.0f;
+
+    private const int PlayFinger = SeatFingers.FirstFinger - 1;
+
+    // One seed per run when the match has none of its own: the clock, read once.
+    private static readonly int ClockSeed = Environment.TickCount;
+
+    private bool _demo;
+    private double _playShownAt = -1;
+    private bool _playDown;
+
+    /// <summary>The levels of the seats this round, by seat (index 0 unused); null for a person.</summary>
+    public CpuLevel?[] Levels { get; private set; } = new CpuLevel?[CpuSeats.Seats + 1];
+
+    protected override void BeforeFirstFrame()
+    {
+        var controller = Find(SceneNames.MainCamera)?.GetComponent<GamePlaySkripta>();
+        if (controller?.aktivnaPostavka is not { } layout)
+        {
+            return;
+        }
+
+        var players = GamePlaySkripta.brojIgraca;
+        Levels = CpuSeats.ForMatch(World, players);
+        var seed = World.Services.Seed ?? ClockSeed;
+        var cpus = 0;
+        for (var seat = 1; seat <= players; seat++)
+        {
+            var level = Levels[seat];
+            CpuBadge.Show(layout.Child("Kontrole")?.Child("Player" + seat), level);
+            ShowOnResultCards(controller, players, seat, level);
+            if (level is not { } l || Owner.Child("ComputerPlayer" + seat) is not { } player)
+            {
+                continue;
+            }
+
+            player.GetComponent<ComputerPlayer>()!.Take(seat, l, CpuRandom.For(seed, seat, World.Time.FrameCount));
+            player.SetActive(true);
+            cpus++;
+            Log($"cpu: seat {seat} plays {CpuSeats.Name(l)}");
+        }
+
+        _demo = cpus > 0 && cpus == players;
+    }
+
+    private static void ShowOnResultCards(GamePlaySkripta controller, int players, int seat, CpuLevel? level)
+    {
+        var variant = controller.PomocniEkrani.Child("DijalogPobeda")?.Child(players + "Igraca");
+        CpuBadge.Show(variant?.Child("Igrac" + seat), level);
+    }
+
+    protected override void FrameStep()
+    {
+        if (!_demo)
+        {
+            return;
+        }
+
+        if (_playDown)
+        {
+            World.Input.FingerUp(PlayFinger);
+            _playDown = false;
+            return;
+        }
+
+        var play = World.Find(SceneNames.PlayButton);
+        if (play is null)
+        {
+            _playShownAt = -1;
+            return;
+        }
+
+        var now = World.Time.UnscaledTime;
+        if (_playShownAt < 0)
+        {
+            _playShownAt = now;
+        }
+
+        // Tapped like a finger would, again each wait while it stays (the first tap may only close the tutorial).
+        if (now - _playShownAt >= DemoWait && World.MainCamera is { } camera && play.GetComponent<Collider>() is { } collider)
+        {
+            var s = camera.WorldToScreen(collider.WorldCenter);
+            World.Input.FingerDown(PlayFinger, new Vector2(s.X, s.Y));
+            _playDown = true;
+            _playShownAt = now;
+        }
+    }
+
+    protected override void Deactivated()
+    {
+        if (_playDown)
+        {
+            World.Input.FingerUp(PlayFinger);
+            _playDown = false;
+        }
+    }
+}
