@@ -70,9 +70,9 @@ public sealed class HostSettings
                         log($"settings: \"keyHints\" in {path} is not true or false; the hints show");
                         break;
                     default:
-                        if (p.Value.ValueKind == JsonValueKind.String)
+                        if (Text(p.Value) is { } text)
                         {
-                            s.Values[p.Name] = p.Value.GetString()!;
+                            s.Values[p.Name] = text;
                         }
 
                         break;
@@ -87,6 +87,15 @@ public sealed class HostSettings
 
         return s;
     }
+
+    /// <summary>A setting as text: a string as it is, a number as written, a list of them joined by commas ("cpu": [2, 3]).</summary>
+    private static string? Text(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString(),
+        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.Array => string.Join(",", value.EnumerateArray().Select(v => v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText())),
+        _ => null,
+    };
 
     public string Get(string name, string fallback) =>
         Values.TryGetValue(name, out var v) && !string.IsNullOrWhiteSpace(v) ? v : fallback;

@@ -1,5 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Scenes;
+using RingRally.Game.Cpu;
 using RingRally.Game.Match;
 using RingRally.Game.Scenes;
 
@@ -31,10 +32,11 @@ public static class GameEntry
     public static void ScreenResized(World world) => Presentation.FixIphoneXCamera.ScreenResized(world);
 
     /// <summary>
-    /// Skips the menus: stores a player count and the first characters of the roster, starts a new
+    /// Skips the menus: stores a player count and the first characters of the roster, makes the
+    /// given seats computer players of that level and every other seat a person, starts a new
     /// series and loads the match.
     /// </summary>
-    public static void StartQuickMatch(World world, int players)
+    public static void StartQuickMatch(World world, int players, IReadOnlyList<int>? cpu = null, CpuLevel level = CpuLevel.Normal)
     {
         var prefs = world.Prefs;
         prefs.SetInt(KONSTANTE.kljuc_izabran_broj_igraca, players);
@@ -47,6 +49,12 @@ public static class GameEntry
         for (var i = 0; i < 4; i++)
         {
             prefs.SetString(keys[i], picks[i]);
+        }
+
+        CpuSeats.Clear(prefs);
+        foreach (var seat in cpu ?? Array.Empty<int>())
+        {
+            CpuSeats.Set(prefs, seat, level);
         }
 
         prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 1);

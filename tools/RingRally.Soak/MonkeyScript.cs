@@ -15,13 +15,15 @@ public sealed class MonkeyScript
         .Where(f => f.FieldType == typeof(string) && f.Name.StartsWith("kljuc_", StringComparison.Ordinal))
         .Select(f => (string)f.GetValue(null)!)
         .Concat(new[] { "pomerioKameru", "Rejtovano", "Upravljanje", "kljuc_nepoznat" })
+        .Concat(Enumerable.Range(1, RingRally.Game.Cpu.CpuSeats.Seats).Select(RingRally.Game.Cpu.CpuSeats.Key))
+        .Append(RingRally.Game.Cpu.CpuSeats.LevelKey)
         .ToArray();
 
     private static readonly string[] Texts =
     {
         "", "Engleski", "Arapski", "Tajlandski", "../Engleski", "/etc/passwd", "Tovrin", "Nelsa", "ColiderOkreniIgraceP1IznadD1",
         "BrojPehara", "Teniser", "PobednikTxt", "setovan", "Engleski\\nerror: forged", "null", "NaN", "3", "-1", "ĐŽ🎾مرحبا",
-        "Lokalizacija/Engleski", "%s%s%n", new string('x', 5000),
+        "Lokalizacija/Engleski", "%s%s%n", new string('x', 5000), "hard", "easy", " NORMAL ",
     };
 
     private static readonly string[] Numbers =

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RingRally.Engine.Logging;
+using RingRally.Game.Cpu;
 
 namespace RingRally.Desktop.Cli;
 
@@ -16,6 +17,12 @@ public sealed class CommandLine
     /// <summary>Skip the menus and start a match with this many players.</summary>
     public int? Players { get; private set; }
 
+    /// <summary>The seats of the quick match that computer players take.</summary>
+    public IReadOnlyList<int> Cpu { get; private set; } = Array.Empty<int>();
+
+    /// <summary>The computer players' level.</summary>
+    public CpuLevel Level { get; private set; } = CpuLevel.Normal;
+
     /// <summary>Frame cap; 0 uncaps, null keeps vsync.</summary>
     public int? Fps { get; private set; }
 
@@ -30,7 +37,7 @@ public sealed class CommandLine
     public bool Version { get; private set; }
 
     public const string Usage =
-        "usage: ringrally [--headless] [--script FILE] [--seed N] [--prefs FILE] [--screen WxH] [--players 2|3|4] [--fps N] [--house-card] [--skip-missing-names] [--version]";
+        "usage: ringrally [--headless] [--script FILE] [--seed N] [--prefs FILE] [--screen WxH] [--players 2|3|4 [--cpu SEATS [--level easy|normal|hard]]] [--fps N] [--house-card] [--skip-missing-names] [--version]";
 
     /// <summary>The largest screen side taken: past it the graphics driver gives up on the back buffer.</summary>
     public const int MaxScreenSide = 8192;
@@ -41,6 +48,7 @@ public sealed class CommandLine
     public static CommandLine Parse(string[] args)
     {
         var c = new CommandLine();
+        var levelGiven = false;
         for (var i = 0; i < args.Length; i++)
         {
             var option = args[i];
@@ -53,6 +61,8 @@ public sealed class CommandLine
                 case "--prefs": c.Prefs = FilePath(option, Next()); break;
                 case "--screen": c.Screen = ParseSize(Next()); break;
                 case "--players": c.Players = Number(option, Next(), 2, 4); break;
+                case "--cpu": c.Cpu = Seats(option, Next()); break;
+                case "--level": c.Level = ParseLevel(option, Next()); levelGiven = true; break;
                 case "--fps": c.Fps = Number(option, Next(), 0, MaxFps); break;
                 case "--house-card": c.HouseCard = true; break;
                 case "--skip-missing-names": c.SkipMissingNames = true; break;
@@ -67,8 +77,43 @@ public sealed class CommandLine
             throw new ArgumentException("--headless needs --script");
         }
 
+        if (c.Cpu.Count > 0 && c.Players is null)
+        {
+            throw new ArgumentException("--cpu needs --players");
+        }
+
+        if (c.Players is { } count && c.Cpu.FirstOrDefault(s => s > count) is > 0 and var beyond)
+        {
+            throw new ArgumentException($"--cpu names seat {beyond}, and --players {count} has no such seat");
+        }
+
+        if (levelGiven && c.Cpu.Count == 0)
+        {
+            throw new ArgumentException("--level needs --cpu");
+        }
+
         return c;
     }
+
+    /// <summary>Seats 1 to 4, comma-separated, each once ("2,3,4").</summary>
+    public static IReadOnlyList<int> Seats(string option, string value)
+    {
+        var seats = new List<int>();
+        foreach (var part in value.Split(','))
+        {
+            if (!int.TryParse(part.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var seat) || seat is < 1 or > 4 || seats.Contains(seat))
+            {
+                throw new ArgumentException($"{option} takes seats from 1 to 4, each once and separated by commas (for example 2,3,4), not {Shown(value)}");
+            }
+
+            seats.Add(seat);
+        }
+
+        return seats;
+    }
+
+    private static CpuLevel ParseLevel(string option, string value) =>
+        CpuSeats.TryParse(value, out var level) ? level : throw new ArgumentException($"{option} takes easy, normal or hard, not {Shown(value)}");
 
     private static int Number(string option, string value, int min, int max)
     {

@@ -30,12 +30,12 @@ public static class WorldFactory
         });
     }
 
-    /// <summary>The first scene: the menu, or a quick match when --players is given.</summary>
+    /// <summary>The first scene: the menu, or a quick match when --players (or desktop.json's "players") is given.</summary>
     public static void Start(World world, CommandLine options)
     {
-        if (options.Players is { } players)
+        if (QuickStart.From(options, world) is { } quick)
         {
-            GameEntry.StartQuickMatch(world, players);
+            GameEntry.StartQuickMatch(world, quick.Players, quick.Cpu, quick.Level);
         }
         else
         {

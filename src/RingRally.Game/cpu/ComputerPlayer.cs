@@ -15,6 +15,9 @@ public sealed class ComputerPlayer : Behaviour, ILateStep
     /// <summary>How long a swing's finger stays down: a tap.</summary>
     public const float HitHold = 0.07f;
 
+    /// <summary>How long after a swing it waits at most to see the ball go back.</summary>
+    private const float SwingWait = 1.5f;
+
     /// <summary>How far past the seat the ball must be before a duck is let go.</summary>
     private const float DuckClear = 8f;
 
@@ -27,6 +30,11 @@ public sealed class ComputerPlayer : Behaviour, ILateStep
     private CpuTraits _traits;
     private CpuRandom _random = new(0, 0);
     private Approach _ball;
+
+    // The way the ball came when it last swung, until it sees the ball go back (or gives up
+    // waiting): a person who has swung at a ball does not swing at it again.
+    private int _swungAt;
+    private double _swungUntil;
 
     public int Seat { get; private set; } = 1;
 
@@ -91,6 +99,7 @@ public sealed class ComputerPlayer : Behaviour, ILateStep
         {
             _fingers.LiftAll();
             _ball = default;
+            _swungAt = 0;
             return;
         }
 
@@ -103,6 +112,16 @@ public sealed class ComputerPlayer : Behaviour, ILateStep
     private void Play(double now, float angle, float speed)
     {
         var dir = speed > 0 ? 1 : -1;
+        if (_swungAt != 0)
+        {
+            if (dir == _swungAt && now < _swungUntil)
+            {
+                return;
+            }
+
+            _swungAt = 0;
+        }
+
         var ahead = Degrees.Normal((_view.SeatAngle(Seat) - angle) * dir);
         var coming = NextSeat(angle, dir) == Seat;
         if (_fingers!.DuckDown && !coming && MathF.Min(ahead, 360f - ahead) > MatchRing.BodyReach + DuckClear)
@@ -143,6 +162,8 @@ public sealed class ComputerPlayer : Behaviour, ILateStep
 
                     _fingers.Hit(now, HitHold);
                     _ball.Done = true;
+                    _swungAt = dir;
+                    _swungUntil = now + SwingWait;
                 }
 
                 break;

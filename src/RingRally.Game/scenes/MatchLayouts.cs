@@ -160,21 +160,22 @@ public static class MatchLayouts
     }
 
     /// <summary>
-    /// A computer seat's badge by its buttons: beside the pair where a seat has the edge to itself
-    /// (two players upright, every corner of a wide window, on the side towards the middle), else
-    /// on the pair's edge towards the ring.
+    /// A computer seat's badge by its buttons: beside the pair where the seat has its edge to itself
+    /// (a pair in the middle of its edge, and every corner of a wide window, on the side towards the
+    /// middle), else on the pair's edge towards the ring.
     /// </summary>
     private static void Badge(World world, DeskLayout desk, SceneObject seat, int players, int p, bool top)
     {
         const float beside = 2.85f;
         const float onEdge = 1.05f;
-        var badge = players == 2
+        var alone = ButtonSpots(players)[p - 1].X == 0;
+        var badge = alone
             ? CpuBadgePrefab.Build(world, seat, beside, 0, 32, "Default")
             : CpuBadgePrefab.Build(world, seat, 0, onEdge, 32, "Default");
         var inward = MatchDesk.Corner(players, p).Right ? -1f : 1f;
         var placement = desk.Place(badge).Landscape(new Pose(X: beside * inward, Y: 0));
         placement.LandscapeAround(new Pose(X: beside * (top ? -inward : inward)));
-        if (top && players > 2)
+        if (top && !alone)
         {
             // Upright at the top edge, the ring is below the pair.
             placement.PortraitFacing(new Pose(Y: -onEdge - 0.05f));

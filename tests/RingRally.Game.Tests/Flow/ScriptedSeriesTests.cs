@@ -85,6 +85,38 @@ public class ScriptedSeriesTests
         Directory.Delete(dumps, true);
     }
 
+    [Theory]
+    [InlineData("cpu-series-one-person.txt", 4, "2 3 4")]
+    [InlineData("cpu-series-demo.txt", 2, "1 2")]
+    public void A_series_with_computer_players_plays_to_the_game_over_screen_with_their_badges_by_their_seats_and_on_the_cards(string script, int players, string cpus)
+    {
+        var game = new GameHarness(5);
+        var dumps = Path.Combine(Path.GetTempPath(), "ringrally-match-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dumps);
+        GameEntry.Start(game.World);
+        new ScriptRunner(game.World).RunHeadless(Script(script, dumps));
+
+        using var over = JsonDocument.Parse(File.ReadAllText(Path.Combine(dumps, "game-over.json")));
+        var root = over.RootElement;
+        var shown = root.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("shown").GetBoolean()).Select(o => o.GetProperty("path").GetString()!).ToHashSet();
+        Assert.Contains("Ekrani/PomocniEkrani/GameOverEkran", shown);
+        var prefs = root.GetProperty("prefs");
+        var trophies = new[] { "prvog", "drugog", "treceg", "cetvrtog" }.Take(players).Select(p => prefs.GetProperty($"kljuc_broj_pobeda_{p}_igraca").GetInt32()).ToArray();
+        var seats = cpus.Split(' ').Select(int.Parse).ToArray();
+        Assert.Contains(Array.IndexOf(trophies, 3) + 1, seats);
+        var badges = shown.Where(p => p.EndsWith("/CpuZnak", StringComparison.Ordinal)).Order();
+        var expected = seats.SelectMany(s => new[]
+        {
+            $"GamePlayPostavka/{players}Igraca/Kontrole/Player{s}/CpuZnak",
+            $"Ekrani/PomocniEkrani/DijalogPobeda/{players}Igraca/Igrac{s}/CpuZnak",
+        });
+        Assert.Equal(expected.Order(), badges);
+        Assert.Empty(game.Failures);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+        Directory.Delete(dumps, true);
+    }
+
     /// <summary>The script's lines with its dumps sent to the given folder.</summary>
     private static IEnumerable<string> Script(string name, string dumps)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
+using RingRally.Game.Cpu;
 using RingRally.Game.Presentation;
 using RingRally.Game.Match;
 using RingRally.Game.Presentation.Layout;
@@ -24,11 +25,16 @@ public class MatchArrangementTests
     /// <summary>The court disc's edge, world units from the centre.</summary>
     private const float CourtRadius = 4.45f;
 
-    /// <summary>A match of <paramref name="players"/> brought to the state, in the seating.</summary>
-    private static GameHarness Reach(int players, State state, bool facing)
+    /// <summary>A match of <paramref name="players"/> brought to the state, in the seating; with <paramref name="cpus"/>, every seat but the first a computer's.</summary>
+    private static GameHarness Reach(int players, State state, bool facing, bool cpus = false)
     {
         var game = new GameHarness();
         Seating.Set(game.World, facing);
+        for (var seat = 2; cpus && seat <= players; seat++)
+        {
+            CpuSeats.Set(game.World.Prefs, seat, CpuLevel.Hard);
+        }
+
         if (state is State.RoundWon or State.SeriesWon or State.Rating or State.RatingYesNo)
         {
             game.SetTrophies(state == State.RoundWon ? 0 : 2, 2, 2, 2);
@@ -94,12 +100,12 @@ public class MatchArrangementTests
     [InlineData(2, false)]
     [InlineData(3, false)]
     [InlineData(4, false)]
-    public void Every_state_at_every_window_size_shows_its_texts_buttons_and_trophies_whole_beside_the_court_and_facing_the_screen_upright(int players, bool facing)
+    public void Every_state_at_every_window_size_shows_its_texts_buttons_trophies_and_computer_badges_whole_beside_the_court_and_facing_the_screen_upright(int players, bool facing)
     {
         var faults = new List<string>();
         foreach (var state in Enum.GetValues<State>())
         {
-            var game = Reach(players, state, facing);
+            var game = Reach(players, state, facing, cpus: true);
             foreach (var (w, h) in Sizes)
             {
                 Resize(game, w, h);
