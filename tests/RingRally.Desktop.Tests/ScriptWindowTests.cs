@@ -64,6 +64,7 @@ public sealed class ScriptWindowTests
     {
         using var rr = new Ringrally();
         rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
+        rr.DefaultSignals = true;
         rr.Start("frames 2\npref set marker int 7\ndump ready.json\nseconds 60\n", "--fps", "60");
         rr.WaitForFile("ready.json");
         rr.Signal(signal);

@@ -41,6 +41,14 @@ public sealed class Ringrally : IDisposable
         }
     }
 
+    /// <summary>
+    /// Start the program with the stop signals at their defaults. A test run started as a background
+    /// job of a shell without job control ignores SIGINT, every child inherits that, and a program
+    /// rightly keeps an ignore it was given; a test of the program's own signal handling must not
+    /// depend on how the test run was started.
+    /// </summary>
+    public bool DefaultSignals { get; set; }
+
     public string PathOf(string name) => Path.Combine(Folder, name);
 
     /// <summary>Writes desktop.json where the program looks for it: beside the preference file.</summary>
@@ -82,14 +90,22 @@ public sealed class Ringrally : IDisposable
     public void StartRaw(IEnumerable<string> args)
     {
         var folder = ProgramFolder();
+        var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var info = new ProcessStartInfo
         {
-            FileName = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+            FileName = DefaultSignals ? "env" : dotnet,
             WorkingDirectory = Folder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (DefaultSignals)
+        {
+            // env replaces itself with the program, so the process id stays the program's.
+            info.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+            info.ArgumentList.Add(dotnet);
+        }
+
         info.ArgumentList.Add(Path.Combine(folder, "ringrally.dll"));
         foreach (var a in args)
         {
