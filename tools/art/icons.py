@@ -98,6 +98,13 @@ def chip():
     return out
 
 
+def bars():
+    """Three bars rising left to right: how hard."""
+    return [shape("rect", x=-30, y=8, width=16, height=22, rx=4),
+            shape("rect", x=-8, y=-8, width=16, height=38, rx=4),
+            shape("rect", x=14, y=-28, width=16, height=58, rx=4)]
+
+
 def chip_core():
     return [shape("rect", x=-11, y=-11, width=22, height=22, rx=3)]
 

@@ -87,6 +87,8 @@ def entries():
         ("icon-seat-facing.svg", 1, 1, "players in a row in front of a screen"),
         ("icon-seat-around.svg", 1, 1, "a screen lying flat with a player at each side"),
         ("icon-sound.svg", 1.0, 1.0, "speaker with waves"),
+        ("icon-cpu.svg", 1.0, 1.0, "processor chip with pins: a computer player"),
+        ("icon-level.svg", 1.0, 1.0, "three bars rising to the right: a computer player's level"),
         ("icon-back.svg", 1.0, 1.0, "curved back arrow"),
         ("arrow-left.svg", 1.0, 1.0, "orange round button, left chevron"),
         ("arrow-right.svg", 1.0, 1.0, "orange round button, right chevron"),

@@ -857,6 +857,8 @@ def files():
         "icon-seat-facing.svg": icon_file(icons.seat_facing()),
         "icon-seat-around.svg": icon_file(icons.seat_around()),
         "icon-sound.svg": icon_file(icons.speaker()),
+        "icon-cpu.svg": icon_file(icons.chip()),
+        "icon-level.svg": icon_file(icons.bars()),
         "icon-back.svg": icon_file(icons.back()),
         "arrow-left.svg": arrow_button("left"),
         "arrow-right.svg": arrow_button("right"),

@@ -318,7 +318,7 @@ internal sealed class InputTranslator
         {
             _world.Input.Navigate(command);
         }
-        else if (command.Kind is not (NavigationKind.None or NavigationKind.Pause or NavigationKind.Hover))
+        else if (command.Kind is not (NavigationKind.None or NavigationKind.Pause or NavigationKind.Hover or NavigationKind.Computer))
         {
             Overlay!.Navigate(command.Kind);
         }
@@ -381,6 +381,7 @@ internal sealed class InputTranslator
         if ((pressed & PadButtons.A) != 0) Navigate(new NavigationCommand(NavigationKind.Press, player, PlayerKey.Hit));
         if ((pressed & PadButtons.LeftShoulder) != 0) Navigate(NavigationCommand.PlayerPress(player, PlayerKey.Duck));
         if ((pressed & PadButtons.Start) != 0) Navigate(new NavigationCommand(NavigationKind.Pause, player));
+        if ((pressed & PadButtons.Y) != 0) Navigate(new NavigationCommand(NavigationKind.Computer, player));
         PadDirection(player, state, held, ref pad, seconds);
         pad.Held = held;
     }

@@ -14,4 +14,5 @@ public enum PadButtons
     DPadDown = 1 << 6,
     DPadLeft = 1 << 7,
     DPadRight = 1 << 8,
+    Y = 1 << 9,
 }

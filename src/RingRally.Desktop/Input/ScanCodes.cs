@@ -8,6 +8,7 @@ namespace RingRally.Desktop.Input;
 /// </summary>
 public static class ScanCodes
 {
+    public const int C = 6;
     public const int P = 19;
     public const int Return = 40;
     public const int Escape = 41;
@@ -23,13 +24,13 @@ public static class ScanCodes
     private static readonly Dictionary<string, int> ByName = Build();
     private static readonly Dictionary<int, string> Labels = BuildLabels();
 
-    private static readonly string[] HostKeyNames = { "Escape", "Enter", "NumpadEnter", "P", "F1", "F11" };
+    private static readonly string[] HostKeyNames = { "Escape", "Enter", "NumpadEnter", "P", "C", "F1", "F11" };
 
-    /// <summary>Keys the host answers itself (back, pressing, pause, hints, full screen): never a player's.</summary>
+    /// <summary>Keys the host answers itself (back, pressing, pause, computer player, hints, full screen): never a player's.</summary>
     public static bool IsHostKeyName(string name) =>
         HostKeyNames.Contains(name.Trim(), StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>What a key asks of the focus: the arrows move it, Enter and Space press, P pauses.</summary>
+    /// <summary>What a key asks of the focus: the arrows move it, Enter and Space press, P pauses, C calls a computer player.</summary>
     public static NavigationKind Navigation(int code) => code switch
     {
         Up => NavigationKind.Up,
@@ -38,6 +39,7 @@ public static class ScanCodes
         Right => NavigationKind.Right,
         Return or KeypadEnter or Space => NavigationKind.Press,
         P => NavigationKind.Pause,
+        C => NavigationKind.Computer,
         _ => NavigationKind.None,
     };
 

@@ -18,4 +18,7 @@ public enum NavigationKind
 
     /// <summary>The mouse rests over a point, no button held.</summary>
     Hover,
+
+    /// <summary>The computer-player key: in the player selection, a computer player takes the seat whose turn it is.</summary>
+    Computer,
 }

@@ -158,11 +158,12 @@ public sealed class ScriptRunner
             case "right" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Right)); break;
             case "enter" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Press)); break;
             case "pause" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Pause)); break;
+            case "cpu" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Computer)); break;
             case "duck" or "hit" when p.Length == 3 && Int(n, p, 2) is >= 1 and <= 4:
                 input.Navigate(NavigationCommand.PlayerPress(Int(n, p, 2), p[1] == "hit" ? PlayerKey.Hit : PlayerKey.Duck));
                 break;
             default:
-                throw new ScriptError(n, "key back|up|down|left|right|enter|pause, or key duck|hit P with P from 1 to 4");
+                throw new ScriptError(n, "key back|up|down|left|right|enter|pause|cpu, or key duck|hit P with P from 1 to 4");
         }
     }
 

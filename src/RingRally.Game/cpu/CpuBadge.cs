@@ -12,6 +12,14 @@ public static class CpuBadge
 
     private static readonly string[] LevelNames = { "Easy", "Normal", "Hard" };
 
+    private static readonly string[] LevelTexts = { Text.TextIds.CpuEasy, Text.TextIds.CpuNormal, Text.TextIds.CpuHard };
+
+    /// <summary>Every level, easiest first.</summary>
+    public static readonly CpuLevel[] Levels = { CpuLevel.Easy, CpuLevel.Normal, CpuLevel.Hard };
+
+    /// <summary>The id of a level's name in the text catalogue.</summary>
+    public static string TextId(CpuLevel level) => LevelTexts[(int)level];
+
     /// <summary>The name of the child that shows a level.</summary>
     public static string ChildName(CpuLevel level) => LevelNames[(int)level];
 

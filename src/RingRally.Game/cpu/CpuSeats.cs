@@ -68,6 +68,10 @@ public static class CpuSeats
     public static CpuLevel Offered(PreferenceStore prefs) =>
         TryParse(prefs.GetString(LevelKey), out var level) ? level : CpuLevel.Normal;
 
+    /// <summary>The level of a seat the selection gave a computer player, or null for a person.</summary>
+    public static CpuLevel? ForSelection(PreferenceStore prefs, int seat) =>
+        prefs.Values.TryGetValue(Key(seat), out var v) && v.Kind == PrefKind.Text && TryParse(v.Text, out var level) ? level : null;
+
     /// <summary>
     /// The computer seats of a match of <paramref name="players"/>, by seat (index 0 unused). A stored
     /// value that is no level, or a computer seat the match does not have, is one log line and a person.

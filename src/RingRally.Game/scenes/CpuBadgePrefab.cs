@@ -17,21 +17,16 @@ public static class CpuBadgePrefab
     private const float TextX = 0.22f;
     private const float TextSize = 0.24f;
 
-    private static readonly (CpuLevel Level, string Id)[] Levels =
-    {
-        (CpuLevel.Easy, TextIds.CpuEasy), (CpuLevel.Normal, TextIds.CpuNormal), (CpuLevel.Hard, TextIds.CpuHard),
-    };
-
     public static SceneObject Build(World world, SceneObject parent, float x, float y, int order, string layer, float scale = 1f)
     {
         var badge = Prefab.Node(world, CpuBadge.ObjectName, parent, x, y, scale: scale, active: false);
         Prefab.Sprite(badge, "cpu-badge", Width, Height, order, layer);
         var catalog = TextCatalog.Of(world);
-        foreach (var (level, id) in Levels)
+        foreach (var level in CpuBadge.Levels)
         {
             var text = Prefab.TextNode(world, CpuBadge.ChildName(level), badge, level.ToString().ToUpperInvariant(), TextSize,
                 MatchStyle.Paper, TextX, 0.01f, order + 1, layer);
-            catalog?.Register(text.GetComponent<Engine.Rendering.TextMesh>()!, id);
+            catalog?.Register(text.GetComponent<Engine.Rendering.TextMesh>()!, CpuBadge.TextId(level));
         }
 
         return badge;

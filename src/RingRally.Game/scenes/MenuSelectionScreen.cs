@@ -30,6 +30,7 @@ public static class MenuSelectionScreen
         var screen = Prefab.Node(world, SceneNames.BiranjeIgracaEkran, ekrani, active: false);
         var biranje = screen.AddComponent<BiranjeIgracaEkran>();
         screen.AddComponent<SelectionKeys>();
+        screen.AddComponent<CpuSeatChoice>();
         TextMesh? title = null, ready = null, cloud = null;
         for (var p = 1; p <= 4; p++)
         {
@@ -75,6 +76,8 @@ public static class MenuSelectionScreen
             }
         }
 
+        MenuCpuRow.Build(world, body, Layer, 10);
+
         // The ready marker and the cloud sit outside the bubble, towards the player.
         var readyBtn = Prefab.Node(world, "ReadyBtn", dialog, 0, -2.75f, -0.05f, active: false);
         Prefab.Sprite(readyBtn, "ready-p" + player, 2.5f, 0.77f, 12, Layer);
@@ -103,6 +106,7 @@ public static class MenuSelectionScreen
         Prefab.Box(cell, CellSize, CellSize);
         Prefab.SpriteNode(world, "Portret", cell, "portrait-" + name, CellSize * 0.86f, CellSize * 0.86f, 0, 0, 4, Layer);
         var label = MenuParts.Caption(world, "Ime", cell, name, 0.21f, 0, -0.72f, MenuStyle.Ink, 5, Layer);
+        CpuBadgePrefab.Build(world, cell, 0, -0.36f, 10, Layer, 0.62f);
         var holder = Prefab.Node(world, "biraniTeniseri", cell, 0, 0, -0.02f);
         for (var k = 1; k <= 3; k++)
         {

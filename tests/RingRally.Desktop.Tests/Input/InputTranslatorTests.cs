@@ -109,6 +109,8 @@ public sealed class InputTranslatorTests
     [InlineData("Space", false, "Press")]
     [InlineData("P", false, "Pause")]
     [InlineData("P", true, "")]
+    [InlineData("C", false, "Computer")]
+    [InlineData("C", true, "")]
     [InlineData("A", false, "None P1 Duck")]
     [InlineData("L", false, "None P2 Hit")]
     [InlineData("L", true, "")]
@@ -200,11 +202,11 @@ public sealed class InputTranslatorTests
     }
 
     [Fact]
-    public void A_pad_s_a_holds_hit_and_presses_and_start_asks_for_the_pause()
+    public void A_pad_s_a_holds_hit_and_presses_start_asks_for_the_pause_and_y_for_a_computer_player()
     {
-        _pads[0] = new PadState(true, PadButtons.A | PadButtons.Start, default);
+        _pads[0] = new PadState(true, PadButtons.A | PadButtons.Start | PadButtons.Y, default);
         var (navigation, lines) = Step();
-        Assert.Equal("Press P1 Hit, Pause P1", navigation);
+        Assert.Equal("Press P1 Hit, Pause P1, Computer P1", navigation);
         Assert.Contains("test: press HitP1 finger 31", lines);
         Assert.Equal(("", ""), Step());
         _pads[0] = new PadState(true, PadButtons.None, default);

@@ -38,6 +38,14 @@ public class MenuLayoutTests
             }
         }
 
+        states["selection 4 turn 4 after two computer seats"] = g =>
+        {
+            g.Tap(Home + "/4PlayersBtn");
+            g.Tap(Cell(1, KONSTANTE.Tovrin));
+            g.Tap(Dialog(2) + "/Dijalog/" + MenuCpuRow.CpuButton);
+            g.Tap(Dialog(3) + "/Dijalog/" + MenuCpuRow.LevelButton);
+            g.Tap(Dialog(3) + "/Dijalog/" + MenuCpuRow.CpuButton);
+        };
         states["settings"] = g => g.Tap(Home + "/" + SceneNames.Settings);
         states["control choice"] = g =>
         {
