@@ -3,6 +3,7 @@ using RingRally.Desktop.Host;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
+using RingRally.Net.Script;
 
 namespace RingRally.Desktop.Cli;
 
@@ -34,10 +35,21 @@ public static class HeadlessRunner
             Console.Error.WriteLine(ex.ToString());
         };
         WorldFactory.Start(world, options);
-        var runner = new ScriptRunner(world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames });
+        using var net = new NetScriptLines(world);
+        var runner = new ScriptRunner(world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames, MoreLines = net.Line });
         try
         {
-            runner.RunHeadless(lines);
+            foreach (var frame in runner.Execute(lines))
+            {
+                if (frame)
+                {
+                    net.StepHeadless(runner.FrameTime);
+                }
+                else
+                {
+                    net.Idle();
+                }
+            }
         }
         catch (ScriptError e)
         {
@@ -47,6 +59,7 @@ public static class HeadlessRunner
             return 2;
         }
 
+        net.Finish();
         world.Prefs.Save();
         return threw ? 3 : 0;
     }

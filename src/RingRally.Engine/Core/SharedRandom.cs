@@ -5,14 +5,38 @@ public sealed class SharedRandom
 {
     private Random _random;
 
-    public SharedRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
+    public SharedRandom(int? seed = null) => Reseed(seed ?? System.Random.Shared.Next());
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    /// <summary>The seed of the sequence in use: chosen at random when none was given.</summary>
+    public int Seed { get; private set; }
+
+    /// <summary>Draws since the last seeding; with the seed it pins down the generator's state.</summary>
+    public long Draws { get; private set; }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_random))]
+    public void Reseed(int seed)
+    {
+        _random = new Random(seed);
+        Seed = seed;
+        Draws = 0;
+    }
 
     /// <summary>Uniform integer in [minInclusive, maxExclusive); an empty range gives minInclusive.</summary>
-    public int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive)
+        {
+            return minInclusive;
+        }
+
+        Draws++;
+        return _random.Next(minInclusive, maxExclusive);
+    }
 
     /// <summary>Uniform float in [0, 1).</summary>
-    public float Value() => (float)_random.NextDouble();
+    public float Value()
+    {
+        Draws++;
+        return (float)_random.NextDouble();
+    }
 }

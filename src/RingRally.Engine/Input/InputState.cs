@@ -22,6 +22,7 @@ public sealed class InputState
     }
 
     private readonly List<Event> _queue = new();
+    private readonly List<TouchEvent> _gated = new();
     private readonly List<Event> _deferred = new();
     private readonly List<Finger> _fingers = new();
     private readonly Stack<Finger> _pool = new();
@@ -59,6 +60,12 @@ public sealed class InputState
     public int NavigationCount => _navigation.Count;
 
     public NavigationCommand GetNavigation(int index) => _navigation[index];
+
+    /// <summary>
+    /// When set, sees every finger event queued for a frame before it is applied and may replace
+    /// them (online play: local fingers become the seat's inputs, the agreed ones come in instead).
+    /// </summary>
+    public ITouchGate? Gate { get; set; }
 
     public void FingerDown(int id, Vector2 position)
     {
@@ -149,6 +156,7 @@ public sealed class InputState
             _queue.RemoveAll(static e => e.Kind is EventKind.Down or EventKind.Move);
         }
 
+        PassGate();
         ApplyQueue();
         BuildTouches();
     }
@@ -169,6 +177,44 @@ public sealed class InputState
         }
 
         _navigationQueued.RemoveRange(0, n);
+    }
+
+    /// <summary>The fingers down now, in landing order (the pointer's first).</summary>
+    public void DownFingers(List<int> into)
+    {
+        into.Clear();
+        foreach (var f in _fingers)
+        {
+            if (f.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                into.Add(f.Id);
+            }
+        }
+    }
+
+    private void PassGate()
+    {
+        if (Gate is not { } gate)
+        {
+            return;
+        }
+
+        _gated.Clear();
+        foreach (var e in _queue)
+        {
+            _gated.Add(new TouchEvent((TouchEventKind)e.Kind, e.Finger, e.Position));
+        }
+
+        gate.Pass(_gated);
+        _queue.Clear();
+        foreach (var e in _gated)
+        {
+            var position = e.Position;
+            if (e.Kind is TouchEventKind.Up or TouchEventKind.Cancel || Usable(ref position))
+            {
+                _queue.Add(new Event((EventKind)e.Kind, e.Finger, position));
+            }
+        }
     }
 
     private void ApplyQueue()

@@ -12,4 +12,10 @@ public sealed class ScriptOptions
 
     /// <summary>A tap or press on a name that is not on screen is skipped with a log line, not a script error (for random scripts).</summary>
     public bool SkipAbsentNames { get; init; }
+
+    /// <summary>
+    /// Lines the host adds (line number, line, words): the frames they run, or null for a line it
+    /// does not know either. A bad line throws <see cref="ScriptError"/>.
+    /// </summary>
+    public Func<int, string, string[], IEnumerable<bool>?>? MoreLines { get; init; }
 }

@@ -8,8 +8,9 @@ using RingRally.Engine.Physics;
 namespace RingRally.Engine.Scripting;
 
 /// <summary>
-/// Drives a world from a script. <see cref="Execute"/> yields once for every frame the world must
-/// run, so the same script serves a headless loop and a real window.
+/// Drives a world from a script. <see cref="Execute"/> yields true for every frame the world must
+/// run, so the same script serves a headless loop and a real window; it yields false while a line
+/// waits for something outside the world (the network), when the host runs no frame.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -28,9 +29,12 @@ public sealed class ScriptRunner
     /// <summary>Runs a whole script headless; throws <see cref="ScriptError"/> on a bad line.</summary>
     public void RunHeadless(IEnumerable<string> lines)
     {
-        foreach (var _ in Execute(lines))
+        foreach (var frame in Execute(lines))
         {
-            _world.Step(FrameTime);
+            if (frame)
+            {
+                _world.Step(FrameTime);
+            }
         }
     }
 
@@ -142,7 +146,9 @@ public sealed class ScriptRunner
                 Writing(n, shotPath, () => _options.Screenshot(shotPath));
                 break;
             default:
-                throw new ScriptError(n, $"unknown line '{p[0]}'");
+                var more = _options.MoreLines?.Invoke(n, line, p) ?? throw new ScriptError(n, $"unknown line '{p[0]}'");
+                foreach (var f in more) yield return f;
+                break;
         }
     }
 

@@ -1,0 +1,121 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
+using RingRally.Game;
+using RingRally.Game.Match;
+using Anim = RingRally.Engine.Animation;
+
+namespace RingRally.Net.Play;
+
+/// <summary>
+/// The hash of what the match is, on any machine: the seats, characters, their poses and clips,
+/// the ball, the dialogs' being shown, the trophies, the time scale and the random generator's
+/// state. Where the window's shape or seating places things (the buttons, the trophy rows, the
+/// dialogs) only whether they are shown counts, never where they stand.
+/// </summary>
+public static class MatchHash
+{
+    private static readonly string[] Trophies =
+    {
+        KONSTANTE.kljuc_broj_pobeda_prvog_igraca, KONSTANTE.kljuc_broj_pobeda_drugog_igraca,
+        KONSTANTE.kljuc_broj_pobeda_treceg_igraca, KONSTANTE.kljuc_broj_pobeda_cetvrtog_igraca,
+    };
+
+    public static ulong Of(World world, int frame)
+    {
+        var h = new StateHash();
+        h.Add(frame);
+        h.Add(world.LoadedSceneIndex);
+        h.Add(world.Time.TimeScale);
+        h.Add(world.Random.Seed);
+        h.Add(world.Random.Draws);
+        h.Add(SkriptaLeteciObjekat.smerLoptice);
+        foreach (var key in Trophies)
+        {
+            h.Add(world.Prefs.GetInt(key));
+        }
+
+        h.Add(world.Prefs.GetInt(KONSTANTE.kljuc_pocinje_novu_igru));
+        foreach (var root in world.Roots)
+        {
+            switch (root.Name)
+            {
+                case "GamePlayPostavka" or "LeteciObjekat":
+                    Walk(ref h, root, placed: false);
+                    break;
+                case SceneNames.Ekrani or "RiboniGameOverEkran":
+                    // Dialogs and ribbons are laid out, and some of their captions hidden, by the
+                    // window and seating; which of them the game shows is what counts.
+                    Walk(ref h, root, placed: true);
+                    Shown(ref h, root.Find(SceneNames.PomocniEkrani));
+                    Shown(ref h, root.Child("2PlayerMode"));
+                    Shown(ref h, root.Child("3_4_PlayerMode"));
+                    h.Add(root.Child("TutorijalDrugaScena")?.ActiveSelf ?? false);
+                    break;
+            }
+        }
+
+        return h.Value;
+    }
+
+    private static void Shown(ref StateHash h, SceneObject? holder)
+    {
+        if (holder is null)
+        {
+            return;
+        }
+
+        foreach (var child in holder.Children)
+        {
+            h.Add(child.ActiveSelf);
+        }
+    }
+
+    /// <summary>
+    /// An object and everything below it. Below a placed object (laid out by the window's shape
+    /// and seating) only clips and colliders count: positions, turns and hidden copies there are
+    /// presentation.
+    /// </summary>
+    private static void Walk(ref StateHash h, SceneObject o, bool placed)
+    {
+        placed |= o.Name is "Kontrole" or "BrojPehara" or "Ukrasi";
+        if (!placed)
+        {
+            h.Add(o.ActiveSelf);
+            var t = o.Transform;
+            Add(ref h, t.LocalPosition);
+            Add(ref h, t.LocalEulerAngles);
+            Add(ref h, t.LocalScale);
+        }
+
+        foreach (var c in o.Components)
+        {
+            switch (c)
+            {
+                case Anim.Animation a:
+                    foreach (var s in a.States)
+                    {
+                        h.Add(s.IsPlaying);
+                        h.Add(s.Time);
+                        h.Add(s.Speed);
+                    }
+
+                    break;
+                case Collider col:
+                    h.Add(col.Enabled);
+                    break;
+            }
+        }
+
+        foreach (var child in o.Children)
+        {
+            Walk(ref h, child, placed);
+        }
+    }
+
+    private static void Add(ref StateHash h, System.Numerics.Vector3 v)
+    {
+        h.Add(v.X);
+        h.Add(v.Y);
+        h.Add(v.Z);
+    }
+}

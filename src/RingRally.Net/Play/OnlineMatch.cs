@@ -1,0 +1,189 @@
+using RingRally.Engine.Core;
+using RingRally.Game;
+using RingRally.Game.Match;
+using RingRally.Net.Protocol;
+using RingRally.Net.Session;
+
+namespace RingRally.Net.Play;
+
+/// <summary>
+/// Plays a world in step with the other machines: sets the match up from the host's set-up,
+/// runs a frame only when every seat's input for it is in, always 1/60 s long, feeds the agreed
+/// inputs in through the touch gate and hands this machine's own inputs and hashes out.
+/// </summary>
+public sealed class OnlineMatch
+{
+    public const float FrameTime = 1f / 60f;
+
+    private static readonly string[] CharacterKeys =
+    {
+        KONSTANTE.kljuc_ime_izabranog_prvog_igraca, KONSTANTE.kljuc_ime_izabranog_drugog_igraca,
+        KONSTANTE.kljuc_ime_izabranog_treceg_igraca, KONSTANTE.kljuc_ime_izabranog_cetvrtog_igraca,
+    };
+
+    private readonly World _world;
+    private readonly ISeatTakeover _takeover;
+    private readonly byte[] _local = new byte[Wire.MaxSeats];
+    private readonly bool[] _taken = new bool[Wire.MaxSeats];
+    private bool _finished;
+
+    public OnlineMatch(World world, NetSession session, ISeatTakeover? takeover = null)
+    {
+        _world = world;
+        Session = session;
+        _takeover = takeover ?? new KnockOutTakeover();
+        session.Started += Begin;
+        world.SceneLoaded += index =>
+        {
+            // Only the match is played in step; a machine that went elsewhere (the menu, by the
+            // back key after a series) has left.
+            if (index != GameEntry.MatchScene && Active)
+            {
+                Leave();
+            }
+        };
+    }
+
+    public NetSession Session { get; }
+
+    public SeatGate? Gate { get; private set; }
+
+    /// <summary>This machine's seats, 1 to 4, in order: its first local player drives the first.</summary>
+    public int[] OwnSeats { get; private set; } = Array.Empty<int>();
+
+    /// <summary>The match runs in step (or is finishing the frames everybody agreed on).</summary>
+    public bool Active => Session.State is SessionState.Playing or SessionState.Closing;
+
+    /// <summary>Every frame's hash goes here as it runs (frame, hash), when set.</summary>
+    public Action<int, ulong>? EveryHash { get; set; }
+
+    /// <summary>The roster index of each of the first four players' stored characters (the host's picks).</summary>
+    public static byte[] StoredCharacters(World world)
+    {
+        var picks = new byte[Wire.MaxSeats];
+        string[] fallback = { KONSTANTE.Brankel, KONSTANTE.Lirna, KONSTANTE.Gostan, KONSTANTE.Nelsa };
+        for (var s = 0; s < picks.Length; s++)
+        {
+            var name = world.Prefs.GetString(CharacterKeys[s]);
+            var index = Array.IndexOf(KONSTANTE.Roster, name);
+            picks[s] = (byte)(index >= 0 ? index : Array.IndexOf(KONSTANTE.Roster, fallback[s]));
+        }
+
+        return picks;
+    }
+
+    /// <summary>Polls the network and runs the next frame if it can; false when it could not (yet).</summary>
+    public bool TryStep()
+    {
+        Session.Poll();
+        if (Session.State == SessionState.Ended)
+        {
+            Finish();
+            return false;
+        }
+
+        if (!Session.CanRunNext || Gate is null)
+        {
+            return false;
+        }
+
+        var frame = Session.Frame + 1;
+        HandOverGoneSeats(frame);
+        Gate.Frame = frame;
+        _world.Step(FrameTime);
+        Gate.TakeLocal(_local);
+        var hash = NetSession.HashDue(frame) || EveryHash is not null ? MatchHash.Of(_world, frame) : 0;
+        EveryHash?.Invoke(frame, hash);
+        Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), hash);
+        return true;
+    }
+
+    /// <summary>Leaves in order: the others get what this machine owes them, then it plays on its own.</summary>
+    public void Leave()
+    {
+        if (Session.State != SessionState.Ended)
+        {
+            Session.Leave();
+        }
+
+        Finish();
+    }
+
+    /// <summary>Leaves at once, as a crash would.</summary>
+    public void Crash()
+    {
+        Session.Crash();
+        Finish();
+    }
+
+    private void Begin(MatchSetup setup)
+    {
+        var prefs = _world.Prefs;
+        prefs.SetInt(KONSTANTE.kljuc_izabran_broj_igraca, setup.Players);
+        for (var s = 0; s < Wire.MaxSeats; s++)
+        {
+            prefs.SetString(CharacterKeys[s], s < setup.Players ? KONSTANTE.Roster[setup.Characters[s]] : "");
+        }
+
+        prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 1);
+        // The overlay shows on one machine's first match only; here every machine must see the same.
+        prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
+        _world.Random.Reseed(setup.Seed);
+        _world.Time.TimeScale = 1f;
+        OwnSeats = setup.SeatsOf(Session.Me).Select(s => s + 1).ToArray();
+        Gate = new SeatGate(_world, Session.Inputs!, OwnSeats);
+        Gate.HomePressed += Leave;
+        CancelFingers();
+        _world.Input.Gate = Gate;
+        _world.LoadSceneNow(GameEntry.MatchScene);
+        _world.Log.Write($"net: this machine plays seat(s) {string.Join(", ", OwnSeats)}");
+    }
+
+    private void CancelFingers()
+    {
+        var down = new List<int>();
+        _world.Input.DownFingers(down);
+        foreach (var f in down)
+        {
+            _world.Input.FingerCancel(f);
+        }
+    }
+
+    private void HandOverGoneSeats(int frame)
+    {
+        for (var s = 0; s < Session.Inputs!.Count; s++)
+        {
+            if (!_taken[s] && Session.Inputs[s].GoneFrom <= frame)
+            {
+                _taken[s] = true;
+                _world.Log.Write($"net: player {s + 1} has nobody at frame {frame}");
+                _takeover.TakeOver(_world, s + 1);
+            }
+        }
+    }
+
+    private void Finish()
+    {
+        if (_finished)
+        {
+            return;
+        }
+
+        _finished = true;
+        _world.Input.Gate = null;
+        Gate = null;
+        var down = new List<int>();
+        _world.Input.DownFingers(down);
+        foreach (var f in down.Where(f => f >= SeatGate.FirstSeatFinger))
+        {
+            _world.Input.FingerUp(f);
+        }
+
+        if (Session.EndMessage is { } why && !why.StartsWith("this machine left", StringComparison.Ordinal))
+        {
+            // The match cannot go on here: back to the menu, where a player can start afresh.
+            _world.Time.TimeScale = 1f;
+            _world.LoadScene(GameEntry.MenuScene);
+        }
+    }
+}

@@ -1,0 +1,57 @@
+namespace RingRally.Net.Protocol;
+
+/// <summary>
+/// The match every machine plays: the seed, the input delay, the players, which machine drives
+/// each seat (0 is the host) and each seat's character (an index into the roster).
+/// </summary>
+public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners, byte[] Characters, int YourMachine)
+{
+    public const int MinDelay = 2;
+    public const int MaxDelay = 8;
+
+    public void Write(PacketWriter w)
+    {
+        w.Reset(PacketKind.Start).Int(Seed).Byte((byte)Delay).Byte((byte)Players).Bytes(Owners).Bytes(Characters).Byte((byte)YourMachine);
+    }
+
+    /// <summary>The seats this machine drives, in seat order (0 based).</summary>
+    public IEnumerable<int> SeatsOf(int machine)
+    {
+        for (var s = 0; s < Players; s++)
+        {
+            if (Owners[s] == machine)
+            {
+                yield return s;
+            }
+        }
+    }
+
+    /// <summary>The set-up in a Start packet (its kind byte included), or null when anything is off.</summary>
+    public static MatchSetup? TryRead(ReadOnlySpan<byte> data, int rosterSize)
+    {
+        var r = new PacketReader(data);
+        var kind = r.Byte();
+        var seed = r.Int();
+        var delay = r.Byte();
+        var players = r.Byte();
+        var owners = r.Bytes(Wire.MaxSeats).ToArray();
+        var characters = r.Bytes(Wire.MaxSeats).ToArray();
+        var you = r.Byte();
+        if (!r.Complete || kind != (byte)PacketKind.Start || delay is < MinDelay or > MaxDelay || players is < 2 or > Wire.MaxSeats
+            || you is < 1 or > Wire.MaxPeers)
+        {
+            return null;
+        }
+
+        for (var s = 0; s < Wire.MaxSeats; s++)
+        {
+            var used = s < players;
+            if (used != (owners[s] <= Wire.MaxPeers) || used != (characters[s] < rosterSize))
+            {
+                return null;
+            }
+        }
+
+        return new MatchSetup(seed, delay, players, owners, characters, you);
+    }
+}

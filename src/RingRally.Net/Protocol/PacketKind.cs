@@ -1,0 +1,31 @@
+namespace RingRally.Net.Protocol;
+
+/// <summary>The first byte of every game packet.</summary>
+public enum PacketKind : byte
+{
+    /// <summary>Host to peer, reliable: the match everybody is about to play.</summary>
+    Start = 1,
+
+    /// <summary>Both ways, unreliable: seat inputs by frame, with what the sender already has.</summary>
+    Inputs = 2,
+
+    /// <summary>Peer to host, reliable: the match state's hash at a frame.</summary>
+    Hash = 3,
+
+    /// <summary>Host to peer, reliable: the match is over (the host left, or the machines disagree).</summary>
+    End = 4,
+
+    /// <summary>Host to peer and back, unreliable: times the round trip before the start.</summary>
+    Ping = 5,
+    Pong = 6,
+
+    /// <summary>Peer to host, reliable: this machine leaves after the frames it has sent.</summary>
+    Bye = 7,
+
+    /// <summary>Outside a connection: who hosts here? And the host's answer.</summary>
+    Discover = 8,
+    Here = 9,
+
+    /// <summary>Host to a refused machine: why.</summary>
+    Refused = 10,
+}

@@ -1,0 +1,12 @@
+namespace RingRally.Net.Protocol;
+
+/// <summary>Why the host turned a machine away; sent with the rejection.</summary>
+public enum Refusal : byte
+{
+    BadRequest = 1,
+    WrongCode = 2,
+    Full = 3,
+    Started = 4,
+    TooManyPlayers = 5,
+    TooOften = 6,
+}

@@ -1,0 +1,47 @@
+namespace RingRally.Net.Protocol;
+
+/// <summary>The protocol's fixed numbers.</summary>
+public static class Wire
+{
+    /// <summary>Opens every connection request and discovery message: "RRNL".</summary>
+    public static ReadOnlySpan<byte> Magic => "RRNL"u8;
+
+    public const byte Version = 1;
+
+    public const int MaxSeats = 4;
+
+    public const int MaxPeers = 3;
+
+    public const int MinCodeLength = 3;
+
+    public const int MaxCodeLength = 12;
+
+    /// <summary>The most frames one input packet carries; anything older waits for the next.</summary>
+    public const int MaxFramesPerPacket = 64;
+
+    /// <summary>Input bits a seat may send; bit 7 is the host's "this seat's machine is gone".</summary>
+    public const byte InputBits = 0x7F;
+
+    public const byte Gone = 0x80;
+
+    public const byte NoSeat = 255;
+
+    /// <summary>A room code: 3 to 12 capital letters and digits.</summary>
+    public static bool IsCode(string code)
+    {
+        if (code.Length is < MinCodeLength or > MaxCodeLength)
+        {
+            return false;
+        }
+
+        foreach (var ch in code)
+        {
+            if (ch is not ((>= 'A' and <= 'Z') or (>= '0' and <= '9')))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

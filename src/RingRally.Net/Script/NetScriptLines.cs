@@ -1,0 +1,330 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using RingRally.Engine.Core;
+using RingRally.Engine.Scripting;
+using RingRally.Game.Match;
+using RingRally.Net.Play;
+using RingRally.Net.Session;
+
+namespace RingRally.Net.Script;
+
+/// <summary>
+/// The script runner's "net" lines, and the frame pacing they need: while a match runs in step, a
+/// script frame is a frame of the agreed match, and it waits for every seat's input.
+/// </summary>
+public sealed class NetScriptLines : IDisposable
+{
+    /// <summary>A frame that has waited this long for its inputs gives up on the match.</summary>
+    public const int StallLimitMs = 30_000;
+
+    private readonly World _world;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private int _seats = 1;
+    private NetLinkOptions _link = new();
+    private NetSession? _session;
+    private StreamWriter? _hashes;
+    private double _pace;
+    private double _nextFrameAt;
+    private long _statsFrom;
+    private long _statsBytes;
+
+    public NetScriptLines(World world) => _world = world;
+
+    public OnlineMatch? Match { get; private set; }
+
+    /// <summary>A match runs in step: script frames go through <see cref="TryStep"/>.</summary>
+    public bool Active => Match?.Active ?? false;
+
+    public IEnumerable<bool>? Line(int n, string line, string[] p)
+    {
+        if (p[0] != "net")
+        {
+            return null;
+        }
+
+        var word = p.Length > 1 ? p[1] : "";
+        return word switch
+        {
+            "seats" => Now(() => _seats = Int(n, p, 2, 1, 3)),
+            "simulate" => Now(() => _link = _link with { LossPercent = Int(n, p, 2, 0, 100), MinLatencyMs = Int(n, p, 3, 0, 2000), MaxLatencyMs = Int(n, p, 4, 0, 2000) }),
+            "pace" => Now(() => _pace = Int(n, p, 2, 0, 1000)),
+            "host" => Host(n, p),
+            "join" => Join(n, p),
+            "wait-peers" => WaitPeers(n, p),
+            "start" => Now(() => Start(n)),
+            "find" => Find(n, p),
+            "hashes" => Now(() => Hashes(n, line)),
+            "stats" => Now(Stats),
+            "drop" => Now(() => Match?.Crash()),
+            "leave" => Now(() => Match?.Leave()),
+            _ => throw new ScriptError(n, "net seats|simulate|pace|host|join|wait-peers|start|find|hashes|stats|drop|leave"),
+        };
+    }
+
+    /// <summary>Runs the next frame of the match in step, if its inputs are in; keeps the pace if one was set.</summary>
+    public bool TryStep()
+    {
+        if (Match is null)
+        {
+            return false;
+        }
+
+        if (_pace > 0 && _clock.Elapsed.TotalMilliseconds < _nextFrameAt)
+        {
+            Match.Session.Poll();
+            return false;
+        }
+
+        if (!Match.TryStep())
+        {
+            return false;
+        }
+
+        var frameMs = _pace > 0 ? 1000.0 / _pace : 0;
+        _nextFrameAt = Math.Max(_nextFrameAt + frameMs, _clock.Elapsed.TotalMilliseconds - 4 * frameMs);
+        return true;
+    }
+
+    /// <summary>
+    /// Runs one script frame headless: in step while a match runs (waiting, within bounds, for the
+    /// others), on its own otherwise. A match that stalls past the limit is left, so nobody stays frozen.
+    /// </summary>
+    public void StepHeadless(float frameTime)
+    {
+        var since = _clock.ElapsedMilliseconds;
+        while (Active)
+        {
+            if (TryStep())
+            {
+                return;
+            }
+
+            if (_clock.ElapsedMilliseconds - since > StallLimitMs)
+            {
+                _world.Log.Write($"net: frame {Match!.Session.Frame + 1} waited {StallLimitMs / 1000} s for its inputs; this machine leaves");
+                Match.Crash();
+                break;
+            }
+
+            Thread.Sleep(Match?.Session.Frame < 1 ? 0 : 1);
+        }
+
+        _world.Step(frameTime);
+    }
+
+    /// <summary>Gives the network a turn while a line waits and no frame runs.</summary>
+    public void Idle()
+    {
+        _session?.Poll();
+        Thread.Sleep(1);
+    }
+
+    /// <summary>The end of the script: leave the match in order.</summary>
+    public void Finish()
+    {
+        if (Active)
+        {
+            Match!.Leave();
+        }
+
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        _hashes?.Dispose();
+        _hashes = null;
+        _session?.Dispose();
+    }
+
+    private IEnumerable<bool> Host(int n, string[] p)
+    {
+        var port = Int(n, p, 2, 0, 65535);
+        var code = Code(n, p, 3);
+        var host = new HostSession(_world.Log.Write, _link, code, _seats);
+        Use(host);
+        if (!host.Open(port))
+        {
+            throw new ScriptError(n, $"cannot host on port {port}");
+        }
+
+        return Array.Empty<bool>();
+    }
+
+    private IEnumerable<bool> Join(int n, string[] p)
+    {
+        var at = Endpoint(n, p, 2);
+        var code = Code(n, p, 3);
+        var limit = p.Length > 4 ? Int(n, p, 4, 1, 600) : 60;
+        var peer = new PeerSession(_world.Log.Write, _link, KONSTANTE.Roster.Length);
+        Use(peer);
+        if (!peer.Join(at, code, _seats))
+        {
+            throw new ScriptError(n, $"cannot join {at}");
+        }
+
+        // Joining waits for the host to start the match.
+        var until = _clock.ElapsedMilliseconds + limit * 1000L;
+        while (peer.State == SessionState.Open)
+        {
+            if (_clock.ElapsedMilliseconds > until)
+            {
+                throw new ScriptError(n, $"no match started at {at} within {limit} s");
+            }
+
+            yield return false;
+            peer.Poll();
+        }
+
+        if (peer.State == SessionState.Ended)
+        {
+            throw new ScriptError(n, peer.EndMessage ?? "the host ended the match");
+        }
+    }
+
+    private IEnumerable<bool> WaitPeers(int n, string[] p)
+    {
+        var wanted = Int(n, p, 2, 1, 3);
+        var limit = p.Length > 3 ? Int(n, p, 3, 1, 600) : 60;
+        if (_session is not HostSession host)
+        {
+            throw new ScriptError(n, "net wait-peers needs net host first");
+        }
+
+        var until = _clock.ElapsedMilliseconds + limit * 1000L;
+        while (host.PeerCount < wanted)
+        {
+            if (_clock.ElapsedMilliseconds > until)
+            {
+                throw new ScriptError(n, $"{host.PeerCount} of {wanted} machines joined within {limit} s");
+            }
+
+            yield return false;
+            host.Poll();
+        }
+    }
+
+    private void Start(int n)
+    {
+        if (_session is not HostSession host)
+        {
+            throw new ScriptError(n, "net start needs net host first");
+        }
+
+        if (!host.StartMatch(_world.Random.Seed, OnlineMatch.StoredCharacters(_world)))
+        {
+            throw new ScriptError(n, "the match cannot start");
+        }
+    }
+
+    private IEnumerable<bool> Find(int n, string[] p)
+    {
+        var at = Endpoint(n, p, 2);
+        var limit = p.Length > 3 ? Int(n, p, 3, 1, 60) : 3;
+        using var finder = new LanFinder(_world.Log.Write);
+        finder.Ask(at);
+        var until = _clock.ElapsedMilliseconds + limit * 1000L;
+        while (finder.Found.Count == 0 && _clock.ElapsedMilliseconds < until)
+        {
+            yield return false;
+            finder.Poll();
+        }
+
+        if (finder.Found.Count == 0)
+        {
+            _world.Log.Write($"net: no game answered at {at}");
+        }
+    }
+
+    private void Hashes(int n, string line)
+    {
+        var path = line[(line.IndexOf("hashes", StringComparison.Ordinal) + 6)..].Trim();
+        if (path.Length == 0)
+        {
+            throw new ScriptError(n, "net hashes needs a file");
+        }
+
+        try
+        {
+            _hashes = new StreamWriter(path, append: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptError(n, $"cannot write \"{path}\": {e.Message}");
+        }
+
+        if (Match is not null)
+        {
+            Match.EveryHash = WriteHash;
+        }
+    }
+
+    private void WriteHash(int frame, ulong hash) => _hashes?.WriteLine(FormattableString.Invariant($"{frame} {hash:x16}"));
+
+    private void Stats()
+    {
+        if (_session is null)
+        {
+            return;
+        }
+
+        var ms = Math.Max(1, _clock.ElapsedMilliseconds - _statsFrom);
+        var bytes = _session.BytesSent - _statsBytes;
+        var links = _session is HostSession h ? Math.Max(1, h.Machines.Count) : 1;
+        _world.Log.Write(FormattableString.Invariant($"net: sent {bytes} bytes in {ms / 1000.0:0.0} s: {bytes * 1000.0 / ms / links:0} bytes/s per link; input delay {_session.Setup?.Delay ?? 0} frames"));
+        _statsFrom = _clock.ElapsedMilliseconds;
+        _statsBytes = _session.BytesSent;
+    }
+
+    private void Use(NetSession session)
+    {
+        if (_session is not null)
+        {
+            Match?.Leave();
+            _session.Dispose();
+        }
+
+        _session = session;
+        Match = new OnlineMatch(_world, session);
+        if (_hashes is not null)
+        {
+            Match.EveryHash = WriteHash;
+        }
+
+        _statsFrom = _clock.ElapsedMilliseconds;
+        _statsBytes = 0;
+    }
+
+    private static IEnumerable<bool> Now(Action a)
+    {
+        a();
+        return Array.Empty<bool>();
+    }
+
+    private static int Int(int n, string[] p, int at, int min, int max) =>
+        p.Length > at && int.TryParse(p[at], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
+            ? v
+            : throw new ScriptError(n, $"'net {p[1]}' needs a whole number from {min} to {max}");
+
+    private static string Code(int n, string[] p, int at) =>
+        p.Length > at && Protocol.Wire.IsCode(p[at])
+            ? p[at]
+            : throw new ScriptError(n, "a room code is 3 to 12 capital letters and digits");
+
+    /// <summary>An address and port: an IP address (IPv6 in brackets) or "localhost"; never a name to look up.</summary>
+    public static IPEndPoint? ParseEndpoint(string text)
+    {
+        if (text.StartsWith("localhost:", StringComparison.OrdinalIgnoreCase))
+        {
+            text = "127.0.0.1" + text[9..];
+        }
+
+        return IPEndPoint.TryParse(text, out var ep) && ep.Port > 0 && text.Contains(':') ? ep : null;
+    }
+
+    private static IPEndPoint Endpoint(int n, string[] p, int at) =>
+        p.Length > at && ParseEndpoint(p[at]) is { } ep
+            ? ep
+            : throw new ScriptError(n, "an address is ADDRESS:PORT, such as 192.168.1.20:7777 or [::1]:7777");
+}

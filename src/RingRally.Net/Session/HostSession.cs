@@ -1,0 +1,426 @@
+using System.Net;
+using LiteNetLib;
+using RingRally.Net.Protocol;
+
+namespace RingRally.Net.Session;
+
+/// <summary>
+/// The hosting machine: takes up to three machines that know the room code, times the round trip,
+/// starts the match, relays every seat's input to every machine, compares their hashes with its
+/// own, and takes the seats of a machine that went away out of play at an agreed frame.
+/// </summary>
+public sealed class HostSession : NetSession
+{
+    private const double FrameMs = 1000.0 / 60.0;
+
+    private readonly string _code;
+    private readonly int _localSeats;
+    private readonly List<RemoteMachine> _machines = new();
+    private readonly Dictionary<int, ulong> _hashes = new();
+    private readonly FloodGuard _requests = new(perSecond: 1, burst: 5);
+
+    public HostSession(Action<string> log, NetLinkOptions options, string code, int localSeats) : base(log, options)
+    {
+        _code = code;
+        _localSeats = localSeats;
+        Net.BroadcastReceiveEnabled = true;
+        Listener.ConnectionRequestEvent += Request;
+    }
+
+    public override int Me => 0;
+
+    public IReadOnlyList<RemoteMachine> Machines => _machines;
+
+    public int PeerCount => _machines.Count(m => !m.Gone);
+
+    public int FreeSeats => Wire.MaxSeats - _localSeats - _machines.Where(m => !m.Gone).Sum(m => m.Seats);
+
+    /// <summary>Listens on the port (0: any free one) on every address of this machine.</summary>
+    public bool Open(int port)
+    {
+        if (!Net.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, port))
+        {
+            Log($"net: cannot host on port {port} (is it in use?)");
+            return false;
+        }
+
+        Log($"net: hosting on port {Port} with room code {_code}");
+        return true;
+    }
+
+    /// <summary>
+    /// Times the round trip to every machine, picks the input delay and starts the match: this
+    /// machine's players take the first seats, then each machine's in the order they came.
+    /// </summary>
+    public bool StartMatch(int seed, byte[] characters)
+    {
+        var seats = _localSeats + _machines.Where(m => !m.Gone).Sum(m => m.Seats);
+        if (State != SessionState.Open || seats < 2)
+        {
+            Log("net: a match needs at least two players");
+            return false;
+        }
+
+        var roundTrip = MeasureRoundTrips();
+        var delay = Math.Clamp((int)Math.Ceiling(roundTrip / FrameMs) + 1, MatchSetup.MinDelay, MatchSetup.MaxDelay);
+        var owners = Enumerable.Repeat(Wire.NoSeat, Wire.MaxSeats).ToArray();
+        var next = 0;
+        for (var k = 0; k < _localSeats; k++)
+        {
+            owners[next++] = 0;
+        }
+
+        foreach (var m in _machines.Where(m => !m.Gone))
+        {
+            for (var k = 0; k < m.Seats; k++)
+            {
+                owners[next++] = (byte)m.Id;
+            }
+        }
+
+        var chosen = Enumerable.Range(0, Wire.MaxSeats).Select(s => s < seats ? characters[s] : Wire.NoSeat).ToArray();
+        foreach (var m in _machines.Where(m => !m.Gone))
+        {
+            new MatchSetup(seed, delay, seats, owners, chosen, m.Id).Write(Writer);
+            Send(m.Peer, DeliveryMethod.ReliableOrdered);
+        }
+
+        Log($"net: the match starts: {seats} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}");
+        Begin(new MatchSetup(seed, delay, seats, owners, chosen, 0));
+        return true;
+    }
+
+    public override void Leave()
+    {
+        if (State is SessionState.Playing or SessionState.Closing)
+        {
+            // The machines still running need every input up to the host's last frame.
+            var until = Now + 5000;
+            while (Now < until && _machines.Any(m => !m.Gone && m.Ack < Frame))
+            {
+                Poll();
+                Thread.Sleep(1);
+            }
+
+            Writer.Reset(PacketKind.End).Byte(1).Int(Frame);
+            foreach (var m in _machines.Where(m => !m.Gone))
+            {
+                Send(m.Peer, DeliveryMethod.ReliableOrdered);
+            }
+
+            until = Now + 1000;
+            while (Now < until && _machines.Any(m => !m.Gone && m.Peer.GetPacketsCountInReliableQueue(0, true) > 0))
+            {
+                Poll();
+                Thread.Sleep(1);
+            }
+        }
+
+        Net.Stop(true);
+        End("the host left; the match is over");
+    }
+
+    private double MeasureRoundTrips()
+    {
+        var until = Now + 1500;
+        var sent = 0;
+        long lastPing = -1000;
+        while (Now < until && _machines.Any(m => !m.Gone && m.RoundTrips.Count < 5))
+        {
+            if (Now - lastPing >= 40 && sent < 30)
+            {
+                lastPing = Now;
+                Writer.Reset(PacketKind.Ping).Int(++sent).Int((int)Now);
+                foreach (var m in _machines.Where(m => !m.Gone))
+                {
+                    Send(m.Peer, DeliveryMethod.Unreliable);
+                }
+            }
+
+            Poll();
+            Thread.Sleep(1);
+        }
+
+        var worst = 0.0;
+        foreach (var m in _machines.Where(m => !m.Gone))
+        {
+            var trips = m.RoundTrips.Order().ToList();
+            // With no answer at all, the slowest allowed delay.
+            var median = trips.Count > 0 ? trips[trips.Count / 2] : MatchSetup.MaxDelay * FrameMs;
+            worst = Math.Max(worst, median);
+        }
+
+        return worst;
+    }
+
+    private void Request(ConnectionRequest request)
+    {
+        var from = request.RemoteEndPoint;
+        if (!_requests.Allow(from.Address, Now))
+        {
+            Drops.CountFlooded(Now);
+            request.RejectForce();
+            return;
+        }
+
+        var join = JoinRequest.TryRead(request.Data.GetRemainingBytesSpan());
+        var refusal = join is null ? Refusal.BadRequest
+            : join.Code != _code ? Refusal.WrongCode
+            : State != SessionState.Open ? Refusal.Started
+            : PeerCount >= Wire.MaxPeers ? Refusal.Full
+            : join.Seats > FreeSeats ? Refusal.TooManyPlayers
+            : (Refusal?)null;
+        if (refusal is { } why)
+        {
+            if (why == Refusal.BadRequest)
+            {
+                Drops.CountMalformed(Now);
+            }
+            else
+            {
+                Log($"net: turned away a machine: {Describe(why)}");
+            }
+
+            Writer.Reset(PacketKind.Refused).Byte((byte)why);
+            request.Reject(Writer.Data.ToArray());
+            return;
+        }
+
+        var id = 1;
+        while (_machines.Any(m => m.Id == id && !m.Gone))
+        {
+            id++;
+        }
+
+        var peer = request.Accept();
+        _machines.RemoveAll(m => m.Id == id);
+        _machines.Add(new RemoteMachine(peer, id, join!.Seats));
+        _machines.Sort((a, b) => a.Id.CompareTo(b.Id));
+        Log($"net: machine {id} joined with {join.Seats} player(s); {PeerCount} of {Wire.MaxPeers} machines");
+    }
+
+    public static string Describe(Refusal why) => why switch
+    {
+        Refusal.WrongCode => "wrong room code",
+        Refusal.Full => "the game is full",
+        Refusal.Started => "the match has started",
+        Refusal.TooManyPlayers => "too many players for the free seats",
+        Refusal.TooOften => "too many attempts",
+        _ => "a request the game does not understand",
+    };
+
+    protected override void Received(NetPeer peer, ReadOnlySpan<byte> data)
+    {
+        var m = _machines.Find(x => x.Peer == peer);
+        if (m is { Gone: true })
+        {
+            // Its last packets, still on the way when it left.
+            return;
+        }
+
+        if (m is null || data.IsEmpty || !Handle(m, data))
+        {
+            Drops.CountMalformed(Now);
+        }
+    }
+
+    private bool Handle(RemoteMachine m, ReadOnlySpan<byte> data)
+    {
+        var r = new PacketReader(data);
+        switch ((PacketKind)r.Byte())
+        {
+            case PacketKind.Inputs when State is SessionState.Playing or SessionState.Closing:
+            {
+                var mine = Inputs!.MaskOf(m.Id);
+                if (!Incoming.TryRead(data, goneAllowed: false) || Incoming.SeatMask != mine)
+                {
+                    return false;
+                }
+
+                for (var s = 0; s < Inputs.Count; s++)
+                {
+                    if ((mine & (1 << s)) != 0)
+                    {
+                        Inputs[s].Merge(Incoming, s);
+                    }
+                }
+
+                // It cannot have more than the host ever had to send.
+                if (Incoming.Ack > Inputs.KnownThrough(Inputs.AllSeats & ~mine))
+                {
+                    return false;
+                }
+
+                m.Ack = Math.Max(m.Ack, Incoming.Ack);
+                LeaveWhenComplete(m);
+                return true;
+            }
+
+            case PacketKind.Hash when State is SessionState.Playing or SessionState.Closing:
+            {
+                var frame = r.Int();
+                var hash = r.ULong();
+                if (!r.Complete || frame < 1 || frame % HashEveryFrames != 0)
+                {
+                    return false;
+                }
+
+                if (_hashes.TryGetValue(frame, out var own))
+                {
+                    Compare(m, frame, own, hash);
+                }
+                else if (frame > Frame && m.EarlyHashes.Count < 64)
+                {
+                    m.EarlyHashes[frame] = hash;
+                }
+
+                return true;
+            }
+
+            case PacketKind.Pong when State == SessionState.Open:
+            {
+                r.Int();
+                var stamp = r.Int();
+                if (!r.Complete || stamp > Now || m.RoundTrips.Count >= 32)
+                {
+                    return false;
+                }
+
+                m.RoundTrips.Add(Now - stamp);
+                return true;
+            }
+
+            case PacketKind.Bye:
+                var last = r.Int();
+                if (!r.Complete || last < 0)
+                {
+                    return false;
+                }
+
+                if (State is SessionState.Playing or SessionState.Closing)
+                {
+                    // Its inputs up to its last frame plus the delay may still be on the way.
+                    m.LeavingAfter = last + Setup!.Delay;
+                    LeaveWhenComplete(m);
+                }
+                else
+                {
+                    Gone(m, "left");
+                }
+
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void LeaveWhenComplete(RemoteMachine m)
+    {
+        if (m.LeavingAfter is { } last && Inputs!.KnownThrough(Inputs.MaskOf(m.Id)) >= last)
+        {
+            Gone(m, "left");
+        }
+    }
+
+    protected override void ReceivedUnconnected(IPEndPoint from, ReadOnlySpan<byte> data)
+    {
+        if (!Discovery.IsQuestion(data))
+        {
+            Drops.CountMalformed(Now);
+            return;
+        }
+
+        if (State == SessionState.Open)
+        {
+            Discovery.WriteAnswer(Writer, Port, FreeSeats);
+            Net.SendUnconnectedMessage(Writer.Data, from);
+        }
+    }
+
+    protected override void Disconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (_machines.Find(x => x.Peer == peer && !x.Gone) is { } m)
+        {
+            Gone(m, info.Reason == DisconnectReason.Timeout ? "sent nothing for 5 s" : "left");
+        }
+    }
+
+    /// <summary>
+    /// Takes a machine's seats out from the first frame nobody has its input for: every machine
+    /// learns it through the input stream itself, so they all do it at the same frame.
+    /// </summary>
+    private void Gone(RemoteMachine m, string why)
+    {
+        m.Gone = true;
+        if (State is not (SessionState.Playing or SessionState.Closing))
+        {
+            Log($"net: machine {m.Id} {why}");
+            return;
+        }
+
+        for (var s = 0; s < Inputs!.Count; s++)
+        {
+            if (Setup!.Owners[s] == m.Id)
+            {
+                var from = Inputs[s].KnownThrough + 1;
+                Inputs[s].MarkGone(from);
+                Log($"net: machine {m.Id} {why}: player {s + 1} is out of the match from frame {from}");
+            }
+        }
+
+        Net.DisconnectPeer(m.Peer);
+    }
+
+    protected override void HashRan(int frame, ulong hash)
+    {
+        _hashes[frame] = hash;
+        _hashes.Remove(frame - HashEveryFrames * 32);
+        foreach (var m in _machines)
+        {
+            if (m.EarlyHashes.Remove(frame, out var theirs))
+            {
+                Compare(m, frame, hash, theirs);
+            }
+        }
+    }
+
+    private void Compare(RemoteMachine m, int frame, ulong own, ulong theirs)
+    {
+        if (own == theirs || State == SessionState.Ended)
+        {
+            return;
+        }
+
+        Writer.Reset(PacketKind.End).Byte(2).Int(frame);
+        foreach (var x in _machines.Where(x => !x.Gone))
+        {
+            Send(x.Peer, DeliveryMethod.ReliableOrdered);
+        }
+
+        Net.TriggerUpdate();
+        End($"desync at frame {frame}: machine {m.Id} and the host no longer play the same match; the match is over");
+    }
+
+    protected override void SendDue(long now)
+    {
+        foreach (var m in _machines)
+        {
+            var last = m.LastSend;
+            if (m.Gone || !SendTime(ref last, now))
+            {
+                continue;
+            }
+
+            m.LastSend = last;
+            var theirs = Inputs!.MaskOf(m.Id);
+            var relayed = Inputs.AllSeats & ~theirs;
+            var cap = Frame + Setup!.Delay;
+            var through = Math.Min(Inputs.KnownThrough(relayed), cap);
+            var ack = Math.Min(Inputs.KnownThrough(theirs), cap);
+            if (WriteInputs(ack, Math.Min(m.Ack + 1, through), relayed, cap))
+            {
+                Send(m.Peer, DeliveryMethod.Unreliable);
+            }
+        }
+    }
+}

@@ -1,0 +1,264 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using RingRally.Net.Lockstep;
+using RingRally.Net.Protocol;
+
+namespace RingRally.Net.Session;
+
+/// <summary>
+/// One machine's side of an online match: the LiteNetLib transport, run by hand on the game's
+/// thread, and the lockstep bookkeeping both roles share. Every packet is read through a checking
+/// reader; a bad one is dropped and counted, never acted on.
+/// </summary>
+public abstract class NetSession : IDisposable
+{
+    public const int HashEveryFrames = 60;
+
+    /// <summary>Sends at most this often per link; a lost packet's frames ride along in the next.</summary>
+    private const double SendIntervalMs = 1000.0 / 60.0;
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private long _lastUpdate;
+
+    protected NetSession(Action<string> log, NetLinkOptions options)
+    {
+        Log = log;
+        Options = options;
+        Drops = new DropCounter(log);
+        Listener = new EventBasedNetListener();
+        Net = new NetManager(Listener)
+        {
+            DisconnectTimeout = options.TimeoutMs,
+            UnconnectedMessagesEnabled = true,
+            EnableStatistics = true,
+            SimulatePacketLoss = options.LossPercent > 0,
+            SimulationPacketLossChance = options.LossPercent,
+            SimulateLatency = options.MaxLatencyMs > 0,
+            SimulationMinLatency = options.MinLatencyMs,
+            SimulationMaxLatency = Math.Max(options.MinLatencyMs, options.MaxLatencyMs),
+            ChannelsCount = 1,
+        };
+        Listener.NetworkReceiveEvent += (peer, reader, _, _) =>
+        {
+            try
+            {
+                if (Guard.Allow(peer.Address, Now))
+                {
+                    Received(peer, reader.GetRemainingBytesSpan());
+                }
+                else
+                {
+                    Drops.CountFlooded(Now);
+                }
+            }
+            finally
+            {
+                reader.Recycle();
+            }
+        };
+        Listener.NetworkReceiveUnconnectedEvent += (from, reader, _) =>
+        {
+            try
+            {
+                if (Guard.Allow(from.Address, Now))
+                {
+                    ReceivedUnconnected(from, reader.GetRemainingBytesSpan());
+                }
+                else
+                {
+                    Drops.CountFlooded(Now);
+                }
+            }
+            finally
+            {
+                reader.Recycle();
+            }
+        };
+        Listener.PeerDisconnectedEvent += (peer, info) => Disconnected(peer, info);
+    }
+
+    protected Action<string> Log { get; }
+
+    protected NetLinkOptions Options { get; }
+
+    protected NetManager Net { get; }
+
+    protected EventBasedNetListener Listener { get; }
+
+    /// <summary>Sixty game packets a second is what a link carries; three times that, in bursts, is a flood.</summary>
+    protected FloodGuard Guard { get; } = new(perSecond: 180, burst: 240);
+
+    protected PacketWriter Writer { get; } = new();
+
+    protected InputPacket Incoming { get; } = new();
+
+    public DropCounter Drops { get; }
+
+    public long Now => _clock.ElapsedMilliseconds;
+
+    public SessionState State { get; protected set; }
+
+    public string? EndMessage { get; private set; }
+
+    public MatchSetup? Setup { get; private set; }
+
+    public Timelines? Inputs { get; private set; }
+
+    /// <summary>The last frame this machine ran (0 before the first).</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>The port the transport listens on.</summary>
+    public int Port => Net.LocalPort;
+
+    /// <summary>Bytes this machine has sent, LiteNetLib's headers included (IP and UDP headers not).</summary>
+    public long BytesSent => Net.Statistics.BytesSent;
+
+    /// <summary>Raised once the match set-up is known, before its first frame.</summary>
+    public event Action<MatchSetup>? Started;
+
+    /// <summary>The next frame has every seat's input and may run.</summary>
+    public bool CanRunNext => State is SessionState.Playing or SessionState.Closing && Inputs!.Complete(Frame + 1);
+
+    /// <summary>Runs the transport: receives, resends, sends what is due, ends a closing match that can go no further.</summary>
+    public void Poll()
+    {
+        var now = Now;
+        Net.ManualUpdate(now - _lastUpdate);
+        _lastUpdate = now;
+        Net.PollEvents();
+        if (State is SessionState.Playing or SessionState.Closing)
+        {
+            SendDue(now);
+        }
+
+        if (State == SessionState.Closing && !Inputs!.Complete(Frame + 1))
+        {
+            End(EndMessage ?? "the host left; the match is over");
+        }
+
+        Drops.Report(now, false);
+    }
+
+    /// <summary>
+    /// A frame has run: this machine's seats press <paramref name="local"/> (one value per own seat,
+    /// in seat order) <see cref="MatchSetup.Delay"/> frames from now; <paramref name="hash"/> is the
+    /// state's hash, given on the frames <see cref="HashDue"/> names.
+    /// </summary>
+    public void FrameRan(ReadOnlySpan<byte> local, ulong hash)
+    {
+        Frame++;
+        var mine = 0;
+        for (var s = 0; s < Inputs!.Count; s++)
+        {
+            if (Setup!.Owners[s] == Me)
+            {
+                Inputs[s].Append((byte)(local[mine++] & Wire.InputBits));
+            }
+        }
+
+        if (HashDue(Frame))
+        {
+            HashRan(Frame, hash);
+        }
+
+        SendDue(Now);
+    }
+
+    public static bool HashDue(int frame) => frame % HashEveryFrames == 0;
+
+    /// <summary>This machine's id: 0 for the host.</summary>
+    public abstract int Me { get; }
+
+    /// <summary>Leaves in order: what this machine owes the others is delivered first (bounded in time).</summary>
+    public abstract void Leave();
+
+    /// <summary>Leaves at once, as a crash would: nothing more is sent.</summary>
+    public void Crash()
+    {
+        Net.Stop(false);
+        End("this machine left the match");
+    }
+
+    public void Dispose()
+    {
+        Drops.Report(Now, true);
+        if (Net.IsRunning)
+        {
+            Net.Stop(true);
+        }
+
+        GC.SuppressFinalize(this);
+    }
+
+    protected abstract void Received(NetPeer peer, ReadOnlySpan<byte> data);
+
+    protected virtual void ReceivedUnconnected(IPEndPoint from, ReadOnlySpan<byte> data) => Drops.CountMalformed(Now);
+
+    protected abstract void Disconnected(NetPeer peer, DisconnectInfo info);
+
+    protected abstract void HashRan(int frame, ulong hash);
+
+    protected abstract void SendDue(long now);
+
+    protected void Begin(MatchSetup setup)
+    {
+        Setup = setup;
+        Inputs = new Timelines(setup);
+        State = SessionState.Playing;
+        Started?.Invoke(setup);
+    }
+
+    protected void End(string message)
+    {
+        if (State == SessionState.Ended)
+        {
+            return;
+        }
+
+        State = SessionState.Ended;
+        EndMessage = message;
+        Log("net: " + message);
+    }
+
+    protected void Closing(string message)
+    {
+        if (State == SessionState.Playing)
+        {
+            State = SessionState.Closing;
+            EndMessage = message;
+        }
+        else if (State == SessionState.Open)
+        {
+            End(message);
+        }
+    }
+
+    /// <summary>Whether enough time has passed since a link's last send.</summary>
+    protected static bool SendTime(ref long last, long now)
+    {
+        if (now - last < SendIntervalMs && last != 0)
+        {
+            return false;
+        }
+
+        last = now;
+        return true;
+    }
+
+    /// <summary>Writes the inputs of the seats in the mask from frame <paramref name="first"/> on, as far as known.</summary>
+    protected bool WriteInputs(int ack, int first, int seatMask, int knownCap)
+    {
+        var through = Math.Min(Inputs!.KnownThrough(seatMask), knownCap);
+        var count = Math.Min(through - first + 1, Wire.MaxFramesPerPacket);
+        if (count <= 0 || seatMask == 0)
+        {
+            return false;
+        }
+
+        InputPacket.Write(Writer, ack, first, count, seatMask, Inputs);
+        return true;
+    }
+
+    protected void Send(NetPeer peer, DeliveryMethod how) => peer.Send(Writer.Data, how);
+}

@@ -1,0 +1,199 @@
+using System.Net;
+using LiteNetLib;
+using RingRally.Net.Protocol;
+
+namespace RingRally.Net.Session;
+
+/// <summary>
+/// A machine that joined a host: sends its own seats' inputs, takes everybody else's from the
+/// host, and reports its hash every second.
+/// </summary>
+public sealed class PeerSession : NetSession
+{
+    private readonly int _rosterSize;
+    private NetPeer? _host;
+    private int _me;
+    private int _hostAck;
+    private long _lastSend;
+
+    public PeerSession(Action<string> log, NetLinkOptions options, int rosterSize) : base(log, options) => _rosterSize = rosterSize;
+
+    public override int Me => _me;
+
+    /// <summary>Accepted by the host.</summary>
+    public bool Connected { get; private set; }
+
+    /// <summary>Why the host said no, or null.</summary>
+    public string? Refused { get; private set; }
+
+    public bool Join(IPEndPoint host, string code, int seats)
+    {
+        if (!Net.StartInManualMode(0))
+        {
+            Log("net: cannot open a port to join from");
+            return false;
+        }
+
+        new JoinRequest(code, seats).Write(Writer);
+        Listener.PeerConnectedEvent += p =>
+        {
+            if (p == _host)
+            {
+                Connected = true;
+                Log($"net: joined the game at {host}");
+            }
+        };
+        _host = Net.Connect(host, Writer.Data);
+        return _host is not null;
+    }
+
+    public override void Leave()
+    {
+        if (_host is { } host && State is SessionState.Playing or SessionState.Closing)
+        {
+            Writer.Reset(PacketKind.Bye).Int(Frame);
+            Send(host, DeliveryMethod.ReliableOrdered);
+            var mine = Inputs!.MaskOf(Me);
+            var until = Now + 3000;
+            while (Now < until && State != SessionState.Ended && _hostAck < Inputs.KnownThrough(mine))
+            {
+                Poll();
+                Thread.Sleep(1);
+            }
+        }
+
+        Net.Stop(true);
+        End("this machine left the match");
+    }
+
+    protected override void Received(NetPeer peer, ReadOnlySpan<byte> data)
+    {
+        if (peer != _host || data.IsEmpty || !Handle(peer, data))
+        {
+            Drops.CountMalformed(Now);
+        }
+    }
+
+    private bool Handle(NetPeer peer, ReadOnlySpan<byte> data)
+    {
+        var r = new PacketReader(data);
+        switch ((PacketKind)r.Byte())
+        {
+            case PacketKind.Start when State == SessionState.Open:
+                if (MatchSetup.TryRead(data, _rosterSize) is not { } setup)
+                {
+                    return false;
+                }
+
+                _me = setup.YourMachine;
+                Log($"net: the match starts: {setup.Players} players, input delay {setup.Delay} frames, seed {setup.Seed}");
+                Begin(setup);
+                return true;
+            case PacketKind.Ping:
+                r.Int();
+                r.Int();
+                if (!r.Complete)
+                {
+                    return false;
+                }
+
+                Writer.Clear().Bytes(data);
+                Writer.Patch(0, (byte)PacketKind.Pong);
+                Send(peer, DeliveryMethod.Unreliable);
+                return true;
+            case PacketKind.Inputs when State is SessionState.Playing or SessionState.Closing:
+            {
+                var mine = Inputs!.MaskOf(Me);
+                var relayed = Inputs.AllSeats & ~mine;
+                if (!Incoming.TryRead(data, goneAllowed: true) || Incoming.SeatMask != relayed || Incoming.Ack > Inputs.KnownThrough(mine))
+                {
+                    return false;
+                }
+
+                for (var s = 0; s < Inputs.Count; s++)
+                {
+                    if ((relayed & (1 << s)) != 0)
+                    {
+                        Inputs[s].Merge(Incoming, s);
+                    }
+                }
+
+                _hostAck = Math.Max(_hostAck, Incoming.Ack);
+                return true;
+            }
+
+            case PacketKind.End:
+            {
+                var reason = r.Byte();
+                var frame = r.Int();
+                if (!r.Complete || reason is not (1 or 2))
+                {
+                    return false;
+                }
+
+                if (reason == 1)
+                {
+                    Closing("the host left; the match is over");
+                }
+                else
+                {
+                    End($"desync at frame {frame}: this machine and the host no longer play the same match; the match is over");
+                }
+
+                return true;
+            }
+
+            default:
+                return false;
+        }
+    }
+
+    protected override void Disconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer != _host)
+        {
+            return;
+        }
+
+        if (info.Reason == DisconnectReason.ConnectionRejected)
+        {
+            var r = new PacketReader(info.AdditionalData.GetRemainingBytesSpan());
+            var kind = r.Byte();
+            var why = (Refusal)r.Byte();
+            Refused = r.Complete && kind == (byte)PacketKind.Refused ? HostSession.Describe(why) : "refused";
+            End($"the host turned this machine away: {Refused}");
+            return;
+        }
+
+        Closing(info.Reason == DisconnectReason.Timeout ? "the host sent nothing for 5 s; the match is over" : "the host left; the match is over");
+        if (State == SessionState.Open || !Connected)
+        {
+            End(Connected ? "the host left" : $"could not reach the host ({info.Reason})");
+        }
+    }
+
+    protected override void HashRan(int frame, ulong hash)
+    {
+        if (_host is { } host)
+        {
+            Writer.Reset(PacketKind.Hash).Int(frame).ULong(hash);
+            Send(host, DeliveryMethod.ReliableOrdered);
+        }
+    }
+
+    protected override void SendDue(long now)
+    {
+        if (_host is not { } host || State == SessionState.Closing || !SendTime(ref _lastSend, now))
+        {
+            return;
+        }
+
+        var mine = Inputs!.MaskOf(Me);
+        var through = Inputs.KnownThrough(mine);
+        var ack = Math.Min(Inputs.KnownThrough(Inputs.AllSeats & ~mine), Frame + Setup!.Delay);
+        if (WriteInputs(ack, Math.Min(_hostAck + 1, through), mine, through))
+        {
+            Send(host, DeliveryMethod.Unreliable);
+        }
+    }
+}
