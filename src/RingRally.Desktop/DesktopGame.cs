@@ -14,6 +14,7 @@ using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
 using RingRally.Game.Sound;
+using RingRally.Net.Script;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Vector2 = System.Numerics.Vector2;
 
@@ -42,6 +43,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private HostOverlays _overlays = null!;
     private FocusRing _ring = null!;
     private IEnumerator<bool>? _scriptFrames;
+    private NetScriptLines _net = null!;
+    private bool _framePending;
     private double _lastFrame;
     private bool _hints;
     private bool _threw;
@@ -155,9 +158,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _overlays.WatchMenuEntries();
 
+        _net = new NetScriptLines(_world);
+        _input.Translator.LetGo += () => _net.Match?.Gate?.LetGo();
+        _input.Translator.SeatOf = player => _net.Active ? (player <= _net.Match!.OwnSeats.Length ? _net.Match.OwnSeats[player - 1] : 0) : player;
         if (_script is not null)
         {
-            var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = Screenshot, SkipAbsentNames = _options.SkipMissingNames });
+            var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = _net.Line });
             _scriptFrames = runner.Execute(_script).GetEnumerator();
         }
     }
@@ -203,6 +209,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             ? new Vector2(screen.X / client.Width, screen.Y / client.Height)
             : Vector2.One;
         _overlays.Screen = new Point((int)screen.X, (int)screen.Y);
+        _input.Translator.KeepForeground = _net.Active;
+        // Online the loop must not doze when the window is not the active one: the others wait for it.
+        InactiveSleepTime = _net.Active ? TimeSpan.Zero : TimeSpan.FromMilliseconds(20);
         _input.Update(_scriptFrames is not null ? 1f / 60f : dt);
         (_world.Audio as OpenAlAudioService)?.Update();
 
@@ -258,6 +267,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void StepScript()
     {
+        if (_framePending)
+        {
+            RunScriptFrame();
+            return;
+        }
+
         bool more;
         try
         {
@@ -278,11 +293,39 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         if (!more)
         {
+            _net.Finish();
             Finish(_threw ? 3 : 0);
             return;
         }
 
-        _world.Step(1f / 60f);
+        if (!_scriptFrames.Current)
+        {
+            // A line waits on the network: the window keeps drawing, the world runs no frame.
+            _net.Poll();
+            return;
+        }
+
+        _framePending = true;
+        RunScriptFrame();
+    }
+
+    /// <summary>A script frame: in step with the other machines while a match runs online (it may have to wait for them).</summary>
+    private void RunScriptFrame()
+    {
+        if (_net.Active)
+        {
+            _framePending = !_net.TryStep() && _net.Active;
+            if (_framePending)
+            {
+                return;
+            }
+        }
+        else
+        {
+            _world.Step(1f / 60f);
+        }
+
+        _framePending = false;
     }
 
     private void Finish(int code)
@@ -328,6 +371,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             {
                 KeyHints.Draw(_renderer, _world, _keys, w, h);
             }
+        }
+
+        if (_net.Active)
+        {
+            PressMarks.Draw(batch, _input, _net.Match!, w, h);
         }
 
         _overlays.Draw(GraphicsDevice, batch, w, h);
@@ -396,6 +444,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _world.Log.Write("test: frames drawn before their scene's first frame " + _unreadyFramesDrawn);
         }
 
+        _net?.Dispose();
         SdlEventWatch.Uninstall();
         _overlays?.Dispose();
         _ring?.Dispose();

@@ -68,6 +68,18 @@ internal sealed class InputTranslator
     public event Action? ToggleHints;
     public event Action? ToggleFullscreen;
 
+    /// <summary>
+    /// Online play: losing the focus or being minimised sends nothing to the background (the match
+    /// goes on for the others); this machine's players just let go.
+    /// </summary>
+    public bool KeepForeground { get; set; }
+
+    /// <summary>The window lost its focus while <see cref="KeepForeground"/> held.</summary>
+    public event Action? LetGo;
+
+    /// <summary>The seat a keyboard or pad player drives (online, this machine's first player may sit in seat 3); 0 for none.</summary>
+    public Func<int, int>? SeatOf { get; set; }
+
     private bool Captured => Overlay is { Active: true };
 
     public void Handle(in Sdl.Event e)
@@ -97,6 +109,16 @@ internal sealed class InputTranslator
 
     private void Window(byte id)
     {
+        if (KeepForeground && id is Sdl.WindowMinimized or Sdl.WindowFocusLost or Sdl.WindowRestored or Sdl.WindowFocusGained)
+        {
+            if (id is Sdl.WindowMinimized or Sdl.WindowFocusLost)
+            {
+                LetGo?.Invoke();
+            }
+
+            return;
+        }
+
         switch (id)
         {
             case Sdl.WindowMinimized:
@@ -462,7 +484,8 @@ internal sealed class InputTranslator
             return;
         }
 
-        if (Captured || PlayerButtons.Point(_world, player, hit) is not { } point)
+        var seat = SeatOf?.Invoke(player) ?? player;
+        if (Captured || seat is < 1 or > KeyBindings.Players || PlayerButtons.Point(_world, seat, hit) is not { } point)
         {
             return;
         }

@@ -98,6 +98,15 @@ public sealed class OnlineMatch
         return true;
     }
 
+    /// <summary>An ended session (desync, host gone) is wound up here: the gate comes out and the menu loads.</summary>
+    public void FinishIfOver()
+    {
+        if (Session.State == SessionState.Ended)
+        {
+            Finish();
+        }
+    }
+
     /// <summary>Leaves in order: the others get what this machine owes them, then it plays on its own.</summary>
     public void Leave()
     {

@@ -28,6 +28,8 @@ public sealed class SeatGate : ITouchGate
         (SeatInput.RestartGameOver, SceneNames.RestartButtonGameOver),
     };
 
+    private static readonly Vector2 OffScreen = new(-1e6f, -1e6f);
+
     private readonly World _world;
     private readonly Timelines _inputs;
     private readonly int[] _ownSeats;
@@ -94,6 +96,9 @@ public sealed class SeatGate : ITouchGate
         {
             if (_commandDown[c])
             {
+                // Lifted off the screen: whatever the tap opened may lie under that spot in one
+                // window's arrangement and not in another's, and must not feel the lift.
+                events.Add(new TouchEvent(TouchEventKind.Move, FirstCommandFinger + c, OffScreen));
                 events.Add(new TouchEvent(TouchEventKind.Up, FirstCommandFinger + c, default));
                 _commandDown[c] = false;
             }

@@ -33,8 +33,15 @@ public sealed class NetScriptLines : IDisposable
 
     public OnlineMatch? Match { get; private set; }
 
-    /// <summary>A match runs in step: script frames go through <see cref="TryStep"/>.</summary>
-    public bool Active => Match?.Active ?? false;
+    /// <summary>A match runs in step: script frames go through <see cref="TryStep"/>. A match that has just ended is wound up first.</summary>
+    public bool Active
+    {
+        get
+        {
+            Match?.FinishIfOver();
+            return Match?.Active ?? false;
+        }
+    }
 
     public IEnumerable<bool>? Line(int n, string line, string[] p)
     {
@@ -116,9 +123,11 @@ public sealed class NetScriptLines : IDisposable
     /// <summary>Gives the network a turn while a line waits and no frame runs.</summary>
     public void Idle()
     {
-        _session?.Poll();
+        Poll();
         Thread.Sleep(1);
     }
+
+    public void Poll() => _session?.Poll();
 
     /// <summary>The end of the script: leave the match in order.</summary>
     public void Finish()

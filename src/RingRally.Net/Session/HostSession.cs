@@ -108,12 +108,7 @@ public sealed class HostSession : NetSession
                 Send(m.Peer, DeliveryMethod.ReliableOrdered);
             }
 
-            until = Now + 1000;
-            while (Now < until && _machines.Any(m => !m.Gone && m.Peer.GetPacketsCountInReliableQueue(0, true) > 0))
-            {
-                Poll();
-                Thread.Sleep(1);
-            }
+            Flush(1000);
         }
 
         Net.Stop(true);
@@ -397,7 +392,7 @@ public sealed class HostSession : NetSession
             Send(x.Peer, DeliveryMethod.ReliableOrdered);
         }
 
-        Net.TriggerUpdate();
+        Flush(500);
         End($"desync at frame {frame}: machine {m.Id} and the host no longer play the same match; the match is over");
     }
 

@@ -185,6 +185,7 @@ public abstract class NetSession : IDisposable
         Drops.Report(Now, true);
         if (Net.IsRunning)
         {
+            Flush(500);
             Net.Stop(true);
         }
 
@@ -261,4 +262,24 @@ public abstract class NetSession : IDisposable
     }
 
     protected void Send(NetPeer peer, DeliveryMethod how) => peer.Send(Writer.Data, how);
+
+    /// <summary>Runs the transport until every reliable packet is delivered, or the time is up.</summary>
+    protected void Flush(int ms)
+    {
+        var peers = new List<NetPeer>();
+        var until = Now + ms;
+        do
+        {
+            Net.ManualUpdate(1);
+            Net.PollEvents();
+            Net.GetPeers(peers, ConnectionState.Connected);
+            if (peers.All(p => p.GetPacketsCountInReliableQueue(0, true) == 0))
+            {
+                return;
+            }
+
+            Thread.Sleep(1);
+        }
+        while (Now < until);
+    }
 }

@@ -1,0 +1,125 @@
+using System.Text.Json.Nodes;
+using RingRally.Net.Tests.Support;
+
+namespace RingRally.Net.Tests;
+
+/// <summary>Real `ringrally --headless` processes playing one match through LiteNetLib on the loopback address.</summary>
+public sealed class HeadlessMatchTests
+{
+    /// <summary>
+    /// Both machines press their own buttons at times of their own; every frame's hash and the
+    /// final snapshot agree, and each press reached the other machine's world.
+    /// </summary>
+    /// <remarks>
+    /// The second machine may have a wide window, the players round a table and the match's
+    /// first-round overlay already seen: that changes where things stand, not the match.
+    /// </remarks>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_machines_play_the_same_match_frame_for_frame(bool otherShape)
+    {
+        using var m = new Machines();
+        var port = Machines.FreePort();
+        m.Start(0, 5, $"""
+            net hashes {m.PathOf(0, "hashes.txt")}
+            net host {port} ABC
+            net wait-peers 1 30
+            net start
+            frames 3
+            tap PlayButton
+            seconds 3.2
+            press 0 DuckP1
+            frames 8
+            dump {m.PathOf(0, "pressed.json")}
+            release 0
+            frames 17
+            tap PauseButton
+            seconds 1
+            dump {m.PathOf(0, "end.json")}
+            """);
+        var shape = otherShape
+            ? "pref set desk_seating string around\npref set kljuc_odgledao_tutorijal_druga_scena int 1\n"
+            : "";
+        m.Start(1, 77, shape + $"""
+            net hashes {m.PathOf(1, "hashes.txt")}
+            net simulate 10 5 20
+            net join 127.0.0.1:{port} ABC 30
+            seconds 3.3
+            press 0 HitP2
+            frames 8
+            dump {m.PathOf(1, "pressed.json")}
+            release 0
+            frames 78
+            dump {m.PathOf(1, "end.json")}
+            """, otherShape ? ["--screen", "1920x1080"] : []);
+        var codes = m.WaitAll(120);
+        Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{m.Output(0)}\n{m.Output(1)}");
+
+        var hashes = File.ReadAllLines(m.PathOf(0, "hashes.txt"));
+        Assert.True(hashes.Length == 284, $"{hashes.Length} frames");
+        Assert.Equal(hashes, File.ReadAllLines(m.PathOf(1, "hashes.txt")).Take(hashes.Length));
+        if (!otherShape)
+        {
+            Assert.Equal(File.ReadAllText(m.PathOf(0, "end.json")), File.ReadAllText(m.PathOf(1, "end.json")));
+        }
+
+        // The pause tapped on one machine froze both.
+        Assert.Contains("\"timeScale\": 0", File.ReadAllText(m.PathOf(1, "end.json")));
+        // Each machine's press is on the other's screen: Hit of player 2 was played on the host.
+        Assert.True(ClipPlayed(m.PathOf(0, "pressed.json"), "Player2", "AnimHitNova"));
+        Assert.True(ClipPlayed(m.PathOf(1, "pressed.json"), "Player1", "AnimDuckNova"));
+    }
+
+    /// <summary>A machine whose state drifts (here a trophy count changed under it) ends the match everywhere at the next check.</summary>
+    [Fact]
+    public void A_drift_ends_the_match_on_every_machine_naming_the_frame()
+    {
+        using var m = new Machines();
+        var port = Machines.FreePort();
+        m.Start(0, 5, $"""
+            net host {port} ABC
+            net wait-peers 1 30
+            net start
+            frames 90
+            dump {m.PathOf(0, "end.json")}
+            """);
+        m.Start(1, 6, $"""
+            net join 127.0.0.1:{port} ABC 30
+            frames 30
+            pref set kljuc_broj_pobeda_prvog_igraca int 2
+            frames 60
+            dump {m.PathOf(1, "end.json")}
+            """);
+        var codes = m.WaitAll(90);
+        Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{m.Output(0)}\n{m.Output(1)}");
+        for (var i = 0; i < 2; i++)
+        {
+            var lines = m.Output(i).Split('\n').Where(l => l.Contains("desync", StringComparison.Ordinal)).ToList();
+            Assert.True(lines.Count == 1, m.Output(0) + m.Output(1));
+            Assert.Contains("desync at frame 60", lines[0]);
+            Assert.Contains("\"scene\": 0", File.ReadAllText(m.PathOf(i, "end.json")));
+        }
+    }
+
+    private static bool ClipPlayed(string dump, string seat, string clip)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(dump))!;
+        foreach (var o in root["objects"]!.AsArray())
+        {
+            var path = (string)o!["path"]!;
+            if (path.StartsWith("GamePlayPostavka/2Igraca/" + seat + "/", StringComparison.Ordinal) && o["clips"] is JsonArray clips)
+            {
+                foreach (var c in clips)
+                {
+                    if ((string)c!["name"]! == clip && ((bool)c["playing"]! || (float)c["normalizedTime"]! > 0))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace RingRally.Net.Tests.Support;
+
+/// <summary>
+/// Several headless `ringrally` processes on this machine, each in its own scratch folder, talking
+/// over the loopback address only. Each is killed if it outlives the time given.
+/// </summary>
+public sealed class Machines : IDisposable
+{
+    private readonly List<(Process Process, StringBuilder Out)> _running = new();
+
+    public Machines() => Folder = Directory.CreateTempSubdirectory("ringrally-net-").FullName;
+
+    public string Folder { get; }
+
+    public string PathOf(int machine, string name) => Path.Combine(Folder, $"m{machine}-{name}");
+
+    /// <summary>A UDP port nothing listens on now.</summary>
+    public static int FreePort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
+    public void Start(int machine, int seed, string script, params string[] options)
+    {
+        var scriptPath = PathOf(machine, "script.txt");
+        File.WriteAllText(scriptPath, script);
+        var info = new ProcessStartInfo
+        {
+            FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+            WorkingDirectory = Folder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ringrally.dll"), "--headless", "--seed", seed.ToString(), "--prefs", PathOf(machine, "prefs.json"), "--script", scriptPath })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        foreach (var a in options)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config");
+        var output = new StringBuilder();
+        var p = new Process { StartInfo = info };
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine("stderr: " + e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        _running.Add((p, output));
+    }
+
+    /// <summary>Waits for every process; their exit codes, in the order they were started.</summary>
+    public int[] WaitAll(int seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        var codes = new int[_running.Count];
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var (p, _) = _running[i];
+            var left = Math.Max(0, (int)(until - DateTime.UtcNow).TotalMilliseconds);
+            if (!p.WaitForExit(left))
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+                codes[i] = -1;
+                continue;
+            }
+
+            p.WaitForExit();
+            codes[i] = p.ExitCode;
+        }
+
+        return codes;
+    }
+
+    public string Output(int machine)
+    {
+        var o = _running[machine].Out;
+        lock (o) return o.ToString();
+    }
+
+    public void Dispose()
+    {
+        foreach (var (p, _) in _running)
+        {
+            if (!p.HasExited)
+            {
+                p.Kill(entireProcessTree: true);
+            }
+
+            p.Dispose();
+        }
+
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
