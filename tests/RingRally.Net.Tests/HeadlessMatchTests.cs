@@ -21,6 +21,8 @@ public sealed class HeadlessMatchTests
     {
         using var m = new Machines();
         var port = Machines.FreePort();
+        // The second machine is on a bad line: a tenth of the datagrams lost, the rest 5 to 20 ms late.
+        using var line = new ImpairedRelay(port, lossPercent: 10, minMs: 5, maxMs: 20);
         m.Start(0, 5, $"""
             net hashes {m.PathOf(0, "hashes.txt")}
             net host {port} ABC
@@ -43,8 +45,7 @@ public sealed class HeadlessMatchTests
             : "";
         m.Start(1, 77, shape + $"""
             net hashes {m.PathOf(1, "hashes.txt")}
-            net simulate 10 5 20
-            net join 127.0.0.1:{port} ABC 30
+            net join 127.0.0.1:{line.Port} ABC 30
             seconds 3.3
             press 0 HitP2
             frames 8

@@ -1,16 +1,17 @@
 #!/usr/bin/env python3
 """Long online runs on this machine: N headless ringrally processes play one seeded series over
 the loopback address, pressing their own buttons at seeded random moments, and the run checks that
-every frame's hash and the final snapshot agree. Options give LiteNetLib's simulated loss and
-latency, a machine that is killed mid-match, and real-time pacing for the byte and delay figures.
+every frame's hash and the final snapshot agree. Options put the joining machines behind a relay
+that loses and delays datagrams (LiteNetLib's own simulation works only in its debug builds), kill
+a machine mid-match, and pace the match in real time for the byte and delay figures.
 
   python3 tools/net/soak.py --machines 4                        # a whole series, 4 machines
   python3 tools/net/soak.py --machines 4 --loss 10 --latency 50 150
-  python3 tools/net/soak.py --machines 3 --kill                 # machine 2 crashes at 40 s
+  python3 tools/net/soak.py --machines 3 --kill                 # the last machine is killed (SIGKILL) after 15 s
   python3 tools/net/soak.py --machines 2 --pace --seconds 60 --latency 25 25   # bytes/s, delay at 50 ms
   python3 tools/net/soak.py --machines 2 --pace --seconds 600 --loss 10        # ten minutes at 10 % loss
 """
-import argparse, json, os, random, socket, subprocess, sys, tempfile, time
+import argparse, heapq, json, os, random, select, socket, subprocess, sys, tempfile, threading, time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
@@ -27,6 +28,43 @@ def free_port():
     with socket.socket(socket.AF_INET, socket.SOCK_DGRAM) as s:
         s.bind(("127.0.0.1", 0))
         return s.getsockname()[1]
+
+
+class Relay(threading.Thread):
+    """A bad line on the loopback address between the joining machines and the host, both ways."""
+
+    def __init__(self, host_port, loss, low, high):
+        super().__init__(daemon=True)
+        self.host = ("127.0.0.1", host_port)
+        self.loss, self.low, self.high = loss / 100.0, low / 1000.0, high / 1000.0
+        self.front = socket.socket(socket.AF_INET, socket.SOCK_DGRAM)
+        self.front.bind(("127.0.0.1", 0))
+        self.port = self.front.getsockname()[1]
+        self.backs, self.clients, self.held, self.stop = {}, {}, [], False
+        self.rng, self.n = random.Random(5), 0
+
+    def hold(self, sock, to, data):
+        if self.rng.random() >= self.loss:
+            self.n += 1
+            heapq.heappush(self.held, (time.monotonic() + self.rng.uniform(self.low, self.high), self.n, sock, to, data))
+
+    def run(self):
+        while not self.stop:
+            now = time.monotonic()
+            while self.held and self.held[0][0] <= now:
+                _, _, sock, to, data = heapq.heappop(self.held)
+                sock.sendto(data, to)
+            ready, _, _ = select.select([self.front] + list(self.backs.values()), [], [], 0.001)
+            for sock in ready:
+                data, sender = sock.recvfrom(65536)
+                if sock is self.front:
+                    if sender not in self.backs:
+                        back = socket.socket(socket.AF_INET, socket.SOCK_DGRAM)
+                        back.bind(("127.0.0.1", 0))
+                        self.backs[sender], self.clients[back] = back, sender
+                    self.hold(self.backs[sender], self.host, data)
+                else:
+                    self.hold(self.front, self.clients[sock], data)
 
 
 def presses(machine, seconds, rng):
@@ -59,21 +97,21 @@ def main():
 
     work = tempfile.mkdtemp(prefix="ringrally-soak-")
     port = free_port()
+    relay = None
+    if o.loss or o.latency[1]:
+        relay = Relay(port, o.loss, *o.latency)
+        relay.start()
     procs = []
     for m in range(o.machines):
         head = [f"net hashes {work}/hashes{m}.txt"]
-        if o.loss or o.latency[1]:
-            head.append(f"net simulate {o.loss} {o.latency[0]} {o.latency[1]}")
         if o.pace:
             head.append("net pace 60")
         if m == 0:
             head += [f"net host {port} SOAK", f"net wait-peers {o.machines - 1} 60", "net start", "frames 2", "tap PlayButton"]
             body = fit(presses(m, o.seconds, random.Random(o.seed + m)), o.seconds * 60 - 4)
         else:
-            head += [f"net join 127.0.0.1:{port} SOAK 60"]
+            head += [f"net join 127.0.0.1:{relay.port if relay else port} SOAK 60"]
             body = fit(presses(m, o.seconds, random.Random(o.seed + m)), o.seconds * 60)
-        if o.kill and m == o.machines - 1:
-            body = fit(body, 40 * 60) + ["net drop"]
         tail = [f"dump {work}/end{m}.json", "net stats"]
         script = os.path.join(work, f"script{m}.txt")
         with open(script, "w") as f:
@@ -86,6 +124,9 @@ def main():
             time.sleep(0.5)
     started = time.time()
     limit = o.seconds * 4 + 120
+    if o.kill:
+        time.sleep(15)
+        procs[-1].kill()
     codes = []
     for p in procs:
         try:
@@ -94,11 +135,15 @@ def main():
             p.kill()
             codes.append("killed")
     wall = time.time() - started
+    if relay:
+        relay.stop = True
 
     survivors = range(o.machines - 1) if o.kill else range(o.machines)
     hashes = [open(f"{work}/hashes{m}.txt").read().split("\n") for m in survivors]
     frames = min(len(h) for h in hashes) - 1
     same_hashes = all(h[:frames] == hashes[0][:frames] for h in hashes)
+    if o.kill:
+        codes = codes[:-1]
     ends = [json.load(open(f"{work}/end{m}.json")) for m in survivors]
     same_end = all(e == ends[0] for e in ends)
     trophies = {k: v for k, v in ends[0]["prefs"].items() if "pobeda" in k}
@@ -108,7 +153,7 @@ def main():
     print(f"trophies at the end: {trophies}")
     for m in range(o.machines):
         for line in open(f"{work}/log{m}.txt"):
-            if line.startswith("net: sent") or "input delay" in line and "starts" in line or "out of the match" in line or "desync" in line:
+            if line.startswith("net: sent") or "starts" in line or "out of the match" in line or "desync" in line:
                 print(f"machine {m}: {line.strip()}")
     ok = same_hashes and same_end and all(c == 0 for c in codes)
     sys.exit(0 if ok else 1)

@@ -21,7 +21,7 @@ public sealed class NetScriptLines : IDisposable
     private readonly World _world;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _seats = 1;
-    private NetLinkOptions _link = new();
+    private readonly NetLinkOptions _link = new();
     private NetSession? _session;
     private StreamWriter? _hashes;
     private double _pace;
@@ -54,7 +54,6 @@ public sealed class NetScriptLines : IDisposable
         return word switch
         {
             "seats" => Now(() => _seats = Int(n, p, 2, 1, 3)),
-            "simulate" => Now(() => _link = _link with { LossPercent = Int(n, p, 2, 0, 100), MinLatencyMs = Int(n, p, 3, 0, 2000), MaxLatencyMs = Int(n, p, 4, 0, 2000) }),
             "pace" => Now(() => _pace = Int(n, p, 2, 0, 1000)),
             "host" => Host(n, p),
             "join" => Join(n, p),
@@ -65,7 +64,7 @@ public sealed class NetScriptLines : IDisposable
             "stats" => Now(Stats),
             "drop" => Now(() => Match?.Crash()),
             "leave" => Now(() => Match?.Leave()),
-            _ => throw new ScriptError(n, "net seats|simulate|pace|host|join|wait-peers|start|find|hashes|stats|drop|leave"),
+            _ => throw new ScriptError(n, "net seats|pace|host|join|wait-peers|start|find|hashes|stats|drop|leave"),
         };
     }
 

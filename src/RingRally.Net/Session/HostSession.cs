@@ -61,8 +61,10 @@ public sealed class HostSession : NetSession
             return false;
         }
 
-        var roundTrip = MeasureRoundTrips();
-        var delay = Math.Clamp((int)Math.Ceiling(roundTrip / FrameMs) + 1, MatchSetup.MinDelay, MatchSetup.MaxDelay);
+        var (roundTrip, path) = MeasureRoundTrips();
+        // An input must cross the longest way from one machine to another (through the host)
+        // within the delay, with half a frame to spare for the send that waits for the frame's end.
+        var delay = Math.Clamp((int)Math.Ceiling((path + FrameMs / 2) / FrameMs), MatchSetup.MinDelay, MatchSetup.MaxDelay);
         var owners = Enumerable.Repeat(Wire.NoSeat, Wire.MaxSeats).ToArray();
         var next = 0;
         for (var k = 0; k < _localSeats; k++)
@@ -115,7 +117,8 @@ public sealed class HostSession : NetSession
         End("the host left; the match is over");
     }
 
-    private double MeasureRoundTrips()
+    /// <summary>The slowest round trip, and the longest one-way path between two machines through the host (ms).</summary>
+    private (double RoundTrip, double Path) MeasureRoundTrips()
     {
         var until = Now + 1500;
         var sent = 0;
@@ -136,16 +139,22 @@ public sealed class HostSession : NetSession
             Thread.Sleep(1);
         }
 
-        var worst = 0.0;
+        var medians = new List<double>();
         foreach (var m in _machines.Where(m => !m.Gone))
         {
             var trips = m.RoundTrips.Order().ToList();
             // With no answer at all, the slowest allowed delay.
-            var median = trips.Count > 0 ? trips[trips.Count / 2] : MatchSetup.MaxDelay * FrameMs;
-            worst = Math.Max(worst, median);
+            medians.Add(trips.Count > 0 ? trips[trips.Count / 2] : MatchSetup.MaxDelay * FrameMs * 2);
         }
 
-        return worst;
+        medians.Sort((a, b) => b.CompareTo(a));
+        var path = medians.Count switch
+        {
+            0 => 0,
+            1 => medians[0] / 2,
+            _ => (medians[0] + medians[1]) / 2,
+        };
+        return (medians.Count > 0 ? medians[0] : 0, path);
     }
 
     private void Request(ConnectionRequest request)

@@ -32,11 +32,6 @@ public abstract class NetSession : IDisposable
             DisconnectTimeout = options.TimeoutMs,
             UnconnectedMessagesEnabled = true,
             EnableStatistics = true,
-            SimulatePacketLoss = options.LossPercent > 0,
-            SimulationPacketLossChance = options.LossPercent,
-            SimulateLatency = options.MaxLatencyMs > 0,
-            SimulationMinLatency = options.MinLatencyMs,
-            SimulationMaxLatency = Math.Max(options.MinLatencyMs, options.MaxLatencyMs),
             ChannelsCount = 1,
         };
         Listener.NetworkReceiveEvent += (peer, reader, _, _) =>
