@@ -375,7 +375,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         if (_net.Active)
         {
-            PressMarks.Draw(batch, _input, _net.Match!, w, h);
+            PressMarks.Draw(_renderer, _world, _net.Match!, h);
         }
 
         _overlays.Draw(GraphicsDevice, batch, w, h);

@@ -35,8 +35,10 @@ public static class MatchHash
         }
 
         h.Add(world.Prefs.GetInt(KONSTANTE.kljuc_pocinje_novu_igru));
-        foreach (var root in world.Roots)
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             switch (root.Name)
             {
                 case "GamePlayPostavka" or "LeteciObjekat":
@@ -64,9 +66,9 @@ public static class MatchHash
             return;
         }
 
-        foreach (var child in holder.Children)
+        for (var i = 0; i < holder.ChildCount; i++)
         {
-            h.Add(child.ActiveSelf);
+            h.Add(holder.Child(i).ActiveSelf);
         }
     }
 
@@ -87,16 +89,18 @@ public static class MatchHash
             Add(ref h, t.LocalScale);
         }
 
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case Anim.Animation a:
-                    foreach (var s in a.States)
+                    var states = a.States;
+                    for (var k = 0; k < states.Count; k++)
                     {
-                        h.Add(s.IsPlaying);
-                        h.Add(s.Time);
-                        h.Add(s.Speed);
+                        h.Add(states[k].IsPlaying);
+                        h.Add(states[k].Time);
+                        h.Add(states[k].Speed);
                     }
 
                     break;
@@ -106,9 +110,9 @@ public static class MatchHash
             }
         }
 
-        foreach (var child in o.Children)
+        for (var i = 0; i < o.ChildCount; i++)
         {
-            Walk(ref h, child, placed);
+            Walk(ref h, o.Child(i), placed);
         }
     }
 

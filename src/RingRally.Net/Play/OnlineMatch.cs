@@ -118,6 +118,14 @@ public sealed class OnlineMatch
         Finish();
     }
 
+    /// <summary>Home on the pause dialog: this machine leaves and goes to its menu; the others play on.</summary>
+    private void LeaveToMenu()
+    {
+        Leave();
+        _world.Time.TimeScale = 1f;
+        _world.LoadScene(GameEntry.MenuScene);
+    }
+
     /// <summary>Leaves at once, as a crash would.</summary>
     public void Crash()
     {
@@ -141,7 +149,7 @@ public sealed class OnlineMatch
         _world.Time.TimeScale = 1f;
         OwnSeats = setup.SeatsOf(Session.Me).Select(s => s + 1).ToArray();
         Gate = new SeatGate(_world, Session.Inputs!, OwnSeats);
-        Gate.HomePressed += Leave;
+        Gate.HomePressed += LeaveToMenu;
         CancelFingers();
         _world.Input.Gate = Gate;
         _world.LoadSceneNow(GameEntry.MatchScene);

@@ -218,7 +218,11 @@ public sealed class SeatGate : ITouchGate
         return _world.Physics.Raycast(ray, out var hit, float.PositiveInfinity, Prefab.ButtonMask) ? hit.Object : null;
     }
 
-    /// <summary>Where on this machine's screen a shown button's collider centre is.</summary>
+    /// <summary>
+    /// Where on this machine's screen a shown button's collider centre is, if the button is what a
+    /// finger there meets first. A button under a dialog is not pressed through it: an input from
+    /// the network lands only on the button it names, never on what covers it.
+    /// </summary>
     private Vector2? PointOf(string name)
     {
         var button = _world.Find(name);
@@ -229,6 +233,7 @@ public sealed class SeatGate : ITouchGate
 
         var centre = button.GetComponent<Collider>() is { } c ? c.WorldCenter : button.WorldPosition;
         var s = camera.WorldToScreen(centre);
-        return new Vector2(s.X, s.Y);
+        var point = new Vector2(s.X, s.Y);
+        return ObjectAt(point) == button ? point : null;
     }
 }

@@ -28,6 +28,7 @@ public sealed class NetScriptLines : IDisposable
     private double _nextFrameAt;
     private long _statsFrom;
     private long _statsBytes;
+    private long _statsPackets;
 
     public NetScriptLines(World world) => _world = world;
 
@@ -113,7 +114,7 @@ public sealed class NetScriptLines : IDisposable
                 break;
             }
 
-            Thread.Sleep(Match?.Session.Frame < 1 ? 0 : 1);
+            Thread.Sleep(1);
         }
 
         _world.Step(frameTime);
@@ -279,10 +280,13 @@ public sealed class NetScriptLines : IDisposable
 
         var ms = Math.Max(1, _clock.ElapsedMilliseconds - _statsFrom);
         var bytes = _session.BytesSent - _statsBytes;
+        var packets = _session.PacketsSent - _statsPackets;
         var links = _session is HostSession h ? Math.Max(1, h.Machines.Count) : 1;
-        _world.Log.Write(FormattableString.Invariant($"net: sent {bytes} bytes in {ms / 1000.0:0.0} s: {bytes * 1000.0 / ms / links:0} bytes/s per link; input delay {_session.Setup?.Delay ?? 0} frames"));
+        _world.Log.Write(FormattableString.Invariant(
+            $"net: sent {bytes} bytes in {ms / 1000.0:0.0} s: {bytes * 1000.0 / ms / links:0} bytes/s and {packets * 1000.0 / ms / links:0} datagrams/s per link; input delay {_session.Setup?.Delay ?? 0} frames"));
         _statsFrom = _clock.ElapsedMilliseconds;
         _statsBytes = _session.BytesSent;
+        _statsPackets = _session.PacketsSent;
     }
 
     private void Use(NetSession session)
@@ -302,6 +306,7 @@ public sealed class NetScriptLines : IDisposable
 
         _statsFrom = _clock.ElapsedMilliseconds;
         _statsBytes = 0;
+        _statsPackets = 0;
     }
 
     private static IEnumerable<bool> Now(Action a)

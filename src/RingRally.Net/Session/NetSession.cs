@@ -109,6 +109,8 @@ public abstract class NetSession : IDisposable
     /// <summary>Bytes this machine has sent, LiteNetLib's headers included (IP and UDP headers not).</summary>
     public long BytesSent => Net.Statistics.BytesSent;
 
+    public long PacketsSent => Net.Statistics.PacketsSent;
+
     /// <summary>Raised once the match set-up is known, before its first frame.</summary>
     public event Action<MatchSetup>? Started;
 
