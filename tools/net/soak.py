@@ -153,7 +153,7 @@ def main():
     print(f"trophies at the end: {trophies}")
     for m in range(o.machines):
         for line in open(f"{work}/log{m}.txt"):
-            if line.startswith("net: sent") or "starts" in line or "out of the match" in line or "desync" in line:
+            if line.startswith("net: sent") or "starts" in line or "nobody plays" in line or "cpu:" in line or "desync" in line:
                 print(f"machine {m}: {line.strip()}")
     ok = same_hashes and same_end and all(c == 0 for c in codes)
     sys.exit(0 if ok else 1)

@@ -48,6 +48,15 @@ public sealed class SequenceScheduler
         }
     }
 
+    /// <summary>The frame count starts again: no sequence counts as having waited in the frame to come.</summary>
+    internal void RestartFrames()
+    {
+        foreach (var seq in _running)
+        {
+            seq.YieldFrame = -1;
+        }
+    }
+
     /// <summary>Resumes every sequence whose wait ran out in this frame.</summary>
     internal void Tick()
     {

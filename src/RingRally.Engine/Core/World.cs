@@ -324,6 +324,19 @@ public sealed class World
         SceneLoaded?.Invoke(index);
     }
 
+    /// <summary>
+    /// Starts the clock again from nothing (frame 0, no time gone), between frames: machines that
+    /// play one match in step each ran their own frames before it, and the match must not see that.
+    /// A sequence waiting now goes on waiting for what was left of its wait.
+    /// </summary>
+    public void RestartClock()
+    {
+        Time.FrameCount = 0;
+        Time.Time = 0;
+        Time.UnscaledTime = 0;
+        Sequences.RestartFrames();
+    }
+
     /// <summary>Runs one frame of the given real length.</summary>
     public void Step(float unscaledDelta)
     {

@@ -17,9 +17,6 @@ public sealed class ComputerSeats : Behaviour
 
     private const int PlayFinger = SeatFingers.FirstFinger - 1;
 
-    // One seed per run when the match has none of its own: the clock, read once.
-    private static readonly int ClockSeed = Environment.TickCount;
-
     private bool _demo;
     private double _playShownAt = -1;
     private bool _playDown;
@@ -37,7 +34,9 @@ public sealed class ComputerSeats : Behaviour
 
         var players = GamePlaySkripta.brojIgraca;
         Levels = CpuSeats.ForMatch(World, players);
-        var seed = World.Services.Seed ?? ClockSeed;
+        // The seed of the game's generator in use: the command line's, one of its own chosen at
+        // start, or the one an online match agreed on, so every machine's players draw alike.
+        var seed = World.Random.Seed;
         var cpus = 0;
         for (var seat = 1; seat <= players; seat++)
         {

@@ -1,5 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Game;
+using RingRally.Game.Cpu;
 using RingRally.Game.Match;
 using RingRally.Net.Protocol;
 using RingRally.Net.Session;
@@ -25,13 +26,14 @@ public sealed class OnlineMatch
     private readonly ISeatTakeover _takeover;
     private readonly byte[] _local = new byte[Wire.MaxSeats];
     private readonly bool[] _taken = new bool[Wire.MaxSeats];
+    private readonly Dictionary<string, string> _cpuSeatsBefore = new();
     private bool _finished;
 
     public OnlineMatch(World world, NetSession session, ISeatTakeover? takeover = null)
     {
         _world = world;
         Session = session;
-        _takeover = takeover ?? new KnockOutTakeover();
+        _takeover = takeover ?? new CpuTakeover();
         session.Started += Begin;
         world.SceneLoaded += index =>
         {
@@ -145,8 +147,10 @@ public sealed class OnlineMatch
         prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 1);
         // The overlay shows on one machine's first match only; here every machine must see the same.
         prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
+        KeepAsideComputerSeats();
         _world.Random.Reseed(setup.Seed);
         _world.Time.TimeScale = 1f;
+        _world.RestartClock();
         OwnSeats = setup.SeatsOf(Session.Me).Select(s => s + 1).ToArray();
         Gate = new SeatGate(_world, Session.Inputs!, OwnSeats);
         Gate.HomePressed += LeaveToMenu;
@@ -154,6 +158,33 @@ public sealed class OnlineMatch
         _world.Input.Gate = Gate;
         _world.LoadSceneNow(GameEntry.MatchScene);
         _world.Log.Write($"net: this machine plays seat(s) {string.Join(", ", OwnSeats)}");
+    }
+
+    /// <summary>
+    /// This machine's own computer seats are for its own matches: every machine must start the
+    /// online one with the same (none), and gets its own back afterwards.
+    /// </summary>
+    private void KeepAsideComputerSeats()
+    {
+        for (var seat = 1; seat <= CpuSeats.Seats; seat++)
+        {
+            var key = CpuSeats.Key(seat);
+            if (_world.Prefs.HasKey(key))
+            {
+                _cpuSeatsBefore[key] = _world.Prefs.GetString(key);
+            }
+        }
+
+        CpuSeats.Clear(_world.Prefs);
+    }
+
+    private void GiveBackComputerSeats()
+    {
+        CpuSeats.Clear(_world.Prefs);
+        foreach (var (key, value) in _cpuSeatsBefore)
+        {
+            _world.Prefs.SetString(key, value);
+        }
     }
 
     private void CancelFingers()
@@ -173,7 +204,7 @@ public sealed class OnlineMatch
             if (!_taken[s] && Session.Inputs[s].GoneFrom <= frame)
             {
                 _taken[s] = true;
-                _world.Log.Write($"net: player {s + 1} has nobody at frame {frame}");
+                _world.Log.Write($"net: seat {s + 1} is handed over at frame {frame}");
                 _takeover.TakeOver(_world, s + 1);
             }
         }
@@ -187,6 +218,11 @@ public sealed class OnlineMatch
         }
 
         _finished = true;
+        if (Gate is not null)
+        {
+            GiveBackComputerSeats();
+        }
+
         _world.Input.Gate = null;
         Gate = null;
         var down = new List<int>();

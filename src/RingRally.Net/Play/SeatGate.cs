@@ -19,6 +19,9 @@ public sealed class SeatGate : ITouchGate
     public const int FirstSeatFinger = 50;
     public const int FirstCommandFinger = 60;
 
+    /// <summary>From here on the fingers are the computer players' (the demo's Play finger just below theirs).</summary>
+    private const int ComputerFingers = Game.Cpu.SeatFingers.FirstFinger - 1;
+
     private static readonly (SeatInput Bit, string Button)[] Commands =
     {
         (SeatInput.Pause, SceneNames.PauseButton),
@@ -86,12 +89,23 @@ public sealed class SeatGate : ITouchGate
 
     public void Pass(List<TouchEvent> events)
     {
-        foreach (var e in events)
+        // A computer player's fingers come from the agreed match itself, the same on every
+        // machine: they go in as they are.
+        var kept = 0;
+        for (var i = 0; i < events.Count; i++)
         {
-            Local(e);
+            var e = events[i];
+            if (e.Finger >= ComputerFingers)
+            {
+                events[kept++] = e;
+            }
+            else
+            {
+                Local(e);
+            }
         }
 
-        events.Clear();
+        events.RemoveRange(kept, events.Count - kept);
         for (var c = 0; c < Commands.Length; c++)
         {
             if (_commandDown[c])

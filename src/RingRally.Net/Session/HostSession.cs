@@ -368,7 +368,7 @@ public sealed class HostSession : NetSession
             {
                 var from = Inputs[s].KnownThrough + 1;
                 Inputs[s].MarkGone(from);
-                Log($"net: machine {m.Id} {why}: player {s + 1} is out of the match from frame {from}");
+                Log($"net: machine {m.Id} {why}: nobody plays seat {s + 1} from frame {from}");
             }
         }
 

@@ -88,6 +88,20 @@ public class SequenceTests
         Assert.Equal(frames, FramesUntil("held", 600));
     }
 
+    /// <summary>Machines that start one match in step restart their clocks; what was waiting keeps its wait.</summary>
+    [Fact]
+    public void A_restarted_clock_starts_from_frame_zero_and_keeps_what_waits_waiting_the_same()
+    {
+        var r = MakeRunner();
+        _h.Frames(100);
+        r.StartSequence(r.Hold(0.1f));
+        _h.Frames(2);
+        _h.World.RestartClock();
+        Assert.Equal((0, 0.0, 0.0), (_h.World.Time.FrameCount, _h.World.Time.Time, _h.World.Time.UnscaledTime));
+        Assert.Equal(4, FramesUntil("held"));
+        Assert.Equal(4, _h.World.Time.FrameCount);
+    }
+
     [Fact]
     public void A_sequence_started_during_a_frame_counts_its_wait_from_the_next_frame()
     {
