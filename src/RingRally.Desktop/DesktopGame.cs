@@ -369,7 +369,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _ring.DrawLoose();
             if (_hints)
             {
-                KeyHints.Draw(_renderer, _world, _keys, w, h);
+                KeyHints.Draw(_renderer, _world, _keys, w, h, _net.Active ? _input.Translator.SeatOf : null);
             }
         }
 

@@ -14,7 +14,8 @@ namespace RingRally.Desktop.Rendering;
 /// </summary>
 public static class KeyHints
 {
-    public static void Draw(SceneRenderer renderer, World world, KeyBindings keys, int w, int h)
+    /// <param name="seatOf">Online: the seat each key player drives (0 for none); the other seats show no keys.</param>
+    public static void Draw(SceneRenderer renderer, World world, KeyBindings keys, int w, int h, Func<int, int>? seatOf = null)
     {
         var line = Math.Max(12, (int)(h * 0.022f));
         var batch = renderer.Batch;
@@ -24,7 +25,8 @@ public static class KeyHints
             for (var k = 0; k < 2; k++)
             {
                 var hit = k == 1;
-                if (PlayerButtons.Point(world, player, hit, out var upsideDown) is not { } p)
+                var seat = seatOf?.Invoke(player) ?? player;
+                if (seat is < 1 or > KeyBindings.Players || PlayerButtons.Point(world, seat, hit, out var upsideDown) is not { } p)
                 {
                     continue;
                 }
