@@ -25,9 +25,6 @@ public class CpuSeatChoice : Behaviour
         KONSTANTE.kljuc_ime_izabranog_treceg_igraca, KONSTANTE.kljuc_ime_izabranog_cetvrtog_igraca,
     };
 
-    // One seed per run when the game has none of its own: the clock, read once.
-    private static readonly int ClockSeed = Environment.TickCount;
-
     private BiranjeIgracaEkran? _selection;
     private KeyboardFocus? _focus;
     private CpuRandom _random = new(0, 0);
@@ -39,7 +36,8 @@ public class CpuSeatChoice : Behaviour
     protected override void Activated()
     {
         CpuSeats.Clear(World.Prefs);
-        _random = CpuRandom.For(World.Services.Seed ?? ClockSeed, 0, World.Time.FrameCount);
+        // Seeded like the match's computer players: from the seed of the game's generator, never a draw from it.
+        _random = CpuRandom.For(World.Random.Seed, 0, World.Time.FrameCount);
         _turn = -1;
         Selection();
         ShowLevel();
