@@ -81,6 +81,7 @@ public sealed class PacketStormTests
         rogue.Stop();
 
         Assert.True(dropped > 0, "nothing was counted");
+        Assert.True(host.Drops.Flooded > 0, "the joined machine's flood was not held back");
         var lines = log.Where(l => l.StartsWith("net: dropped", StringComparison.Ordinal)).ToList();
         Assert.InRange(lines.Count, 1, 3);
         Assert.Contains($"{host.Drops.Malformed} malformed", lines[^1]);
