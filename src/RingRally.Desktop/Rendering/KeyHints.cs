@@ -14,6 +14,17 @@ namespace RingRally.Desktop.Rendering;
 /// </summary>
 public static class KeyHints
 {
+    /// <summary>
+    /// Where a hint goes, in top-left pixels, for a button at <paramref name="button"/> (lower-left
+    /// pixels): below its centre for whoever reads it, and whether it is drawn turned round.
+    /// </summary>
+    public static (float X, float Y, bool Turned) Place(System.Numerics.Vector2 button, bool upsideDown, bool facing, int line, int h,
+        float width, float height)
+    {
+        var turned = upsideDown && !facing;
+        return (button.X - width / 2f, h - button.Y + (turned ? -1 : 1) * line * 1.9f - height / 2f, turned);
+    }
+
     /// <param name="seatOf">Online: the seat each key player drives (0 for none); the other seats show no keys.</param>
     public static void Draw(SceneRenderer renderer, World world, KeyBindings keys, int w, int h, Func<int, int>? seatOf = null)
     {
@@ -37,10 +48,7 @@ public static class KeyHints
                     continue;
                 }
 
-                // Below the button's centre (for whoever reads it), in top-left pixels.
-                var turned = upsideDown && !facing;
-                var x = p.X - label.Width / 2f;
-                var y = h - p.Y + (turned ? -1 : 1) * line * 1.9f - label.Height / 2f;
+                var (x, y, turned) = Place(p, upsideDown, facing, line, h, label.Width, label.Height);
                 batch.AddPixels(label.Outline!, BlendState.AlphaBlend, x, y, label.Width, label.Height, new Color(0, 0, 0, 200), turned);
                 batch.AddPixels(label.Fill, BlendState.AlphaBlend, x, y, label.Width, label.Height, Color.White, turned);
             }
