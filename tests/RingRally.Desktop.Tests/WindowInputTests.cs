@@ -142,10 +142,11 @@ public sealed class WindowInputTests
             Xdotool(new[] { "key", "--delay", "30" }.Concat(answer.Split(' ')).ToArray());
         }
 
-        var quitEarly = rr.ExitsWithin(TimeSpan.FromSeconds(3));
+        // Every answer says what it was; staying, the script then runs to its end.
+        rr.WaitForLine(quits ? "host: exit dialog: quit" : "host: exit dialog: stay", 10);
         Assert.Equal(0, rr.WaitForExit());
         Assert.Contains("test: back", rr.Stdout);
-        Assert.Equal(quits, quitEarly);
+        Assert.DoesNotContain(quits ? "host: exit dialog: stay" : "host: exit dialog: quit", rr.Stdout);
         // Quitting saves the preferences first.
         Assert.Contains("\"marker\"", File.ReadAllText(rr.PathOf("prefs.json")));
         using var shot = new Picture(rr.PathOf("dialog.png"));

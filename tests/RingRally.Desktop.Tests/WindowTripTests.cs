@@ -6,8 +6,8 @@ namespace RingRally.Desktop.Tests;
 /// <summary>
 /// The whole game played in the real window without a mouse: once from the keyboard (xdotool keys
 /// only), once from a virtual pad. Three players, a whole series, the pause dialog, Home, the
-/// settings (music, seating, language) and the exit dialog. Every key waits for the line it must make the game write, so a
-/// lost key fails the trip where it was lost.
+/// settings (music, seating, language) and the exit dialog. Every key waits for the line it must
+/// make the game write, so a lost key fails the trip where it was lost.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class WindowTripTests
@@ -77,7 +77,8 @@ public sealed class WindowTripTests
 
         rr.Key("Escape", "host: exit dialog shown");
         // The arrows take the ring to Stay and back to Quit; Enter quits.
-        Ringrally.Tool("xdotool", "key", "--delay", "50", "Right", "Left", "Return");
+        Ringrally.Tool("xdotool", "key", "--delay", "50", "Right", "Left");
+        rr.Key("Return", "host: exit dialog: quit");
         Assert.Equal(0, rr.WaitForExit());
         AssertAfterTrip(rr);
     }
@@ -109,7 +110,7 @@ public sealed class WindowTripTests
     /// <summary>What the trip leaves in the preference file it saved on quitting.</summary>
     private static void AssertAfterTrip(Ringrally rr)
     {
-        Assert.Contains("host: exit dialog shown", rr.Stdout);
+        Assert.Contains("host: exit dialog: quit", rr.Stdout);
         Assert.DoesNotContain("error:", rr.Stdout);
         using var prefs = JsonDocument.Parse(File.ReadAllText(rr.PathOf("prefs.json")));
         var root = prefs.RootElement;

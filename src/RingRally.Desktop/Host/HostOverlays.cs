@@ -117,7 +117,7 @@ public sealed class HostOverlays : IOverlayInput, IDisposable
             return false;
         }
 
-        _exitDialog.Hide();
+        Stay();
         return true;
     }
 
@@ -186,12 +186,19 @@ public sealed class HostOverlays : IOverlayInput, IDisposable
         switch (choice)
         {
             case ExitDialog.Choice.Quit:
+                _world.Log.Write("host: exit dialog: quit");
                 _host.Quit();
                 break;
             case ExitDialog.Choice.Stay:
-                _exitDialog.Hide();
+                Stay();
                 break;
         }
+    }
+
+    private void Stay()
+    {
+        _world.Log.Write("host: exit dialog: stay");
+        _exitDialog.Hide();
     }
 
     private void CloseHouseCardByHand()

@@ -290,7 +290,9 @@ public sealed class Ringrally : IDisposable
     {
         if (_process is { HasExited: false })
         {
+            // Gone before the next test opens its window: a dying one must not take the focus back.
             _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(10_000);
         }
 
         _process?.Dispose();
