@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
+using RingRally.Engine.Particles;
 using RingRally.Engine.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -78,7 +79,8 @@ public sealed class BackdropCache : IDisposable
     internal int Draw(SceneRenderer renderer, Camera camera, SceneRenderer.Item[] items, int count, int w, int h, float pixelsPerUnit)
     {
         var first = 0;
-        while (first < count && items[first].Layer == 0)
+        // Particles move every frame: they are never kept in the cached layer.
+        while (first < count && items[first].Layer == 0 && renderer.DrawableOf(items[first]) is not ParticleEmitter)
         {
             first++;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Particles;
 using RingRally.Engine.Rendering;
 using RingRally.Game;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -23,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private Camera[] _cameraOrder = Array.Empty<Camera>();
     private Item[] _items = Array.Empty<Item>();
     private int _version = -1;
+    private Matrix4x4 _toClip = Matrix4x4.Identity;
     // Cached: sorting with a comparer object would make a delegate every frame.
     private static readonly Comparison<Item> ByDrawOrder = CompareItems;
 
@@ -149,7 +151,7 @@ public sealed class SceneRenderer : IDisposable
                 case Camera cam:
                     _cameras.Add(cam);
                     break;
-                case SpriteRenderer or TextMesh:
+                case SpriteRenderer or TextMesh or ParticleEmitter:
                     _drawables.Add(components[i]);
                     break;
             }
@@ -204,6 +206,7 @@ public sealed class SceneRenderer : IDisposable
         var pixelsPerUnit = h / (2f * halfH);
         var view = camera.ViewMatrix;
         var toClip = view * Matrix4x4.CreateScale(1f / halfW, 1f / halfH, 1f);
+        _toClip = toClip;
 
         var count = 0;
         for (var i = 0; i < _drawables.Count; i++)
@@ -220,6 +223,10 @@ public sealed class SceneRenderer : IDisposable
                 case TextMesh { Enabled: true } t when t.Owner.IsShown:
                     layer = t.SortingLayer;
                     order = t.SortingOrder;
+                    break;
+                case ParticleEmitter { AliveCount: > 0 } e when e.Owner.IsShown:
+                    layer = e.SortingLayer;
+                    order = e.SortingOrder;
                     break;
                 default:
                     continue;
@@ -260,6 +267,9 @@ public sealed class SceneRenderer : IDisposable
                 break;
             case TextMesh t:
                 DrawText(t, ref item, pixelsPerUnit);
+                break;
+            case ParticleEmitter e:
+                DrawParticles(e, pixelsPerUnit);
                 break;
         }
     }
@@ -323,6 +333,50 @@ public sealed class SceneRenderer : IDisposable
                 new XnaColor(color.R * a * keep, color.G * a * keep, color.B * a * keep, a));
             _batch.Add(Sprites.GreyOf(s.Sprite, entry), QuadBatch.AddPremultiplied, tl, tr, bl, br,
                 new XnaColor(color.R * a * amount, color.G * a * amount, color.B * a * amount, 0f));
+        }
+    }
+
+    /// <summary>Every living particle as a quad of the emitter's sprite, rasterised once at the largest size it starts at.</summary>
+    private void DrawParticles(ParticleEmitter e, float pixelsPerUnit)
+    {
+        var largest = e.Size * (1 + e.SizeJitter) * pixelsPerUnit;
+        if (largest < 0.5f)
+        {
+            return;
+        }
+
+        var entry = Sprites.Get(e.Sprite, largest, largest * e.Aspect);
+        if (entry is null)
+        {
+            return;
+        }
+
+        foreach (ref readonly var p in e.Particles)
+        {
+            var alpha = e.AlphaOf(p);
+            var size = e.SizeOf(p);
+            if (alpha <= 0.002f || size * pixelsPerUnit < 0.5f)
+            {
+                continue;
+            }
+
+            var turn = p.Rotation * MathF.PI / 180f;
+            var (sin, cos) = MathF.SinCos(turn);
+            var across = new Vector3(cos, sin, 0) * (size / 2);
+            var up = new Vector3(-sin, cos, 0) * (size * e.Aspect / 2);
+            var c = new Vector3(p.Position.X, p.Position.Y, 0);
+            var tl = Vector3.Transform(c - across + up, _toClip);
+            var tr = Vector3.Transform(c + across + up, _toClip);
+            var bl = Vector3.Transform(c - across - up, _toClip);
+            var br = Vector3.Transform(c + across - up, _toClip);
+            var color = ToXna(p.Color with { A = alpha }, premultiply: true);
+            if (e.Additive)
+            {
+                // Premultiplied colour with no coverage: the blend adds it to what is below.
+                color.A = 0;
+            }
+
+            _batch.Add(entry.Normal, BlendState.AlphaBlend, tl, tr, bl, br, color);
         }
     }
 

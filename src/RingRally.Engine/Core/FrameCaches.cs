@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using RingRally.Engine.Audio;
+using RingRally.Engine.Particles;
 using RingRally.Engine.Rendering;
 using Anim = RingRally.Engine.Animation;
 
@@ -20,6 +21,7 @@ internal sealed class FrameCaches
     private readonly List<bool> _carriesTrigger = new();
     private readonly List<Anim.Animator> _animators = new();
     private readonly List<AudioSource> _sources = new();
+    private readonly List<ParticleEmitter> _emitters = new();
     private readonly List<Camera> _cameras = new();
     private Behaviour[] _stepSnapshot = Array.Empty<Behaviour>();
     private int _version = -1;
@@ -125,6 +127,15 @@ internal sealed class FrameCaches
         }
     }
 
+    public void AdvanceParticles(float dt)
+    {
+        Refresh();
+        for (var i = 0; i < _emitters.Count; i++)
+        {
+            _emitters[i].Advance(dt);
+        }
+    }
+
     public void AdvanceAudio(float realDelta)
     {
         Refresh();
@@ -174,6 +185,7 @@ internal sealed class FrameCaches
         _animations.Clear();
         _animators.Clear();
         _sources.Clear();
+        _emitters.Clear();
         _cameras.Clear();
         foreach (var root in _world.Roots)
         {
@@ -190,6 +202,7 @@ internal sealed class FrameCaches
         _stepping.RemoveAll(static b => !b.Owner.IsShown);
         _animators.RemoveAll(static a => !a.Owner.IsShown);
         _sources.RemoveAll(static a => !a.Owner.IsShown);
+        _emitters.RemoveAll(static e => !e.Owner.IsShown);
         _cameras.RemoveAll(static c => !c.Owner.IsShown);
         _animations.RemoveAll(static a => !a.Owner.IsShown);
 
@@ -253,6 +266,9 @@ internal sealed class FrameCaches
                     break;
                 case AudioSource s:
                     _sources.Add(s);
+                    break;
+                case ParticleEmitter e:
+                    _emitters.Add(e);
                     break;
                 case Camera c:
                     _cameras.Add(c);

@@ -354,6 +354,7 @@ public sealed class World
         Lifecycle.RunPendingStarts();
         _caches.RunFrameSteps();
         _caches.AdvanceClipsAndContacts(Time.DeltaTime);
+        _caches.AdvanceParticles(Time.DeltaTime);
         _caches.AdvanceAudio(unscaledDelta);
         Sequences.Tick();
         RunLateSteps();
