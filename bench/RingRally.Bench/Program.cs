@@ -1,3 +1,4 @@
+using RingRally.Bench.Feel;
 using RingRally.Bench.Series;
 using RingRally.Bench.Window;
 
@@ -5,6 +6,8 @@ switch (args.FirstOrDefault())
 {
     case "series":
         return SeriesRun.Run(args[1..]);
+    case "hitwindow":
+        return HitWindowFigures.Run(args[1..]);
     case "window":
         return WindowFigures.Run(args[1..]);
     case "window-child" when args.Length == 3:

@@ -3,6 +3,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Game.Match;
 using RingRally.Game.Scenes;
+using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Bots;
 
@@ -24,10 +25,8 @@ public sealed class RallyBot
         Sleepers = sleepers.ToHashSet();
     }
 
-    /// <summary>Seconds before the ball reaches the racket's sweet spot at which the bot presses Hit.</summary>
-    public float Lead { get; set; } = 0.12f;
-
-    private const float SweetSpot = 1.1f;
+    /// <summary>Seconds before the ball reaches the middle of the racket held out at which the bot presses Hit.</summary>
+    public float Lead { get; set; } = 0.02f;
 
     /// <summary>Players the bot never presses for.</summary>
     public HashSet<int> Sleepers { get; }
@@ -37,28 +36,40 @@ public sealed class RallyBot
     /// <summary>The finger the bot presses a player's Hit with.</summary>
     public static int Finger(int player) => 10 + player;
 
+    private SceneObject Carrier => _world.FindPath("LeteciObjekat/KrofnaP")!;
+
+    private Anim.ClipState Flight => Carrier.GetComponent<Anim.Animation>()![KONSTANTE.ImeAnimacijeRotacijaLetecegObjekta]!;
+
+    /// <summary>The ball's angle round the ring, degrees counter-clockwise from the right.</summary>
     public float BallAngle()
     {
         var c = Carrier.GetComponent<SphereCollider>()!.WorldCenter;
         return MathF.Atan2(c.Y, c.X) * 180f / MathF.PI;
     }
 
-    private SceneObject Carrier => _world.FindPath("LeteciObjekat/KrofnaP")!;
+    /// <summary>The ball's speed along the ring, world units a second.</summary>
+    public float BallSpeed() => MathF.Abs(Flight.Speed) * 2 * MathF.PI * MatchStyle.RingRadius / MatchStyle.TurnSeconds;
+
+    /// <summary>Degrees the ball still has to fly, in its direction of flight, to reach the player's seat.</summary>
+    public float DegreesToSeat(int player)
+    {
+        var seat = MatchStyle.SeatAngles(_players)[player - 1];
+        return ((seat - BallAngle()) * SkriptaLeteciObjekat.smerLoptice % 360 + 360) % 360;
+    }
+
+    /// <summary>Seconds until the ball, flying on as it does, is level with the middle of the player's racket held out.</summary>
+    public float SecondsToRacket(int player) =>
+        SeatReach.Seconds(DegreesToSeat(player) - SeatReach.RacketDegrees, BallSpeed());
 
     /// <summary>Presses and lifts for this frame, then runs it.</summary>
     public void Step()
     {
-        var seats = MatchStyle.SeatAngles(_players);
-        var ball = BallAngle();
-        var dir = SkriptaLeteciObjekat.smerLoptice;
-        var clip = Carrier.GetComponent<RingRally.Engine.Animation.Animation>()!["RotacijaLetecegObjekta"]!;
-        var speed = MathF.Abs(clip.Speed) * 2 * MathF.PI * MatchStyle.RingRadius / MatchStyle.TurnSeconds;
         var controller = _world.Find(SceneNames.MainCamera)!.GetComponent<GamePlaySkripta>()!;
         for (var p = 1; p <= _players; p++)
         {
             if (_holdFrames[p] > 0 && --_holdFrames[p] == 0)
             {
-                _world.Input.FingerUp(Finger(p));
+                ReleaseHit(p);
             }
 
             if (Sleepers.Contains(p) || _holdFrames[p] > 0 || controller.VratiPlayera(p) is null)
@@ -66,12 +77,11 @@ public sealed class RallyBot
                 continue;
             }
 
-            // Degrees the ball still has to fly to reach this seat in its direction of flight.
-            var ahead = ((seats[p - 1] - ball) * dir % 360 + 360) % 360;
-            var arc = ahead * MathF.PI / 180f * MatchStyle.RingRadius;
-            if (clip.IsPlaying && arc > 0.6f && (arc - SweetSpot) / speed <= Lead && _world.Time.TimeScale > 0.5f)
+            // Past the body the ball is leaving; the next approach is the one that counts.
+            var coming = DegreesToSeat(p) > SeatReach.BodyDegrees;
+            if (Flight.IsPlaying && coming && SecondsToRacket(p) <= Lead && _world.Time.TimeScale > 0.5f)
             {
-                Press(p);
+                PressHit(p);
                 _holdFrames[p] = 6;
                 Presses++;
             }
@@ -80,10 +90,13 @@ public sealed class RallyBot
         _world.Step(Frame);
     }
 
-    private void Press(int player)
+    /// <summary>A finger lands on the player's Hit button, from the next frame on.</summary>
+    public void PressHit(int player)
     {
         var button = _world.Find(SceneNames.PlayerButton(player, hit: true))!;
         var s = _world.MainCamera!.WorldToScreen(button.GetComponent<Collider>()!.WorldCenter);
         _world.Input.FingerDown(Finger(player), new Vector2(s.X, s.Y));
     }
+
+    public void ReleaseHit(int player) => _world.Input.FingerUp(Finger(player));
 }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Scripting;
 using RingRally.Engine.Physics;
 using RingRally.Game;
 using RingRally.Game.Match;
@@ -21,31 +21,28 @@ public sealed class SeriesPlayer
     public static readonly Vector2 Screen = new(1080, 1920);
 
     private const int Players = 3;
-    private const float SweetSpot = 1.1f;
-    private const float OnTime = 0.12f;
+    // Seconds before the ball reaches the middle of the racket held out at which a press comes.
+    private const float OnTime = 0.02f;
     private const float Early = 0.45f;
     private const int ReturnsBeforeTheFirstIsOut = 6;
     private const int ReturnsBeforeTheSecondIsOut = 10;
 
     private readonly World _world;
     private readonly int[] _holding = new int[Players + 1];
-    private readonly List<string> _written = new();
-    private int _idle;
+    private readonly ScriptRecorder _script = new();
+    private readonly BallApproach _ball;
     private int _returns;
     private bool _ducked;
     private bool _swungEarly;
 
-    public SeriesPlayer(World world) => _world = world;
+    public SeriesPlayer(World world)
+    {
+        _world = world;
+        _ball = new BallApproach(world);
+    }
 
     /// <summary>The script so far, with runs of single frames written as one line.</summary>
-    public IReadOnlyList<string> Written
-    {
-        get
-        {
-            FlushIdle();
-            return _written;
-        }
-    }
+    public IReadOnlyList<string> Written => _script.Written;
 
     public bool Finished { get; private set; }
 
@@ -124,7 +121,7 @@ public sealed class SeriesPlayer
 
         if (ball is { IsShown: true } && flight is { IsPlaying: true } && _world.Time.TimeScale > 0.5f)
         {
-            foreach (var line in Decide(controller, ball, flight, released))
+            foreach (var line in Decide(controller, released))
             {
                 yield return line;
             }
@@ -133,12 +130,9 @@ public sealed class SeriesPlayer
         yield return Idle();
     }
 
-    private IEnumerable<string> Decide(GamePlaySkripta controller, SceneObject ball, Anim.ClipState flight, bool[] released)
+    private IEnumerable<string> Decide(GamePlaySkripta controller, bool[] released)
     {
-        var centre = ball.GetComponent<SphereCollider>()!.WorldCenter;
-        var ballAngle = MathF.Atan2(centre.Y, centre.X) * 180f / MathF.PI;
-        var radius = new Vector2(centre.X, centre.Y).Length();
-        var speed = MathF.Abs(flight.Speed) * 2 * MathF.PI * radius / flight.Length;
+        _ball.Refresh();
         for (var p = 1; p <= Players; p++)
         {
             var figure = controller.VratiPlayera(p);
@@ -147,12 +141,9 @@ public sealed class SeriesPlayer
                 continue;
             }
 
-            var seat = figure.Transform.WorldPosition;
-            var seatAngle = MathF.Atan2(seat.Y, seat.X) * 180f / MathF.PI;
-            var ahead = ((seatAngle - ballAngle) * SkriptaLeteciObjekat.smerLoptice % 360 + 360) % 360;
-            var arc = ahead * MathF.PI / 180f * radius;
+            var toRacket = _ball.SecondsToRacket(BallApproach.SeatAngle(figure.Parent!.Parent!));
             var lead = _swungEarly ? OnTime : Early;
-            if (arc > 0.6f && (arc - SweetSpot) / speed <= lead)
+            if (toRacket <= lead)
             {
                 if (_swungEarly)
                 {
@@ -163,7 +154,7 @@ public sealed class SeriesPlayer
                 _holding[p] = 6;
                 yield return Write($"press {p} HitP{p}");
             }
-            else if (p == 3 && !_ducked && _returns == 3 && arc > 3 * SweetSpot)
+            else if (p == 3 && !_ducked && _returns == 3 && toRacket > 1.2f && toRacket < float.PositiveInfinity)
             {
                 // A duck while the ball is far off: the duck's sound, and no harm done.
                 _ducked = true;
@@ -194,25 +185,7 @@ public sealed class SeriesPlayer
     private GamePlaySkripta? Controller() =>
         _world.LoadedSceneIndex == GameEntry.MatchScene ? _world.Find("Main Camera")?.GetComponent<GamePlaySkripta>() : null;
 
-    private string Write(string line)
-    {
-        FlushIdle();
-        _written.Add(line);
-        return line;
-    }
+    private string Write(string line) => _script.Line(line);
 
-    private string Idle()
-    {
-        _idle++;
-        return "frames 1";
-    }
-
-    private void FlushIdle()
-    {
-        if (_idle > 0)
-        {
-            _written.Add("frames " + _idle.ToString(CultureInfo.InvariantCulture));
-            _idle = 0;
-        }
-    }
+    private string Idle() => _script.Frame();
 }

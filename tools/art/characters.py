@@ -782,8 +782,6 @@ def files():
     out = {}
     for c in ROSTER:
         n = c["name"]
-        out[f"body-{n}.svg"] = body_svg(c)
-        out[f"arm-{n}.svg"] = arm_svg(c)
         out[f"racket-{n}.svg"] = racket_svg(c)
         out[f"portrait-{n}.svg"] = portrait_svg(c)
     out["duck-Brankel.svg"] = duck_svg(ROSTER[0])

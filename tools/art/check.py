@@ -7,8 +7,8 @@ else is, sizes match the world size at 100 units per world unit, only the
 allowed elements and attributes appear (no text, images, filters, masks,
 clip paths, style sheets or outside references) and every url(#id) resolves.
 If rsvg-convert is installed each sprite is also rendered to look at its
-pixels: transparent corners (opaque for backdrops), drawing centred, feet on
-the bottom edge of every body. Exits non-zero on any problem.
+pixels: transparent corners (opaque for backdrops), drawing centred (the figure's
+parts clear of their edges instead). Exits non-zero on any problem.
 """
 
 import os
@@ -22,7 +22,7 @@ import zlib
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from manifest import BACKDROPS, entries  # noqa: E402
+from manifest import BACKDROPS, JOINTED, entries  # noqa: E402
 
 ASSETS = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets"))
 NS = "{http://www.w3.org/2000/svg}"
@@ -128,10 +128,12 @@ def pixel_problems(name, rows):
     if not xs:
         return errs + [f"{name}: renders empty"]
     cx, cy = (min(xs) + max(xs) + 1) / 2, (min(ys) + max(ys) + 1) / 2
-    if abs(cx - w / 2) > 0.06 * w or abs(cy - h / 2) > 0.06 * h:
+    if name.startswith(JOINTED):
+        # A part is placed by its joints; it only has to stay clear of its file's edges.
+        if min(xs) == 0 or min(ys) == 0 or max(xs) == w - 1 or max(ys) == h - 1:
+            errs.append(f"{name}: the drawing touches the file's edge")
+    elif abs(cx - w / 2) > 0.06 * w or abs(cy - h / 2) > 0.06 * h:
         errs.append(f"{name}: drawing centre {cx:.0f},{cy:.0f} is off the sprite centre {w / 2:.0f},{h / 2:.0f}")
-    if name.startswith("body-") and max(rows[h - 1]) < 128:
-        errs.append(f"{name}: feet do not reach the bottom edge")
     return errs
 
 

@@ -6,6 +6,8 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import characters  # noqa: E402
+import effects  # noqa: E402
+import figure  # noqa: E402
 import flags  # noqa: E402
 import svglib as S  # noqa: E402
 import ui  # noqa: E402
@@ -16,7 +18,7 @@ ASSETS = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)
 
 def all_files():
     out = {}
-    for part in (ui.files(), characters.files(), flags.files()):
+    for part in (ui.files(), characters.files(), figure.files(), effects.files(), flags.files()):
         clash = out.keys() & part.keys()
         if clash:
             raise SystemExit(f"two generators write {sorted(clash)}")
@@ -36,13 +38,6 @@ PALETTE = [
 
 
 def readme():
-    def wu(v):
-        return f"{v:+.2f}"
-
-    bx, by = characters.SHOULDER
-    hx, hy = characters.HEAD
-    ax, ay = characters.ARM_PIVOT
-    kx, ky = characters.ARM_HAND
     lines = [
         "# RingRally sprites",
         "",
@@ -59,11 +54,9 @@ def readme():
         "  attributes and linear/radial gradients in defs. No text, letters or digits anywhere: captions are",
         "  drawn by the game on top.",
         "- Transparent background everywhere except the two backdrops and dim.svg.",
-        "- Characters face right (+x). Every body has its shoulder at the same spot, so one arm offset fits all:",
-        f"  - body: shoulder pivot at ({wu((bx - 60) / 100)}, {wu((90 - by) / 100)}); head centre at"
-        f" ({wu((hx - 60) / 100)}, {wu((90 - hy) / 100)}); feet on the bottom edge.",
-        f"  - arm: shoulder pivot at ({wu((ax - 20) / 100)}, {wu((35 - ay) / 100)}), hand centre at"
-        f" ({wu((kx - 20) / 100)}, {wu((35 - ky) / 100)}); it hangs straight down.",
+        "- Characters face right (+x). In the match each is cut into parts that turn at fixed joints, the",
+        "  same for every character, so one set of offsets hangs any character's parts:",
+    ] + ["  " + r for r in figure.joints_readme()] + [
         "  - racket: grip centre at (+0.00, -0.36), butt at (+0.00, -0.53); head centre at (+0.00, +0.21).",
         "- court.svg: the ball track is centred on radius 3.00 (white edge lines at 2.85 and 3.15); the disc's",
         "  edge is at 4.2.",

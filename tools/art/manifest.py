@@ -5,6 +5,7 @@ is generated from it, so the three cannot drift apart.
 """
 
 from characters import ROSTER
+import figure
 from flags import FLAGS
 
 COUNTRY = {
@@ -26,12 +27,20 @@ def entries():
         ("background-match-wide.svg", 24, 10.4, "the match backdrop for wide windows: the same arena with stage lights on the ring"),
         ("court.svg", 8.4, 8.4, "round violet court; ball track centred on radius 3.0 (2.85..3.15), net motif in the middle"),
         ("ball.svg", 0.5, 0.5, "tennis ball"),
+        ("base.svg", 1.2, 0.36, "flat disc a match figure stands on, white and grey for the player's colour to tint"),
+        ("particle-spark.svg", 0.4, 0.4, "white four-pointed glint with a soft halo: hit sparks"),
+        ("particle-puff.svg", 0.4, 0.4, "soft white dot: the knock-out's cloud"),
+        ("particle-confetti.svg", 0.2, 0.3, "white paper strip: confetti"),
     ]
     for c in ROSTER:
         n = c["name"]
+        aw, ah = 0.4 * figure.K_ARM, 0.7 * figure.K_ARM
         out += [
-            (f"body-{n}.svg", 1.2, 1.8, f"{n}, side view facing right, no racket arm: {c['about']}"),
-            (f"arm-{n}.svg", 0.4, 0.7, f"{n}'s racket arm hanging down, shoulder top centre, hand bottom centre"),
+            (f"torso-{n}.svg", *figure.size("torso"), f"{n}, side view facing right, head to hips, no legs or racket arm: {c['about']}"),
+            (f"thighs-{n}.svg", *figure.size("thighs"), f"{n}'s two thighs, hip at the top, knee at the bottom"),
+            (f"shins-{n}.svg", *figure.size("shins"), f"{n}'s two shins, knee at the top, ankle at the bottom"),
+            (f"shoes-{n}.svg", *figure.size("shoes"), f"{n}'s two shoes side by side"),
+            (f"arm-{n}.svg", round(aw, 3), round(ah, 3), f"{n}'s racket arm hanging down, shoulder top centre, hand bottom centre"),
             (f"racket-{n}.svg", 0.5, 1.1, f"{n}'s racket, handle at the bottom"),
             (f"portrait-{n}.svg", 1.6, 1.6, f"{n}, head and shoulders in a round frame"),
         ]
@@ -118,5 +127,8 @@ def entries():
 
 
 # Full-screen backdrops are the only opaque sprites.
+# The figure's parts sit at their joints, not centred in their files.
+JOINTED = ("torso-", "thighs-", "shins-", "shoes-")
+
 BACKDROPS = {"background-match.svg", "background-match-wide.svg", "background-match-tall.svg", "background-menu.svg", "background-menu-wide.svg",
              "background-menu-tall.svg", "dim.svg"}

@@ -1,31 +1,28 @@
+using RingRally.Game.Match;
 using RingRally.Game.Scenes;
 
 namespace RingRally.Game.Cpu;
 
 /// <summary>
 /// Where on the ring things happen for a seat, in degrees from the seat towards the coming ball,
-/// worked out from the figure's and the ring's own measures so that a reworked racket moves them too.
+/// as <see cref="SeatReach"/> works them out from the figure's and the ring's own measures, so that
+/// a reworked racket moves them too; and the swing's and the duck's timing a player aims at.
 /// </summary>
 public static class MatchRing
 {
-    /// <summary>The ball is closest to the middle of the racket held out.</summary>
-    public static readonly float SweetSpot = SweetSpotDegrees();
+    /// <summary>The ball is level with the middle of the racket held out.</summary>
+    public static readonly float SweetSpot = SeatReach.RacketDegrees;
 
     /// <summary>Nearer than this the ball meets a standing body.</summary>
-    public static readonly float BodyReach =
-        MathF.Asin((CharacterPrefab.BodyRadius + MatchStyle.BallRadius) / MatchStyle.RingRadius) * 180f / MathF.PI;
+    public static readonly float BodyReach = SeatReach.BodyDegrees;
 
-    /// <summary>The clip time of a swing at which the ball is best met: the middle of the racket's time out.</summary>
-    public const float SwingAim = (CharacterPrefab.HitReach + CharacterPrefab.HitContactEnd) / 2f;
+    /// <summary>
+    /// How long after the press the ball is best met: the middle of the racket's time out where the
+    /// ball passes. The swing is out there from the frame of the press on (it reaches the ball's
+    /// path within that frame), so the middle is half of that.
+    /// </summary>
+    public const float SwingAim = CharacterPrefab.HitReach / 2f;
 
     /// <summary>How long before the ball reaches the body a duck is begun, so the figure is well down by then.</summary>
     public const float DuckLead = CharacterPrefab.DuckDown + 0.08f;
-
-    private static float SweetSpotDegrees()
-    {
-        // The ring's middle lies a radius towards the ring from the seat; the path's point nearest
-        // the racket is on the line from there through it.
-        var racket = CharacterPrefab.SwungRacket;
-        return MathF.Atan2(racket.X, MatchStyle.RingRadius - racket.Y) * 180f / MathF.PI;
-    }
 }

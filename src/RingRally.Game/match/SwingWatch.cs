@@ -105,7 +105,7 @@ public sealed class SwingWatch : Behaviour
 
     private void Contact(Collider trigger, Collider other)
     {
-        if (other.Owner.Name != Racket || SeatOf(other.Owner) is not (> 0 and var seat))
+        if (other.Owner.Name != Racket || SeatOf(Controller, other.Owner) is not (> 0 and var seat))
         {
             return;
         }
@@ -119,11 +119,12 @@ public sealed class SwingWatch : Behaviour
         }
     }
 
-    private int SeatOf(SceneObject racket)
+    /// <summary>The seat (1 to 4) whose figure holds <paramref name="racket"/>, or 0 for none in the round.</summary>
+    public static int SeatOf(GamePlaySkripta? controller, SceneObject racket)
     {
         for (var seat = 1; seat <= Seats; seat++)
         {
-            var figure = Controller?.VratiPlayera(seat);
+            var figure = controller?.VratiPlayera(seat);
             for (var o = racket.Parent; o is not null && figure is not null; o = o.Parent)
             {
                 if (o == figure)

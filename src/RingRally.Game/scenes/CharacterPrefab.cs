@@ -1,8 +1,7 @@
 using System.Numerics;
-using RingRally.Engine.Animation;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
-using RingRally.Game.Match;
+using RingRally.Engine.Rendering;
 using RingRally.Game.Presentation;
 using Anim = RingRally.Engine.Animation;
 
@@ -10,51 +9,35 @@ namespace RingRally.Game.Scenes;
 
 /// <summary>
 /// One roster character as it stands in a seat. The seat's origin is on the ball's path; the figure
-/// "Teniser" faces local +x (0) or -x (180); its shoulder is on the path, the body below it.
+/// "Teniser" faces local +x (0) or -x (180), the path crossing it at the shoulders, the feet below
+/// (see <see cref="FigureRig"/>). Below "Telo" the legs are jointed at the ankles and knees, the
+/// torso and the arm hang at the hip and the shoulder, and the racket turns at the wrist; the
+/// figure stands on a base in its player's colour.
 /// </summary>
 public static class CharacterPrefab
 {
-    // The body sprite's feet sit this far below the path; its shoulder is on it.
-    private const float FeetY = -1.25f;
-    private const float RacketIdle = 200f;
-    private const float RacketSwung = 283f;
-
-    // The racket turns about its shoulder, this far along the figure from the seat; its collider's
-    // middle is this far out along the racket.
-    private const float ShoulderX = 0.05f;
-    private const float RacketCentre = 1.12f;
-
     /// <summary>Radius of the body's collider, standing or ducked.</summary>
-    public const float BodyRadius = 0.3f;
+    public const float BodyRadius = 0.32f;
 
-    /// <summary>Duck clip length: the duck itself takes its first 7/120, the rest holds the pose.</summary>
-    public const float DuckLength = 2.0f;
+    public const float DuckLength = FigureClips.DuckLength;
+    public const float DuckDown = FigureClips.DuckDown;
+    public const float HitLength = FigureClips.HitLength;
+    public const float HitReach = FigureClips.HitReach;
+    public const float HitContactEnd = FigureClips.HitContactEnd;
 
-    public const float HitLength = 0.2f;
+    // The clips are the same for every figure (each figure plays its own state of them), so they are
+    // worked out once rather than for each of the hundred-odd characters a match scene builds.
+    private static readonly Anim.AnimationClip DuckClip = FigureClips.Duck();
+    private static readonly Anim.AnimationClip HitClip = FigureClips.Hit();
+    private static readonly Anim.AnimationClip KnockOutClip = FigureClips.KnockOut();
 
-    /// <summary>Seconds into the hit clip at which the racket is fully out.</summary>
-    public const float HitReach = 0.035f;
+    // Each seat breathes at its own pace, so the players never move in step.
+    private static readonly Anim.AnimationClip[] IdleClips = Enumerable.Range(0, 5).Select(p => FigureClips.Idle(1.3f + 0.17f * p)).ToArray();
 
-    /// <summary>The swing holds the racket out until this far into the hit clip; after it, it meets no ball.</summary>
-    public const float HitContactEnd = 0.12f;
+    /// <summary>The middle of the racket held out, in the figure's frame.</summary>
+    public static Vector2 SwungRacket => FigureRig.SwungRacket;
 
-    /// <summary>Seconds from a duck's start until the figure is fully down.</summary>
-    public const float DuckDown = DuckLength * 7f / 120f;
-
-    /// <summary>
-    /// The middle of the racket held out, in the figure's frame: x along the way it faces, y towards
-    /// the ring's middle. Worked out from the swing's own angle, so a changed racket moves it too.
-    /// </summary>
-    public static Vector2 SwungRacket
-    {
-        get
-        {
-            var a = RacketSwung * MathF.PI / 180f;
-            return new Vector2(ShoulderX - RacketCentre * MathF.Sin(a), RacketCentre * MathF.Cos(a));
-        }
-    }
-
-    public static SceneObject Build(World world, string name, SceneObject holder, bool mirrored)
+    public static SceneObject Build(World world, string name, SceneObject holder, bool mirrored, int player)
     {
         var character = Prefab.Node(world, name, holder);
         if (mirrored)
@@ -65,58 +48,61 @@ public static class CharacterPrefab
         var figure = Prefab.Node(world, "Teniser", character);
         figure.Layer = Prefab.PlayLayer;
         var body = figure.AddComponent<CapsuleCollider>();
-        body.Center = new Vector3(0, -0.35f, 0);
-        body.Height = 1.7f;
+        body.Center = new Vector3(0, FigureClips.StandCentre, 0);
+        body.Height = FigureClips.StandHeight;
         body.Radius = BodyRadius;
 
-        var telo = Prefab.Node(world, "Telo", figure, 0, FeetY);
-        Sprite(world, "teniser-telo", telo, "body-" + name, 1.2f, 1.8f, 0, 0.9f, 20);
+        var telo = Prefab.Node(world, "Telo", figure, 0, FigureRig.FeetY);
+        var shoes = Part(world, "Stopala", telo, "shoes-" + name, FigureRig.ShoesSize, FigureRig.ShoesCentre, 19);
+        var ankles = Prefab.Node(world, "Clanci", telo, FigureRig.Ankle.X, FigureRig.Ankle.Y);
+        var shins = Part(world, "Potkolenice", ankles, "shins-" + name, FigureRig.ShinsSize, FigureRig.ShinsCentre - FigureRig.Ankle, 19);
+        var knees = Prefab.Node(world, "Kolena", ankles, 0, FigureRig.Knee.Y - FigureRig.Ankle.Y);
+        var thighs = Part(world, "Butine", knees, "thighs-" + name, FigureRig.ThighsSize, FigureRig.ThighsCentre - FigureRig.Knee, 19);
 
-        var ruka = Prefab.Node(world, "Ruka", telo, ShoulderX, -FeetY, rotZ: RacketIdle);
-        var rukaSprite = Sprite(world, "teniser-ruka", ruka, "arm-" + name, 0.34f, 0.6f, 0, 0.26f, 22);
-        rukaSprite.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        var torso = Part(world, "teniser-telo", telo, "torso-" + name, FigureRig.TorsoSize, FigureRig.TorsoCentre, 20);
+        torso.AddComponent<EfekatSprajt>();
 
-        var reketParent = Prefab.Node(world, "ReketParent", telo, ShoulderX, -FeetY, rotZ: RacketIdle);
+        var ruka = Prefab.Node(world, "Ruka", telo, FigureRig.Shoulder.X, FigureRig.Shoulder.Y, rotZ: FigureClips.ArmRest);
+        var arm = Part(world, "teniser-ruka", ruka, "arm-" + name, FigureRig.ArmSize, new Vector2(0, FigureRig.ArmCentre), 22);
+        arm.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        arm.AddComponent<EfekatSprajt>();
+
+        var reketParent = Prefab.Node(world, "ReketParent", telo, FigureRig.Shoulder.X, FigureRig.Shoulder.Y, rotZ: FigureClips.ArmRest);
         var racket = reketParent.AddComponent<CapsuleCollider>();
-        racket.Center = new Vector3(0, RacketCentre, 0);
-        racket.Height = 0.6f;
-        racket.Radius = 0.15f;
-        var reket = Prefab.Node(world, "Reket", reketParent, 0, 0.95f);
-        Sprite(world, "teniser-reket", reket, "racket-" + name, 0.41f, 0.9f, 0, 0, 21);
+        var head = FigureRig.RacketInArm;
+        racket.Center = new Vector3(head.X, head.Y, 0);
+        racket.Radius = FigureRig.RacketRadius;
+        racket.Height = 2 * FigureRig.RacketRadius;
+        var reket = Prefab.Node(world, "Reket", reketParent, 0, FigureRig.ArmLength, rotZ: FigureRig.Wrist);
+        var racketSprite = Part(world, "teniser-reket", reket, "racket-" + name, FigureRig.RacketSize, new Vector2(0, FigureRig.RacketGripBelowCentre), 21);
+        racketSprite.AddComponent<EfekatSprajt>();
+
+        var baseObject = Prefab.Node(world, "Postolje", character, 0.02f, FigureRig.FeetY - 0.02f);
+        var stand = Prefab.Sprite(baseObject, "base", 1.0f, 0.3f, 18, color: PlayerColors.Fill(player));
+        stand.SharedMaterial = Prefab.SpriteMaterial();
+
+        var parts = torso.AddComponent<FigureParts>();
+        parts.Parts = new[] { Renderer(shoes), Renderer(shins), Renderer(thighs) };
+        parts.Base = stand;
 
         var figureAnim = figure.AddComponent<Anim.Animation>();
-        figureAnim.Add(DuckClip(), 0);
-        figureAnim.Add(HitClip(), 1);
+        figureAnim.Add(DuckClip, 0);
+        figureAnim.Add(HitClip, 1);
+        figureAnim.Add(IdleClips[Math.Clamp(player, 0, IdleClips.Length - 1)], 2);
+        figureAnim.PlayOnShow = FigureClips.IdleClip;
 
         var ownAnim = character.AddComponent<Anim.Animation>();
-        ownAnim.Add(new AnimationClip("DuckIzgubioFinalnoAnim", 0.6f, WrapMode.Once,
-            Prefab.Track("Teniser", TrackProperty.RotationZ, (0, 0), (0.6f, -80)),
-            Prefab.Track("Teniser", TrackProperty.PositionY, (0, 0), (0.6f, -0.25f))));
+        ownAnim.Add(KnockOutClip);
         return character;
     }
 
-    private static SceneObject Sprite(World world, string name, SceneObject parent, string sprite, float w, float h, float x, float y, int order)
+    private static SpriteRenderer Renderer(SceneObject o) => o.GetComponent<SpriteRenderer>()!;
+
+    private static SceneObject Part(World world, string name, SceneObject parent, string sprite, Vector2 size, Vector2 at, int order)
     {
-        var o = Prefab.Node(world, name, parent, x, y);
-        var sr = Prefab.Sprite(o, sprite, w, h, order);
+        var o = Prefab.Node(world, name, parent, at.X, at.Y);
+        var sr = Prefab.Sprite(o, sprite, size.X, size.Y, order);
         sr.SharedMaterial = Prefab.SpriteMaterial();
-        o.AddComponent<EfekatSprajt>();
         return o;
     }
-
-    private static AnimationClip DuckClip()
-    {
-        // Fully down at 7/120 of the clip: releasing runs back from there to the start.
-        var down = DuckDown;
-        return new AnimationClip(KONSTANTE.ImeAnimacijeDuck, DuckLength, WrapMode.HoldEnd,
-            Prefab.Track("Telo", TrackProperty.ScaleY, (0, 1), (down, 0.4f), (DuckLength, 0.4f)),
-            Prefab.Track("Telo", TrackProperty.ScaleX, (0, 1), (down, 1.12f), (DuckLength, 1.12f)),
-            Prefab.Track("", TrackProperty.ColliderCenterY, (0, -0.35f), (down, -0.9f), (DuckLength, -0.9f)),
-            Prefab.Track("", TrackProperty.ColliderHeight, (0, 1.7f), (down, 0.7f), (DuckLength, 0.7f)));
-    }
-
-    private static AnimationClip HitClip() =>
-        new(KONSTANTE.ImeAnimacijeHit, HitLength, WrapMode.Once,
-            Prefab.Track("Telo/ReketParent", TrackProperty.RotationZ, (0, RacketIdle), (HitReach, RacketSwung), (HitContactEnd, RacketSwung), (HitLength, RacketIdle)),
-            Prefab.Track("Telo/Ruka", TrackProperty.RotationZ, (0, RacketIdle), (HitReach, RacketSwung), (HitContactEnd, RacketSwung), (HitLength, RacketIdle)));
 }

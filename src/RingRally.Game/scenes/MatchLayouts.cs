@@ -24,8 +24,9 @@ public static class MatchLayouts
     /// <summary>Arc distances from a seat, on both sides, of its turn colliders.</summary>
     private static readonly float[] TurnColliderDistances = { 0.75f, 1.2f, 1.65f, 2.1f };
 
-    /// <summary>How far out from the ring's centre the trophies stand, beyond the characters' feet.</summary>
-    private const float TrophyRadius = 4.95f;
+    /// <summary>How far the trophies stand from the seat: along the ring, and out from the path.</summary>
+    private const float TrophyAlong = 1.6f;
+    private const float TrophyOut = 1.5f;
 
     public static SceneObject Build(World world, DeskLayout desk)
     {
@@ -59,22 +60,16 @@ public static class MatchLayouts
     }
 
     /// <summary>
-    /// Where a seat's trophies stand, in its holder's frame: straight out beyond the character's
-    /// feet, except for the side seats of three players, whose spot is drawn round the ring towards
-    /// the lower edge so that the cups stay on a 9:16 screen.
+    /// Where a seat's trophies stand, in its holder's frame: beside the figure's feet, along the ring
+    /// towards the screen's middle line (so the cups stay clear of the screen's side edges and of
+    /// the players' buttons).
     /// </summary>
-    private static Vector3 TrophySpot(int players, float seatAngle)
+    private static Vector3 TrophySpot(float seatAngle)
     {
-        var angle = (players, seatAngle) switch
-        {
-            (3, 210f) => 228f,
-            (3, 330f) => 312f,
-            _ => seatAngle,
-        };
-        var rad = angle * MathF.PI / 180f;
-        var seatRad = seatAngle * MathF.PI / 180f;
-        var offset = new Vector3(MathF.Cos(rad), MathF.Sin(rad), 0) * TrophyRadius - new Vector3(MathF.Cos(seatRad), MathF.Sin(seatRad), 0) * MatchStyle.RingRadius;
-        return Vector3.Transform(offset, Matrix4x4.CreateRotationZ(-(seatAngle + 90f) * MathF.PI / 180f));
+        var seatX = MathF.Cos(seatAngle * MathF.PI / 180f);
+        var tangentX = MathF.Cos((seatAngle + 90f) * MathF.PI / 180f);
+        var inward = MathF.Abs(seatX) < 0.01f || MathF.Abs(tangentX) < 0.01f ? 1f : -MathF.Sign(seatX) * MathF.Sign(tangentX);
+        return new Vector3(inward * TrophyAlong, -TrophyOut, 0);
     }
 
     /// <summary>
@@ -97,7 +92,7 @@ public static class MatchLayouts
         var holder = Prefab.Node(world, "Player" + seat, layout, MatchStyle.RingRadius * MathF.Cos(rad), MatchStyle.RingRadius * MathF.Sin(rad), 0, angle + 90f);
         foreach (var name in KONSTANTE.Roster)
         {
-            CharacterPrefab.Build(world, name, holder, MatchStyle.MirroredSeat(players, seat));
+            CharacterPrefab.Build(world, name, holder, MatchStyle.MirroredSeat(players, seat), seat);
         }
 
         var tags = TurnTags(players);
@@ -113,7 +108,7 @@ public static class MatchLayouts
             }
         }
 
-        var spot = TrophySpot(players, angle);
+        var spot = TrophySpot(angle);
         var pehari = Prefab.Node(world, "BrojPehara", holder, spot.X, spot.Y);
         for (var k = 1; k <= 3; k++)
         {
@@ -203,7 +198,7 @@ public static class MatchLayouts
         {
             var rad = seats[s] * MathF.PI / 180f;
             var frame = Prefab.Node(world, "PeharSlotovi" + (s + 1), ukrasi, MatchStyle.RingRadius * MathF.Cos(rad), MatchStyle.RingRadius * MathF.Sin(rad), 0, seats[s] + 90f);
-            var spot = TrophySpot(players, seats[s]);
+            var spot = TrophySpot(seats[s]);
             var slots = Prefab.Node(world, "Mesto", frame, spot.X, spot.Y);
             for (var k = 1; k <= 3; k++)
             {

@@ -48,7 +48,8 @@ public static class MatchSceneBuilder
         router.AddComponent<SkriptaZaTouch>().touchInputMask = Prefab.ButtonMask;
         controller.GOzaTouch = router;
 
-        BuildMatchSounds(world, controller);
+        var swings = BuildMatchSounds(world, controller);
+        MatchFeel.Build(world, controller, swings, pomocni);
         BuildRibbons(world, texts);
         var (rate, rate2) = BuildRatingDialogs(world, texts, desk);
         controller.rateDijalog = rate;
@@ -83,7 +84,7 @@ public static class MatchSceneBuilder
     }
 
     /// <summary>The swing watch and the sounds it and the knock-outs call for, with their voices.</summary>
-    private static void BuildMatchSounds(World world, GamePlaySkripta controller)
+    private static SwingWatch BuildMatchSounds(World world, GamePlaySkripta controller)
     {
         var swings = new SceneObject(world, "SwingWatch").AddComponent<SwingWatch>();
         swings.Controller = controller;
@@ -95,6 +96,7 @@ public static class MatchSceneBuilder
         sounds.Cheer = CommonObjects.Group(world, root, "Cheer", SoundClips.Cheer, 1);
         sounds.Swings = swings;
         sounds.Controller = controller;
+        return swings;
     }
 
     /// <summary>The arena carried on round a letterboxed picture: a camera of its own, out of the scene's way.</summary>

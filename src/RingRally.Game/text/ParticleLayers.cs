@@ -1,9 +1,10 @@
 using RingRally.Engine.Core;
+using RingRally.Engine.Particles;
 using RingRally.Engine.Rendering;
 
 namespace RingRally.Game.Text;
 
-/// <summary>Sorting for an effect's renderer; the effects here are sprites, so it sorts its own sprite.</summary>
+/// <summary>Sorting for an effect's renderer: its particle system's, or else its own sprite's.</summary>
 #pragma warning disable IDE1006 // the game's own names
 public class ParticleLayers : Behaviour
 {
@@ -12,7 +13,12 @@ public class ParticleLayers : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        if (Owner.GetComponent<SpriteRenderer>() is { } s)
+        if (Owner.GetComponent<ParticleEmitter>() is { } particles)
+        {
+            particles.SortingLayer = ImeLayera;
+            particles.SortingOrder = RedniBroj;
+        }
+        else if (Owner.GetComponent<SpriteRenderer>() is { } s)
         {
             s.SortingLayer = ImeLayera;
             s.SortingOrder = RedniBroj;

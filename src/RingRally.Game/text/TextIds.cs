@@ -32,6 +32,12 @@ public static class TextIds
     public const string ExitQuit = "exit.quit";
     public const string ExitStay = "exit.stay";
 
+    // The marks at the racket after a press.
+    public const string MarkEarly = "mark.early";
+    public const string MarkGood = "mark.good";
+    public const string MarkPerfect = "mark.perfect";
+    public const string MarkMiss = "mark.miss";
+
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
     {
@@ -39,5 +45,6 @@ public static class TextIds
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,
         PrivacyBody, PrivacyNothing, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
         ExitTitle, ExitQuit, ExitStay,
+        MarkEarly, MarkGood, MarkPerfect, MarkMiss,
     };
 }

@@ -147,9 +147,12 @@ public class BadInputTests
     public void A_storm_of_ten_fingers_on_the_player_buttons_leaves_no_press_behind()
     {
         // Ten fingers land, slide, lift and are cancelled at random over the eight buttons (and a
-        // little beside them), several events per finger in one frame, for ten seconds of play.
+        // little beside them), several events per finger in one frame, for ten seconds of play or
+        // until the round is decided, whichever comes first.
         var game = new GameHarness(9);
         game.StartPlaying(4);
+        var round = game.Controller;
+        var trophies = Enumerable.Range(1, 4).Sum(game.Trophies);
         var random = new Random(4);
         var down = new bool[10];
         Vector2 Somewhere()
@@ -160,7 +163,7 @@ public class BadInputTests
             return game.World.FindPath(path) is { } button ? game.ScreenPoint(button) + jitter : jitter + new Vector2(540, 960);
         }
 
-        for (var frame = 0; frame < 600; frame++)
+        for (var frame = 0; frame < 600 && ReferenceEquals(round, game.Controller); frame++)
         {
             for (var finger = 0; finger < 10; finger++)
             {
@@ -204,8 +207,6 @@ public class BadInputTests
         Assert.Empty(game.Failures);
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
         // And play goes on: with nobody pressing any more, the ball knocks players out until one wins.
-        var round = game.Controller;
-        var trophies = Enumerable.Range(1, 4).Sum(game.Trophies);
         Assert.True(game.StepUntil(() => !ReferenceEquals(round, game.Controller), 40f));
         Assert.Equal(trophies + 1, Enumerable.Range(1, 4).Sum(game.Trophies));
         Assert.Empty(game.Failures);

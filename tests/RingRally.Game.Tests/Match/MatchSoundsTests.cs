@@ -1,3 +1,4 @@
+using RingRally.Game.Scenes;
 using RingRally.Game.Bots;
 using RingRally.Engine.Audio;
 using RingRally.Engine.Core;
@@ -67,8 +68,8 @@ public class MatchSoundsTests
     }
 
     [Theory]
-    [InlineData(0.12f, 2)]
-    [InlineData(0.12f, 4)]
+    [InlineData(0.02f, 2)]
+    [InlineData(0.02f, 4)]
     [InlineData(0.3f, 2)]
     [InlineData(0.3f, 3)]
     public void Every_swing_that_runs_its_contact_time_either_returns_the_ball_or_misses_and_only_a_miss_swishes(float lead, int players)
@@ -92,9 +93,10 @@ public class MatchSoundsTests
             before = now;
             for (var p = 1; p <= players; p++)
             {
-                var clip = game.Controller.VratiPlayera(p)!.GetComponent<Engine.Animation.Animation>()![KONSTANTE.ImeAnimacijeHit]!;
-                swings += clip.IsPlaying && !swinging[p] ? 1 : 0;
-                swinging[p] = clip.IsPlaying;
+                // A player knocked out in this frame has no clip to look at any more.
+                var playing = game.Controller.VratiPlayera(p)?.GetComponent<Engine.Animation.Animation>()![KONSTANTE.ImeAnimacijeHit]!.IsPlaying ?? false;
+                swings += playing && !swinging[p] ? 1 : 0;
+                swinging[p] = playing;
             }
         }
 
@@ -108,8 +110,8 @@ public class MatchSoundsTests
         }
         else
         {
-            // Early, many presses swing at air before one meets the ball.
-            Assert.True(missed > 10, $"{missed} misses, {returned} returns");
+            // Early, most presses swing at air before one meets the ball, and soon one is out.
+            Assert.True(missed > returned && missed >= 5, $"{missed} misses, {returned} returns");
         }
 
         // Each swing is one or the other; only the last few, cut short when someone is out, are neither.
@@ -126,13 +128,13 @@ public class MatchSoundsTests
         Swings(game).Missed += seat => missed.Add((seat, game.World.Time.Time));
         var pressed = game.World.Time.Time;
         game.Press(1, game.ButtonPath(1, "Hit"));
-        game.Step(3);
-        game.Release(1);
-        game.Step(3);
+        game.Step();
         Assert.Empty(missed);
+        game.Step(2);
+        game.Release(1);
         game.Step(6);
         Assert.Equal(1, missed.Single().Seat);
-        Assert.InRange(missed[0].At - pressed, 0.12, 0.12 + 2.5 / 60);
+        Assert.InRange(missed[0].At - pressed, CharacterPrefab.HitContactEnd, CharacterPrefab.HitContactEnd + 2.5 / 60);
         Assert.Single(Playing(game, "Swish"));
 
         // Knocked out mid-swing: no miss is called on it.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RingRally.Engine.Physics;
 using RingRally.Game.Match;
 using static RingRally.Game.Tests.Match.MatchSteps;
 
@@ -25,8 +26,12 @@ public class PlayerActionTests
         var game = Countdown(2);
         var duck = game.FigureClip(1, KONSTANTE.ImeAnimacijeDuck);
         var hit = game.FigureClip(1, KONSTANTE.ImeAnimacijeHit);
+        var body = game.Figure(1).GetComponent<CapsuleCollider>()!;
+        var torso = game.Figure(1).Child("Telo")!.Child("teniser-telo")!.Transform;
+        var (standing, upright) = (body.Height, torso.LocalPosition);
         Send(game, "PokreniDuck", 1);
         game.Step(10);
+        Assert.True(body.Height < standing * 0.6f && torso.LocalPosition.Y < upright.Y - 0.3f, "the duck did not take the figure down");
         Send(game, "PokreniHit", 1);
         Assert.True(GamePlaySkripta.pritisnutoDuckP1 && GamePlaySkripta.pritisnutoHitP1);
         Assert.True(duck.IsPlaying);
@@ -40,7 +45,8 @@ public class PlayerActionTests
         game.Step(10);
         Assert.False(duck.IsPlaying);
         Assert.False(hit.IsPlaying);
-        Assert.Equal(1f, game.Figure(1).Child("Telo")!.Transform.LocalScale.Y, 1e-4f);
+        Assert.Equal(standing, body.Height, 1e-4f);
+        Assert.Equal(upright, torso.LocalPosition);
     }
 
     [Fact]
