@@ -103,6 +103,56 @@ public sealed class HeadlessMatchTests
         }
     }
 
+    /// <summary>
+    /// Both machines would ask for a rating at this series' end (enough starts, never asked): an
+    /// online series asks on neither, and a machine that has left keeps its record unasked.
+    /// </summary>
+    [Fact]
+    public void An_online_series_offers_no_rating_and_leaves_the_record_as_it_was()
+    {
+        using var m = new Machines();
+        var port = Machines.FreePort();
+        const string LastRound = """
+            pref set kljuc_broj_pobeda_prvog_igraca int 2
+            pref set kljuc_broj_pobeda_drugog_igraca int 2
+            seconds 20
+            """;
+        m.Start(0, 3, $"""
+            pref set kljuc_broj_ulaza_u_aplikaciju int 9
+            net host {port} RATE
+            net wait-peers 1 30
+            net start
+            frames 3
+            tap PlayButton
+            frames 27
+            {LastRound}
+            dump {m.PathOf(0, "end.json")}
+            """);
+        m.Start(1, 4, $"""
+            pref set kljuc_broj_ulaza_u_aplikaciju int 9
+            net join 127.0.0.1:{port} RATE 30
+            frames 30
+            {LastRound}
+            dump {m.PathOf(1, "end.json")}
+            net leave
+            dump {m.PathOf(1, "after.json")}
+            """);
+        var codes = m.WaitAll(90);
+        Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{m.Output(0)}\n{m.Output(1)}");
+        for (var i = 0; i < 2; i++)
+        {
+            var end = JsonNode.Parse(File.ReadAllText(m.PathOf(i, "end.json")))!;
+            Assert.True(Active(end, "Ekrani/PomocniEkrani/GameOverEkran"), "the series is over");
+            Assert.False(Active(end, "RateDijalog"));
+        }
+
+        var after = JsonNode.Parse(File.ReadAllText(m.PathOf(1, "after.json")))!;
+        Assert.Null(after["prefs"]!["kljuc_pusten_rate_dijalog"]);
+    }
+
+    private static bool Active(JsonNode dump, string path) =>
+        dump["objects"]!.AsArray().Any(o => (string)o!["path"]! == path && (bool)o["active"]!);
+
     private static bool ClipPlayed(string dump, string seat, string clip)
     {
         var root = JsonNode.Parse(File.ReadAllText(dump))!;

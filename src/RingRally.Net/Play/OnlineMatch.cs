@@ -27,6 +27,7 @@ public sealed class OnlineMatch
     private readonly byte[] _local = new byte[Wire.MaxSeats];
     private readonly bool[] _taken = new bool[Wire.MaxSeats];
     private readonly Dictionary<string, string> _cpuSeatsBefore = new();
+    private bool _ratingAsked;
     private bool _finished;
 
     public OnlineMatch(World world, NetSession session, ISeatTakeover? takeover = null)
@@ -148,6 +149,7 @@ public sealed class OnlineMatch
         // The overlay shows on one machine's first match only; here every machine must see the same.
         prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
         KeepAsideComputerSeats();
+        KeepAsideRating();
         _world.Random.Reseed(setup.Seed);
         _world.Time.TimeScale = 1f;
         _world.RestartClock();
@@ -176,6 +178,26 @@ public sealed class OnlineMatch
         }
 
         CpuSeats.Clear(_world.Prefs);
+    }
+
+    /// <summary>
+    /// An online series offers no rating on any machine: whether to ask is each machine's own
+    /// history, and a dialog over one machine's result screen alone would take the taps that the
+    /// others' Restart lands on there. The match reads the question as already asked; afterwards
+    /// this machine's own record is as it was, so its menu may still ask.
+    /// </summary>
+    private void KeepAsideRating()
+    {
+        _ratingAsked = _world.Prefs.HasKey(KONSTANTE.kljuc_pusten_rate_dijalog);
+        _world.Prefs.SetInt(KONSTANTE.kljuc_pusten_rate_dijalog, 1);
+    }
+
+    private void GiveBackRating()
+    {
+        if (!_ratingAsked)
+        {
+            _world.Prefs.DeleteKey(KONSTANTE.kljuc_pusten_rate_dijalog);
+        }
     }
 
     private void GiveBackComputerSeats()
@@ -221,6 +243,7 @@ public sealed class OnlineMatch
         if (Gate is not null)
         {
             GiveBackComputerSeats();
+            GiveBackRating();
         }
 
         _world.Input.Gate = null;
