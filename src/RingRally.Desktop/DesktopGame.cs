@@ -9,6 +9,7 @@ using RingRally.Desktop.Host;
 using RingRally.Desktop.Input;
 using RingRally.Desktop.Platform;
 using RingRally.Desktop.Rendering;
+using RingRally.Desktop.Rendering.Frames;
 using RingRally.Engine.Core;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
@@ -38,6 +39,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly double _frameCap;
     private World _world = null!;
     private SceneRenderer _renderer = null!;
+    private FramePainter _painter = null!;
+    private RedrawCheck? _redrawCheck;
     private InputBridge _input = null!;
     private KeyBindings _keys = null!;
     private HostOverlays _overlays = null!;
@@ -71,9 +74,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Nothing is drawn by depth: a depth buffer would only cost a clear, and on Mesa's
+            // software rasteriser it turns off the fast paths for flat rectangles.
+            PreferredDepthStencilFormat = DepthFormat.None,
             // A script runs as fast as it can unless a rate is asked for.
             SynchronizeWithVerticalRetrace = script is null && options.Fps is null,
         };
+        // The back buffer holds the last frame, so only what changed need be drawn again.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         _frameCap = options.Fps is > 0 and var fps ? 1.0 / fps : 0;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -138,6 +147,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _world.Audio = OpenAlAudioService.Create(SoundClips.All, ClipSynths.Create(), log);
         _renderer = new SceneRenderer(GraphicsDevice, _world, Path.Combine(AppContext.BaseDirectory, "assets"), log);
+        _painter = new FramePainter(GraphicsDevice, GlInfo.IsSoftware(GlInfo.Renderer()));
+        _world.SceneLoaded += _ => _painter.RedrawAll();
+        _redrawCheck = RedrawCheck.Wanted ? new RedrawCheck(GraphicsDevice) : null;
         _keys = _settings.Bindings(log);
         _input = new InputBridge(_world, _keys) { Screen = screen };
         _ring = new FocusRing(GraphicsDevice);
@@ -355,15 +367,28 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _painter.Presented();
         FramePresented?.Invoke();
     }
 
-    /// <summary>The world, then the focus ring, the key hints and whichever overlay shows.</summary>
+    /// <summary>
+    /// The world, then the focus ring, the key hints and whichever overlay shows, taken down and
+    /// then drawn into the back buffer: where it keeps the last frame, only what changed.
+    /// </summary>
     public void DrawFrame(int w, int h)
     {
+        TakeDown(w, h);
+        var partial = _painter.PartialFrames;
+        _painter.Paint();
+        _redrawCheck?.AfterPaint(_painter, _painter.PartialFrames != partial, w, h);
+    }
+
+    private void TakeDown(int w, int h)
+    {
+        var batch = _renderer.Batch;
+        batch.Begin(_painter.Next, w, h);
         _ring.Prepare(_world, _renderer, !_overlays.AnyVisible);
         _renderer.Draw(w, h);
-        var batch = _renderer.Batch;
         if (!_overlays.AnyVisible)
         {
             _ring.DrawLoose();
@@ -375,14 +400,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         if (_net.Active)
         {
+            batch.Source = _net;
             PressMarks.Draw(_renderer, _world, _net.Match!, h);
         }
 
+        batch.Source = _overlays;
         _overlays.Draw(GraphicsDevice, batch, w, h);
-        batch.Flush();
     }
 
-    private void Screenshot(string path) => FrameCapture.SavePng(GraphicsDevice, DrawFrame, path);
+    private void Screenshot(string path) => FrameCapture.SavePng(GraphicsDevice, (w, h) =>
+    {
+        TakeDown(w, h);
+        _painter.PaintTaken();
+    }, path);
 
     private void ToggleFullscreen()
     {
@@ -440,8 +470,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (Environment.GetEnvironmentVariable("RINGRALLY_TEST_STATS") == "1" && _renderer is not null)
         {
-            _world.Log.Write("test: backdrop targets " + _renderer.BackdropTargets);
+            _world.Log.Write("test: textures held " + _renderer.TexturesHeld);
+            _world.Log.Write($"test: frames drawn whole {_painter.FullFrames}, in part {_painter.PartialFrames}");
             _world.Log.Write("test: frames drawn before their scene's first frame " + _unreadyFramesDrawn);
+        }
+
+        if (_redrawCheck is { } check)
+        {
+            _world.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"test: frames drawn in part and checked {check.Checked}, drawn again {check.MeanShare:0.000} of the screen on average, pixels differing {check.DifferingPixels}, by at most {check.LargestDifference}"));
         }
 
         _net?.Dispose();
@@ -449,6 +486,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _overlays?.Dispose();
         _ring?.Dispose();
         _renderer?.Dispose();
+        _painter?.Dispose();
         (_world?.Audio as IDisposable)?.Dispose();
         base.UnloadContent();
     }

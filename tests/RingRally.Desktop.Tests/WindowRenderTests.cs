@@ -96,22 +96,62 @@ public sealed class WindowRenderTests
     }
 
     [DisplayFact]
-    public void Loading_the_scenes_back_and_forth_keeps_one_backdrop_texture_per_camera_and_never_shows_a_scene_before_its_first_frame()
+    public void Loading_the_scenes_back_and_forth_holds_no_more_textures_than_one_trip_and_never_shows_a_scene_before_its_first_frame()
     {
-        var script = new System.Text.StringBuilder("pref set kljuc_izabran_broj_igraca int 2\n");
-        for (var i = 0; i < 12; i++)
+        int Held(int trips, out string stdout)
         {
-            script.Append("load 1\nframes 2\nload 0\nframes 2\n");
+            var script = new System.Text.StringBuilder("pref set kljuc_izabran_broj_igraca int 2\n");
+            for (var i = 0; i < trips; i++)
+            {
+                script.Append("load 1\nframes 2\nload 0\nframes 2\n");
+            }
+
+            using var rr = new Ringrally();
+            rr.Environment["RINGRALLY_TEST_STATS"] = "1";
+            Assert.Equal(0, rr.Run(script.ToString()));
+            stdout = rr.Stdout;
+            return int.Parse(System.Text.RegularExpressions.Regex.Match(stdout, @"test: textures held (\d+)").Groups[1].Value);
         }
 
-        using var rr = new Ringrally();
-        rr.Environment["RINGRALLY_TEST_STATS"] = "1";
-        Assert.Equal(0, rr.Run(script.ToString()));
-        // The menu's one camera, and at most one spare left by the match before it.
-        var count = int.Parse(System.Text.RegularExpressions.Regex.Match(rr.Stdout, @"test: backdrop targets (\d+)").Groups[1].Value);
-        Assert.InRange(count, 1, 2);
+        // Every load makes new sprites and texts showing the same pictures: they share the textures.
+        Assert.Equal(Held(2, out _), Held(12, out var many));
         // A frame drawn right after a load would show every layout and character of the new scene.
-        Assert.Contains("test: frames drawn before their scene's first frame 0", rr.Stdout);
+        Assert.Contains("test: frames drawn before their scene's first frame 0", many);
+    }
+
+    [DisplayFact]
+    public void A_frame_drawn_in_part_over_the_last_one_has_the_same_pixels_as_that_frame_drawn_whole()
+    {
+        // A rally, the pause dialog coming and going, and the way home to the menu; every frame
+        // drawn in part is read back and compared with the same frame drawn whole.
+        using var rr = new Ringrally();
+        rr.Environment["RINGRALLY_TEST_REDRAW_CHECK"] = "1";
+        var code = rr.Run("""
+            pref set kljuc_odgledao_tutorijal_druga_scena int 1
+            frames 30
+            tap PlayButton
+            seconds 6
+            key pause
+            frames 40
+            key pause
+            until pause key: the round is in play 20
+            seconds 1
+            key pause
+            frames 20
+            tap DugmeHome
+            frames 40
+            key down
+            frames 10
+            """, "--players", "4", "--seed", "5");
+        Assert.True(code == 0, rr.Stderr);
+
+        var m = System.Text.RegularExpressions.Regex.Match(rr.Stdout,
+            @"test: frames drawn in part and checked (\d+), drawn again ([\d.]+) of the screen on average, pixels differing (\d+), by at most (\d+)");
+        Assert.True(m.Success, rr.Stdout);
+        var frames = int.Parse(m.Groups[1].Value);
+        Assert.True(frames > 300, $"only {frames} frames were drawn in part: is the back buffer kept on this display?");
+        Assert.True(double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) < 0.2, m.Value);
+        Assert.Equal("0", m.Groups[3].Value);
     }
 
     /// <summary>The test scene: an inset camera near the top, a portrait, its mirror, a grey one, texts.</summary>

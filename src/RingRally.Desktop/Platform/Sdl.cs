@@ -84,6 +84,10 @@ internal static unsafe partial class Sdl
     [LibraryImport(Lib, EntryPoint = "SDL_PumpEvents")]
     public static partial void PumpEvents();
 
+    /// <summary>An OpenGL function of the window's context, or zero.</summary>
+    [LibraryImport(Lib, EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial IntPtr GlProcAddress(string name);
+
     [LibraryImport(Lib, EntryPoint = "SDL_GetWindowSize")]
     public static partial void GetWindowSize(IntPtr window, int* width, int* height);
 

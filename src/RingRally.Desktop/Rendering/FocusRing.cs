@@ -93,6 +93,7 @@ public sealed class FocusRing : IDisposable
             return;
         }
 
+        batch.Source = this;
         var band = Math.Clamp((int)MathF.Round(Math.Min(w, h) * 0.05f), 3, 8);
         var edge = band >= 6 ? 2 : 1;
         var inset = tight ? band / 2 + edge : Math.Max(2, band / 2) + band + 2 * edge;

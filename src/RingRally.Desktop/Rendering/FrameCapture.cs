@@ -3,7 +3,12 @@ using SkiaSharp;
 
 namespace RingRally.Desktop.Rendering;
 
-/// <summary>Draws a frame into an off-screen target of the window's size and writes it as a PNG.</summary>
+/// <summary>
+/// Draws a whole frame into an off-screen target of the back buffer's size and writes it as a PNG:
+/// the picture the game made for that size, even where the window has not yet taken it. (On Mesa's
+/// software rasteriser, frames after the first use of a target of our own draw more slowly, which
+/// only scripts that take pictures see.)
+/// </summary>
 public static class FrameCapture
 {
     public static void SavePng(GraphicsDevice device, Action<int, int> drawFrame, string path)

@@ -30,6 +30,7 @@ public static class KeyHints
     {
         var line = Math.Max(12, (int)(h * 0.022f));
         var batch = renderer.Batch;
+        batch.Source = typeof(KeyHints);
         var facing = Seating.IsFacing(world);
         for (var player = 1; player <= KeyBindings.Players; player++)
         {

@@ -1,12 +1,17 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using RingRally.Desktop.Rendering.Frames;
+using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
+using Vector4 = System.Numerics.Vector4;
 
 namespace RingRally.Desktop.Rendering;
 
 /// <summary>
-/// Textured quads whose corners are already in clip space, batched while the texture and blend
-/// stay the same. Arrays are reused, so a steady frame allocates nothing.
+/// Takes down a frame's textured quads, corners already in the clip space of the current
+/// viewport, into a <see cref="FrameList"/> for the painter to draw; nothing reaches the device
+/// here. Each quad is named by the object set as <see cref="Source"/> when it was added, so the
+/// next frame can tell which of them changed.
 /// </summary>
 public sealed class QuadBatch : IDisposable
 {
@@ -20,48 +25,40 @@ public sealed class QuadBatch : IDisposable
         AlphaDestinationBlend = Blend.One,
     };
 
-    private const int MaxQuads = 2048;
+    // Quads added with no source set: the host's own layers name theirs.
+    private static readonly object Unnamed = new();
 
-    private readonly GraphicsDevice _device;
-    private readonly BasicEffect _effect;
-    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
-    private readonly short[] _indices = new short[MaxQuads * 6];
-    private int _quads;
-    private Texture2D? _texture;
-    private BlendState _blend = BlendState.AlphaBlend;
-    private SamplerState _sampler = SamplerState.LinearClamp;
+    private readonly Dictionary<object, int> _ordinals = new(ReferenceEqualityComparer.Instance);
+    private FrameList? _frame;
+    private PixelRect _viewport;
 
     public QuadBatch(GraphicsDevice device)
     {
-        _device = device;
-        _effect = new BasicEffect(device)
-        {
-            TextureEnabled = true,
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            World = Matrix.Identity,
-            View = Matrix.Identity,
-            Projection = Matrix.Identity,
-        };
-        for (int q = 0, v = 0, i = 0; q < MaxQuads; q++, v += 4, i += 6)
-        {
-            _indices[i] = (short)v;
-            _indices[i + 1] = (short)(v + 1);
-            _indices[i + 2] = (short)(v + 2);
-            _indices[i + 3] = (short)(v + 2);
-            _indices[i + 4] = (short)(v + 1);
-            _indices[i + 5] = (short)(v + 3);
-        }
-
         White = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         White.SetData(new[] { Color.White });
     }
 
     public Texture2D White { get; }
 
-    public int DrawCalls { get; private set; }
+    /// <summary>The viewport the next quads are in, in window pixels from the top left.</summary>
+    public PixelRect Viewport
+    {
+        get => _viewport;
+        set => _viewport = value;
+    }
 
-    public void ResetCounters() => DrawCalls = 0;
+    /// <summary>Who the next quads belong to (a sprite renderer, a text, a host layer).</summary>
+    public object? Source { get; set; }
+
+    /// <summary>Starts taking down a frame for a screen of this size, its viewport the whole screen.</summary>
+    public void Begin(FrameList frame, int screenWidth, int screenHeight)
+    {
+        _frame = frame;
+        frame.Begin(screenWidth, screenHeight);
+        _ordinals.Clear();
+        _viewport = new PixelRect(0, 0, screenWidth, screenHeight);
+        Source = null;
+    }
 
     /// <summary>
     /// One quad: corners top-left, top-right, bottom-left, bottom-right in clip space, the texture's
@@ -70,41 +67,25 @@ public sealed class QuadBatch : IDisposable
     public void Add(Texture2D texture, BlendState blend, Vector3 tl, Vector3 tr, Vector3 bl, Vector3 br, Color color) =>
         Add(texture, blend, SamplerState.LinearClamp, tl, tr, bl, br, color);
 
-    public void Add(Texture2D texture, BlendState blend, SamplerState sampler, Vector3 tl, Vector3 tr, Vector3 bl, Vector3 br, Color color)
-    {
-        if (!ReferenceEquals(texture, _texture) || !ReferenceEquals(blend, _blend) || !ReferenceEquals(sampler, _sampler) || _quads == MaxQuads)
-        {
-            Flush();
-            _texture = texture;
-            _blend = blend;
-            _sampler = sampler;
-        }
-
-        var v = _quads * 4;
-        _vertices[v] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tl.X, tl.Y, 0), color, new Vector2(0, 0));
-        _vertices[v + 1] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(tr.X, tr.Y, 0), color, new Vector2(1, 0));
-        _vertices[v + 2] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(bl.X, bl.Y, 0), color, new Vector2(0, 1));
-        _vertices[v + 3] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(br.X, br.Y, 0), color, new Vector2(1, 1));
-        _quads++;
-    }
+    public void Add(Texture2D texture, BlendState blend, SamplerState sampler, Vector3 tl, Vector3 tr, Vector3 bl, Vector3 br, Color color) =>
+        Record(texture, blend, sampler, new Vector2(tl.X, tl.Y), new Vector2(tr.X, tr.Y), new Vector2(bl.X, bl.Y), new Vector2(br.X, br.Y),
+            color, new Vector4(0, 0, 1, 1));
 
     /// <summary>A screen-aligned rectangle in the current viewport's pixels (origin top left).</summary>
     public void AddPixels(Texture2D texture, BlendState blend, float x, float y, float w, float h, Color color, bool halfTurn = false, SamplerState? sampler = null)
     {
-        var vp = _device.Viewport;
-        float X(float px) => px / vp.Width * 2 - 1;
-        float Y(float py) => 1 - py / vp.Height * 2;
-        var tl = new Vector3(X(x), Y(y), 0);
-        var tr = new Vector3(X(x + w), Y(y), 0);
-        var bl = new Vector3(X(x), Y(y + h), 0);
-        var br = new Vector3(X(x + w), Y(y + h), 0);
+        var tl = Clip(x, y);
+        var tr = Clip(x + w, y);
+        var bl = Clip(x, y + h);
+        var br = Clip(x + w, y + h);
+        var uv = new Vector4(0, 0, 1, 1);
         if (halfTurn)
         {
-            Add(texture, blend, sampler ?? SamplerState.LinearClamp, br, bl, tr, tl, color);
+            Record(texture, blend, sampler ?? SamplerState.LinearClamp, br, bl, tr, tl, color, uv);
         }
         else
         {
-            Add(texture, blend, sampler ?? SamplerState.LinearClamp, tl, tr, bl, br, color);
+            Record(texture, blend, sampler ?? SamplerState.LinearClamp, tl, tr, bl, br, color, uv);
         }
     }
 
@@ -112,42 +93,57 @@ public sealed class QuadBatch : IDisposable
     /// A screen-aligned rectangle in pixels (origin top left) showing only part of the texture: the
     /// texture coordinates <paramref name="u0"/>, <paramref name="v0"/> to <paramref name="u1"/>, <paramref name="v1"/>.
     /// </summary>
-    public void AddPixels(Texture2D texture, BlendState blend, float x, float y, float w, float h, Color color, float u0, float v0, float u1, float v1)
-    {
-        var vp = _device.Viewport;
-        float X(float px) => px / vp.Width * 2 - 1;
-        float Y(float py) => 1 - py / vp.Height * 2;
-        Add(texture, blend, SamplerState.LinearClamp, new Vector3(X(x), Y(y), 0), new Vector3(X(x + w), Y(y), 0),
-            new Vector3(X(x), Y(y + h), 0), new Vector3(X(x + w), Y(y + h), 0), color);
-        var v = (_quads - 1) * 4;
-        _vertices[v].TextureCoordinate = new Vector2(u0, v0);
-        _vertices[v + 1].TextureCoordinate = new Vector2(u1, v0);
-        _vertices[v + 2].TextureCoordinate = new Vector2(u0, v1);
-        _vertices[v + 3].TextureCoordinate = new Vector2(u1, v1);
-    }
+    public void AddPixels(Texture2D texture, BlendState blend, float x, float y, float w, float h, Color color, float u0, float v0, float u1, float v1) =>
+        Record(texture, blend, SamplerState.LinearClamp, Clip(x, y), Clip(x + w, y), Clip(x, y + h), Clip(x + w, y + h), color, new Vector4(u0, v0, u1, v1));
 
-    public void Flush()
+    /// <summary>The whole current viewport in one opaque colour.</summary>
+    public void Fill(Color color) =>
+        Record(White, BlendState.Opaque, SamplerState.PointClamp, new Vector2(-1, 1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(1, -1),
+            color, new Vector4(0, 0, 1, 1));
+
+    private Vector2 Clip(float px, float py) =>
+        new(px / _viewport.Width * 2 - 1, 1 - py / _viewport.Height * 2);
+
+    private void Record(Texture2D texture, BlendState blend, SamplerState sampler, Vector2 tl, Vector2 tr, Vector2 bl, Vector2 br, Color color, Vector4 uv)
     {
-        if (_quads == 0 || _texture is null)
+        if (_frame is null || _viewport.IsEmpty)
         {
-            _quads = 0;
             return;
         }
 
-        _device.BlendState = _blend;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
-        _device.SamplerStates[0] = _sampler;
-        _effect.Texture = _texture;
-        _effect.CurrentTechnique.Passes[0].Apply();
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
-        DrawCalls++;
-        _quads = 0;
+        var source = Source ?? Unnamed;
+        _ordinals.TryGetValue(source, out var ordinal);
+        _ordinals[source] = ordinal + 1;
+
+        ref var q = ref _frame.Add();
+        q.Texture = texture;
+        q.Blend = blend;
+        q.Sampler = sampler;
+        q.Viewport = _viewport;
+        q.TopLeft = tl;
+        q.TopRight = tr;
+        q.BottomLeft = bl;
+        q.BottomRight = br;
+        q.Uv = uv;
+        q.Color = color.PackedValue;
+        q.Key = new QuadKey(source, ordinal);
+
+        var minX = MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(bl.X, br.X));
+        var maxX = MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(bl.X, br.X));
+        var minY = MathF.Min(MathF.Min(tl.Y, tr.Y), MathF.Min(bl.Y, br.Y));
+        var maxY = MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(bl.Y, br.Y));
+        // Clip y grows upwards, pixels downwards.
+        var left = _viewport.X + (minX + 1) * 0.5f * _viewport.Width;
+        var right = _viewport.X + (maxX + 1) * 0.5f * _viewport.Width;
+        var top = _viewport.Y + (1 - maxY) * 0.5f * _viewport.Height;
+        var bottom = _viewport.Y + (1 - minY) * 0.5f * _viewport.Height;
+        // A pixel of slack for the rasteriser's edge rules and filtering at the rim.
+        q.Bounds = PixelRect.Around(left, top, right, bottom).Grow(1).Intersect(_viewport);
+        var square = tl.X == bl.X && tr.X == br.X && tl.Y == tr.Y && bl.Y == br.Y;
+        q.Covers = ReferenceEquals(blend, BlendState.Opaque) && square
+            ? PixelRect.Within(left, top, right, bottom).Intersect(_viewport)
+            : default;
     }
 
-    public void Dispose()
-    {
-        _effect.Dispose();
-        White.Dispose();
-    }
+    public void Dispose() => White.Dispose();
 }

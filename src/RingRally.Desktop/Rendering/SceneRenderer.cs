@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
+using RingRally.Desktop.Rendering.Frames;
 using RingRally.Engine.Core;
 using RingRally.Engine.Particles;
 using RingRally.Engine.Rendering;
@@ -9,12 +10,13 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace RingRally.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world: every shown camera in ascending depth, each with its viewport and background,
-/// then its shown sprites and texts sorted by layer, order in layer, distance and tree order.
+/// Takes down the world as a frame's quads: every shown camera in ascending depth, each with its
+/// viewport and background, then its shown sprites and texts sorted by layer, order in layer,
+/// distance and tree order. Each quad is named by its sprite or text, so the painter can tell
+/// what changed since the last frame.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private readonly GraphicsDevice _device;
     private readonly World _world;
     private readonly QuadBatch _batch;
     private readonly Dictionary<string, int> _layers = new(StringComparer.Ordinal);
@@ -30,14 +32,12 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(GraphicsDevice device, World world, string assetFolder, Action<string> log)
     {
-        _device = device;
         _world = world;
         _batch = new QuadBatch(device);
         Fonts = new FontSet(log);
         Rasterizer = new TextRasterizer(Fonts);
         Texts = new TextCache(device, Rasterizer);
         Sprites = new SpriteCache(device, assetFolder, log);
-        Backdrops = new BackdropCache(device, _batch);
         for (var i = 0; i < GameEntry.SortingLayers.Length; i++)
         {
             _layers[GameEntry.SortingLayers[i]] = i;
@@ -67,10 +67,8 @@ public sealed class SceneRenderer : IDisposable
 
     public SpriteCache Sprites { get; }
 
-    private BackdropCache Backdrops { get; }
-
-    /// <summary>Full-screen textures the backdrop cache holds now.</summary>
-    public int BackdropTargets => Backdrops.Targets;
+    /// <summary>Textures the sprite and text caches hold now.</summary>
+    public int TexturesHeld => Sprites.Held + Texts.Held;
 
     internal struct Item
     {
@@ -90,13 +88,16 @@ public sealed class SceneRenderer : IDisposable
         return a.Tree.CompareTo(b.Tree);
     }
 
-    /// <summary>Draws the whole frame into the current render target of this size.</summary>
+    /// <summary>Takes down the world into the batch's frame, for a screen of this size.</summary>
     public void Draw(int screenW, int screenH)
     {
         Sprites.Frame++;
+        Texts.Frame = Sprites.Frame;
         Refresh();
-        _device.Viewport = new Viewport(0, 0, screenW, screenH);
-        _device.Clear(XnaColor.Black);
+        var screen = new PixelRect(0, 0, screenW, screenH);
+        _batch.Viewport = screen;
+        _batch.Source = this;
+        _batch.Fill(XnaColor.Black);
 
         var n = SortCameras();
         for (var c = 0; c < n; c++)
@@ -104,7 +105,8 @@ public sealed class SceneRenderer : IDisposable
             DrawCamera(_cameraOrder[c], screenW, screenH);
         }
 
-        _device.Viewport = new Viewport(0, 0, screenW, screenH);
+        _batch.Viewport = screen;
+        _batch.Source = null;
     }
 
     private void Refresh()
@@ -115,7 +117,6 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _version = _world.StructureVersion;
-        Backdrops.ForgetDestroyedCameras();
         _cameras.Clear();
         _drawables.Clear();
         foreach (var root in _world.Roots)
@@ -199,7 +200,9 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        _device.Viewport = new Viewport(x0, screenH - yTop, w, h);
+        _batch.Viewport = new PixelRect(x0, screenH - yTop, w, h);
+        _batch.Source = camera;
+        _batch.Fill(Opaque(camera.Background));
 
         var halfH = camera.OrthographicSize;
         var halfW = halfH * w / h;
@@ -243,19 +246,17 @@ public sealed class SceneRenderer : IDisposable
 
         _drawing = camera;
         _items.AsSpan(0, count).Sort(ByDrawOrder);
-        var first = Backdrops.Draw(this, camera, _items, count, w, h, pixelsPerUnit);
-        for (var i = first; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             DrawItem(ref _items[i], pixelsPerUnit);
         }
-
-        _batch.Flush();
     }
 
-    /// <summary>Draws one sorted item (the backdrop cache draws its part of the list with this).</summary>
-    internal void DrawItem(ref Item item, float pixelsPerUnit)
+    private void DrawItem(ref Item item, float pixelsPerUnit)
     {
-        switch (_drawables[item.Tree])
+        var drawable = _drawables[item.Tree];
+        _batch.Source = drawable;
+        switch (drawable)
         {
             case SpriteRenderer s:
                 DrawSprite(s, ref item, pixelsPerUnit);
@@ -273,9 +274,6 @@ public sealed class SceneRenderer : IDisposable
                 break;
         }
     }
-
-    /// <summary>The sprite or text a sorted item stands for.</summary>
-    internal Component DrawableOf(in Item item) => _drawables[item.Tree];
 
     internal static XnaColor Opaque(Color4 c) => ToXna(c with { A = 1 }, premultiply: false);
 
@@ -315,9 +313,16 @@ public sealed class SceneRenderer : IDisposable
         var hw = s.Size.X / 2;
         var hh = s.Size.Y / 2;
         Corners(item.Clip, hw, hh, out var tl, out var tr, out var bl, out var br);
-        if (amount <= 0.002f)
+        if (amount <= 0.002f && entry.Solid is { } solid)
         {
-            _batch.Add(entry.Normal, BlendState.AlphaBlend, tl, tr, bl, br, ToXna(color, premultiply: true));
+            // One colour all over (the dims): a plain quad, no texture to filter.
+            _batch.Add(_batch.White, BlendState.AlphaBlend, SamplerState.PointClamp, tl, tr, bl, br, Times(ToXna(color, premultiply: true), solid));
+        }
+        else if (amount <= 0.002f)
+        {
+            // An opaque picture drawn at full strength covers what is under it: no blending needed.
+            var opaque = entry.Opaque && color.A >= 1f;
+            _batch.Add(entry.Normal, opaque ? BlendState.Opaque : BlendState.AlphaBlend, tl, tr, bl, br, ToXna(color, premultiply: true));
         }
         else if (amount >= 0.998f)
         {
@@ -419,6 +424,9 @@ public sealed class SceneRenderer : IDisposable
         br = Vector3.Transform(new Vector3(hw, -hh, 0), clip);
     }
 
+    private static XnaColor Times(XnaColor a, XnaColor b) =>
+        new((byte)((a.R * b.R + 127) / 255), (byte)((a.G * b.G + 127) / 255), (byte)((a.B * b.B + 127) / 255), (byte)((a.A * b.A + 127) / 255));
+
     public static XnaColor ToXna(Color4 c, bool premultiply)
     {
         var a = Math.Clamp(c.A, 0f, 1f);
@@ -428,7 +436,6 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        Backdrops.Dispose();
         Texts.Dispose();
         Sprites.Dispose();
         Rasterizer.Dispose();

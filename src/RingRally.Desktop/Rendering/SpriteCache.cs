@@ -27,6 +27,9 @@ public sealed class SpriteCache : IDisposable
     /// <summary>Textures made so far; steady play makes none.</summary>
     public int Rasterised { get; private set; }
 
+    /// <summary>Textures held now, grey copies included.</summary>
+    public int Held => _sources.Values.Sum(s => s is null ? 0 : s.Sizes.Values.Sum(e => e.Grey is null ? 1 : 2));
+
     /// <summary>The renderer's frame number, so sizes left behind (after a resize) can be let go.</summary>
     public int Frame { get; set; }
 
@@ -46,6 +49,12 @@ public sealed class SpriteCache : IDisposable
     public sealed class Entry : IDisposable
     {
         public required Texture2D Normal { get; init; }
+
+        /// <summary>Every pixel fully opaque.</summary>
+        public bool Opaque { get; init; }
+
+        /// <summary>The one premultiplied colour of every pixel, when there is only one.</summary>
+        public Microsoft.Xna.Framework.Color? Solid { get; init; }
 
         public int LastUsed { get; set; }
         public Texture2D? Grey { get; set; }
@@ -92,7 +101,9 @@ public sealed class SpriteCache : IDisposable
         if (!source.Sizes.TryGetValue(key, out var entry))
         {
             Forget(source);
-            entry = new Entry { Normal = Upload(Rasterise(source.Picture, key.Item1, key.Item2, grey: false), key.Item1, key.Item2) };
+            var pixels = Rasterise(source.Picture, key.Item1, key.Item2, grey: false);
+            var (opaque, solid) = Look(pixels);
+            entry = new Entry { Normal = Upload(pixels, key.Item1, key.Item2), Opaque = opaque, Solid = solid };
             source.Sizes[key] = entry;
         }
 
@@ -193,6 +204,31 @@ public sealed class SpriteCache : IDisposable
         }
 
         return bytes;
+    }
+
+    /// <summary>Whether every pixel is opaque, and the one colour of them all when they share one.</summary>
+    internal static (bool Opaque, Microsoft.Xna.Framework.Color? Solid) Look(byte[] rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        if (pixels.Length == 0)
+        {
+            return (false, null);
+        }
+
+        var first = pixels[0];
+        var solid = pixels.IndexOfAnyExcept(first) < 0;
+        // Alpha is the high byte of each little-endian RGBA pixel.
+        var opaque = true;
+        foreach (var p in pixels)
+        {
+            if (p < 0xFF000000u)
+            {
+                opaque = false;
+                break;
+            }
+        }
+
+        return (opaque, solid ? new Microsoft.Xna.Framework.Color { PackedValue = first } : null);
     }
 
     private Texture2D Upload(byte[] rgba, int w, int h)

@@ -4,16 +4,27 @@ using RingRally.Engine.Rendering;
 namespace RingRally.Desktop.Rendering;
 
 /// <summary>
-/// One rasterised text per text mesh (and per host label), redone only when the text, font,
-/// alignment, outline or pixel size changes. Colour is applied when drawing.
+/// Rasterised texts, shared by content: every mesh showing the same text, font, alignment and
+/// outline at about the same size draws the same texture, so the meshes of a scene loaded again
+/// (a new round) find theirs ready. A text is redone only when one of those changes; colour is
+/// applied when drawing. Textures nobody drew for a while are let go.
 /// </summary>
 public sealed class TextCache : IDisposable
 {
+    /// <summary>About ten seconds of frames unused before a text's texture is let go.</summary>
+    private const int KeepFrames = 600;
+
+    /// <summary>Past this many, a text that changes all the time cannot fill memory with old ones.</summary>
+    private const int MaxLooks = 512;
+
     private readonly GraphicsDevice _device;
     private readonly TextRasterizer _rasterizer;
-    private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TextMesh, Entry> _byMesh = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Look, Entry> _byLook = new();
     private readonly Dictionary<(string, int, bool), Entry> _labels = new();
-    private readonly List<object> _stale = new();
+    private readonly List<TextMesh> _goneMeshes = new();
+    private readonly List<Look> _goneLooks = new();
+    private int _lastSweep;
 
     public TextCache(GraphicsDevice device, TextRasterizer rasterizer)
     {
@@ -21,7 +32,15 @@ public sealed class TextCache : IDisposable
         _rasterizer = rasterizer;
     }
 
+    /// <summary>The renderer's frame number.</summary>
+    public int Frame { get; set; }
+
     public int Rasterised { get; private set; }
+
+    /// <summary>Textures held now.</summary>
+    public int Held => _byLook.Values.Concat(_labels.Values).Sum(e => (e.Fill is null ? 0 : 1) + (e.Outline is null ? 0 : 1));
+
+    private readonly record struct Look(string Text, string Font, bool Bold, TextAlignment Alignment, bool Outline, int LinePixels);
 
     public sealed class Entry : IDisposable
     {
@@ -35,6 +54,8 @@ public sealed class TextCache : IDisposable
         public int Height;
         public Texture2D? Fill;
         public Texture2D? Outline;
+        internal int LastUsed;
+        internal bool Gone;
 
         public void Dispose()
         {
@@ -47,23 +68,35 @@ public sealed class TextCache : IDisposable
     /// <summary>The texture of a text mesh for a wanted line height in pixels.</summary>
     public Entry Get(TextMesh mesh, float linePixels)
     {
-        if (!_entries.TryGetValue(mesh, out var e))
-        {
-            _entries[mesh] = e = new Entry { LinePixels = -1 };
-        }
-
         var outline = mesh.Outline.A > 0.004f;
-        var sameText = e.Text == mesh.Text && e.Font == mesh.Font && e.Bold == mesh.Bold
-                       && e.Alignment == mesh.Alignment && e.HasOutline == outline;
-        // Shrinking a little keeps the bigger texture, so a pulsing text is not redone every frame.
-        var sizeFits = e.LinePixels > 0 && linePixels <= e.LinePixels && linePixels >= e.LinePixels * 0.8f;
-        if (!sameText || !sizeFits)
+        if (_byMesh.TryGetValue(mesh, out var e) && !e.Gone && Shows(e, mesh, outline)
+            // Shrinking a little keeps the bigger texture, so a pulsing text is not redone every frame.
+            && linePixels <= e.LinePixels && linePixels >= e.LinePixels * 0.8f)
         {
-            Fill(e, mesh.Text, mesh.Font, mesh.Bold, mesh.Alignment, outline, SpriteCache.Bucket(linePixels));
+            e.LastUsed = Frame;
+            return e;
         }
 
+        var look = new Look(mesh.Text, mesh.Font, mesh.Bold, mesh.Alignment, outline, SpriteCache.Bucket(linePixels));
+        if (!_byLook.TryGetValue(look, out e))
+        {
+            if (_byLook.Count >= MaxLooks)
+            {
+                Sweep(Frame);
+            }
+
+            e = new Entry();
+            Fill(e, look.Text, look.Font, look.Bold, look.Alignment, look.Outline, look.LinePixels);
+            _byLook[look] = e;
+        }
+
+        _byMesh[mesh] = e;
+        e.LastUsed = Frame;
         return e;
     }
+
+    private static bool Shows(Entry e, TextMesh mesh, bool outline) =>
+        e.Text == mesh.Text && e.Font == mesh.Font && e.Bold == mesh.Bold && e.Alignment == mesh.Alignment && e.HasOutline == outline;
 
     /// <summary>A host label (hints, dialogs) at an exact line height.</summary>
     public Entry Label(string text, int linePixels, bool outline)
@@ -80,7 +113,6 @@ public sealed class TextCache : IDisposable
 
     private void Fill(Entry e, string text, string font, bool bold, TextAlignment alignment, bool outline, int line)
     {
-        e.Dispose();
         e.Text = text;
         e.Font = font;
         e.Bold = bold;
@@ -106,30 +138,60 @@ public sealed class TextCache : IDisposable
         }
     }
 
-    /// <summary>Drops the textures of meshes that were destroyed.</summary>
+    /// <summary>
+    /// Forgets the meshes that were destroyed (their texts stay a while for whoever shows them
+    /// next) and, now and then, lets go of texts nobody drew for a while.
+    /// </summary>
     public void Prune()
     {
-        _stale.Clear();
-        foreach (var (key, _) in _entries)
+        _goneMeshes.Clear();
+        foreach (var mesh in _byMesh.Keys)
         {
-            if (key is TextMesh { Owner.IsDestroyed: true })
+            if (mesh.Owner.IsDestroyed)
             {
-                _stale.Add(key);
+                _goneMeshes.Add(mesh);
             }
         }
 
-        foreach (var key in _stale)
+        foreach (var mesh in _goneMeshes)
         {
-            _entries[key].Dispose();
-            _entries.Remove(key);
+            _byMesh.Remove(mesh);
+        }
+
+        if (Frame - _lastSweep > KeepFrames)
+        {
+            Sweep(Frame - KeepFrames);
+        }
+    }
+
+    /// <summary>Lets go of every text last drawn before the given frame.</summary>
+    private void Sweep(int before)
+    {
+        _lastSweep = Frame;
+        _goneLooks.Clear();
+        foreach (var (look, e) in _byLook)
+        {
+            if (e.LastUsed < before)
+            {
+                _goneLooks.Add(look);
+            }
+        }
+
+        foreach (var look in _goneLooks)
+        {
+            var e = _byLook[look];
+            e.Gone = true;
+            e.Dispose();
+            _byLook.Remove(look);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) e.Dispose();
+        foreach (var e in _byLook.Values) e.Dispose();
         foreach (var e in _labels.Values) e.Dispose();
-        _entries.Clear();
+        _byLook.Clear();
+        _byMesh.Clear();
         _labels.Clear();
     }
 }

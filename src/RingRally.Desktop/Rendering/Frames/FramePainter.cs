@@ -1,0 +1,237 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Color = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace RingRally.Desktop.Rendering.Frames;
+
+/// <summary>
+/// Draws a frame's quads into the back buffer. Where the back buffer keeps the last frame (see
+/// <see cref="KeptFrameProbe"/>), only the rectangles where this frame differs from the last are
+/// drawn again, each from the last opaque quad that covers it; a resize, a scene load or a change
+/// over most of the screen draws everything.
+/// </summary>
+public sealed class FramePainter : IDisposable
+{
+    private const int MaxQuads = 2048;
+
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly KeptFrameProbe _probe;
+    private readonly Texture2D _white;
+    private readonly DamageTracker _tracker = new();
+    private readonly DirtyRegion _dirty = new();
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
+    private readonly short[] _indices = new short[MaxQuads * 6];
+    private FrameList _shown = new();
+    private bool _shownValid;
+    private int _quads;
+    private Texture2D? _texture;
+    private BlendState _blend = BlendState.Opaque;
+    private SamplerState _sampler = SamplerState.PointClamp;
+    private PixelRect _viewport;
+    private RasterizerState _rasterizer = RasterizerState.CullNone;
+
+    public FramePainter(GraphicsDevice device, bool keptFrameWorthTrying)
+    {
+        _device = device;
+        _probe = new KeptFrameProbe(device, keptFrameWorthTrying);
+        _effect = new BasicEffect(device)
+        {
+            TextureEnabled = true,
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            World = Microsoft.Xna.Framework.Matrix.Identity,
+            View = Microsoft.Xna.Framework.Matrix.Identity,
+            Projection = Microsoft.Xna.Framework.Matrix.Identity,
+        };
+        _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        _white.SetData(new[] { Color.White });
+        for (int q = 0, v = 0, i = 0; q < MaxQuads; q++, v += 4, i += 6)
+        {
+            _indices[i] = (short)v;
+            _indices[i + 1] = (short)(v + 1);
+            _indices[i + 2] = (short)(v + 2);
+            _indices[i + 3] = (short)(v + 2);
+            _indices[i + 4] = (short)(v + 1);
+            _indices[i + 5] = (short)(v + 3);
+        }
+    }
+
+    /// <summary>The list the next frame is taken down into.</summary>
+    public FrameList Next { get; private set; } = new();
+
+    /// <summary>Frames drawn whole, and frames drawn in part (nothing at all counts as a part).</summary>
+    public int FullFrames { get; private set; }
+
+    public int PartialFrames { get; private set; }
+
+    /// <summary>The pixels drawn again in the last frame.</summary>
+    public long LastPaintedArea { get; private set; }
+
+    /// <summary>Whether frames are drawn in part over the last one.</summary>
+    public bool KeepsFrames => _probe.Kept;
+
+    /// <summary>The next frame is drawn whole (a scene was loaded).</summary>
+    public void RedrawAll() => _shownValid = false;
+
+    /// <summary>Called when the frame is on screen, from the swap.</summary>
+    public void Presented() => _probe.Presented();
+
+    /// <summary>
+    /// Draws <see cref="Next"/>, in part where that is enough, and keeps it as what the back buffer
+    /// shows.
+    /// </summary>
+    public void Paint()
+    {
+        var frame = Next;
+        var wasKept = _probe.Kept;
+        _probe.Check();
+        _dirty.Reset(frame.Screen);
+        if (!wasKept || !_probe.Kept || !_shownValid
+            || _shown.ScreenWidth != frame.ScreenWidth || _shown.ScreenHeight != frame.ScreenHeight)
+        {
+            _dirty.MarkFull();
+        }
+        else
+        {
+            _tracker.Compare(_shown, frame, _dirty);
+        }
+
+        LastPaintedArea = 0;
+        if (_dirty.IsFull)
+        {
+            FullFrames++;
+            Draw(frame, frame.Screen, scissor: false);
+            _probe.Mark(this);
+        }
+        else
+        {
+            PartialFrames++;
+            for (var i = 0; i < _dirty.Count; i++)
+            {
+                Draw(frame, _dirty[i], scissor: true);
+            }
+        }
+
+        _device.ScissorRectangle = frame.Screen.ToXna();
+        _device.Viewport = new Viewport(0, 0, Math.Max(1, frame.ScreenWidth), Math.Max(1, frame.ScreenHeight));
+        Next = _shown;
+        _shown = frame;
+        _shownValid = true;
+    }
+
+    /// <summary>
+    /// Draws <see cref="Next"/> whole into whatever target is set (a screenshot), leaving what the
+    /// back buffer shows as it was.
+    /// </summary>
+    public void PaintTaken()
+    {
+        Draw(Next, Next.Screen, scissor: false);
+        _device.Viewport = new Viewport(0, 0, Math.Max(1, Next.ScreenWidth), Math.Max(1, Next.ScreenHeight));
+    }
+
+    /// <summary>Draws the frame shown last once more, whole (to check a frame drawn in part against it).</summary>
+    public void PaintShownAgain()
+    {
+        Draw(_shown, _shown.Screen, scissor: false);
+        _device.Viewport = new Viewport(0, 0, Math.Max(1, _shown.ScreenWidth), Math.Max(1, _shown.ScreenHeight));
+    }
+
+    /// <summary>The top-left pixel in one colour (the probe's marker); the next frame is drawn whole over it.</summary>
+    internal void FillCorner(Color color)
+    {
+        BeginRegion(new PixelRect(0, 0, 1, 1), scissor: true);
+        Append(_white, BlendState.Opaque, SamplerState.PointClamp, Next.Screen, color.PackedValue,
+            new Vector2(-1, 1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(1, -1), new Vector4(0, 0, 1, 1));
+        Flush();
+    }
+
+    private void Draw(FrameList frame, PixelRect region, bool scissor)
+    {
+        LastPaintedArea += region.Area;
+        // Whatever lies under the last opaque quad covering the whole region cannot show.
+        var first = 0;
+        for (var i = frame.Count - 1; i >= 0; i--)
+        {
+            if (frame[i].Covers.Contains(region))
+            {
+                first = i;
+                break;
+            }
+        }
+
+        BeginRegion(region, scissor);
+        for (var i = first; i < frame.Count; i++)
+        {
+            ref var q = ref frame[i];
+            if (q.Texture is null || !q.Bounds.Intersects(region))
+            {
+                continue;
+            }
+
+            Append(q.Texture, q.Blend, q.Sampler, q.Viewport, q.Color, q.TopLeft, q.TopRight, q.BottomLeft, q.BottomRight, q.Uv);
+        }
+
+        Flush();
+    }
+
+    private void BeginRegion(PixelRect region, bool scissor)
+    {
+        _rasterizer = scissor ? Scissored : RasterizerState.CullNone;
+        if (scissor)
+        {
+            _device.ScissorRectangle = region.ToXna();
+        }
+    }
+
+    private void Append(Texture2D texture, BlendState blend, SamplerState sampler, PixelRect viewport, uint color,
+        Vector2 tl, Vector2 tr, Vector2 bl, Vector2 br, Vector4 uv)
+    {
+        if (_quads == MaxQuads || !ReferenceEquals(texture, _texture) || !ReferenceEquals(blend, _blend)
+            || !ReferenceEquals(sampler, _sampler) || viewport != _viewport)
+        {
+            Flush();
+            _texture = texture;
+            _blend = blend;
+            _sampler = sampler;
+            _viewport = viewport;
+        }
+
+        var c = new Color { PackedValue = color };
+        var v = _quads * 4;
+        _vertices[v] = new VertexPositionColorTexture(new XnaVector3(tl.X, tl.Y, 0), c, new XnaVector2(uv.X, uv.Y));
+        _vertices[v + 1] = new VertexPositionColorTexture(new XnaVector3(tr.X, tr.Y, 0), c, new XnaVector2(uv.Z, uv.Y));
+        _vertices[v + 2] = new VertexPositionColorTexture(new XnaVector3(bl.X, bl.Y, 0), c, new XnaVector2(uv.X, uv.W));
+        _vertices[v + 3] = new VertexPositionColorTexture(new XnaVector3(br.X, br.Y, 0), c, new XnaVector2(uv.Z, uv.W));
+        _quads++;
+    }
+
+    private void Flush()
+    {
+        if (_quads == 0 || _texture is null)
+        {
+            _quads = 0;
+            return;
+        }
+
+        _device.Viewport = new Viewport(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        _device.BlendState = _blend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _rasterizer;
+        _device.SamplerStates[0] = _sampler;
+        _effect.Texture = _texture;
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
+        _quads = 0;
+    }
+
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _white.Dispose();
+    }
+}
