@@ -380,7 +380,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         TakeDown(w, h);
         var partial = _painter.PartialFrames;
         _painter.Paint();
-        _redrawCheck?.AfterPaint(_painter, _painter.PartialFrames != partial, w, h);
+        _redrawCheck?.AfterPaint(_painter, _painter.PartialFrames != partial, _renderer.ParticleQuads > 0, w, h);
     }
 
     private void TakeDown(int w, int h)
@@ -478,7 +478,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_redrawCheck is { } check)
         {
             _world.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"test: frames drawn in part and checked {check.Checked}, drawn again {check.MeanShare:0.000} of the screen on average, pixels differing {check.DifferingPixels}, by at most {check.LargestDifference}"));
+                $"test: frames drawn in part and checked {check.Checked} ({check.WithParticles} with particles), drawn again {check.MeanShare:0.000} of the screen on average, pixels differing {check.DifferingPixels}, by at most {check.LargestDifference}"));
         }
 
         _net?.Dispose();

@@ -122,7 +122,8 @@ public sealed class WindowRenderTests
     [DisplayFact]
     public void A_frame_drawn_in_part_over_the_last_one_has_the_same_pixels_as_that_frame_drawn_whole()
     {
-        // A rally, the pause dialog coming and going, and the way home to the menu; every frame
+        // A rally of computer players (their hits and knock-outs send sparks, dust and stars
+        // flying), the pause dialog coming and going, and the way home to the menu; every frame
         // drawn in part is read back and compared with the same frame drawn whole.
         using var rr = new Ringrally();
         rr.Environment["RINGRALLY_TEST_REDRAW_CHECK"] = "1";
@@ -130,7 +131,7 @@ public sealed class WindowRenderTests
             pref set kljuc_odgledao_tutorijal_druga_scena int 1
             frames 30
             tap PlayButton
-            seconds 6
+            seconds 12
             key pause
             frames 40
             key pause
@@ -142,16 +143,17 @@ public sealed class WindowRenderTests
             frames 40
             key down
             frames 10
-            """, "--players", "4", "--seed", "5");
+            """, "--players", "4", "--cpu", "2,3,4", "--level", "hard", "--seed", "5");
         Assert.True(code == 0, rr.Stderr);
 
         var m = System.Text.RegularExpressions.Regex.Match(rr.Stdout,
-            @"test: frames drawn in part and checked (\d+), drawn again ([\d.]+) of the screen on average, pixels differing (\d+), by at most (\d+)");
+            @"test: frames drawn in part and checked (\d+) \((\d+) with particles\), drawn again ([\d.]+) of the screen on average, pixels differing (\d+), by at most (\d+)");
         Assert.True(m.Success, rr.Stdout);
         var frames = int.Parse(m.Groups[1].Value);
-        Assert.True(frames > 300, $"only {frames} frames were drawn in part: is the back buffer kept on this display?");
-        Assert.True(double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) < 0.2, m.Value);
-        Assert.Equal("0", m.Groups[3].Value);
+        Assert.True(frames > 500, $"only {frames} frames were drawn in part: is the back buffer kept on this display?");
+        Assert.True(int.Parse(m.Groups[2].Value) > 30, "too few frames with particles in flight: " + m.Value);
+        Assert.True(double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) < 0.2, m.Value);
+        Assert.True(m.Groups[4].Value == "0", m.Value);
     }
 
     /// <summary>The test scene: an inset camera near the top, a portrait, its mirror, a grey one, texts.</summary>

@@ -20,6 +20,9 @@ public sealed class RedrawCheck
 
     public int Checked { get; private set; }
 
+    /// <summary>Of those, the frames with particles in flight.</summary>
+    public int WithParticles { get; private set; }
+
     public long DifferingPixels { get; private set; }
 
     public int LargestDifference { get; private set; }
@@ -30,7 +33,7 @@ public sealed class RedrawCheck
     private double _shares;
 
     /// <summary>Right after a frame was painted: if in part, reads it, draws it whole and compares.</summary>
-    public void AfterPaint(FramePainter painter, bool wasPartial, int w, int h)
+    public void AfterPaint(FramePainter painter, bool wasPartial, bool particles, int w, int h)
     {
         if (!wasPartial)
         {
@@ -46,6 +49,11 @@ public sealed class RedrawCheck
 
         _shares += painter.LastPaintedArea / (double)(w * (long)h);
         Checked++;
+        if (particles)
+        {
+            WithParticles++;
+        }
+
         _device.GetBackBufferData(_part);
         painter.PaintShownAgain();
         _device.GetBackBufferData(_whole);

@@ -88,12 +88,16 @@ public sealed class SceneRenderer : IDisposable
         return a.Tree.CompareTo(b.Tree);
     }
 
+    /// <summary>The particles taken down in the last frame.</summary>
+    public int ParticleQuads { get; private set; }
+
     /// <summary>Takes down the world into the batch's frame, for a screen of this size.</summary>
     public void Draw(int screenW, int screenH)
     {
         Sprites.Frame++;
         Texts.Frame = Sprites.Frame;
         Refresh();
+        ParticleQuads = 0;
         var screen = new PixelRect(0, 0, screenW, screenH);
         _batch.Viewport = screen;
         _batch.Source = this;
@@ -382,6 +386,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             _batch.Add(entry.Normal, BlendState.AlphaBlend, tl, tr, bl, br, color);
+            ParticleQuads++;
         }
     }
 
