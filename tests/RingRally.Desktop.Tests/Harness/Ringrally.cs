@@ -193,11 +193,14 @@ public sealed class Ringrally : IDisposable
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < deadline && !_process!.HasExited)
         {
+            // The writer locks the file only after creating it: taking the lock on an empty file
+            // could win that race and make its write fail. Once there are bytes, it holds the lock
+            // until it closes the file.
             try
             {
-                using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
-                if (f.Length > 0)
+                if (new FileInfo(path) is { Exists: true, Length: > 0 })
                 {
+                    using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
                     return;
                 }
             }
