@@ -14,6 +14,11 @@ public sealed class Timelines
         for (var s = 0; s < _seats.Length; s++)
         {
             _seats[s] = new SeatTimeline(setup.Delay);
+            if (setup.Owners[s] == Wire.Computer)
+            {
+                // Nobody sends for it: the computer player of every machine plays it from the start.
+                _seats[s].MarkGone(1);
+            }
         }
     }
 

@@ -150,6 +150,16 @@ public sealed class OnlineMatch
         prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
         KeepAsideComputerSeats();
         KeepAsideRating();
+        for (var s = 0; s < setup.Players; s++)
+        {
+            if (setup.Owners[s] == Wire.Computer)
+            {
+                // Every machine builds the same computer player for it; nobody hands it over later.
+                CpuSeats.Set(prefs, s + 1, CpuTakeover.Level);
+                _taken[s] = true;
+            }
+        }
+
         _world.Random.Reseed(setup.Seed);
         _world.Time.TimeScale = 1f;
         _world.RestartClock();

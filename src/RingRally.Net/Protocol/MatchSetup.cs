@@ -46,7 +46,7 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
         for (var s = 0; s < Wire.MaxSeats; s++)
         {
             var used = s < players;
-            if (used != (owners[s] <= Wire.MaxPeers) || used != (characters[s] < rosterSize))
+            if (used != (owners[s] <= Wire.MaxPeers || owners[s] == Wire.Computer) || used != (characters[s] < rosterSize))
             {
                 return null;
             }

@@ -28,4 +28,10 @@ public enum PacketKind : byte
 
     /// <summary>Host to a refused machine: why.</summary>
     Refused = 10,
+
+    /// <summary>Host to peer, reliable, before the start: the seats, who drives each and their characters.</summary>
+    Room = 11,
+
+    /// <summary>Peer to host, reliable, before the start: one of its seats chose a character.</summary>
+    Pick = 12,
 }

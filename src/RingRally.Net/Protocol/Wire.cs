@@ -6,7 +6,7 @@ public static class Wire
     /// <summary>Opens every connection request and discovery message: "RRNL".</summary>
     public static ReadOnlySpan<byte> Magic => "RRNL"u8;
 
-    public const byte Version = 1;
+    public const byte Version = 2;
 
     public const int MaxSeats = 4;
 
@@ -25,6 +25,9 @@ public static class Wire
     public const byte Gone = 0x80;
 
     public const byte NoSeat = 255;
+
+    /// <summary>The owner of a seat a computer player drives on every machine alike.</summary>
+    public const byte Computer = 254;
 
     /// <summary>A room code: 3 to 12 capital letters and digits.</summary>
     public static bool IsCode(string code)

@@ -18,11 +18,15 @@ public sealed class HostSession : NetSession
     private readonly List<RemoteMachine> _machines = new();
     private readonly Dictionary<int, ulong> _hashes = new();
     private readonly FloodGuard _requests = new(perSecond: 1, burst: 5);
+    private readonly byte[] _characters = { 0, 1, 2, 3 };
+    private readonly int _rosterSize;
+    private int _players;
 
-    public HostSession(Action<string> log, NetLinkOptions options, string code, int localSeats) : base(log, options)
+    public HostSession(Action<string> log, NetLinkOptions options, string code, int localSeats, int rosterSize = 255) : base(log, options)
     {
         _code = code;
         _localSeats = localSeats;
+        _rosterSize = rosterSize;
         Net.BroadcastReceiveEnabled = true;
         Listener.ConnectionRequestEvent += Request;
     }
@@ -33,38 +37,39 @@ public sealed class HostSession : NetSession
 
     public int PeerCount => _machines.Count(m => !m.Gone);
 
-    public int FreeSeats => Wire.MaxSeats - _localSeats - _machines.Where(m => !m.Gone).Sum(m => m.Seats);
+    public int FreeSeats => Wire.MaxSeats - People;
 
-    /// <summary>Listens on the port (0: any free one) on every address of this machine.</summary>
-    public bool Open(int port)
+    public string Code => _code;
+
+    /// <summary>The players of every machine, this one's included.</summary>
+    public int People => _localSeats + _machines.Where(m => !m.Gone).Sum(m => m.Seats);
+
+    /// <summary>The match's players: the number the host chose, never fewer than the people; computer players fill the rest.</summary>
+    public int Players => Math.Max(Math.Max(_players, People), 2);
+
+    /// <summary>Raised whenever the room changes before the start (a machine came or went, a pick, the player count).</summary>
+    public event Action? RoomChanged;
+
+    /// <summary>The host chooses how many players the match has (2 to 4); computer players take the seats nobody brings.</summary>
+    public void SetPlayers(int players)
     {
-        if (!Net.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, port))
-        {
-            Log($"net: cannot host on port {port} (is it in use?)");
-            return false;
-        }
-
-        Log($"net: hosting on port {Port} with room code {_code}");
-        return true;
+        _players = Math.Clamp(players, 2, Wire.MaxSeats);
+        SendRoom();
     }
 
-    /// <summary>
-    /// Times the round trip to every machine, picks the input delay and starts the match: this
-    /// machine's players take the first seats, then each machine's in the order they came.
-    /// </summary>
-    public bool StartMatch(int seed, byte[] characters)
+    /// <summary>One of this machine's seats chose a character.</summary>
+    public void Pick(int seat, int character)
     {
-        var seats = _localSeats + _machines.Where(m => !m.Gone).Sum(m => m.Seats);
-        if (State != SessionState.Open || seats < 2)
+        if (seat is >= 0 and < Wire.MaxSeats && character >= 0 && character < _rosterSize && Room(0).Owners[seat] is 0 or Wire.Computer)
         {
-            Log("net: a match needs at least two players");
-            return false;
+            _characters[seat] = (byte)character;
+            SendRoom();
         }
+    }
 
-        var (roundTrip, path) = MeasureRoundTrips();
-        // An input must cross the longest way from one machine to another (through the host)
-        // within the delay, with half a frame to spare for the send that waits for the frame's end.
-        var delay = Math.Clamp((int)Math.Ceiling((path + FrameMs / 2) / FrameMs), MatchSetup.MinDelay, MatchSetup.MaxDelay);
+    /// <summary>The room as <paramref name="machine"/> is told it: this machine's players first, then each machine's in the order they came, then the computer's.</summary>
+    public RoomState Room(int machine)
+    {
         var owners = Enumerable.Repeat(Wire.NoSeat, Wire.MaxSeats).ToArray();
         var next = 0;
         for (var k = 0; k < _localSeats; k++)
@@ -80,15 +85,83 @@ public sealed class HostSession : NetSession
             }
         }
 
-        var chosen = Enumerable.Range(0, Wire.MaxSeats).Select(s => s < seats ? characters[s] : Wire.NoSeat).ToArray();
+        while (next < Players)
+        {
+            owners[next++] = Wire.Computer;
+        }
+
+        var chosen = Enumerable.Range(0, Wire.MaxSeats).Select(s => s < Players ? _characters[s] : Wire.NoSeat).ToArray();
+        return new RoomState(Players, owners, chosen, machine);
+    }
+
+    private void SendRoom()
+    {
+        if (State != SessionState.Open)
+        {
+            return;
+        }
+
         foreach (var m in _machines.Where(m => !m.Gone))
         {
-            new MatchSetup(seed, delay, seats, owners, chosen, m.Id).Write(Writer);
+            Room(m.Id).Write(Writer);
             Send(m.Peer, DeliveryMethod.ReliableOrdered);
         }
 
-        Log($"net: the match starts: {seats} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}");
-        Begin(new MatchSetup(seed, delay, seats, owners, chosen, 0));
+        RoomChanged?.Invoke();
+    }
+
+    /// <summary>Listens on the port (0: any free one) on every address of this machine.</summary>
+    public bool Open(int port)
+    {
+        if (!Net.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, port))
+        {
+            Log($"net: cannot host on port {port} (is it in use?)");
+            return false;
+        }
+
+        Log($"net: hosting on port {Port} with room code {_code}");
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the match with these characters for the seats (the script's way: the stored picks).
+    /// </summary>
+    public bool StartMatch(int seed, byte[] characters)
+    {
+        for (var s = 0; s < Wire.MaxSeats; s++)
+        {
+            _characters[s] = characters[s];
+        }
+
+        return StartMatch(seed);
+    }
+
+    /// <summary>
+    /// Times the round trip to every machine, picks the input delay and starts the match in the
+    /// room as it stands: this machine's players take the first seats, then each machine's in the
+    /// order they came, then computer players up to the chosen count.
+    /// </summary>
+    public bool StartMatch(int seed)
+    {
+        if (State != SessionState.Open || PeerCount < 1)
+        {
+            Log("net: a match needs at least two players");
+            return false;
+        }
+
+        var (roundTrip, path) = MeasureRoundTrips();
+        // An input must cross the longest way from one machine to another (through the host)
+        // within the delay, with half a frame to spare for the send that waits for the frame's end.
+        var delay = Math.Clamp((int)Math.Ceiling((path + FrameMs / 2) / FrameMs), MatchSetup.MinDelay, MatchSetup.MaxDelay);
+        var room = Room(0);
+        foreach (var m in _machines.Where(m => !m.Gone))
+        {
+            new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, m.Id).Write(Writer);
+            Send(m.Peer, DeliveryMethod.ReliableOrdered);
+        }
+
+        Log($"net: the match starts: {room.Players} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}");
+        Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0));
         return true;
     }
 
@@ -201,6 +274,7 @@ public sealed class HostSession : NetSession
         _machines.Add(new RemoteMachine(peer, id, join!.Seats));
         _machines.Sort((a, b) => a.Id.CompareTo(b.Id));
         Log($"net: machine {id} joined with {join.Seats} player(s); {PeerCount} of {Wire.MaxPeers} machines");
+        SendRoom();
     }
 
     public static string Describe(Refusal why) => why switch
@@ -294,6 +368,18 @@ public sealed class HostSession : NetSession
                 return true;
             }
 
+            case PacketKind.Pick when State == SessionState.Open:
+            {
+                if (!RoomState.TryReadPick(data, _rosterSize, out var seat, out var character) || Room(0).Owners[seat] != m.Id)
+                {
+                    return false;
+                }
+
+                _characters[seat] = (byte)character;
+                SendRoom();
+                return true;
+            }
+
             case PacketKind.Bye:
                 var last = r.Int();
                 if (!r.Complete || last < 0)
@@ -359,6 +445,7 @@ public sealed class HostSession : NetSession
         if (State is not (SessionState.Playing or SessionState.Closing))
         {
             Log($"net: machine {m.Id} {why}");
+            SendRoom();
             return;
         }
 

@@ -23,6 +23,22 @@ public sealed class PeerSession : NetSession
     /// <summary>Accepted by the host.</summary>
     public bool Connected { get; private set; }
 
+    /// <summary>The room as the host last told it, before the start.</summary>
+    public RoomState? Room { get; private set; }
+
+    /// <summary>Raised whenever the host tells a new room.</summary>
+    public event Action? RoomChanged;
+
+    /// <summary>One of this machine's seats chose a character; the host tells everybody.</summary>
+    public void Pick(int seat, int character)
+    {
+        if (_host is { } host && Connected && State == SessionState.Open)
+        {
+            RoomState.WritePick(Writer, seat, character);
+            Send(host, DeliveryMethod.ReliableOrdered);
+        }
+    }
+
     /// <summary>Why the host said no, or null.</summary>
     public string? Refused { get; private set; }
 
@@ -88,6 +104,16 @@ public sealed class PeerSession : NetSession
                 _me = setup.YourMachine;
                 Log($"net: the match starts: {setup.Players} players, input delay {setup.Delay} frames, seed {setup.Seed}");
                 Begin(setup);
+                return true;
+            case PacketKind.Room when State == SessionState.Open:
+                if (RoomState.TryRead(data, _rosterSize) is not { } room)
+                {
+                    return false;
+                }
+
+                Room = room;
+                _me = room.YourMachine;
+                RoomChanged?.Invoke();
                 return true;
             case PacketKind.Ping:
                 r.Int();
