@@ -171,6 +171,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _overlays.WatchMenuEntries();
 
         _net = new NetScriptLines(_world);
+        if (_script is null)
+        {
+            _net.KeepRealTime();
+        }
+
+        Window.TextInput += (_, e) => Typed(e.Character);
         _input.Translator.LetGo += () => _net.Match?.Gate?.LetGo();
         _input.Translator.SeatOf = player => _net.Active ? (player <= _net.Match!.OwnSeats.Length ? _net.Match.OwnSeats[player - 1] : 0) : player;
         if (_script is not null)
@@ -233,8 +239,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             StepScript();
         }
+        else if (_net.Active)
+        {
+            // A match the lobby set up: frames in step with the others, at 60 a second.
+            for (var k = 0; k < 4 && _net.TryStep(); k++)
+            {
+            }
+        }
         else if (!_overlays.FreezesGame && (!_world.IsInBackground || _world.HasPendingBackground))
         {
+            _net.Poll();
             // As on a phone, an app in the background runs no frames: the frame that tells the
             // game it went away runs, then nothing until it comes back.
             _world.Step(dt);
@@ -256,6 +270,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         base.Update(gameTime);
+    }
+
+    /// <summary>A character typed in the window: letters, digits and signs for the lobby's fields, and Backspace.</summary>
+    private void Typed(char ch)
+    {
+        if (ch == '\b' || (ch >= ' ' && ch < (char)0x7F))
+        {
+            _world.Input.Type(ch.ToString());
+        }
     }
 
     private void WaitForFrameCap()
@@ -334,6 +357,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else
         {
+            _net.Poll();
             _world.Step(1f / 60f);
         }
 

@@ -44,6 +44,7 @@ public static class SceneNames
     public const string FourPlayersBtn = "4PlayersBtn";
     public const string Settings = "Settings";
     public const string MoreGames = "MoreGames";
+    public const string OnlineBtn = "OnlineBtn";
     public const string Privacypolicy = "Privacypolicy";
 
     // Settings and control choice.

@@ -132,6 +132,23 @@ def speaker():
             shape("path", kind="stroke", sw=5.5, d="M23,-21 A28,28 0 0 1 23,21")]
 
 
+def globe():
+    # A round world with two meridians and the equator and tropics: online play.
+    return [shape("circle", cx=0, cy=0, r=30),
+            shape("ellipse", kind="stroke", sw=4.5, cx=0, cy=0, rx=13, ry=30),
+            shape("line", kind="stroke", sw=4.5, x1=0, y1=-30, x2=0, y2=30),
+            shape("line", kind="stroke", sw=4.5, x1=-30, y1=0, x2=30, y2=0),
+            shape("path", kind="stroke", sw=4, d="M-25,-15 Q0,-10 25,-15"),
+            shape("path", kind="stroke", sw=4, d="M-25,15 Q0,10 25,15")]
+
+
+def join():
+    # An arrow going in through an open doorway.
+    return [shape("path", kind="stroke", sw=8, d="M6,-28 L26,-28 L26,28 L6,28"),
+            shape("line", kind="stroke", sw=10, x1=-32, y1=0, x2=2, y2=0),
+            shape("polygon", points=pts([(-4, -17), (16, 0), (-4, 17)]))]
+
+
 def back():
     return [shape("path", kind="stroke", sw=10, d="M-16,-12 L10,-12 A18,18 0 0 1 10,24 L-6,24"),
             shape("polygon", points=pts([(-34, -12), (-12, -31), (-12, 7)]))]

@@ -84,12 +84,14 @@ def entries():
         ("app-icon.svg", 5, 5, "program icon: the emblem without stars on a rounded gold tile"),
     ]
     for name, what in (("green", "green"), ("blue", "blue"), ("orange", "orange"), ("purple", "purple"),
-                       ("grey", "grey")):
+                       ("grey", "grey"), ("teal", "teal")):
         out.append((f"btn-pill-{name}.svg", 5.6, 1.4, f"{what} pill button, plain middle for a caption"))
     for n in (2, 3, 4):
         out.append((f"icon-players-{n}.svg", 1.0, 1.0, f"{n} little white people"))
     out += [
         ("icon-settings.svg", 1.0, 1.0, "gear, white with a dark outline"),
+        ("icon-online.svg", 1.0, 1.0, "a globe with meridians: online play"),
+        ("icon-join.svg", 1.0, 1.0, "an arrow going in through a doorway: join a game"),
         ("icon-moregames.svg", 1.0, 1.0, "four rounded squares"),
         ("icon-privacy.svg", 1.0, 1.0, "shield with a tick"),
         ("icon-music.svg", 1.0, 1.0, "two beamed notes"),

@@ -22,6 +22,7 @@ PILL = {
     "orange": "#FF8C42",
     "purple": "#8E5BEA",
     "grey": "#9AA0AE",
+    "teal": "#139FB5",
 }
 COURT = "#5B4BC4"
 COURT_DARK = "#3F3296"

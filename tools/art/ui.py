@@ -860,6 +860,8 @@ def files():
         "icon-cpu.svg": icon_file(icons.chip()),
         "icon-level.svg": icon_file(icons.bars()),
         "icon-back.svg": icon_file(icons.back()),
+        "icon-online.svg": icon_file(icons.globe()),
+        "icon-join.svg": icon_file(icons.join()),
         "arrow-left.svg": arrow_button("left"),
         "arrow-right.svg": arrow_button("right"),
         "bubble.svg": bubble(),

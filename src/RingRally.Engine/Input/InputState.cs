@@ -105,6 +105,23 @@ public sealed class InputState
 
     public void ReleaseBack() => _backQueued = true;
 
+    /// <summary>The most characters one frame takes; the rest of a paste waits for the next frames.</summary>
+    public const int TypedPerFrame = 64;
+
+    private readonly System.Text.StringBuilder _typedQueued = new();
+
+    /// <summary>What was typed on the keyboard for this frame: characters, '\b' for Backspace.</summary>
+    public string Typed { get; private set; } = "";
+
+    /// <summary>Queues typed characters for the next frame.</summary>
+    public void Type(string text)
+    {
+        if (_typedQueued.Length < 4096)
+        {
+            _typedQueued.Append(text);
+        }
+    }
+
     /// <summary>
     /// Queues a navigation command for the next frame. The mouse moves far more often than frames
     /// come, so a hover replaces a hover queued just before it.
@@ -148,6 +165,7 @@ public sealed class InputState
 
         BackReleased = _backQueued && !ignoreInput;
         _backQueued = false;
+        TakeTyped(ignoreInput);
         TakeNavigation(ignoreInput);
         if (ignoreInput)
         {
@@ -159,6 +177,20 @@ public sealed class InputState
         PassGate();
         ApplyQueue();
         BuildTouches();
+    }
+
+    private void TakeTyped(bool ignoreInput)
+    {
+        if (_typedQueued.Length == 0 || ignoreInput)
+        {
+            _typedQueued.Clear();
+            Typed = "";
+            return;
+        }
+
+        var n = Math.Min(TypedPerFrame, _typedQueued.Length);
+        Typed = _typedQueued.ToString(0, n);
+        _typedQueued.Remove(0, n);
     }
 
     private void TakeNavigation(bool ignoreInput)

@@ -113,6 +113,9 @@ public sealed class ScriptRunner
             case "key":
                 Key(n, p);
                 break;
+            case "type":
+                _world.Input.Type(Rest(n, line, 1));
+                break;
             case "hover":
                 _world.Input.Navigate(NavigationCommand.HoverAt(Point(n, p, 1)));
                 break;
@@ -165,11 +168,12 @@ public sealed class ScriptRunner
             case "enter" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Press)); break;
             case "pause" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Pause)); break;
             case "cpu" when p.Length == 2: input.Navigate(new NavigationCommand(NavigationKind.Computer)); break;
+            case "backspace" when p.Length == 2: input.Type("\b"); break;
             case "duck" or "hit" when p.Length == 3 && Int(n, p, 2) is >= 1 and <= 4:
                 input.Navigate(NavigationCommand.PlayerPress(Int(n, p, 2), p[1] == "hit" ? PlayerKey.Hit : PlayerKey.Duck));
                 break;
             default:
-                throw new ScriptError(n, "key back|up|down|left|right|enter|pause|cpu, or key duck|hit P with P from 1 to 4");
+                throw new ScriptError(n, "key back|up|down|left|right|enter|pause|cpu|backspace, or key duck|hit P with P from 1 to 4");
         }
     }
 

@@ -19,7 +19,7 @@ public class PocetniEkran : Behaviour
     /// <summary>This run of the app has not been counted as a launch yet.</summary>
     public static bool UlazUAplikaciju = true;
 
-    private static bool SaAnimacijom(string ime) => ime.Contains("PlayersBtn", StringComparison.Ordinal) || ime is SceneNames.Settings or SceneNames.MoreGames;
+    private static bool SaAnimacijom(string ime) => ime.Contains("PlayersBtn", StringComparison.Ordinal) || ime is SceneNames.Settings or SceneNames.MoreGames or SceneNames.OnlineBtn;
 
     protected override void BeforeFirstFrame()
     {
@@ -69,6 +69,11 @@ public class PocetniEkran : Behaviour
             case SceneNames.Settings:
                 World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), 2);
                 World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
+                break;
+            case SceneNames.OnlineBtn:
+                World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), OnlineLobbyScreen.ScreenIndex);
+                World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
+                Log("lobby: opened");
                 break;
             case SceneNames.MoreGames:
                 Log("--->Pozovi More Apps");

@@ -5,10 +5,10 @@ using RingRally.Game.Text;
 
 namespace RingRally.Game.Scenes;
 
-/// <summary>The title screen: emblem and name, the three player counts, settings, other games, privacy.</summary>
+/// <summary>The title screen: emblem and name, the three player counts, online play, settings, other games, privacy.</summary>
 public static class MenuHomeScreen
 {
-    public static SceneObject Build(World world, SceneObject ekrani, TextMesh[] slots)
+    public static SceneObject Build(World world, SceneObject ekrani, TextMesh[] slots, TextCatalog catalog)
     {
         var screen = Prefab.Node(world, "PocetniEkran", ekrani);
         screen.AddComponent<PocetniEkran>();
@@ -29,12 +29,13 @@ public static class MenuHomeScreen
             slots[slot] = MenuParts.Pill(world, name, screen, color, icon, text, 5.8f, 1.45f, 0, y, 0.56f).Caption;
         }
 
-        slots[MenuStyle.Settings] = MenuParts.Pill(world, SceneNames.Settings, screen, "purple", "icon-settings", "SETTINGS", 4.9f, 1.15f, 0, -3.85f, 0.42f).Caption;
-        slots[MenuStyle.MoreGames] = MenuParts.Pill(world, SceneNames.MoreGames, screen, "purple", "icon-moregames", "MORE GAMES", 4.9f, 1.15f, 0, -5.25f, 0.42f).Caption;
+        catalog.Register(MenuParts.Pill(world, SceneNames.OnlineBtn, screen, "teal", "icon-online", "ONLINE", 4.9f, 1.15f, 0, -3.55f, 0.42f).Caption, TextIds.OnlineButton);
+        slots[MenuStyle.Settings] = MenuParts.Pill(world, SceneNames.Settings, screen, "purple", "icon-settings", "SETTINGS", 4.9f, 1.15f, 0, -4.85f, 0.42f).Caption;
+        slots[MenuStyle.MoreGames] = MenuParts.Pill(world, SceneNames.MoreGames, screen, "purple", "icon-moregames", "MORE GAMES", 4.9f, 1.15f, 0, -6.15f, 0.42f).Caption;
 
         // A quiet link rather than a button: no press animation, just a touch area.
         // The shield sits above the words: their width differs too much between languages to sit beside them.
-        var privacy = Prefab.Node(world, SceneNames.Privacypolicy, screen, 0, -6.75f);
+        var privacy = Prefab.Node(world, SceneNames.Privacypolicy, screen, 0, -7.3f);
         privacy.Layer = Prefab.ButtonLayer;
         Prefab.Box(privacy, 5.6f, 1.0f);
         Prefab.SpriteNode(world, "Ikona", privacy, "icon-privacy", 0.4f, 0.4f, 0, 0.24f, 3);

@@ -43,12 +43,13 @@ public static class MenuLayout
     private static readonly (string Path, Pose Wide)[] Home =
     {
         ("Logo", At(-4.9f, 0.55f, 1.4f)),
-        (SceneNames.TwoPlayersBtn, At(4.7f, 3.8f)),
-        (SceneNames.ThreePlayersBtn, At(4.7f, 2.15f)),
-        (SceneNames.FourPlayersBtn, At(4.7f, 0.5f)),
-        (SceneNames.Settings, At(4.7f, -1.2f)),
-        (SceneNames.MoreGames, At(4.7f, -2.55f)),
-        (SceneNames.Privacypolicy, At(4.7f, -4.05f)),
+        (SceneNames.TwoPlayersBtn, At(4.7f, 4.3f)),
+        (SceneNames.ThreePlayersBtn, At(4.7f, 2.75f)),
+        (SceneNames.FourPlayersBtn, At(4.7f, 1.2f)),
+        (SceneNames.OnlineBtn, At(4.7f, -0.25f)),
+        (SceneNames.Settings, At(4.7f, -1.5f)),
+        (SceneNames.MoreGames, At(4.7f, -2.75f)),
+        (SceneNames.Privacypolicy, At(4.7f, -4.15f)),
     };
 
     private static readonly (string Path, Pose Wide)[] Settings =
@@ -81,6 +82,25 @@ public static class MenuLayout
         (SceneNames.PlusDugme, At(RightColumn, BottomRow)),
         (SceneNames.BackDugme, At(0, BackRow)),
     };
+
+    // The lobby's views: the room's facts and its start on the left, the seats on the right; the
+    // LAN games on the left, the typed fields on the right. Holders stand at 0, so Y is an offset.
+    private static readonly (string Path, Pose Wide)[] Lobby =
+    {
+        ("Naslov", At(0, 4.6f)),
+        ("Kartica", Pose.Hidden),
+        ("KarticaSiroka", At(0, CardY) with { Shown = true }),
+        ("Izbor", At(0, -1.35f)),
+        ("Soba/SobaPodaci", At(-4.3f, -1.3f)),
+        ("Soba/SobaKraj", At(-4.3f, 1.45f)),
+        ("Soba/Mjesta", At(4.3f, 0.95f)),
+        ("Trazenje/TrazenjeLan", At(-4.3f, -2.0f)),
+        ("Trazenje/TrazenjePolja", At(4.3f, 2.0f)),
+        ("Poruka", At(0, -3.45f)),
+        (Menus.OnlineLobbyScreen.BackButton, At(0, BackRow)),
+    };
+
+    public static void RegisterLobby(DeskLayout desk, SceneObject lobby) => PlaceWide(desk, lobby, Lobby);
 
     /// <summary>Registers the scene's arrangements on <paramref name="desk"/> once the scene is built.</summary>
     public static void Register(DeskLayout desk, SceneObject camera, SceneObject backdrop, SceneObject home, SceneObject selection,

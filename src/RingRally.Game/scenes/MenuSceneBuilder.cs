@@ -41,15 +41,17 @@ public static class MenuSceneBuilder
         BarFill(world, desk);
 
         var ekrani = Prefab.Node(world, SceneNames.Ekrani, null);
-        var home = MenuHomeScreen.Build(world, ekrani, slots);
+        var home = MenuHomeScreen.Build(world, ekrani, slots, catalog);
         var selection = MenuSelectionScreen.Build(world, ekrani, slots);
         var settings = MenuSettingsScreen.Build(world, ekrani, slots, materials, catalog);
-        ekrani.AddComponent<kontrole>().Ekrani = new SceneObject?[] { home, selection, settings };
+        var lobby = MenuLobbyScreen.Build(world, ekrani, slots, catalog);
+        ekrani.AddComponent<kontrole>().Ekrani = new SceneObject?[] { home, selection, settings, lobby };
 
         var control = MenuControlScreen.Build(world, settings, slots[MenuStyle.Back], camera);
         var rating = MenuRatingDialogs.Build(world, slots);
         MenuLayout.Register(desk, cameraObject, backdrop, home, selection, settings, control.Child("Upravljanje")!, control.Child("Pomoc")!, rating);
         MenuInfoCards.Register(desk, MenuInfoCards.Build(world, slots));
+        MenuLayout.RegisterLobby(desk, lobby);
 
         var parser = Prefab.Node(world, SceneNames.XmlParser, null).AddComponent<XMLParser>();
         parser.Tekstovi = slots;
@@ -62,7 +64,7 @@ public static class MenuSceneBuilder
         }
 
         // Last in the tree, so it sees each frame's screen changes in that same frame.
-        Prefab.Node(world, KeyboardFocus.ObjectName, null).AddComponent<KeyboardFocus>();
+        Prefab.Node(world, KeyboardFocus.ObjectName, null).AddComponent<KeyboardFocus>().Prvi = OnlineLobbyScreen.FirstButtons;
     }
 
     /// <summary>The sky and grass round a letterboxed picture: a camera of its own, out of the scene's way.</summary>

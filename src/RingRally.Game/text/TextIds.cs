@@ -38,6 +38,35 @@ public static class TextIds
     public const string MarkPerfect = "mark.perfect";
     public const string MarkMiss = "mark.miss";
 
+    // The online lobby and its messages.
+    public const string OnlineButton = "online.button";
+    public const string LobbyTitle = "lobby.title";
+    public const string LobbyHere = "lobby.here";
+    public const string LobbyHost = "lobby.host";
+    public const string LobbyJoin = "lobby.join";
+    public const string LobbyPlayers = "lobby.players";
+    public const string LobbyAddress = "lobby.address";
+    public const string LobbyPort = "lobby.port";
+    public const string LobbyCode = "lobby.code";
+    public const string LobbyStart = "lobby.start";
+    public const string LobbyLan = "lobby.lan";
+    public const string LobbyNoGames = "lobby.nogames";
+    public const string LobbyWaiting = "lobby.waiting";
+    public const string LobbyJoining = "lobby.joining";
+    public const string LobbySeatHere = "lobby.seat.here";
+    public const string LobbySeatOther = "lobby.seat.other";
+    public const string LobbyWrongCode = "lobby.err.code";
+    public const string LobbyFull = "lobby.err.full";
+    public const string LobbyStarted = "lobby.err.started";
+    public const string LobbyUnreachable = "lobby.err.reach";
+    public const string LobbyBadAddress = "lobby.err.address";
+    public const string LobbyHostGone = "lobby.err.hostgone";
+    public const string LobbyDesync = "lobby.err.desync";
+    public const string LobbyBadPort = "lobby.err.port";
+    public const string LobbyOffline = "lobby.err.offline";
+    public const string LobbyAlone = "lobby.err.alone";
+    public const string LobbyDropped = "lobby.dropped";
+
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
     {
@@ -46,5 +75,14 @@ public static class TextIds
         PrivacyBody, PrivacyNothing, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
         ExitTitle, ExitQuit, ExitStay,
         MarkEarly, MarkGood, MarkPerfect, MarkMiss,
+        OnlineButton, LobbyTitle, LobbyHere, LobbyHost, LobbyJoin, LobbyPlayers, LobbyAddress, LobbyPort, LobbyCode,
+        LobbyStart, LobbyLan, LobbyNoGames, LobbyWaiting, LobbyJoining, LobbySeatHere, LobbySeatOther, LobbyWrongCode, LobbyFull,
+        LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
+    };
+
+    /// <summary>The lobby's messages: one shows at a time.</summary>
+    public static readonly string[] LobbyProblems =
+    {
+        LobbyWrongCode, LobbyFull, LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
     };
 }

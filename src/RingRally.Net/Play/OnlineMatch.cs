@@ -250,7 +250,8 @@ public sealed class OnlineMatch
         }
 
         _finished = true;
-        if (Gate is not null)
+        var played = Gate is not null;
+        if (played)
         {
             GiveBackComputerSeats();
             GiveBackRating();
@@ -265,7 +266,8 @@ public sealed class OnlineMatch
             _world.Input.FingerUp(f);
         }
 
-        if (Session.EndMessage is { } why && !why.StartsWith("this machine left", StringComparison.Ordinal))
+        // A session that ends before its match (turned away at the door) leaves the lobby where it is.
+        if (played && Session.EndMessage is { } why && !why.StartsWith("this machine left", StringComparison.Ordinal))
         {
             // The match cannot go on here: back to the menu, where a player can start afresh.
             _world.Time.TimeScale = 1f;

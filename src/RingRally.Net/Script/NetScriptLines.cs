@@ -4,6 +4,8 @@ using System.Net;
 using RingRally.Engine.Core;
 using RingRally.Engine.Scripting;
 using RingRally.Game.Match;
+using RingRally.Game.Online;
+using RingRally.Net.Lobby;
 using RingRally.Net.Play;
 using RingRally.Net.Session;
 
@@ -30,7 +32,22 @@ public sealed class NetScriptLines : IDisposable
     private long _statsBytes;
     private long _statsPackets;
 
-    public NetScriptLines(World world) => _world = world;
+    public NetScriptLines(World world)
+    {
+        _world = world;
+        Lobby = new NetLobby(world, session =>
+        {
+            Use(session);
+            return true;
+        });
+        OnlineLobbies.Set(world, Lobby);
+    }
+
+    /// <summary>The lobby screen's online play: its sessions are this object's, so a match it sets up steps as a scripted one does.</summary>
+    public NetLobby Lobby { get; }
+
+    /// <summary>Runs the match at 60 frames a real second, as the window does without a script.</summary>
+    public void KeepRealTime() => _pace = 60;
 
     public OnlineMatch? Match { get; private set; }
 
@@ -117,6 +134,19 @@ public sealed class NetScriptLines : IDisposable
             Thread.Sleep(1);
         }
 
+        Poll();
+        if (Lobby.Busy)
+        {
+            // Headless frames run far faster than real ones; the other machines answer in real time.
+            var wait = _nextFrameAt - _clock.Elapsed.TotalMilliseconds;
+            if (wait > 0)
+            {
+                Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+            }
+
+            _nextFrameAt = Math.Max(_nextFrameAt, _clock.Elapsed.TotalMilliseconds) + 1000.0 / 60;
+        }
+
         _world.Step(frameTime);
     }
 
@@ -127,7 +157,12 @@ public sealed class NetScriptLines : IDisposable
         Thread.Sleep(1);
     }
 
-    public void Poll() => _session?.Poll();
+    /// <summary>Between frames: the network, and the lobby's news (a start, an answer, a room changed).</summary>
+    public void Poll()
+    {
+        _session?.Poll();
+        Lobby.Update();
+    }
 
     /// <summary>The end of the script: leave the match in order.</summary>
     public void Finish()
@@ -144,6 +179,7 @@ public sealed class NetScriptLines : IDisposable
     {
         _hashes?.Dispose();
         _hashes = null;
+        Lobby.Dispose();
         _session?.Dispose();
     }
 
