@@ -60,6 +60,7 @@ public sealed class WindowTripTests
 
         rr.Key("Down", "focus: 3PlayersBtn");
         rr.Key("Down", "focus: 4PlayersBtn");
+        rr.Key("Down", "focus: OnlineBtn");
         rr.Key("Down", "focus: Settings");
         rr.Key("Return", "focus: MusicOnOff");
         // The music and seating switches write no line: the preference file shows at the end that they moved.
@@ -96,7 +97,7 @@ public sealed class WindowTripTests
             "A", "~" + InPlay, "Start", "~focus: DugmeContinue", "Start", "~" + InPlay, "Start", "~focus: DugmeContinue", "Start",
             "~focus: RestartButtonGameOver", "A", "~focus: PlayButton", "A", "~" + InPlay, "Start", "~focus: DugmeContinue",
             "DPadRight", "~focus: DugmeHome", "A", "~focus: 2PlayersBtn",
-            "DPadDown", "~focus: 3PlayersBtn", "StickDown", "~focus: 4PlayersBtn", "DPadDown", "~focus: Settings", "A", "~focus: MusicOnOff",
+            "DPadDown", "~focus: 3PlayersBtn", "StickDown", "~focus: 4PlayersBtn", "DPadDown", "~focus: OnlineBtn", "DPadDown", "~focus: Settings", "A", "~focus: MusicOnOff",
             "A", "*20", "DPadDown", "~focus: SoundOnOff", "StickDown", "~focus: SeatingBtn", "A", "*20",
             "DPadLeft", "~focus: StrelicaLevoDugme", "A", "~jezik treba da bude: 1",
             "B", "~focus: Settings", "Back", "~host: exit dialog shown", "DPadRight", "DPadLeft", "A");

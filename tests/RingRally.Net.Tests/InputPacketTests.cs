@@ -69,14 +69,14 @@ public sealed class InputPacketTests
     }
 
     [Theory]
-    [InlineData("RRNL\u0001\u0003ABC\u0001", true)]
-    [InlineData("RRNL\u0001\u0003ABC\u0004", false)] // a machine brings three players at most
-    [InlineData("RRNL\u0002\u0003ABC\u0001", false)] // another version
+    [InlineData("RRNL\u0002\u0003ABC\u0001", true)]
+    [InlineData("RRNL\u0002\u0003ABC\u0004", false)] // a machine brings three players at most
+    [InlineData("RRNL\u0001\u0003ABC\u0001", false)] // another version
     [InlineData("RRNX\u0001\u0003ABC\u0001", false)]
-    [InlineData("RRNL\u0001\u0003abc\u0001", false)] // codes are capitals and digits
-    [InlineData("RRNL\u0001\u0002AB\u0001", false)]
-    [InlineData("RRNL\u0001\u0003ABC", false)]
-    [InlineData("RRNL\u0001\u0003ABC\u0001\u0000", false)]
+    [InlineData("RRNL\u0002\u0003abc\u0001", false)] // codes are capitals and digits
+    [InlineData("RRNL\u0002\u0002AB\u0001", false)]
+    [InlineData("RRNL\u0002\u0003ABC", false)]
+    [InlineData("RRNL\u0002\u0003ABC\u0001\u0000", false)]
     public void Join_requests_are_read_only_when_every_field_is_right(string packet, bool accepted)
     {
         var bytes = packet.Select(c => (byte)c).ToArray();

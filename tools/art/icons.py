@@ -134,7 +134,7 @@ def speaker():
 
 def globe():
     # A round world with two meridians and the equator and tropics: online play.
-    return [shape("circle", cx=0, cy=0, r=30),
+    return [shape("circle", kind="stroke", sw=6, cx=0, cy=0, r=30),
             shape("ellipse", kind="stroke", sw=4.5, cx=0, cy=0, rx=13, ry=30),
             shape("line", kind="stroke", sw=4.5, x1=0, y1=-30, x2=0, y2=30),
             shape("line", kind="stroke", sw=4.5, x1=-30, y1=0, x2=30, y2=0),

@@ -21,13 +21,8 @@ public static class MenuLobbyScreen
     {
         var screen = Prefab.Node(world, ScreenName, ekrani, active: false);
         var lobby = screen.AddComponent<OnlineLobbyScreen>();
-        TextMesh Label(string name, SceneObject parent, string id, string english, float size, float x, float y, Color4 color,
-            TextAlignment align = TextAlignment.Center)
-        {
-            var t = MenuParts.Caption(world, name, parent, english, size, x, y, color, 4);
-            t.Alignment = align;
-            return catalog.Register(t, id);
-        }
+        TextMesh Label(string name, SceneObject parent, string id, string english, float size, float x, float y, Color4 color) =>
+            catalog.Register(MenuParts.Caption(world, name, parent, english, size, x, y, color, 4), id);
 
         var title = Label("Naslov", screen, TextIds.LobbyTitle, "PLAY ONLINE", 0.78f, 0, 6.6f, MenuStyle.Gold);
         title.Outline = MenuStyle.Ink;
@@ -53,14 +48,13 @@ public static class MenuLobbyScreen
         for (var i = 0; i < rows.Length; i++)
         {
             var (name, id, english, y) = rows[i];
-            Label(name + "Naslov", facts, id, english, 0.36f, -3.5f, y, MenuStyle.Violet, TextAlignment.Left);
-            values[i] = MenuParts.Caption(world, name + "Vrijednost", facts, "", i == 2 ? 0.6f : 0.46f, 3.5f, y, MenuStyle.Ink, 4);
-            values[i].Alignment = TextAlignment.Right;
+            Label(name + "Naslov", facts, id, english, 0.36f, -1.9f, y, MenuStyle.Violet);
+            values[i] = MenuParts.Caption(world, name + "Vrijednost", facts, "", i == 2 ? 0.6f : 0.46f, 1.9f, y, MenuStyle.Ink, 4);
         }
 
         (lobby.AddressValue, lobby.PortValue, lobby.CodeValue) = (values[0], values[1], values[2]);
-        Label("IgraciNaslov", facts, TextIds.LobbyPlayers, "PLAYERS", 0.36f, -3.5f, 2.5f, MenuStyle.Violet, TextAlignment.Left);
-        lobby.PlayersValue = Stepper(world, facts, OnlineLobbyScreen.PlayersLess, OnlineLobbyScreen.PlayersMore, "IgraciBroj", 2.3f, 2.5f, 1.05f);
+        Label("IgraciNaslov", facts, TextIds.LobbyPlayers, "PLAYERS", 0.36f, -1.9f, 2.5f, MenuStyle.Violet);
+        lobby.PlayersValue = Stepper(world, facts, OnlineLobbyScreen.PlayersLess, OnlineLobbyScreen.PlayersMore, "IgraciBroj", 1.9f, 2.5f, 1.0f);
         lobby.PlayersArrows = new[] { facts.Child(OnlineLobbyScreen.PlayersLess)!, facts.Child(OnlineLobbyScreen.PlayersMore)! };
 
         var seats = Prefab.Node(world, "Mjesta", room);

@@ -12,8 +12,8 @@ public class MenuFocusTests
     {
         var game = StartMenu();
         Assert.Equal("2PlayersBtn", game.Focused());
-        Assert.Equal("2PlayersBtn 2PlayersBtn 2PlayersBtn 3PlayersBtn 4PlayersBtn Settings MoreGames Privacypolicy Privacypolicy MoreGames",
-            game.Keys("Up", "Left", "Right", "Down", "Down", "Down", "Down", "Down", "Down", "Up"));
+        Assert.Equal("2PlayersBtn 2PlayersBtn 2PlayersBtn 3PlayersBtn 4PlayersBtn OnlineBtn Settings MoreGames Privacypolicy Privacypolicy MoreGames",
+            game.Keys("Up", "Left", "Right", "Down", "Down", "Down", "Down", "Down", "Down", "Down", "Up"));
         Assert.True(game.Focus().RingShown);
         Assert.Empty(game.Failures);
     }
@@ -45,7 +45,7 @@ public class MenuFocusTests
     public void A_screen_that_comes_takes_its_first_button_and_coming_back_finds_the_button_left_there()
     {
         var game = StartMenu();
-        game.Keys("Down", "Down", "Down", "Press");
+        game.Keys("Down", "Down", "Down", "Down", "Press");
         game.Step(2);
         Assert.Equal(new[] { Settings }, game.ShownScreens());
         Assert.Equal("MusicOnOff", game.Focused());

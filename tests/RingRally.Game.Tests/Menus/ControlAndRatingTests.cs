@@ -100,7 +100,7 @@ public class ControlAndRatingTests
         game.Back();
         game.Back();
         Assert.Equal(new[] { Home }, game.ShownScreens());
-        var both = game.World.MainCamera!.WorldToScreen(new System.Numerics.Vector3(0, -3.45f, 0));
+        var both = game.World.MainCamera!.WorldToScreen(new System.Numerics.Vector3(0, -4.33f, 0));
         game.World.Input.FingerDown(0, new System.Numerics.Vector2(both.X, both.Y));
         game.Step();
         game.Release(0);

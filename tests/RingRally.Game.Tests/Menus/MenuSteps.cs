@@ -29,6 +29,7 @@ public static class MenuSteps
     public const string Selection = "Ekrani/BiranjeIgracaEkran";
     public const string Settings = "Ekrani/PodesavanjaEkran";
     public const string Strip = Settings + "/Traka/HolderSlider";
+    public const string Lobby = "Ekrani/OnlineEkran";
 
     public static readonly string[] Screens = { Home, Selection, Settings };
 

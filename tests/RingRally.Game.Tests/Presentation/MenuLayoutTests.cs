@@ -57,6 +57,21 @@ public class MenuLayoutTests
             states["control choice"](g);
             g.Tap(SceneNames.PlusDugme);
         };
+        states["lobby"] = g => g.Tap(Home + "/" + SceneNames.OnlineBtn);
+        states["lobby room of four"] = g =>
+        {
+            Online.OnlineLobbies.Set(g.World, new Menus.FakeLobby());
+            g.Tap(Home + "/" + SceneNames.OnlineBtn);
+            g.Tap(Lobby + "/Izbor/" + OnlineLobbyScreen.HostButton);
+        };
+        states["lobby search with games and a message"] = g =>
+        {
+            Online.OnlineLobbies.Set(g.World, new Menus.FakeLobby());
+            g.Tap(Home + "/" + SceneNames.OnlineBtn);
+            g.Tap(Lobby + "/Izbor/" + OnlineLobbyScreen.JoinButton);
+            g.World.Input.Type("[fd00:1234:5678:9abc::1]:65535");
+            g.Tap(Lobby + "/Trazenje/TrazenjePolja/" + OnlineLobbyScreen.ConnectButton);
+        };
         states["privacy card"] = g => g.Tap(Home + "/" + SceneNames.Privacypolicy);
         states["other games card"] = g =>
         {
