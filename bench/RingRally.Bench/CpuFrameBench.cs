@@ -1,11 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using RingRally.Engine.Core;
-using RingRally.Engine.Physics;
-using RingRally.Engine.Prefs;
-using RingRally.Engine.Resources;
-using RingRally.Game;
 using RingRally.Game.Cpu;
-using RingRally.Game.Match;
 
 namespace RingRally.Bench;
 
@@ -57,25 +52,7 @@ public class CpuFrameBench
 
     private static World Match(bool cpus)
     {
-        ClassWideState.Reset();
-        var world = new World(new WorldServices
-        {
-            Seed = 4,
-            PreferenceStorage = new MemoryPreferenceStorage(),
-            Scenes = GameEntry.CreateScenes(),
-            Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
-        });
-        world.Prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
-        GameEntry.StartQuickMatch(world, 4, cpus ? new[] { 1, 2, 3, 4 } : null, CpuLevel.Hard);
-        world.Prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 0);
-        world.LoadSceneNow(GameEntry.MatchScene);
-        foreach (var collider in Colliders(world.FindPath("GamePlayPostavka")!))
-        {
-            if (collider.Owner.Name == "Teniser")
-            {
-                collider.Enabled = false;
-            }
-        }
+        var world = BenchWorlds.FourPlayerMatch(turnColliders: true, cpus ? new[] { 1, 2, 3, 4 } : null);
 
         // Past the countdown and up to top speed, so every cache and pool is warm.
         for (var i = 0; i < 60 * 40; i++)
@@ -86,6 +63,4 @@ public class CpuFrameBench
         return world;
     }
 
-    private static IEnumerable<Collider> Colliders(SceneObject o) =>
-        o.Components.OfType<Collider>().Concat(o.Children.SelectMany(Colliders));
 }

@@ -1,10 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using RingRally.Engine.Core;
 using RingRally.Engine.Input;
-using RingRally.Engine.Prefs;
-using RingRally.Engine.Resources;
-using RingRally.Game;
-using RingRally.Game.Match;
 
 namespace RingRally.Bench;
 
@@ -25,45 +21,12 @@ public class FocusFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        ClassWideState.Reset();
-        _world = new World(new WorldServices
-        {
-            Seed = 4,
-            PreferenceStorage = new MemoryPreferenceStorage(),
-            Scenes = GameEntry.CreateScenes(),
-            Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
-            ScreenSize = new System.Numerics.Vector2(1080, 1920),
-        });
-        _world.Prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
-        if (Screen == "title")
-        {
-            GameEntry.Start(_world);
-        }
-        else if (Screen == "waiting")
-        {
-            GameEntry.StartQuickMatch(_world, 4);
-        }
-        else
-        {
-            GameEntry.StartQuickMatch(_world, 4);
-            Steps(60);
-            _world.Input.Navigate(new NavigationCommand(NavigationKind.Press));
-            Steps(60 * 4);
-            _world.Input.Navigate(new NavigationCommand(NavigationKind.Pause));
-        }
+        _world = BenchWorlds.Screen(Screen);
 
-        Steps(60);
+        BenchWorlds.Steps(_world, 60);
         _world.Input.Navigate(new NavigationCommand(NavigationKind.Down));
-        Steps(60);
+        BenchWorlds.Steps(_world, 60);
         _point = new System.Numerics.Vector2(540, 960);
-    }
-
-    private void Steps(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _world.Step(1f / 60f);
-        }
     }
 
     [Benchmark(Baseline = true)]

@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using RingRally.Engine.Core;
-using RingRally.Engine.Prefs;
-using RingRally.Engine.Resources;
-using RingRally.Game;
-using RingRally.Game.Match;
 
 namespace RingRally.Bench;
 
@@ -27,19 +23,7 @@ public class MatchFrameBench
     public void Setup()
     {
         _empty = new World(new WorldServices { Seed = 4 });
-        ClassWideState.Reset();
-        _world = new World(new WorldServices
-        {
-            Seed = 4,
-            PreferenceStorage = new MemoryPreferenceStorage(),
-            Scenes = GameEntry.CreateScenes(),
-            Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
-        });
-        _world.Prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
-        GameEntry.StartQuickMatch(_world, 4);
-        _world.Prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 0);
-        _world.LoadSceneNow(GameEntry.MatchScene);
-        SteadyRally.Hold(_world, TurnColliders);
+        _world = BenchWorlds.FourPlayerMatch(TurnColliders);
 
         // Past the countdown and a few laps, so every cache and pool is warm.
         for (var i = 0; i < 60 * 12; i++)

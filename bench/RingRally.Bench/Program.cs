@@ -10,6 +10,8 @@ switch (args.FirstOrDefault())
         return HitWindowFigures.Run(args[1..]);
     case "window":
         return WindowFigures.Run(args[1..]);
+    case "allocations":
+        return RingRally.Bench.Allocations.AllocationFigures.Run(args[1..]);
     case "window-child" when args.Length == 3:
         return WindowFigures.RunChild(args[1], args[2]);
 }

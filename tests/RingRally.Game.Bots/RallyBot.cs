@@ -64,6 +64,13 @@ public sealed class RallyBot
     /// <summary>Presses and lifts for this frame, then runs it.</summary>
     public void Step()
     {
+        Press();
+        _world.Step(Frame);
+    }
+
+    /// <summary>Presses and lifts for the frame to come, without running it.</summary>
+    public void Press()
+    {
         var controller = _world.Find(SceneNames.MainCamera)!.GetComponent<GamePlaySkripta>()!;
         for (var p = 1; p <= _players; p++)
         {
@@ -86,8 +93,6 @@ public sealed class RallyBot
                 Presses++;
             }
         }
-
-        _world.Step(Frame);
     }
 
     /// <summary>A finger lands on the player's Hit button, from the next frame on.</summary>

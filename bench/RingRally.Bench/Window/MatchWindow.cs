@@ -1,6 +1,7 @@
 using RingRally.Desktop;
 using RingRally.Desktop.Platform;
 using RingRally.Game;
+using RingRally.Game.Bots;
 using RingRally.Game.Match;
 
 namespace RingRally.Bench.Window;

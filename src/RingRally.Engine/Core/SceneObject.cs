@@ -47,11 +47,11 @@ public sealed class SceneObject
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public ReadOnlyItems<SceneObject> Children => new(_children);
 
     public int ChildCount => _children.Count;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyItems<Component> Components => new(_components);
 
     public Transform Transform { get; }
 

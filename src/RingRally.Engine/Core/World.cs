@@ -109,7 +109,7 @@ public sealed class World
     /// <summary>Raised after a scene finished loading.</summary>
     public event Action<int>? SceneLoaded;
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ReadOnlyItems<SceneObject> Roots => new(_roots);
 
     /// <summary>Bumped on every change of the tree's shape or activity; caches rebuild when it moves.</summary>
     public int StructureVersion { get; private set; }

@@ -11,6 +11,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<Collider, List<Collider>> _contacts = new();
     private readonly List<Collider> _entered = new();
+    private readonly List<Collider> _gone = new();
     private Matrix4x4[] _matrices = Array.Empty<Matrix4x4>();
     private Matrix4x4[] _inverses = Array.Empty<Matrix4x4>();
     private int _version = -1;
@@ -249,10 +250,20 @@ public sealed class PhysicsWorld
 
         if (_contacts.Count > _triggers.Count)
         {
-            foreach (var gone in _contacts.Keys.Where(t => t.Owner.IsDestroyed).ToList())
+            foreach (var trigger in _contacts.Keys)
+            {
+                if (trigger.Owner.IsDestroyed)
+                {
+                    _gone.Add(trigger);
+                }
+            }
+
+            foreach (var gone in _gone)
             {
                 _contacts.Remove(gone);
             }
+
+            _gone.Clear();
         }
 
         return true;

@@ -253,7 +253,7 @@ public sealed class ScriptRunner
     /// </summary>
     private SceneObject? BySnapshotPath(string path)
     {
-        IReadOnlyList<SceneObject> siblings = _world.Roots;
+        var siblings = _world.Roots;
         SceneObject? current = null;
         foreach (var segment in path.Split('/'))
         {

@@ -52,7 +52,7 @@ public static class Snapshot
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";
     }
 
-    private static void WriteSiblings(Utf8JsonWriter w, IReadOnlyList<SceneObject> siblings, string prefix)
+    private static void WriteSiblings(Utf8JsonWriter w, ReadOnlyItems<SceneObject> siblings, string prefix)
     {
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var o in siblings)

@@ -1,7 +1,7 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 
-namespace RingRally.Bench;
+namespace RingRally.Game.Bots;
 
 /// <summary>
 /// Keeps a match in its rally: the players' bodies stop taking hits, so the ball flies round for
