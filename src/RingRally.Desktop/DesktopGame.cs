@@ -9,7 +9,7 @@ using RingRally.Desktop.Host;
 using RingRally.Desktop.Input;
 using RingRally.Desktop.Platform;
 using RingRally.Desktop.Rendering;
-using RingRally.Desktop.Rendering.Frames;
+using RingRally.Desktop.Rendering.Art;
 using RingRally.Engine.Core;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
@@ -39,8 +39,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly double _frameCap;
     private World _world = null!;
     private SceneRenderer _renderer = null!;
-    private FramePainter _painter = null!;
-    private RedrawCheck? _redrawCheck;
+    private WindowFrames _frames = null!;
     private InputBridge _input = null!;
     private KeyBindings _keys = null!;
     private HostOverlays _overlays = null!;
@@ -48,8 +47,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private IEnumerator<bool>? _scriptFrames;
     private NetScriptLines _net = null!;
     private bool _framePending;
+    private WindowIcon? _icon;
     private double _lastFrame;
-    private bool _hints;
     private bool _threw;
     private bool _quitting;
     private bool _resizing;
@@ -64,7 +63,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _host = new DesktopHostActivity(settings);
         _recording = new RecordingHostActivity(_host);
         _host.Outer = _recording;
-        _hints = settings.KeyHints;
+        _icon = WindowIcon.Draw(Path.Combine(AppContext.BaseDirectory, "assets"));
 
         var (w, h) = InitialSize(options);
         _graphics = new GraphicsDeviceManager(this)
@@ -124,7 +123,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Sdl.SetWindowMinimumSize(Window.Handle, 270, 480);
-        WindowIcon.Apply(Window.Handle, Path.Combine(AppContext.BaseDirectory, "assets"), _world.Log.Write);
         SdlEventWatch.Install();
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
@@ -146,18 +144,28 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
 
         _world.Audio = OpenAlAudioService.Create(SoundClips.All, ClipSynths.Create(), log);
-        _renderer = new SceneRenderer(GraphicsDevice, _world, Path.Combine(AppContext.BaseDirectory, "assets"), log);
-        _painter = new FramePainter(GraphicsDevice, GlInfo.IsSoftware(GlInfo.Renderer()));
-        _world.SceneLoaded += _ => _painter.RedrawAll();
-        _redrawCheck = RedrawCheck.Wanted ? new RedrawCheck(GraphicsDevice) : null;
+        var artCache = ArtCache.ForUser(out var noCache);
+        if (artCache is null)
+        {
+            log($"art cache: none, every start draws the art again ({noCache})");
+        }
+
+        _renderer = new SceneRenderer(GraphicsDevice, _world, Path.Combine(AppContext.BaseDirectory, "assets"), log, artCache);
         _keys = _settings.Bindings(log);
         _input = new InputBridge(_world, _keys) { Screen = screen };
         _ring = new FocusRing(GraphicsDevice);
         _overlays = new HostOverlays(_world, _input, _recording, _renderer.Fonts.Primary("obican", true), _options.HouseCard, _ring);
         _overlays.Faces = key => _renderer.Fonts.Primary(key, true);
+        _frames = new WindowFrames(GraphicsDevice, _world, _renderer, _ring, _overlays, _keys, GlInfo.IsSoftware(GlInfo.Renderer()))
+        {
+            Hints = _settings.KeyHints,
+        };
         _input.Overlay = _overlays;
-        _input.ToggleHints += () => _hints = !_hints;
+        _input.ToggleHints += () => _frames.Hints = !_frames.Hints;
         _input.ToggleFullscreen += ToggleFullscreen;
+        // A window shown again or resized may come with a new back buffer: draw it whole, and make
+        // sure again that it keeps what is drawn.
+        _input.WindowChanged += () => _frames.Painter.RedrawAll(checkAgain: true);
 
         if (Environment.GetEnvironmentVariable("RINGRALLY_TEST_SCENE") == "1")
         {
@@ -179,9 +187,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.TextInput += (_, e) => Typed(e.Character);
         _input.Translator.LetGo += () => _net.Match?.Gate?.LetGo();
         _input.Translator.SeatOf = player => _net.Active ? (player <= _net.Match!.OwnSeats.Length ? _net.Match.OwnSeats[player - 1] : 0) : player;
+        _frames.Net = _net;
+        _frames.SeatOf = _input.Translator.SeatOf;
         if (_script is not null)
         {
-            var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = _net.Line });
+            var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = _net.Line });
             _scriptFrames = runner.Execute(_script).GetEnumerator();
         }
     }
@@ -205,6 +215,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _world.Log.Write("host: asked to stop; preferences saved");
             Quit();
             return;
+        }
+
+        if (_icon?.TryApply(Window.Handle, _world.Log.Write) == true)
+        {
+            _icon = null;
         }
 
         WaitForFrameCap();
@@ -384,59 +399,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         var pp = GraphicsDevice.PresentationParameters;
-        DrawFrame(pp.BackBufferWidth, pp.BackBufferHeight);
+        _frames.Draw(pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
     }
 
     protected override void EndDraw()
     {
         base.EndDraw();
-        _painter.Presented();
+        _frames.Painter.Presented();
         FramePresented?.Invoke();
     }
-
-    /// <summary>
-    /// The world, then the focus ring, the key hints and whichever overlay shows, taken down and
-    /// then drawn into the back buffer: where it keeps the last frame, only what changed.
-    /// </summary>
-    public void DrawFrame(int w, int h)
-    {
-        TakeDown(w, h);
-        var partial = _painter.PartialFrames;
-        _painter.Paint();
-        _redrawCheck?.AfterPaint(_painter, _painter.PartialFrames != partial, _renderer.ParticleQuads > 0, w, h);
-    }
-
-    private void TakeDown(int w, int h)
-    {
-        var batch = _renderer.Batch;
-        batch.Begin(_painter.Next, w, h);
-        _ring.Prepare(_world, _renderer, !_overlays.AnyVisible);
-        _renderer.Draw(w, h);
-        if (!_overlays.AnyVisible)
-        {
-            _ring.DrawLoose();
-            if (_hints)
-            {
-                KeyHints.Draw(_renderer, _world, _keys, w, h, _net.Active ? _input.Translator.SeatOf : null);
-            }
-        }
-
-        if (_net.Active)
-        {
-            batch.Source = _net;
-            PressMarks.Draw(_renderer, _world, _net.Match!, h);
-        }
-
-        batch.Source = _overlays;
-        _overlays.Draw(GraphicsDevice, batch, w, h);
-    }
-
-    private void Screenshot(string path) => FrameCapture.SavePng(GraphicsDevice, (w, h) =>
-    {
-        TakeDown(w, h);
-        _painter.PaintTaken();
-    }, path);
 
     private void ToggleFullscreen()
     {
@@ -492,25 +464,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        if (Environment.GetEnvironmentVariable("RINGRALLY_TEST_STATS") == "1" && _renderer is not null)
+        if (Environment.GetEnvironmentVariable("RINGRALLY_TEST_STATS") == "1" && _frames is not null)
         {
-            _world.Log.Write("test: textures held " + _renderer.TexturesHeld);
-            _world.Log.Write($"test: frames drawn whole {_painter.FullFrames}, in part {_painter.PartialFrames}");
+            _frames.LogStats(_world.Log.Write);
             _world.Log.Write("test: frames drawn before their scene's first frame " + _unreadyFramesDrawn);
         }
 
-        if (_redrawCheck is { } check)
-        {
-            _world.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"test: frames drawn in part and checked {check.Checked} ({check.WithParticles} with particles), drawn again {check.MeanShare:0.000} of the screen on average, pixels differing {check.DifferingPixels}, by at most {check.LargestDifference}"));
-        }
+        _frames?.LogCheck(_world.Log.Write);
 
         _net?.Dispose();
         SdlEventWatch.Uninstall();
         _overlays?.Dispose();
         _ring?.Dispose();
         _renderer?.Dispose();
-        _painter?.Dispose();
+        _frames?.Dispose();
         (_world?.Audio as IDisposable)?.Dispose();
         base.UnloadContent();
     }

@@ -61,13 +61,6 @@ public sealed class StartUpTests
         var window = rr.WaitForWindow();
         Assert.Contains("\"RingRally\"", Ringrally.Tool("xprop", "-id", window, "WM_NAME"));
         Assert.Contains("\"ringrally\", \"ringrally\"", Ringrally.Tool("xprop", "-id", window, "WM_CLASS"));
-        // xprop counts 8 bytes a value here.
-        var icon = Ringrally.Tool("xprop", "-len", "1000000", "-id", window, "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON");
-        var values = icon[(icon.IndexOf('=') + 1)..].Split(',').Select(v => uint.Parse(v.Trim())).ToArray();
-        Assert.Equal(256u, values[0]);
-        Assert.Equal(256u, values[1]);
-        Assert.Equal(2 + 256 * 256, values.Length);
-
         // The program's own icon, not MonoGame's: the pixels match the SVG drawn here.
         using var svg = new SKSvg();
         var picture = svg.Load(Path.Combine(Ringrally.RepositoryFolder(), "assets", "app-icon.svg"))!;
@@ -78,20 +71,52 @@ public sealed class StartUpTests
             canvas.DrawPicture(picture);
         }
 
-        for (var y = 8; y < 256; y += 31)
+        // xprop counts 8 bytes a value here.
+        string? Mismatch()
         {
-            for (var x = 8; x < 256; x += 31)
+            var icon = Ringrally.Tool("xprop", "-len", "1000000", "-id", window, "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON");
+            if (!icon.Contains('='))
             {
-                var argb = values[2 + y * 256 + x];
-                var want = expected.GetPixel(x, y);
-                Assert.True(Math.Abs((int)(argb >> 24) - want.Alpha) < 8, $"alpha at {x},{y}: {argb:x8} vs {want}");
-                if (want.Alpha > 200)
+                return "no icon";
+            }
+
+            var values = icon[(icon.IndexOf('=') + 1)..].Split(',').Select(v => uint.Parse(v.Trim())).ToArray();
+            if (values is not [256u, 256u, ..] || values.Length != 2 + 256 * 256)
+            {
+                return $"an icon of {values.Length} values, {string.Join("x", values.Take(2))}";
+            }
+
+            for (var y = 8; y < 256; y += 31)
+            {
+                for (var x = 8; x < 256; x += 31)
                 {
-                    Assert.True(Math.Abs((int)((argb >> 16) & 255) - want.Red) + Math.Abs((int)((argb >> 8) & 255) - want.Green)
-                        + Math.Abs((int)(argb & 255) - want.Blue) < 24, $"colour at {x},{y}: {argb:x8} vs {want}");
+                    var argb = values[2 + y * 256 + x];
+                    var want = expected.GetPixel(x, y);
+                    if (Math.Abs((int)(argb >> 24) - want.Alpha) >= 8)
+                    {
+                        return $"alpha at {x},{y}: {argb:x8} vs {want}";
+                    }
+
+                    if (want.Alpha > 200 && Math.Abs((int)((argb >> 16) & 255) - want.Red) + Math.Abs((int)((argb >> 8) & 255) - want.Green)
+                        + Math.Abs((int)(argb & 255) - want.Blue) >= 24)
+                    {
+                        return $"colour at {x},{y}: {argb:x8} vs {want}";
+                    }
                 }
             }
+
+            return null;
         }
+
+        // It is drawn while the window opens and put on it soon after: MonoGame's comes first.
+        var mismatch = Mismatch();
+        for (var wait = 0; wait < 100 && mismatch is not null; wait++)
+        {
+            Thread.Sleep(100);
+            mismatch = Mismatch();
+        }
+
+        Assert.Null(mismatch);
 
         rr.Signal("TERM");
         Assert.Equal(0, rr.WaitForExit());

@@ -35,14 +35,30 @@ public static class WindowFigures
             }
         }
 
+        // The game keeps the art it drew in the user's cache folder: the samples get one of their
+        // own, filled by a start that is not counted (a player's every start after the first),
+        // and each cold start an empty one (the first start after installing).
+        var warm = Directory.CreateTempSubdirectory("ringrally-bench-cache-").FullName;
         var empty = new List<Sample>();
         var match = new List<Sample>();
-        for (var r = 0; r < runs; r++)
+        var cold = new List<double>();
+        try
         {
-            var emptyStart = Child("start", "empty");
-            var matchStart = Child("start", "match");
-            empty.Add(Child("play", "empty") with { StartUpSeconds = emptyStart.StartUpSeconds });
-            match.Add(Child("play", "match") with { StartUpSeconds = matchStart.StartUpSeconds });
+            Child("start", "match", warm);
+            for (var r = 0; r < runs; r++)
+            {
+                var emptyStart = Child("start", "empty", warm);
+                var matchStart = Child("start", "match", warm);
+                var fresh = Directory.CreateTempSubdirectory("ringrally-bench-cache-").FullName;
+                cold.Add(Child("start", "match", fresh).StartUpSeconds);
+                Directory.Delete(fresh, recursive: true);
+                empty.Add(Child("play", "empty", warm) with { StartUpSeconds = emptyStart.StartUpSeconds });
+                match.Add(Child("play", "match", warm) with { StartUpSeconds = matchStart.StartUpSeconds });
+            }
+        }
+        finally
+        {
+            Directory.Delete(warm, recursive: true);
         }
 
         static double Median(IEnumerable<double> v)
@@ -51,16 +67,20 @@ public static class WindowFigures
             return s[s.Length / 2];
         }
 
-        var e = new Sample(Median(empty.Select(s => s.StartUpSeconds)), Median(empty.Select(s => s.FrameMs)), Median(empty.Select(s => s.RssMb)), 0, 0);
+        var e = new Sample(Median(empty.Select(s => s.StartUpSeconds)), Median(empty.Select(s => s.FrameMs)), Median(empty.Select(s => s.RssMb)), 0, 0,
+            AllocatedPerFrame: Median(empty.Select(s => s.AllocatedPerFrame)));
         var m = new Sample(Median(match.Select(s => s.StartUpSeconds)), Median(match.Select(s => s.FrameMs)), Median(match.Select(s => s.RssMb)),
             Median(match.Select(s => s.FirstReloadMs)), Median(match.Select(s => s.ReloadMs)),
-            Median(match.Select(s => s.FirstAfterMs)), Median(match.Select(s => s.AfterMs)));
+            Median(match.Select(s => s.FirstAfterMs)), Median(match.Select(s => s.AfterMs)), Median(match.Select(s => s.AllocatedPerFrame)));
+        var coldStart = Median(cold);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"Medians of {runs} processes each, 1080x1920, window mapped:"));
         Console.WriteLine("| Measure | Match | Empty MonoGame app (same run) | Ratio |");
         Console.WriteLine("|---|---|---|---|");
         Console.WriteLine(string.Create(c, $"| start-up to the first presented frame | {m.StartUpSeconds:0.00} s | {e.StartUpSeconds:0.00} s | {m.StartUpSeconds / e.StartUpSeconds:0.0}x |"));
+        Console.WriteLine(string.Create(c, $"| start-up, art cache empty (the first start) | {coldStart:0.00} s | {e.StartUpSeconds:0.00} s | {coldStart / e.StartUpSeconds:0.0}x |"));
         Console.WriteLine(string.Create(c, $"| steady frame (median of {SteadyFrames}) | {m.FrameMs:0.00} ms | {e.FrameMs:0.00} ms | {m.FrameMs / e.FrameMs:0.0}x |"));
+        Console.WriteLine(string.Create(c, $"| allocated on the main thread a steady frame | {m.AllocatedPerFrame:0} B | {e.AllocatedPerFrame:0} B | |"));
         Console.WriteLine(string.Create(c, $"| resident memory in steady play | {m.RssMb:0} MB | {e.RssMb:0} MB | {m.RssMb / e.RssMb:0.0}x |"));
         Console.WriteLine(string.Create(c, $"| reload frame between rounds, first in the process (and the frame after) | {m.FirstReloadMs:0.0} ms ({m.FirstAfterMs:0.0} ms) | steady match frame {m.FrameMs:0.00} ms | {m.FirstReloadMs / m.FrameMs:0.0}x |"));
         Console.WriteLine(string.Create(c, $"| reload frame between rounds, later ones, median (and the frame after) | {m.ReloadMs:0.0} ms ({m.AfterMs:0.0} ms) | steady match frame {m.FrameMs:0.00} ms | {m.ReloadMs / m.FrameMs:0.0}x |"));
@@ -107,14 +127,14 @@ public static class WindowFigures
                 MatchWindow.Frame(game);
             }
 
-            var frame = Steady(game);
-            result = new Sample(0, frame, ResidentMb(), 0, 0);
+            var frame = Steady(game, out var allocated);
+            result = new Sample(0, frame, ResidentMb(), 0, 0, AllocatedPerFrame: allocated);
         }
         else
         {
             using var game = MatchWindow.Open();
             MatchWindow.IntoPlay(game);
-            var frame = Steady(game);
+            var frame = Steady(game, out var allocated);
             var rss = ResidentMb();
             var reloads = new List<double>();
             var afters = new List<double>();
@@ -138,7 +158,7 @@ public static class WindowFigures
 
             var later = reloads.Skip(1).OrderBy(x => x).ToArray();
             var laterAfter = afters.Skip(1).OrderBy(x => x).ToArray();
-            result = new Sample(0, frame, rss, reloads[0], later[later.Length / 2], afters[0], laterAfter[laterAfter.Length / 2]);
+            result = new Sample(0, frame, rss, reloads[0], later[later.Length / 2], afters[0], laterAfter[laterAfter.Length / 2], allocated);
         }
 
         Console.WriteLine(Marker + JsonSerializer.Serialize(result));
@@ -148,10 +168,10 @@ public static class WindowFigures
     private const string Marker = "window-figures: ";
 
     private sealed record Sample(double StartUpSeconds, double FrameMs, double RssMb, double FirstReloadMs, double ReloadMs,
-        double FirstAfterMs = 0, double AfterMs = 0);
+        double FirstAfterMs = 0, double AfterMs = 0, double AllocatedPerFrame = 0);
 
-    /// <summary>The median frame over a stretch of steady frames.</summary>
-    private static double Steady(Microsoft.Xna.Framework.Game game)
+    /// <summary>The median frame over a stretch of steady frames, and the bytes the main thread allocated a frame.</summary>
+    private static double Steady(Microsoft.Xna.Framework.Game game, out double allocatedPerFrame)
     {
         for (var i = 0; i < 120; i++)
         {
@@ -159,12 +179,15 @@ public static class WindowFigures
         }
 
         var times = new double[SteadyFrames];
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < times.Length; i++)
         {
             var t = Stopwatch.GetTimestamp();
             MatchWindow.Frame(game);
             times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         }
+
+        allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)SteadyFrames;
 
         Array.Sort(times);
         return times[times.Length / 2];
@@ -183,13 +206,14 @@ public static class WindowFigures
         return double.NaN;
     }
 
-    private static Sample Child(string stage, string what)
+    private static Sample Child(string stage, string what, string cacheFolder)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "RingRally.Bench"))
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
             ArgumentList = { "window-child", stage, what },
+            Environment = { ["XDG_CACHE_HOME"] = cacheFolder },
         };
         using var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start the bench again");
         var output = process.StandardOutput.ReadToEnd();

@@ -64,6 +64,12 @@ public sealed unsafe class InputBridge
         remove => Translator.ToggleFullscreen -= value;
     }
 
+    public event Action? WindowChanged
+    {
+        add => Translator.WindowChanged += value;
+        remove => Translator.WindowChanged -= value;
+    }
+
     /// <summary>Reads everything that happened since the last frame, <paramref name="seconds"/> ago, into the world's input.</summary>
     public void Update(float seconds)
     {

@@ -80,6 +80,9 @@ internal sealed class InputTranslator
     /// <summary>The seat a keyboard or pad player drives (online, this machine's first player may sit in seat 3); 0 for none.</summary>
     public Func<int, int>? SeatOf { get; set; }
 
+    /// <summary>The window was shown, uncovered, restored or resized: what it showed may be gone.</summary>
+    public event Action? WindowChanged;
+
     private bool Captured => Overlay is { Active: true };
 
     public void Handle(in Sdl.Event e)
@@ -109,6 +112,11 @@ internal sealed class InputTranslator
 
     private void Window(byte id)
     {
+        if (id is Sdl.WindowShown or Sdl.WindowExposed or Sdl.WindowSizeChanged or Sdl.WindowMaximized or Sdl.WindowRestored)
+        {
+            WindowChanged?.Invoke();
+        }
+
         if (KeepForeground && id is Sdl.WindowMinimized or Sdl.WindowFocusLost or Sdl.WindowRestored or Sdl.WindowFocusGained)
         {
             if (id is Sdl.WindowMinimized or Sdl.WindowFocusLost)

@@ -20,7 +20,11 @@ internal static unsafe partial class Sdl
     public const uint KeyDown = 0x300;
     public const uint KeyUp = 0x301;
 
+    public const byte WindowShown = 1;
+    public const byte WindowExposed = 3;
+    public const byte WindowSizeChanged = 6;
     public const byte WindowMinimized = 7;
+    public const byte WindowMaximized = 8;
     public const byte WindowRestored = 9;
     public const byte WindowEnter = 10;
     public const byte WindowLeave = 11;

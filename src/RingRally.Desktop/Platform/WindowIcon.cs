@@ -5,28 +5,47 @@ namespace RingRally.Desktop.Platform;
 
 /// <summary>
 /// Puts the game's icon on its window (title bar, task switcher, dock), drawn from the same SVG
-/// the packages' icon files are made from, in place of the one MonoGame sets.
+/// the packages' icon files are made from, in place of the one MonoGame sets. It is drawn on a
+/// worker thread while the window opens (the first SVG read is slow) and put on the window from
+/// the main thread once it is ready.
 /// </summary>
-internal static unsafe class WindowIcon
+internal sealed unsafe class WindowIcon
 {
     public const string FileName = "app-icon.svg";
     public const int Side = 256;
 
-    public static void Apply(IntPtr window, string assetsFolder, Action<string> log)
+    private readonly string _path;
+    private readonly Task<byte[]> _drawing;
+
+    private WindowIcon(string path)
     {
-        var path = Path.Combine(assetsFolder, FileName);
-        byte[] rgba;
-        try
+        _path = path;
+        _drawing = Task.Run(() => Rasterise(path));
+    }
+
+    public static WindowIcon Draw(string assetsFolder) => new(Path.Combine(assetsFolder, FileName));
+
+    /// <summary>Puts the icon on the window if it is drawn; false while it is not.</summary>
+    public bool TryApply(IntPtr window, Action<string> log)
+    {
+        if (!_drawing.IsCompleted)
         {
-            rgba = Rasterise(path);
-        }
-        catch (Exception ex)
-        {
-            // The SVG reader has no one failure type; whatever it is, the window just keeps no icon.
-            log($"window: no icon from {path} ({ex.Message.Split('\n')[0]})");
-            return;
+            return false;
         }
 
+        if (_drawing.Exception?.InnerException is { } ex)
+        {
+            // The SVG reader has no one failure type; whatever it is, the window just keeps no icon.
+            log($"window: no icon from {_path} ({ex.Message.Split('\n')[0]})");
+            return true;
+        }
+
+        Apply(window, _drawing.Result, log);
+        return true;
+    }
+
+    private static void Apply(IntPtr window, byte[] rgba, Action<string> log)
+    {
         fixed (byte* pixels = rgba)
         {
             var surface = Sdl.CreateSurfaceFrom(pixels, Side, Side, 32, Side * 4, Sdl.PixelFormatRgba32);

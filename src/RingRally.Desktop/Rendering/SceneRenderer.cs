@@ -30,14 +30,14 @@ public sealed class SceneRenderer : IDisposable
     // Cached: sorting with a comparer object would make a delegate every frame.
     private static readonly Comparison<Item> ByDrawOrder = CompareItems;
 
-    public SceneRenderer(GraphicsDevice device, World world, string assetFolder, Action<string> log)
+    public SceneRenderer(GraphicsDevice device, World world, string assetFolder, Action<string> log, Art.ArtCache? artCache = null)
     {
         _world = world;
         _batch = new QuadBatch(device);
         Fonts = new FontSet(log);
         Rasterizer = new TextRasterizer(Fonts);
         Texts = new TextCache(device, Rasterizer);
-        Sprites = new SpriteCache(device, assetFolder, log);
+        Sprites = new SpriteCache(device, assetFolder, log, artCache);
         for (var i = 0; i < GameEntry.SortingLayers.Length; i++)
         {
             _layers[GameEntry.SortingLayers[i]] = i;
@@ -90,6 +90,27 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The particles taken down in the last frame.</summary>
     public int ParticleQuads { get; private set; }
+
+    private bool _preparing;
+    private readonly FrameList _scratch = new();
+
+    /// <summary>
+    /// Goes through a frame without taking it down, asking for every sprite at the size it will be
+    /// drawn, so the pictures of a new scene are drawn on worker threads, side by side.
+    /// </summary>
+    public void Prepare(int screenW, int screenH)
+    {
+        _preparing = true;
+        try
+        {
+            _batch.Begin(_scratch, screenW, screenH);
+            Draw(screenW, screenH);
+        }
+        finally
+        {
+            _preparing = false;
+        }
+    }
 
     /// <summary>Takes down the world into the batch's frame, for a screen of this size.</summary>
     public void Draw(int screenW, int screenH)
@@ -293,6 +314,12 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        if (_preparing)
+        {
+            Sprites.Request(s.Sprite, pw, ph);
+            return;
+        }
+
         var entry = Sprites.Get(s.Sprite, pw, ph);
         if (entry is null)
         {
@@ -354,6 +381,12 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        if (_preparing)
+        {
+            Sprites.Request(e.Sprite, largest, largest * e.Aspect);
+            return;
+        }
+
         var entry = Sprites.Get(e.Sprite, largest, largest * e.Aspect);
         if (entry is null)
         {
@@ -392,7 +425,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawText(TextMesh t, ref Item item, float pixelsPerUnit)
     {
-        if (t.Text.Length == 0 || t.CharacterSize <= 0 || t.Color.A <= 0.002f)
+        if (_preparing || t.Text.Length == 0 || t.CharacterSize <= 0 || t.Color.A <= 0.002f)
         {
             return;
         }

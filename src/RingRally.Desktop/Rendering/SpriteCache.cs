@@ -1,50 +1,53 @@
 using Microsoft.Xna.Framework.Graphics;
-using SkiaSharp;
-using Svg.Skia;
+using RingRally.Desktop.Rendering.Art;
 
 namespace RingRally.Desktop.Rendering;
 
 /// <summary>
-/// SVG sprites from the assets folder, parsed once and rasterised once per pixel size bucket into
-/// premultiplied textures. A missing or broken file is one log line and then draws nothing.
+/// SVG sprites from the assets folder, drawn once per pixel size bucket into premultiplied
+/// textures. A size can be asked for ahead (<see cref="Request"/>): it is then drawn, or read from
+/// the disk cache, on a worker thread while the main thread goes on. A missing or broken file is
+/// one log line and then draws nothing.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
     public const int MaxSide = 4096;
 
+    /// <summary>Frames a size is drawn before it is worth keeping on disk (not every step of a resize is).</summary>
+    private const int FramesBeforeKeeping = 60;
+
     private readonly GraphicsDevice _device;
     private readonly string _folder;
     private readonly Action<string> _log;
-    private readonly Dictionary<string, Source?> _sources = new(StringComparer.Ordinal);
+    private readonly ArtCache? _disk;
+    private readonly Dictionary<string, SpriteSource?> _sources = new(StringComparer.Ordinal);
+    private readonly Dictionary<(SpriteSource, int, int), (Task<Made> Task, int Asked)> _pending = new();
+    private readonly List<(SpriteSource, int, int)> _unclaimed = new();
+    private readonly List<Task> _keeping = new();
 
-    public SpriteCache(GraphicsDevice device, string folder, Action<string> log)
+    public SpriteCache(GraphicsDevice device, string folder, Action<string> log, ArtCache? disk = null)
     {
         _device = device;
         _folder = folder;
         _log = log;
+        _disk = disk;
     }
 
     /// <summary>Textures made so far; steady play makes none.</summary>
     public int Rasterised { get; private set; }
 
-    /// <summary>Textures held now, grey copies included.</summary>
-    public int Held => _sources.Values.Sum(s => s is null ? 0 : s.Sizes.Values.Sum(e => e.Grey is null ? 1 : 2));
+    /// <summary>Of those, the ones read from the disk cache.</summary>
+    public int FromDisk { get; private set; }
 
     /// <summary>The renderer's frame number, so sizes left behind (after a resize) can be let go.</summary>
     public int Frame { get; set; }
 
-    private sealed class Source : IDisposable
-    {
-        public required SKSvg Svg { get; init; }
-        public required SKPicture Picture { get; init; }
-        public Dictionary<(int W, int H), Entry> Sizes { get; } = new();
+    /// <summary>Textures held now, grey copies included.</summary>
+    public int Held => _sizes.Values.Sum(s => s.Values.Sum(e => e.Grey is null ? 1 : 2));
 
-        public void Dispose()
-        {
-            foreach (var e in Sizes.Values) e.Dispose();
-            Svg.Dispose();
-        }
-    }
+    private readonly Dictionary<SpriteSource, Dictionary<(int W, int H), Entry>> _sizes = new();
+
+    private readonly record struct Made(Raster? Raster, bool FromDisk, bool Kept);
 
     public sealed class Entry : IDisposable
     {
@@ -57,7 +60,13 @@ public sealed class SpriteCache : IDisposable
         public Microsoft.Xna.Framework.Color? Solid { get; init; }
 
         public int LastUsed { get; set; }
+
         public Texture2D? Grey { get; set; }
+
+        internal int Made { get; init; }
+
+        /// <summary>The pixels, until they are on disk.</summary>
+        internal Raster? ToKeep { get; set; }
 
         public void Dispose()
         {
@@ -78,8 +87,98 @@ public sealed class SpriteCache : IDisposable
         return Math.Min(MaxSide, (int)MathF.Ceiling(MathF.Pow(2, step) - 1e-3f));
     }
 
+    /// <summary>Starts drawing a sprite at about this size on a worker, unless it is drawn already.</summary>
+    public void Request(string sprite, float pixelWidth, float pixelHeight)
+    {
+        if (Source(sprite) is not { } source)
+        {
+            return;
+        }
+
+        var key = (source, Bucket(pixelWidth), Bucket(pixelHeight));
+        if ((_sizes.TryGetValue(source, out var sizes) && sizes.ContainsKey((key.Item2, key.Item3))) || _pending.ContainsKey(key))
+        {
+            return;
+        }
+
+        DropUnclaimed();
+        // What a scene shows first is worth keeping at once: the next start needs it first.
+        _pending[key] = (Task.Run(() => Make(source, key.Item2, key.Item3, keep: true)), Frame);
+    }
+
+    /// <summary>Sizes asked for ahead that no frame drew after all (the layout moved on) are let go.</summary>
+    private void DropUnclaimed()
+    {
+        _unclaimed.Clear();
+        foreach (var (key, (task, asked)) in _pending)
+        {
+            if (task.IsCompleted && Frame - asked > FramesBeforeKeeping)
+            {
+                _unclaimed.Add(key);
+            }
+        }
+
+        foreach (var key in _unclaimed)
+        {
+            _pending.Remove(key);
+        }
+    }
+
     /// <summary>The textures of a sprite at about this pixel size, or null when it cannot be drawn.</summary>
     public Entry? Get(string sprite, float pixelWidth, float pixelHeight)
+    {
+        if (Source(sprite) is not { } source)
+        {
+            return null;
+        }
+
+        var w = Bucket(pixelWidth);
+        var h = Bucket(pixelHeight);
+        if (!_sizes.TryGetValue(source, out var sizes))
+        {
+            _sizes[source] = sizes = new Dictionary<(int W, int H), Entry>();
+        }
+
+        if (!sizes.TryGetValue((w, h), out var entry))
+        {
+            Forget(sizes);
+            var made = _pending.Remove((source, w, h), out var ahead) ? ahead.Task.Result : Make(source, w, h, keep: false);
+            TakeLogLines();
+            if (made.Raster is not { } raster)
+            {
+                if (source.Fault is { } fault)
+                {
+                    _log($"sprite: {source.Path} {fault}, \"{sprite}\" is not drawn");
+                    _sources[sprite] = null;
+                }
+
+                return null;
+            }
+
+            Rasterised++;
+            FromDisk += made.FromDisk ? 1 : 0;
+            entry = new Entry
+            {
+                Normal = Upload(raster.Pixels, w, h),
+                Opaque = raster.Opaque,
+                Solid = raster.Solid,
+                Made = Frame,
+                ToKeep = made.Kept || _disk is null ? null : raster,
+            };
+            sizes[(w, h)] = entry;
+        }
+
+        entry.LastUsed = Frame;
+        if (entry.ToKeep is { } keep && Frame - entry.Made >= FramesBeforeKeeping)
+        {
+            entry.ToKeep = null;
+            Keep(source, keep);
+        }
+
+        return entry;
+    }
+
+    private SpriteSource? Source(string sprite)
     {
         if (sprite.Length == 0)
         {
@@ -88,34 +187,66 @@ public sealed class SpriteCache : IDisposable
 
         if (!_sources.TryGetValue(sprite, out var source))
         {
-            source = Load(sprite);
+            var path = Path.Combine(_folder, sprite + ".svg");
+            if (!File.Exists(path))
+            {
+                _log($"sprite: {path} is missing, \"{sprite}\" is not drawn");
+                source = null;
+            }
+            else
+            {
+                source = new SpriteSource(sprite, path);
+            }
+
             _sources[sprite] = source;
         }
 
-        if (source is null)
+        return source;
+    }
+
+    /// <summary>On any thread: the picture from the disk cache, or drawn now (and kept on disk at once).</summary>
+    private Made Make(SpriteSource source, int w, int h, bool keep)
+    {
+        var content = _disk is null ? null : source.ContentKey;
+        if (content is not null && _disk!.TryLoad(content, w, h) is { } kept)
         {
-            return null;
+            return new Made(kept, true, true);
         }
 
-        var key = (Bucket(pixelWidth), Bucket(pixelHeight));
-        if (!source.Sizes.TryGetValue(key, out var entry))
+        var raster = source.Rasterise(w, h);
+        if (keep && raster is not null && content is not null)
         {
-            Forget(source);
-            var pixels = Rasterise(source.Picture, key.Item1, key.Item2, grey: false);
-            var (opaque, solid) = Look(pixels);
-            entry = new Entry { Normal = Upload(pixels, key.Item1, key.Item2), Opaque = opaque, Solid = solid };
-            source.Sizes[key] = entry;
+            _disk!.Store(content, raster);
+            return new Made(raster, false, true);
         }
 
-        entry.LastUsed = Frame;
-        return entry;
+        return new Made(raster, false, false);
+    }
+
+    private void Keep(SpriteSource source, Raster raster)
+    {
+        if (_disk is not { } disk || source.ContentKey is not { } content)
+        {
+            return;
+        }
+
+        _keeping.RemoveAll(t => t.IsCompleted);
+        _keeping.Add(Task.Run(() => disk.Store(content, raster)));
+    }
+
+    private void TakeLogLines()
+    {
+        while (_disk is not null && _disk.TakeLogLines(out var line))
+        {
+            _log(line);
+        }
     }
 
     /// <summary>Drops sizes of a sprite not drawn for a while (about ten seconds of play).</summary>
-    private void Forget(Source source)
+    private void Forget(Dictionary<(int W, int H), Entry> sizes)
     {
         List<(int, int)>? old = null;
-        foreach (var (size, e) in source.Sizes)
+        foreach (var (size, e) in sizes)
         {
             if (Frame - e.LastUsed > 600)
             {
@@ -130,105 +261,32 @@ public sealed class SpriteCache : IDisposable
 
         foreach (var size in old)
         {
-            source.Sizes[size].Dispose();
-            source.Sizes.Remove(size);
+            sizes[size].Dispose();
+            sizes.Remove(size);
         }
     }
 
-    /// <summary>The grey copy of an entry, rasterised the first time a sprite is greyed.</summary>
+    /// <summary>The grey copy of an entry, drawn the first time a sprite is greyed.</summary>
     public Texture2D GreyOf(string sprite, Entry entry)
     {
         if (entry.Grey is null)
         {
             var w = entry.Normal.Width;
             var h = entry.Normal.Height;
-            entry.Grey = Upload(Rasterise(_sources[sprite]!.Picture, w, h, grey: true), w, h);
-        }
-
-        return entry.Grey;
-    }
-
-    private Source? Load(string sprite)
-    {
-        var path = Path.Combine(_folder, sprite + ".svg");
-        if (!File.Exists(path))
-        {
-            _log($"sprite: {path} is missing, \"{sprite}\" is not drawn");
-            return null;
-        }
-
-        try
-        {
-            var svg = new SKSvg();
-            var picture = svg.Load(path);
-            if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
-            {
-                svg.Dispose();
-                _log($"sprite: {path} could not be read, \"{sprite}\" is not drawn");
-                return null;
-            }
-
-            return new Source { Svg = svg, Picture = picture };
-        }
-        catch (Exception ex)
-        {
-            _log($"sprite: {path} could not be read ({ex.GetType().Name}: {ex.Message.Split('\n')[0]}), \"{sprite}\" is not drawn");
-            return null;
-        }
-    }
-
-    private byte[] Rasterise(SKPicture picture, int w, int h, bool grey)
-    {
-        Rasterised++;
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            var cull = picture.CullRect;
-            // The picture is stretched to the sprite's rectangle, as the quad it lands on is.
-            canvas.Scale(w / cull.Width, h / cull.Height);
-            canvas.Translate(-cull.Left, -cull.Top);
-            canvas.DrawPicture(picture);
-        }
-
-        var bytes = bitmap.Bytes;
-        if (grey)
-        {
+            var raster = _sources[sprite]!.Rasterise(w, h)!;
+            var bytes = raster.Pixels;
             // Luma of premultiplied colour is the premultiplied luma, so alpha stays as it is.
             for (var i = 0; i < bytes.Length; i += 4)
             {
                 var y = (byte)Math.Min(255, (int)(bytes[i] * 0.299f + bytes[i + 1] * 0.587f + bytes[i + 2] * 0.114f + 0.5f));
                 bytes[i] = bytes[i + 1] = bytes[i + 2] = y;
             }
+
+            Rasterised++;
+            entry.Grey = Upload(bytes, w, h);
         }
 
-        return bytes;
-    }
-
-    /// <summary>Whether every pixel is opaque, and the one colour of them all when they share one.</summary>
-    internal static (bool Opaque, Microsoft.Xna.Framework.Color? Solid) Look(byte[] rgba)
-    {
-        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
-        if (pixels.Length == 0)
-        {
-            return (false, null);
-        }
-
-        var first = pixels[0];
-        var solid = pixels.IndexOfAnyExcept(first) < 0;
-        // Alpha is the high byte of each little-endian RGBA pixel.
-        var opaque = true;
-        foreach (var p in pixels)
-        {
-            if (p < 0xFF000000u)
-            {
-                opaque = false;
-                break;
-            }
-        }
-
-        return (opaque, solid ? new Microsoft.Xna.Framework.Color { PackedValue = first } : null);
+        return entry.Grey;
     }
 
     private Texture2D Upload(byte[] rgba, int w, int h)
@@ -240,6 +298,15 @@ public sealed class SpriteCache : IDisposable
 
     public void Dispose()
     {
+        // Workers may still be drawing from the pictures, or writing to the disk cache.
+        Task.WaitAll(_pending.Values.Select(p => (Task)p.Task).Concat(_keeping).ToArray(), TimeSpan.FromSeconds(10));
+        _pending.Clear();
+        foreach (var sizes in _sizes.Values)
+        {
+            foreach (var e in sizes.Values) e.Dispose();
+        }
+
+        _sizes.Clear();
         foreach (var s in _sources.Values) s?.Dispose();
         _sources.Clear();
     }

@@ -19,9 +19,25 @@ public sealed class Ringrally : IDisposable
         Directory.CreateDirectory(Folder);
         // Settings and preferences never touch the user's own.
         Environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config");
+        // The art drawn once is shared by the test runs, never the user's own cache.
+        Environment["XDG_CACHE_HOME"] = SharedCache;
     }
 
     public string Folder { get; }
+
+    /// <summary>The disk cache of drawn art the runs of one test session share, gone when it ends.</summary>
+    public static readonly string SharedCache = Path.Combine(Path.GetTempPath(), "ringrally-tests", $"cache-{System.Environment.ProcessId}");
+
+    static Ringrally() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        try
+        {
+            Directory.Delete(SharedCache, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    };
 
     public Dictionary<string, string> Environment { get; } = new();
 

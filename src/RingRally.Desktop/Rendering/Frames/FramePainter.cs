@@ -75,8 +75,18 @@ public sealed class FramePainter : IDisposable
     /// <summary>Whether frames are drawn in part over the last one.</summary>
     public bool KeepsFrames => _probe.Kept;
 
-    /// <summary>The next frame is drawn whole (a scene was loaded).</summary>
-    public void RedrawAll() => _shownValid = false;
+    /// <summary>
+    /// The next frame is drawn whole (a scene was loaded); with <paramref name="checkAgain"/>, the
+    /// back buffer may be a new one (the window was shown or resized), so the probe looks again.
+    /// </summary>
+    public void RedrawAll(bool checkAgain = false)
+    {
+        _shownValid = false;
+        if (checkAgain)
+        {
+            _probe.Restart();
+        }
+    }
 
     /// <summary>Called when the frame is on screen, from the swap.</summary>
     public void Presented() => _probe.Presented();
@@ -91,6 +101,12 @@ public sealed class FramePainter : IDisposable
         var wasKept = _probe.Kept;
         _probe.Check();
         _dirty.Reset(frame.Screen);
+        if (_shown.ScreenWidth != frame.ScreenWidth || _shown.ScreenHeight != frame.ScreenHeight)
+        {
+            // A new size is a new back buffer.
+            _probe.Restart();
+        }
+
         if (!wasKept || !_probe.Kept || !_shownValid
             || _shown.ScreenWidth != frame.ScreenWidth || _shown.ScreenHeight != frame.ScreenHeight)
         {
