@@ -136,6 +136,10 @@ public static class WindowFigures
             MatchWindow.IntoPlay(game);
             var frame = Steady(game, out var allocated);
             var rss = ResidentMb();
+            // Where the memory goes, for the README (the rest: native libraries, Skia, fonts, the driver).
+            GC.Collect();
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"window-figures: rss {rss:0} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0} MB (after a collection), textures {game.Renderer.TextureBytes / 1048576.0:0} MB in {game.Renderer.TexturesHeld}"));
             var reloads = new List<double>();
             var afters = new List<double>();
             for (var k = 0; k < Reloads; k++)

@@ -70,6 +70,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Textures the sprite and text caches hold now.</summary>
     public int TexturesHeld => Sprites.Held + Texts.Held;
 
+    /// <summary>The bytes of pixels they hold.</summary>
+    public long TextureBytes => Sprites.Bytes + Texts.Bytes;
+
     internal struct Item
     {
         public int Layer;

@@ -45,6 +45,9 @@ public sealed class SpriteCache : IDisposable
     /// <summary>Textures held now, grey copies included.</summary>
     public int Held => _sizes.Values.Sum(s => s.Values.Sum(e => e.Grey is null ? 1 : 2));
 
+    /// <summary>The bytes of pixels those textures hold.</summary>
+    public long Bytes => _sizes.Values.Sum(s => s.Values.Sum(e => (e.Grey is null ? 1 : 2) * 4L * e.Normal.Width * e.Normal.Height));
+
     private readonly Dictionary<SpriteSource, Dictionary<(int W, int H), Entry>> _sizes = new();
 
     private readonly record struct Made(Raster? Raster, bool FromDisk, bool Kept);

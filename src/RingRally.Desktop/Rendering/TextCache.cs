@@ -40,6 +40,9 @@ public sealed class TextCache : IDisposable
     /// <summary>Textures held now.</summary>
     public int Held => _byLook.Values.Concat(_labels.Values).Sum(e => (e.Fill is null ? 0 : 1) + (e.Outline is null ? 0 : 1));
 
+    /// <summary>The bytes of pixels those textures hold.</summary>
+    public long Bytes => _byLook.Values.Concat(_labels.Values).Sum(e => ((e.Fill is null ? 0 : 1) + (e.Outline is null ? 0 : 1)) * 4L * e.Width * e.Height);
+
     private readonly record struct Look(string Text, string Font, bool Bold, TextAlignment Alignment, bool Outline, int LinePixels);
 
     public sealed class Entry : IDisposable
