@@ -119,6 +119,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(int screenW, int screenH)
     {
         Sprites.Frame++;
+        Sprites.Tidy();
         Texts.Frame = Sprites.Frame;
         Refresh();
         ParticleQuads = 0;

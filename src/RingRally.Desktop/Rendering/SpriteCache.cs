@@ -90,6 +90,39 @@ public sealed class SpriteCache : IDisposable
         return Math.Min(MaxSide, (int)MathF.Ceiling(MathF.Pow(2, step) - 1e-3f));
     }
 
+    /// <summary>Frames after its last new size that a sprite's parsed SVG is let go.</summary>
+    private const int FramesBeforeRelease = 180;
+
+    private readonly Dictionary<SpriteSource, int> _lastMade = new();
+    private readonly List<SpriteSource> _released = new();
+
+    /// <summary>
+    /// Once in a while, lets go of the parsed SVGs no new size was asked of for a few seconds: the
+    /// pixels are all the frames need.
+    /// </summary>
+    public void Tidy()
+    {
+        if (Frame % FramesBeforeRelease != 0 || _pending.Count > 0)
+        {
+            return;
+        }
+
+        _released.Clear();
+        foreach (var (source, made) in _lastMade)
+        {
+            if (Frame - made >= FramesBeforeRelease)
+            {
+                source.Release();
+                _released.Add(source);
+            }
+        }
+
+        foreach (var source in _released)
+        {
+            _lastMade.Remove(source);
+        }
+    }
+
     /// <summary>Starts drawing a sprite at about this size on a worker, unless it is drawn already.</summary>
     public void Request(string sprite, float pixelWidth, float pixelHeight)
     {
@@ -105,6 +138,7 @@ public sealed class SpriteCache : IDisposable
         }
 
         DropUnclaimed();
+        _lastMade[source] = Frame;
         // What a scene shows first is worth keeping at once: the next start needs it first.
         _pending[key] = (Task.Run(() => Make(source, key.Item2, key.Item3, keep: true)), Frame);
     }
@@ -145,6 +179,7 @@ public sealed class SpriteCache : IDisposable
         if (!sizes.TryGetValue((w, h), out var entry))
         {
             Forget(sizes);
+            _lastMade[source] = Frame;
             var made = _pending.Remove((source, w, h), out var ahead) ? ahead.Task.Result : Make(source, w, h, keep: false);
             TakeLogLines();
             if (made.Raster is not { } raster)
@@ -286,6 +321,7 @@ public sealed class SpriteCache : IDisposable
             }
 
             Rasterised++;
+            _lastMade[_sources[sprite]!] = Frame;
             entry.Grey = Upload(bytes, w, h);
         }
 

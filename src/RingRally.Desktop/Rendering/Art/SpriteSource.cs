@@ -17,6 +17,7 @@ public sealed class SpriteSource : IDisposable
     private SKSvg? _svg;
     private SKPicture? _picture;
     private bool _loaded;
+    private int _drawing;
     private string? _content;
 
     public SpriteSource(string name, string path)
@@ -74,19 +75,61 @@ public sealed class SpriteSource : IDisposable
             return null;
         }
 
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        try
         {
-            canvas.Clear(SKColors.Transparent);
-            var cull = picture.CullRect;
-            // The picture is stretched to the sprite's rectangle, as the quad it lands on is.
-            canvas.Scale(w / cull.Width, h / cull.Height);
-            canvas.Translate(-cull.Left, -cull.Top);
-            canvas.DrawPicture(picture);
-        }
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var bitmap = new SKBitmap(info);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                var cull = picture.CullRect;
+                // The picture is stretched to the sprite's rectangle, as the quad it lands on is.
+                canvas.Scale(w / cull.Width, h / cull.Height);
+                canvas.Translate(-cull.Left, -cull.Top);
+                canvas.DrawPicture(picture);
+            }
 
-        return Raster.Of(bitmap.Bytes, w, h);
+            return Raster.Of(bitmap.Bytes, w, h);
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                _drawing--;
+            }
+        }
+    }
+
+    /// <summary>Whether the parsed picture is held now.</summary>
+    public bool Holds
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _picture is not null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the parsed picture (the SVG's tree and Skia's recording of it can be larger than
+    /// the pixels); it is read again if another size is ever wanted. Not while a worker draws from it.
+    /// </summary>
+    public void Release()
+    {
+        lock (_gate)
+        {
+            if (_drawing > 0 || _picture is null)
+            {
+                return;
+            }
+
+            _svg?.Dispose();
+            _svg = null;
+            _picture = null;
+            _loaded = false;
+        }
     }
 
     private SKPicture? Picture()
@@ -95,6 +138,7 @@ public sealed class SpriteSource : IDisposable
         {
             if (_loaded)
             {
+                _drawing += _picture is null ? 0 : 1;
                 return _picture;
             }
 
@@ -114,6 +158,7 @@ public sealed class SpriteSource : IDisposable
 
                     _svg = svg;
                     _picture = picture;
+                    _drawing++;
                 }
             }
             catch (Exception ex)
