@@ -1,3 +1,4 @@
+using RingRally.Bench.Allocations;
 using RingRally.Bench.Feel;
 using RingRally.Bench.Series;
 using RingRally.Bench.Window;
@@ -11,7 +12,7 @@ switch (args.FirstOrDefault())
     case "window":
         return WindowFigures.Run(args[1..]);
     case "allocations":
-        return RingRally.Bench.Allocations.AllocationFigures.Run(args[1..]);
+        return AllocationFigures.Run(args[1..]);
     case "window-child" when args.Length == 3:
         return WindowFigures.RunChild(args[1], args[2]);
 }

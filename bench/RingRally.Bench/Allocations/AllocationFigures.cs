@@ -87,6 +87,8 @@ public static class AllocationFigures
             var w = WindowAllocations.Measure(Math.Min(frames, 60 * 60));
             Line("the window: steady / a player's key down and up / the rally bot", $"{w.KeyPresses} key presses, {w.RallyPresses} bot presses",
                 $"{w.SteadyFrame:0.##} B a frame / {w.PerKeyPress:0.#} B a key press / {w.RallyFrame:0.##} B a frame");
+            Console.WriteLine();
+            Console.WriteLine("rasterised in the window: " + w.Rasterised);
         }
 
         return 0;

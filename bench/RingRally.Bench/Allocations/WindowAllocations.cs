@@ -13,7 +13,8 @@ namespace RingRally.Bench.Allocations;
 /// </summary>
 public static unsafe class WindowAllocations
 {
-    public readonly record struct Figures(double SteadyFrame, double PerKeyPress, int KeyPresses, double RallyFrame, int RallyPresses);
+    /// <summary>The bytes, and the texts and sprite sizes the renderer rasterised in each part (its caches' counts).</summary>
+    public readonly record struct Figures(double SteadyFrame, double PerKeyPress, int KeyPresses, double RallyFrame, int RallyPresses, string Rasterised);
 
     public static Figures Measure(int frames)
     {
@@ -21,8 +22,16 @@ public static unsafe class WindowAllocations
         MatchWindow.IntoPlay(game);
         Frames(game, 240, null);
 
-        var steady = Frames(game, frames, null);
+        var caches = game.Renderer;
+        var made = new List<string>();
+        void Made(string part, int texts, int sprites) =>
+            made.Add($"{part} {caches.Texts.Rasterised - texts} texts, {caches.Sprites.Rasterised - sprites} sprite sizes");
 
+        var (t0, s0) = (caches.Texts.Rasterised, caches.Sprites.Rasterised);
+        var steady = Frames(game, frames, null);
+        Made("steady", t0, s0);
+
+        (t0, s0) = (caches.Texts.Rasterised, caches.Sprites.Rasterised);
         var keys = new KeyBindings();
         var presses = 0;
         var withKeys = Frames(game, frames, frame =>
@@ -42,9 +51,13 @@ public static unsafe class WindowAllocations
             }
         });
 
+        Made("keys", t0, s0);
+        (t0, s0) = (caches.Texts.Rasterised, caches.Sprites.Rasterised);
         var bot = new RallyBot(game.World, 4);
         var rally = Frames(game, frames, _ => bot.Press());
-        return new Figures((double)steady / frames, (withKeys - steady) / (double)presses, presses, (double)rally / frames, bot.Presses);
+        Made("rally", t0, s0);
+        return new Figures((double)steady / frames, (withKeys - steady) / (double)presses, presses, (double)rally / frames, bot.Presses,
+            string.Join("; ", made));
     }
 
     private static long Frames(DesktopGame game, int count, Action<int>? before)
