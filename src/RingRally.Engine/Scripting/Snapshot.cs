@@ -76,6 +76,12 @@ public static class Snapshot
         Vec(w, "rotation", o.Transform.LocalEulerAngles);
         Vec(w, "scale", o.Transform.LocalScale);
         Vec(w, "worldPosition", o.Transform.WorldPosition);
+        if (o.Layer != 0)
+        {
+            // Only where it is not the default one: it tells the buttons from the board.
+            w.WriteNumber("layer", o.Layer);
+        }
+
         if (o.GetComponent<Anim.Animation>() is { } anim)
         {
             w.WriteStartArray("clips");

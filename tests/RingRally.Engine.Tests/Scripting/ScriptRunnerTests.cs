@@ -64,6 +64,7 @@ public sealed class ScriptRunnerTests : IDisposable
         anim.Add(new AnimationClip("Puls", 0.5f, WrapMode.Loop));
         anim.Add(new AnimationClip("Nestani", 2f, WrapMode.Once), layer: 1).Speed = -1;
         anim.PlayOnShow = "Puls";
+        animated.Layer = 8;
         animated.AddComponent<BoxCollider>().Enabled = false;
         var sprite = animated.AddComponent<SpriteRenderer>();
         sprite.Color = new Color4(1, 0.5f, 0, 1);
@@ -150,6 +151,7 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(new[] { 0f, 1f, 0f }, Floats(animated.GetProperty("position")));
         Assert.Equal(new[] { 1f, 3f, 0f }, Floats(animated.GetProperty("worldPosition")));
         Assert.Equal(new[] { 1f, 1f, 1f }, Floats(animated.GetProperty("scale")));
+        Assert.Equal(8, animated.GetProperty("layer").GetInt32());
         var clips = animated.GetProperty("clips").EnumerateArray().ToList();
         Assert.Equal("Puls", clips[0].GetProperty("name").GetString());
         Assert.True(clips[0].GetProperty("playing").GetBoolean());
