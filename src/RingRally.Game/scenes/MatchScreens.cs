@@ -89,7 +89,8 @@ public static class MatchScreens
         for (var players = 2; players <= 4; players++)
         {
             var variant = Prefab.Node(world, players + "Igraca", dialog);
-            var spacing = players == 4 ? 2.05f : 2.3f;
+            // Four cards, the winner's glow included, just fit inside the white of the card.
+            var spacing = players == 4 ? 1.9f : 2.3f;
             for (var i = 1; i <= players; i++)
             {
                 var x = (i - (players + 1) / 2f) * spacing;

@@ -166,6 +166,30 @@ public class MatchArrangementTests
         }
     }
 
+    /// <summary>The frame round the result dialog's white card, as its art draws it: 36 of its 700 units each side.</summary>
+    private const float ResultFrame = 8.6f * 36 / 700;
+
+    [Theory]
+    [InlineData(2, 1920, 1080)]
+    [InlineData(3, 1080, 1920)]
+    [InlineData(4, 1080, 1920)]
+    [InlineData(4, 1280, 720)]
+    public void The_result_cards_and_the_winner_s_glow_stay_on_the_dialog_s_white_card(int players, int width, int height)
+    {
+        var game = Reach(players, State.SeriesWon, facing: true);
+        Resize(game, width, height);
+        var dialog = game.Obj(WinnerDialog);
+        var (min, max) = OutOfView.Bounds(dialog.Child("Pozadina")!.GetComponent<SpriteRenderer>()!);
+        var cards = OutOfView.Shown(dialog.Child(players + "Igraca")!, "")
+            .Where(f => f.Object.Name is "izgubio" or "pobedio")
+            .Select(f => OutOfView.Bounds(f.Object.GetComponent<SpriteRenderer>()!)).ToList();
+        Assert.Equal(players, cards.Count);
+        foreach (var (a, b) in cards)
+        {
+            Assert.True(a.X >= min.X + ResultFrame && b.X <= max.X - ResultFrame, $"a card at {a.X:0.00}..{b.X:0.00} is off the white card {min.X + ResultFrame:0.00}..{max.X - ResultFrame:0.00}");
+        }
+    }
+
     [Fact]
     public void A_window_turned_wide_in_mid_round_is_rearranged_at_once_and_the_round_goes_on()
     {
