@@ -50,6 +50,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private WindowIcon? _icon;
     private double _lastFrame;
     private bool _threw;
+    private bool _firstPresented;
     private bool _quitting;
     private bool _resizing;
     private int _unreadyFramesDrawn;
@@ -57,6 +58,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public DesktopGame(CommandLine options, HostSettings settings, string[]? script)
     {
+        NativeHeap.FewArenas();
         _options = options;
         _settings = settings;
         _script = script;
@@ -408,6 +410,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.EndDraw();
         _frames.Painter.Presented();
         FramePresented?.Invoke();
+        if (!_firstPresented)
+        {
+            _firstPresented = true;
+            if (Environment.GetEnvironmentVariable("RINGRALLY_TEST_FIRST_FRAME") == "1")
+            {
+                // Start-up as a player waits for it, for timing a published build from outside.
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                _world.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"test: first frame presented {since.TotalSeconds:0.000} s after the start"));
+                Quit();
+            }
+        }
     }
 
     private void ToggleFullscreen()

@@ -121,6 +121,12 @@ public sealed class SpriteCache : IDisposable
         {
             _lastMade.Remove(source);
         }
+
+        if (_released.Count > 0)
+        {
+            // The bitmaps drawn and the SVGs let go are free now: give their pages back.
+            Task.Run(Platform.NativeHeap.GiveBack);
+        }
     }
 
     /// <summary>Starts drawing a sprite at about this size on a worker, unless it is drawn already.</summary>

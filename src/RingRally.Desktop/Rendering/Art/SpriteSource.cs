@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -47,10 +46,12 @@ public sealed class SpriteSource : IDisposable
                 {
                     try
                     {
-                        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-                        sha.AppendData(System.Text.Encoding.UTF8.GetBytes(Salt));
-                        sha.AppendData(File.ReadAllBytes(Path));
-                        _content = Convert.ToHexString(sha.GetHashAndReset(), 0, 12).ToLowerInvariant();
+                        // Two independent 64-bit sums (the file, and the file after the versions)
+                        // make a chance match between two files of the art out of the question,
+                        // without loading a cryptography library for it.
+                        var file = File.ReadAllBytes(Path);
+                        var salted = System.Text.Encoding.UTF8.GetBytes(Salt).Concat(file).ToArray();
+                        _content = $"{ArtCache.Checksum(file):x16}{ArtCache.Checksum(salted):x16}";
                     }
                     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                     {
