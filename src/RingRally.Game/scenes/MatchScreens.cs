@@ -123,10 +123,11 @@ public static class MatchScreens
         {
             var panel = Prefab.SpriteNode(world, panelName, picture, sprite, 1.9f, 2.6f, 0, 0, 10, Dialogs);
             panel.SetActive(false);
-            var pehari = Prefab.Node(world, "OsvojeniPehari", panel, 0, -1.0f);
+            // Three trophies stand on the card's lower rim, under the name ribbon, without hanging over its edge.
+            var pehari = Prefab.Node(world, "OsvojeniPehari", panel, 0, -0.94f);
             for (var k = 1; k <= 3; k++)
             {
-                var icon = Prefab.SpriteNode(world, "pehar" + k + ".png", pehari, "trophy", 0.42f, 0.5f, (k - 2) * 0.5f, 0, 13, Dialogs);
+                var icon = Prefab.SpriteNode(world, "pehar" + k + ".png", pehari, "trophy", 0.36f, 0.43f, (k - 2) * 0.45f, 0, 13, Dialogs);
                 icon.SetActive(false);
             }
         }

@@ -190,6 +190,33 @@ public class MatchArrangementTests
         }
     }
 
+    [Theory]
+    [InlineData(4, 1920, 1080)]
+    [InlineData(4, 1080, 1920)]
+    public void The_trophies_on_a_result_card_stand_inside_its_rim(int players, int width, int height)
+    {
+        var game = Reach(players, State.SeriesWon, facing: true);
+        Resize(game, width, height);
+        var cards = OutOfView.Shown(game.Obj(WinnerDialog).Child(players + "Igraca")!, "")
+            .Where(f => f.Object.Name is "izgubio" or "pobedio").Select(f => f.Object).ToList();
+        Assert.Contains(cards, c => c.Name == "pobedio");
+        foreach (var card in cards)
+        {
+            var (min, max) = OutOfView.Bounds(card.GetComponent<SpriteRenderer>()!);
+            // The card's art has its rim 14 units inside its 190 by 260.
+            var rim = new Vector2((max.X - min.X) * 14 / 190, (max.Y - min.Y) * 14 / 260);
+            var trophies = card.Child("OsvojeniPehari")!.Children.Where(t => t.ActiveSelf).ToList();
+            Assert.NotEmpty(trophies);
+            foreach (var trophy in trophies)
+            {
+                var (a, b) = OutOfView.Bounds(trophy.GetComponent<SpriteRenderer>()!);
+                var path = $"{card.Parent!.Name}/{card.Name}/{trophy.Name}";
+                Assert.True(a.X >= min.X + rim.X && b.X <= max.X - rim.X && a.Y >= min.Y + rim.Y,
+                    $"{path} at {a.X:0.00}..{b.X:0.00}, from {a.Y:0.00}, is over the rim of its card {min.X + rim.X:0.00}..{max.X - rim.X:0.00}, from {min.Y + rim.Y:0.00}");
+            }
+        }
+    }
+
     [Fact]
     public void A_window_turned_wide_in_mid_round_is_rearranged_at_once_and_the_round_goes_on()
     {
