@@ -7,9 +7,10 @@ namespace RingRally.Pictures;
 /// 0 to 255), in two tiers. A sharp difference (a button moved, a text gone, another colour) may
 /// touch only a few pixels. A faint one counts only over an area, where a pixel and its four
 /// neighbours all differ (a shade changed), never along the edges that anti-aliasing and font
-/// hinting move. Measured on this game's own 48 pictures: hinting every text fully, or shifting every
-/// edge by a quarter pixel, stays inside both; a missing caption, a button moved by 0.05 world
-/// units or a button's colour changed by 15 % of one channel does not.
+/// hinting move. Hinting every text fully, or shifting every edge by a quarter pixel, stays inside
+/// both; a missing caption, a button moved by 0.05 world units, a button's colour changed by 8 % of
+/// one channel or a caption turned another colour does not. A thin caption tinted by a few percent
+/// leaves too few pixels changed at a quarter of the size, and passes.
 /// </summary>
 public sealed class PictureDiff : IDisposable
 {
