@@ -34,6 +34,12 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => _owner = owner;
 
+    /// <summary>
+    /// Moves whenever a world matrix that may have been read is let go, so something worked out from
+    /// the world matrix can tell it still holds by comparing this number alone.
+    /// </summary>
+    internal int WorldChanges { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _position;
@@ -146,6 +152,7 @@ public sealed class Transform
     private static void Forget(SceneObject o)
     {
         var t = o.Transform;
+        t.WorldChanges++;
         t._worldKept = false;
         t._inverseKept = false;
         if (!t._belowKept)

@@ -34,6 +34,36 @@ public abstract class Collider : Component
 
     protected void ShapeChanged() => ShapeChanges++;
 
+    // Where the contact pass last placed this collider; worked out again only when the world
+    // matrix or the shape moved since.
+    private int _placedWorld = -1;
+    private int _placedShape = -1;
+
+    internal Matrix4x4 PlacedMatrix;
+    internal Matrix4x4 PlacedInverse;
+
+    /// <summary>The placed world point of <see cref="Center"/>.</summary>
+    internal Vector3 PlacedCentre;
+
+    /// <summary>The placed <see cref="BoundingRadius"/>.</summary>
+    internal float PlacedReach;
+
+    internal void Place()
+    {
+        var t = Transform;
+        if (_placedWorld == t.WorldChanges && _placedShape == ShapeChanges)
+        {
+            return;
+        }
+
+        PlacedMatrix = t.WorldMatrix;
+        t.WorldInverse(out PlacedInverse);
+        PlacedCentre = Vector3.Transform(Center, PlacedMatrix);
+        PlacedReach = BoundingRadius(PlacedMatrix);
+        _placedWorld = t.WorldChanges;
+        _placedShape = ShapeChanges;
+    }
+
     protected static float MaxScale(in Matrix4x4 m)
     {
         var x = new Vector3(m.M11, m.M12, m.M13).Length();

@@ -12,8 +12,6 @@ public sealed class PhysicsWorld
     private readonly Dictionary<Collider, List<Collider>> _contacts = new();
     private readonly List<Collider> _entered = new();
     private readonly List<Collider> _gone = new();
-    private Matrix4x4[] _matrices = Array.Empty<Matrix4x4>();
-    private Matrix4x4[] _inverses = Array.Empty<Matrix4x4>();
     private int _version = -1;
 
     internal PhysicsWorld(World world) => _world = world;
@@ -114,12 +112,12 @@ public sealed class PhysicsWorld
             for (var k = 0; k < _colliders.Count; k++)
             {
                 var other = _colliders[k];
-                if (other == trigger || !other.Enabled || previous.Contains(other))
+                if (other == trigger || !other.Enabled || Beyond(other, centre, radius) || previous.Contains(other))
                 {
                     continue;
                 }
 
-                if (Overlaps(other, centre, radius, _matrices[k], _inverses[k]))
+                if (Overlaps(other, centre, radius, other.PlacedMatrix, other.PlacedInverse))
                 {
                     previous.Add(other);
                     _entered.Add(other);
@@ -151,19 +149,22 @@ public sealed class PhysicsWorld
         return Vector3.DistanceSquared(p, centre) <= radius * radius;
     }
 
+    /// <summary>
+    /// Whether a placed collider is surely too far from a trigger's sphere to touch it: its bounding
+    /// sphere, widened against rounding, misses the trigger's. Never true where the exact test could pass.
+    /// </summary>
+    private static bool Beyond(Collider other, Vector3 centre, float radius)
+    {
+        var reach = other.PlacedReach + radius;
+        reach += reach * 1e-3f + 1e-3f;
+        return Vector3.DistanceSquared(other.PlacedCentre, centre) > reach * reach;
+    }
+
     private void PlaceColliders()
     {
-        if (_matrices.Length < _colliders.Count)
-        {
-            _matrices = new Matrix4x4[_colliders.Count * 2];
-            _inverses = new Matrix4x4[_colliders.Count * 2];
-        }
-
         for (var k = 0; k < _colliders.Count; k++)
         {
-            var t = _colliders[k].Transform;
-            _matrices[k] = t.WorldMatrix;
-            t.WorldInverse(out _inverses[k]);
+            _colliders[k].Place();
         }
     }
 
