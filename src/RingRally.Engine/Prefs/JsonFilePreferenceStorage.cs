@@ -44,6 +44,12 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
     // Set when the path turned out not to be a regular file: nothing is read from it or saved over it.
     private string? _refusal;
 
+    // The bytes of this storage's last save and the stamp of the file it left: while the file still
+    // has that stamp, it holds those bytes, flushed, and saving them again would change nothing.
+    private byte[]? _saved;
+    private FileStamp? _savedStamp;
+    private string? _savedTarget;
+
     public Dictionary<string, PrefValue> Load(Action<string> log)
     {
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
@@ -265,6 +271,12 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         }
 
         var json = Serialize(values);
+        if (_saved is not null && _savedTarget == target && json.AsSpan().SequenceEqual(_saved) && FileStamp.Of(target) is { } now && now == _savedStamp)
+        {
+            return;
+        }
+
+        _saved = null;
         var temp = Path.Combine(dir, "." + Path.GetFileName(target) + "." + Environment.ProcessId + ".tmp");
         // A temporary file left by a crash would keep its old mode when reopened: start afresh.
         if (File.Exists(temp))
@@ -287,6 +299,9 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
             }
 
             File.Move(temp, target, overwrite: true);
+            _savedStamp = FileStamp.Of(target);
+            _saved = _savedStamp is null ? null : json;
+            _savedTarget = target;
         }
         finally
         {

@@ -19,6 +19,47 @@ public static class LanguageCatalogFile
     /// </summary>
     public static Dictionary<string, LanguageEntry>? Read(string? source, out string fault, out bool loadersRefuseIt)
     {
+        if (source is null)
+        {
+            return Parse(source, out fault, out loadersRefuseIt);
+        }
+
+        // Every scene load reads the same few files again: what was made of a text is kept by the
+        // text itself, and each caller gets its own copy to change.
+        lock (Parsed)
+        {
+            foreach (var kept in Parsed)
+            {
+                if (string.Equals(kept.Source, source, StringComparison.Ordinal))
+                {
+                    fault = kept.Fault;
+                    loadersRefuseIt = kept.LoadersRefuseIt;
+                    return kept.Texts is null ? null : new Dictionary<string, LanguageEntry>(kept.Texts, StringComparer.Ordinal);
+                }
+            }
+        }
+
+        var texts = Parse(source, out fault, out loadersRefuseIt);
+        lock (Parsed)
+        {
+            if (Parsed.Count == KeptFiles)
+            {
+                Parsed.RemoveAt(0);
+            }
+
+            Parsed.Add((source, texts is null ? null : new Dictionary<string, LanguageEntry>(texts, StringComparer.Ordinal), fault, loadersRefuseIt));
+        }
+
+        return texts;
+    }
+
+    // A language and English, with room for a change of language or two.
+    private const int KeptFiles = 4;
+
+    private static readonly List<(string Source, Dictionary<string, LanguageEntry>? Texts, string Fault, bool LoadersRefuseIt)> Parsed = new();
+
+    private static Dictionary<string, LanguageEntry>? Parse(string? source, out string fault, out bool loadersRefuseIt)
+    {
         var nodes = LanguageFile.Nodes(source, out fault);
         loadersRefuseIt = nodes is null;
         if (nodes is null)

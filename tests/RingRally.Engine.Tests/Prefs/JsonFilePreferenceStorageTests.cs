@@ -1,4 +1,5 @@
 using System.Text;
+using RingRally.Engine.Files;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Prefs;
 
@@ -85,6 +86,33 @@ public sealed class JsonFilePreferenceStorageTests : IDisposable
 
         Assert.Equal(new[] { "prefs.json" }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
         Assert.Equal("new value, longer than the old one", Open().GetString("k"));
+    }
+
+    public static TheoryData<string, Action<string>> ChangesBehindTheGame => new()
+    {
+        { "removed", path => File.Delete(path) },
+        { "replaced by other bytes of the same length", path => File.WriteAllBytes(path, File.ReadAllBytes(path).Select(b => b == (byte)'1' ? (byte)'2' : b).ToArray()) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesBehindTheGame))]
+    public void A_save_of_what_the_file_already_holds_leaves_it_and_one_after_a_change_behind_the_game_writes_it_again(string what, Action<string> change)
+    {
+        var prefs = Open();
+        prefs.SetInt("pobede", 1);
+        prefs.Save();
+        var written = FileStamp.Of(FilePath);
+
+        // The same values again: the file the last save left is not touched.
+        prefs.SetInt("pobede", 1);
+        prefs.Save();
+        Assert.Equal(written, FileStamp.Of(FilePath));
+
+        // Removed or written by someone else: the next save puts the game's values back.
+        change(FilePath);
+        prefs.Save();
+        Assert.True(Open().GetInt("pobede", 0) == 1, what);
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]
