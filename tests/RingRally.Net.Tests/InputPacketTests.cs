@@ -1,5 +1,6 @@
 using RingRally.Net.Lockstep;
 using RingRally.Net.Protocol;
+using RingRally.Net.Session;
 
 namespace RingRally.Net.Tests;
 
@@ -89,12 +90,30 @@ public sealed class InputPacketTests
         var w = new PacketWriter();
         new MatchSetup(5, 4, 2, new byte[] { 0, 1, 255, 255 }, new byte[] { 3, 11, 255, 255 }, 1).Write(w);
         Assert.NotNull(MatchSetup.TryRead(w.Data, 12));
-        foreach (var (at, value) in new (int, byte)[] { (5, 1), (5, 9), (6, 5), (8, 7), (12, 12), (9, 0), (15, 0), (15, 4) })
+        foreach (var (at, value) in new (int, byte)[] { (5, 1), (5, 9), (6, 5), (8, 7), (12, 12), (9, 0), (15, 0), (15, 4), (16, 0), (16, 3) })
         {
             var bad = w.Data.ToArray();
             bad[at] = value;
             Assert.Null(MatchSetup.TryRead(bad, 12));
         }
+
+        // A computer player's seat is a seat in use.
+        var computer = w.Data.ToArray();
+        computer[8] = Wire.Computer;
+        Assert.Equal(Wire.Computer, MatchSetup.TryRead(computer, 12)!.Owners[1]);
+    }
+
+    /// <summary>Two frames go in a datagram unless that would make the delay longer than four frames and than sending every frame.</summary>
+    [Theory]
+    [InlineData(0, 2, 2)]
+    [InlineData(25, 3, 2)]
+    [InlineData(45, 4, 2)]
+    [InlineData(55, 4, 1)]
+    [InlineData(110, 8, 2)]
+    [InlineData(400, 8, 2)]
+    public void The_delay_and_the_frames_a_datagram_carries_follow_the_longest_way(double pathMs, int delay, int every)
+    {
+        Assert.Equal((delay, every), HostSession.DelayFor(pathMs));
     }
 
     [Fact]

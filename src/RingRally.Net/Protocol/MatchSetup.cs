@@ -2,16 +2,19 @@ namespace RingRally.Net.Protocol;
 
 /// <summary>
 /// The match every machine plays: the seed, the input delay, the players, which machine drives
-/// each seat (0 is the host) and each seat's character (an index into the roster).
+/// each seat (0 is the host), each seat's character (an index into the roster), and how many
+/// frames' inputs each datagram carries (one, or two: half the datagrams where the delay allows).
 /// </summary>
-public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners, byte[] Characters, int YourMachine)
+public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners, byte[] Characters, int YourMachine, int SendEvery = 1)
 {
+    public const int MaxSendEvery = 2;
+
     public const int MinDelay = 2;
     public const int MaxDelay = 8;
 
     public void Write(PacketWriter w)
     {
-        w.Reset(PacketKind.Start).Int(Seed).Byte((byte)Delay).Byte((byte)Players).Bytes(Owners).Bytes(Characters).Byte((byte)YourMachine);
+        w.Reset(PacketKind.Start).Int(Seed).Byte((byte)Delay).Byte((byte)Players).Bytes(Owners).Bytes(Characters).Byte((byte)YourMachine).Byte((byte)SendEvery);
     }
 
     /// <summary>The seats this machine drives, in seat order (0 based).</summary>
@@ -37,7 +40,8 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
         var owners = r.Bytes(Wire.MaxSeats).ToArray();
         var characters = r.Bytes(Wire.MaxSeats).ToArray();
         var you = r.Byte();
-        if (!r.Complete || kind != (byte)PacketKind.Start || delay is < MinDelay or > MaxDelay || players is < 2 or > Wire.MaxSeats
+        var every = r.Byte();
+        if (!r.Complete || every is < 1 or > MaxSendEvery || kind != (byte)PacketKind.Start || delay is < MinDelay or > MaxDelay || players is < 2 or > Wire.MaxSeats
             || you is < 1 or > Wire.MaxPeers)
         {
             return null;
@@ -52,6 +56,6 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
             }
         }
 
-        return new MatchSetup(seed, delay, players, owners, characters, you);
+        return new MatchSetup(seed, delay, players, owners, characters, you, every);
     }
 }

@@ -150,19 +150,35 @@ public sealed class HostSession : NetSession
         }
 
         var (roundTrip, path) = MeasureRoundTrips();
-        // An input must cross the longest way from one machine to another (through the host)
-        // within the delay, with half a frame to spare for the send that waits for the frame's end.
-        var delay = Math.Clamp((int)Math.Ceiling((path + FrameMs / 2) / FrameMs), MatchSetup.MinDelay, MatchSetup.MaxDelay);
+        var (delay, every) = DelayFor(path);
         var room = Room(0);
         foreach (var m in _machines.Where(m => !m.Gone))
         {
-            new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, m.Id).Write(Writer);
+            new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, m.Id, every).Write(Writer);
             Send(m.Peer, DeliveryMethod.ReliableOrdered);
         }
 
-        Log($"net: the match starts: {room.Players} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}");
-        Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0));
+        Log($"net: the match starts: {room.Players} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}; a datagram every {every} frame(s)");
+        Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0, every));
         return true;
+    }
+
+    /// <summary>The most input delay two frames to a datagram may bring; beyond it every frame is sent.</summary>
+    public const int BatchedDelayLimit = 4;
+
+    /// <summary>
+    /// The input delay for the longest way from one machine to another (ms, through the host), and
+    /// how many frames go in a datagram. An input must cross that way within the delay, with time
+    /// to spare for the send that waits: half a frame when every frame is sent, a whole one when
+    /// two go together. Two go together (half the datagrams, half the headers) unless that makes
+    /// the delay longer than both <see cref="BatchedDelayLimit"/> and the delay sending every frame.
+    /// </summary>
+    public static (int Delay, int SendEvery) DelayFor(double path)
+    {
+        int Frames(double spare) => Math.Clamp((int)Math.Ceiling((path + spare) / FrameMs), MatchSetup.MinDelay, MatchSetup.MaxDelay);
+        var single = Frames(FrameMs / 2);
+        var batched = Frames(FrameMs);
+        return batched <= Math.Max(BatchedDelayLimit, single) ? (batched, 2) : (single, 1);
     }
 
     public override void Leave()

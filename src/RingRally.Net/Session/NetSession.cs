@@ -15,8 +15,7 @@ public abstract class NetSession : IDisposable
 {
     public const int HashEveryFrames = 60;
 
-    /// <summary>Sends at most this often per link; a lost packet's frames ride along in the next.</summary>
-    private const double SendIntervalMs = 1000.0 / 60.0;
+    private const double FrameMs = 1000.0 / 60.0;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _lastUpdate;
@@ -232,10 +231,16 @@ public abstract class NetSession : IDisposable
         }
     }
 
-    /// <summary>Whether enough time has passed since a link's last send.</summary>
-    protected static bool SendTime(ref long last, long now)
+    /// <summary>
+    /// Whether enough time has passed since a link's last send: a frame, or the frames the set-up
+    /// puts in one datagram (a few milliseconds early, so a send does not slip to the frame after).
+    /// A lost packet's frames ride along in the next.
+    /// </summary>
+    protected bool SendTime(ref long last, long now)
     {
-        if (now - last < SendIntervalMs && last != 0)
+        var every = Setup?.SendEvery ?? 1;
+        var interval = every == 1 ? FrameMs : every * FrameMs - 4;
+        if (now - last < interval && last != 0)
         {
             return false;
         }
