@@ -244,14 +244,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             ? new Vector2(screen.X / client.Width, screen.Y / client.Height)
             : Vector2.One;
         _overlays.Screen = new Point((int)screen.X, (int)screen.Y);
-        _input.Translator.KeepForeground = _net.Active;
-        // Online the loop must not doze when the window is not the active one: the others wait for it.
-        InactiveSleepTime = _net.Active ? TimeSpan.Zero : TimeSpan.FromMilliseconds(20);
+        // Online (a match, or a room open in the lobby) the loop must not doze when the window is
+        // not the active one: the others wait for it.
+        var online = _net.Active || _net.Lobby.Busy;
+        _input.Translator.KeepForeground = online;
+        InactiveSleepTime = online ? TimeSpan.Zero : TimeSpan.FromMilliseconds(20);
         _input.Update(_scriptFrames is not null ? 1f / 60f : dt);
         (_world.Audio as OpenAlAudioService)?.Update();
 
         // A script keeps its frames coming under the exit dialog, so it can go on to answer it;
         // in play the game is frozen behind it.
+        if (_scriptFrames is null)
+        {
+            // Whatever the window does, the others' datagrams are answered.
+            _net.Poll();
+        }
+
         if (_scriptFrames is not null)
         {
             StepScript();
@@ -265,7 +273,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else if (!_overlays.FreezesGame && (!_world.IsInBackground || _world.HasPendingBackground))
         {
-            _net.Poll();
             // As on a phone, an app in the background runs no frames: the frame that tells the
             // game it went away runs, then nothing until it comes back.
             _world.Step(dt);

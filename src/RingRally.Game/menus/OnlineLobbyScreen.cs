@@ -1,5 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
+using RingRally.Game.Input;
 using RingRally.Game.Match;
 using RingRally.Game.Online;
 using RingRally.Game.Sound;
@@ -139,8 +140,12 @@ public class OnlineLobbyScreen : Behaviour
                 lobby?.Start();
                 break;
             case AddressField:
-                // A press on the field being typed in is its Enter: on to the code.
+                // A press on the field being typed in is its Enter: on to the code, and the ring with it.
                 _typingCode = !_typingCode && _address.Text.Length > 0;
+                if (_typingCode && World.Find(KeyboardFocus.ObjectName)?.GetComponent<KeyboardFocus>() is { Focused.Name: AddressField } focus)
+                {
+                    focus.Next();
+                }
 
                 break;
             case CodeField:

@@ -107,7 +107,7 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
         }
 
         Status.Phase = LobbyPhase.Joining;
-        Status.Address = at.ToString();
+        Status.Address = at.Address.ToString();
         Status.Port = at.Port;
         Status.Code = code;
         Status.Problem = null;

@@ -21,16 +21,16 @@ public sealed class LanFinder : IDisposable
         {
             try
             {
-                if (Discovery.TryReadAnswer(reader.GetRemainingBytesSpan(), out var port, out var free)
-                    && !Found.Any(f => f.Address.Equals(from.Address) && f.Port == port))
+                if (!Discovery.TryReadAnswer(reader.GetRemainingBytesSpan(), out var port, out var free))
                 {
+                    _drops.CountMalformed(Environment.TickCount64);
+                }
+                else if (!Found.Any(f => f.Address.Equals(from.Address) && f.Port == port))
+                {
+                    // A host asked again answers again: only the first answer is news.
                     var game = new IPEndPoint(from.Address, port);
                     Found.Add(game);
                     _log($"net: found a game at {game} with {free} free seat(s)");
-                }
-                else
-                {
-                    _drops.CountMalformed(Environment.TickCount64);
                 }
             }
             finally
