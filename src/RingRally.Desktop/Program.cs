@@ -30,6 +30,11 @@ public static class Program
             return 0;
         }
 
+        if (options.Introducer is { } port)
+        {
+            return IntroducerRunner.Run(port);
+        }
+
         if (options.Headless)
         {
             return HeadlessRunner.Run(options);

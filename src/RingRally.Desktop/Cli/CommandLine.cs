@@ -9,6 +9,9 @@ namespace RingRally.Desktop.Cli;
 public sealed class CommandLine
 {
     public bool Headless { get; private set; }
+
+    /// <summary>Run as the introducer on this UDP port instead of the game.</summary>
+    public int? Introducer { get; private set; }
     public string? Script { get; private set; }
     public int? Seed { get; private set; }
     public string? Prefs { get; private set; }
@@ -37,7 +40,7 @@ public sealed class CommandLine
     public bool Version { get; private set; }
 
     public const string Usage =
-        "usage: ringrally [--headless] [--script FILE] [--seed N] [--prefs FILE] [--screen WxH] [--players 2|3|4 [--cpu SEATS [--level easy|normal|hard]]] [--fps N] [--house-card] [--skip-missing-names] [--version]";
+        "usage: ringrally [--headless] [--script FILE] [--seed N] [--prefs FILE] [--screen WxH] [--players 2|3|4 [--cpu SEATS [--level easy|normal|hard]]] [--fps N] [--house-card] [--skip-missing-names] [--version] | --introducer PORT";
 
     /// <summary>The largest screen side taken: past it the graphics driver gives up on the back buffer.</summary>
     public const int MaxScreenSide = 8192;
@@ -56,6 +59,7 @@ public sealed class CommandLine
             switch (option)
             {
                 case "--headless": c.Headless = true; break;
+                case "--introducer": c.Introducer = Number(option, Next(), 1, 65535); break;
                 case "--script": c.Script = FilePath(option, Next()); break;
                 case "--seed": c.Seed = Number(option, Next(), int.MinValue, int.MaxValue); break;
                 case "--prefs": c.Prefs = FilePath(option, Next()); break;

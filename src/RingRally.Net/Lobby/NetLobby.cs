@@ -24,6 +24,9 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
     /// <summary>desktop.json: where a search asks ("broadcast", the default, or one IP address).</summary>
     public const string SearchSetting = "lanSearch";
 
+    /// <summary>desktop.json: the introducer ("ADDRESS:PORT") that brings machines behind NAT routers together.</summary>
+    public const string IntroducerSetting = "introducer";
+
     /// <summary>desktop.json: a room code to use every time instead of a new one (3 to 12 capitals and digits).</summary>
     public const string CodeSetting = "roomCode";
 
@@ -58,7 +61,7 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
         Leave();
         var port = Port();
         var code = NewCode();
-        var host = new HostSession(_world.Log.Write, new NetLinkOptions(), code, Math.Clamp(localSeats, 1, 3), KONSTANTE.Roster.Length);
+        var host = new HostSession(_world.Log.Write, Link(), code, Math.Clamp(localSeats, 1, 3), KONSTANTE.Roster.Length);
         if (!host.Open(port) && !(port != 0 && host.Open(0)))
         {
             host.Dispose();
@@ -85,6 +88,12 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
     public void Join(string address, string code, int localSeats)
     {
         Leave();
+        if (address.Trim().Length == 0 && Link().Introducer is not null)
+        {
+            JoinThrough(code, localSeats);
+            return;
+        }
+
         if (Script.NetScriptLines.ParseEndpoint(address.Trim()) is not { } at)
         {
             Problem(TextIds.LobbyBadAddress);
@@ -97,7 +106,7 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
             return;
         }
 
-        var peer = new PeerSession(_world.Log.Write, new NetLinkOptions(), KONSTANTE.Roster.Length);
+        var peer = new PeerSession(_world.Log.Write, Link(), KONSTANTE.Roster.Length);
         Session = peer;
         _use(peer);
         if (!peer.Join(at, code, Math.Clamp(localSeats, 1, 3)))
@@ -112,6 +121,50 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
         Status.Code = code;
         Status.Problem = null;
         Status.Changed();
+    }
+
+    /// <summary>No address typed: the introducer finds the room by its code.</summary>
+    private void JoinThrough(string code, int localSeats)
+    {
+        if (!Wire.IsCode(code))
+        {
+            Problem(TextIds.LobbyWrongCode);
+            return;
+        }
+
+        var link = Link();
+        var peer = new PeerSession(_world.Log.Write, link, KONSTANTE.Roster.Length);
+        Session = peer;
+        _use(peer);
+        if (!peer.JoinThrough(link.Introducer!, code, Math.Clamp(localSeats, 1, 3)))
+        {
+            Problem(TextIds.LobbyUnreachable);
+            return;
+        }
+
+        Status.Phase = LobbyPhase.Joining;
+        Status.Address = link.Introducer!.Address.ToString();
+        Status.Port = 0;
+        Status.Code = code;
+        Status.Problem = null;
+        Status.Changed();
+    }
+
+    private NetLinkOptions Link()
+    {
+        var text = _world.Setting(IntroducerSetting, "");
+        if (text.Length == 0)
+        {
+            return new NetLinkOptions();
+        }
+
+        if (Script.NetScriptLines.ParseEndpoint(text) is { } at)
+        {
+            return new NetLinkOptions { Introducer = at };
+        }
+
+        _world.Log.Write("lobby: the introducer setting is not ADDRESS:PORT; no introducer is used");
+        return new NetLinkOptions();
     }
 
     public void Search()
@@ -278,7 +331,7 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
                 _ => TextIds.LobbyUnreachable,
             }
             : endMessage.StartsWith("desync", StringComparison.Ordinal) ? TextIds.LobbyDesync
-            : endMessage.StartsWith("could not reach", StringComparison.Ordinal) ? TextIds.LobbyUnreachable
+            : endMessage.StartsWith("could not reach", StringComparison.Ordinal) || endMessage.StartsWith("the introducer", StringComparison.Ordinal) ? TextIds.LobbyUnreachable
             : endMessage.Contains("host", StringComparison.Ordinal) && !endMessage.StartsWith("this machine", StringComparison.Ordinal) ? TextIds.LobbyHostGone
             : null;
 

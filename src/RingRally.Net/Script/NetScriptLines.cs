@@ -23,7 +23,7 @@ public sealed class NetScriptLines : IDisposable
     private readonly World _world;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _seats = 1;
-    private readonly NetLinkOptions _link = new();
+    private NetLinkOptions _link = new();
     private NetSession? _session;
     private StreamWriter? _hashes;
     private double _pace;
@@ -75,6 +75,8 @@ public sealed class NetScriptLines : IDisposable
             "pace" => Now(() => _pace = Int(n, p, 2, 0, 1000)),
             "host" => Host(n, p),
             "join" => Join(n, p),
+            "introducer" => Now(() => _link = _link with { Introducer = Endpoint(n, p, 2) }),
+            "punch" => Punch(n, p),
             "wait-peers" => WaitPeers(n, p),
             "start" => Now(() => Start(n)),
             "find" => Find(n, p),
@@ -82,7 +84,7 @@ public sealed class NetScriptLines : IDisposable
             "stats" => Now(Stats),
             "drop" => Now(() => Match?.Crash()),
             "leave" => Now(() => Match?.Leave()),
-            _ => throw new ScriptError(n, "net seats|pace|host|join|wait-peers|start|find|hashes|stats|drop|leave"),
+            _ => throw new ScriptError(n, "net seats|pace|host|join|introducer|punch|wait-peers|start|find|hashes|stats|drop|leave"),
         };
     }
 
@@ -209,13 +211,38 @@ public sealed class NetScriptLines : IDisposable
             throw new ScriptError(n, $"cannot join {at}");
         }
 
-        // Joining waits for the host to start the match.
+        return WaitForStart(n, peer, at.ToString(), limit);
+    }
+
+    /// <summary>Joins the room by its code through the introducer named by "net introducer".</summary>
+    private IEnumerable<bool> Punch(int n, string[] p)
+    {
+        var code = Code(n, p, 2);
+        var limit = p.Length > 3 ? Int(n, p, 3, 1, 600) : 60;
+        if (_link.Introducer is null)
+        {
+            throw new ScriptError(n, "net punch needs net introducer first");
+        }
+
+        var peer = new PeerSession(_world.Log.Write, _link, KONSTANTE.Roster.Length);
+        Use(peer);
+        if (!peer.JoinThrough(_link.Introducer, code, _seats))
+        {
+            throw new ScriptError(n, "cannot open a port to join from");
+        }
+
+        return WaitForStart(n, peer, "room " + code, limit);
+    }
+
+    /// <summary>Joining waits for the host to start the match.</summary>
+    private IEnumerable<bool> WaitForStart(int n, PeerSession peer, string where, int limit)
+    {
         var until = _clock.ElapsedMilliseconds + limit * 1000L;
         while (peer.State == SessionState.Open)
         {
             if (_clock.ElapsedMilliseconds > until)
             {
-                throw new ScriptError(n, $"no match started at {at} within {limit} s");
+                throw new ScriptError(n, $"no match started at {where} within {limit} s");
             }
 
             yield return false;

@@ -120,6 +120,12 @@ public sealed class HostSession : NetSession
         }
 
         Log($"net: hosting on port {Port} with room code {_code}");
+        if (Options.Introducer is { } introducer)
+        {
+            UseIntroducer(at => Log($"net: the introducer brought a machine at {at}"));
+            Log($"net: the room is known at the introducer {introducer}");
+        }
+
         return true;
     }
 
@@ -161,6 +167,18 @@ public sealed class HostSession : NetSession
         Log($"net: the match starts: {room.Players} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}; a datagram every {every} frame(s)");
         Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0, every));
         return true;
+    }
+
+    private long _toldIntroducer = -1_000_000;
+
+    /// <summary>While the room is open the introducer hears of it every few seconds (a router forgets an unused way out).</summary>
+    protected override void Tick(long now)
+    {
+        if (Options.Introducer is { } introducer && State == SessionState.Open && now - _toldIntroducer >= Options.IntroducerRepeatMs)
+        {
+            _toldIntroducer = now;
+            Net.NatPunchModule.SendNatIntroduceRequest(introducer, Introducer.IntroducerToken.Hosting(_code));
+        }
     }
 
     /// <summary>The most input delay two frames to a datagram may bring; beyond it every frame is sent.</summary>

@@ -123,6 +123,12 @@ public abstract class NetSession : IDisposable
         Net.ManualUpdate(now - _lastUpdate);
         _lastUpdate = now;
         Net.PollEvents();
+        if (Net.NatPunchEnabled)
+        {
+            Net.NatPunchModule.PollEvents();
+        }
+
+        Tick(now);
         if (State is SessionState.Playing or SessionState.Closing)
         {
             SendDue(now);
@@ -197,6 +203,20 @@ public abstract class NetSession : IDisposable
     protected abstract void HashRan(int frame, ulong hash);
 
     protected abstract void SendDue(long now);
+
+    /// <summary>Each poll, after the transport's events: what a role does on its own time.</summary>
+    protected virtual void Tick(long now)
+    {
+    }
+
+    /// <summary>Lets the NAT punch module answer the introducer; <paramref name="met"/> hears of each machine met.</summary>
+    protected void UseIntroducer(Action<IPEndPoint> met)
+    {
+        var nat = new EventBasedNatPunchListener();
+        nat.NatIntroductionSuccess += (target, _, _) => met(target);
+        Net.NatPunchEnabled = true;
+        Net.NatPunchModule.Init(nat);
+    }
 
     protected void Begin(MatchSetup setup)
     {

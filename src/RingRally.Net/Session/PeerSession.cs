@@ -63,6 +63,71 @@ public sealed class PeerSession : NetSession
         return _host is not null;
     }
 
+    private string? _viaCode;
+    private int _viaSeats;
+    private long _askedIntroducer;
+    private long _introducerUntil;
+
+    /// <summary>
+    /// Joins the room with this code through the introducer: it tells both machines where the
+    /// other is, both punch through their routers, and this one then connects as to any host.
+    /// </summary>
+    public bool JoinThrough(IPEndPoint introducer, string code, int seats)
+    {
+        if (!Net.StartInManualMode(0))
+        {
+            Log("net: cannot open a port to join from");
+            return false;
+        }
+
+        _viaCode = code;
+        _viaSeats = seats;
+        _introducerUntil = Now + 10_000;
+        _askedIntroducer = -1_000_000;
+        Listener.PeerConnectedEvent += p =>
+        {
+            if (p == _host)
+            {
+                Connected = true;
+                Log($"net: joined the game at {p}");
+            }
+        };
+        UseIntroducer(Met);
+        return true;
+    }
+
+    private void Met(IPEndPoint at)
+    {
+        if (_host is not null || _viaCode is null)
+        {
+            return;
+        }
+
+        Log($"net: the introducer found room {_viaCode} at {at}");
+        new JoinRequest(_viaCode, _viaSeats).Write(Writer);
+        _host = Net.Connect(at, Writer.Data);
+    }
+
+    protected override void Tick(long now)
+    {
+        if (_viaCode is null || _host is not null || State != SessionState.Open || Options.Introducer is not { } introducer)
+        {
+            return;
+        }
+
+        if (now > _introducerUntil)
+        {
+            End($"the introducer knows no room {_viaCode}");
+            return;
+        }
+
+        if (now - _askedIntroducer >= 1000)
+        {
+            _askedIntroducer = now;
+            Net.NatPunchModule.SendNatIntroduceRequest(introducer, Introducer.IntroducerToken.Joining(_viaCode));
+        }
+    }
+
     public override void Leave()
     {
         if (_host is { } host && State is SessionState.Playing or SessionState.Closing)

@@ -30,6 +30,14 @@ public sealed class Machines : IDisposable
     {
         var scriptPath = PathOf(machine, "script.txt");
         File.WriteAllText(scriptPath, script);
+        Launch(["--headless", "--seed", seed.ToString(), "--prefs", PathOf(machine, "prefs.json"), "--script", scriptPath, .. options]);
+    }
+
+    /// <summary>The program as an introducer on the port; it runs until the test ends.</summary>
+    public void StartIntroducer(int port) => Launch(["--introducer", port.ToString()]);
+
+    private void Launch(string[] args)
+    {
         var info = new ProcessStartInfo
         {
             FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
@@ -38,12 +46,8 @@ public sealed class Machines : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ringrally.dll"), "--headless", "--seed", seed.ToString(), "--prefs", PathOf(machine, "prefs.json"), "--script", scriptPath })
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        foreach (var a in options)
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ringrally.dll"));
+        foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
@@ -57,6 +61,21 @@ public sealed class Machines : IDisposable
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         _running.Add((p, output));
+    }
+
+    /// <summary>Waits for one process (by the order started); its exit code, or -1 when it had to be killed.</summary>
+    public int Wait(int index, int seconds)
+    {
+        var p = _running[index].Process;
+        if (!p.WaitForExit(seconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            return -1;
+        }
+
+        p.WaitForExit();
+        return p.ExitCode;
     }
 
     /// <summary>Waits for every process; their exit codes, in the order they were started.</summary>

@@ -1,0 +1,29 @@
+using System.Runtime.InteropServices;
+
+namespace RingRally.Desktop.Cli;
+
+/// <summary>`ringrally --introducer PORT`: the small headless server machines behind NAT routers meet through; SIGTERM or SIGINT ends it.</summary>
+public static class IntroducerRunner
+{
+    public static int Run(int port)
+    {
+        using var introducer = new Net.Introducer.Introducer(Console.Out.WriteLine);
+        if (!introducer.Open(port))
+        {
+            return 1;
+        }
+
+        var stop = false;
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop = true;
+        }
+
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        introducer.Run(() => Volatile.Read(ref stop));
+        Console.Out.WriteLine("introducer: stopped");
+        return 0;
+    }
+}
