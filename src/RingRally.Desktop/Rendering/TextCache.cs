@@ -21,7 +21,7 @@ public sealed class TextCache : IDisposable
     private readonly TextRasterizer _rasterizer;
     private readonly Dictionary<TextMesh, Entry> _byMesh = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Look, Entry> _byLook = new();
-    private readonly Dictionary<(string, int, bool), Entry> _labels = new();
+    private readonly Dictionary<(string, int, bool, string), Entry> _labels = new();
     private readonly List<TextMesh> _goneMeshes = new();
     private readonly List<Look> _goneLooks = new();
     private int _lastSweep;
@@ -101,14 +101,14 @@ public sealed class TextCache : IDisposable
     private static bool Shows(Entry e, TextMesh mesh, bool outline) =>
         e.Text == mesh.Text && e.Font == mesh.Font && e.Bold == mesh.Bold && e.Alignment == mesh.Alignment && e.HasOutline == outline;
 
-    /// <summary>A host label (hints, dialogs) at an exact line height.</summary>
-    public Entry Label(string text, int linePixels, bool outline)
+    /// <summary>A host label (hints, dialogs) at an exact line height, in the font a language's texts need.</summary>
+    public Entry Label(string text, int linePixels, bool outline, string font = "obican")
     {
-        var key = (text, linePixels, outline);
+        var key = (text, linePixels, outline, font);
         if (!_labels.TryGetValue(key, out var e))
         {
             _labels[key] = e = new Entry();
-            Fill(e, text, "obican", true, TextAlignment.Center, outline, linePixels);
+            Fill(e, text, font, true, TextAlignment.Center, outline, linePixels);
         }
 
         return e;

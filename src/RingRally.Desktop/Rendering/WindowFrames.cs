@@ -16,6 +16,7 @@ namespace RingRally.Desktop.Rendering;
 /// </summary>
 public sealed class WindowFrames : IDisposable
 {
+    private readonly NetNotice _notice = new();
     private readonly GraphicsDevice _device;
     private readonly World _world;
     private readonly SceneRenderer _renderer;
@@ -94,6 +95,7 @@ public sealed class WindowFrames : IDisposable
         {
             batch.Source = Net;
             PressMarks.Draw(_renderer, _world, match, h);
+            _notice.Draw(_renderer, _world, match, w, h);
         }
 
         batch.Source = _overlays;

@@ -57,6 +57,9 @@ public sealed class OnlineMatch
     /// <summary>The match runs in step (or is finishing the frames everybody agreed on).</summary>
     public bool Active => Session.State is SessionState.Playing or SessionState.Closing;
 
+    /// <summary>The last frame a seat was handed to a computer player because its machine went away (-1: none yet).</summary>
+    public int HandedOverAt { get; private set; } = -1;
+
     /// <summary>Every frame's hash goes here as it runs (frame, hash), when set.</summary>
     public Action<int, ulong>? EveryHash { get; set; }
 
@@ -237,6 +240,7 @@ public sealed class OnlineMatch
             {
                 _taken[s] = true;
                 _world.Log.Write($"net: seat {s + 1} is handed over at frame {frame}");
+                HandedOverAt = frame;
                 _takeover.TakeOver(_world, s + 1);
             }
         }

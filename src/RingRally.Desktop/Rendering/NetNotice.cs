@@ -1,0 +1,55 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using RingRally.Engine.Core;
+using RingRally.Game.Text;
+using RingRally.Net.Play;
+
+namespace RingRally.Desktop.Rendering;
+
+/// <summary>
+/// Online, for a few seconds after a machine went away: a line across the top of the window, in
+/// the player's language, saying a computer player took its seats. Drawn by the host, so the
+/// match every machine plays is not touched by it.
+/// </summary>
+public sealed class NetNotice
+{
+    /// <summary>Five seconds of match frames.</summary>
+    public const int ShownFrames = 300;
+
+    private int _forFrame = -1;
+    private CatalogText? _text;
+
+    public void Draw(SceneRenderer renderer, World world, OnlineMatch match, int w, int h)
+    {
+        var at = match.HandedOverAt;
+        if (at < 0 || match.Session.Frame - at > ShownFrames)
+        {
+            return;
+        }
+
+        if (_forFrame != at)
+        {
+            // Read once for each hand-over, not every frame.
+            _forFrame = at;
+            _text = CatalogTexts.Current(world, TextIds.LobbyDropped);
+        }
+
+        if (_text is not { } text)
+        {
+            return;
+        }
+
+        var line = Math.Max(14, (int)(Math.Min(w, h) * 0.035f));
+        var label = renderer.Texts.Label(text.Text, line, outline: true, text.Font);
+        if (label.Fill is null)
+        {
+            return;
+        }
+
+        var x = (w - label.Width) / 2f;
+        var y = h * 0.04f;
+        var batch = renderer.Batch;
+        batch.AddPixels(label.Outline!, BlendState.AlphaBlend, x, y, label.Width, label.Height, new Color(0, 0, 0, 220), false);
+        batch.AddPixels(label.Fill, BlendState.AlphaBlend, x, y, label.Width, label.Height, Color.Yellow, false);
+    }
+}
