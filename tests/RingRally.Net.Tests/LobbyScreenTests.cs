@@ -81,6 +81,47 @@ public sealed class LobbyScreenTests
         Assert.Equal(hashes.Take(both), theirs.Take(both));
     }
 
+    /// <summary>A match the lobby set up that falls out of step brings both machines back to the lobby, saying so.</summary>
+    [Fact]
+    public void A_desync_ends_on_the_lobby_with_its_message_on_both_machines()
+    {
+        using var m = new Machines();
+        var port = Machines.FreePort();
+        File.WriteAllText(Path.Combine(m.Folder, "desktop.json"), $$"""{"onlinePort": {{port}}, "roomCode": "DRIFT", "lanSearch": "127.0.0.1"}""");
+        m.Start(0, 5, $"""
+            frames 2
+            tap OnlineBtn
+            tap LobbyHostBtn
+            until machine 1 joined 30
+            tap LobbyStartBtn
+            until this machine plays 30
+            until desync 30
+            seconds 1
+            dump {m.PathOf(0, "end.json")}
+            """);
+        m.Start(1, 77, $"""
+            frames 2
+            tap OnlineBtn
+            tap LobbyJoinBtn
+            type 127.0.0.1:{port}
+            tap LobbyCodeField
+            type drift
+            tap LobbyConnectBtn
+            until this machine plays 30
+            frames 10
+            pref set kljuc_broj_pobeda_prvog_igraca int 2
+            until desync 30
+            seconds 1
+            dump {m.PathOf(1, "end.json")}
+            """);
+        var codes = m.WaitAll(90);
+        Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{m.Output(0)}\n{m.Output(1)}");
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.True(Shown(m.PathOf(i, "end.json"), "Ekrani/OnlineEkran/Poruka/lobby.err.desync"), m.Output(i));
+        }
+    }
+
     private static JsonNode? Object(string dump, string path) =>
         JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().FirstOrDefault(o => (string?)o!["path"] == path);
 
