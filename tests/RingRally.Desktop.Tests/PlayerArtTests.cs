@@ -1,6 +1,8 @@
+using System.Text.RegularExpressions;
 using RingRally.Desktop.Tests.Harness;
 using RingRally.Engine.Core;
 using RingRally.Game.Presentation;
+using RingRally.Game.Scenes;
 
 namespace RingRally.Desktop.Tests;
 
@@ -18,6 +20,23 @@ public sealed class PlayerArtTests
         {
             var svg = File.ReadAllText(Path.Combine(Ringrally.ProgramFolder(), "assets", sprite + p + ".svg"));
             Assert.Contains(Hex(PlayerColors.Fill(p)), svg, StringComparison.OrdinalIgnoreCase);
+        }
+    }
+
+    [Fact]
+    public void Ink_reads_at_four_and_a_half_to_one_on_every_shade_of_each_player_s_turn_badge()
+    {
+        for (var p = 1; p <= 4; p++)
+        {
+            var svg = File.ReadAllText(Path.Combine(Ringrally.ProgramFolder(), "assets", "ready-p" + p + ".svg"));
+            Assert.Contains(Hex(PlayerColors.Badge(p)), svg, StringComparison.OrdinalIgnoreCase);
+            var stops = Regex.Matches(svg, "stop-color=\"(#[0-9A-Fa-f]{6})\"").Select(m => m.Groups[1].Value).ToList();
+            Assert.NotEmpty(stops);
+            foreach (var stop in stops)
+            {
+                var ratio = Contrast.Ratio(MenuStyle.Ink, Color4.Hex(stop));
+                Assert.True(ratio >= Contrast.ForText, $"ready-p{p}: ink on {stop} reads at {ratio:0.00}:1");
+            }
         }
     }
 

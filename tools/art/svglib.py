@@ -16,6 +16,9 @@ GOLD = "#FFC83D"
 GOLD_DARK = "#D9901A"
 GOLD_LIGHT = "#FFE9A0"
 P_COLORS = {1: "#FF5A5F", 2: "#3A86FF", 3: "#2EC486", 4: "#FFB703"}
+# The darkest face of a player's badge under ink text: the player's colour, lightened where ink
+# would read on it at less than 4.5:1 (PlayerColors.Badge in the game holds the same values).
+P_BADGE = {1: "#FF696D", 2: "#5B9BFF", 3: "#2EC486", 4: "#FFB703"}
 PILL = {
     "green": "#2EC486",
     "blue": "#3A86FF",

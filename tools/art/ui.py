@@ -4,7 +4,7 @@ import math
 import random
 
 import icons
-from svglib import (Doc, clip_convex, el, INK, WHITE, CREAM, GOLD, GOLD_DARK, GOLD_LIGHT, P_COLORS, PILL, COURT,
+from svglib import (Doc, clip_convex, el, INK, WHITE, CREAM, GOLD, GOLD_DARK, GOLD_LIGHT, P_COLORS, P_BADGE, PILL, COURT,
                     COURT_DARK, COURT_LIGHT, BALL, BALL_DARK, circle, ellipse, rect, path, polygon, polyline,
                     line, g, fmt, darker, lighter, polar, star_points, render, pts)
 
@@ -726,10 +726,12 @@ def indicator(k):
     return doc.text()
 
 
-def ready(col):
+def ready(k):
     doc = Doc(2.6, 0.8)
+    col = P_COLORS[k]
     doc.add(rect(5, 9, 250, 68, rx=34, fill=INK, opacity=0.2))
-    face = doc.linear([(0, lighter(col, 0.3)), (1, darker(col, 0.04))])
+    # "Your turn!" is ink on this face, so the face never gets darker than the badge colour.
+    face = doc.linear([(0, lighter(P_BADGE[k], 0.3)), (1, P_BADGE[k])])
     # A dark rim round a white ring keeps the badge apart from the grass and sky behind it,
     # whatever the player's colour.
     doc.add(rect(2, 2, 256, 72, rx=36, fill=darker(col, 0.55)))
@@ -867,7 +869,7 @@ def files():
         "bubble.svg": bubble(),
         "bubble-arrow.svg": bubble_arrow(),
         "cell.svg": cell(),
-        **{f"ready-p{p}.svg": ready(P_COLORS[p]) for p in range(1, 5)},
+        **{f"ready-p{p}.svg": ready(p) for p in range(1, 5)},
         "cloud.svg": cloud(),
         "flag-frame.svg": flag_frame(),
         "switch-on.svg": switch(True),

@@ -281,20 +281,8 @@ public class MatchArrangementTests
             var texts = OutOfView.Shown(variant.Child("Igrac" + i)!, "").Select(f => f.Object.GetComponent<TextMesh>()).OfType<TextMesh>().ToList();
             var tag = Assert.Single(texts, t => t.Text == PlayerColors.Tag(i));
             Assert.Equal(PlayerColors.Label(i), tag.Color);
-            Assert.True(Contrast(tag.Color, Color4.White) >= 4.5f, $"{tag.Text} reads at {Contrast(tag.Color, Color4.White):0.0}:1");
+            Assert.True(Contrast.Ratio(tag.Color, Color4.White) >= Contrast.ForText, $"{tag.Text} reads at {Contrast.Ratio(tag.Color, Color4.White):0.0}:1");
             Assert.Single(texts, t => t.Text == (i == 2 ? Picks[0] : Picks[i - 1]));
         }
-    }
-
-    private static float Contrast(Color4 a, Color4 b)
-    {
-        static float Luminance(Color4 c)
-        {
-            static float Lin(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-            return 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
-        }
-
-        var (x, y) = (Luminance(a), Luminance(b));
-        return (MathF.Max(x, y) + 0.05f) / (MathF.Min(x, y) + 0.05f);
     }
 }
