@@ -26,8 +26,9 @@ public static class MatchScreens
         play.AddComponent<SkriptaZaDugme>();
         var pause = Prefab.Button(world, SceneNames.PauseButton, pomocni, "btn-pause", 1.0f, 1.0f, 3.85f, 0, 60, active: false);
         pause.AddComponent<SkriptaZaDugme>();
-        // In a wide window the corners are the players': the pause button takes the ring's empty middle.
-        desk.Place(pause).Landscape(new Pose(X: 0, Y: 0));
+        // In a wide window the corners are the players' and the ring fills the height, so the pause
+        // button stands at the middle of the right edge, beside the ring, between two seats' trophies.
+        desk.Place(pause).Landscape(new Pose(X: -1.1f, Y: 0, EdgeX: Edge.Right, EdgeY: Edge.Centre));
 
         BuildPauseDialog(world, desk, pomocni, texts);
         BuildWinnerDialog(world, pomocni);

@@ -217,6 +217,39 @@ public class MatchArrangementTests
         }
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(4, true)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    public void In_a_wide_window_the_pause_button_stands_off_the_court_and_clear_of_every_seat_s_buttons_trophies_and_badges(int players, bool facing)
+    {
+        var game = Reach(players, State.Playing, facing, cpus: true);
+        foreach (var (w, h) in Sizes.Where(s => s.W > s.H))
+        {
+            Resize(game, w, h);
+            var pause = game.Obj(Pause);
+            Assert.True(pause.IsShown);
+            var (min, max) = OutOfView.Bounds(pause.GetComponent<SpriteRenderer>()!);
+            var view = ViewRect.Of(game.World.MainCamera!);
+            Assert.True(min.X >= view.CentreX - view.HalfWidth && max.X <= view.CentreX + view.HalfWidth
+                && min.Y >= view.CentreY - view.HalfHeight && max.Y <= view.CentreY + view.HalfHeight, $"{w}x{h}: the pause button {min}..{max} is cut off");
+            var nearest = Vector2.Clamp(Vector2.Zero, min, max).Length();
+            Assert.True(nearest > CourtRadius, $"{w}x{h}: the pause button reaches {nearest:0.00} from the centre, onto the court");
+            foreach (var (o, path) in OutOfView.Shown(game.Obj("GamePlayPostavka"), "GamePlayPostavka"))
+            {
+                if (o.GetComponent<SpriteRenderer>() is { } sprite && sprite.Sprite.Length > 0 && !o.Name.StartsWith("ColiderOkreni", StringComparison.Ordinal))
+                {
+                    var (a, b) = OutOfView.Bounds(sprite);
+                    var clear = a.X >= max.X || b.X <= min.X || a.Y >= max.Y || b.Y <= min.Y;
+                    Assert.True(clear || Vector2.Clamp(Vector2.Zero, a, b).Length() < CourtRadius, $"{w}x{h}: the pause button covers {path}");
+                }
+            }
+        }
+
+        Assert.Empty(game.Failures);
+    }
+
     [Fact]
     public void A_window_turned_wide_in_mid_round_is_rearranged_at_once_and_the_round_goes_on()
     {
