@@ -106,6 +106,8 @@ def entries():
         ("bubble.svg", 7.6, 5.6, "speech-bubble body (no tail)"),
         ("bubble-arrow.svg", 0.8, 0.6, "bubble tail pointing down; its top edge has no outline"),
         ("cell.svg", 1.6, 1.6, "rounded cell behind a portrait in the selection grid"),
+        ("cell-chosen.svg", 3.0, 3.0, "green rounded frame round the chosen control tile (a 2.5 cell), corners like the cell's"),
+        ("btn-help.svg", 1.0, 1.0, "purple round button, plain face for a '?' caption"),
     ]
     for k in (1, 2, 3):
         out.append((f"indicator-p{k}.svg", 0.5, 0.5, f"{PLAYER[k]} dot with a white figure: taken by player {k}"))

@@ -717,6 +717,24 @@ def cell():
     return doc.text()
 
 
+def cell_chosen():
+    # The frame of a chosen control tile: a rounded square a quarter unit wider than the tile all
+    # round, its corners following the tile's.
+    doc = Doc(3.0, 3.0)
+    col = PILL["green"]
+    doc.add(rect(5, 11, 290, 286, rx=66, fill=INK, opacity=0.2))
+    face = doc.linear([(0, lighter(col, 0.25)), (1, darker(col, 0.12))])
+    doc.add(rect(3, 3, 294, 290, rx=66, fill=face, stroke=darker(col, 0.45), stroke_width=4))
+    doc.add(rect(13, 12, 274, 270, rx=56, fill="none", stroke=WHITE, stroke_width=3, opacity=0.5))
+    return doc.text()
+
+
+def help_button():
+    doc = Doc(1.0, 1.0)
+    round_button(doc, 50, 50, 48, PILL["purple"])
+    return doc.text()
+
+
 def indicator(k):
     doc = Doc(0.5, 0.5)
     col = P_COLORS[k]
@@ -869,6 +887,8 @@ def files():
         "bubble.svg": bubble(),
         "bubble-arrow.svg": bubble_arrow(),
         "cell.svg": cell(),
+        "cell-chosen.svg": cell_chosen(),
+        "btn-help.svg": help_button(),
         **{f"ready-p{p}.svg": ready(p) for p in range(1, 5)},
         "cloud.svg": cloud(),
         "flag-frame.svg": flag_frame(),

@@ -34,8 +34,7 @@ public static class MenuControlScreen
         ekran.HolderSlider = MenuParts.Strip(world, screen, -0.75f);
         ekran.ImeJezika = MenuParts.Caption(world, "ImeJezika", screen, "English", 0.5f, 0, -1.95f, MenuStyle.Ink, 10);
 
-        var plus = Prefab.Button(world, SceneNames.PlusDugme, screen, "arrow-right", 1.0f, 1.0f, 0, -3.2f, 2);
-        plus.GetComponent<SpriteRenderer>()!.Color = MenuStyle.Violet;
+        var plus = Prefab.Button(world, SceneNames.PlusDugme, screen, "btn-help", 1.0f, 1.0f, 0, -3.2f, 2);
         MenuParts.Caption(world, "Znak", plus, "?", 0.62f, 0, 0.02f, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow);
 
         MenuParts.Copy(world, "Natpis", Pill(world, screen), backCaption, 0.46f, 0.55f, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow);
@@ -51,10 +50,10 @@ public static class MenuControlScreen
         return back;
     }
 
-    /// <summary>A choice tile; returns its green highlight, shown while that control is chosen.</summary>
+    /// <summary>A choice tile; returns its green frame, shown while that control is chosen.</summary>
     private static SceneObject Choice(World world, SceneObject screen, string name, float x, bool tilt)
     {
-        var highlight = Prefab.SpriteNode(world, tilt ? "ZelenoTilt" : "ZelenoSwipe", screen, "btn-pill-green", 3.0f, 3.0f, x, 2.55f, 2);
+        var highlight = Prefab.SpriteNode(world, tilt ? "ZelenoTilt" : "ZelenoSwipe", screen, "cell-chosen", 3.0f, 3.0f, x, 2.55f, 2);
         var tile = Prefab.Button(world, name, screen, "cell", 2.5f, 2.5f, x, 2.55f, 3);
         if (tilt)
         {

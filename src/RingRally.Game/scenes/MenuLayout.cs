@@ -40,6 +40,10 @@ public static class MenuLayout
     private const float BottomRow = -1.4f;
     private const float BackRow = -4.35f;
 
+    // The control choice's rows stand this much higher: its tiles with their names below them sit
+    // low on the card otherwise.
+    private const float ControlRaise = 0.4f;
+
     private static readonly (string Path, Pose Wide)[] Home =
     {
         ("Logo", At(-4.9f, 0.55f, 1.4f)),
@@ -73,13 +77,13 @@ public static class MenuLayout
         ("Naslov", At(0, 4.6f)),
         ("Kartica", Pose.Hidden),
         ("KarticaSiroka", At(0, CardY) with { Shown = true }),
-        ("ZelenoTilt", At(LeftColumn - 1.8f, 0.4f)),
-        (SceneNames.TiltDugme, At(LeftColumn - 1.8f, 0.4f)),
-        ("ZelenoSwipe", At(LeftColumn + 1.8f, 0.4f)),
-        (SceneNames.SwipeDugme, At(LeftColumn + 1.8f, 0.4f)),
-        ("Traka", At(RightColumn, StripRow)),
-        ("ImeJezika", At(RightColumn, NameRow)),
-        (SceneNames.PlusDugme, At(RightColumn, BottomRow)),
+        ("ZelenoTilt", At(LeftColumn - 1.8f, 0.4f + ControlRaise)),
+        (SceneNames.TiltDugme, At(LeftColumn - 1.8f, 0.4f + ControlRaise)),
+        ("ZelenoSwipe", At(LeftColumn + 1.8f, 0.4f + ControlRaise)),
+        (SceneNames.SwipeDugme, At(LeftColumn + 1.8f, 0.4f + ControlRaise)),
+        ("Traka", At(RightColumn, StripRow + ControlRaise)),
+        ("ImeJezika", At(RightColumn, NameRow + ControlRaise)),
+        (SceneNames.PlusDugme, At(RightColumn, BottomRow + ControlRaise)),
         (SceneNames.BackDugme, At(0, BackRow)),
     };
 
