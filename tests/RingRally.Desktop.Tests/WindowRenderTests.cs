@@ -1,4 +1,5 @@
 using System.Numerics;
+using RingRally.Desktop.Rendering;
 using RingRally.Desktop.Tests.Harness;
 using SkiaSharp;
 using Svg.Skia;
@@ -317,10 +318,14 @@ public sealed class WindowRenderTests
             return sum / (21 * 21 * 3);
         }
 
-        // Just below the centre of player one's duck button, where its "A" goes; its top stays as it is.
+        // Player one's duck button (1.6 units across, 60 pixels a unit): its "A" on a key below the
+        // rim, and the whole face of the button, its lower half too, as it is without hints.
         var centre = Picture.ToScreen(new Vector3(-3.25f, -6.3f, 0), withHints.Width, withHints.Height);
-        var line = withHints.Height * 0.022f;
-        Assert.True(Change(centre - new Vector2(0, line * 1.9f)) > 20, "no key hint below the button");
-        Assert.True(Change(centre + new Vector2(0, line * 1.5f)) < 1, "the button itself changed");
+        var chip = KeyHints.Place(centre, 48, false, true, 10, withHints.Width, withHints.Height);
+        Assert.True(Change(new Vector2(chip.X + chip.Width / 2, withHints.Height - chip.Y - chip.Height / 2)) > 20, "no key hint below the button");
+        foreach (var dy in new[] { -36f, 0f, 22f })
+        {
+            Assert.True(Change(centre + new Vector2(0, dy)) < 1, $"the button's face changed {dy} pixels from its centre");
+        }
     }
 }

@@ -108,6 +108,7 @@ def entries():
         ("cell.svg", 1.6, 1.6, "rounded cell behind a portrait in the selection grid"),
         ("cell-chosen.svg", 3.0, 3.0, "green rounded frame round the chosen control tile (a 2.5 cell), corners like the cell's"),
         ("btn-help.svg", 1.0, 1.0, "purple round button, plain face for a '?' caption"),
+        ("keycap.svg", 0.6, 0.6, "key cap for a key's name by a player's button: light face, darker skirt below"),
     ]
     for k in (1, 2, 3):
         out.append((f"indicator-p{k}.svg", 0.5, 0.5, f"{PLAYER[k]} dot with a white figure: taken by player {k}"))

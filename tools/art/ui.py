@@ -735,6 +735,17 @@ def help_button():
     return doc.text()
 
 
+def keycap():
+    # A key seen from the front: a light face over a darker skirt, in an ink outline. The host draws
+    # it in three slices (stretching only the middle column), so it keeps its corners at any width.
+    doc = Doc(0.6, 0.6)
+    doc.add(rect(1.5, 1.5, 57, 57, rx=12, fill="#AEB6C8", stroke=INK, stroke_width=3))
+    face = doc.linear([(0, WHITE), (1, "#E6EAF3")])
+    doc.add(rect(5, 4, 50, 44, rx=9, fill=face))
+    doc.add(rect(11, 7, 38, 4, rx=2, fill=WHITE, opacity=0.8))
+    return doc.text()
+
+
 def indicator(k):
     doc = Doc(0.5, 0.5)
     col = P_COLORS[k]
@@ -889,6 +900,7 @@ def files():
         "cell.svg": cell(),
         "cell-chosen.svg": cell_chosen(),
         "btn-help.svg": help_button(),
+        "keycap.svg": keycap(),
         **{f"ready-p{p}.svg": ready(p) for p in range(1, 5)},
         "cloud.svg": cloud(),
         "flag-frame.svg": flag_frame(),

@@ -28,4 +28,22 @@ public static class PlayerButtons
         upsideDown = up.Y < s.Y;
         return new Vector2(s.X, s.Y);
     }
+
+    /// <summary>
+    /// A shown button's centre on screen (lower-left origin), the radius of its touch area in
+    /// pixels (half its collider's width) and whether it is turned upside down.
+    /// </summary>
+    public static (Vector2 Centre, float Radius, bool UpsideDown)? Spot(World world, int player, bool hit)
+    {
+        if (Point(world, player, hit, out var upsideDown) is not { } centre)
+        {
+            return null;
+        }
+
+        var button = world.Find(SceneNames.PlayerButton(player, hit))!;
+        var half = button.GetComponent<BoxCollider>() is { } box ? box.Size.X / 2 : 0.5f;
+        var from = button.GetComponent<Collider>() is { } c ? c.WorldCenter : button.WorldPosition;
+        var side = world.MainCamera!.WorldToScreen(from + Vector3.TransformNormal(new Vector3(half, 0, 0), button.Transform.WorldMatrix));
+        return (centre, Vector2.Distance(centre, new Vector2(side.X, side.Y)), upsideDown);
+    }
 }

@@ -1,34 +1,57 @@
-using Microsoft.Xna.Framework;
+using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using RingRally.Desktop.Input;
 using RingRally.Engine.Core;
 using RingRally.Game.Presentation;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace RingRally.Desktop.Rendering;
 
 /// <summary>
-/// The key of each binding, drawn small just below its on-screen button. Facing the screen, every
-/// hint is upright and below its button as the screen shows it, so "→" reads as the right arrow for
-/// everyone. Around the screen, a button turned to face the far side gets its hint above it,
-/// turned the same way, so that player reads it from their own edge.
+/// The key of each binding on a keycap chip just outside its on-screen button, on the side of the
+/// nearer top or bottom edge, where the layouts leave room: so the chip never covers the button's
+/// picture, nor the trophies on the ring's side of it. Facing the screen every chip is upright, so
+/// "→" reads as the right arrow for everyone; around the screen a button turned to face the far
+/// side has its chip turned the same way, so that player reads it from their own edge.
 /// </summary>
 public static class KeyHints
 {
+    /// <summary>The keycap picture: a light face over a darker skirt, drawn in three slices so its corners keep their shape at any width.</summary>
+    public const string Keycap = "keycap";
+
+    // Share of the keycap's height its skirt takes at the bottom; the key's name sits on the face above it.
+    private const float Skirt = 0.14f;
+
+    private static readonly XnaColor Ink = new(43, 45, 66, 255);
+
+    /// <summary>The line height of a chip's text for a button of this radius (pixels).</summary>
+    public static int Line(float radius) => Math.Clamp((int)MathF.Round(radius * 0.34f), 12, 30);
+
     /// <summary>
-    /// Where a hint goes, in top-left pixels, for a button at <paramref name="button"/> (lower-left
-    /// pixels): below its centre for whoever reads it, and whether it is drawn turned round.
+    /// The chip of a button centred at <paramref name="button"/> (lower-left pixels) with that radius,
+    /// for a key name <paramref name="labelWidth"/> pixels wide drawn at <see cref="Line"/>: its top-left
+    /// corner (top-left pixels), its size and whether it is drawn turned round. It sits a small gap
+    /// outside the button's rim, below it in the lower half of a <paramref name="w"/> x
+    /// <paramref name="h"/> screen and above it in the upper half, held inside the screen; it is
+    /// never narrower than it is tall.
     /// </summary>
-    public static (float X, float Y, bool Turned) Place(System.Numerics.Vector2 button, bool upsideDown, bool facing, int line, int h,
-        float width, float height)
+    public static (float X, float Y, float Width, float Height, bool Turned) Place(Vector2 button, float radius, bool upsideDown,
+        bool facing, float labelWidth, int w, int h)
     {
-        var turned = upsideDown && !facing;
-        return (button.X - width / 2f, h - button.Y + (turned ? -1 : 1) * line * 1.9f - height / 2f, turned);
+        var line = Line(radius);
+        var height = MathF.Round(line * 1.5f);
+        var width = MathF.Max(height, MathF.Round(labelWidth + 0.9f * line));
+        var gap = MathF.Max(2f, radius * 0.08f);
+        var below = button.Y < h / 2f;
+        var centreY = button.Y + (below ? -1 : 1) * (radius + gap + height / 2f);
+        var x = Math.Clamp(button.X - width / 2f, 1f, MathF.Max(1f, w - width - 1f));
+        var y = Math.Clamp(h - centreY - height / 2f, 1f, MathF.Max(1f, h - height - 1f));
+        return (x, y, width, height, upsideDown && !facing);
     }
 
     /// <param name="seatOf">Online: the seat each key player drives (0 for none); the other seats show no keys.</param>
     public static void Draw(SceneRenderer renderer, World world, KeyBindings keys, int w, int h, Func<int, int>? seatOf = null)
     {
-        var line = Math.Max(12, (int)(h * 0.022f));
         var batch = renderer.Batch;
         batch.Source = typeof(KeyHints);
         var facing = Seating.IsFacing(world);
@@ -38,21 +61,46 @@ public static class KeyHints
             {
                 var hit = k == 1;
                 var seat = seatOf?.Invoke(player) ?? player;
-                if (seat is < 1 or > KeyBindings.Players || PlayerButtons.Point(world, seat, hit, out var upsideDown) is not { } p)
+                if (seat is < 1 or > KeyBindings.Players || PlayerButtons.Spot(world, seat, hit) is not { } spot)
                 {
                     continue;
                 }
 
-                var label = renderer.Texts.Label(ScanCodes.Label(hit ? keys.Hit(player) : keys.Duck(player)), line, outline: true);
+                var label = renderer.Texts.Label(ScanCodes.Label(hit ? keys.Hit(player) : keys.Duck(player)), Line(spot.Radius), outline: false);
                 if (label.Fill is null)
                 {
                     continue;
                 }
 
-                var (x, y, turned) = Place(p, upsideDown, facing, line, h, label.Width, label.Height);
-                batch.AddPixels(label.Outline!, BlendState.AlphaBlend, x, y, label.Width, label.Height, new Color(0, 0, 0, 200), turned);
-                batch.AddPixels(label.Fill, BlendState.AlphaBlend, x, y, label.Width, label.Height, Color.White, turned);
+                var (x, y, width, height, turned) = Place(spot.Centre, spot.Radius, spot.UpsideDown, facing, label.Width, w, h);
+                if (renderer.Sprites.Get(Keycap, height, height) is not { } cap)
+                {
+                    continue;
+                }
+
+                DrawCap(batch, cap.Normal, x, y, width, height, turned);
+
+                // The name is centred on the face, which the skirt pushes up (or down, turned round).
+                var lift = (turned ? 1 : -1) * height * Skirt / 2;
+                batch.AddPixels(label.Fill, BlendState.AlphaBlend, x + (width - label.Width) / 2, y + (height - label.Height) / 2 + lift,
+                    label.Width, label.Height, Ink, turned);
             }
         }
+    }
+
+    /// <summary>The keycap stretched to the chip's width through its middle column only, turned round by mirroring both ways.</summary>
+    private static void DrawCap(QuadBatch batch, Texture2D cap, float x, float y, float width, float height, bool turned)
+    {
+        var half = height / 2f;
+        var (v0, v1) = turned ? (1f, 0f) : (0f, 1f);
+        var (outer, middle) = turned ? (1f, 0.5f) : (0f, 0.5f);
+        var white = XnaColor.White;
+        batch.AddPixels(cap, BlendState.AlphaBlend, x, y, half, height, white, outer, v0, middle, v1);
+        if (width > height)
+        {
+            batch.AddPixels(cap, BlendState.AlphaBlend, x + half, y, width - height, height, white, 0.5f, v0, 0.5f, v1);
+        }
+
+        batch.AddPixels(cap, BlendState.AlphaBlend, x + width - half, y, half, height, white, middle, v0, 1 - outer, v1);
     }
 }

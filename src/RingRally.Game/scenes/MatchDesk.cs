@@ -22,10 +22,11 @@ public static class MatchDesk
     private const float ButtonScale = 0.9f;
     private const float TrophyScale = 1.15f;
 
-    // A corner's button pair and trophies, measured from the view's edges.
+    // A corner's button pair and trophies, measured from the view's edges. Between the pair and the
+    // edge there is room for the host's key hints.
     private const float PairX = 2.05f;
-    private const float PairY = 1.2f;
-    private const float TrophyY = 2.55f;
+    private const float PairY = 1.45f;
+    private const float TrophyY = 2.8f;
 
     /// <summary>The corner of a player's seat: right or left, top or bottom.</summary>
     public static (bool Right, bool Top) Corner(int players, int player) => (players, player) switch
