@@ -29,6 +29,19 @@ public static class PlayerButtons
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>Whether a finger on the button would press it now: shown, and not under a dialog or its dim.</summary>
+    public static bool Pressable(World world, int player, bool hit)
+    {
+        if (world.Find(SceneNames.PlayerButton(player, hit))?.GetComponent<Collider>() is not { Enabled: true } collider
+            || world.MainCamera is not { } camera)
+        {
+            return false;
+        }
+
+        var s = camera.WorldToScreen(collider.WorldCenter);
+        return world.Physics.Raycast(camera.ScreenPointToRay(new Vector3(s.X, s.Y, 0)), out var first) && ReferenceEquals(first.Collider, collider);
+    }
+
     /// <summary>
     /// A shown button's centre on screen (lower-left origin), the radius of its touch area in
     /// pixels (half its collider's width) and whether it is turned upside down.

@@ -12,7 +12,8 @@ namespace RingRally.Desktop.Rendering;
 /// nearer top or bottom edge, where the layouts leave room: so the chip never covers the button's
 /// picture, nor the trophies on the ring's side of it. Facing the screen every chip is upright, so
 /// "→" reads as the right arrow for everyone; around the screen a button turned to face the far
-/// side has its chip turned the same way, so that player reads it from their own edge.
+/// side has its chip turned the same way, so that player reads it from their own edge. A button a
+/// dialog's dim covers shows no chip: its key does nothing then.
 /// </summary>
 public static class KeyHints
 {
@@ -61,7 +62,8 @@ public static class KeyHints
             {
                 var hit = k == 1;
                 var seat = seatOf?.Invoke(player) ?? player;
-                if (seat is < 1 or > KeyBindings.Players || PlayerButtons.Spot(world, seat, hit) is not { } spot)
+                if (seat is < 1 or > KeyBindings.Players || !PlayerButtons.Pressable(world, seat, hit)
+                    || PlayerButtons.Spot(world, seat, hit) is not { } spot)
                 {
                     continue;
                 }

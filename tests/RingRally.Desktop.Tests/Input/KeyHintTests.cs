@@ -72,21 +72,7 @@ public sealed class KeyHintTests
         using var fonts = new FontSet(_ => { });
         using var raster = new TextRasterizer(fonts);
         var keys = new KeyBindings();
-        var world = new World(new WorldServices
-        {
-            LogSink = new MemoryLogSink(),
-            Seed = 1,
-            Scenes = GameEntry.CreateScenes(),
-            Resources = new DirectoryResourceFolder(Path.Combine(Ringrally.ProgramFolder(), GameEntry.ResourceFolderName)),
-            ScreenSize = new Vector2(1920, 1080),
-        });
-        Seating.Set(world, facing);
-        GameEntry.StartQuickMatch(world, players, cpu: Enumerable.Range(2, players - 1).ToArray());
-        for (var i = 0; i < 60; i++)
-        {
-            world.Step(1f / 60);
-        }
-
+        var world = Match(players, facing);
         var faults = new List<string>();
         foreach (var (w, h) in Sizes)
         {
@@ -114,6 +100,57 @@ public sealed class KeyHintTests
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
+    }
+
+    [Fact]
+    public void Only_buttons_a_finger_could_press_get_a_chip_none_under_the_pause_dialog()
+    {
+        var world = Match(2, facing: true);
+        Assert.True(PlayerButtons.Pressable(world, 1, hit: false));
+        Assert.True(PlayerButtons.Pressable(world, 2, hit: true));
+        Assert.False(PlayerButtons.Pressable(world, 3, hit: false));
+        Tap(world, SceneNames.PlayButton);
+        Run(world, 4f);
+        Tap(world, SceneNames.PauseButton);
+        Assert.True(world.Find(SceneNames.DugmeContinue) is not null, "the pause dialog did not open");
+        Assert.False(PlayerButtons.Pressable(world, 1, hit: false));
+        Assert.False(PlayerButtons.Pressable(world, 2, hit: true));
+    }
+
+    private static void Run(World world, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60)
+        {
+            world.Step(1f / 60);
+        }
+    }
+
+    /// <summary>A finger down on a shown object's collider for a frame, then up.</summary>
+    private static void Tap(World world, string name)
+    {
+        var collider = world.Find(name)?.GetComponent<RingRally.Engine.Physics.Collider>() ?? throw new InvalidOperationException($"{name} is not shown");
+        var at = world.MainCamera!.WorldToScreen(collider.WorldCenter);
+        world.Input.FingerDown(0, new Vector2(at.X, at.Y));
+        Run(world, 2f / 60);
+        world.Input.FingerUp(0);
+        Run(world, 2f / 60);
+    }
+
+    /// <summary>A headless quick match of computer players but the first, a second in.</summary>
+    private static World Match(int players, bool facing)
+    {
+        var world = new World(new WorldServices
+        {
+            LogSink = new MemoryLogSink(),
+            Seed = 1,
+            Scenes = GameEntry.CreateScenes(),
+            Resources = new DirectoryResourceFolder(Path.Combine(Ringrally.ProgramFolder(), GameEntry.ResourceFolderName)),
+            ScreenSize = new Vector2(1920, 1080),
+        });
+        Seating.Set(world, facing);
+        GameEntry.StartQuickMatch(world, players, cpu: Enumerable.Range(2, players - 1).ToArray());
+        Run(world, 1f);
+        return world;
     }
 
     /// <summary>What a chip must leave uncovered, in top-left pixels: the buttons' discs, the trophies, the badges.</summary>
