@@ -11,6 +11,8 @@ switch (args.FirstOrDefault())
         return HitWindowFigures.Run(args[1..]);
     case "window":
         return WindowFigures.Run(args[1..]);
+    case "memory":
+        return MemoryFigures.Run(args[1..]);
     case "allocations":
         return AllocationFigures.Run(args[1..]);
     case "window-child" when args.Length == 3:

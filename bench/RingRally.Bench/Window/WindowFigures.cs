@@ -87,10 +87,18 @@ public static class WindowFigures
         return 0;
     }
 
-    /// <summary>One sample, in a process of its own: "window-child start|play empty|match".</summary>
+    /// <summary>One sample, in a process of its own: "window-child start|play empty|match", or "run empty" until killed.</summary>
     public static int RunChild(string stage, string what)
     {
         Sample result;
+        if (stage == "run" && what == "empty")
+        {
+            // Its own loop until it is ended from outside (the memory figures sample it).
+            using var idle = new EmptyGame();
+            idle.Run();
+            return 0;
+        }
+
         if (stage == "start")
         {
             // The game's own loop, as a player starts it: from the process start to the first frame on screen.
