@@ -97,16 +97,24 @@ public sealed class SpriteCache : IDisposable
     private readonly List<SpriteSource> _released = new();
 
     /// <summary>
-    /// Once in a while, lets go of the parsed SVGs no new size was asked of for a few seconds: the
-    /// pixels are all the frames need.
+    /// Once in a while, lets go of the sizes no frame drew for a while and of the parsed SVGs no new
+    /// size was asked of for a few seconds: the pixels are all the frames need.
     /// </summary>
     public void Tidy()
     {
-        if (Frame % FramesBeforeRelease != 0 || _pending.Count > 0)
+        if (Frame % FramesBeforeRelease != 0)
         {
             return;
         }
 
+        // A size asked for ahead that no frame took must not hold the tidying off for good.
+        DropUnclaimed();
+        if (_pending.Count > 0)
+        {
+            return;
+        }
+
+        var dropped = LetGoOfStaleSizes();
         _released.Clear();
         foreach (var (source, made) in _lastMade)
         {
@@ -122,12 +130,51 @@ public sealed class SpriteCache : IDisposable
             _lastMade.Remove(source);
         }
 
-        if (_released.Count > 0)
+        if (_released.Count > 0 || dropped)
         {
             // The bitmaps drawn and the SVGs let go are free now: give their pages back.
             Task.Run(Platform.NativeHeap.GiveBack);
         }
     }
+
+    /// <summary>
+    /// Lets go of every size no frame drew for a while (the art of a scene left behind, the steps
+    /// of the countdown's zoom), keeping on disk first what is not there yet, so that a return to
+    /// it reads the pixels instead of drawing them again. True when any went.
+    /// </summary>
+    private bool LetGoOfStaleSizes()
+    {
+        var any = false;
+        foreach (var (source, sizes) in _sizes)
+        {
+            _stale.Clear();
+            foreach (var (size, e) in sizes)
+            {
+                if (Frame - e.LastUsed > FramesBeforeForgetting)
+                {
+                    _stale.Add(size);
+                }
+            }
+
+            foreach (var size in _stale)
+            {
+                var e = sizes[size];
+                if (e.ToKeep is { } keep)
+                {
+                    e.ToKeep = null;
+                    Keep(source, keep);
+                }
+
+                e.Dispose();
+                sizes.Remove(size);
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    private readonly List<(int W, int H)> _stale = new();
 
     /// <summary>Starts drawing a sprite at about this size on a worker, unless it is drawn already.</summary>
     public void Request(string sprite, float pixelWidth, float pixelHeight)
@@ -286,13 +333,16 @@ public sealed class SpriteCache : IDisposable
         }
     }
 
-    /// <summary>Drops sizes of a sprite not drawn for a while (about ten seconds of play).</summary>
+    /// <summary>Frames a size may go undrawn before it is let go (ten seconds of play).</summary>
+    private const int FramesBeforeForgetting = 600;
+
+    /// <summary>Drops sizes of a sprite not drawn for a while.</summary>
     private void Forget(Dictionary<(int W, int H), Entry> sizes)
     {
         List<(int, int)>? old = null;
         foreach (var (size, e) in sizes)
         {
-            if (Frame - e.LastUsed > 600)
+            if (Frame - e.LastUsed > FramesBeforeForgetting)
             {
                 (old ??= new()).Add(size);
             }
