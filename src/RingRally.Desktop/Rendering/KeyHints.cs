@@ -26,7 +26,7 @@ public static class KeyHints
     private static readonly XnaColor Ink = new(43, 45, 66, 255);
 
     /// <summary>The line height of a chip's text for a button of this radius (pixels).</summary>
-    public static int Line(float radius) => Math.Clamp((int)MathF.Round(radius * 0.34f), 12, 30);
+    public static int Line(float radius) => Math.Clamp((int)MathF.Round(radius * 0.34f), 12, 48);
 
     /// <summary>
     /// The chip of a button centred at <paramref name="button"/> (lower-left pixels) with that radius,
