@@ -10,6 +10,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private string _name;
+    private NameList _named;
     private bool _shown;
     private int _shownAt = -1;
 
@@ -30,7 +31,7 @@ public sealed class SceneObject
             parent._children.Add(this);
         }
 
-        world.Register(this);
+        _named = world.Register(this, name);
     }
 
     public World World { get; }
@@ -40,7 +41,7 @@ public sealed class SceneObject
         get => _name;
         set
         {
-            World.Rename(this, _name, value);
+            _named = World.Rename(this, _named, value);
             _name = value;
         }
     }
@@ -246,7 +247,7 @@ public sealed class SceneObject
     private static void MarkDestroyed(SceneObject o)
     {
         o.IsDestroyed = true;
-        o.World.Unregister(o);
+        o.World.Unregister(o._named);
         foreach (var c in o._children)
         {
             MarkDestroyed(c);

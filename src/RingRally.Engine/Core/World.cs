@@ -18,8 +18,8 @@ namespace RingRally.Engine.Core;
 public sealed class World
 {
     private readonly List<SceneObject> _roots = new();
-    private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
-    private readonly HashSet<List<SceneObject>> _toSweep = new();
+    private readonly Dictionary<string, NameList> _byName = new(StringComparer.Ordinal);
+    private readonly List<NameList> _toSweep = new();
     private readonly FrameCaches _caches;
     private readonly Queue<(string Target, string Method, string Text)> _hostCalls = new();
     private readonly List<ILateStep> _lateSteps = new();
@@ -141,21 +141,24 @@ public sealed class World
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
-    internal void Register(SceneObject o)
+    /// <summary>Puts an object in the list of its name and gives it that list, so leaving it needs no lookup.</summary>
+    internal NameList Register(SceneObject o, string name)
     {
-        if (!_byName.TryGetValue(o.Name, out var list))
+        if (!_byName.TryGetValue(name, out var list))
         {
-            _byName[o.Name] = list = new List<SceneObject>();
+            _byName[name] = list = new NameList();
         }
 
         list.Add(o);
+        return list;
     }
 
     /// <summary>Notes that a destroyed object's name list needs sweeping; <see cref="SweepDestroyed"/> does it.</summary>
-    internal void Unregister(SceneObject o)
+    internal void Unregister(NameList list)
     {
-        if (_byName.TryGetValue(o.Name, out var list))
+        if (!list.SweepDue)
         {
+            list.SweepDue = true;
             _toSweep.Add(list);
         }
     }
@@ -166,24 +169,16 @@ public sealed class World
         foreach (var list in _toSweep)
         {
             list.RemoveAll(static o => o.IsDestroyed);
+            list.SweepDue = false;
         }
 
         _toSweep.Clear();
     }
 
-    internal void Rename(SceneObject o, string oldName, string newName)
+    internal NameList Rename(SceneObject o, NameList oldList, string newName)
     {
-        if (_byName.TryGetValue(oldName, out var list))
-        {
-            list.Remove(o);
-        }
-
-        if (!_byName.TryGetValue(newName, out var l2))
-        {
-            _byName[newName] = l2 = new List<SceneObject>();
-        }
-
-        l2.Add(o);
+        oldList.Remove(o);
+        return Register(o, newName);
     }
 
     /// <summary>The first shown object with this exact name, or null.</summary>

@@ -14,6 +14,10 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _gone = new();
     private int _version = -1;
 
+    // Each listed collider's placed centre and reach side by side, for the sub-steps' first test.
+    private Vector3[] _centres = Array.Empty<Vector3>();
+    private float[] _reach = Array.Empty<float>();
+
     internal PhysicsWorld(World world) => _world = world;
 
     /// <summary>
@@ -112,7 +116,7 @@ public sealed class PhysicsWorld
             for (var k = 0; k < _colliders.Count; k++)
             {
                 var other = _colliders[k];
-                if (other == trigger || !other.Enabled || Beyond(other, centre, radius) || previous.Contains(other))
+                if (Beyond(k, centre, radius) || other == trigger || !other.Enabled || previous.Contains(other))
                 {
                     continue;
                 }
@@ -153,18 +157,27 @@ public sealed class PhysicsWorld
     /// Whether a placed collider is surely too far from a trigger's sphere to touch it: its bounding
     /// sphere, widened against rounding, misses the trigger's. Never true where the exact test could pass.
     /// </summary>
-    private static bool Beyond(Collider other, Vector3 centre, float radius)
+    private bool Beyond(int k, Vector3 centre, float radius)
     {
-        var reach = other.PlacedReach + radius;
+        var reach = _reach[k] + radius;
         reach += reach * 1e-3f + 1e-3f;
-        return Vector3.DistanceSquared(other.PlacedCentre, centre) > reach * reach;
+        return Vector3.DistanceSquared(_centres[k], centre) > reach * reach;
     }
 
     private void PlaceColliders()
     {
+        if (_centres.Length < _colliders.Count)
+        {
+            _centres = new Vector3[_colliders.Count * 2];
+            _reach = new float[_colliders.Count * 2];
+        }
+
         for (var k = 0; k < _colliders.Count; k++)
         {
-            _colliders[k].Place();
+            var c = _colliders[k];
+            c.Place();
+            _centres[k] = c.PlacedCentre;
+            _reach[k] = c.PlacedReach;
         }
     }
 
