@@ -12,7 +12,16 @@ public abstract class Component
     /// <summary>Between its show and hide hooks; keeps them paired when a hook flips other objects.</summary>
     internal bool HooksShown;
 
-    internal void Attach(SceneObject owner) => Owner = owner;
+    internal void Attach(SceneObject owner)
+    {
+        Owner = owner;
+        Attached();
+    }
+
+    /// <summary>Called once, when the component is put on its owner.</summary>
+    internal virtual void Attached()
+    {
+    }
 
     /// <summary>Called when the owner becomes shown (after behaviours' creation hook).</summary>
     internal virtual void OnOwnerShown()

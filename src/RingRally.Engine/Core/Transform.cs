@@ -40,6 +40,9 @@ public sealed class Transform
     /// </summary>
     internal int WorldChanges { get; private set; }
 
+    /// <summary>The object has a collider: the physics hears when its world matrix is let go.</summary>
+    internal bool CarriesCollider { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _position;
@@ -153,6 +156,11 @@ public sealed class Transform
     {
         var t = o.Transform;
         t.WorldChanges++;
+        if (t.CarriesCollider)
+        {
+            o.World.Physics.Moved(o);
+        }
+
         t._worldKept = false;
         t._inverseKept = false;
         if (!t._belowKept)

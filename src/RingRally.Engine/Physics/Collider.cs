@@ -32,7 +32,22 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract float BoundingRadius(in Matrix4x4 worldMatrix);
 
-    protected void ShapeChanged() => ShapeChanges++;
+    protected void ShapeChanged()
+    {
+        ShapeChanges++;
+        if (Owner is not null)
+        {
+            World.Physics.Moved(this);
+        }
+    }
+
+    internal override void Attached() => Transform.CarriesCollider = true;
+
+    /// <summary>Its place in the physics' list of shown colliders when that list was last made; -1 none.</summary>
+    internal int ListIndex = -1;
+
+    /// <summary>Waiting in the physics' list of colliders to place again.</summary>
+    internal bool MoveQueued;
 
     // Where the contact pass last placed this collider; worked out again only when the world
     // matrix or the shape moved since.

@@ -12,7 +12,13 @@ public sealed class PhysicsWorld
     private readonly Dictionary<Collider, List<Collider>> _contacts = new();
     private readonly List<Collider> _entered = new();
     private readonly List<Collider> _gone = new();
+
+    // Colliders whose world matrix or shape changed since they were last placed.
+    private readonly List<Collider> _moved = new();
     private int _version = -1;
+
+    // Whether every collider of the list as it is now has been placed.
+    private bool _listPlaced;
 
     // Each listed collider's placed centre and reach side by side, for the sub-steps' first test.
     private Vector3[] _centres = Array.Empty<Vector3>();
@@ -82,10 +88,15 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void UpdateContacts(bool firstSubstep)
     {
-        var refreshed = Refresh();
-        if (firstSubstep || refreshed)
+        // A collider no change reached since its last placement is where it was placed.
+        Refresh();
+        if (!_listPlaced)
         {
             PlaceColliders();
+        }
+        else if (firstSubstep)
+        {
+            PlaceMoved();
         }
 
         foreach (var trigger in _triggers)
@@ -175,9 +186,60 @@ public sealed class PhysicsWorld
         for (var k = 0; k < _colliders.Count; k++)
         {
             var c = _colliders[k];
-            c.Place();
-            _centres[k] = c.PlacedCentre;
-            _reach[k] = c.PlacedReach;
+            c.ListIndex = k;
+            Place(c, k);
+        }
+
+        foreach (var c in _moved)
+        {
+            c.MoveQueued = false;
+        }
+
+        _moved.Clear();
+        _listPlaced = true;
+    }
+
+    private void PlaceMoved()
+    {
+        foreach (var c in _moved)
+        {
+            c.MoveQueued = false;
+            var k = c.ListIndex;
+            if (k >= 0 && k < _colliders.Count && ReferenceEquals(_colliders[k], c))
+            {
+                Place(c, k);
+            }
+        }
+
+        _moved.Clear();
+    }
+
+    private void Place(Collider c, int k)
+    {
+        c.Place();
+        _centres[k] = c.PlacedCentre;
+        _reach[k] = c.PlacedReach;
+    }
+
+    /// <summary>The world matrix of an object with colliders was let go: they are placed again before the next contacts.</summary>
+    internal void Moved(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c)
+            {
+                Moved(c);
+            }
+        }
+    }
+
+    internal void Moved(Collider c)
+    {
+        if (!c.MoveQueued)
+        {
+            c.MoveQueued = true;
+            _moved.Add(c);
         }
     }
 
@@ -239,6 +301,7 @@ public sealed class PhysicsWorld
 
         var onlyHidden = _version >= 0 && _world.GrowthVersion <= _version;
         _version = _world.StructureVersion;
+        _listPlaced = false;
         if (onlyHidden)
         {
             // Only hides since the last build: the same order, less what is hidden now.

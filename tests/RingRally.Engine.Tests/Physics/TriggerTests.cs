@@ -153,4 +153,37 @@ public class TriggerTests
         _h.Frames(30);
         Assert.Equal(1, Reports(walls[0].Name));
     }
+
+    // The ball waits at (-3, 0); the wall, 0.2 wide, starts at (3, 0) on a holder at the origin.
+    public static TheoryData<string, Action<SceneObject, BoxCollider>> WaysToReachTheBall => new()
+    {
+        { "its own position", (holder, box) => box.Transform.LocalPosition = new Vector3(-3, 0, 0) },
+        { "its holder's position", (holder, box) => holder.Transform.LocalPosition = new Vector3(-6, 0, 0) },
+        { "its holder's turn", (holder, box) => holder.Transform.LocalEulerAngles = new Vector3(0, 0, 180) },
+        { "its centre", (holder, box) => box.Center = new Vector3(-6, 0, 0) },
+        { "its size", (holder, box) => box.Size = new Vector3(12.2f, 0.2f, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToReachTheBall))]
+    public void A_collider_that_was_placed_far_away_is_met_where_a_later_change_takes_it(string change, Action<SceneObject, BoxCollider> apply)
+    {
+        var ball = new SceneObject(_h.World, "Ball");
+        ball.Transform.LocalPosition = new Vector3(-3, 0, 0);
+        ball.AddComponent<Probe>().LogFrameSteps = false;
+        var trigger = ball.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.1f;
+        var holder = new SceneObject(_h.World, "Holder");
+        var wall = new SceneObject(_h.World, "Wall", holder);
+        wall.Transform.LocalPosition = new Vector3(3, 0, 0);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.2f, 0.2f, 1);
+        _h.Frames(5);
+        Assert.Equal(0, Reports("Wall"));
+
+        apply(holder, box);
+        _h.Frames(2);
+        Assert.True(Reports("Wall") == 1, change);
+    }
 }
