@@ -7,8 +7,12 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _stillPending = new();
 
-    /// <summary>The world's count of shows and destroys after a walk that started none and changed nothing; -1 none.</summary>
-    private int _quietAt = -1;
+    /// <summary>
+    /// A behaviour waiting to start was shown since the last walk of the waiting list. Only a show
+    /// can let one start, and every show of a behaviour passes <see cref="ShowComponent"/>, so while
+    /// this is false the walk would start nothing.
+    /// </summary>
+    private bool _mayStart;
 
     public Lifecycle(World world) => _world = world;
 
@@ -56,11 +60,15 @@ internal sealed class Lifecycle
 
             c.HooksShown = true;
             Guard(b, Hook.Activated);
-            if (!b.WasStarted && !b.StartQueued)
+            if (!b.WasStarted)
             {
-                b.StartQueued = true;
-                _pendingStart.Add(b);
-                _quietAt = -1;
+                if (!b.StartQueued)
+                {
+                    b.StartQueued = true;
+                    _pendingStart.Add(b);
+                }
+
+                _mayStart = true;
             }
         }
         else
@@ -106,14 +114,13 @@ internal sealed class Lifecycle
     /// <summary>Runs the before-first-frame hook of every behaviour shown at the start of this frame.</summary>
     public void RunPendingStarts()
     {
-        // Those still waiting are hidden; until something is shown or destroyed, none of them can start or go.
-        var version = _world.ShowsAndDestroys;
-        if (_pendingStart.Count == 0 || version == _quietAt)
+        // Those still waiting are hidden; until one of them is shown again, none of them can start.
+        if (_pendingStart.Count == 0 || !_mayStart)
         {
             return;
         }
 
-        var before = _pendingStart.Count;
+        _mayStart = false;
         _stillPending.Clear();
         for (var i = 0; i < _pendingStart.Count; i++)
         {
@@ -133,10 +140,8 @@ internal sealed class Lifecycle
             Guard(b, Hook.BeforeFirstFrame);
         }
 
-        var added = _pendingStart.Count != before;
         _pendingStart.Clear();
         _pendingStart.AddRange(_stillPending);
-        _quietAt = !added && _world.ShowsAndDestroys == version && _stillPending.Count == before ? version : -1;
     }
 
     // A hook by kind rather than a delegate, so showing a whole scene allocates no delegates.

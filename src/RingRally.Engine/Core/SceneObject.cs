@@ -184,10 +184,6 @@ public sealed class SceneObject
 
         ActiveSelf = value;
         World.StructureChanged(hideOnly: !value);
-        if (value)
-        {
-            World.ShownOrDestroyed();
-        }
 
         if (World.IsBuilding || !(Parent?.IsShown ?? true))
         {
@@ -241,7 +237,6 @@ public sealed class SceneObject
         }
 
         World.StructureChanged();
-        World.ShownOrDestroyed();
     }
 
     private static void MarkDestroyed(SceneObject o)

@@ -129,14 +129,6 @@ public sealed class World
     /// </summary>
     internal int GrowthVersion { get; private set; }
 
-    /// <summary>
-    /// Bumped when something may have become shown or been destroyed: the changes that can let a
-    /// behaviour waiting hidden start, or drop it. Hiding alone leaves it.
-    /// </summary>
-    internal int ShowsAndDestroys { get; private set; }
-
-    internal void ShownOrDestroyed() => ShowsAndDestroys++;
-
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
@@ -302,7 +294,6 @@ public sealed class World
         }
 
         StructureChanged();
-        ShownOrDestroyed();
         AwaitsFirstFrame = true;
 
         // A root may remove itself while it is shown (a second copy of a kept object), so walk a copy.
