@@ -7,8 +7,11 @@ namespace RingRally.Engine.Core;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> _children = new();
-    private readonly List<Component> _components = new();
+    // Most objects are leaves and many hold nothing: a list is made with its first item.
+    private static readonly List<SceneObject> NoChildren = new();
+    private List<SceneObject>? _children;
+    private static readonly List<Component> NoComponents = new();
+    private List<Component>? _components;
     private string _name;
     private NameList _named;
     private bool _shown;
@@ -28,7 +31,7 @@ public sealed class SceneObject
         else
         {
             Parent = parent;
-            parent._children.Add(this);
+            (parent._children ??= new List<SceneObject>()).Add(this);
         }
 
         _named = world.Register(this, name);
@@ -48,11 +51,11 @@ public sealed class SceneObject
 
     public SceneObject? Parent { get; private set; }
 
-    public ReadOnlyItems<SceneObject> Children => new(_children);
+    public ReadOnlyItems<SceneObject> Children => new(_children ?? NoChildren);
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
-    public ReadOnlyItems<Component> Components => new(_components);
+    public ReadOnlyItems<Component> Components => new(_components ?? NoComponents);
 
     public Transform Transform { get; }
 
@@ -102,7 +105,7 @@ public sealed class SceneObject
     {
         var c = new T();
         c.Attach(this);
-        _components.Add(c);
+        (_components ??= new List<Component>()).Add(c);
         World.StructureChanged();
         if (!World.IsBuilding && IsShown)
         {
@@ -114,7 +117,7 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in _components ?? NoComponents)
         {
             if (c is T t)
             {
@@ -125,12 +128,12 @@ public sealed class SceneObject
         return null;
     }
 
-    public SceneObject Child(int index) => _children[index];
+    public SceneObject Child(int index) => (_children ?? NoChildren)[index];
 
     /// <summary>Direct child by exact name, or null.</summary>
     public SceneObject? Child(string name)
     {
-        foreach (var c in _children)
+        foreach (var c in _children ?? NoChildren)
         {
             if (c.Name == name)
             {
@@ -164,7 +167,7 @@ public sealed class SceneObject
 
     private SceneObject? ChildSpan(ReadOnlySpan<char> name)
     {
-        foreach (var c in _children)
+        foreach (var c in _children ?? NoChildren)
         {
             if (name.SequenceEqual(c.Name))
             {
@@ -233,7 +236,7 @@ public sealed class SceneObject
         }
         else
         {
-            Parent._children.Remove(this);
+            Parent._children!.Remove(this);
         }
 
         World.StructureChanged();
@@ -243,7 +246,7 @@ public sealed class SceneObject
     {
         o.IsDestroyed = true;
         o.World.Unregister(o._named);
-        foreach (var c in o._children)
+        foreach (var c in o._children ?? NoChildren)
         {
             MarkDestroyed(c);
         }

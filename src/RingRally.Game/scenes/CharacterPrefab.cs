@@ -79,7 +79,7 @@ public static class CharacterPrefab
 
         var baseObject = Prefab.Node(world, "Postolje", character, 0.02f, FigureRig.FeetY - 0.02f);
         var stand = Prefab.Sprite(baseObject, "base", 1.0f, 0.3f, 18, color: PlayerColors.Fill(player));
-        stand.SharedMaterial = Prefab.SpriteMaterial();
+        stand.SharedMaterial = Prefab.StartingSpriteMaterial;
 
         var parts = torso.AddComponent<FigureParts>();
         parts.Parts = new[] { Renderer(shoes), Renderer(shins), Renderer(thighs) };
@@ -102,7 +102,7 @@ public static class CharacterPrefab
     {
         var o = Prefab.Node(world, name, parent, at.X, at.Y);
         var sr = Prefab.Sprite(o, sprite, size.X, size.Y, order);
-        sr.SharedMaterial = Prefab.SpriteMaterial();
+        sr.SharedMaterial = Prefab.StartingSpriteMaterial;
         return o;
     }
 }

@@ -27,6 +27,12 @@ public static class Prefab
         return m;
     }
 
+    /// <summary>
+    /// <see cref="SpriteMaterial"/> made once, for renderers to share as the material they start
+    /// from: each copies it on the first read of its own, so nothing ever changes this one.
+    /// </summary>
+    public static readonly Material StartingSpriteMaterial = SpriteMaterial();
+
     public static SceneObject Node(World world, string name, SceneObject? parent, float x = 0, float y = 0, float z = 0,
         float rotZ = 0, float scale = 1, bool active = true)
     {
