@@ -58,13 +58,19 @@ public sealed class LobbyTests
                 return p;
             }
 
-            Assert.Equal("wrong room code", Join("ROOM8", 1).Refused);
+            var wrong = Join("ROOM8", 1);
+            Assert.Equal("wrong room code", wrong.Refused);
+            Assert.Equal(EndReason.WrongCode, wrong.EndReason);
             Assert.True(Join("ROOM7", 1).Connected);
-            Assert.Equal("too many players for the free seats", Join("ROOM7", 3).Refused);
+            var crowd = Join("ROOM7", 3);
+            Assert.Equal("too many players for the free seats", crowd.Refused);
+            Assert.Equal(EndReason.Full, crowd.EndReason);
             Assert.True(Join("ROOM7", 1).Connected);
             Assert.True(Join("ROOM7", 1).Connected);
 
-            Assert.Equal("the game is full", Join("ROOM7", 1).Refused);
+            var late = Join("ROOM7", 1);
+            Assert.Equal("the game is full", late.Refused);
+            Assert.Equal(EndReason.Full, late.EndReason);
             Assert.Equal(3, host.PeerCount);
         }
         finally

@@ -308,32 +308,27 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
 
                 break;
             case SessionState.Ended:
-                var why = Session.EndMessage ?? "";
-                var refused = (Session as PeerSession)?.Refused;
-                var own = Session is HostSession && why.StartsWith("the host left", StringComparison.Ordinal);
+                var why = Session.EndReason;
                 Session = null;
                 _showAfterMatch = _wasPlaying;
                 _wasPlaying = false;
                 Status.Phase = LobbyPhase.Idle;
-                Problem(own ? null : ProblemOf(why, refused));
+                Problem(ProblemOf(why));
                 break;
         }
     }
 
     /// <summary>The text id for why a session ended, or null when it ended as the player meant it to.</summary>
-    public static string? ProblemOf(string endMessage, string? refused) =>
-        refused is not null
-            ? refused switch
-            {
-                "wrong room code" => TextIds.LobbyWrongCode,
-                "the game is full" or "too many players for the free seats" => TextIds.LobbyFull,
-                "the match has started" => TextIds.LobbyStarted,
-                _ => TextIds.LobbyUnreachable,
-            }
-            : endMessage.StartsWith("desync", StringComparison.Ordinal) ? TextIds.LobbyDesync
-            : endMessage.StartsWith("could not reach", StringComparison.Ordinal) || endMessage.StartsWith("the introducer", StringComparison.Ordinal) ? TextIds.LobbyUnreachable
-            : endMessage.Contains("host", StringComparison.Ordinal) && !endMessage.StartsWith("this machine", StringComparison.Ordinal) ? TextIds.LobbyHostGone
-            : null;
+    public static string? ProblemOf(EndReason why) => why switch
+    {
+        EndReason.WrongCode => TextIds.LobbyWrongCode,
+        EndReason.Full => TextIds.LobbyFull,
+        EndReason.Started => TextIds.LobbyStarted,
+        EndReason.Refused or EndReason.Unreachable => TextIds.LobbyUnreachable,
+        EndReason.HostGone => TextIds.LobbyHostGone,
+        EndReason.Desync => TextIds.LobbyDesync,
+        _ => null,
+    };
 
     public void Dispose()
     {

@@ -271,7 +271,7 @@ public sealed class OnlineMatch
         }
 
         // A session that ends before its match (turned away at the door) leaves the lobby where it is.
-        if (played && Session.EndMessage is { } why && !why.StartsWith("this machine left", StringComparison.Ordinal))
+        if (played && Session.EndReason is not (EndReason.None or EndReason.Left))
         {
             // The match cannot go on here: back to the menu, where a player can start afresh.
             _world.Time.TimeScale = 1f;

@@ -221,7 +221,7 @@ public sealed class HostSession : NetSession
         }
 
         Net.Stop(true);
-        End("the host left; the match is over");
+        End("the host left; the match is over", EndReason.ClosedRoom);
     }
 
     /// <summary>The slowest round trip, and the longest one-way path between two machines through the host (ms).</summary>
@@ -319,6 +319,15 @@ public sealed class HostSession : NetSession
         Refusal.TooManyPlayers => "too many players for the free seats",
         Refusal.TooOften => "too many attempts",
         _ => "a request the game does not understand",
+    };
+
+    /// <summary>What a refusal means to the machine turned away.</summary>
+    public static EndReason ReasonOf(Refusal why) => why switch
+    {
+        Refusal.WrongCode => EndReason.WrongCode,
+        Refusal.Full or Refusal.TooManyPlayers => EndReason.Full,
+        Refusal.Started => EndReason.Started,
+        _ => EndReason.Refused,
     };
 
     protected override void Received(NetPeer peer, ReadOnlySpan<byte> data)
@@ -523,7 +532,7 @@ public sealed class HostSession : NetSession
         }
 
         Flush(500);
-        End($"desync at frame {frame}: machine {m.Id} and the host no longer play the same match; the match is over");
+        End($"desync at frame {frame}: machine {m.Id} and the host no longer play the same match; the match is over", EndReason.Desync);
     }
 
     protected override void SendDue(long now)

@@ -95,6 +95,9 @@ public abstract class NetSession : IDisposable
 
     public string? EndMessage { get; private set; }
 
+    /// <summary>Why the session ended (or is closing); <see cref="EndReason.None"/> while it goes on.</summary>
+    public EndReason EndReason { get; private set; }
+
     public MatchSetup? Setup { get; private set; }
 
     public Timelines? Inputs { get; private set; }
@@ -136,7 +139,7 @@ public abstract class NetSession : IDisposable
 
         if (State == SessionState.Closing && !Inputs!.Complete(Frame + 1))
         {
-            End(EndMessage ?? "the host left; the match is over");
+            End(EndMessage ?? "the host left; the match is over", EndReason == EndReason.None ? EndReason.HostGone : EndReason);
         }
 
         Drops.Report(now, false);
@@ -179,7 +182,7 @@ public abstract class NetSession : IDisposable
     public void Crash()
     {
         Net.Stop(false);
-        End("this machine left the match");
+        End("this machine left the match", EndReason.Left);
     }
 
     public void Dispose()
@@ -226,7 +229,7 @@ public abstract class NetSession : IDisposable
         Started?.Invoke(setup);
     }
 
-    protected void End(string message)
+    protected void End(string message, EndReason reason)
     {
         if (State == SessionState.Ended)
         {
@@ -235,19 +238,21 @@ public abstract class NetSession : IDisposable
 
         State = SessionState.Ended;
         EndMessage = message;
+        EndReason = reason;
         Log("net: " + message);
     }
 
-    protected void Closing(string message)
+    protected void Closing(string message, EndReason reason)
     {
         if (State == SessionState.Playing)
         {
             State = SessionState.Closing;
             EndMessage = message;
+            EndReason = reason;
         }
         else if (State == SessionState.Open)
         {
-            End(message);
+            End(message, reason);
         }
     }
 

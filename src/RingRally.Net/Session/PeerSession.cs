@@ -117,7 +117,7 @@ public sealed class PeerSession : NetSession
 
         if (now > _introducerUntil)
         {
-            End($"the introducer knows no room {_viaCode}");
+            End($"the introducer knows no room {_viaCode}", EndReason.Unreachable);
             return;
         }
 
@@ -144,7 +144,7 @@ public sealed class PeerSession : NetSession
         }
 
         Net.Stop(true);
-        End("this machine left the match");
+        End("this machine left the match", EndReason.Left);
     }
 
     protected override void Received(NetPeer peer, ReadOnlySpan<byte> data)
@@ -224,11 +224,11 @@ public sealed class PeerSession : NetSession
 
                 if (reason == 1)
                 {
-                    Closing("the host left; the match is over");
+                    Closing("the host left; the match is over", EndReason.HostGone);
                 }
                 else
                 {
-                    End($"desync at frame {frame}: this machine and the host no longer play the same match; the match is over");
+                    End($"desync at frame {frame}: this machine and the host no longer play the same match; the match is over", EndReason.Desync);
                 }
 
                 return true;
@@ -251,15 +251,16 @@ public sealed class PeerSession : NetSession
             var r = new PacketReader(info.AdditionalData.GetRemainingBytesSpan());
             var kind = r.Byte();
             var why = (Refusal)r.Byte();
-            Refused = r.Complete && kind == (byte)PacketKind.Refused ? HostSession.Describe(why) : "refused";
-            End($"the host turned this machine away: {Refused}");
+            var known = r.Complete && kind == (byte)PacketKind.Refused;
+            Refused = known ? HostSession.Describe(why) : "refused";
+            End($"the host turned this machine away: {Refused}", known ? HostSession.ReasonOf(why) : EndReason.Refused);
             return;
         }
 
-        Closing(info.Reason == DisconnectReason.Timeout ? "the host sent nothing for 5 s; the match is over" : "the host left; the match is over");
+        Closing(info.Reason == DisconnectReason.Timeout ? "the host sent nothing for 5 s; the match is over" : "the host left; the match is over", EndReason.HostGone);
         if (State == SessionState.Open || !Connected)
         {
-            End(Connected ? "the host left" : $"could not reach the host ({info.Reason})");
+            End(Connected ? "the host left" : $"could not reach the host ({info.Reason})", Connected ? EndReason.HostGone : EndReason.Unreachable);
         }
     }
 

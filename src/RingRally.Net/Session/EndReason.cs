@@ -1,0 +1,35 @@
+namespace RingRally.Net.Session;
+
+/// <summary>Why a session ended, for whatever has to answer it (the lobby's message); the log line says it in words.</summary>
+public enum EndReason
+{
+    /// <summary>Not ended yet.</summary>
+    None,
+
+    /// <summary>This machine left, as its player asked or as a crash would.</summary>
+    Left,
+
+    /// <summary>This machine, the host, closed its room: the match is over on every machine.</summary>
+    ClosedRoom,
+
+    /// <summary>The host turned this machine away: the room code was wrong.</summary>
+    WrongCode,
+
+    /// <summary>The host turned this machine away: no seats left for its players.</summary>
+    Full,
+
+    /// <summary>The host turned this machine away: the match had started.</summary>
+    Started,
+
+    /// <summary>The host turned this machine away for another reason.</summary>
+    Refused,
+
+    /// <summary>The host (or the introducer's room) could not be reached.</summary>
+    Unreachable,
+
+    /// <summary>The host left or went quiet.</summary>
+    HostGone,
+
+    /// <summary>The machines no longer played the same match.</summary>
+    Desync,
+}
