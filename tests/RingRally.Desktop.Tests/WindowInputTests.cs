@@ -97,6 +97,23 @@ public sealed class WindowInputTests
         Assert.DoesNotContain("test: press", rr.Stdout);
     }
 
+    /// <summary>A pad cannot type: it steps the address and the room code in character by character and joins.</summary>
+    [DisplayFact]
+    public void A_pad_alone_enters_the_address_and_the_room_code_and_joins()
+    {
+        using var rr = new Ringrally();
+        rr.WriteSettings("""{"lanSearch": "127.0.0.1"}""");
+        rr.Environment["RINGRALLY_TEST_PADS"] = string.Join('+',
+            "~focus: LobbyAddressField", "A", "DPadUp", "DPadRight", "DPadUp", "DPadUp", "A",
+            "~focus: LobbyCodeField", "A", "DPadUp", "DPadRight", "X", "DPadRight", "DPadDown", "Start");
+        Assert.Equal(0, rr.Run("frames 5\ntap OnlineBtn\ntap LobbyJoinBtn\nuntil lobby: joining 60\nframes 5\n", "--fps", "60"));
+        var lines = rr.Stdout.Split('\n', StringSplitOptions.TrimEntries);
+        var entered = Array.IndexOf(lines, "lobby: entering the room code with a pad");
+        Assert.True(entered > Array.IndexOf(lines, "lobby: entering the address with a pad"), rr.Stdout);
+        Assert.True(Array.IndexOf(lines, "lobby: joining 12") > entered, rr.Stdout);
+        Assert.DoesNotContain("error:", rr.Stdout);
+    }
+
     [DisplayFact]
     public void Two_touches_press_two_buttons_at_once_and_make_no_click()
     {

@@ -117,6 +117,7 @@ public sealed unsafe class InputBridge
         if (b.Start == ButtonState.Pressed) held |= PadButtons.Start;
         if (b.LeftShoulder == ButtonState.Pressed) held |= PadButtons.LeftShoulder;
         if (b.Y == ButtonState.Pressed) held |= PadButtons.Y;
+        if (b.X == ButtonState.Pressed) held |= PadButtons.X;
         if (d.Up == ButtonState.Pressed) held |= PadButtons.DPadUp;
         if (d.Down == ButtonState.Pressed) held |= PadButtons.DPadDown;
         if (d.Left == ButtonState.Pressed) held |= PadButtons.DPadLeft;

@@ -348,7 +348,7 @@ internal sealed class InputTranslator
         {
             _world.Input.Navigate(command);
         }
-        else if (command.Kind is not (NavigationKind.None or NavigationKind.Pause or NavigationKind.Hover or NavigationKind.Computer))
+        else if (command.Kind is not (NavigationKind.None or NavigationKind.Pause or NavigationKind.Hover or NavigationKind.Computer or NavigationKind.Erase))
         {
             Overlay!.Navigate(command.Kind);
         }
@@ -408,10 +408,11 @@ internal sealed class InputTranslator
         Binding(player, false, _padHeld[slot] || _keyHeld[slot]);
         Binding(player, true, _padHeld[slot + 1] || _keyHeld[slot + 1]);
 
-        if ((pressed & PadButtons.A) != 0) Navigate(new NavigationCommand(NavigationKind.Press, player, PlayerKey.Hit));
-        if ((pressed & PadButtons.LeftShoulder) != 0) Navigate(NavigationCommand.PlayerPress(player, PlayerKey.Duck));
-        if ((pressed & PadButtons.Start) != 0) Navigate(new NavigationCommand(NavigationKind.Pause, player));
-        if ((pressed & PadButtons.Y) != 0) Navigate(new NavigationCommand(NavigationKind.Computer, player));
+        if ((pressed & PadButtons.A) != 0) Navigate(new NavigationCommand(NavigationKind.Press, player, PlayerKey.Hit, Pad: true));
+        if ((pressed & PadButtons.LeftShoulder) != 0) Navigate(NavigationCommand.PlayerPress(player, PlayerKey.Duck) with { Pad = true });
+        if ((pressed & PadButtons.Start) != 0) Navigate(new NavigationCommand(NavigationKind.Pause, player, Pad: true));
+        if ((pressed & PadButtons.Y) != 0) Navigate(new NavigationCommand(NavigationKind.Computer, player, Pad: true));
+        if ((pressed & PadButtons.X) != 0) Navigate(new NavigationCommand(NavigationKind.Erase, player, Pad: true));
         PadDirection(player, state, held, ref pad, seconds);
         pad.Held = held;
     }
@@ -438,7 +439,7 @@ internal sealed class InputTranslator
             pad.Repeat = RepeatDelay;
             if (direction != NavigationKind.None)
             {
-                Navigate(new NavigationCommand(direction, player));
+                Navigate(new NavigationCommand(direction, player, Pad: true));
             }
 
             return;
@@ -458,7 +459,7 @@ internal sealed class InputTranslator
                 pad.Repeat = RepeatEvery;
             }
 
-            Navigate(new NavigationCommand(direction, player));
+            Navigate(new NavigationCommand(direction, player, Pad: true));
         }
     }
 

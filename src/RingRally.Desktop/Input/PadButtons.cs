@@ -15,4 +15,5 @@ public enum PadButtons
     DPadLeft = 1 << 7,
     DPadRight = 1 << 8,
     Y = 1 << 9,
+    X = 1 << 10,
 }

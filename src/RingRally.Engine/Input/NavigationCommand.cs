@@ -11,7 +11,8 @@ namespace RingRally.Engine.Input;
 /// <param name="Player">The player (1 to 4) whose key or pad it came from; 0 for none.</param>
 /// <param name="Key">Which of that player's keys it is, if any.</param>
 /// <param name="Position">For <see cref="NavigationKind.Hover"/>: screen pixels, origin lower left.</param>
-public readonly record struct NavigationCommand(NavigationKind Kind, int Player = 0, PlayerKey Key = PlayerKey.None, Vector2 Position = default)
+/// <param name="Pad">It came from a pad (a pad cannot type, so a field may take the pad's presses itself).</param>
+public readonly record struct NavigationCommand(NavigationKind Kind, int Player = 0, PlayerKey Key = PlayerKey.None, Vector2 Position = default, bool Pad = false)
 {
     public static NavigationCommand HoverAt(Vector2 position) => new(NavigationKind.Hover, Position: position);
 

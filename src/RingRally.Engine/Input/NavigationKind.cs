@@ -21,4 +21,7 @@ public enum NavigationKind
 
     /// <summary>The computer-player key: in the player selection, a computer player takes the seat whose turn it is.</summary>
     Computer,
+
+    /// <summary>A pad's X: erases a character in a field a pad is entering.</summary>
+    Erase,
 }

@@ -63,6 +63,11 @@ public class KeyboardFocus : Behaviour
         for (var i = 0; i < input.NavigationCount; i++)
         {
             var command = input.GetNavigation(i);
+            if (_focused?.Owner.GetComponent<IFocusKeys>() is { } own && own.Take(command))
+            {
+                continue;
+            }
+
             switch (command.Kind)
             {
                 case NavigationKind.Up: Move(Vector2.UnitY); break;

@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Engine.Input;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Input;
 using RingRally.Game.Match;
@@ -40,6 +41,9 @@ public class OnlineLobbyScreen : Behaviour
 
     public static string SeatNext(int seat) => "LobbySeatNext" + seat;
 
+    /// <summary>A field as a pad enters it: the text either side of the cursor and the character under it.</summary>
+    public sealed record EntryView(SceneObject Root, TextMesh Before, TextMesh At, TextMesh After);
+
     public sealed record SeatRow(SceneObject Row, SpriteRenderer Portrait, TextMesh Name, SceneObject[] Owners, SceneObject[] Arrows, TextMesh Tag);
 
     public SceneObject? Choose;
@@ -59,9 +63,12 @@ public class OnlineLobbyScreen : Behaviour
     public readonly TextMesh[] Games = new TextMesh[GameRows];
     public (SceneObject Button, TextMesh Text) AddressBox;
     public (SceneObject Button, TextMesh Text) CodeBox;
+    public EntryView? AddressEntry;
+    public EntryView? CodeEntry;
 
     private readonly TypedField _address = new(code: false, max: 47);
     private readonly TypedField _code = new(code: true, max: 12);
+    private readonly PadEntry _entry = new();
     private bool _typingCode;
     private bool _joinView;
     private int _here = 1;
@@ -71,9 +78,16 @@ public class OnlineLobbyScreen : Behaviour
 
     private IOnlineLobby? Lobby => OnlineLobbies.Of(World);
 
+    protected override void Created()
+    {
+        AddressBox.Button.GetComponent<PadFieldKeys>()!.Answer = c => PadKey(false, c);
+        CodeBox.Button.GetComponent<PadFieldKeys>()!.Answer = c => PadKey(true, c);
+    }
+
     protected override void Activated()
     {
         _seen = -1;
+        _entry.End();
         _ownProblem = Lobby is null ? TextIds.LobbyOffline : null;
         Show();
     }
@@ -85,7 +99,18 @@ public class OnlineLobbyScreen : Behaviour
         lobby?.Poll();
         if (input.BackReleased)
         {
-            Back();
+            if (_entry.Active)
+            {
+                EndEntry();
+            }
+            else
+            {
+                Back();
+            }
+        }
+        else if (_entry.Active && !EntryFocused())
+        {
+            EndEntry();
         }
 
         if (input.PointerDown)
@@ -98,8 +123,7 @@ public class OnlineLobbyScreen : Behaviour
             Tapped(_pressed);
         }
 
-        if (input.Typed.Length > 0 && _joinView && (lobby?.Status.Phase ?? LobbyPhase.Idle) == LobbyPhase.Idle
-            && (_typingCode ? _code : _address).Take(input.Typed))
+        if (input.Typed.Length > 0 && CanType && (_typingCode ? _code : _address).Take(input.Typed))
         {
             ShowFields();
         }
@@ -107,6 +131,78 @@ public class OnlineLobbyScreen : Behaviour
         if (lobby is not null && lobby.Status.Version != _seen)
         {
             Show();
+        }
+    }
+
+    private bool CanType => _joinView && (Lobby?.Status.Phase ?? LobbyPhase.Idle) == LobbyPhase.Idle;
+
+    private KeyboardFocus? Focus => World.Find(KeyboardFocus.ObjectName)?.GetComponent<KeyboardFocus>();
+
+    private bool EntryFocused() =>
+        CanType && Focus?.Focused?.Name == (_typingCode ? CodeField : AddressField);
+
+    /// <summary>
+    /// A pad's command on a focused field: A starts entering it; then the d-pad steps and moves the
+    /// cursor, X or the left shoulder erases, A or Start confirms. What is not the entry's goes on to the focus.
+    /// </summary>
+    private bool PadKey(bool code, NavigationCommand command)
+    {
+        var field = code ? _code : _address;
+        if (!_entry.Active || _typingCode != code)
+        {
+            if (command is not { Kind: NavigationKind.Press, Pad: true } || !CanType)
+            {
+                return false;
+            }
+
+            _typingCode = code;
+            _entry.Begin(field);
+            Log("lobby: entering the " + (code ? "room code" : "address") + " with a pad");
+            ShowFields();
+            return true;
+        }
+
+        switch (command.Kind)
+        {
+            case NavigationKind.Up: _entry.Step(field, 1); break;
+            case NavigationKind.Down: _entry.Step(field, -1); break;
+            case NavigationKind.Left: _entry.Move(field, -1); break;
+            case NavigationKind.Right: _entry.Move(field, 1); break;
+            case NavigationKind.Erase: _entry.Erase(field); break;
+            case NavigationKind.None when command is { Pad: true, Key: PlayerKey.Duck }: _entry.Erase(field); break;
+            case NavigationKind.Press or NavigationKind.Pause when command.Pad || command.Kind == NavigationKind.Press:
+                EndEntry();
+                if (code)
+                {
+                    Connect();
+                }
+                else
+                {
+                    ToCode();
+                }
+
+                Show();
+                return true;
+            default: return false;
+        }
+
+        ShowFields();
+        return true;
+    }
+
+    private void EndEntry()
+    {
+        _entry.End();
+        ShowFields();
+    }
+
+    /// <summary>From the address on to the code, the ring with it.</summary>
+    private void ToCode()
+    {
+        _typingCode = _address.Text.Length > 0;
+        if (_typingCode && Focus is { Focused.Name: AddressField } focus)
+        {
+            focus.Next();
         }
     }
 
@@ -118,6 +214,7 @@ public class OnlineLobbyScreen : Behaviour
         var lobby = Lobby;
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
         _ownProblem = lobby is null ? TextIds.LobbyOffline : null;
+        _entry.End();
         switch (name)
         {
             case HereLess or HereMore:
@@ -141,10 +238,13 @@ public class OnlineLobbyScreen : Behaviour
                 break;
             case AddressField:
                 // A press on the field being typed in is its Enter: on to the code, and the ring with it.
-                _typingCode = !_typingCode && _address.Text.Length > 0;
-                if (_typingCode && World.Find(KeyboardFocus.ObjectName)?.GetComponent<KeyboardFocus>() is { Focused.Name: AddressField } focus)
+                if (_typingCode)
                 {
-                    focus.Next();
+                    _typingCode = false;
+                }
+                else
+                {
+                    ToCode();
                 }
 
                 break;
@@ -297,9 +397,75 @@ public class OnlineLobbyScreen : Behaviour
 
     private void ShowFields()
     {
-        AddressBox.Text.Text = _address.Text + (_typingCode ? "" : "_");
-        CodeBox.Text.Text = _code.Text + (_typingCode ? "_" : "");
+        var entering = _entry.Active;
+        AddressBox.Text.Text = entering && !_typingCode ? "" : _address.Text + (_typingCode ? "" : "_");
+        CodeBox.Text.Text = entering && _typingCode ? "" : _code.Text + (_typingCode ? "_" : "");
+        ShowEntry(AddressEntry, _address, entering && !_typingCode);
+        ShowEntry(CodeEntry, _code, entering && _typingCode);
         AddressBox.Button.GetComponent<SpriteRenderer>()!.Sprite = _typingCode ? "btn-pill-grey" : "btn-pill-blue";
         CodeBox.Button.GetComponent<SpriteRenderer>()!.Sprite = _typingCode ? "btn-pill-blue" : "btn-pill-grey";
+    }
+
+    /// <summary>How many characters either side of the cursor show; more are cut to an ellipsis.</summary>
+    private const int EntrySide = 9;
+
+    private void ShowEntry(EntryView? view, TypedField field, bool shown)
+    {
+        if (view is null)
+        {
+            return;
+        }
+
+        view.Root.SetActive(shown);
+        if (!shown)
+        {
+            return;
+        }
+
+        _entry.Keep(field);
+        var text = field.Text;
+        var at = Math.Min(_entry.Cursor, text.Length);
+        var before = text[..at];
+        var after = at < text.Length ? text[(at + 1)..] : "";
+        view.Before.Text = before.Length > EntrySide ? "\u2026" + before[^(EntrySide - 1)..] : before;
+        view.At.Text = at < text.Length ? text[at].ToString() : " ";
+        view.After.Text = after.Length > EntrySide ? after[..(EntrySide - 1)] + "\u2026" : after;
+        PlaceBeside(view.Before, -1);
+        PlaceBeside(view.After, 1);
+    }
+
+    /// <summary>
+    /// Puts a text's near edge just beside the cursor's box: texts are drawn centred on their
+    /// object, so its centre goes half its estimated width out from the box.
+    /// </summary>
+    private static void PlaceBeside(TextMesh text, int side)
+    {
+        var p = text.Owner.Transform.LocalPosition;
+        var half = EntryWidth(text.Text, text.CharacterSize) / 2;
+        text.Owner.Transform.LocalPosition = p with { X = side * (CursorHalf + 0.06f + half) };
+    }
+
+    /// <summary>Half the cursor box's width, in the field's units.</summary>
+    public const float CursorHalf = 0.24f;
+
+    /// <summary>A text's width in the UI font, estimated from rough advances (in ems) of the characters a field holds.</summary>
+    public static float EntryWidth(string text, float size)
+    {
+        var ems = 0f;
+        foreach (var ch in text)
+        {
+            ems += ch switch
+            {
+                '.' or ':' => 0.29f,
+                '[' or ']' => 0.35f,
+                >= '0' and <= '9' => 0.57f,
+                >= 'A' and <= 'Z' => 0.68f,
+                'i' or 'j' or 'l' => 0.28f,
+                'm' or 'w' => 0.85f,
+                _ => 0.57f,
+            };
+        }
+
+        return ems * size;
     }
 }

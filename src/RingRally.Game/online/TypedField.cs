@@ -18,6 +18,14 @@ public sealed class TypedField
 
     public string Text { get; set; } = "";
 
+    public int Max => _max;
+
+    /// <summary>The characters a pad steps through, in order; every one of them is kept when typed.</summary>
+    public string Alphabet => _code ? CodeAlphabet : AddressAlphabet;
+
+    private const string CodeAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+    private const string AddressAlphabet = "0123456789.:abcdefghijklmnopqrstuvwxyz[]";
+
     /// <summary>Applies what was typed this frame; true when the text changed.</summary>
     public bool Take(string typed)
     {

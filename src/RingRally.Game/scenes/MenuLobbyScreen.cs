@@ -82,8 +82,10 @@ public static class MenuLobbyScreen
         var fields = Prefab.Node(world, "TrazenjePolja", join);
         Label("AdresaNaslov", fields, TextIds.LobbyAddress, "ADDRESS", 0.36f, 0, 0.85f, MenuStyle.Violet);
         lobby.AddressBox = Field(world, fields, OnlineLobbyScreen.AddressField, 0.1f);
+        lobby.AddressEntry = Entry(world, lobby.AddressBox.Button);
         Label("KodNaslov", fields, TextIds.LobbyCode, "ROOM CODE", 0.36f, 0, -0.85f, MenuStyle.Violet);
         lobby.CodeBox = Field(world, fields, OnlineLobbyScreen.CodeField, -1.6f);
+        lobby.CodeEntry = Entry(world, lobby.CodeBox.Button);
         catalog.Register(MenuParts.Pill(world, OnlineLobbyScreen.ConnectButton, fields, "green", "icon-join", "JOIN", 6f, 1.45f, 0, -3.2f, 0.56f).Caption, TextIds.LobbyJoin);
 
         // One line for what went wrong (or that a join is under way).
@@ -130,6 +132,26 @@ public static class MenuLobbyScreen
     {
         var b = Prefab.Button(world, name, parent, "btn-pill-grey", 6.6f, 1.0f, 0, y, 2);
         var t = MenuParts.Caption(world, "Tekst", b, "", 0.42f, 0, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow);
+        b.AddComponent<PadFieldKeys>();
         return (b, t);
+    }
+
+    /// <summary>
+    /// A field as a pad enters it: the character under the cursor on a light box between two
+    /// carets (up and down step it), the text before and after it either side.
+    /// </summary>
+    private static OnlineLobbyScreen.EntryView Entry(World world, SceneObject field)
+    {
+        var root = Prefab.Node(world, "PadUnos", field, active: false);
+        var half = OnlineLobbyScreen.CursorHalf;
+        Prefab.SpriteNode(world, "Kursor", root, "cell", half * 2, 0.62f, 0, 0.02f, 5);
+        var up = Prefab.SpriteNode(world, "Gore", root, "arrow-left", 0.26f, 0.26f, 0, 0.45f, 6);
+        up.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, -90);
+        var down = Prefab.SpriteNode(world, "Dolje", root, "arrow-left", 0.26f, 0.26f, 0, -0.42f, 6);
+        down.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 90);
+        var at = MenuParts.Caption(world, "Znak", root, "", 0.46f, 0, 0.02f, MenuStyle.Ink, 7);
+        var before = MenuParts.Caption(world, "Prije", root, "", 0.42f, -1, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow);
+        var after = MenuParts.Caption(world, "Poslije", root, "", 0.42f, 1, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow);
+        return new OnlineLobbyScreen.EntryView(root, before, at, after);
     }
 }
