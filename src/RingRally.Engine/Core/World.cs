@@ -79,6 +79,13 @@ public sealed class World
 
     public MessageBus Messages { get; }
 
+    /// <summary>The game's own per-world state, kept across scene loads.</summary>
+    public WorldLocals Locals { get; } = new();
+
+    /// <summary>Shorthand for <c>Locals.Get&lt;T&gt;()</c>.</summary>
+    public T Local<T>()
+        where T : class, new() => Locals.Get<T>();
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The screen size in pixels that the game sees.</summary>
