@@ -1,6 +1,5 @@
 using System.Net;
 using LiteNetLib;
-using RingRally.Net.Protocol;
 using RingRally.Net.Session;
 
 namespace RingRally.Net.Introducer;
@@ -13,21 +12,38 @@ namespace RingRally.Net.Introducer;
 public sealed class Introducer : IDisposable
 {
     /// <summary>A host that has not said it is there for this long is forgotten (hosts repeat every few seconds).</summary>
-    public const long HostForgottenMs = 30_000;
+    public const long HostForgottenMs = RoomTable.LapseMs;
 
-    public const int MaxHosts = 4096;
+    public const int MaxHosts = RoomTable.MaxRooms;
+
+    /// <summary>Rooms asked for in all, whatever the number of addresses asking: guessing codes here is as slow as at a host's door.</summary>
+    public const double LookupsPerSecond = 20;
+
+    public const double LookupBurst = 40;
 
     private readonly NetManager _net;
     private readonly Action<string> _log;
     private readonly DropCounter _drops;
-    private readonly FloodGuard _guard = new(perSecond: 5, burst: 20);
-    private readonly Dictionary<string, (IPEndPoint Internal, IPEndPoint External, long Seen)> _hosts = new(StringComparer.Ordinal);
+    private readonly FloodGuard<IPAddress> _guard = new(perSecond: 5, burst: 20);
+    private readonly RoomTable _rooms = new();
+    private readonly LineThrottle _held;
+    private readonly LineThrottle _refused;
+    private readonly LineThrottle _unknown;
+    private readonly LineThrottle _introduced;
+    private readonly LiteNetLogRoute _route;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private TokenBucket _lookups = new(LookupBurst, 0);
+    private long _lapsedAt;
 
     public Introducer(Action<string> log)
     {
         _log = log;
         _drops = new DropCounter(log);
+        _route = LiteNetLogRoute.Install(log);
+        _held = new LineThrottle(log, "introducer: {0} more rooms held in the last few seconds");
+        _refused = new LineThrottle(log, "introducer: refused {0} more rooms in the last few seconds");
+        _unknown = new LineThrottle(log, "introducer: {0} more requests for rooms nobody holds (or over the limit) in the last few seconds");
+        _introduced = new LineThrottle(log, "introducer: {0} more introductions in the last few seconds");
         var listener = new EventBasedNatPunchListener();
         listener.NatIntroductionRequest += Request;
         _net = new NetManager(new EventBasedNetListener()) { NatPunchEnabled = true };
@@ -36,7 +52,7 @@ public sealed class Introducer : IDisposable
 
     public int Port => _net.LocalPort;
 
-    public int HostCount => _hosts.Count;
+    public int HostCount => _rooms.Count;
 
     public bool Open(int port)
     {
@@ -56,12 +72,14 @@ public sealed class Introducer : IDisposable
         _net.PollEvents();
         _net.NatPunchModule.PollEvents();
         var now = _clock.ElapsedMilliseconds;
-        foreach (var stale in _hosts.Where(h => now - h.Value.Seen > HostForgottenMs).Select(h => h.Key).ToList())
+        if (now - _lapsedAt >= 1000)
         {
-            _hosts.Remove(stale);
+            _lapsedAt = now;
+            _rooms.Lapse(now);
         }
 
         _drops.Report(now, false);
+        FlushLines(now, false);
     }
 
     /// <summary>Runs until <paramref name="stop"/> is set.</summary>
@@ -94,34 +112,52 @@ public sealed class Introducer : IDisposable
         var inside = IPAddress.IsLoopback(seen) ? remote : local;
         if (hosting)
         {
-            if (_hosts.Count >= MaxHosts && !_hosts.ContainsKey(code))
+            switch (_rooms.Hold(code, inside, remote, now))
             {
-                _drops.CountFlooded(now);
-                return;
+                case RoomClaim.Held:
+                    _held.Write(now, $"introducer: a host holds room {code}");
+                    break;
+                case RoomClaim.Renewed:
+                    break;
+                case RoomClaim.Taken:
+                    _refused.Write(now, $"introducer: refused room {code} to {seen}: another machine holds it");
+                    break;
+                case RoomClaim.TooMany:
+                    _refused.Write(now, $"introducer: refused room {code} to {seen}: it holds {RoomTable.MaxPerAddress} rooms already");
+                    break;
+                default:
+                    _refused.Write(now, $"introducer: refused room {code}: {RoomTable.MaxRooms} rooms are held");
+                    break;
             }
 
-            if (!_hosts.ContainsKey(code))
-            {
-                _log($"introducer: a host holds room {code}");
-            }
-
-            _hosts[code] = (inside, remote, now);
             return;
         }
 
-        if (!_hosts.TryGetValue(code, out var host))
+        if (!_lookups.Take(now, LookupsPerSecond, LookupBurst) || !_rooms.TryFind(code, out var hostInside, out var hostOutside))
         {
-            _log($"introducer: nobody holds room {code}");
+            // No line per miss: the log must not become a record of every guess.
+            _unknown.Write(now, "introducer: a machine asked for a room nobody holds (or too often)");
             return;
         }
 
-        _net.NatPunchModule.NatIntroduce(host.Internal, host.External, inside, remote, token);
-        _log($"introducer: introduced a machine to room {code}");
+        _net.NatPunchModule.NatIntroduce(hostInside, hostOutside, inside, remote, token);
+        _introduced.Write(now, $"introducer: introduced a machine to room {code}");
+    }
+
+    private void FlushLines(long now, bool final)
+    {
+        _held.Flush(now, final);
+        _refused.Flush(now, final);
+        _unknown.Flush(now, final);
+        _introduced.Flush(now, final);
+        _route.Flush(final);
     }
 
     public void Dispose()
     {
-        _drops.Report(_clock.ElapsedMilliseconds, true);
+        var now = _clock.ElapsedMilliseconds;
+        _drops.Report(now, true);
+        FlushLines(now, true);
         _net.Stop();
     }
 }

@@ -22,6 +22,7 @@ public sealed class NetScriptLines : IDisposable
 
     private readonly World _world;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly LiteNetLogRoute _route;
     private int _seats = 1;
     private NetLinkOptions _link = new();
     private NetSession? _session;
@@ -35,6 +36,7 @@ public sealed class NetScriptLines : IDisposable
     public NetScriptLines(World world)
     {
         _world = world;
+        _route = LiteNetLogRoute.Install(world.Log.Write);
         Lobby = new NetLobby(world, session =>
         {
             Use(session);
@@ -164,6 +166,7 @@ public sealed class NetScriptLines : IDisposable
     {
         _session?.Poll();
         Lobby.Update();
+        _route.Flush(false);
     }
 
     /// <summary>The end of the script: leave the match in order.</summary>
@@ -179,6 +182,7 @@ public sealed class NetScriptLines : IDisposable
 
     public void Dispose()
     {
+        _route.Flush(true);
         _hashes?.Dispose();
         _hashes = null;
         Lobby.Dispose();

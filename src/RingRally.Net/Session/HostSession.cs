@@ -15,18 +15,30 @@ public sealed class HostSession : NetSession
 
     private readonly string _code;
     private readonly int _localSeats;
+    /// <summary>A machine accepted but not heard from for this long is let go: a raw request holds no seat.</summary>
+    public const int HelloWithinMs = 3000;
+
+    /// <summary>At most this many accepted machines wait for their hello; a newer one lets the oldest go.</summary>
+    public const int MaxPending = 8;
+
     private readonly List<RemoteMachine> _machines = new();
-    private readonly Dictionary<int, ulong> _hashes = new();
-    private readonly FloodGuard _requests = new(perSecond: 1, burst: 5);
+    private readonly HashJudge _judge = new();
+    private readonly List<int> _playing = new();
+    private readonly DoorGuard _door = new();
+    private readonly LineThrottle _turnedAway;
+    private readonly long[] _pingSentAt = new long[64];
     private readonly byte[] _characters = { 0, 1, 2, 3 };
     private readonly int _rosterSize;
     private int _players;
+    private bool _roomChanged;
+    private bool _measuring;
 
     public HostSession(Action<string> log, NetLinkOptions options, string code, int localSeats, int rosterSize = 255) : base(log, options)
     {
         _code = code;
         _localSeats = localSeats;
         _rosterSize = rosterSize;
+        _turnedAway = new LineThrottle(log, "net: turned away {0} more machines in the last few seconds (wrong codes, too many attempts, other versions)");
         Net.BroadcastReceiveEnabled = true;
         Listener.ConnectionRequestEvent += Request;
     }
@@ -35,14 +47,15 @@ public sealed class HostSession : NetSession
 
     public IReadOnlyList<RemoteMachine> Machines => _machines;
 
-    public int PeerCount => _machines.Count(m => !m.Gone);
+    /// <summary>Machines in the room: connected and heard from.</summary>
+    public int PeerCount => _machines.Count(m => !m.Gone && !m.Pending);
 
     public int FreeSeats => Wire.MaxSeats - People;
 
     public string Code => _code;
 
     /// <summary>The players of every machine, this one's included.</summary>
-    public int People => _localSeats + _machines.Where(m => !m.Gone).Sum(m => m.Seats);
+    public int People => _localSeats + _machines.Where(m => !m.Gone && !m.Pending).Sum(m => m.Seats);
 
     /// <summary>The match's players: the number the host chose, never fewer than the people; computer players fill the rest.</summary>
     public int Players => Math.Max(Math.Max(_players, People), 2);
@@ -77,7 +90,7 @@ public sealed class HostSession : NetSession
             owners[next++] = 0;
         }
 
-        foreach (var m in _machines.Where(m => !m.Gone))
+        foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
         {
             for (var k = 0; k < m.Seats; k++)
             {
@@ -94,14 +107,18 @@ public sealed class HostSession : NetSession
         return new RoomState(Players, owners, chosen, machine);
     }
 
-    private void SendRoom()
+    /// <summary>The room changed: every machine hears of it at the next poll, once however many changes came.</summary>
+    private void SendRoom() => _roomChanged = State == SessionState.Open;
+
+    private void SendRoomNow()
     {
+        _roomChanged = false;
         if (State != SessionState.Open)
         {
             return;
         }
 
-        foreach (var m in _machines.Where(m => !m.Gone))
+        foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
         {
             Room(m.Id).Write(Writer);
             Send(m.Peer, DeliveryMethod.ReliableOrdered);
@@ -123,7 +140,7 @@ public sealed class HostSession : NetSession
         if (Options.Introducer is { } introducer)
         {
             UseIntroducer(at => Log($"net: the introducer brought a machine at {at}"));
-            Log($"net: the room is known at the introducer {introducer}");
+            Log($"net: the room is offered to the introducer {introducer}");
         }
 
         return true;
@@ -155,16 +172,28 @@ public sealed class HostSession : NetSession
             return false;
         }
 
+        if (_roomChanged)
+        {
+            SendRoomNow();
+        }
+
+        _measuring = true;
         var (roundTrip, path) = MeasureRoundTrips();
+        _measuring = false;
         var (delay, every) = DelayFor(path);
         var room = Room(0);
-        foreach (var m in _machines.Where(m => !m.Gone))
+        foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
         {
             new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, m.Id, every).Write(Writer);
             Send(m.Peer, DeliveryMethod.ReliableOrdered);
         }
 
         Log($"net: the match starts: {room.Players} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}; a datagram every {every} frame(s)");
+        foreach (var m in _machines.Where(m => m.Pending && !m.Gone))
+        {
+            Refuse(m, Refusal.Started);
+        }
+
         Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0, every));
         return true;
     }
@@ -178,6 +207,55 @@ public sealed class HostSession : NetSession
         {
             _toldIntroducer = now;
             Net.NatPunchModule.SendNatIntroduceRequest(introducer, Introducer.IntroducerToken.Hosting(_code));
+        }
+
+        foreach (var m in _machines.Where(m => m.Pending && !m.Gone && now - m.AcceptedAt > HelloWithinMs).ToList())
+        {
+            // Connected and never heard from: a raw request, or a machine that cannot get through.
+            _turnedAway.Write(now, "net: let go of a machine that connected and never said hello");
+            m.Gone = true;
+            Net.DisconnectPeer(m.Peer);
+        }
+
+        if (_roomChanged)
+        {
+            SendRoomNow();
+        }
+
+        if (State == SessionState.Playing)
+        {
+            BlameSilence(now);
+            JudgeHashes();
+        }
+
+        _turnedAway.Flush(now, false);
+    }
+
+    /// <summary>
+    /// A machine that stays connected and sends no input holds every machine's next frame: once the
+    /// host's next frame has waited for it alone for the time a silent machine is given, it is gone.
+    /// </summary>
+    private void BlameSilence(long now)
+    {
+        foreach (var m in _machines)
+        {
+            if (m.Gone || m.Pending)
+            {
+                continue;
+            }
+
+            if (Inputs!.KnownThrough(Inputs.MaskOf(m.Id)) > Frame)
+            {
+                m.WaitedSince = null;
+            }
+            else if (m.WaitedSince is not { } since)
+            {
+                m.WaitedSince = now;
+            }
+            else if (now - since >= Options.TimeoutMs)
+            {
+                Gone(m, $"sent no input for {Options.TimeoutMs / 1000} s", 3);
+            }
         }
     }
 
@@ -205,14 +283,14 @@ public sealed class HostSession : NetSession
         {
             // The machines still running need every input up to the host's last frame.
             var until = Now + 5000;
-            while (Now < until && _machines.Any(m => !m.Gone && m.Ack < Frame))
+            while (Now < until && _machines.Any(m => !m.Gone && !m.Pending && m.Ack < Frame))
             {
                 Poll();
                 Thread.Sleep(1);
             }
 
             Writer.Reset(PacketKind.End).Byte(1).Int(Frame);
-            foreach (var m in _machines.Where(m => !m.Gone))
+            foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
             {
                 Send(m.Peer, DeliveryMethod.ReliableOrdered);
             }
@@ -224,19 +302,27 @@ public sealed class HostSession : NetSession
         End("the host left; the match is over", EndReason.ClosedRoom);
     }
 
-    /// <summary>The slowest round trip, and the longest one-way path between two machines through the host (ms).</summary>
+    /// <summary>The one-way path assumed when no machine answered a single ping: a fair internet line.</summary>
+    public const double UnmeasuredPathMs = 25;
+
+    /// <summary>
+    /// The slowest round trip, and the longest one-way path between two machines through the host
+    /// (ms). Each ping is timed by the host's own clock from when it sent it, once per machine, so
+    /// a machine cannot claim a longer trip than it takes; one that answers nothing is not counted.
+    /// </summary>
     private (double RoundTrip, double Path) MeasureRoundTrips()
     {
         var until = Now + 1500;
         var sent = 0;
         long lastPing = -1000;
-        while (Now < until && _machines.Any(m => !m.Gone && m.RoundTrips.Count < 5))
+        while (Now < until && _machines.Any(m => !m.Gone && !m.Pending && m.RoundTrips.Count < 5))
         {
             if (Now - lastPing >= 40 && sent < 30)
             {
                 lastPing = Now;
-                Writer.Reset(PacketKind.Ping).Int(++sent).Int((int)Now);
-                foreach (var m in _machines.Where(m => !m.Gone))
+                _pingSentAt[++sent] = Now;
+                Writer.Reset(PacketKind.Ping).Int(sent).Int((int)Now);
+                foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
                 {
                     Send(m.Peer, DeliveryMethod.Unreliable);
                 }
@@ -247,35 +333,41 @@ public sealed class HostSession : NetSession
         }
 
         var medians = new List<double>();
-        foreach (var m in _machines.Where(m => !m.Gone))
+        foreach (var m in _machines.Where(m => !m.Gone && !m.Pending && m.RoundTrips.Count > 0))
         {
             var trips = m.RoundTrips.Order().ToList();
-            // With no answer at all, the slowest allowed delay.
-            medians.Add(trips.Count > 0 ? trips[trips.Count / 2] : MatchSetup.MaxDelay * FrameMs * 2);
+            medians.Add(trips[trips.Count / 2]);
         }
 
         medians.Sort((a, b) => b.CompareTo(a));
         var path = medians.Count switch
         {
-            0 => 0,
+            0 => UnmeasuredPathMs,
             1 => medians[0] / 2,
             _ => (medians[0] + medians[1]) / 2,
         };
-        return (medians.Count > 0 ? medians[0] : 0, path);
+        return (medians.Count > 0 ? medians[0] : 2 * UnmeasuredPathMs, path);
     }
 
     private void Request(ConnectionRequest request)
     {
         var from = request.RemoteEndPoint;
-        if (!_requests.Allow(from.Address, Now))
+        var now = Now;
+        if (!_door.Allow(from.Address, now))
         {
-            Drops.CountFlooded(Now);
-            request.RejectForce();
+            // Over the limit, the code is not even compared: a guess here tells nothing.
+            Drops.CountFlooded(now);
+            _turnedAway.Write(now, $"net: turned away a machine: {Describe(Refusal.TooOften)}");
+            RefusalPacket.Write(Writer, Refusal.TooOften);
+            request.Reject(Writer.Data.ToArray());
             return;
         }
 
-        var join = JoinRequest.TryRead(request.Data.GetRemainingBytesSpan());
-        var refusal = join is null ? Refusal.BadRequest
+        var data = request.Data.GetRemainingBytesSpan();
+        var join = JoinRequest.TryRead(data);
+        var otherVersion = JoinRequest.VersionOf(data) is { } v && (v != Wire.Version || (join is not null && join.Game != Options.Game));
+        var refusal = otherVersion ? Refusal.OtherVersion
+            : join is null ? Refusal.BadRequest
             : join.Code != _code ? Refusal.WrongCode
             : State != SessionState.Open ? Refusal.Started
             : PeerCount >= Wire.MaxPeers ? Refusal.Full
@@ -285,30 +377,65 @@ public sealed class HostSession : NetSession
         {
             if (why == Refusal.BadRequest)
             {
-                Drops.CountMalformed(Now);
+                Drops.CountMalformed(now);
             }
             else
             {
-                Log($"net: turned away a machine: {Describe(why)}");
+                var theirs = why == Refusal.OtherVersion && join is not null ? $" (it plays {join.Game}, this machine {Options.Game})" : "";
+                _turnedAway.Write(now, $"net: turned away a machine: {Describe(why)}{theirs}");
             }
 
-            Writer.Reset(PacketKind.Refused).Byte((byte)why);
+            RefusalPacket.Write(Writer, why, Options.Game);
             request.Reject(Writer.Data.ToArray());
             return;
         }
 
+        var waiting = _machines.Where(m => m.Pending && !m.Gone).ToList();
+        if (waiting.Count >= MaxPending)
+        {
+            // Someone holding connections open without a word: the oldest makes way.
+            waiting[0].Gone = true;
+            Net.DisconnectPeer(waiting[0].Peer);
+        }
+
+        _machines.RemoveAll(m => m.Gone && m.Pending);
+        _machines.Add(new RemoteMachine(request.Accept(), join!.Seats, now));
+    }
+
+    /// <summary>A machine said hello: now it takes its seats, if they are still free.</summary>
+    private bool Hello(RemoteMachine m)
+    {
+        if (!m.Pending)
+        {
+            return false;
+        }
+
+        if (State != SessionState.Open || PeerCount >= Wire.MaxPeers || m.Seats > FreeSeats)
+        {
+            Refuse(m, State != SessionState.Open ? Refusal.Started : PeerCount >= Wire.MaxPeers ? Refusal.Full : Refusal.TooManyPlayers);
+            return true;
+        }
+
         var id = 1;
-        while (_machines.Any(m => m.Id == id && !m.Gone))
+        while (_machines.Any(x => x.Id == id && !x.Gone))
         {
             id++;
         }
 
-        var peer = request.Accept();
-        _machines.RemoveAll(m => m.Id == id);
-        _machines.Add(new RemoteMachine(peer, id, join!.Seats));
+        _machines.RemoveAll(x => x.Id == id);
+        m.Id = id;
         _machines.Sort((a, b) => a.Id.CompareTo(b.Id));
-        Log($"net: machine {id} joined with {join.Seats} player(s); {PeerCount} of {Wire.MaxPeers} machines");
+        Log($"net: machine {id} joined with {m.Seats} player(s); {PeerCount} of {Wire.MaxPeers} machines");
         SendRoom();
+        return true;
+    }
+
+    private void Refuse(RemoteMachine m, Refusal why)
+    {
+        _turnedAway.Write(Now, $"net: turned away a machine: {Describe(why)}");
+        m.Gone = true;
+        RefusalPacket.Write(Writer, why, Options.Game);
+        Net.DisconnectPeer(m.Peer, Writer.Data.ToArray());
     }
 
     public static string Describe(Refusal why) => why switch
@@ -318,6 +445,7 @@ public sealed class HostSession : NetSession
         Refusal.Started => "the match has started",
         Refusal.TooManyPlayers => "too many players for the free seats",
         Refusal.TooOften => "too many attempts",
+        Refusal.OtherVersion => "another version of the game",
         _ => "a request the game does not understand",
     };
 
@@ -327,6 +455,8 @@ public sealed class HostSession : NetSession
         Refusal.WrongCode => EndReason.WrongCode,
         Refusal.Full or Refusal.TooManyPlayers => EndReason.Full,
         Refusal.Started => EndReason.Started,
+        Refusal.TooOften => EndReason.TooOften,
+        Refusal.OtherVersion => EndReason.OtherVersion,
         _ => EndReason.Refused,
     };
 
@@ -348,7 +478,20 @@ public sealed class HostSession : NetSession
     private bool Handle(RemoteMachine m, ReadOnlySpan<byte> data)
     {
         var r = new PacketReader(data);
-        switch ((PacketKind)r.Byte())
+        var kind = (PacketKind)r.Byte();
+        if (m.Pending)
+        {
+            return kind == PacketKind.Hello && r.Complete && Hello(m);
+        }
+
+        if (kind != PacketKind.Inputs && !Chatter.Allow(m.Peer, Now))
+        {
+            // Read, but over its rate: dropped, and the inputs it also sends still come through.
+            Drops.CountFlooded(Now);
+            return true;
+        }
+
+        switch (kind)
         {
             case PacketKind.Inputs when State is SessionState.Playing or SessionState.Closing:
             {
@@ -381,33 +524,27 @@ public sealed class HostSession : NetSession
             {
                 var frame = r.Int();
                 var hash = r.ULong();
-                if (!r.Complete || frame < 1 || frame % HashEveryFrames != 0)
+                if (!r.Complete || !_judge.Report(m.Id, frame, hash, Frame))
                 {
                     return false;
                 }
 
-                if (_hashes.TryGetValue(frame, out var own))
-                {
-                    Compare(m, frame, own, hash);
-                }
-                else if (frame > Frame && m.EarlyHashes.Count < 64)
-                {
-                    m.EarlyHashes[frame] = hash;
-                }
-
+                JudgeHashes();
                 return true;
             }
 
             case PacketKind.Pong when State == SessionState.Open:
             {
+                var number = r.Int();
                 r.Int();
-                var stamp = r.Int();
-                if (!r.Complete || stamp > Now || m.RoundTrips.Count >= 32)
+                var bit = number is >= 1 and < 64 ? 1UL << number : 0;
+                if (!r.Complete || bit == 0 || _pingSentAt[number] == 0 || (m.PingsAnswered & bit) != 0 || m.RoundTrips.Count >= 32)
                 {
                     return false;
                 }
 
-                m.RoundTrips.Add(Now - stamp);
+                m.PingsAnswered |= bit;
+                m.RoundTrips.Add(Now - _pingSentAt[number]);
                 return true;
             }
 
@@ -418,8 +555,12 @@ public sealed class HostSession : NetSession
                     return false;
                 }
 
-                _characters[seat] = (byte)character;
-                SendRoom();
+                if (!_measuring)
+                {
+                    _characters[seat] = (byte)character;
+                    SendRoom();
+                }
+
                 return true;
             }
 
@@ -474,6 +615,12 @@ public sealed class HostSession : NetSession
     {
         if (_machines.Find(x => x.Peer == peer && !x.Gone) is { } m)
         {
+            if (m.Pending)
+            {
+                m.Gone = true;
+                return;
+            }
+
             Gone(m, info.Reason == DisconnectReason.Timeout ? "sent nothing for 5 s" : "left");
         }
     }
@@ -481,14 +628,24 @@ public sealed class HostSession : NetSession
     /// <summary>
     /// Takes a machine's seats out from the first frame nobody has its input for: every machine
     /// learns it through the input stream itself, so they all do it at the same frame.
+    /// <paramref name="endCode"/>, when given, tells the machine itself why (the End packet's reason).
     /// </summary>
-    private void Gone(RemoteMachine m, string why)
+    private void Gone(RemoteMachine m, string why, int? endCode = null, int endFrame = 0)
     {
         m.Gone = true;
+        m.WaitedSince = null;
+        _judge.Forget(m.Id);
+        Chatter.Forget(m.Peer);
         if (State is not (SessionState.Playing or SessionState.Closing))
         {
             Log($"net: machine {m.Id} {why}");
             SendRoom();
+            if (endCode is { } open)
+            {
+                Writer.Reset(PacketKind.End).Byte((byte)open).Int(endFrame);
+                Net.DisconnectPeer(m.Peer, Writer.Data.ToArray());
+            }
+
             return;
         }
 
@@ -502,37 +659,70 @@ public sealed class HostSession : NetSession
             }
         }
 
-        Net.DisconnectPeer(m.Peer);
+        if (endCode is { } code)
+        {
+            Writer.Reset(PacketKind.End).Byte((byte)code).Int(endFrame);
+            Net.DisconnectPeer(m.Peer, Writer.Data.ToArray());
+        }
+        else
+        {
+            Net.DisconnectPeer(m.Peer);
+        }
     }
 
     protected override void HashRan(int frame, ulong hash)
     {
-        _hashes[frame] = hash;
-        _hashes.Remove(frame - HashEveryFrames * 32);
-        foreach (var m in _machines)
-        {
-            if (m.EarlyHashes.Remove(frame, out var theirs))
-            {
-                Compare(m, frame, hash, theirs);
-            }
-        }
+        _judge.Own(frame, hash);
+        JudgeHashes();
     }
 
-    private void Compare(RemoteMachine m, int frame, ulong own, ulong theirs)
+    /// <summary>
+    /// A machine out of step with the host while the others agree with it is taken out (its seats
+    /// go to computer players, as when it leaves); only a host alone against every machine ends the
+    /// match for all.
+    /// </summary>
+    private void JudgeHashes()
     {
-        if (own == theirs || State == SessionState.Ended)
+        if (State == SessionState.Ended)
         {
             return;
         }
 
-        Writer.Reset(PacketKind.End).Byte(2).Int(frame);
-        foreach (var x in _machines.Where(x => !x.Gone))
+        _playing.Clear();
+        foreach (var m in _machines)
         {
-            Send(x.Peer, DeliveryMethod.ReliableOrdered);
+            if (!m.Gone && !m.Pending)
+            {
+                _playing.Add(m.Id);
+            }
         }
 
-        Flush(500);
-        End($"desync at frame {frame}: machine {m.Id} and the host no longer play the same match; the match is over", EndReason.Desync);
+        if (_judge.Judge(_playing, Frame) is not { } verdict)
+        {
+            return;
+        }
+
+        if (verdict.HostAlone)
+        {
+            Writer.Reset(PacketKind.End).Byte(2).Int(verdict.Frame);
+            foreach (var x in _machines.Where(x => !x.Gone && !x.Pending))
+            {
+                Send(x.Peer, DeliveryMethod.ReliableOrdered);
+            }
+
+            Flush(500);
+            End($"desync at frame {verdict.Frame}: no machine plays the same match as the host; the match is over", EndReason.Desync);
+            return;
+        }
+
+        foreach (var id in verdict.Differing)
+        {
+            if (_machines.Find(x => x.Id == id && !x.Gone) is { } m)
+            {
+                Log($"net: desync at frame {verdict.Frame}: machine {id} no longer plays the same match as the host; it is taken out");
+                Gone(m, "fell out of step", 2, verdict.Frame);
+            }
+        }
     }
 
     protected override void SendDue(long now)
@@ -540,7 +730,7 @@ public sealed class HostSession : NetSession
         foreach (var m in _machines)
         {
             var last = m.LastSend;
-            if (m.Gone || !SendTime(ref last, now))
+            if (m.Gone || m.Pending || !SendTime(ref last, now))
             {
                 continue;
             }

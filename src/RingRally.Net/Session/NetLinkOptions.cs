@@ -11,4 +11,7 @@ public sealed record NetLinkOptions
 
     /// <summary>How often a host tells the introducer its room again, and a joining machine asks again.</summary>
     public int IntroducerRepeatMs { get; init; } = 5000;
+
+    /// <summary>What this machine plays; a host lets in only machines that play the same.</summary>
+    public Protocol.GameIdentity Game { get; init; } = Protocol.GameIdentity.Current;
 }
