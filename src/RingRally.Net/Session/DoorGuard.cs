@@ -11,7 +11,7 @@ namespace RingRally.Net.Session;
 public sealed class DoorGuard
 {
     public const double PerAddressPerSecond = 1;
-    public const double PerAddressBurst = 5;
+    public const double PerAddressBurst = 8;
     public const double TotalPerSecond = 20;
     public const double TotalBurst = 40;
 
