@@ -98,8 +98,8 @@ public static class MenuLobbyScreen
             t.Owner.SetActive(false);
             if (id == TextIds.LobbyVersion)
             {
-                // The two versions themselves, in no language: shown with the message, under it.
-                lobby.VersionLine = MenuParts.Caption(world, "Verzije", t.Owner, "", 0.26f, 0, -0.42f, MenuStyle.Ink, 4);
+                // The two versions themselves, in no language: shown with the message, just above it.
+                lobby.VersionLine = MenuParts.Caption(world, "Verzije", t.Owner, "", 0.26f, 0, 0.42f, MenuStyle.Ink, 4);
             }
         }
 
