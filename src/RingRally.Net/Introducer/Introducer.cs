@@ -30,16 +30,17 @@ public sealed class Introducer : IDisposable
     private readonly LineThrottle _refused;
     private readonly LineThrottle _unknown;
     private readonly LineThrottle _introduced;
-    private readonly LiteNetLogRoute _route;
+    private readonly LiteNetLogRoute? _route;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private TokenBucket _lookups = new(LookupBurst, 0);
     private long _lapsedAt;
 
-    public Introducer(Action<string> log)
+    /// <param name="route">LiteNetLib's lines, if the program routes them: their summaries come with the introducer's.</param>
+    public Introducer(Action<string> log, LiteNetLogRoute? route = null)
     {
         _log = log;
         _drops = new DropCounter(log);
-        _route = LiteNetLogRoute.Install(log);
+        _route = route;
         _held = new LineThrottle(log, "introducer: {0} more rooms held in the last few seconds");
         _refused = new LineThrottle(log, "introducer: refused {0} more rooms in the last few seconds");
         _unknown = new LineThrottle(log, "introducer: {0} more requests for rooms nobody holds (or over the limit) in the last few seconds");
@@ -150,7 +151,7 @@ public sealed class Introducer : IDisposable
         _refused.Flush(now, final);
         _unknown.Flush(now, final);
         _introduced.Flush(now, final);
-        _route.Flush(final);
+        _route?.Flush(final);
     }
 
     public void Dispose()
