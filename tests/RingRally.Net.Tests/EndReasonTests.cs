@@ -51,7 +51,7 @@ public sealed class EndReasonTests
     [InlineData(Refusal.Started, EndReason.Started)]
     [InlineData(Refusal.TooOften, EndReason.TooOften)]
     [InlineData(Refusal.OtherVersion, EndReason.OtherVersion)]
-    [InlineData(Refusal.BadRequest, EndReason.Refused)]
+    [InlineData(Refusal.BadRequest, EndReason.OtherVersion)] // an older host cannot read the request
     [InlineData((Refusal)99, EndReason.Refused)]
     public void A_refusal_becomes_its_reason(Refusal refusal, EndReason why) => Assert.Equal(why, HostSession.ReasonOf(refusal));
 }

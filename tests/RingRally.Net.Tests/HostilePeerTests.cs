@@ -205,4 +205,34 @@ public sealed class HostilePeerTests
         Assert.Equal(theirs, peer.HostGame);
         Assert.Equal($"the host turned this machine away: another version of the game: the host plays {theirs}, this machine {mine}", peer.EndMessage);
     }
+
+    /// <summary>A host of protocol 2 cannot read this version's request and says so as it always did: that is another version too.</summary>
+    [Fact]
+    public void An_older_host_that_cannot_read_the_request_is_another_version()
+    {
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += request => request.Reject([(byte)PacketKind.Refused, (byte)Refusal.BadRequest]);
+        var older = new NetManager(listener);
+        Assert.True(older.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6None, 0));
+        var log = new List<string>();
+        using var peer = new PeerSession(log.Add, new NetLinkOptions(), 12);
+        try
+        {
+            Assert.True(peer.Join(new IPEndPoint(IPAddress.Loopback, older.LocalPort), "ROOM42", 1));
+            for (var i = 0; i < 1000 && peer.State != SessionState.Ended; i++)
+            {
+                older.ManualUpdate(2);
+                older.PollEvents();
+                peer.Poll();
+                Thread.Sleep(2);
+            }
+        }
+        finally
+        {
+            older.Stop();
+        }
+
+        Assert.Equal(EndReason.OtherVersion, peer.EndReason);
+        Assert.Null(peer.HostGame);
+    }
 }

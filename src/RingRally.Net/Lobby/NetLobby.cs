@@ -315,7 +315,7 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
                 break;
             case SessionState.Ended:
                 var why = Session.EndReason;
-                Status.Versions = Session is PeerSession { HostGame: { } theirs } ? $"{theirs}  ·  {Session.Game}" : "";
+                Status.Versions = why == EndReason.OtherVersion ? $"{(Session as PeerSession)?.HostGame?.ToString() ?? "?"}  ·  {Session.Game}" : "";
                 Session = null;
                 _showAfterMatch = _wasPlaying;
                 _wasPlaying = false;

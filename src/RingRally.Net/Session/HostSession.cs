@@ -456,7 +456,8 @@ public sealed class HostSession : NetSession
         Refusal.Full or Refusal.TooManyPlayers => EndReason.Full,
         Refusal.Started => EndReason.Started,
         Refusal.TooOften => EndReason.TooOften,
-        Refusal.OtherVersion => EndReason.OtherVersion,
+        // A machine of this version never sends a request its host cannot read, unless the host is older.
+        Refusal.OtherVersion or Refusal.BadRequest => EndReason.OtherVersion,
         _ => EndReason.Refused,
     };
 
