@@ -9,18 +9,12 @@ namespace RingRally.Net.Session;
 /// starts the match, relays every seat's input to every machine, compares their hashes with its
 /// own, and takes the seats of a machine that went away out of play at an agreed frame.
 /// </summary>
-public sealed class HostSession : NetSession
+public sealed partial class HostSession : NetSession
 {
     private const double FrameMs = 1000.0 / 60.0;
 
     private readonly string _code;
     private readonly int _localSeats;
-    /// <summary>A machine accepted but not heard from for this long is let go: a raw request holds no seat.</summary>
-    public const int HelloWithinMs = 3000;
-
-    /// <summary>At most this many accepted machines wait for their hello; a newer one lets the oldest go.</summary>
-    public const int MaxPending = 8;
-
     private readonly List<RemoteMachine> _machines = new();
     private readonly HashJudge _judge = new();
     private readonly List<int> _playing = new();
@@ -231,34 +225,6 @@ public sealed class HostSession : NetSession
         _turnedAway.Flush(now, false);
     }
 
-    /// <summary>
-    /// A machine that stays connected and sends no input holds every machine's next frame: once the
-    /// host's next frame has waited for it alone for the time a silent machine is given, it is gone.
-    /// </summary>
-    private void BlameSilence(long now)
-    {
-        foreach (var m in _machines)
-        {
-            if (m.Gone || m.Pending)
-            {
-                continue;
-            }
-
-            if (Inputs!.KnownThrough(Inputs.MaskOf(m.Id)) > Frame)
-            {
-                m.WaitedSince = null;
-            }
-            else if (m.WaitedSince is not { } since)
-            {
-                m.WaitedSince = now;
-            }
-            else if (now - since >= Options.TimeoutMs)
-            {
-                Gone(m, $"sent no input for {Options.TimeoutMs / 1000} s", 3);
-            }
-        }
-    }
-
     /// <summary>The most input delay two frames to a datagram may bring; beyond it every frame is sent.</summary>
     public const int BatchedDelayLimit = 4;
 
@@ -348,118 +314,6 @@ public sealed class HostSession : NetSession
         };
         return (medians.Count > 0 ? medians[0] : 2 * UnmeasuredPathMs, path);
     }
-
-    private void Request(ConnectionRequest request)
-    {
-        var from = request.RemoteEndPoint;
-        var now = Now;
-        if (!_door.Allow(from.Address, now))
-        {
-            // Over the limit, the code is not even compared: a guess here tells nothing.
-            Drops.CountFlooded(now);
-            _turnedAway.Write(now, $"net: turned away a machine: {Describe(Refusal.TooOften)}");
-            RefusalPacket.Write(Writer, Refusal.TooOften);
-            request.Reject(Writer.Data.ToArray());
-            return;
-        }
-
-        var data = request.Data.GetRemainingBytesSpan();
-        var join = JoinRequest.TryRead(data);
-        var otherVersion = JoinRequest.VersionOf(data) is { } v && (v != Wire.Version || (join is not null && join.Game != Options.Game));
-        var refusal = otherVersion ? Refusal.OtherVersion
-            : join is null ? Refusal.BadRequest
-            : join.Code != _code ? Refusal.WrongCode
-            : State != SessionState.Open ? Refusal.Started
-            : PeerCount >= Wire.MaxPeers ? Refusal.Full
-            : join.Seats > FreeSeats ? Refusal.TooManyPlayers
-            : (Refusal?)null;
-        if (refusal is { } why)
-        {
-            if (why == Refusal.BadRequest)
-            {
-                Drops.CountMalformed(now);
-            }
-            else
-            {
-                var theirs = why == Refusal.OtherVersion && join is not null ? $" (it plays {join.Game}, this machine {Options.Game})" : "";
-                _turnedAway.Write(now, $"net: turned away a machine: {Describe(why)}{theirs}");
-            }
-
-            RefusalPacket.Write(Writer, why, Options.Game);
-            request.Reject(Writer.Data.ToArray());
-            return;
-        }
-
-        var waiting = _machines.Where(m => m.Pending && !m.Gone).ToList();
-        if (waiting.Count >= MaxPending)
-        {
-            // Someone holding connections open without a word: the oldest makes way.
-            waiting[0].Gone = true;
-            Net.DisconnectPeer(waiting[0].Peer);
-        }
-
-        _machines.RemoveAll(m => m.Gone && m.Pending);
-        _machines.Add(new RemoteMachine(request.Accept(), join!.Seats, now));
-    }
-
-    /// <summary>A machine said hello: now it takes its seats, if they are still free.</summary>
-    private bool Hello(RemoteMachine m)
-    {
-        if (!m.Pending)
-        {
-            return false;
-        }
-
-        if (State != SessionState.Open || PeerCount >= Wire.MaxPeers || m.Seats > FreeSeats)
-        {
-            Refuse(m, State != SessionState.Open ? Refusal.Started : PeerCount >= Wire.MaxPeers ? Refusal.Full : Refusal.TooManyPlayers);
-            return true;
-        }
-
-        var id = 1;
-        while (_machines.Any(x => x.Id == id && !x.Gone))
-        {
-            id++;
-        }
-
-        _machines.RemoveAll(x => x.Id == id);
-        m.Id = id;
-        _machines.Sort((a, b) => a.Id.CompareTo(b.Id));
-        Log($"net: machine {id} joined with {m.Seats} player(s); {PeerCount} of {Wire.MaxPeers} machines");
-        SendRoom();
-        return true;
-    }
-
-    private void Refuse(RemoteMachine m, Refusal why)
-    {
-        _turnedAway.Write(Now, $"net: turned away a machine: {Describe(why)}");
-        m.Gone = true;
-        RefusalPacket.Write(Writer, why, Options.Game);
-        Net.DisconnectPeer(m.Peer, Writer.Data.ToArray());
-    }
-
-    public static string Describe(Refusal why) => why switch
-    {
-        Refusal.WrongCode => "wrong room code",
-        Refusal.Full => "the game is full",
-        Refusal.Started => "the match has started",
-        Refusal.TooManyPlayers => "too many players for the free seats",
-        Refusal.TooOften => "too many attempts",
-        Refusal.OtherVersion => "another version of the game",
-        _ => "a request the game does not understand",
-    };
-
-    /// <summary>What a refusal means to the machine turned away.</summary>
-    public static EndReason ReasonOf(Refusal why) => why switch
-    {
-        Refusal.WrongCode => EndReason.WrongCode,
-        Refusal.Full or Refusal.TooManyPlayers => EndReason.Full,
-        Refusal.Started => EndReason.Started,
-        Refusal.TooOften => EndReason.TooOften,
-        // A machine of this version never sends a request its host cannot read, unless the host is older.
-        Refusal.OtherVersion or Refusal.BadRequest => EndReason.OtherVersion,
-        _ => EndReason.Refused,
-    };
 
     protected override void Received(NetPeer peer, ReadOnlySpan<byte> data)
     {
@@ -623,106 +477,6 @@ public sealed class HostSession : NetSession
             }
 
             Gone(m, info.Reason == DisconnectReason.Timeout ? "sent nothing for 5 s" : "left");
-        }
-    }
-
-    /// <summary>
-    /// Takes a machine's seats out from the first frame nobody has its input for: every machine
-    /// learns it through the input stream itself, so they all do it at the same frame.
-    /// <paramref name="endCode"/>, when given, tells the machine itself why (the End packet's reason).
-    /// </summary>
-    private void Gone(RemoteMachine m, string why, int? endCode = null, int endFrame = 0)
-    {
-        m.Gone = true;
-        m.WaitedSince = null;
-        _judge.Forget(m.Id);
-        Chatter.Forget(m.Peer);
-        if (State is not (SessionState.Playing or SessionState.Closing))
-        {
-            Log($"net: machine {m.Id} {why}");
-            SendRoom();
-            if (endCode is { } open)
-            {
-                Writer.Reset(PacketKind.End).Byte((byte)open).Int(endFrame);
-                Net.DisconnectPeer(m.Peer, Writer.Data.ToArray());
-            }
-
-            return;
-        }
-
-        for (var s = 0; s < Inputs!.Count; s++)
-        {
-            if (Setup!.Owners[s] == m.Id)
-            {
-                var from = Inputs[s].KnownThrough + 1;
-                Inputs[s].MarkGone(from);
-                Log($"net: machine {m.Id} {why}: nobody plays seat {s + 1} from frame {from}");
-            }
-        }
-
-        if (endCode is { } code)
-        {
-            Writer.Reset(PacketKind.End).Byte((byte)code).Int(endFrame);
-            Net.DisconnectPeer(m.Peer, Writer.Data.ToArray());
-        }
-        else
-        {
-            Net.DisconnectPeer(m.Peer);
-        }
-    }
-
-    protected override void HashRan(int frame, ulong hash)
-    {
-        _judge.Own(frame, hash);
-        JudgeHashes();
-    }
-
-    /// <summary>
-    /// A machine out of step with the host while the others agree with it is taken out (its seats
-    /// go to computer players, as when it leaves); only a host alone against every machine ends the
-    /// match for all.
-    /// </summary>
-    private void JudgeHashes()
-    {
-        if (State == SessionState.Ended)
-        {
-            return;
-        }
-
-        _playing.Clear();
-        foreach (var m in _machines)
-        {
-            if (!m.Gone && !m.Pending)
-            {
-                _playing.Add(m.Id);
-            }
-        }
-
-        if (_judge.Judge(_playing, Frame) is not { } verdict)
-        {
-            return;
-        }
-
-        if (verdict.HostAlone)
-        {
-            Writer.Reset(PacketKind.End).Byte(2).Int(verdict.Frame);
-            foreach (var x in _machines.Where(x => !x.Gone && !x.Pending))
-            {
-                Send(x.Peer, DeliveryMethod.ReliableOrdered);
-            }
-
-            Flush(500);
-            End($"desync at frame {verdict.Frame}: no machine plays the same match as the host; the match is over", EndReason.Desync);
-            return;
-        }
-
-        foreach (var id in verdict.Differing)
-        {
-            if (_machines.Find(x => x.Id == id && !x.Gone) is { } m)
-            {
-                Log($"net: desync at frame {verdict.Frame}: machine {id} no longer plays the same match as the host; it is taken out");
-                Gone(m, "fell out of step", 2, verdict.Frame);
-            }
         }
     }
 
