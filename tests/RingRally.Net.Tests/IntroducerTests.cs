@@ -32,6 +32,7 @@ public sealed class IntroducerTests
         var joiner = m.Wait(2, 30);
         Assert.True(host == 0 && joiner == 0, $"exit codes {host},{joiner}\n{m.Output(0)}\n{m.Output(1)}\n{m.Output(2)}");
         Assert.Contains("introducer: introduced a machine to room PUNCH1", m.Output(0));
+        Assert.Contains("net: the introducer holds room PUNCH1 for this machine", m.Output(1));
         Assert.Contains("net: the introducer found room PUNCH1 at 127.0.0.1:", m.Output(2));
 
         var hashes = File.ReadAllLines(m.PathOf(1, "hashes.txt"));

@@ -32,6 +32,7 @@ public sealed class Introducer : IDisposable
     private readonly LineThrottle _introduced;
     private readonly LiteNetLogRoute? _route;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly Protocol.PacketWriter _answer = new();
     private TokenBucket _lookups = new(LookupBurst, 0);
     private long _lapsedAt;
 
@@ -47,7 +48,7 @@ public sealed class Introducer : IDisposable
         _introduced = new LineThrottle(log, "introducer: {0} more introductions in the last few seconds");
         var listener = new EventBasedNatPunchListener();
         listener.NatIntroductionRequest += Request;
-        _net = new NetManager(new EventBasedNetListener()) { NatPunchEnabled = true };
+        _net = new NetManager(new EventBasedNetListener()) { NatPunchEnabled = true, UnconnectedMessagesEnabled = true };
         _net.NatPunchModule.Init(listener);
     }
 
@@ -113,21 +114,21 @@ public sealed class Introducer : IDisposable
         var inside = IPAddress.IsLoopback(seen) ? remote : local;
         if (hosting)
         {
-            switch (_rooms.Hold(code, inside, remote, now))
+            var claim = _rooms.Hold(code, inside, remote, now);
+            ClaimAnswer.Write(_answer, claim, code);
+            _net.SendUnconnectedMessage(_answer.Data, remote);
+            switch (claim)
             {
                 case RoomClaim.Held:
                     _held.Write(now, $"introducer: a host holds room {code}");
                     break;
                 case RoomClaim.Renewed:
                     break;
-                case RoomClaim.Taken:
-                    _refused.Write(now, $"introducer: refused room {code} to {seen}: another machine holds it");
-                    break;
-                case RoomClaim.TooMany:
-                    _refused.Write(now, $"introducer: refused room {code} to {seen}: it holds {RoomTable.MaxPerAddress} rooms already");
+                case RoomClaim.Full:
+                    _refused.Write(now, $"introducer: refused room {code}: {ClaimText.Of(claim)}");
                     break;
                 default:
-                    _refused.Write(now, $"introducer: refused room {code}: {RoomTable.MaxRooms} rooms are held");
+                    _refused.Write(now, $"introducer: refused room {code} to {seen}: {ClaimText.Of(claim)}");
                     break;
             }
 

@@ -40,4 +40,7 @@ public enum PacketKind : byte
 
     /// <summary>Peer to host, reliable, first thing after the connection: this machine is really there.</summary>
     Hello = 13,
+
+    /// <summary>Introducer to a host, outside any connection: what became of its word that it holds a room.</summary>
+    RoomClaimed = 14,
 }

@@ -26,6 +26,7 @@ public sealed partial class HostSession : NetSession
     private int _players;
     private bool _roomChanged;
     private bool _measuring;
+    private Introducer.RoomClaim? _claim;
 
     public HostSession(Action<string> log, NetLinkOptions options, string code, int localSeats, int rosterSize = 255) : base(log, options)
     {
@@ -453,6 +454,24 @@ public sealed partial class HostSession : NetSession
 
     protected override void ReceivedUnconnected(IPEndPoint from, ReadOnlySpan<byte> data)
     {
+        if (Options.Introducer is { } introducer && Introducer.ClaimAnswer.TryRead(data, out var claim, out var code))
+        {
+            if (!Same(from, introducer) || code != _code)
+            {
+                Drops.CountMalformed(Now);
+            }
+            else if (claim != _claim)
+            {
+                // Said once each time it changes, not at every repeat.
+                _claim = claim;
+                Log(claim is Introducer.RoomClaim.Held or Introducer.RoomClaim.Renewed
+                    ? $"net: the introducer holds room {_code} for this machine"
+                    : $"net: the introducer refused room {_code}: {Introducer.ClaimText.Of(claim)}");
+            }
+
+            return;
+        }
+
         if (!Discovery.IsQuestion(data))
         {
             Drops.CountMalformed(Now);
@@ -465,6 +484,9 @@ public sealed partial class HostSession : NetSession
             Net.SendUnconnectedMessage(Writer.Data, from);
         }
     }
+
+    private static bool Same(IPEndPoint a, IPEndPoint b) =>
+        a.Port == b.Port && (a.Address.IsIPv4MappedToIPv6 ? a.Address.MapToIPv4() : a.Address).Equals(b.Address.IsIPv4MappedToIPv6 ? b.Address.MapToIPv4() : b.Address);
 
     protected override void Disconnected(NetPeer peer, DisconnectInfo info)
     {
