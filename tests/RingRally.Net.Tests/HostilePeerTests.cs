@@ -235,4 +235,53 @@ public sealed class HostilePeerTests
         Assert.Equal(EndReason.OtherVersion, peer.EndReason);
         Assert.Null(peer.HostGame);
     }
+
+    /// <summary>A host that starts the match and then relays no input, though it stays connected: the joined machine gives up on it.</summary>
+    [Fact]
+    public void A_host_that_relays_no_input_counts_as_gone()
+    {
+        var w = new PacketWriter();
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += request => request.Accept();
+        listener.NetworkReceiveEvent += (link, reader, _, _) =>
+        {
+            if (reader.GetRemainingBytesSpan() is [(byte)PacketKind.Hello])
+            {
+                new RoomState(2, [0, 1, 255, 255], [0, 1, 255, 255], 1).Write(w);
+                link.Send(w.Data, DeliveryMethod.ReliableOrdered);
+                new MatchSetup(3, 2, 2, [0, 1, 255, 255], [0, 1, 255, 255], 1).Write(w);
+                link.Send(w.Data, DeliveryMethod.ReliableOrdered);
+            }
+
+            reader.Recycle();
+        };
+        var silent = new NetManager(listener);
+        Assert.True(silent.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6None, 0));
+        var log = new List<string>();
+        using var peer = new PeerSession(log.Add, new NetLinkOptions { TimeoutMs = 1000 }, 12);
+        try
+        {
+            Assert.True(peer.Join(new IPEndPoint(IPAddress.Loopback, silent.LocalPort), "ROOM42", 1));
+            var until = Environment.TickCount64 + 8000;
+            while (peer.State != SessionState.Ended && Environment.TickCount64 < until)
+            {
+                silent.ManualUpdate(2);
+                silent.PollEvents();
+                peer.Poll();
+                if (peer.CanRunNext)
+                {
+                    peer.FrameRan([0], 0);
+                }
+
+                Thread.Sleep(2);
+            }
+        }
+        finally
+        {
+            silent.Stop();
+        }
+
+        Assert.Equal(EndReason.HostGone, peer.EndReason);
+        Assert.Contains("net: the host sent no input for 2 s; the match is over", log);
+    }
 }
