@@ -51,6 +51,22 @@ public sealed class IntroducerRoomTests
         Assert.Equal(RoomClaim.Held, rooms.Hold("REAL42", At("192.168.1.20"), At("203.0.113.77"), 0));
     }
 
+    /// <summary>An IPv6 /64 is one machine's; an IPv4 address mapped into IPv6 is that IPv4 address.</summary>
+    [Fact]
+    public void A_network_of_IPv6_addresses_counts_as_one_owner()
+    {
+        var rooms = new RoomTable();
+        for (var i = 1; i <= RoomTable.MaxPerAddress; i++)
+        {
+            Assert.Equal(RoomClaim.Held, rooms.Hold($"SIX{i}", At("::1"), At($"2001:db8:0:7::{i:x}"), 0));
+        }
+
+        Assert.Equal(RoomClaim.TooMany, rooms.Hold("SIXX", At("::1"), At("2001:db8:0:7:ffff::99"), 0));
+        Assert.Equal(RoomClaim.Held, rooms.Hold("SIXY", At("::1"), At("2001:db8:0:8::1"), 0));
+        Assert.Equal(RoomClaim.Held, rooms.Hold("FOUR", At("10.0.0.5"), At("203.0.113.5"), 0));
+        Assert.Equal(RoomClaim.Renewed, rooms.Hold("FOUR", At("10.0.0.5"), At("::ffff:203.0.113.5"), 0));
+    }
+
     /// <summary>
     /// Over loopback: the host holds its room from 127.0.0.1, another machine (127.0.0.2) says it
     /// holds the same code, and a joiner asking for it is still brought to the real host. Asking for

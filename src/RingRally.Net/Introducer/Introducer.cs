@@ -24,7 +24,8 @@ public sealed class Introducer : IDisposable
     private readonly NetManager _net;
     private readonly Action<string> _log;
     private readonly DropCounter _drops;
-    private readonly FloodGuard<IPAddress> _guard = new(perSecond: 5, burst: 20);
+    /// <summary>Per sender: room for many hosts' addresses, since a host's bucket rests between its repeats and may be forgotten.</summary>
+    private readonly FloodGuard<IPAddress> _guard = new(perSecond: 5, burst: 20, maxSenders: 65_536);
     private readonly RoomTable _rooms = new();
     private readonly LineThrottle _held;
     private readonly LineThrottle _refused;
@@ -97,7 +98,7 @@ public sealed class Introducer : IDisposable
     private void Request(IPEndPoint local, IPEndPoint remote, string token)
     {
         var now = _clock.ElapsedMilliseconds;
-        if (!_guard.Allow(remote.Address, now))
+        if (!_guard.Allow(SenderKey.Of(remote.Address), now))
         {
             _drops.CountFlooded(now);
             return;

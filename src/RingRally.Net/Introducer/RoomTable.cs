@@ -5,7 +5,8 @@ namespace RingRally.Net.Introducer;
 /// <summary>
 /// The rooms the introducer knows: each belongs to the address that first said it holds it, until
 /// that address has not said so for a while; another address cannot take it over. One address
-/// holds a few rooms at most, so crowding the table out takes that many addresses per room.
+/// (an IPv6 /64 network counts as one) holds a few rooms at most, so crowding the table out takes
+/// that many addresses per room.
 /// </summary>
 public sealed class RoomTable
 {
@@ -23,7 +24,7 @@ public sealed class RoomTable
 
     public RoomClaim Hold(string code, IPEndPoint inside, IPEndPoint outside, long nowMs)
     {
-        var owner = outside.Address;
+        var owner = Session.SenderKey.Of(outside.Address);
         if (_rooms.TryGetValue(code, out var room))
         {
             if (!room.Owner.Equals(owner))

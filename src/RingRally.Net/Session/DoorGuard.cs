@@ -19,5 +19,5 @@ public sealed class DoorGuard
     private TokenBucket _total = new(TotalBurst, 0);
 
     public bool Allow(IPAddress address, long nowMs) =>
-        _perAddress.Allow(address, nowMs) && _total.Take(nowMs, TotalPerSecond, TotalBurst);
+        _perAddress.Allow(SenderKey.Of(address), nowMs) && _total.Take(nowMs, TotalPerSecond, TotalBurst);
 }

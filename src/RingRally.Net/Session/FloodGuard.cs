@@ -15,6 +15,7 @@ public sealed class FloodGuard<TKey>
     private readonly double _perSecond;
     private readonly double _burst;
     private readonly int _maxSenders;
+    private long _sweptAt = long.MinValue;
 
     public FloodGuard(double perSecond, double burst, int maxSenders = 4096)
     {
@@ -46,8 +47,17 @@ public sealed class FloodGuard<TKey>
     /// <summary>A sender gone for good (a machine that left) is forgotten at once.</summary>
     public void Forget(TKey sender) => _buckets.Remove(sender);
 
+    /// <summary>The most often a full table is swept: a storm of new senders costs one sweep in this time, not one per packet.</summary>
+    public const long SweepEveryMs = 100;
+
     private bool ForgetRested(long nowMs)
     {
+        if (_sweptAt != long.MinValue && nowMs - _sweptAt < SweepEveryMs)
+        {
+            return false;
+        }
+
+        _sweptAt = nowMs;
         _forget.Clear();
         foreach (var (sender, bucket) in _buckets)
         {

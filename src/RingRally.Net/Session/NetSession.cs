@@ -50,7 +50,7 @@ public abstract class NetSession : IDisposable
         {
             try
             {
-                if (Strays.Allow(from.Address, Now))
+                if (Strays.Allow(SenderKey.Of(from.Address), Now))
                 {
                     ReceivedUnconnected(from, reader.GetRemainingBytesSpan());
                 }
