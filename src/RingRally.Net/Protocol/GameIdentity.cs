@@ -13,8 +13,10 @@ public sealed record GameIdentity(string Version, ulong Content)
 {
     public const int MaxVersionLength = 32;
 
-    /// <summary>This build's identity, worked out once.</summary>
-    public static GameIdentity Current { get; } = OfThisBuild();
+    private static readonly Lazy<GameIdentity> This = new(OfThisBuild);
+
+    /// <summary>This build's identity, worked out once, when first asked for (online play only).</summary>
+    public static GameIdentity Current => This.Value;
 
     /// <summary>The first eight hex digits of the content hash, enough for a person to compare.</summary>
     public string ContentText => (Content >> 32).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
@@ -70,14 +72,31 @@ public sealed record GameIdentity(string Version, ulong Content)
             version = "0";
         }
 
-        // The modules' ids change with every change of their code, and only then (deterministic builds).
-        var ids = new StringBuilder();
+        // The code itself, method by method: any change of what the build does changes it, while
+        // the same source built in another folder (another path in its debug data) does not.
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (var a in new[] { typeof(Engine.Core.World).Assembly, game, typeof(GameIdentity).Assembly })
         {
-            ids.Append(a.ManifestModule.ModuleVersionId.ToString("N"));
+            foreach (var type in a.GetTypes().OrderBy(t => t.MetadataToken))
+            {
+                sha.AppendData(Encoding.UTF8.GetBytes(type.FullName ?? type.Name));
+                const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+                foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)).OrderBy(m => m.MetadataToken))
+                {
+                    if (method.GetMethodBody()?.GetILAsByteArray() is { } il)
+                    {
+                        sha.AppendData(il);
+                    }
+                }
+
+                foreach (var field in type.GetFields(all).Where(f => f.IsLiteral).OrderBy(f => f.MetadataToken))
+                {
+                    sha.AppendData(Encoding.UTF8.GetBytes($"{field.Name}={field.GetRawConstantValue()}"));
+                }
+            }
         }
 
-        var hash = SHA256.HashData(Encoding.ASCII.GetBytes(ids.ToString()));
+        var hash = sha.GetHashAndReset();
         return new GameIdentity(version, BitConverter.ToUInt64(hash, 0));
     }
 }

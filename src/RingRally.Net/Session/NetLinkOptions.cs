@@ -13,5 +13,11 @@ public sealed record NetLinkOptions
     public int IntroducerRepeatMs { get; init; } = 5000;
 
     /// <summary>What this machine plays; a host lets in only machines that play the same.</summary>
-    public Protocol.GameIdentity Game { get; init; } = Protocol.GameIdentity.Current;
+    public Protocol.GameIdentity Game
+    {
+        get => _game ?? Protocol.GameIdentity.Current;
+        init => _game = value;
+    }
+
+    private readonly Protocol.GameIdentity? _game;
 }
