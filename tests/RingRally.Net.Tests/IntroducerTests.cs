@@ -40,6 +40,20 @@ public sealed class IntroducerTests
         Assert.Equal(hashes, File.ReadAllLines(m.PathOf(2, "hashes.txt")).Take(hashes.Length));
     }
 
+    /// <summary>LiteNetLib's complaint about a port in use comes into the log as one line, with no stack trace.</summary>
+    [Fact]
+    public void A_port_in_use_is_one_line_of_the_log()
+    {
+        using var m = new Machines();
+        using var taken = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Any, 0));
+        m.StartIntroducer(((System.Net.IPEndPoint)taken.Client.LocalEndPoint!).Port);
+        Assert.Equal(1, m.Wait(0, 30));
+        var lines = m.Output(0).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("net: LiteNetLib error: [B]Bind exception: System.Net.Sockets.SocketException", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        Assert.True(lines.Length <= 3, m.Output(0));
+    }
+
     [Theory]
     [InlineData("HROOM7", true, true)]
     [InlineData("JROOM7", true, false)]
