@@ -56,6 +56,7 @@ public sealed class RateLimitTests
         using var host = new HostRun(code: "RIGHT7");
         var guessers = new List<NetManager>();
         var refusals = new Dictionary<Refusal, int>();
+        var clock = new System.Diagnostics.Stopwatch();
         var listener = new EventBasedNetListener();
         listener.PeerDisconnectedEvent += (_, info) =>
         {
@@ -70,6 +71,7 @@ public sealed class RateLimitTests
         try
         {
             var w = new PacketWriter();
+            clock.Start();
             for (var a = 0; a < 64; a++)
             {
                 var net = new NetManager(listener) { UnsyncedEvents = true };
@@ -80,6 +82,7 @@ public sealed class RateLimitTests
             }
 
             host.RunUntil(() => refusals.Values.Sum() >= 64, 5000);
+            clock.Stop();
         }
         finally
         {
@@ -87,8 +90,10 @@ public sealed class RateLimitTests
         }
 
         Assert.Equal(64, refusals.Values.Sum());
-        Assert.InRange(refusals.GetValueOrDefault(Refusal.WrongCode), (int)DoorGuard.TotalBurst, (int)DoorGuard.TotalBurst + 5);
-        Assert.True(refusals.GetValueOrDefault(Refusal.TooOften) >= 20, string.Join(", ", refusals));
+        // Looked at: the burst, and what the total grew back while they came; the rest not even compared.
+        var allowed = DoorGuard.TotalBurst + DoorGuard.TotalPerSecond * clock.Elapsed.TotalSeconds;
+        Assert.InRange(refusals.GetValueOrDefault(Refusal.WrongCode), (int)DoorGuard.TotalBurst, (int)Math.Ceiling(allowed));
+        Assert.Equal(64 - refusals.GetValueOrDefault(Refusal.WrongCode), refusals.GetValueOrDefault(Refusal.TooOften));
         host.Session.Dispose();
         var lines = host.Log.Where(l => l.StartsWith("net: turned away", StringComparison.Ordinal)).ToList();
         Assert.InRange(lines.Count, 1, 2);
