@@ -20,7 +20,7 @@ public sealed partial class HostSession : NetSession
     private readonly List<int> _playing = new();
     private readonly DoorGuard _door = new();
     private readonly LineThrottle _turnedAway;
-    private readonly long[] _pingSentAt = new long[64];
+    private readonly long[] _pingSentAt = Enumerable.Repeat(-1L, 64).ToArray();
     private readonly byte[] _characters = { 0, 1, 2, 3 };
     private readonly int _rosterSize;
     private int _players;
@@ -394,7 +394,7 @@ public sealed partial class HostSession : NetSession
                 var number = r.Int();
                 r.Int();
                 var bit = number is >= 1 and < 64 ? 1UL << number : 0;
-                if (!r.Complete || bit == 0 || _pingSentAt[number] == 0 || (m.PingsAnswered & bit) != 0 || m.RoundTrips.Count >= 32)
+                if (!r.Complete || bit == 0 || _pingSentAt[number] < 0 || (m.PingsAnswered & bit) != 0 || m.RoundTrips.Count >= 32)
                 {
                     return false;
                 }
