@@ -4,14 +4,19 @@ using Anim = RingRally.Engine.Animation;
 namespace RingRally.Game.Match;
 
 /// <summary>Duck, hit and turning the players as the ball goes round.</summary>
-#pragma warning disable IDE1006 // the game's own names
-public partial class GamePlaySkripta
+internal sealed class PlayerActions
 {
+    private readonly GamePlaySkripta _game;
+
+    public PlayerActions(GamePlaySkripta game) => _game = game;
+
+    private World World => _game.World;
+
     public SceneObject? VratiPlayera(int brojPlayera)
     {
         SceneObject? figura = null;
         var tag = brojPlayera.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var igrac in AktivniIgraci)
+        foreach (var igrac in _game.AktivniIgraci)
         {
             if (igrac.Parent!.Name.Contains(tag, StringComparison.Ordinal))
             {
@@ -105,28 +110,28 @@ public partial class GamePlaySkripta
 
     private static bool Duck(int n) => n switch
     {
-        1 => pritisnutoDuckP1,
-        2 => pritisnutoDuckP2,
-        3 => pritisnutoDuckP3,
-        _ => pritisnutoDuckP4,
+        1 => GamePlaySkripta.pritisnutoDuckP1,
+        2 => GamePlaySkripta.pritisnutoDuckP2,
+        3 => GamePlaySkripta.pritisnutoDuckP3,
+        _ => GamePlaySkripta.pritisnutoDuckP4,
     };
 
     private static bool Hit(int n) => n switch
     {
-        1 => pritisnutoHitP1,
-        2 => pritisnutoHitP2,
-        3 => pritisnutoHitP3,
-        _ => pritisnutoHitP4,
+        1 => GamePlaySkripta.pritisnutoHitP1,
+        2 => GamePlaySkripta.pritisnutoHitP2,
+        3 => GamePlaySkripta.pritisnutoHitP3,
+        _ => GamePlaySkripta.pritisnutoHitP4,
     };
 
     private static void PostaviDuck(int n, bool v)
     {
         switch (n)
         {
-            case 1: pritisnutoDuckP1 = v; break;
-            case 2: pritisnutoDuckP2 = v; break;
-            case 3: pritisnutoDuckP3 = v; break;
-            case 4: pritisnutoDuckP4 = v; break;
+            case 1: GamePlaySkripta.pritisnutoDuckP1 = v; break;
+            case 2: GamePlaySkripta.pritisnutoDuckP2 = v; break;
+            case 3: GamePlaySkripta.pritisnutoDuckP3 = v; break;
+            case 4: GamePlaySkripta.pritisnutoDuckP4 = v; break;
         }
     }
 
@@ -134,10 +139,10 @@ public partial class GamePlaySkripta
     {
         switch (n)
         {
-            case 1: pritisnutoHitP1 = v; break;
-            case 2: pritisnutoHitP2 = v; break;
-            case 3: pritisnutoHitP3 = v; break;
-            case 4: pritisnutoHitP4 = v; break;
+            case 1: GamePlaySkripta.pritisnutoHitP1 = v; break;
+            case 2: GamePlaySkripta.pritisnutoHitP2 = v; break;
+            case 3: GamePlaySkripta.pritisnutoHitP3 = v; break;
+            case 4: GamePlaySkripta.pritisnutoHitP4 = v; break;
         }
     }
 
@@ -145,7 +150,7 @@ public partial class GamePlaySkripta
     {
         var minus = SkriptaLeteciObjekat.smerLoptice <= 0;
         bool Has(string tag) => imecld.Contains(tag, StringComparison.Ordinal);
-        switch (brojIgraca)
+        switch (GamePlaySkripta.brojIgraca)
         {
             case 2 when minus:
                 if (Has("P1")) { podesiRotaciju("Player1", 0); podesiRotaciju("Player2", 0); }
@@ -174,7 +179,7 @@ public partial class GamePlaySkripta
 
     public void podesiRotaciju(string imeIgraca, float rotacija)
     {
-        foreach (var igrac in AktivniIgraci)
+        foreach (var igrac in _game.AktivniIgraci)
         {
             if (igrac.Parent!.Name.Contains(imeIgraca, StringComparison.Ordinal))
             {
@@ -183,4 +188,3 @@ public partial class GamePlaySkripta
         }
     }
 }
-#pragma warning restore IDE1006
