@@ -3,7 +3,6 @@ using RingRally.Engine.Core;
 namespace RingRally.Game.Host;
 
 /// <summary>The bridge to the host activity: its methods by name, and its two calls back into the game.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class Komunikacija : Behaviour
 {
     public static Komunikacija? control;
@@ -38,4 +37,3 @@ public class Komunikacija : Behaviour
         World.Host.Quit();
     }
 }
-#pragma warning restore IDE1006

@@ -9,7 +9,6 @@ namespace RingRally.Game.Match;
 /// The ball: carried round the ring by its rotation clip, so the clip's speed is its angular speed.
 /// Reverses and speeds up on rackets, has the players turned at turn colliders, reports bodies.
 /// </summary>
-#pragma warning disable IDE1006 // the game's own names
 public class SkriptaLeteciObjekat : Behaviour
 {
     public static int smerLoptice = -1;
@@ -85,4 +84,3 @@ public class SkriptaLeteciObjekat : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006

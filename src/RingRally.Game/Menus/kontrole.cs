@@ -7,7 +7,6 @@ using RingRally.Game.Text;
 namespace RingRally.Game.Menus;
 
 /// <summary>The menu's screen switcher on "Ekrani", and the menu scene's start-up.</summary>
-#pragma warning disable IDE1006, CA2211, CS8981 // the game's own names; the flag is class-wide on purpose
 public class kontrole : Behaviour
 {
     public SceneObject?[] Ekrani = Array.Empty<SceneObject?>();
@@ -39,4 +38,3 @@ public class kontrole : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006, CA2211, CS8981

@@ -6,7 +6,6 @@ using RingRally.Engine.Rendering;
 namespace RingRally.Game.Presentation;
 
 /// <summary>Letterboxes a camera to 9:16 on screens clearly taller than that.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class FixIphoneXCamera : Behaviour
 {
     public bool enableFix = true;
@@ -76,4 +75,3 @@ public class FixIphoneXCamera : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006

@@ -9,7 +9,6 @@ namespace RingRally.Game.Sound;
 /// Music and the pooled sound effects. A voice is a child object with one audio source: it sounds
 /// while it is active, and a request takes the free voice with the highest index.
 /// </summary>
-#pragma warning disable IDE1006 // the game's own names
 public class SkriptaZvuci : Behaviour
 {
     public static SkriptaZvuci? control;
@@ -149,4 +148,3 @@ public class SkriptaZvuci : Behaviour
         GOZvuk.SetActive(false);
     }
 }
-#pragma warning restore IDE1006

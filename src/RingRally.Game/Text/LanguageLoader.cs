@@ -9,7 +9,6 @@ namespace RingRally.Game.Text;
 /// What both scenes' language loaders share: reading a language into the text slots, shaping and
 /// fonts for Arabic and Thai, and the operations that exist only to be called by name.
 /// </summary>
-#pragma warning disable IDE1006, CA1822 // the game's own names; name-only message targets
 public abstract class LanguageLoader : Behaviour
 {
     public TextMesh[] Tekstovi = Array.Empty<TextMesh>();
@@ -95,4 +94,3 @@ public abstract class LanguageLoader : Behaviour
     {
     }
 }
-#pragma warning restore IDE1006, CA1822

@@ -4,7 +4,6 @@ using RingRally.Game.Match;
 namespace RingRally.Game.Text;
 
 /// <summary>The menu scene's language loader, on "XmlParser": fills the menu texts and stores the language.</summary>
-#pragma warning disable IDE1006, CA2211 // the game's own names; jezik is the class-wide last load
 public class XMLParser : LanguageLoader
 {
     public static string jezik = "Engleski";
@@ -46,4 +45,3 @@ public class XMLParser : LanguageLoader
         PromeniJezik(naKojiJezik);
     }
 }
-#pragma warning restore IDE1006, CA2211

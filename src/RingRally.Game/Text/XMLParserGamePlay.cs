@@ -4,7 +4,6 @@ using RingRally.Game.Match;
 namespace RingRally.Game.Text;
 
 /// <summary>The match scene's language loader: fills its texts from the language the menu stored.</summary>
-#pragma warning disable IDE1006, CA2211 // the game's own names; jezik is the class-wide last load
 public class XMLParserGamePlay : LanguageLoader
 {
     public static string jezik = "Engleski";
@@ -35,4 +34,3 @@ public class XMLParserGamePlay : LanguageLoader
         }
     }
 }
-#pragma warning restore IDE1006, CA2211

@@ -10,7 +10,6 @@ namespace RingRally.Game.Menus.Home;
 /// The home screen: player count, settings, other apps, privacy page (or, with no page set up, the
 /// game's own privacy card); back asks to leave.
 /// </summary>
-#pragma warning disable IDE1006, CA2211 // the game's own names; the launch flag is class-wide on purpose
 public class PocetniEkran : Behaviour
 {
     public const string PutanjaPrivatnosti = "/privacy-policy-for-free-apps/";
@@ -129,4 +128,3 @@ public class PocetniEkran : Behaviour
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
     }
 }
-#pragma warning restore IDE1006, CA2211
