@@ -6,6 +6,7 @@ using RingRally.Engine.Resources;
 using RingRally.Game.Match;
 using RingRally.Game.Presentation;
 using RingRally.Game.Scenes;
+using RingRally.Game;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Bots;
@@ -136,7 +137,7 @@ public sealed class HitWindowProbe
     {
         NewRound();
         var seat = MatchStyle.SeatAngles(Players)[Player - 1];
-        var dir = SkriptaLeteciObjekat.smerLoptice;
+        var dir = _world.Local<MatchState>().smerLoptice;
         foreach (var other in Enumerable.Range(1, Players).Where(p => p != Player))
         {
             Disarm(Controller.VratiPlayera(other)!.Parent!);
@@ -214,13 +215,10 @@ public sealed class HitWindowProbe
 
     private void NewRound()
     {
-        ClassWideState.Reset();
-        _world = new World(new WorldServices
+        _world = GameWorlds.Create(new WorldServices
         {
             Seed = _seed,
             PreferenceStorage = new MemoryPreferenceStorage(),
-            Scenes = GameEntry.CreateScenes(),
-            Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
         });
         _world.Prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
         GameEntry.StartQuickMatch(_world, Players);

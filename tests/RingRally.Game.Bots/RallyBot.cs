@@ -54,7 +54,7 @@ public sealed class RallyBot
     public float DegreesToSeat(int player)
     {
         var seat = MatchStyle.SeatAngles(_players)[player - 1];
-        return ((seat - BallAngle()) * SkriptaLeteciObjekat.smerLoptice % 360 + 360) % 360;
+        return ((seat - BallAngle()) * _world.Local<MatchState>().smerLoptice % 360 + 360) % 360;
     }
 
     /// <summary>Seconds until the ball, flying on as it does, is level with the middle of the player's racket held out.</summary>

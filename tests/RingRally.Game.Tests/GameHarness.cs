@@ -21,17 +21,15 @@ public sealed class GameHarness
     public GameHarness(int seed = 1, MemoryPreferenceStorage? storage = null, SceneCatalog? scenes = null,
         IReadOnlyDictionary<string, string>? settings = null)
     {
-        ClassWideState.Reset();
         Log = new MemoryLogSink();
         Host = new RecordingHostActivity();
         Storage = storage ?? new MemoryPreferenceStorage();
-        World = new World(new WorldServices
+        World = GameWorlds.Create(new WorldServices
         {
             LogSink = Log,
             Seed = seed,
             PreferenceStorage = Storage,
-            Scenes = scenes ?? GameEntry.CreateScenes(),
-            Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
+            Scenes = scenes,
             Host = Host,
             Settings = settings,
         });

@@ -33,13 +33,11 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-var world = new World(new WorldServices
+var world = GameWorlds.Create(new WorldServices
 {
     LogSink = new MemoryLogSink(),
     Seed = seed,
     PreferenceStorage = new MemoryPreferenceStorage(),
-    Scenes = GameEntry.CreateScenes(),
-    Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
     ScreenSize = screen,
 });
 var threw = false;

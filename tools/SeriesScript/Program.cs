@@ -27,14 +27,12 @@ for (var i = 0; i < args.Length; i++)
 }
 
 var heard = new HeardClips();
-var world = new World(new WorldServices
+var world = GameWorlds.Create(new WorldServices
 {
     Audio = heard,
     LogSink = new MemoryLogSink(),
     Seed = seed,
     PreferenceStorage = new MemoryPreferenceStorage(),
-    Scenes = GameEntry.CreateScenes(),
-    Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
     Host = new RecordingHostActivity(),
     ScreenSize = SeriesPlayer.Screen,
 });

@@ -44,7 +44,7 @@ public sealed class MatchView
         var pomocni = _controller.PomocniEkrani;
         _countdown = pomocni.Child("AnimacijaZaPocetakIgre")?.GetComponent<Anim.Animation>()?[KONSTANTE.ImeAnimacijeOdbrojavanje];
         _pauseDialog = pomocni.Child("DijalogPauza");
-        Players = GamePlaySkripta.brojIgraca;
+        Players = world.Local<MatchState>().brojIgraca;
         Array.Clear(_characters);
         var angles = MatchStyle.SeatAngles(Players);
         foreach (var character in _controller.AktivniIgraci)

@@ -6,10 +6,9 @@ namespace RingRally.Game.Host;
 /// <summary>Receives every advert message (none shows anything) and records the app's first run.</summary>
 public class ReklameSkripta : Behaviour
 {
-    public static ReklameSkripta? control;
     public bool prviUlazUAplikaciju;
 
-    protected override void Created() => KeptForTheRun.Claim(ref control, this);
+    protected override void Created() => KeptForTheRun.Claim(ref World.Local<AdvertState>().control, this);
 
     protected override void BeforeFirstFrame() => SetujPrviUlazUAplikaciju();
 

@@ -11,7 +11,6 @@ namespace RingRally.Game.Match;
 /// </summary>
 public class GamePlaySkripta : Behaviour
 {
-    public static int brojIgraca;
     public List<SceneObject> AktivniIgraci = new();
     public List<SceneObject> AktivneKontrole = new();
     public static bool pritisnutoDuckP1;

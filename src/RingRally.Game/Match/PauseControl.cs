@@ -86,15 +86,15 @@ internal sealed class PauseControl
             return;
         }
 
-        if (!Komunikacija.prikazanChartboost && _game.dozvoljenBackNaPrvuScenu && !Prikazan(_game.rateDijalog) && !Prikazan(_game.rateDijalog2))
+        if (!World.Local<HostBridgeState>().prikazanChartboost && _game.dozvoljenBackNaPrvuScenu && !Prikazan(_game.rateDijalog) && !Prikazan(_game.rateDijalog2))
         {
             World.Time.TimeScale = 1f;
             World.LoadScene(0);
         }
-        else if (Komunikacija.prikazanChartboost)
+        else if (World.Local<HostBridgeState>().prikazanChartboost)
         {
             World.SendTo(SceneNames.Komunikacija, nameof(Komunikacija.UgasiChartBoost));
-            Komunikacija.prikazanChartboost = false;
+            World.Local<HostBridgeState>().prikazanChartboost = false;
         }
     }
 

@@ -148,9 +148,9 @@ internal sealed class PlayerActions
 
     public void OkreniIgrace(string imecld)
     {
-        var minus = SkriptaLeteciObjekat.smerLoptice <= 0;
+        var minus = World.Local<MatchState>().smerLoptice <= 0;
         bool Has(string tag) => imecld.Contains(tag, StringComparison.Ordinal);
-        switch (GamePlaySkripta.brojIgraca)
+        switch (World.Local<MatchState>().brojIgraca)
         {
             case 2 when minus:
                 if (Has("P1")) { podesiRotaciju("Player1", 0); podesiRotaciju("Player2", 0); }

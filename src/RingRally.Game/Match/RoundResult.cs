@@ -141,7 +141,7 @@ internal sealed class RoundResult
         dijalog.Child("2Igraca")?.SetActive(false);
         dijalog.Child("3Igraca")?.SetActive(false);
         dijalog.Child("4Igraca")?.SetActive(false);
-        var varijanta = GamePlaySkripta.brojIgraca switch
+        var varijanta = World.Local<MatchState>().brojIgraca switch
         {
             4 => dijalog.Child("4Igraca"),
             3 => dijalog.Child("3Igraca"),
@@ -151,14 +151,14 @@ internal sealed class RoundResult
         if (varijanta is not null)
         {
             varijanta.SetActive(true);
-            for (var i = 1; i <= GamePlaySkripta.brojIgraca; i++)
+            for (var i = 1; i <= World.Local<MatchState>().brojIgraca; i++)
             {
                 PodesiIgracaUDijaloguZaPobedu(varijanta, i, i == indeksIgracaKojiJePobedio, krajpartije);
             }
         }
 
         var riboni = World.Find("RiboniGameOverEkran");
-        var mod = riboni?.Child(GamePlaySkripta.brojIgraca == 2 ? "2PlayerMode" : "3_4_PlayerMode");
+        var mod = riboni?.Child(World.Local<MatchState>().brojIgraca == 2 ? "2PlayerMode" : "3_4_PlayerMode");
         if (krajpartije)
         {
             if (mod is not null)

@@ -22,7 +22,7 @@ internal sealed class RoundStart
         World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.KesirajChartBoost), KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
         World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.KesirajChartBoost), KONSTANTE.ChartBoostLokacijaGameOver);
         World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.UcitajAdMobInterstitial));
-        GamePlaySkripta.brojIgraca = World.Prefs.GetInt(KONSTANTE.kljuc_izabran_broj_igraca);
+        World.Local<MatchState>().brojIgraca = World.Prefs.GetInt(KONSTANTE.kljuc_izabran_broj_igraca);
         ResetujPromenljiveStanjaDugmica();
         _game.AktivniIgraci = new List<SceneObject>();
         _game.AktivneKontrole = new List<SceneObject>();
@@ -31,7 +31,7 @@ internal sealed class RoundStart
         for (var i = 0; i < _game.GamePlayPostavka.ChildCount; i++)
         {
             var layout = _game.GamePlayPostavka.Child(i);
-            if (i == GamePlaySkripta.brojIgraca - 2)
+            if (i == World.Local<MatchState>().brojIgraca - 2)
             {
                 layout.SetActive(true);
                 _game.aktivnaPostavka = layout;
@@ -45,7 +45,7 @@ internal sealed class RoundStart
         if (_game.aktivnaPostavka is null)
         {
             // The match is entered only with 2, 3 or 4 stored; anything else goes back to the menu.
-            World.Log.Write($"Neispravan broj igraca je---------> {GamePlaySkripta.brojIgraca}, vracam se na meni");
+            World.Log.Write($"Neispravan broj igraca je---------> {World.Local<MatchState>().brojIgraca}, vracam se na meni");
             World.Time.TimeScale = 1f;
             World.LoadScene(0);
             return;
@@ -92,7 +92,7 @@ internal sealed class RoundStart
         }
 
         _game.PodesiBrojPehara();
-        _game.StartSequence(nameof(GamePlaySkripta.PodesiPocetnuPostavku), GamePlaySkripta.brojIgraca);
+        _game.StartSequence(nameof(GamePlaySkripta.PodesiPocetnuPostavku), World.Local<MatchState>().brojIgraca);
         if (World.Prefs.GetInt(KONSTANTE.kljuc_pocinje_novu_igru) == 0)
         {
             KliknutPlay();
@@ -144,10 +144,10 @@ internal sealed class RoundStart
         float rotacija1 = 0, rotacija2 = 0, rotacija3 = 0, rotacija4 = 0;
         var a = World.Random.Range(1, brigr + 1);
         var b = World.Random.Range(0, 2);
-        SkriptaLeteciObjekat.smerLoptice = b == 1 ? 1 : -1;
+        World.Local<MatchState>().smerLoptice = b == 1 ? 1 : -1;
         World.Log.Write("Vrednost randoma zasmer lopte je----->" + b);
         World.Log.Write("Vrednost randoma za postavku je----->" + a);
-        var plus = SkriptaLeteciObjekat.smerLoptice >= 1;
+        var plus = World.Local<MatchState>().smerLoptice >= 1;
         float z = 0;
         switch (brigr, a)
         {
@@ -210,7 +210,7 @@ internal sealed class RoundStart
             return;
         }
 
-        state.Speed *= SkriptaLeteciObjekat.smerLoptice;
+        state.Speed *= World.Local<MatchState>().smerLoptice;
         krofna.Play(KONSTANTE.ImeAnimacijeRotacijaLetecegObjekta);
     }
 }

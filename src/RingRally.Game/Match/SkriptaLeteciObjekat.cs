@@ -11,7 +11,6 @@ namespace RingRally.Game.Match;
 /// </summary>
 public class SkriptaLeteciObjekat : Behaviour
 {
-    public static int smerLoptice = -1;
     public float faktorUbrzavanja = 1.05f;
     public SceneObject? GlavnaKamera;
 
@@ -51,7 +50,8 @@ public class SkriptaLeteciObjekat : Behaviour
 
     public void podesiAnimacijuLoptice()
     {
-        smerLoptice = smerLoptice <= 0 ? 1 : -1;
+        var stanje = World.Local<MatchState>();
+        stanje.smerLoptice = stanje.smerLoptice <= 0 ? 1 : -1;
         var state = Owner.GetComponent<Anim.Animation>()?[KONSTANTE.ImeAnimacijeRotacijaLetecegObjekta];
         if (state is null)
         {

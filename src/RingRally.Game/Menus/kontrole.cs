@@ -11,21 +11,20 @@ public class kontrole : Behaviour
 {
     public SceneObject?[] Ekrani = Array.Empty<SceneObject?>();
 
-    /// <summary>The menu scene has started once in this run: a later start comes back from a match.</summary>
-    public static bool usaoIzDrugeSceneUPrvu;
-
     protected override void BeforeFirstFrame()
     {
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.podesiJacinuEfekata));
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.podesiJacinuMuzike));
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PodesiJacinuPozadinskogZvuka), 1.0f);
-        if (usaoIzDrugeSceneUPrvu)
+        // The menu scene has started once in this world: a later start comes back from a match.
+        var stanje = World.Local<MenuState>();
+        if (stanje.usaoIzDrugeSceneUPrvu)
         {
             World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.PustiInterstitial), KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
             Log("---------->Zove Reklame iz Kontrola za argument " + KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
         }
 
-        usaoIzDrugeSceneUPrvu = true;
+        stanje.usaoIzDrugeSceneUPrvu = true;
         World.SendTo(SceneNames.XmlParser, nameof(XMLParser.SetujJezikInicijalno), "Engleski");
         UpaliEkran(0);
     }

@@ -127,7 +127,7 @@ public sealed class HitMarks : Behaviour
         var racket = other.WorldCenter;
         var ball = trigger.WorldCenter;
         var degrees = Signed(MathF.Atan2(racket.Y, racket.X) - MathF.Atan2(ball.Y, ball.X)) * 180f / MathF.PI;
-        var ahead = degrees * SkriptaLeteciObjekat.smerLoptice * MathF.PI / 180f * MatchStyle.RingRadius;
+        var ahead = degrees * World.Local<MatchState>().smerLoptice * MathF.PI / 180f * MatchStyle.RingRadius;
         Show(seat, SeatReach.Grade(ahead), racket);
     }
 

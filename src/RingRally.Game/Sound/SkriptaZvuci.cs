@@ -11,7 +11,6 @@ namespace RingRally.Game.Sound;
 /// </summary>
 public class SkriptaZvuci : Behaviour
 {
-    public static SkriptaZvuci? control;
     public SceneObject? pozadinski;
     public SceneObject? hit;
     public SceneObject? duck;
@@ -24,7 +23,7 @@ public class SkriptaZvuci : Behaviour
 
     private bool _vodi;
 
-    protected override void Created() => _vodi = KeptForTheRun.Claim(ref control, this);
+    protected override void Created() => _vodi = KeptForTheRun.Claim(ref World.Local<SoundState>().control, this);
 
     protected override void BeforeFirstFrame()
     {

@@ -6,7 +6,6 @@ namespace RingRally.Game.Text;
 /// <summary>The match scene's language loader: fills its texts from the language the menu stored.</summary>
 public class XMLParserGamePlay : LanguageLoader
 {
-    public static string jezik = "Engleski";
 
     public readonly int[] brojkeZaTekstove =
     {
@@ -22,7 +21,7 @@ public class XMLParserGamePlay : LanguageLoader
 
     protected override IReadOnlyList<Vector3> BaseScales => _osnovneSkale;
 
-    protected override void RememberLanguage(string name) => jezik = name;
+    protected override void RememberLanguage(string name) => World.Local<TextState>().jezikGamePlay = name;
 
     protected override void Created() => _osnovneSkale = TextSlots.Scales(Tekstovi);
 

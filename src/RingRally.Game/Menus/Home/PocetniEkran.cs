@@ -16,19 +16,18 @@ public class PocetniEkran : Behaviour
 
     public string rez = "";
 
-    /// <summary>This run of the app has not been counted as a launch yet.</summary>
-    public static bool UlazUAplikaciju = true;
-
     private static bool SaAnimacijom(string ime) => ime.Contains("PlayersBtn", StringComparison.Ordinal) || ime is SceneNames.Settings or SceneNames.MoreGames or SceneNames.OnlineBtn;
 
     protected override void BeforeFirstFrame()
     {
-        if (!UlazUAplikaciju)
+        // This run of the app is counted as a launch once.
+        var stanje = World.Local<MenuState>();
+        if (!stanje.UlazUAplikaciju)
         {
             return;
         }
 
-        UlazUAplikaciju = false;
+        stanje.UlazUAplikaciju = false;
         var prefs = World.Prefs;
         prefs.SetInt(KONSTANTE.kljuc_broj_ulaza_u_aplikaciju, prefs.GetInt(KONSTANTE.kljuc_broj_ulaza_u_aplikaciju, 0) + 1);
         prefs.Save();
