@@ -9,8 +9,6 @@ using RingRally.Engine.Scenes;
 using RingRally.Game;
 using RingRally.Game.Match;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace RingRally.Game.Tests;
 
 /// <summary>A headless game world with the real scenes and language files, stepped at 60 frames per second.</summary>

@@ -13,14 +13,6 @@ public class GamePlaySkripta : Behaviour
 {
     public List<SceneObject> AktivniIgraci = new();
     public List<SceneObject> AktivneKontrole = new();
-    public static bool pritisnutoDuckP1;
-    public static bool pritisnutoHitP1;
-    public static bool pritisnutoDuckP2;
-    public static bool pritisnutoHitP2;
-    public static bool pritisnutoDuckP3;
-    public static bool pritisnutoHitP3;
-    public static bool pritisnutoDuckP4;
-    public static bool pritisnutoHitP4;
     public SceneObject GamePlayPostavka = null!;
     public SceneObject PomocniEkrani = null!;
     public SceneObject? rateDijalog;

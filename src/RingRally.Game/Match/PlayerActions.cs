@@ -12,6 +12,8 @@ internal sealed class PlayerActions
 
     private World World => _game.World;
 
+    private MatchState Stanje => World.Local<MatchState>();
+
     public SceneObject? VratiPlayera(int brojPlayera)
     {
         SceneObject? figura = null;
@@ -108,41 +110,41 @@ internal sealed class PlayerActions
         }
     }
 
-    private static bool Duck(int n) => n switch
+    private bool Duck(int n) => n switch
     {
-        1 => GamePlaySkripta.pritisnutoDuckP1,
-        2 => GamePlaySkripta.pritisnutoDuckP2,
-        3 => GamePlaySkripta.pritisnutoDuckP3,
-        _ => GamePlaySkripta.pritisnutoDuckP4,
+        1 => Stanje.pritisnutoDuckP1,
+        2 => Stanje.pritisnutoDuckP2,
+        3 => Stanje.pritisnutoDuckP3,
+        _ => Stanje.pritisnutoDuckP4,
     };
 
-    private static bool Hit(int n) => n switch
+    private bool Hit(int n) => n switch
     {
-        1 => GamePlaySkripta.pritisnutoHitP1,
-        2 => GamePlaySkripta.pritisnutoHitP2,
-        3 => GamePlaySkripta.pritisnutoHitP3,
-        _ => GamePlaySkripta.pritisnutoHitP4,
+        1 => Stanje.pritisnutoHitP1,
+        2 => Stanje.pritisnutoHitP2,
+        3 => Stanje.pritisnutoHitP3,
+        _ => Stanje.pritisnutoHitP4,
     };
 
-    private static void PostaviDuck(int n, bool v)
+    private void PostaviDuck(int n, bool v)
     {
         switch (n)
         {
-            case 1: GamePlaySkripta.pritisnutoDuckP1 = v; break;
-            case 2: GamePlaySkripta.pritisnutoDuckP2 = v; break;
-            case 3: GamePlaySkripta.pritisnutoDuckP3 = v; break;
-            case 4: GamePlaySkripta.pritisnutoDuckP4 = v; break;
+            case 1: Stanje.pritisnutoDuckP1 = v; break;
+            case 2: Stanje.pritisnutoDuckP2 = v; break;
+            case 3: Stanje.pritisnutoDuckP3 = v; break;
+            case 4: Stanje.pritisnutoDuckP4 = v; break;
         }
     }
 
-    private static void PostaviHit(int n, bool v)
+    private void PostaviHit(int n, bool v)
     {
         switch (n)
         {
-            case 1: GamePlaySkripta.pritisnutoHitP1 = v; break;
-            case 2: GamePlaySkripta.pritisnutoHitP2 = v; break;
-            case 3: GamePlaySkripta.pritisnutoHitP3 = v; break;
-            case 4: GamePlaySkripta.pritisnutoHitP4 = v; break;
+            case 1: Stanje.pritisnutoHitP1 = v; break;
+            case 2: Stanje.pritisnutoHitP2 = v; break;
+            case 3: Stanje.pritisnutoHitP3 = v; break;
+            case 4: Stanje.pritisnutoHitP4 = v; break;
         }
     }
 

@@ -131,10 +131,11 @@ internal sealed class RoundStart
 
     public void ResetujPromenljiveStanjaDugmica()
     {
-        GamePlaySkripta.pritisnutoDuckP1 = GamePlaySkripta.pritisnutoHitP1 = false;
-        GamePlaySkripta.pritisnutoDuckP2 = GamePlaySkripta.pritisnutoHitP2 = false;
-        GamePlaySkripta.pritisnutoDuckP3 = GamePlaySkripta.pritisnutoHitP3 = false;
-        GamePlaySkripta.pritisnutoDuckP4 = GamePlaySkripta.pritisnutoHitP4 = false;
+        var stanje = World.Local<MatchState>();
+        stanje.pritisnutoDuckP1 = stanje.pritisnutoHitP1 = false;
+        stanje.pritisnutoDuckP2 = stanje.pritisnutoHitP2 = false;
+        stanje.pritisnutoDuckP3 = stanje.pritisnutoHitP3 = false;
+        stanje.pritisnutoDuckP4 = stanje.pritisnutoHitP4 = false;
     }
 
     public void UpaliTutorijalDrugaScena() => World.Find(SceneNames.Ekrani)?.Child("TutorijalDrugaScena")?.SetActive(true);

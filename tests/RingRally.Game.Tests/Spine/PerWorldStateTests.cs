@@ -11,19 +11,11 @@ namespace RingRally.Game.Tests.Spine;
 
 public class PerWorldStateTests
 {
-    // The seat press flags are still class-wide until the seats' controls hold them.
-    private static readonly string[] StillClassWide = Enumerable.Range(1, 4)
-        .SelectMany(p => new[] { $"GamePlaySkripta.pritisnutoDuckP{p}", $"GamePlaySkripta.pritisnutoHitP{p}" })
-        .ToArray();
-
     /// <summary>A writable class-wide field would be shared by every world of the process.</summary>
     [Fact]
     public void The_game_keeps_no_writable_class_wide_field()
     {
-        var found = WritableStatics(typeof(GameWorlds).Assembly)
-            .Select(f => $"{f.DeclaringType!.Name}.{f.Name}")
-            .Except(StillClassWide)
-            .ToList();
+        var found = WritableStatics(typeof(GameWorlds).Assembly).Select(f => $"{f.DeclaringType!.Name}.{f.Name}").ToList();
         Assert.Empty(found);
     }
 
