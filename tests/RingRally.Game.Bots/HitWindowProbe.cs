@@ -43,9 +43,9 @@ public sealed class HitWindowProbe
     public float ClipSpeed { get; }
 
     /// <summary>World units a second along the ring.</summary>
-    public float Speed => ClipSpeed * 2 * MathF.PI * MatchStyle.RingRadius / MatchStyle.TurnSeconds;
+    public float Speed => ClipSpeed * 2 * MathF.PI * RingMeasures.RingRadius / RingMeasures.TurnSeconds;
 
-    private float DegreesPerSecond => ClipSpeed * 360f / MatchStyle.TurnSeconds;
+    private float DegreesPerSecond => ClipSpeed * 360f / RingMeasures.TurnSeconds;
 
     private SceneObject Carrier => _world.FindPath("LeteciObjekat/KrofnaP")!;
 
@@ -113,7 +113,7 @@ public sealed class HitWindowProbe
         var dir = SendTheBall(0.6f);
         _world.Input.FingerDown(RallyBot.Finger(Player), ScreenPoint(SceneNames.PlayerButton(Player, hit: false)));
         var standing = Controller.AktivniIgraci.Count;
-        var seat = MatchStyle.SeatAngles(Players)[Player - 1];
+        var seat = RingMeasures.SeatAngles(Players)[Player - 1];
         for (var frame = 0; frame < 180; frame++)
         {
             _world.Step(Frame);
@@ -136,7 +136,7 @@ public sealed class HitWindowProbe
     private int SendTheBall(float secondsBeforeBody)
     {
         NewRound();
-        var seat = MatchStyle.SeatAngles(Players)[Player - 1];
+        var seat = RingMeasures.SeatAngles(Players)[Player - 1];
         var dir = _world.Local<MatchState>().smerLoptice;
         foreach (var other in Enumerable.Range(1, Players).Where(p => p != Player))
         {
@@ -249,7 +249,7 @@ public sealed class HitWindowProbe
     /// <summary>Sets the carrier's clip so the ball stands at <paramref name="degrees"/> round the ring.</summary>
     private void PutBall(float degrees)
     {
-        var start = _world.Find("LeteciObjekat")!.Transform.LocalEulerAngles.Z + MatchStyle.BallOffsetDegrees;
+        var start = _world.Find("LeteciObjekat")!.Transform.LocalEulerAngles.Z + RingMeasures.BallOffsetDegrees;
         var turn = ((degrees - start) % 360 + 360) % 360;
         Flight.Time = turn / 360f * Flight.Length;
     }
@@ -271,5 +271,5 @@ public sealed class HitWindowProbe
     }
 
     private static Vector3 Angle(float degrees) =>
-        new Vector3(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f), 0) * MatchStyle.RingRadius;
+        new Vector3(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f), 0) * RingMeasures.RingRadius;
 }
