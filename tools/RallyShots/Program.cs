@@ -49,11 +49,7 @@ world.BehaviourFailed += ex =>
 GameEntry.Start(world);
 
 var player = new RallyShotPlayer(world, shots);
-var runner = new ScriptRunner(world);
-foreach (var _ in runner.Execute(player.Lines()))
-{
-    world.Step(runner.FrameTime);
-}
+new ScriptRunner(world).RunHeadless(player.Lines());
 
 var script = string.Join('\n', player.Written) + "\n";
 if (output is null)
