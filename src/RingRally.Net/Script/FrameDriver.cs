@@ -16,7 +16,7 @@ public sealed class FrameDriver : IDisposable
     private bool _framePending;
 
     /// <param name="script">The script's lines, or null for real-time play.</param>
-    /// <param name="options">The host's script options; the "net" lines are added to them.</param>
+    /// <param name="options">The host's script options; the "net" lines are added after the host's own lines.</param>
     public FrameDriver(World world, IEnumerable<string>? script, ScriptOptions? options = null)
     {
         _world = world;
@@ -27,13 +27,14 @@ public sealed class FrameDriver : IDisposable
             return;
         }
 
+        var hostLines = options?.MoreLines;
         var runner = new ScriptRunner(world, new ScriptOptions
         {
             HostObjectName = options?.HostObjectName ?? new ScriptOptions().HostObjectName,
             FramesPerSecond = options?.FramesPerSecond ?? new ScriptOptions().FramesPerSecond,
             Screenshot = options?.Screenshot,
             SkipAbsentNames = options?.SkipAbsentNames ?? false,
-            MoreLines = Net.Line,
+            MoreLines = hostLines is null ? Net.Line : (n, line, p) => hostLines(n, line, p) ?? Net.Line(n, line, p),
         });
         FrameTime = runner.FrameTime;
         _script = runner.Execute(script).GetEnumerator();
