@@ -22,7 +22,7 @@ public abstract class LanguageLoader : Behaviour
     /// <summary>Each text's scale as the scene made it; every load scales from these.</summary>
     protected abstract IReadOnlyList<Vector3> BaseScales { get; }
 
-    /// <summary>Keeps the name in the loader class's own class-wide last language.</summary>
+    /// <summary>Keeps the name as this loader's last language, in the world's text state.</summary>
     protected abstract void RememberLanguage(string name);
 
     /// <summary>Raised at the end of every <see cref="PromeniJezik"/>, whether or not the file could be used.</summary>
