@@ -36,7 +36,7 @@ public class GamePlaySkripta : Behaviour
         _trophies = new Trophies(this);
     }
 
-    protected override void BeforeFirstFrame() => _start.Postavi();
+    protected override void BeforeFirstFrame() => _start.SetUpRound();
 
     protected override void FrameStep() => _pause.FrameStep();
 

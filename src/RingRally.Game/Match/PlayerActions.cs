@@ -12,7 +12,7 @@ internal sealed class PlayerActions
 
     private World World => _game.World;
 
-    private MatchState Stanje => World.Local<MatchState>();
+    private MatchState State => World.Local<MatchState>();
 
     public SceneObject? VratiPlayera(int brojPlayera)
     {
@@ -112,28 +112,28 @@ internal sealed class PlayerActions
 
     private bool Duck(int n) => n switch
     {
-        1 => Stanje.pritisnutoDuckP1,
-        2 => Stanje.pritisnutoDuckP2,
-        3 => Stanje.pritisnutoDuckP3,
-        _ => Stanje.pritisnutoDuckP4,
+        1 => State.pritisnutoDuckP1,
+        2 => State.pritisnutoDuckP2,
+        3 => State.pritisnutoDuckP3,
+        _ => State.pritisnutoDuckP4,
     };
 
     private bool Hit(int n) => n switch
     {
-        1 => Stanje.pritisnutoHitP1,
-        2 => Stanje.pritisnutoHitP2,
-        3 => Stanje.pritisnutoHitP3,
-        _ => Stanje.pritisnutoHitP4,
+        1 => State.pritisnutoHitP1,
+        2 => State.pritisnutoHitP2,
+        3 => State.pritisnutoHitP3,
+        _ => State.pritisnutoHitP4,
     };
 
     private void PostaviDuck(int n, bool v)
     {
         switch (n)
         {
-            case 1: Stanje.pritisnutoDuckP1 = v; break;
-            case 2: Stanje.pritisnutoDuckP2 = v; break;
-            case 3: Stanje.pritisnutoDuckP3 = v; break;
-            case 4: Stanje.pritisnutoDuckP4 = v; break;
+            case 1: State.pritisnutoDuckP1 = v; break;
+            case 2: State.pritisnutoDuckP2 = v; break;
+            case 3: State.pritisnutoDuckP3 = v; break;
+            case 4: State.pritisnutoDuckP4 = v; break;
         }
     }
 
@@ -141,10 +141,10 @@ internal sealed class PlayerActions
     {
         switch (n)
         {
-            case 1: Stanje.pritisnutoHitP1 = v; break;
-            case 2: Stanje.pritisnutoHitP2 = v; break;
-            case 3: Stanje.pritisnutoHitP3 = v; break;
-            case 4: Stanje.pritisnutoHitP4 = v; break;
+            case 1: State.pritisnutoHitP1 = v; break;
+            case 2: State.pritisnutoHitP2 = v; break;
+            case 3: State.pritisnutoHitP3 = v; break;
+            case 4: State.pritisnutoHitP4 = v; break;
         }
     }
 

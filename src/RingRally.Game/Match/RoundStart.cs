@@ -16,7 +16,7 @@ internal sealed class RoundStart
     private World World => _game.World;
 
     /// <summary>Sets the round up before its first frame.</summary>
-    public void Postavi()
+    public void SetUpRound()
     {
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PodesiJacinuPozadinskogZvuka), 0.2f);
         World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.KesirajChartBoost), KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
