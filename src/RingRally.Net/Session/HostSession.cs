@@ -33,7 +33,7 @@ public sealed partial class HostSession : NetSession
         _code = code;
         _localSeats = localSeats;
         _rosterSize = rosterSize;
-        _turnedAway = new LineThrottle(log, "net: turned away {0} more machines in the last few seconds (wrong codes, too many attempts, other versions)");
+        _turnedAway = new LineThrottle(log, "net: turned away {0} more machines in the last few seconds (wrong codes, too many attempts, other versions, no hello)");
         Net.BroadcastReceiveEnabled = true;
         Listener.ConnectionRequestEvent += Request;
     }
