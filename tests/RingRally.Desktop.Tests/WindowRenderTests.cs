@@ -157,6 +157,29 @@ public sealed class WindowRenderTests
         Assert.True(m.Groups[4].Value == "0", m.Value);
     }
 
+    [DisplayFact]
+    public void A_knock_out_never_waits_for_its_dust_and_stars_to_be_drawn_even_on_a_first_start()
+    {
+        // A first start (an empty art cache) and a rally of computer players up to a knock-out
+        // (its fade ends with "Zavrsio sa animacijom"): the particles' sprites are drawn ahead,
+        // so no frame waits for them.
+        using var rr = new Ringrally();
+        rr.Environment["XDG_CACHE_HOME"] = rr.PathOf("empty-cache");
+        rr.Environment["RINGRALLY_TEST_STATS"] = "1";
+        var code = rr.Run("""
+            pref set kljuc_odgledao_tutorijal_druga_scena int 1
+            frames 30
+            tap PlayButton
+            until Zavrsio sa animacijom 60
+            frames 30
+            """, "--players", "4", "--cpu", "2,3,4", "--level", "easy", "--seed", "5");
+        Assert.True(code == 0, rr.Stderr);
+
+        var waited = System.Text.RegularExpressions.Regex.Match(rr.Stdout, "test: sprites a frame waited for: (.*)").Groups[1].Value + ",";
+        Assert.DoesNotContain("particle-", waited);
+        Assert.DoesNotContain("star ", waited);
+    }
+
     /// <summary>The test scene: an inset camera near the top, a portrait, its mirror, a grey one, texts.</summary>
     private static Picture TestScene(Ringrally rr)
     {
