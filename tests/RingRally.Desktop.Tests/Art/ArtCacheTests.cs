@@ -58,7 +58,7 @@ public sealed class ArtCacheTests : IDisposable
         { "two pixels swapped", f => { (f[^4], f[^8]) = (f[^8], f[^4]); return f; }, "is damaged" },
         { "someone else's file", _ => "not a picture at all, just text"u8.ToArray(), "is not one of ours" },
         { "empty", _ => Array.Empty<byte>(), "is not one of ours" },
-        { "another version", f => { f[4] = 99; return f; }, "is of another version" },
+        { "another version", f => { f[4] = 99; return f; }, "another version of the game" },
     };
 
     [Theory]
@@ -77,6 +77,23 @@ public sealed class ArtCacheTests : IDisposable
 
         cache.Store("abc", Picture(5, 3, 1));
         Assert.NotNull(cache.TryLoad("abc", 5, 3));
+    }
+
+    [Fact]
+    public void After_an_update_every_picture_of_the_older_version_is_drawn_again_under_one_line()
+    {
+        var cache = new ArtCache(_folder);
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            cache.Store(name, Picture(5, 3, 1));
+            var path = FileOf(name, 5, 3);
+            var bytes = File.ReadAllBytes(path);
+            bytes[4] = 1;
+            File.WriteAllBytes(path, bytes);
+            Assert.Null(cache.TryLoad(name, 5, 3));
+        }
+
+        Assert.Single(Log(cache));
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public sealed class ArtCache
 
     private readonly ConcurrentQueue<string> _log = new();
     private readonly object _trimGate = new();
+    private const string OtherVersion = "is of another version";
+    private int _toldOfOtherVersion;
 
     public ArtCache(string folder, long maxBytes = DefaultMaxBytes)
     {
@@ -95,7 +97,16 @@ public sealed class ArtCache
         var raster = Decode(file, w, h, out var fault);
         if (raster is null)
         {
-            _log.Enqueue($"art cache: {Path.GetFileName(path)} {fault}, drawn again");
+            // After an update every picture is of the older version: one line says so, not one each.
+            if (fault != OtherVersion)
+            {
+                _log.Enqueue($"art cache: {Path.GetFileName(path)} {fault}, drawn again");
+            }
+            else if (Interlocked.Exchange(ref _toldOfOtherVersion, 1) == 0)
+            {
+                _log.Enqueue("art cache: pictures kept by another version of the game are drawn again");
+            }
+
             TryDelete(path);
             return null;
         }
@@ -178,7 +189,7 @@ public sealed class ArtCache
 
         if (BinaryPrimitives.ReadInt32LittleEndian(s[4..]) != FormatVersion)
         {
-            fault = "is of another version";
+            fault = OtherVersion;
             return null;
         }
 
