@@ -104,7 +104,8 @@ public sealed class WindowRenderTests
             var script = new System.Text.StringBuilder("pref set kljuc_izabran_broj_igraca int 2\n");
             for (var i = 0; i < trips; i++)
             {
-                script.Append("load 1\nframes 2\nload 0\nframes 2\n");
+                // Long enough in the match for the sprites it keeps ready (the particles') to be in.
+                script.Append("load 1\nframes 20\nload 0\nframes 2\n");
             }
 
             using var rr = new Ringrally();
