@@ -1,4 +1,3 @@
-using RingRally.Game.Menus.Control;
 using RingRally.Game.Menus.Selection;
 
 namespace RingRally.Game;

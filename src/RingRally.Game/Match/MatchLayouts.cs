@@ -1,8 +1,6 @@
 using System.Numerics;
 using RingRally.Engine.Core;
-using RingRally.Engine.Physics;
 using RingRally.Game.Input;
-using RingRally.Game.Match;
 using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Cpu;
 using RingRally.Game.Presentation.Figure;

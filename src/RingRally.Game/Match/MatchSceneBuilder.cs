@@ -5,7 +5,6 @@ using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Cpu;
 using RingRally.Game.Input;
-using RingRally.Game.Match;
 using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;

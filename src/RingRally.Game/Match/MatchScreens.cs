@@ -3,7 +3,6 @@ using RingRally.Engine.Animation;
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Input;
-using RingRally.Game.Match;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Cpu;

@@ -1,7 +1,6 @@
 using RingRally.Engine.Input;
 using RingRally.Game.Cpu;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 using RingRally.Game.Tests.Focus;
 using static RingRally.Game.Tests.Menus.MenuSteps;
 using RingRally.Game.Menus.Selection;

@@ -4,7 +4,6 @@ using RingRally.Engine.Input;
 using RingRally.Game.Cpu;
 using RingRally.Game.Input;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 using RingRally.Game.Sound;
 
 namespace RingRally.Game.Menus.Selection;

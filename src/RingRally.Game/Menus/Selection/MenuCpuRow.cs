@@ -1,7 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Game.Cpu;
 using RingRally.Game.Text;
-using RingRally.Game.Menus;
 
 namespace RingRally.Game.Menus.Selection;
 

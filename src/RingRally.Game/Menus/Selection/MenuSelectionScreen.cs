@@ -2,7 +2,6 @@ using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Match;
-using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
 using RingRally.Game.Text;
 using RingRally.Game.Cpu;
