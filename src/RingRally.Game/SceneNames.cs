@@ -49,6 +49,10 @@ public static class SceneNames
     public const string OnlineBtn = "OnlineBtn";
     public const string Privacypolicy = "Privacypolicy";
 
+    // Player selection: a dialog's computer-player button and the level under it.
+    public const string CpuButton = "CpuDugme";
+    public const string LevelButton = "CpuNivo";
+
     // Settings and control choice.
     public const string MusicOnOff = "MusicOnOff";
     public const string SoundOnOff = "SoundOnOff";
