@@ -1,4 +1,5 @@
 using RingRally.Engine.Logging;
+using RingRally.Engine.State;
 
 namespace RingRally.Engine.Prefs;
 
@@ -12,6 +13,9 @@ public sealed class PreferenceStore
     private readonly LogHub _log;
     private readonly Dictionary<string, PrefValue> _values;
     private bool _dirty;
+
+    [NotSaved]
+    private bool _saveOwed;
 
     public PreferenceStore(IPreferenceStorage storage, LogHub log)
     {
@@ -47,9 +51,20 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
-    /// <summary>Writes the values to storage; a failure is one log line and the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the values to storage; a failure is one log line and the values stay in memory. In a
+    /// frame run again after a restore the file is not written: the world writes it at its next new frame.
+    /// </summary>
     public void Save()
     {
+        if (Effects is { Replaying: true })
+        {
+            _dirty = false;
+            _saveOwed = true;
+            return;
+        }
+
+        _saveOwed = false;
         try
         {
             _storage.Save(_values, _log.Write);
@@ -62,6 +77,11 @@ public sealed class PreferenceStore
     }
 
     public bool IsDirty => _dirty;
+
+    /// <summary>A save in a frame run again left the file to be written.</summary>
+    internal bool SaveOwed => _saveOwed;
+
+    internal FrameEffects? Effects { get; set; }
 
     private void Set(string key, PrefValue value)
     {

@@ -1,0 +1,267 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
+using System.Text;
+
+namespace RingRally.Engine.State;
+
+/// <summary>
+/// Builds, once per type, the code that copies its fields to and from a saved state: IL emitted
+/// into dynamic methods (they may set read-only fields, which a restore into new objects needs).
+/// Fields of structs that hold references are followed into the struct, so no value is boxed.
+/// </summary>
+internal static class StateAccessors
+{
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    // Compiled code per type, shared by every world: it holds no state of any.
+    private static readonly ConcurrentDictionary<Type, StateAccessor> Cache = new();
+
+    private static readonly MethodInfo WriteValue = typeof(StateWriter).GetMethod(nameof(StateWriter.Value))!;
+    private static readonly MethodInfo WriteRef = typeof(StateWriter).GetMethod(nameof(StateWriter.Ref))!;
+    private static readonly MethodInfo ReadValue = typeof(StateReader).GetMethod(nameof(StateReader.Value))!;
+    private static readonly MethodInfo ReadRef = typeof(StateReader).GetMethod(nameof(StateReader.Ref))!;
+
+    public static StateAccessor For(Type type) => Cache.GetOrAdd(type, static t => Build(t));
+
+    /// <summary>Types whose instances a save keeps by reference.</summary>
+    public static bool IsLeaf(Type t)
+    {
+        if (t.IsValueType || t == typeof(string) || typeof(Delegate).IsAssignableFrom(t) || typeof(MemberInfo).IsAssignableFrom(t)
+            || typeof(Module).IsAssignableFrom(t) || typeof(Assembly).IsAssignableFrom(t))
+        {
+            return true;
+        }
+
+        if (t.IsDefined(typeof(SavedByReferenceAttribute), inherit: true)
+            || t.GetInterfaces().Any(i => i.IsDefined(typeof(SavedByReferenceAttribute), inherit: false)))
+        {
+            return true;
+        }
+
+        // The runtime's comparers carry no state of a world.
+        return t.Assembly == typeof(object).Assembly
+               && (typeof(IEqualityComparer).IsAssignableFrom(t) || typeof(IComparer).IsAssignableFrom(t)
+                   || t.GetInterfaces().Any(i => i.IsGenericType && (i.GetGenericTypeDefinition() == typeof(IEqualityComparer<>)
+                                                                     || i.GetGenericTypeDefinition() == typeof(IComparer<>))));
+    }
+
+    public static bool ContainsReferences(Type t) =>
+        (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!
+            .MakeGenericMethod(t).Invoke(null, null)!;
+
+    public static int SizeOf(Type t) =>
+        (int)typeof(Unsafe).GetMethod(nameof(Unsafe.SizeOf))!.MakeGenericMethod(t).Invoke(null, null)!;
+
+    private static StateAccessor Build(Type t)
+    {
+        if (t.IsArray)
+        {
+            return BuildArray(t);
+        }
+
+        if (IsLeaf(t))
+        {
+            return new StateAccessor(t, StateKind.Leaf, 0, 0, Type.EmptyTypes, t.FullName ?? t.Name, null, null);
+        }
+
+        if (t.IsPointer || t.IsByRefLike || t.ContainsGenericParameters)
+        {
+            throw new NotSupportedException($"state: cannot save an object of type {t}");
+        }
+
+        var paths = Paths(t);
+        var (bytes, refTypes, layout) = Measure(paths);
+        var save = new DynamicMethod("Save_" + t.Name, typeof(void), new[] { typeof(object), typeof(StateWriter) }, typeof(StateAccessors).Module, skipVisibility: true);
+        var restore = new DynamicMethod("Restore_" + t.Name, typeof(void), new[] { typeof(object), typeof(StateReader) }, typeof(StateAccessors).Module, skipVisibility: true);
+        EmitSave(save.GetILGenerator(), t, paths, byPointer: false);
+        EmitRestore(restore.GetILGenerator(), t, paths, byPointer: false);
+        return new StateAccessor(t, StateKind.Object, bytes, refTypes.Length, refTypes, layout,
+            save.CreateDelegate<Action<object, StateWriter>>(), restore.CreateDelegate<Action<object, StateReader>>());
+    }
+
+    private static StateAccessor BuildArray(Type t)
+    {
+        var e = t.GetElementType()!;
+        if (!t.IsSZArray || e.IsPointer)
+        {
+            throw new NotSupportedException($"state: cannot save an array of type {t}");
+        }
+
+        if (!e.IsValueType)
+        {
+            return new StateAccessor(t, StateKind.RefArray, 0, 1, new[] { e }, "[]" + e.FullName,
+                RefArrays.Save, RefArrays.Restore);
+        }
+
+        if (!ContainsReferences(e))
+        {
+            var ops = typeof(ValueArrays<>).MakeGenericType(e);
+            return new StateAccessor(t, StateKind.ValueArray, SizeOf(e), 0, Type.EmptyTypes, "[]" + e.FullName,
+                ops.GetMethod(nameof(ValueArrays<int>.Save))!.CreateDelegate<Action<object, StateWriter>>(),
+                ops.GetMethod(nameof(ValueArrays<int>.Restore))!.CreateDelegate<Action<object, StateReader>>());
+        }
+
+        var paths = Paths(e);
+        var (bytes, refTypes, layout) = Measure(paths);
+        var structOps = typeof(StructArrays<>).MakeGenericType(e);
+        var byRef = e.MakeByRefType();
+        var save = new DynamicMethod("SaveElement_" + e.Name, typeof(void), new[] { byRef, typeof(StateWriter) }, typeof(StateAccessors).Module, skipVisibility: true);
+        var restore = new DynamicMethod("RestoreElement_" + e.Name, typeof(void), new[] { byRef, typeof(StateReader) }, typeof(StateAccessors).Module, skipVisibility: true);
+        EmitSave(save.GetILGenerator(), e, paths, byPointer: true);
+        EmitRestore(restore.GetILGenerator(), e, paths, byPointer: true);
+        var instance = Activator.CreateInstance(structOps,
+            save.CreateDelegate(structOps.GetNestedType("SaveElement")!.MakeGenericType(e)),
+            restore.CreateDelegate(structOps.GetNestedType("RestoreElement")!.MakeGenericType(e)))!;
+        return new StateAccessor(t, StateKind.StructArray, bytes, refTypes.Length, refTypes, "[]" + layout,
+            (Action<object, StateWriter>)Delegate.CreateDelegate(typeof(Action<object, StateWriter>), instance, "Save"),
+            (Action<object, StateReader>)Delegate.CreateDelegate(typeof(Action<object, StateReader>), instance, "Restore"));
+    }
+
+    /// <summary>Every saved field, as the path from the type down through structs holding references.</summary>
+    private static List<FieldInfo[]> Paths(Type t)
+    {
+        var paths = new List<FieldInfo[]>();
+        AddPaths(t, Array.Empty<FieldInfo>(), paths);
+        return paths;
+    }
+
+    private static void AddPaths(Type t, FieldInfo[] prefix, List<FieldInfo[]> into)
+    {
+        var chain = new List<Type>();
+        for (var c = t; c is not null && c != typeof(object) && c != typeof(ValueType); c = c.BaseType)
+        {
+            chain.Insert(0, c);
+        }
+
+        foreach (var c in chain)
+        {
+            foreach (var f in c.GetFields(Declared).OrderBy(f => f.MetadataToken))
+            {
+                if (f.IsDefined(typeof(NotSavedAttribute), false))
+                {
+                    continue;
+                }
+
+                var ft = f.FieldType;
+                if (ft.IsPointer || ft.IsByRef || ft.IsByRefLike)
+                {
+                    throw new NotSupportedException($"state: cannot save field {c.Name}.{f.Name} of type {ft}");
+                }
+
+                var path = prefix.Append(f).ToArray();
+                if (ft.IsValueType && ContainsReferences(ft))
+                {
+                    AddPaths(ft, path, into);
+                }
+                else
+                {
+                    into.Add(path);
+                }
+            }
+        }
+    }
+
+    private static (int Bytes, Type[] RefTypes, string Layout) Measure(List<FieldInfo[]> paths)
+    {
+        var bytes = 0;
+        var refs = new List<Type>();
+        var layout = new StringBuilder();
+        foreach (var p in paths)
+        {
+            var ft = p[^1].FieldType;
+            if (ft.IsValueType)
+            {
+                bytes += SizeOf(ft);
+            }
+            else
+            {
+                refs.Add(ft);
+            }
+
+            layout.Append(string.Join('.', p.Select(f => f.Name))).Append(':').Append(ft.FullName ?? ft.Name).Append(';');
+        }
+
+        return (bytes, refs.ToArray(), layout.ToString());
+    }
+
+    private static void LoadBase(ILGenerator il, bool byPointer, LocalBuilder? local)
+    {
+        if (byPointer)
+        {
+            il.Emit(OpCodes.Ldarg_0);
+        }
+        else
+        {
+            il.Emit(OpCodes.Ldloc, local!);
+        }
+    }
+
+    private static LocalBuilder? CastThis(ILGenerator il, Type t, bool byPointer)
+    {
+        if (byPointer)
+        {
+            return null;
+        }
+
+        var local = il.DeclareLocal(t);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, local);
+        return local;
+    }
+
+    private static void EmitSave(ILGenerator il, Type t, List<FieldInfo[]> paths, bool byPointer)
+    {
+        var self = CastThis(il, t, byPointer);
+        foreach (var p in paths)
+        {
+            var last = p[^1];
+            il.Emit(OpCodes.Ldarg_1);
+            LoadBase(il, byPointer, self);
+            for (var i = 0; i < p.Length - 1; i++)
+            {
+                il.Emit(OpCodes.Ldflda, p[i]);
+            }
+
+            il.Emit(OpCodes.Ldfld, last);
+            il.Emit(OpCodes.Call, last.FieldType.IsValueType ? WriteValue.MakeGenericMethod(last.FieldType) : WriteRef);
+        }
+
+        il.Emit(OpCodes.Ret);
+    }
+
+    private static void EmitRestore(ILGenerator il, Type t, List<FieldInfo[]> paths, bool byPointer)
+    {
+        var self = CastThis(il, t, byPointer);
+        foreach (var p in paths)
+        {
+            var last = p[^1];
+            LoadBase(il, byPointer, self);
+            for (var i = 0; i < p.Length - 1; i++)
+            {
+                il.Emit(OpCodes.Ldflda, p[i]);
+            }
+
+            il.Emit(OpCodes.Ldarg_1);
+            if (last.FieldType.IsValueType)
+            {
+                il.Emit(OpCodes.Call, ReadValue.MakeGenericMethod(last.FieldType));
+            }
+            else
+            {
+                il.Emit(OpCodes.Call, ReadRef);
+                if (last.FieldType != typeof(object))
+                {
+                    il.Emit(OpCodes.Castclass, last.FieldType);
+                }
+            }
+
+            il.Emit(OpCodes.Stfld, last);
+        }
+
+        il.Emit(OpCodes.Ret);
+    }
+}
