@@ -1,5 +1,4 @@
 using System.Numerics;
-using RingRally.Engine.State;
 
 namespace RingRally.Engine.Core;
 
@@ -12,19 +11,15 @@ namespace RingRally.Engine.Core;
 /// parents changes. The world matrix is still folded from this object up through its parents, in
 /// that order, so a kept matrix has the same bits as one worked out afresh.
 /// </remarks>
-public sealed class Transform : IStateRestored
+public sealed class Transform
 {
     private readonly SceneObject _owner;
     private Vector3 _position;
     private Vector3 _euler;
     private Vector3 _scale = Vector3.One;
-    // The matrices are worked out again after a restore, to the same bits, rather than saved.
-    [NotSaved]
     private Matrix4x4 _local;
     private bool _localKept;
-    [NotSaved]
     private Matrix4x4 _world;
-    [NotSaved]
     private Matrix4x4 _inverse;
     private bool _inverses;
 
@@ -38,13 +33,6 @@ public sealed class Transform : IStateRestored
     private bool _belowKept;
 
     internal Transform(SceneObject owner) => _owner = owner;
-
-    void IStateRestored.StateRestored()
-    {
-        _localKept = false;
-        _worldKept = false;
-        _inverseKept = false;
-    }
 
     /// <summary>
     /// Moves whenever a world matrix that may have been read is let go, so something worked out from

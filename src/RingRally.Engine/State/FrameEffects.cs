@@ -6,6 +6,8 @@ namespace RingRally.Engine.State;
 /// preference files written, failures reported) went out when the frame first ran, so while a
 /// frame runs again it is held back; what the world itself holds is simulated again as before.
 /// </summary>
+// Which frames went out is the world's own record of its run, never taken back by a restore.
+[SavedByReference]
 public sealed class FrameEffects
 {
     private int _doneThrough;

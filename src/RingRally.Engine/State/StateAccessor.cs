@@ -15,7 +15,6 @@ internal sealed class StateAccessor
         RefSlots = refSlots;
         RefTypes = refTypes;
         Layout = layout;
-        NotifyRestored = typeof(IStateRestored).IsAssignableFrom(type);
         Save = save ?? NoSave;
         Restore = restore ?? NoRestore;
     }
@@ -35,9 +34,6 @@ internal sealed class StateAccessor
 
     /// <summary>The saved fields' names and types, which tells one build's layout from another's.</summary>
     public string Layout { get; }
-
-    /// <summary>The object is told when a restore has written its fields.</summary>
-    public bool NotifyRestored { get; }
 
     public Action<object, StateWriter> Save { get; }
 

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using RingRally.Engine.Core;
 
 namespace RingRally.Engine.State;
@@ -5,53 +7,48 @@ namespace RingRally.Engine.State;
 /// <summary>
 /// A hash of a world's whole saved state, walked afresh from the world, so two worlds in the same
 /// state (one restored and run again, one that ran straight through) hash the same: references
-/// count by the place of what they point at in the walk, texts by their characters. For tests and
-/// tools; it allocates.
+/// count by the place of what they point at in the walk, texts by their characters, and a hashed
+/// collection by what it holds in its order (its buckets hold hash codes of this process's objects).
+/// For tests and tools; it allocates.
 /// </summary>
 public static class StateFingerprint
 {
-    public static ulong Of(World world) => Hash(Walk(world));
+    private const ulong Prime = 1099511628211;
+
+    public static ulong Of(World world)
+    {
+        var h = 14695981039346656037;
+        foreach (var d in Digests(world))
+        {
+            h = (h ^ d) * Prime;
+        }
+
+        return h;
+    }
 
     /// <summary>The first objects, in walk order, whose saved fields differ between two worlds.</summary>
     public static IReadOnlyList<string> Differences(World a, World b, int most = 10)
     {
-        var sa = Walk(a);
-        var sb = Walk(b);
-        var ia = Index(sa);
-        var ib = Index(sb);
+        var da = Digests(a, out var sa);
+        var db = Digests(b, out var sb);
         var found = new List<string>();
-        int va = 0, vb = 0, ra = 0, rb = 0;
-        for (var k = 0; k < Math.Min(sa.Count, sb.Count) && found.Count < most; k++)
+        for (var k = 0; k < Math.Min(da.Length, db.Length) && found.Count < most; k++)
         {
-            sa.Accessors[k].Size(sa.Objects[k], out var bytesA, out var refsA);
-            sb.Accessors[k].Size(sb.Objects[k], out var bytesB, out var refsB);
-            if (sa.Accessors[k] != sb.Accessors[k] || bytesA != bytesB || refsA != refsB)
+            if (sa.Accessors[k] != sb.Accessors[k])
             {
                 found.Add($"#{k}: {sa.Accessors[k].Type} against {sb.Accessors[k].Type}");
                 break;
             }
 
-            var values = !sa.Values.AsSpan(va, bytesA).SequenceEqual(sb.Values.AsSpan(vb, bytesB));
-            var refs = false;
-            for (var r = 0; r < refsA && !refs; r++)
+            if (da[k] != db[k])
             {
-                refs = Code(sa.Refs[ra + r], ia) != Code(sb.Refs[rb + r], ib);
+                found.Add($"#{k}: {sa.Accessors[k].Type}{Owner(sa.Objects[k])}");
             }
-
-            if (values || refs)
-            {
-                found.Add($"#{k}: {sa.Accessors[k].Type}{(values ? " values" : "")}{(refs ? " references" : "")}{Owner(sa.Objects[k])}");
-            }
-
-            va += bytesA;
-            vb += bytesB;
-            ra += refsA;
-            rb += refsB;
         }
 
-        if (sa.Count != sb.Count && found.Count < most)
+        if (da.Length != db.Length && found.Count < most)
         {
-            found.Add($"{sa.Count} objects against {sb.Count}");
+            found.Add($"{da.Length} objects against {db.Length}");
         }
 
         return found;
@@ -64,32 +61,90 @@ public static class StateFingerprint
         _ => "",
     };
 
-    private static SavedState Walk(World world)
-    {
-        var graph = new StateGraph(world);
-        var state = new SavedState();
-        graph.Save(state, world.Epoch);
-        return state;
-    }
+    private static ulong[] Digests(World world) => Digests(world, out _);
 
-    private static Dictionary<object, int> Index(SavedState s)
+    private static ulong[] Digests(World world, out SavedState s)
     {
-        var index = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+        var index = new StateGraph(world);
+        s = new SavedState();
+        index.Save(s, world.Epoch);
+        var hashed = new Dictionary<Type, bool>();
+        var inside = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var digests = new ulong[s.Count];
+        int v = 0, r = 0;
         for (var k = 0; k < s.Count; k++)
         {
-            index[s.Objects[k]] = k;
+            var o = s.Objects[k];
+            s.Accessors[k].Size(o, out var bytes, out var refs);
+            var h = 14695981039346656037;
+            var type = o.GetType();
+            if (!hashed.TryGetValue(type, out var isHashed))
+            {
+                hashed[type] = isHashed = IsHashed(type);
+            }
+
+            if (inside.Count > 0 && inside.Contains(o))
+            {
+                h = 1;
+            }
+            else if (isHashed)
+            {
+                foreach (var name in new[] { "_buckets", "_entries" })
+                {
+                    if (o.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(o) is { } part)
+                    {
+                        inside.Add(part);
+                    }
+                }
+
+                if (o is IDictionary map)
+                {
+                    foreach (DictionaryEntry e in map)
+                    {
+                        h = (((h ^ Code(e.Key, index)) * Prime) ^ Code(e.Value, index)) * Prime;
+                    }
+                }
+                else
+                {
+                    foreach (var item in (IEnumerable)o)
+                    {
+                        h = (h ^ Code(item, index)) * Prime;
+                    }
+                }
+            }
+            else
+            {
+                foreach (var b in s.Values.AsSpan(v, bytes))
+                {
+                    h = (h ^ b) * Prime;
+                }
+
+                for (var i = 0; i < refs; i++)
+                {
+                    h = (h ^ Code(s.Refs[r + i], index)) * Prime;
+                }
+            }
+
+            digests[k] = h;
+            v += bytes;
+            r += refs;
         }
 
-        return index;
+        return digests;
     }
 
-    private static ulong Code(object? o, Dictionary<object, int> index) => o switch
+    private static bool IsHashed(Type t) =>
+        t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(Dictionary<,>) || t.GetGenericTypeDefinition() == typeof(HashSet<>));
+
+    private static ulong Code(object? o, StateGraph index) => o switch
     {
         null => 0,
         string s => Text(s),
-        _ when index.TryGetValue(o, out var k) => (ulong)k + 1,
-        Delegate d => 0xDE1E6A7E ^ (d.Target is { } t && index.TryGetValue(t, out var k) ? (ulong)k : 0) ^ (ulong)d.Method.Name.Length << 40,
-        _ => (ulong)o.GetType().FullName!.Length << 48 ^ 0x1EAF,
+        Type t => Text(t.FullName ?? t.Name) ^ 0x7777,
+        _ when index.IndexOf(o) is var k and >= 0 => (ulong)k + 1,
+        Delegate d => Text(d.Method.Name) ^ (d.Target is { } t ? (ulong)(index.IndexOf(t) + 1) << 20 : 0),
+        ValueType => (ulong)(uint)o.GetHashCode() ^ Text(o.GetType().Name),
+        _ => Text(o.GetType().FullName ?? "") ^ 0x1EAF,
     };
 
     private static ulong Text(string s)
@@ -97,25 +152,7 @@ public static class StateFingerprint
         var h = 0xC0FFEEUL;
         foreach (var c in s)
         {
-            h = (h ^ c) * 1099511628211;
-        }
-
-        return h;
-    }
-
-    private static ulong Hash(SavedState s)
-    {
-        var index = Index(s);
-        const ulong prime = 1099511628211;
-        var h = 14695981039346656037;
-        foreach (var b in s.Values.AsSpan(0, s.ValueLength))
-        {
-            h = (h ^ b) * prime;
-        }
-
-        for (var r = 0; r < s.RefLength; r++)
-        {
-            h = (h ^ Code(s.Refs[r], index)) * prime;
+            h = (h ^ c) * Prime;
         }
 
         return h;

@@ -29,6 +29,9 @@ internal sealed class StateGraph
 
     public int Generation { get; private set; }
 
+    /// <summary>The place of an object in the list, or -1.</summary>
+    public int IndexOf(object o) => _index.TryGetValue(o, out var k) ? k : -1;
+
     public void Save(SavedState into, int epoch)
     {
         // A new scene is a new graph; so is one that has gathered as many objects again as it began with.
@@ -92,14 +95,6 @@ internal sealed class StateGraph
             for (var k = 0; k < from.Count; k++)
             {
                 from.Accessors[k].Restore(from.Objects[k], _reader);
-            }
-
-            for (var k = 0; k < from.Count; k++)
-            {
-                if (from.Accessors[k].NotifyRestored)
-                {
-                    ((IStateRestored)from.Objects[k]).StateRestored();
-                }
             }
         }
         finally
