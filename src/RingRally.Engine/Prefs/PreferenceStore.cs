@@ -17,6 +17,10 @@ public sealed class PreferenceStore
     [NotSaved]
     private bool _saveOwed;
 
+    // What the storage was last given: a save owed by frames run again is written only if it differs.
+    [NotSaved]
+    private readonly Dictionary<string, PrefValue> _written = new(StringComparer.Ordinal);
+
     public PreferenceStore(IPreferenceStorage storage, LogHub log)
     {
         _storage = storage;
@@ -69,6 +73,11 @@ public sealed class PreferenceStore
         {
             _storage.Save(_values, _log.Write);
             _dirty = false;
+            _written.Clear();
+            foreach (var (key, value) in _values)
+            {
+                _written[key] = value;
+            }
         }
         catch (Exception ex)
         {
@@ -78,8 +87,37 @@ public sealed class PreferenceStore
 
     public bool IsDirty => _dirty;
 
-    /// <summary>A save in a frame run again left the file to be written.</summary>
-    internal bool SaveOwed => _saveOwed;
+    /// <summary>A save in a frame run again left the file to be written with other values than it holds.</summary>
+    internal bool SaveOwed
+    {
+        get
+        {
+            if (_saveOwed && Same(_values, _written))
+            {
+                _saveOwed = false;
+            }
+
+            return _saveOwed;
+        }
+    }
+
+    private static bool Same(Dictionary<string, PrefValue> a, Dictionary<string, PrefValue> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        foreach (var (key, value) in a)
+        {
+            if (!b.TryGetValue(key, out var other) || !other.Equals(value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     internal FrameEffects? Effects { get; set; }
 
