@@ -412,7 +412,26 @@ public sealed class World
         Restores++;
     }
 
-    internal StateGraph StateGraph => _state;
+    /// <summary>
+    /// Starts the world from a state written to bytes (<see cref="StateBytes.Write"/>), by this
+    /// machine or another, between frames. The world must have loaded the scene the state was saved
+    /// in: what lies outside the state (services, delegates) stays the world's own. A stream that is
+    /// malformed, cut short, of another format or build, or for another scene, is an
+    /// <see cref="InvalidDataException"/> and the world stays as it was. The frames after the state's
+    /// are new to this world: their work goes out.
+    /// </summary>
+    public void RestoreState(ReadOnlySpan<byte> bytes)
+    {
+        OutsideFrame("restore");
+        new StateBytesReader(this).Read(bytes);
+    }
+
+    internal void StateRead(int frame)
+    {
+        Epoch++;
+        Restores++;
+        Effects.StartFrom(frame);
+    }
 
     private void OutsideFrame(string what)
     {

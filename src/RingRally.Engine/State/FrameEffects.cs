@@ -32,4 +32,7 @@ public sealed class FrameEffects
 
     /// <summary>The clock starts again from frame 0: every frame from now on is new.</summary>
     internal void RestartClock() => _doneThrough = 0;
+
+    /// <summary>The world was read from bytes at this frame: every frame after it is new here.</summary>
+    internal void StartFrom(int frame) => _doneThrough = frame;
 }

@@ -23,6 +23,12 @@ internal sealed class StateReader
         _r = 0;
     }
 
+    public void Seek(int value, int reference)
+    {
+        _v = value;
+        _r = reference;
+    }
+
     public void End()
     {
         _values = Array.Empty<byte>();
