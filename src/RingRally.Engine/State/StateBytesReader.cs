@@ -268,43 +268,43 @@ internal sealed class StateBytesReader
 
     private void Apply(StateGraph mine, SavedState now, int[] nowRefAt)
     {
-        // Match the stream's objects with the world's along the references from the world; make the rest.
+        // Match the stream's objects with the world's along the references from the world, depth
+        // first in field order, so the tree (the world's first field) is matched before any list
+        // that only repeats parts of it; make the rest.
         var taken = new bool[now.Count + 1];
-        taken[0] = true;
         var objects = new object?[_typeOf.Length];
         _target = new int[_typeOf.Length];
         Array.Fill(_target, -1);
-        objects[0] = _world;
-        _target[0] = 0;
-        var queue = new Queue<int>();
-        queue.Enqueue(0);
-        while (queue.Count > 0)
+        var stack = new Stack<(int Object, object? There)>();
+        stack.Push((0, _world));
+        while (stack.Count > 0)
         {
-            var k = queue.Dequeue();
-            for (var r = _refAt[k]; r < _refAt[k + 1]; r++)
+            var (j, there) = stack.Pop();
+            if (objects[j] is not null)
             {
-                if (_tags[r] != RefTag.Object || objects[(int)_payload[r]!] is not null)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                var j = (int)_payload[r]!;
-                var a = _types[_typeOf[j]];
-                var there = _target[k] >= 0 ? now.Refs[nowRefAt[_target[k]] + (r - _refAt[k])] : null;
-                var place = there is null ? -1 : mine.IndexOf(there);
-                if (there is not null && place >= 0 && there.GetType() == a.Type && !taken[place]
-                    && (a.Kind == StateKind.Object || ((Array)there).Length == _lengthOf[j]))
-                {
-                    objects[j] = there;
-                    _target[j] = place;
-                    taken[place] = true;
-                }
-                else
-                {
-                    objects[j] = Make(a, _lengthOf[j]);
-                }
+            var a = _types[_typeOf[j]];
+            var place = there is null ? -1 : mine.IndexOf(there);
+            if (there is not null && place >= 0 && there.GetType() == a.Type && !taken[place]
+                && (a.Kind == StateKind.Object || ((Array)there).Length == _lengthOf[j]))
+            {
+                objects[j] = there;
+                _target[j] = place;
+                taken[place] = true;
+            }
+            else
+            {
+                objects[j] = Make(a, _lengthOf[j]);
+            }
 
-                queue.Enqueue(j);
+            for (var r = _refAt[j + 1] - 1; r >= _refAt[j]; r--)
+            {
+                if (_tags[r] == RefTag.Object && objects[(int)_payload[r]!] is null)
+                {
+                    stack.Push(((int)_payload[r]!, _target[j] >= 0 ? now.Refs[nowRefAt[_target[j]] + (r - _refAt[j])] : null));
+                }
             }
         }
 
