@@ -19,9 +19,7 @@ internal static class StateAccessors
     // Compiled code per type, shared by every world: it holds no state of any.
     private static readonly ConcurrentDictionary<Type, StateAccessor> Cache = new();
 
-    private static readonly MethodInfo WriteValue = typeof(StateWriter).GetMethod(nameof(StateWriter.Value))!;
     private static readonly MethodInfo WriteRef = typeof(StateWriter).GetMethod(nameof(StateWriter.Ref))!;
-    private static readonly MethodInfo ReadValue = typeof(StateReader).GetMethod(nameof(StateReader.Value))!;
     private static readonly MethodInfo ReadRef = typeof(StateReader).GetMethod(nameof(StateReader.Ref))!;
 
     public static StateAccessor For(Type type) => Cache.GetOrAdd(type, static t => Build(t));
@@ -213,12 +211,51 @@ internal static class StateAccessors
         return local;
     }
 
+    // The plain fields go straight into the value buffer at their offsets, in one stretch a save
+    // has reserved room for; references go through the writer, which looks at what changed.
+    private static readonly FieldInfo WriterValues = typeof(StateWriter).GetField("_values", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo WriterAt = typeof(StateWriter).GetField("_v", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo ReaderValues = typeof(StateReader).GetField("_values", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo ReaderAt = typeof(StateReader).GetField("_v", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
     private static void EmitSave(ILGenerator il, Type t, List<FieldInfo[]> paths, bool byPointer)
     {
         var self = CastThis(il, t, byPointer);
+        var at = ValueStart(il, paths, WriterValues, WriterAt);
+        var offset = 0;
         foreach (var p in paths)
         {
             var last = p[^1];
+            if (!last.FieldType.IsValueType)
+            {
+                continue;
+            }
+
+            il.Emit(OpCodes.Ldloc, at!);
+            il.Emit(OpCodes.Ldc_I4, offset);
+            il.Emit(OpCodes.Conv_I);
+            il.Emit(OpCodes.Add);
+            LoadBase(il, byPointer, self);
+            for (var i = 0; i < p.Length - 1; i++)
+            {
+                il.Emit(OpCodes.Ldflda, p[i]);
+            }
+
+            il.Emit(OpCodes.Ldfld, last);
+            il.Emit(OpCodes.Unaligned, (byte)1);
+            il.Emit(OpCodes.Stobj, last.FieldType);
+            offset += SizeOf(last.FieldType);
+        }
+
+        Advance(il, offset, WriterAt);
+        foreach (var p in paths)
+        {
+            var last = p[^1];
+            if (last.FieldType.IsValueType)
+            {
+                continue;
+            }
+
             il.Emit(OpCodes.Ldarg_1);
             LoadBase(il, byPointer, self);
             for (var i = 0; i < p.Length - 1; i++)
@@ -227,7 +264,7 @@ internal static class StateAccessors
             }
 
             il.Emit(OpCodes.Ldfld, last);
-            il.Emit(OpCodes.Call, last.FieldType.IsValueType ? WriteValue.MakeGenericMethod(last.FieldType) : WriteRef);
+            il.Emit(OpCodes.Call, WriteRef);
         }
 
         il.Emit(OpCodes.Ret);
@@ -236,9 +273,41 @@ internal static class StateAccessors
     private static void EmitRestore(ILGenerator il, Type t, List<FieldInfo[]> paths, bool byPointer)
     {
         var self = CastThis(il, t, byPointer);
+        var at = ValueStart(il, paths, ReaderValues, ReaderAt);
+        var offset = 0;
         foreach (var p in paths)
         {
             var last = p[^1];
+            if (!last.FieldType.IsValueType)
+            {
+                continue;
+            }
+
+            LoadBase(il, byPointer, self);
+            for (var i = 0; i < p.Length - 1; i++)
+            {
+                il.Emit(OpCodes.Ldflda, p[i]);
+            }
+
+            il.Emit(OpCodes.Ldloc, at!);
+            il.Emit(OpCodes.Ldc_I4, offset);
+            il.Emit(OpCodes.Conv_I);
+            il.Emit(OpCodes.Add);
+            il.Emit(OpCodes.Unaligned, (byte)1);
+            il.Emit(OpCodes.Ldobj, last.FieldType);
+            il.Emit(OpCodes.Stfld, last);
+            offset += SizeOf(last.FieldType);
+        }
+
+        Advance(il, offset, ReaderAt);
+        foreach (var p in paths)
+        {
+            var last = p[^1];
+            if (last.FieldType.IsValueType)
+            {
+                continue;
+            }
+
             LoadBase(il, byPointer, self);
             for (var i = 0; i < p.Length - 1; i++)
             {
@@ -246,22 +315,62 @@ internal static class StateAccessors
             }
 
             il.Emit(OpCodes.Ldarg_1);
-            if (last.FieldType.IsValueType)
+            il.Emit(OpCodes.Call, ReadRef);
+            if (last.FieldType != typeof(object))
             {
-                il.Emit(OpCodes.Call, ReadValue.MakeGenericMethod(last.FieldType));
-            }
-            else
-            {
-                il.Emit(OpCodes.Call, ReadRef);
-                if (last.FieldType != typeof(object))
-                {
-                    il.Emit(OpCodes.Castclass, last.FieldType);
-                }
+                il.Emit(OpCodes.Castclass, last.FieldType);
             }
 
             il.Emit(OpCodes.Stfld, last);
         }
 
         il.Emit(OpCodes.Ret);
+    }
+
+    /// <summary>
+    /// A pointer to the first byte of this object's values in the buffer (bounds-checked there);
+    /// the whole stretch fits, as the save reserved it and a restore reads what a save wrote.
+    /// </summary>
+    private static LocalBuilder? ValueStart(ILGenerator il, List<FieldInfo[]> paths, FieldInfo buffer, FieldInfo at)
+    {
+        var bytes = paths.Where(p => p[^1].FieldType.IsValueType).Sum(p => SizeOf(p[^1].FieldType));
+        if (bytes == 0)
+        {
+            return null;
+        }
+
+        // The last byte of the stretch is checked too, so a short buffer is an exception, never a stray write.
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldfld, buffer);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldfld, at);
+        il.Emit(OpCodes.Ldc_I4, bytes - 1);
+        il.Emit(OpCodes.Add);
+        il.Emit(OpCodes.Ldelema, typeof(byte));
+        il.Emit(OpCodes.Pop);
+
+        var local = il.DeclareLocal(typeof(byte).MakeByRefType());
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldfld, buffer);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldfld, at);
+        il.Emit(OpCodes.Ldelema, typeof(byte));
+        il.Emit(OpCodes.Stloc, local);
+        return local;
+    }
+
+    private static void Advance(ILGenerator il, int bytes, FieldInfo at)
+    {
+        if (bytes == 0)
+        {
+            return;
+        }
+
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldfld, at);
+        il.Emit(OpCodes.Ldc_I4, bytes);
+        il.Emit(OpCodes.Add);
+        il.Emit(OpCodes.Stfld, at);
     }
 }

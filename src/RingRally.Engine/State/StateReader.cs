@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-
 namespace RingRally.Engine.State;
 
 /// <summary>Reads a <see cref="SavedState"/>'s buffers back, in the order the writer filled them.</summary>
@@ -33,14 +30,6 @@ internal sealed class StateReader
     {
         _values = Array.Empty<byte>();
         _refs = Array.Empty<object?>();
-    }
-
-    public T Value<T>()
-    {
-        var size = Unsafe.SizeOf<T>();
-        var value = Unsafe.ReadUnaligned<T>(ref MemoryMarshal.GetReference(_values.AsSpan(_v, size)));
-        _v += size;
-        return value;
     }
 
     public void Bytes(Span<byte> into)

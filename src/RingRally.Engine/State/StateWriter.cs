@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-
 namespace RingRally.Engine.State;
 
 /// <summary>
@@ -56,13 +53,6 @@ internal sealed class StateWriter
         {
             Array.Resize(ref _refs, Math.Max(_r + refs, _refs.Length * 2));
         }
-    }
-
-    public void Value<T>(T value)
-    {
-        var size = Unsafe.SizeOf<T>();
-        Unsafe.WriteUnaligned(ref MemoryMarshal.GetReference(_values.AsSpan(_v, size)), value);
-        _v += size;
     }
 
     public void Bytes(ReadOnlySpan<byte> bytes)
