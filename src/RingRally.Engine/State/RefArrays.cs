@@ -17,8 +17,13 @@ internal static class RefArrays
         var a = (object?[])array;
         for (var i = 0; i < a.Length; i++)
         {
-            // The store checks the element type, so a wrong object is an exception, never a broken array.
-            a[i] = r.Ref();
+            // Only a changed slot is stored; the store checks the element type, so a wrong object
+            // is an exception, never a broken array.
+            var value = r.Ref();
+            if (!ReferenceEquals(a[i], value))
+            {
+                a[i] = value;
+            }
         }
     }
 }

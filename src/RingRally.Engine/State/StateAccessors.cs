@@ -72,12 +72,15 @@ internal static class StateAccessors
 
         var paths = Paths(t);
         var (bytes, refTypes, layout) = Measure(paths);
-        var save = new DynamicMethod("Save_" + t.Name, typeof(void), new[] { typeof(object), typeof(StateWriter) }, typeof(StateAccessors).Module, skipVisibility: true);
-        var restore = new DynamicMethod("Restore_" + t.Name, typeof(void), new[] { typeof(object), typeof(StateReader) }, typeof(StateAccessors).Module, skipVisibility: true);
+        // A first parameter that the delegate closes over (null): a call through a closed delegate
+        // needs no shuffling of its arguments, which a call to a static method would.
+        var save = new DynamicMethod("Save_" + t.Name, typeof(void), new[] { typeof(object), typeof(object), typeof(StateWriter) }, typeof(StateAccessors).Module, skipVisibility: true);
+        var restore = new DynamicMethod("Restore_" + t.Name, typeof(void), new[] { typeof(object), typeof(object), typeof(StateReader) }, typeof(StateAccessors).Module, skipVisibility: true);
         EmitSave(save.GetILGenerator(), t, paths, byPointer: false);
         EmitRestore(restore.GetILGenerator(), t, paths, byPointer: false);
         return new StateAccessor(t, StateKind.Object, bytes, refTypes.Length, refTypes, layout,
-            save.CreateDelegate<Action<object, StateWriter>>(), restore.CreateDelegate<Action<object, StateReader>>());
+            (Action<object, StateWriter>)save.CreateDelegate(typeof(Action<object, StateWriter>), null),
+            (Action<object, StateReader>)restore.CreateDelegate(typeof(Action<object, StateReader>), null));
     }
 
     private static StateAccessor BuildArray(Type t)
@@ -205,7 +208,7 @@ internal static class StateAccessors
         }
 
         var local = il.DeclareLocal(t);
-        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldarg_1);
         il.Emit(OpCodes.Castclass, t);
         il.Emit(OpCodes.Stloc, local);
         return local;
@@ -221,7 +224,7 @@ internal static class StateAccessors
     private static void EmitSave(ILGenerator il, Type t, List<FieldInfo[]> paths, bool byPointer)
     {
         var self = CastThis(il, t, byPointer);
-        var at = ValueStart(il, paths, WriterValues, WriterAt);
+        var at = ValueStart(il, paths, WriterValues, WriterAt, byPointer);
         var offset = 0;
         foreach (var p in paths)
         {
@@ -247,7 +250,7 @@ internal static class StateAccessors
             offset += SizeOf(last.FieldType);
         }
 
-        Advance(il, offset, WriterAt);
+        Advance(il, offset, WriterAt, byPointer);
         foreach (var p in paths)
         {
             var last = p[^1];
@@ -256,7 +259,7 @@ internal static class StateAccessors
                 continue;
             }
 
-            il.Emit(OpCodes.Ldarg_1);
+            Io(il, byPointer);
             LoadBase(il, byPointer, self);
             for (var i = 0; i < p.Length - 1; i++)
             {
@@ -273,7 +276,7 @@ internal static class StateAccessors
     private static void EmitRestore(ILGenerator il, Type t, List<FieldInfo[]> paths, bool byPointer)
     {
         var self = CastThis(il, t, byPointer);
-        var at = ValueStart(il, paths, ReaderValues, ReaderAt);
+        var at = ValueStart(il, paths, ReaderValues, ReaderAt, byPointer);
         var offset = 0;
         foreach (var p in paths)
         {
@@ -299,7 +302,7 @@ internal static class StateAccessors
             offset += SizeOf(last.FieldType);
         }
 
-        Advance(il, offset, ReaderAt);
+        Advance(il, offset, ReaderAt, byPointer);
         foreach (var p in paths)
         {
             var last = p[^1];
@@ -308,20 +311,36 @@ internal static class StateAccessors
                 continue;
             }
 
+            // Most references are as they were: only a changed one is stored (a store costs the
+            // collector's card marking).
+            var value = il.DeclareLocal(typeof(object));
+            var same = il.DefineLabel();
+            Io(il, byPointer);
+            il.Emit(OpCodes.Call, ReadRef);
+            il.Emit(OpCodes.Stloc, value);
             LoadBase(il, byPointer, self);
             for (var i = 0; i < p.Length - 1; i++)
             {
                 il.Emit(OpCodes.Ldflda, p[i]);
             }
 
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Call, ReadRef);
+            il.Emit(OpCodes.Ldfld, last);
+            il.Emit(OpCodes.Ldloc, value);
+            il.Emit(OpCodes.Beq, same);
+            LoadBase(il, byPointer, self);
+            for (var i = 0; i < p.Length - 1; i++)
+            {
+                il.Emit(OpCodes.Ldflda, p[i]);
+            }
+
+            il.Emit(OpCodes.Ldloc, value);
             if (last.FieldType != typeof(object))
             {
                 il.Emit(OpCodes.Castclass, last.FieldType);
             }
 
             il.Emit(OpCodes.Stfld, last);
+            il.MarkLabel(same);
         }
 
         il.Emit(OpCodes.Ret);
@@ -331,7 +350,7 @@ internal static class StateAccessors
     /// A pointer to the first byte of this object's values in the buffer (bounds-checked there);
     /// the whole stretch fits, as the save reserved it and a restore reads what a save wrote.
     /// </summary>
-    private static LocalBuilder? ValueStart(ILGenerator il, List<FieldInfo[]> paths, FieldInfo buffer, FieldInfo at)
+    private static LocalBuilder? ValueStart(ILGenerator il, List<FieldInfo[]> paths, FieldInfo buffer, FieldInfo at, bool byPointer)
     {
         var bytes = paths.Where(p => p[^1].FieldType.IsValueType).Sum(p => SizeOf(p[^1].FieldType));
         if (bytes == 0)
@@ -340,9 +359,9 @@ internal static class StateAccessors
         }
 
         // The last byte of the stretch is checked too, so a short buffer is an exception, never a stray write.
-        il.Emit(OpCodes.Ldarg_1);
+        Io(il, byPointer);
         il.Emit(OpCodes.Ldfld, buffer);
-        il.Emit(OpCodes.Ldarg_1);
+        Io(il, byPointer);
         il.Emit(OpCodes.Ldfld, at);
         il.Emit(OpCodes.Ldc_I4, bytes - 1);
         il.Emit(OpCodes.Add);
@@ -350,27 +369,30 @@ internal static class StateAccessors
         il.Emit(OpCodes.Pop);
 
         var local = il.DeclareLocal(typeof(byte).MakeByRefType());
-        il.Emit(OpCodes.Ldarg_1);
+        Io(il, byPointer);
         il.Emit(OpCodes.Ldfld, buffer);
-        il.Emit(OpCodes.Ldarg_1);
+        Io(il, byPointer);
         il.Emit(OpCodes.Ldfld, at);
         il.Emit(OpCodes.Ldelema, typeof(byte));
         il.Emit(OpCodes.Stloc, local);
         return local;
     }
 
-    private static void Advance(ILGenerator il, int bytes, FieldInfo at)
+    private static void Advance(ILGenerator il, int bytes, FieldInfo at, bool byPointer)
     {
         if (bytes == 0)
         {
             return;
         }
 
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Ldarg_1);
+        Io(il, byPointer);
+        Io(il, byPointer);
         il.Emit(OpCodes.Ldfld, at);
         il.Emit(OpCodes.Ldc_I4, bytes);
         il.Emit(OpCodes.Add);
         il.Emit(OpCodes.Stfld, at);
     }
+
+    /// <summary>The writer or reader: the second argument of an element's method, the third of an object's.</summary>
+    private static void Io(ILGenerator il, bool byPointer) => il.Emit(byPointer ? OpCodes.Ldarg_1 : OpCodes.Ldarg_2);
 }

@@ -17,6 +17,9 @@ internal sealed class StateGraph
     private readonly StateWriter _writer;
     private readonly StateReader _reader = new();
     private int _epoch = -1;
+    private int _bytes;
+    private int _refs;
+    private bool _saving;
     private int _builtCount;
     private Type? _lastType;
     private StateAccessor? _lastAccessor;
@@ -42,13 +45,19 @@ internal sealed class StateGraph
 
         var trusted = ReferenceEquals(into.Graph, this) && into.Generation == Generation;
         _writer.Begin(into, trusted);
-        for (var k = 0; k < _objects.Count; k++)
+        _writer.Reserve(_bytes, _refs);
+        _saving = true;
+        try
         {
-            var o = _objects[k];
-            var a = _accessors[k];
-            a.Size(o, out var bytes, out var refs);
-            _writer.Reserve(bytes, refs);
-            a.Save(o, _writer);
+            // By index: the list grows while it is walked.
+            for (var k = 0; k < _objects.Count; k++)
+            {
+                _accessors[k].Save(_objects[k], _writer);
+            }
+        }
+        finally
+        {
+            _saving = false;
         }
 
         var refLength = _writer.RefLength;
@@ -65,15 +74,17 @@ internal sealed class StateGraph
             Array.Clear(into.Refs, refLength, into.Refs.Length - refLength);
         }
 
+        // The objects a trusted state lists are this graph's, in their places: only new ones are added.
         var n = _objects.Count;
+        var from = trusted ? into.Count : 0;
         if (into.Objects.Length < n)
         {
-            into.Objects = new object[Math.Max(n, into.Objects.Length * 2)];
-            into.Accessors = new StateAccessor[into.Objects.Length];
+            Array.Resize(ref into.Objects, Math.Max(n, into.Objects.Length * 2));
+            Array.Resize(ref into.Accessors, into.Objects.Length);
         }
 
-        _objects.CopyTo(into.Objects);
-        _accessors.CopyTo(into.Accessors);
+        _objects.CopyTo(from, into.Objects, from, n - from);
+        _accessors.CopyTo(from, into.Accessors, from, n - from);
         if (into.Count > n)
         {
             Array.Clear(into.Objects, n, into.Count - n);
@@ -128,6 +139,14 @@ internal sealed class StateGraph
         {
             _objects.Add(o);
             _accessors.Add(a);
+            a.Size(o, out var bytes, out var refs);
+            _bytes += bytes;
+            _refs += refs;
+            if (_saving)
+            {
+                // Room for it at the end: a save never goes past the sums.
+                _writer.Reserve(_bytes, _refs);
+            }
         }
     }
 
@@ -136,6 +155,8 @@ internal sealed class StateGraph
         _objects.Clear();
         _accessors.Clear();
         _index.Clear();
+        _bytes = 0;
+        _refs = 0;
         Generation++;
         _epoch = epoch;
         Discover(_world);

@@ -42,16 +42,17 @@ internal sealed class StateWriter
         _refs = Array.Empty<object?>();
     }
 
+    /// <summary>Room for this many bytes and references in all, from the start of the buffers.</summary>
     public void Reserve(int bytes, int refs)
     {
-        if (_v + bytes > _values.Length)
+        if (bytes > _values.Length)
         {
-            Array.Resize(ref _values, Math.Max(_v + bytes, _values.Length * 2));
+            Array.Resize(ref _values, Math.Max(bytes, _values.Length * 2));
         }
 
-        if (_r + refs > _refs.Length)
+        if (refs > _refs.Length)
         {
-            Array.Resize(ref _refs, Math.Max(_r + refs, _refs.Length * 2));
+            Array.Resize(ref _refs, Math.Max(refs, _refs.Length * 2));
         }
     }
 
