@@ -5,7 +5,8 @@ namespace RingRally.Engine.State;
 
 /// <summary>
 /// The host activity as the game sees it: a call made while a frame runs again is not passed on,
-/// since it was made when the frame first ran. A page opened again answers as it did then.
+/// since it was made when the frame first ran. A page opened again answers as it did then; one the
+/// first run did not open in that frame is not opened, and says so.
 /// </summary>
 internal sealed class HostGate : IHostActivity
 {
@@ -46,7 +47,7 @@ internal sealed class HostGate : IHostActivity
                 }
             }
 
-            return true;
+            return false;
         }
 
         var result = _inner.OpenUrl(url);

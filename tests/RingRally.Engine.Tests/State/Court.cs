@@ -75,6 +75,7 @@ internal static class Court
         public Dictionary<string, float> Scores = new(StringComparer.Ordinal);
         public Mark Last;
         public (string Name, int Count)[] Tuples = new (string, int)[3];
+        public List<bool> Opened = new();
 
         protected override void BeforeFirstFrame() => StartSequence(Beat(0.25f));
 
@@ -103,7 +104,7 @@ internal static class Court
                 if (i % 3 == 2)
                 {
                     World.Host.CallMethod("Beat");
-                    World.Host.OpenUrl("https://example.org/" + i);
+                    Opened.Add(World.Host.OpenUrl("https://example.org/" + i));
                 }
 
                 yield return wait;
