@@ -336,12 +336,32 @@ internal sealed class StateBytesReader
 
         reader.End();
 
-        // Hash codes of objects are this process's own: hashed collections are filled again, in their order.
+        // Hash codes of objects are this process's own: hashed collections are filled again, in their
+        // order. The runtime's other collections and texts being built are walked once, so a count
+        // beyond what they hold is found here rather than in a frame.
         foreach (var o in objects)
         {
-            if (o is not null && HashedCollections.Is(o.GetType()))
+            switch (o)
             {
-                HashedCollections.Refill(o);
+                case null:
+                    break;
+                case not null when HashedCollections.Is(o.GetType()):
+                    HashedCollections.Refill(o);
+                    break;
+                case System.Collections.ICollection c:
+                    if (c.Count < 0)
+                    {
+                        throw new InvalidDataException($"a {c.GetType()} of {c.Count} items");
+                    }
+
+                    foreach (var unused in c)
+                    {
+                    }
+
+                    break;
+                case StringBuilder text:
+                    _ = text.ToString();
+                    break;
             }
         }
     }
