@@ -4,6 +4,7 @@ using RingRally.Game.Bots;
 namespace RingRally.Game.Tests.State;
 
 /// <summary>A save and a restore of a four-player match in a steady rally allocate nothing once their buffers have grown.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class SteadySaveAllocationTests
 {
     [Fact]
