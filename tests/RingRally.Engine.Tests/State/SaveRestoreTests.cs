@@ -159,6 +159,42 @@ public sealed class SaveRestoreTests
         Assert.Equal(saves, run.Storage.SaveCount);
     }
 
+    [Fact]
+    public void A_page_that_only_a_frame_run_again_opens_is_not_opened_and_answers_no()
+    {
+        var run = new Run();
+        var opener = run.World.Find("Keeper")!.AddComponent<OpensWhenAsked>();
+        var state = new SavedState();
+        run.Frames(5);
+        run.World.SaveState(state);
+        run.Frames(5);
+        run.World.RestoreState(state);
+
+        // Other presses after the restore: a page the first run never opened.
+        run.World.Prefs.SetInt("open", 1);
+        run.Frames(5);
+        Assert.Equal(new[] { false, false, false, false, false }, opener.Answers);
+        Assert.DoesNotContain("https://example.org/asked", run.Host.Opened);
+
+        // The first new frame opens it.
+        run.Frames(1);
+        Assert.Equal(6, opener.Answers.Count);
+        Assert.Contains("https://example.org/asked", run.Host.Opened);
+    }
+
+    private sealed class OpensWhenAsked : Behaviour
+    {
+        public List<bool> Answers = new();
+
+        protected override void FrameStep()
+        {
+            if (World.Prefs.GetInt("open") == 1)
+            {
+                Answers.Add(World.Host.OpenUrl("https://example.org/asked"));
+            }
+        }
+    }
+
     private sealed class SavesUntil : Behaviour
     {
         public int Last;
