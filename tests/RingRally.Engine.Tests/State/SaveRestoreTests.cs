@@ -231,6 +231,34 @@ public sealed class SaveRestoreTests
         Assert.Throws<InvalidOperationException>(() => run.World.RestoreState(state));
     }
 
+    [Fact]
+    public void A_frame_run_again_with_other_inputs_may_load_a_scene_as_a_fresh_run_given_them_would()
+    {
+        var run = new Run();
+        var fresh = new Run();
+        var state = new SavedState();
+        run.Frames(10);
+        run.World.SaveState(state);
+        run.Frames(20);
+
+        // Other inputs this time: a load asked for three frames on, inside the frames run again.
+        run.World.RestoreState(state);
+        fresh.Frames(10);
+        foreach (var r in new[] { run, fresh })
+        {
+            r.Frames(3);
+            r.World.LoadScene(1);
+            r.Frames(20);
+        }
+
+        Assert.Equal(1, run.World.LoadedSceneIndex);
+        Assert.Equal(StateFingerprint.Of(fresh.World), StateFingerprint.Of(run.World));
+        Assert.Equal(fresh.Storage.Saved.OrderBy(p => p.Key), run.Storage.Saved.OrderBy(p => p.Key));
+
+        // The load began a new range: the state saved before it is out of reach.
+        Assert.Throws<InvalidOperationException>(() => run.World.RestoreState(state));
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "empty", "nothing was saved" },
