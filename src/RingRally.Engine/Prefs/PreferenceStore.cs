@@ -47,19 +47,31 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
-    /// <summary>Writes the values to storage; a failure is one log line and the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the values to storage; a failure is a log line and the values stay in memory. A
+    /// failure that repeats at every save (a full disk, a read-only folder) is counted in a line a
+    /// minute at most, and the save that works again says so.
+    /// </summary>
     public void Save()
     {
         try
         {
             _storage.Save(_values, _log.Write);
             _dirty = false;
+            _saveFault?.Succeeded();
         }
         catch (Exception ex)
         {
-            _log.Write($"prefs: could not save to {_storage.Describe()}: {LogText.Cut(ex.Message.Split('\n')[0].Trim(), 160)}");
+            var where = LogText.Cut(_storage.Describe(), 300);
+            _saveFault ??= new RepeatedFault(_log.Write, "prefs: saving to " + where, TimeSpan.FromMinutes(1), FaultClock);
+            _saveFault.Failed($"prefs: could not save to {where}: {LogText.Cut(ex.Message.Split('\n')[0].Trim(), 200)}");
         }
     }
+
+    /// <summary>The clock the repeated-failure lines are spaced by, in milliseconds (tests set their own).</summary>
+    public Func<long>? FaultClock { get; set; }
+
+    private RepeatedFault? _saveFault;
 
     public bool IsDirty => _dirty;
 
