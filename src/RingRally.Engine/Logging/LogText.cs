@@ -78,5 +78,5 @@ public static class LogText
     // Controls, the Unicode line and paragraph separators, and the bidirectional marks, embeddings,
     // overrides and isolates.
     private static bool Escaped(char c) =>
-        char.IsControl(c) || c is '\u2028' or '\u2029' or '\u061c' or '\u200e' or '\u200f' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069');
+        char.IsControl(c) || c is '\u2028' or '\u2029' or '\ufeff' or '\u061c' or '\u200e' or '\u200f' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069');
 }
