@@ -67,7 +67,7 @@ public sealed class HostSettings
                         s.KeyHints = p.Value.GetBoolean();
                         break;
                     case "keyHints":
-                        log($"settings: \"keyHints\" in {path} is not true or false; the hints show");
+                        log($"settings: \"keyHints\" in {LogText.Cut(path, 300)} is not true or false; the hints show");
                         break;
                     default:
                         if (Text(p.Value) is { } text)
@@ -81,7 +81,7 @@ public sealed class HostSettings
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            log($"settings: could not read {path} ({LogText.Cut(ex.Message.Split('\n')[0].Trim(), 160)}); using defaults");
+            log($"settings: could not read {LogText.Cut(path, 300)} ({LogText.Cut(ex.Message.Split('\n')[0].Trim(), 160)}); using defaults");
             return new HostSettings();
         }
 
