@@ -74,6 +74,10 @@ public sealed class HostSettings
                         {
                             s.Values[p.Name] = text;
                         }
+                        else
+                        {
+                            log($"settings: \"{LogText.Cut(p.Name, 60)}\" in {LogText.Cut(path, 300)} is not a text, a number or a list of them; it is left out");
+                        }
 
                         break;
                 }
@@ -85,6 +89,7 @@ public sealed class HostSettings
             return new HostSettings();
         }
 
+        HostSettingsCheck.Report(s, log);
         return s;
     }
 

@@ -267,9 +267,31 @@ public sealed class SettingsTests
     }
 
     [Theory]
+    [InlineData("""{ "onlinePort": -1 }""", "\"onlinePort\" is \"-1\", not a port from 0 to 65535; 7777 is used")]
+    [InlineData("""{ "onlinePort": 3.7 }""", "\"onlinePort\" is \"3.7\", not a port")]
+    [InlineData("""{ "onlinePort": "seven" }""", "\"onlinePort\" is \"seven\", not a port")]
+    [InlineData("""{ "onlinePort": 70000 }""", "\"onlinePort\" is \"70000\", not a port")]
+    [InlineData("""{ "onlinePort": true }""", "\"onlinePort\" in ")]
+    [InlineData("""{ "lanSearch": "192.168.1.300" }""", "\"lanSearch\" is \"192.168.1.300\", not an IP address or broadcast; the search asks the whole LAN")]
+    [InlineData("""{ "seating": "sideways" }""", "\"seating\" is \"sideways\", not facing or around; facing is used")]
+    [InlineData("""{ "seating": "around\nsettings: forged" }""", "\"seating\" is \"around\\nsettings: forged\"")]
+    public void A_value_the_game_will_not_use_is_one_line_saying_what_is_used(string json, string line)
+    {
+        var (_, log) = Load(json);
+        Assert.Contains(line, Assert.Single(log));
+    }
+
+    [Theory]
+    [InlineData("""{ "onlinePort": 0, "lanSearch": "127.0.0.1", "seating": "around" }""")]
+    [InlineData("""{ "onlinePort": "7778", "lanSearch": "broadcast", "seating": "facing" }""")]
+    [InlineData("""{ "lanSearch": "::1" }""")]
+    public void Values_the_game_uses_are_quiet(string json) => Assert.Empty(Load(json).Log);
+
+    [Theory]
     [InlineData("fifo")]
     [InlineData("link to /dev/zero")]
     [InlineData("huge")]
+    [InlineData("link loop")]
     public async Task A_settings_path_that_is_no_small_regular_file_is_one_line_and_defaults(string kind)
     {
         var path = Path.Combine(Path.GetTempPath(), $"desktop-{Guid.NewGuid():N}.json");
@@ -277,6 +299,7 @@ public sealed class SettingsTests
         {
             "fifo" => Ringrally.Tool("mkfifo", path),
             "link to /dev/zero" => Ringrally.Tool("ln", "-s", "/dev/zero", path),
+            "link loop" => Ringrally.Tool("ln", "-s", path, path),
             _ => WriteHuge(path),
         };
         try
