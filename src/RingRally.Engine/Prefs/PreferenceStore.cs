@@ -48,6 +48,83 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
+    /// Sets the keys' present values aside (an absent key, as absent): until they are given back
+    /// (<see cref="GiveBack"/>) or kept as they are then (<see cref="KeepBorrowed"/>), the game reads
+    /// and writes what it likes under them, but every save writes the values set aside, so a session that borrows the keys (an online match) never leaves its values in the
+    /// player's file, whenever and however the program ends. A key already aside stays as it was
+    /// first set aside.
+    /// </summary>
+    public void SetAside(IEnumerable<string> keys)
+    {
+        _aside ??= new Dictionary<string, PrefValue?>(StringComparer.Ordinal);
+        foreach (var key in keys)
+        {
+            if (!_aside.ContainsKey(key))
+            {
+                _aside[key] = _values.TryGetValue(key, out var v) ? v : null;
+            }
+        }
+    }
+
+    /// <summary>Puts these keys' values set aside back in place of whatever the game stored under them meanwhile.</summary>
+    public void GiveBack(IEnumerable<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (_aside is null || !_aside.Remove(key, out var value))
+            {
+                continue;
+            }
+
+            if (value is { } v)
+            {
+                _values[key] = v;
+            }
+            else
+            {
+                _values.Remove(key);
+            }
+
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Ends the setting aside: from now on saves write what the game holds under every key.</summary>
+    public void KeepBorrowed()
+    {
+        _dirty |= _aside is { Count: > 0 };
+        _aside = null;
+    }
+
+    public bool HasAside => _aside is not null;
+
+    private Dictionary<string, PrefValue?>? _aside;
+
+    /// <summary>What a save writes: the values, with those set aside in place of the borrowed ones.</summary>
+    private IReadOnlyDictionary<string, PrefValue> ToSave()
+    {
+        if (_aside is null)
+        {
+            return _values;
+        }
+
+        var saved = new Dictionary<string, PrefValue>(_values, StringComparer.Ordinal);
+        foreach (var (key, value) in _aside)
+        {
+            if (value is { } v)
+            {
+                saved[key] = v;
+            }
+            else
+            {
+                saved.Remove(key);
+            }
+        }
+
+        return saved;
+    }
+
+    /// <summary>
     /// Writes the values to storage; a failure is a log line and the values stay in memory. A
     /// failure that repeats at every save (a full disk, a read-only folder) is counted in a line a
     /// minute at most, and the save that works again says so.
@@ -56,7 +133,7 @@ public sealed class PreferenceStore
     {
         try
         {
-            _storage.Save(_values, _log.Write);
+            _storage.Save(ToSave(), _log.Write);
             _dirty = false;
             _saveFault?.Succeeded();
         }

@@ -123,4 +123,31 @@ public class PreferenceStoreTests
         prefs.Save();
         Assert.Equal(4, log.Lines.Count);
     }
+
+    [Fact]
+    public void Values_set_aside_are_what_saves_write_until_given_back_or_kept()
+    {
+        _prefs.SetString("cpu_seat_2", "hard");
+        _prefs.SetInt("broj", 3);
+        _prefs.SetAside(new[] { "cpu_seat_2", "broj", "rate" });
+        _prefs.DeleteKey("cpu_seat_2");
+        _prefs.SetInt("broj", 2);
+        _prefs.SetInt("rate", 1);
+        _prefs.SetInt("other", 7);
+        _prefs.Save();
+
+        // The game reads the borrowed values; the storage got the player's own and the rest.
+        Assert.Equal((2, 1, ""), (_prefs.GetInt("broj"), _prefs.GetInt("rate"), _prefs.GetString("cpu_seat_2")));
+        Assert.Equal(PrefValue.Of("hard"), _storage.Saved["cpu_seat_2"]);
+        Assert.Equal(PrefValue.Of(3), _storage.Saved["broj"]);
+        Assert.False(_storage.Saved.ContainsKey("rate"));
+        Assert.Equal(PrefValue.Of(7), _storage.Saved["other"]);
+
+        _prefs.GiveBack(new[] { "cpu_seat_2", "rate" });
+        _prefs.KeepBorrowed();
+        _prefs.Save();
+        Assert.Equal(("hard", false), (_prefs.GetString("cpu_seat_2"), _prefs.HasKey("rate")));
+        Assert.Equal(PrefValue.Of(2), _storage.Saved["broj"]);
+        Assert.False(_prefs.HasAside);
+    }
 }
