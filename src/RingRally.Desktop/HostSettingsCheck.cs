@@ -25,6 +25,11 @@ public static class HostSettingsCheck
             log($"settings: \"{NetLobby.SearchSetting}\" is {Quoted(search)}, not an IP address or broadcast; the search asks the whole LAN");
         }
 
+        if (settings.Values.TryGetValue(NetLobby.ListenSetting, out var listen) && !IPAddress.TryParse(listen, out _))
+        {
+            log($"settings: \"{NetLobby.ListenSetting}\" is {Quoted(listen)}, not an IP address; a room listens on every address");
+        }
+
         if (settings.Values.TryGetValue(Seating.SettingName, out var seating) && seating is not (Seating.Facing or Seating.Around))
         {
             log($"settings: \"{Seating.SettingName}\" is {Quoted(seating)}, not {Seating.Facing} or {Seating.Around}; {Seating.Facing} is used");

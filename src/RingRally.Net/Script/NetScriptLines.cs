@@ -35,6 +35,7 @@ public sealed class NetScriptLines : IDisposable
     public NetScriptLines(World world)
     {
         _world = world;
+        _link = new NetLinkOptions { Listen = NetLobby.ListenAddress(world) };
         Lobby = new NetLobby(world, session =>
         {
             Use(session);
