@@ -31,7 +31,7 @@ public static class CatalogTexts
         {
             if (!(loaderReports && loadersRefuseIt))
             {
-                world.Log.Write("text catalogue: language file " + path + " " + fault + ": catalogue texts unchanged");
+                world.Log.Write("text catalogue: language file " + LogText.Cut(path, 120) + " " + fault + ": catalogue texts unchanged");
             }
 
             return null;
