@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using RingRally.Engine.Files;
 using RingRally.Engine.Logging;
@@ -53,7 +52,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
     public Dictionary<string, PrefValue> Load(Action<string> log)
     {
-        RemoveStaleTemporaries();
+        StaleTemporaries.Remove(FilePath);
         if (Refuse(log))
         {
             return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
@@ -150,62 +149,6 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         catch (IOException)
         {
             return null;
-        }
-    }
-
-    /// <summary>Removes the temporary files that saves of processes no longer running left behind.</summary>
-    private void RemoveStaleTemporaries()
-    {
-        var dir = Path.GetDirectoryName(FilePath)!;
-        var prefix = "." + Path.GetFileName(FilePath) + ".";
-        try
-        {
-            if (!Directory.Exists(dir))
-            {
-                return;
-            }
-
-            foreach (var path in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
-            {
-                var middle = Path.GetFileName(path)[prefix.Length..^4];
-                if (int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid != Environment.ProcessId
-                    && !IsRunning(pid) && FileStatus.Of(path, followLinks: false) == FileKind.Regular)
-                {
-                    File.Delete(path);
-                }
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Only tidying: a temporary that cannot go now goes another time.
-        }
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            // A killed process stays a zombie until it is reaped; it saves nothing any more.
-            try
-            {
-                var stat = File.ReadAllText("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/stat");
-                var state = stat.LastIndexOf(')') is var end and >= 0 && end + 2 < stat.Length ? stat[end + 2] : '?';
-                return state is not ('Z' or 'X');
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                return false;
-            }
-        }
-
-        try
-        {
-            using var p = System.Diagnostics.Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            return false;
         }
     }
 
@@ -388,22 +331,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
             return (values, _disk, 0);
         }
 
-        var result = new Dictionary<string, PrefValue>(under.Values, StringComparer.Ordinal);
-        foreach (var (key, v) in values)
-        {
-            if (!_view.TryGetValue(key, out var before) || before != v)
-            {
-                result[key] = v;
-            }
-        }
-
-        foreach (var key in _view.Keys)
-        {
-            if (!values.ContainsKey(key))
-            {
-                result.Remove(key);
-            }
-        }
+        var result = LayOver(under.Values, _view, values);
 
         if (mine)
         {
@@ -412,6 +340,29 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
         var differ = result.Count(p => !values.TryGetValue(p.Key, out var mine) || mine != p.Value) + values.Keys.Count(k => !result.ContainsKey(k));
         return (result, under, Math.Max(differ, 1));
+    }
+
+    /// <summary>The values under, with what changed from <paramref name="before"/> to <paramref name="now"/> (set or deleted) laid over them.</summary>
+    private static Dictionary<string, PrefValue> LayOver(IReadOnlyDictionary<string, PrefValue> under, IReadOnlyDictionary<string, PrefValue> before, IReadOnlyDictionary<string, PrefValue> now)
+    {
+        var result = new Dictionary<string, PrefValue>(under, StringComparer.Ordinal);
+        foreach (var (key, v) in now)
+        {
+            if (!before.TryGetValue(key, out var was) || was != v)
+            {
+                result[key] = v;
+            }
+        }
+
+        foreach (var key in before.Keys)
+        {
+            if (!now.ContainsKey(key))
+            {
+                result.Remove(key);
+            }
+        }
+
+        return result;
     }
 
     private static void Write(string target, string dir, byte[] json)
