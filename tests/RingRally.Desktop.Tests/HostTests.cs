@@ -281,6 +281,18 @@ public sealed class SettingsTests
         Assert.Contains(line, Assert.Single(log));
     }
 
+    [Fact]
+    public void A_key_binding_line_escapes_and_cuts_what_the_file_holds()
+    {
+        var (s, log) = Load($$"""{ "keys": { "P1Duck\nsettings: forged": "Q", "P2Hit": "\u001b[2J\u0000\u202e{{new string('k', 60_000)}}" } }""");
+        s.Bindings(log.Add);
+        Assert.Equal(2, log.Count);
+        Assert.All(log, l => Assert.DoesNotContain('\n', l));
+        Assert.All(log, l => Assert.True(l.Length < 300, l));
+        Assert.Contains("\"P1Duck\\nsettings: forged\"", log[0] + log[1]);
+        Assert.Contains("\\u001b[2J\\u0000\\u202e", log[0] + log[1]);
+    }
+
     [Theory]
     [InlineData("""{ "onlinePort": 0, "lanSearch": "127.0.0.1", "seating": "around" }""")]
     [InlineData("""{ "onlinePort": "7778", "lanSearch": "broadcast", "seating": "facing" }""")]
