@@ -19,9 +19,13 @@ public sealed partial class FolderLock : IDisposable
 
     private FolderLock(int fd) => _fd = fd;
 
-    /// <summary>The lock, or null when it could not be had within <paramref name="wait"/> (or not on this system).</summary>
-    public static FolderLock? Take(string folder, TimeSpan wait)
+    /// <summary>
+    /// The lock, or null when there is none to take on this system or folder, or (then
+    /// <paramref name="busy"/>) when another holder kept it past <paramref name="wait"/>.
+    /// </summary>
+    public static FolderLock? Take(string folder, TimeSpan wait, out bool busy)
     {
+        busy = false;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -48,6 +52,7 @@ public sealed partial class FolderLock : IDisposable
             if (Environment.TickCount64 >= until)
             {
                 Close(fd);
+                busy = true;
                 return null;
             }
 

@@ -253,7 +253,12 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
             }
         }
 
-        using var held = FolderLock.Take(dir, TimeSpan.FromSeconds(2));
+        using var held = FolderLock.Take(dir, TimeSpan.FromSeconds(2), out var busy);
+        if (busy)
+        {
+            log($"prefs: another program kept {LogText.Cut(dir, 300)} locked for 2 s; this save goes on without waiting longer");
+        }
+
         byte[]? now;
         try
         {

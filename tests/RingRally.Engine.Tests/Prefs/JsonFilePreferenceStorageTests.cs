@@ -347,6 +347,27 @@ public sealed class JsonFilePreferenceStorageTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_another_program_keeps_locked_delays_a_save_by_two_seconds_at_most_and_says_so()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        using (FolderLock.Take(_dir, TimeSpan.FromSeconds(1), out _))
+        {
+            prefs.SetInt("a", 2);
+            prefs.Save();
+        }
+
+        Assert.Contains("locked for 2 s", Assert.Single(_log.Lines));
+        Assert.Equal(2, Open().GetInt("a"));
+    }
+
+    [Fact]
     public void Sections_and_values_the_game_does_not_use_are_kept_through_a_save_with_one_line()
     {
         WriteFile(Encoding.UTF8.GetBytes("""
