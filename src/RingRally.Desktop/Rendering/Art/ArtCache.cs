@@ -236,28 +236,34 @@ public sealed class ArtCache
         {
             try
             {
-                var files = new DirectoryInfo(Folder).GetFiles("*.px");
-                var total = files.Sum(f => f.Length);
-                if (total <= MaxBytes)
-                {
-                    return;
-                }
-
-                foreach (var f in files.OrderBy(f => f.LastWriteTimeUtc))
-                {
-                    if (total <= MaxBytes)
-                    {
-                        break;
-                    }
-
-                    total -= f.Length;
-                    TryDelete(f.FullName);
-                }
+                TrimNow();
+                _tidyFault.Succeeded();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _tidyFault.Failed($"art cache: cannot tidy {LogText.Cut(Folder, 300)} ({ex.Message.Split('\n')[0]})");
             }
+        }
+    }
+
+    private void TrimNow()
+    {
+        var files = new DirectoryInfo(Folder).GetFiles("*.px");
+        var total = files.Sum(f => f.Length);
+        if (total <= MaxBytes)
+        {
+            return;
+        }
+
+        foreach (var f in files.OrderBy(f => f.LastWriteTimeUtc))
+        {
+            if (total <= MaxBytes)
+            {
+                break;
+            }
+
+            total -= f.Length;
+            TryDelete(f.FullName);
         }
     }
 
