@@ -35,13 +35,13 @@ public sealed class NetScriptLines : IDisposable
     public NetScriptLines(World world)
     {
         _world = world;
-        _link = new NetLinkOptions { Listen = NetLobby.ListenAddress(world) };
         Lobby = new NetLobby(world, session =>
         {
             Use(session);
             return true;
         });
         OnlineLobbies.Set(world, Lobby);
+        _link = new NetLinkOptions { Listen = NetLobby.ListenAddress(world) };
     }
 
     /// <summary>The lobby screen's online play: its sessions are this object's, so a match it sets up steps as a scripted one does.</summary>
