@@ -14,6 +14,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
+using RingRally.Game.Input.Seats;
 using RingRally.Game.Sound;
 using RingRally.Net.Script;
 using GameTime = Microsoft.Xna.Framework.GameTime;
@@ -189,6 +190,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.TextInput += (_, e) => Typed(e.Character);
         _input.Translator.LetGo += () => _net.Match?.Gate?.LetGo();
         _input.Translator.SeatOf = player => _net.Active ? (player <= _net.Match!.OwnSeats.Length ? _net.Match.OwnSeats[player - 1] : 0) : player;
+        _input.Translator.Seats = () => _net.Active && _net.Match?.Gate is { } gate ? gate.Local : _world.Local<SeatControls>();
         _frames.Net = _net;
         _frames.SeatOf = _input.Translator.SeatOf;
         if (_script is not null)

@@ -14,10 +14,6 @@ public static class ClassWideState
     public static void Reset()
     {
         GamePlaySkripta.brojIgraca = 0;
-        GamePlaySkripta.pritisnutoDuckP1 = GamePlaySkripta.pritisnutoHitP1 = false;
-        GamePlaySkripta.pritisnutoDuckP2 = GamePlaySkripta.pritisnutoHitP2 = false;
-        GamePlaySkripta.pritisnutoDuckP3 = GamePlaySkripta.pritisnutoHitP3 = false;
-        GamePlaySkripta.pritisnutoDuckP4 = GamePlaySkripta.pritisnutoHitP4 = false;
         SkriptaLeteciObjekat.smerLoptice = -1;
         SkriptaZvuci.control = null;
         Komunikacija.control = null;

@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Game.Input.Seats;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Match;
@@ -103,43 +104,32 @@ public partial class GamePlaySkripta
         }
     }
 
-    private static bool Duck(int n) => n switch
-    {
-        1 => pritisnutoDuckP1,
-        2 => pritisnutoDuckP2,
-        3 => pritisnutoDuckP3,
-        _ => pritisnutoDuckP4,
-    };
+    // The held flags live in the world's seat controls, where every source of presses meets.
+    private SeatControls Sedista => World.Local<SeatControls>();
 
-    private static bool Hit(int n) => n switch
-    {
-        1 => pritisnutoHitP1,
-        2 => pritisnutoHitP2,
-        3 => pritisnutoHitP3,
-        _ => pritisnutoHitP4,
-    };
+    public bool pritisnutoDuckP1 { get => Duck(1); set => PostaviDuck(1, value); }
 
-    private static void PostaviDuck(int n, bool v)
-    {
-        switch (n)
-        {
-            case 1: pritisnutoDuckP1 = v; break;
-            case 2: pritisnutoDuckP2 = v; break;
-            case 3: pritisnutoDuckP3 = v; break;
-            case 4: pritisnutoDuckP4 = v; break;
-        }
-    }
+    public bool pritisnutoHitP1 { get => Hit(1); set => PostaviHit(1, value); }
 
-    private static void PostaviHit(int n, bool v)
-    {
-        switch (n)
-        {
-            case 1: pritisnutoHitP1 = v; break;
-            case 2: pritisnutoHitP2 = v; break;
-            case 3: pritisnutoHitP3 = v; break;
-            case 4: pritisnutoHitP4 = v; break;
-        }
-    }
+    public bool pritisnutoDuckP2 { get => Duck(2); set => PostaviDuck(2, value); }
+
+    public bool pritisnutoHitP2 { get => Hit(2); set => PostaviHit(2, value); }
+
+    public bool pritisnutoDuckP3 { get => Duck(3); set => PostaviDuck(3, value); }
+
+    public bool pritisnutoHitP3 { get => Hit(3); set => PostaviHit(3, value); }
+
+    public bool pritisnutoDuckP4 { get => Duck(4); set => PostaviDuck(4, value); }
+
+    public bool pritisnutoHitP4 { get => Hit(4); set => PostaviHit(4, value); }
+
+    private bool Duck(int n) => Sedista.Held[SeatControls.Slot(n, hit: false)];
+
+    private bool Hit(int n) => Sedista.Held[SeatControls.Slot(n, hit: true)];
+
+    private void PostaviDuck(int n, bool v) => Sedista.Held[SeatControls.Slot(n, hit: false)] = v;
+
+    private void PostaviHit(int n, bool v) => Sedista.Held[SeatControls.Slot(n, hit: true)] = v;
 
     public void OkreniIgrace(string imecld)
     {

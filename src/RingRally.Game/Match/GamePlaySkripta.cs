@@ -2,6 +2,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
 using Anim = RingRally.Engine.Animation;
 using RingRally.Game.Host;
+using RingRally.Game.Input.Seats;
 using RingRally.Game.Sound;
 
 namespace RingRally.Game.Match;
@@ -16,14 +17,6 @@ public partial class GamePlaySkripta : Behaviour
     public static int brojIgraca;
     public List<SceneObject> AktivniIgraci = new();
     public List<SceneObject> AktivneKontrole = new();
-    public static bool pritisnutoDuckP1;
-    public static bool pritisnutoHitP1;
-    public static bool pritisnutoDuckP2;
-    public static bool pritisnutoHitP2;
-    public static bool pritisnutoDuckP3;
-    public static bool pritisnutoHitP3;
-    public static bool pritisnutoDuckP4;
-    public static bool pritisnutoHitP4;
     public SceneObject GamePlayPostavka = null!;
     public SceneObject PomocniEkrani = null!;
     public SceneObject? rateDijalog;
@@ -156,13 +149,7 @@ public partial class GamePlaySkripta : Behaviour
         _ => null,
     };
 
-    public void ResetujPromenljiveStanjaDugmica()
-    {
-        pritisnutoDuckP1 = pritisnutoHitP1 = false;
-        pritisnutoDuckP2 = pritisnutoHitP2 = false;
-        pritisnutoDuckP3 = pritisnutoHitP3 = false;
-        pritisnutoDuckP4 = pritisnutoHitP4 = false;
-    }
+    public void ResetujPromenljiveStanjaDugmica() => Array.Clear(Sedista.Held);
 
     public void RestartujBrojPehara()
     {

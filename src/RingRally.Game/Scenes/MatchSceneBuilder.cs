@@ -5,6 +5,7 @@ using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Cpu;
 using RingRally.Game.Input;
+using RingRally.Game.Input.Seats;
 using RingRally.Game.Match;
 using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
@@ -44,7 +45,9 @@ public static class MatchSceneBuilder
         var (_, pomocni) = MatchScreens.Build(world, texts, desk);
         controller.PomocniEkrani = pomocni;
 
+        // The seats' presses go in just before the router's fingers, on the same switch.
         var router = Prefab.Node(world, "TouchRouter", null);
+        router.AddComponent<SeatPresses>().ButtonMask = Prefab.ButtonMask;
         router.AddComponent<SkriptaZaTouch>().touchInputMask = Prefab.ButtonMask;
         controller.GOzaTouch = router;
 

@@ -56,8 +56,8 @@ public class BadInputTests
         }
 
         game.Step();
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1 || GamePlaySkripta.pritisnutoHitP1 || GamePlaySkripta.pritisnutoDuckP2 || GamePlaySkripta.pritisnutoHitP2);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP3 || GamePlaySkripta.pritisnutoHitP3 || GamePlaySkripta.pritisnutoDuckP4 || GamePlaySkripta.pritisnutoHitP4);
+        Assert.False(game.Controller.pritisnutoDuckP1 || game.Controller.pritisnutoHitP1 || game.Controller.pritisnutoDuckP2 || game.Controller.pritisnutoHitP2);
+        Assert.False(game.Controller.pritisnutoDuckP3 || game.Controller.pritisnutoHitP3 || game.Controller.pritisnutoDuckP4 || game.Controller.pritisnutoHitP4);
         Assert.All(new[] { 1, 2 }, p => Assert.False(game.FigureClip(p, KONSTANTE.ImeAnimacijeDuck).IsPlaying || game.FigureClip(p, KONSTANTE.ImeAnimacijeHit).IsPlaying));
         Assert.Empty(game.Failures);
     }
@@ -77,7 +77,7 @@ public class BadInputTests
         game.Release(1);
         game.Step();
         Assert.Empty(heard);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1 || GamePlaySkripta.pritisnutoHitP1);
+        Assert.False(game.Controller.pritisnutoDuckP1 || game.Controller.pritisnutoHitP1);
     }
 
     [Theory]
@@ -202,8 +202,8 @@ public class BadInputTests
 
         game.Seconds(1f);
         Assert.Equal(0, game.World.Input.TouchCount);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1 || GamePlaySkripta.pritisnutoHitP1 || GamePlaySkripta.pritisnutoDuckP2 || GamePlaySkripta.pritisnutoHitP2);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP3 || GamePlaySkripta.pritisnutoHitP3 || GamePlaySkripta.pritisnutoDuckP4 || GamePlaySkripta.pritisnutoHitP4);
+        Assert.False(game.Controller.pritisnutoDuckP1 || game.Controller.pritisnutoHitP1 || game.Controller.pritisnutoDuckP2 || game.Controller.pritisnutoHitP2);
+        Assert.False(game.Controller.pritisnutoDuckP3 || game.Controller.pritisnutoHitP3 || game.Controller.pritisnutoDuckP4 || game.Controller.pritisnutoHitP4);
         Assert.Empty(game.Failures);
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
         // And play goes on: with nobody pressing any more, the ball knocks players out until one wins.

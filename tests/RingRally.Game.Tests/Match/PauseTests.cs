@@ -37,7 +37,7 @@ public class PauseTests
 
         // A press meanwhile reaches nobody.
         game.Tap(game.ButtonPath(1, "Duck"));
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1);
+        Assert.False(game.Controller.pritisnutoDuckP1);
         game.Seconds(2.8f);
         Assert.Equal(Slow, game.World.Time.TimeScale);
         Assert.False(game.Shown(Pause));
@@ -54,7 +54,7 @@ public class PauseTests
         // Play goes on: the ball moves, presses work, and the pause button does not look pressed.
         game.Press(0, game.ButtonPath(1, "Duck"));
         game.Step(6);
-        Assert.True(GamePlaySkripta.pritisnutoDuckP1);
+        Assert.True(game.Controller.pritisnutoDuckP1);
         Assert.NotEqual(angle, game.CarrierAngle());
         Assert.Equal(1f, game.Obj(Pause).Transform.LocalScale.X, 1e-4f);
         Assert.Empty(game.Failures);

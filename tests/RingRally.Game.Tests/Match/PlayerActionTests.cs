@@ -33,12 +33,12 @@ public class PlayerActionTests
         game.Step(10);
         Assert.True(body.Height < standing * 0.6f && torso.LocalPosition.Y < upright.Y - 0.3f, "the duck did not take the figure down");
         Send(game, "PokreniHit", 1);
-        Assert.True(GamePlaySkripta.pritisnutoDuckP1 && GamePlaySkripta.pritisnutoHitP1);
+        Assert.True(game.Controller.pritisnutoDuckP1 && game.Controller.pritisnutoHitP1);
         Assert.True(duck.IsPlaying);
         Assert.False(hit.IsPlaying);
 
         Send(game, "ZaustaviDuck", 1);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1);
+        Assert.False(game.Controller.pritisnutoDuckP1);
         Assert.Equal(-1f, duck.Speed);
         Assert.Equal(RunBackFrom, duck.NormalizedTime, 1e-5f);
         Assert.True(duck.IsPlaying);
@@ -59,7 +59,7 @@ public class PlayerActionTests
         game.Step(3);
         var swung = hit.Time;
         Send(game, "PokreniHit", 2);
-        Assert.True(GamePlaySkripta.pritisnutoHitP2);
+        Assert.True(game.Controller.pritisnutoHitP2);
         Assert.Equal(swung, hit.Time);
         Assert.True(hit.IsPlaying);
 
@@ -94,7 +94,7 @@ public class PlayerActionTests
         Send(game, "ZaustaviDuck", 1);
         Send(game, "ZaustaviHit", 1);
         Assert.False(duck.IsPlaying);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1 || GamePlaySkripta.pritisnutoHitP1);
+        Assert.False(game.Controller.pritisnutoDuckP1 || game.Controller.pritisnutoHitP1);
         Assert.Empty(game.Failures);
     }
 
@@ -105,13 +105,13 @@ public class PlayerActionTests
         game.KnockOut(1);
         Send(game, "PokreniDuck", 1);
         Send(game, "PokreniHit", 1);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1 || GamePlaySkripta.pritisnutoHitP1);
+        Assert.False(game.Controller.pritisnutoDuckP1 || game.Controller.pritisnutoHitP1);
         Assert.False(game.FigureClip(1, KONSTANTE.ImeAnimacijeDuck).IsPlaying);
         Assert.False(game.FigureClip(1, KONSTANTE.ImeAnimacijeHit).IsPlaying);
 
-        GamePlaySkripta.pritisnutoHitP1 = true;
+        game.Controller.pritisnutoHitP1 = true;
         Send(game, "ZaustaviHit", 1);
-        Assert.False(GamePlaySkripta.pritisnutoHitP1);
+        Assert.False(game.Controller.pritisnutoHitP1);
         Assert.Equal(2, game.Controller.AktivniIgraci.Count);
     }
 
