@@ -6,9 +6,9 @@ namespace RingRally.Game.Input.Seats;
 
 /// <summary>
 /// Reads the world's <see cref="SeatControls"/> once a frame, just before the touch router, and
-/// presses the match buttons they ask for through the buttons' own handlers, so a key, a computer
-/// player or the network presses a button as a finger landing on it would: the press look, the
-/// message to the match, the sound. A button under a dialog, switched off or not shown is not
+/// presses the match buttons they ask for with the touch router's own messages, so a key, a
+/// computer player or the network presses a button as a finger landing on it would: the press
+/// look, the message to the match, the sound. A button under a dialog, switched off or not shown is not
 /// pressed, and a press that finds it so waits to be let go. On "TouchRouter", so it is switched
 /// off with the router; whatever is held when it comes on (a new scene, the end of the countdown
 /// after Continue) waits to be let go.
@@ -28,8 +28,8 @@ public sealed class SeatPresses : Behaviour
     public int ButtonMask = Layers.DefaultMask;
 
     private readonly bool[] _down = new bool[SeatControls.Slots];
-    private readonly SkriptaZaDugme?[] _pressed = new SkriptaZaDugme?[SeatControls.Slots];
-    private readonly SkriptaZaDugme?[] _tapped = new SkriptaZaDugme?[CommandButtons.Length];
+    private readonly SceneObject?[] _pressed = new SceneObject?[SeatControls.Slots];
+    private readonly SceneObject?[] _tapped = new SceneObject?[CommandButtons.Length];
     private SeatControls _controls = null!;
 
     protected override void Activated()
@@ -65,9 +65,9 @@ public sealed class SeatPresses : Behaviour
         var commands = _controls.TakeCommands();
         for (var c = 0; c < CommandButtons.Length && commands != SeatInput.None; c++)
         {
-            if ((commands & CommandButtons[c].Bit) != 0 && Pressable(Find(CommandButtons[c].Button)) is { } button)
+            if ((commands & CommandButtons[c].Bit) != 0 && Find(CommandButtons[c].Button) is { } button && Pressable(button, out var point))
             {
-                button.OnTouchDown();
+                button.Send(nameof(SkriptaZaDugme.OnTouchDown), point, SendMode.DontRequireReceiver);
                 _tapped[c] = button;
             }
         }
@@ -75,15 +75,15 @@ public sealed class SeatPresses : Behaviour
 
     private void Land(int slot)
     {
-        var button = Pressable(Find(SceneNames.PlayerButtons[slot]));
-        if (button is null)
+        var button = Find(SceneNames.PlayerButtons[slot]);
+        if (button is null || !Pressable(button, out var point))
         {
             // Nothing to press now (a dialog over it, the seat out): it acts again only when pressed again.
             _controls.Stale[slot] = _controls.Holding[slot];
             return;
         }
 
-        button.OnTouchDown();
+        button.Send(nameof(SkriptaZaDugme.OnTouchDown), point, SendMode.DontRequireReceiver);
         _down[slot] = true;
         _pressed[slot] = button;
     }
@@ -93,21 +93,15 @@ public sealed class SeatPresses : Behaviour
         var button = _pressed[slot];
         _down[slot] = false;
         _pressed[slot] = null;
-        if (button is null || !button.Owner.IsShown)
+        if (button is null || !button.IsShown)
         {
             return;
         }
 
         // Let go over the button it comes up as a release; covered or switched off since, the move
         // just stops, as when a finger slides off.
-        if (Pressable(button.Owner) is not null)
-        {
-            button.OnTouchUp();
-        }
-        else
-        {
-            button.OnTouchExit();
-        }
+        var over = Pressable(button, out var point);
+        button.Send(over ? nameof(SkriptaZaDugme.OnTouchUp) : nameof(SkriptaZaDugme.OnTouchExit), point, SendMode.DontRequireReceiver);
     }
 
     /// <summary>A command button's tap lasts a frame and ends as a finger sliding off would: no lift lands on what the tap opened.</summary>
@@ -118,26 +112,31 @@ public sealed class SeatPresses : Behaviour
             if (_tapped[c] is { } button)
             {
                 _tapped[c] = null;
-                if (button.Owner.IsShown)
+                if (button.IsShown)
                 {
-                    button.OnTouchExit();
+                    button.Send(nameof(SkriptaZaDugme.OnTouchExit), Vector3.Zero, SendMode.DontRequireReceiver);
                 }
             }
         }
     }
 
-    /// <summary>The button's behaviour when a finger on its centre would meet it first now, else null.</summary>
-    private SkriptaZaDugme? Pressable(SceneObject? button)
+    /// <summary>Whether a finger on the button's centre would meet it first now, and where (the world point the router would pass).</summary>
+    private bool Pressable(SceneObject button, out Vector3 point)
     {
-        if (button?.GetComponent<Collider>() is not { Enabled: true } collider || World.MainCamera is not { } camera)
+        point = default;
+        if (button.GetComponent<Collider>() is not { Enabled: true } collider || World.MainCamera is not { } camera)
         {
-            return null;
+            return false;
         }
 
         var s = camera.WorldToScreen(collider.WorldCenter);
         var ray = camera.ScreenPointToRay(new Vector3(s.X, s.Y, 0));
-        return World.Physics.Raycast(ray, out var hit, float.PositiveInfinity, ButtonMask) && ReferenceEquals(hit.Collider, collider)
-            ? button.GetComponent<SkriptaZaDugme>()
-            : null;
+        if (!World.Physics.Raycast(ray, out var hit, float.PositiveInfinity, ButtonMask) || !ReferenceEquals(hit.Collider, collider))
+        {
+            return false;
+        }
+
+        point = hit.Point;
+        return true;
     }
 }
