@@ -190,12 +190,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.TextInput += (_, e) => Typed(e.Character);
         _input.Translator.LetGo += () => _net.Match?.Gate?.LetGo();
         _input.Translator.SeatOf = player => _net.Active ? (player <= _net.Match!.OwnSeats.Length ? _net.Match.OwnSeats[player - 1] : 0) : player;
-        _input.Translator.Seats = () => _net.Active && _net.Match?.Gate is { } gate ? gate.Local : _world.Local<SeatControls>();
+        _input.Translator.Seats = () => _net.Seats;
         _frames.Net = _net;
         _frames.SeatOf = _input.Translator.SeatOf;
         if (_script is not null)
         {
-            var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = _net.Line });
+            var seats = new SeatScriptLines(_world, () => _net.Seats);
+            var runner = new ScriptRunner(_world, new ScriptOptions
+            {
+                HostObjectName = SceneNames.Komunikacija,
+                Screenshot = _frames.Screenshot,
+                SkipAbsentNames = _options.SkipMissingNames,
+                MoreLines = (n, line, p) => seats.Line(n, line, p) ?? _net.Line(n, line, p),
+            });
             _scriptFrames = runner.Execute(_script).GetEnumerator();
         }
     }

@@ -3,6 +3,7 @@ using RingRally.Desktop.Host;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
+using RingRally.Game.Input.Seats;
 using RingRally.Net.Script;
 
 namespace RingRally.Desktop.Cli;
@@ -36,7 +37,13 @@ public static class HeadlessRunner
         };
         WorldFactory.Start(world, options);
         using var net = new NetScriptLines(world);
-        var runner = new ScriptRunner(world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames, MoreLines = net.Line });
+        var seats = new SeatScriptLines(world, () => net.Seats);
+        var runner = new ScriptRunner(world, new ScriptOptions
+        {
+            HostObjectName = SceneNames.Komunikacija,
+            SkipAbsentNames = options.SkipMissingNames,
+            MoreLines = (n, line, p) => seats.Line(n, line, p) ?? net.Line(n, line, p),
+        });
         try
         {
             foreach (var frame in runner.Execute(lines))
