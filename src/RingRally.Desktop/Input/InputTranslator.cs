@@ -14,7 +14,6 @@ namespace RingRally.Desktop.Input;
 /// </summary>
 internal sealed class InputTranslator
 {
-
     /// <summary>A stick counts as pushed past this, and as let go below the lower mark.</summary>
     private const float StickPushed = 0.5f;
     private const float StickLetGo = 0.3f;
@@ -26,8 +25,11 @@ internal sealed class InputTranslator
     private readonly World _world;
     private readonly KeyBindings _keys;
     private readonly Dictionary<(long Touch, long Finger), int> _touchIds = new();
+
     /// <summary>By a player's key slot: the seat and the seat controls its press went to, while held.</summary>
     private readonly (int Seat, SeatControls? In)[] _held = new (int, SeatControls?)[KeyBindings.Players * 2];
+
+    /// <summary>A press refused (an overlay showed, no seat): it counts again only once let go.</summary>
     private readonly bool[] _refused = new bool[KeyBindings.Players * 2];
     private readonly bool[] _keyHeld = new bool[KeyBindings.Players * 2];
     private readonly bool[] _padHeld = new bool[KeyBindings.Players * 2];
