@@ -35,9 +35,9 @@ public class tutorial : Behaviour
 
     private bool FingerCloses(InputState input)
     {
-        if (input.PointerDown || (!_facing && input.TouchCount > 0))
+        if (!_facing)
         {
-            return true;
+            return input.TouchCount > 0 || input.PointerDown;
         }
 
         for (var i = 0; i < input.TouchCount; i++)
