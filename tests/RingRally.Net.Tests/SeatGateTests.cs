@@ -60,11 +60,10 @@ public sealed class SeatGateTests
 
         // The round starts by itself (not a new series) and comes into play after its countdown.
         Run(60 * 4, SeatInput.None, SeatInput.None);
-        var controller = world.Find(SceneNames.MainCamera)!.GetComponent<GamePlaySkripta>()!;
         var seats = world.Local<SeatControls>();
 
         Run(1, SeatInput.None, SeatInput.Duck);
-        Assert.True(controller.pritisnutoDuckP2);
+        Assert.True(seats.pritisnutoDuckP2);
         Assert.True(seats.Holding[SeatControls.Slot(2, hit: false)]);
         Assert.Equal(0, world.Input.TouchCount);
 
@@ -73,10 +72,10 @@ public sealed class SeatGateTests
         Run(1, SeatInput.None, SeatInput.Duck);
         Assert.Equal((byte)SeatInput.Hit, local[0]);
         Assert.True(gate.HeldHere(1, hit: true));
-        Assert.False(controller.pritisnutoHitP1);
+        Assert.False(seats.pritisnutoHitP1);
         Run(1, SeatInput.Hit, SeatInput.None);
-        Assert.True(controller.pritisnutoHitP1);
-        Assert.False(controller.pritisnutoDuckP2);
+        Assert.True(seats.pritisnutoHitP1);
+        Assert.False(seats.pritisnutoDuckP2);
 
         // The match ends here: what the agreed inputs held is let go.
         gate.ReleaseAll();

@@ -107,29 +107,45 @@ public partial class GamePlaySkripta
     // The held flags live in the world's seat controls, where every source of presses meets.
     private SeatControls Sedista => World.Local<SeatControls>();
 
-    public bool pritisnutoDuckP1 { get => Duck(1); set => PostaviDuck(1, value); }
+    private bool Duck(int n) => n switch
+    {
+        1 => Sedista.pritisnutoDuckP1,
+        2 => Sedista.pritisnutoDuckP2,
+        3 => Sedista.pritisnutoDuckP3,
+        _ => Sedista.pritisnutoDuckP4,
+    };
 
-    public bool pritisnutoHitP1 { get => Hit(1); set => PostaviHit(1, value); }
+    private bool Hit(int n) => n switch
+    {
+        1 => Sedista.pritisnutoHitP1,
+        2 => Sedista.pritisnutoHitP2,
+        3 => Sedista.pritisnutoHitP3,
+        _ => Sedista.pritisnutoHitP4,
+    };
 
-    public bool pritisnutoDuckP2 { get => Duck(2); set => PostaviDuck(2, value); }
+    private void PostaviDuck(int n, bool v)
+    {
+        var sedista = Sedista;
+        switch (n)
+        {
+            case 1: sedista.pritisnutoDuckP1 = v; break;
+            case 2: sedista.pritisnutoDuckP2 = v; break;
+            case 3: sedista.pritisnutoDuckP3 = v; break;
+            case 4: sedista.pritisnutoDuckP4 = v; break;
+        }
+    }
 
-    public bool pritisnutoHitP2 { get => Hit(2); set => PostaviHit(2, value); }
-
-    public bool pritisnutoDuckP3 { get => Duck(3); set => PostaviDuck(3, value); }
-
-    public bool pritisnutoHitP3 { get => Hit(3); set => PostaviHit(3, value); }
-
-    public bool pritisnutoDuckP4 { get => Duck(4); set => PostaviDuck(4, value); }
-
-    public bool pritisnutoHitP4 { get => Hit(4); set => PostaviHit(4, value); }
-
-    private bool Duck(int n) => Sedista.Held[SeatControls.Slot(n, hit: false)];
-
-    private bool Hit(int n) => Sedista.Held[SeatControls.Slot(n, hit: true)];
-
-    private void PostaviDuck(int n, bool v) => Sedista.Held[SeatControls.Slot(n, hit: false)] = v;
-
-    private void PostaviHit(int n, bool v) => Sedista.Held[SeatControls.Slot(n, hit: true)] = v;
+    private void PostaviHit(int n, bool v)
+    {
+        var sedista = Sedista;
+        switch (n)
+        {
+            case 1: sedista.pritisnutoHitP1 = v; break;
+            case 2: sedista.pritisnutoHitP2 = v; break;
+            case 3: sedista.pritisnutoHitP3 = v; break;
+            case 4: sedista.pritisnutoHitP4 = v; break;
+        }
+    }
 
     public void OkreniIgrace(string imecld)
     {

@@ -149,7 +149,14 @@ public partial class GamePlaySkripta : Behaviour
         _ => null,
     };
 
-    public void ResetujPromenljiveStanjaDugmica() => Array.Clear(Sedista.Held);
+    public void ResetujPromenljiveStanjaDugmica()
+    {
+        var sedista = Sedista;
+        sedista.pritisnutoDuckP1 = sedista.pritisnutoHitP1 = false;
+        sedista.pritisnutoDuckP2 = sedista.pritisnutoHitP2 = false;
+        sedista.pritisnutoDuckP3 = sedista.pritisnutoHitP3 = false;
+        sedista.pritisnutoDuckP4 = sedista.pritisnutoHitP4 = false;
+    }
 
     public void RestartujBrojPehara()
     {

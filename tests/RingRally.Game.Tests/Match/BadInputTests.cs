@@ -1,3 +1,4 @@
+using RingRally.Game.Input.Seats;
 using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Game.Match;
@@ -56,8 +57,8 @@ public class BadInputTests
         }
 
         game.Step();
-        Assert.False(game.Controller.pritisnutoDuckP1 || game.Controller.pritisnutoHitP1 || game.Controller.pritisnutoDuckP2 || game.Controller.pritisnutoHitP2);
-        Assert.False(game.Controller.pritisnutoDuckP3 || game.Controller.pritisnutoHitP3 || game.Controller.pritisnutoDuckP4 || game.Controller.pritisnutoHitP4);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1 || game.World.Local<SeatControls>().pritisnutoHitP1 || game.World.Local<SeatControls>().pritisnutoDuckP2 || game.World.Local<SeatControls>().pritisnutoHitP2);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP3 || game.World.Local<SeatControls>().pritisnutoHitP3 || game.World.Local<SeatControls>().pritisnutoDuckP4 || game.World.Local<SeatControls>().pritisnutoHitP4);
         Assert.All(new[] { 1, 2 }, p => Assert.False(game.FigureClip(p, KONSTANTE.ImeAnimacijeDuck).IsPlaying || game.FigureClip(p, KONSTANTE.ImeAnimacijeHit).IsPlaying));
         Assert.Empty(game.Failures);
     }
@@ -77,7 +78,7 @@ public class BadInputTests
         game.Release(1);
         game.Step();
         Assert.Empty(heard);
-        Assert.False(game.Controller.pritisnutoDuckP1 || game.Controller.pritisnutoHitP1);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1 || game.World.Local<SeatControls>().pritisnutoHitP1);
     }
 
     [Theory]
@@ -202,8 +203,8 @@ public class BadInputTests
 
         game.Seconds(1f);
         Assert.Equal(0, game.World.Input.TouchCount);
-        Assert.False(game.Controller.pritisnutoDuckP1 || game.Controller.pritisnutoHitP1 || game.Controller.pritisnutoDuckP2 || game.Controller.pritisnutoHitP2);
-        Assert.False(game.Controller.pritisnutoDuckP3 || game.Controller.pritisnutoHitP3 || game.Controller.pritisnutoDuckP4 || game.Controller.pritisnutoHitP4);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1 || game.World.Local<SeatControls>().pritisnutoHitP1 || game.World.Local<SeatControls>().pritisnutoDuckP2 || game.World.Local<SeatControls>().pritisnutoHitP2);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP3 || game.World.Local<SeatControls>().pritisnutoHitP3 || game.World.Local<SeatControls>().pritisnutoDuckP4 || game.World.Local<SeatControls>().pritisnutoHitP4);
         Assert.Empty(game.Failures);
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
         // And play goes on: with nobody pressing any more, the ball knocks players out until one wins.

@@ -50,7 +50,7 @@ public class SeatPressTests
         game.Step(30);
         Assert.True(game.Shown(Tutorial));
         Assert.False(Swing(game, 2).IsPlaying);
-        Assert.False(game.Controller.pritisnutoHitP2);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoHitP2);
         Assert.Equal(1, game.World.Prefs.GetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena));
 
         // Let go and pressed again: the card closes, and that press swings nobody either.
@@ -61,7 +61,7 @@ public class SeatPressTests
         Assert.False(game.Shown(Tutorial));
         game.Step(5);
         Assert.False(Swing(game, 2).IsPlaying);
-        Assert.False(game.Controller.pritisnutoHitP2);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoHitP2);
 
         // The press after that plays.
         KeyUp(game, 2, hit: true);
@@ -69,7 +69,7 @@ public class SeatPressTests
         KeyDown(game, 2, hit: true);
         game.Step();
         Assert.True(Swing(game, 2).IsPlaying);
-        Assert.True(game.Controller.pritisnutoHitP2);
+        Assert.True(game.World.Local<SeatControls>().pritisnutoHitP2);
         Assert.Empty(game.Failures);
     }
 
@@ -103,7 +103,7 @@ public class SeatPressTests
         var button = game.Obj(game.ButtonPath(1, "Duck")).GetComponent<Anim.Animation>()!["dugmeScale"]!;
         KeyDown(game, 1, hit: false);
         game.Step();
-        Assert.True(game.Controller.pritisnutoDuckP1);
+        Assert.True(game.World.Local<SeatControls>().pritisnutoDuckP1);
         Assert.True(game.FigureClip(1, KONSTANTE.ImeAnimacijeDuck).IsPlaying);
         Assert.Equal((true, 1f), (button.IsPlaying, button.Speed));
         Assert.Contains("PustiDuckSound", heard);
@@ -111,7 +111,7 @@ public class SeatPressTests
 
         KeyUp(game, 1, hit: false);
         game.Step();
-        Assert.False(game.Controller.pritisnutoDuckP1);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1);
         Assert.Equal(-1f, button.Speed);
 
         game.Step(60);
@@ -120,7 +120,7 @@ public class SeatPressTests
         game.Step();
         Assert.True(Swing(game, 2).IsPlaying);
         game.Step();
-        Assert.False(game.Controller.pritisnutoHitP2);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoHitP2);
         Assert.Empty(game.Failures);
     }
 
@@ -135,18 +135,18 @@ public class SeatPressTests
 
         KeyDown(game, 1, hit: false);
         game.Step();
-        Assert.False(game.Controller.pritisnutoDuckP1);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1);
         Seats(game).Tap(1, SeatInput.Continue);
         game.Step();
         Assert.False(game.Shown("Ekrani/PomocniEkrani/DijalogPauza"));
         game.Seconds(3.5f);
-        Assert.False(game.Controller.pritisnutoDuckP1);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1);
 
         KeyUp(game, 1, hit: false);
         game.Step();
         KeyDown(game, 1, hit: false);
         game.Step();
-        Assert.True(game.Controller.pritisnutoDuckP1);
+        Assert.True(game.World.Local<SeatControls>().pritisnutoDuckP1);
         Assert.Empty(game.Failures);
     }
 }

@@ -23,11 +23,16 @@ public sealed class SeatControls
     /// <summary>Held when the screen changed under it: it does nothing until let go and pressed again.</summary>
     public readonly bool[] Stale = new bool[Slots];
 
-    /// <summary>
-    /// The match's held flags (<c>pritisnutoDuckP1</c> … <c>pritisnutoHitP4</c>): true while a
-    /// button is held as far as the match's messages tell, whatever pressed it.
-    /// </summary>
-    public readonly bool[] Held = new bool[Slots];
+    // The match's held flags: true while a seat's button is held as far as the match's messages
+    // tell (set by PokreniDuck and PokreniHit, cleared by their stops), whatever pressed it.
+    public bool pritisnutoDuckP1;
+    public bool pritisnutoHitP1;
+    public bool pritisnutoDuckP2;
+    public bool pritisnutoHitP2;
+    public bool pritisnutoDuckP3;
+    public bool pritisnutoHitP3;
+    public bool pritisnutoDuckP4;
+    public bool pritisnutoHitP4;
 
     /// <summary>Taps on the command buttons, by seat, until the match takes them.</summary>
     public readonly SeatInput[] Commands = new SeatInput[Seats];
