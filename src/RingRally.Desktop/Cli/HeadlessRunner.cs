@@ -3,7 +3,6 @@ using RingRally.Desktop.Host;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
-using RingRally.Game.Input.Seats;
 using RingRally.Net.Script;
 
 namespace RingRally.Desktop.Cli;
@@ -36,26 +35,11 @@ public static class HeadlessRunner
             Console.Error.WriteLine(ex.ToString());
         };
         WorldFactory.Start(world, options);
-        using var net = new NetScriptLines(world);
-        var seats = new SeatScriptLines(world, () => net.Seats);
-        var runner = new ScriptRunner(world, new ScriptOptions
-        {
-            HostObjectName = SceneNames.Komunikacija,
-            SkipAbsentNames = options.SkipMissingNames,
-            MoreLines = (n, line, p) => seats.Line(n, line, p) ?? net.Line(n, line, p),
-        });
+        using var frames = new FrameDriver(world, lines, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames });
         try
         {
-            foreach (var frame in runner.Execute(lines))
+            while (frames.NextScriptFrame(wait: true))
             {
-                if (frame)
-                {
-                    net.StepHeadless(runner.FrameTime);
-                }
-                else
-                {
-                    net.Idle();
-                }
             }
         }
         catch (ScriptError e)
@@ -66,7 +50,6 @@ public static class HeadlessRunner
             return 2;
         }
 
-        net.Finish();
         world.Prefs.Save();
         return threw ? 3 : 0;
     }

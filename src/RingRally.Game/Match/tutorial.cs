@@ -11,9 +11,7 @@ namespace RingRally.Game.Match;
 /// facing the screen only a finger that lands does, so nothing held over from the screen before
 /// closes it unseen. A seat's press that closes it presses nothing else.
 /// </summary>
-#pragma warning disable IDE1006, CS8981 // the game's own name
 public class tutorial : Behaviour
-#pragma warning restore IDE1006, CS8981
 {
     private bool _facing;
 

@@ -111,14 +111,14 @@ public class PauseTests
         if (advert)
         {
             game.HostSays("Prikazan_Chartboost", "prikazan");
-            Assert.True(Komunikacija.prikazanChartboost);
+            Assert.True(game.World.Local<HostBridgeState>().prikazanChartboost);
         }
 
         var scale = game.World.Time.TimeScale;
         game.Back(2);
         Assert.Equal(GameEntry.MatchScene, game.World.LoadedSceneIndex);
         Assert.Equal(advert ? new[] { "UgasiChartBoost" } : Array.Empty<string>(), game.Host.Calls);
-        Assert.False(Komunikacija.prikazanChartboost);
+        Assert.False(game.World.Local<HostBridgeState>().prikazanChartboost);
         Assert.Equal(scale, game.World.Time.TimeScale);
         Assert.Equal(paused, game.Shown(PauseDialog));
 

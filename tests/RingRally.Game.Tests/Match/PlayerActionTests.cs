@@ -143,7 +143,7 @@ public class PlayerActionTests
             game.Figure(p).Transform.LocalEulerAngles = new Vector3(0, Untouched, 0);
         }
 
-        SkriptaLeteciObjekat.smerLoptice = smer;
+        game.World.Local<MatchState>().smerLoptice = smer;
         game.Obj("Main Camera").Send("OkreniIgrace", collider);
         var expected = facings.Split(' ').Select(f => f == "-" ? Untouched : float.Parse(f, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(expected, Enumerable.Range(1, players).Select(p => game.Figure(p).Transform.LocalEulerAngles.Y));
@@ -155,7 +155,7 @@ public class PlayerActionTests
         var game = Countdown(4);
         game.KnockOut(4);
         var before = game.Figure(4).Transform.LocalEulerAngles.Y;
-        SkriptaLeteciObjekat.smerLoptice = before == 0 ? -1 : 1;
+        game.World.Local<MatchState>().smerLoptice = before == 0 ? -1 : 1;
         game.Obj("Main Camera").Send("OkreniIgrace", "ColiderOkreniIgraceP2IznadL1");
         Assert.Equal(before, game.Figure(4).Transform.LocalEulerAngles.Y);
         Assert.Equal(before == 0 ? 0f : 180f, game.Figure(2).Transform.LocalEulerAngles.Y);

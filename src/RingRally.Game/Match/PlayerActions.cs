@@ -5,14 +5,22 @@ using Anim = RingRally.Engine.Animation;
 namespace RingRally.Game.Match;
 
 /// <summary>Duck, hit and turning the players as the ball goes round.</summary>
-#pragma warning disable IDE1006 // the game's own names
-public partial class GamePlaySkripta
+internal sealed class PlayerActions
 {
+    private readonly GamePlaySkripta _game;
+
+    public PlayerActions(GamePlaySkripta game) => _game = game;
+
+    private World World => _game.World;
+
+    // The held flags live in the world's seat controls, where every source of presses meets.
+    private SeatControls Seats => World.Local<SeatControls>();
+
     public SceneObject? VratiPlayera(int brojPlayera)
     {
         SceneObject? figura = null;
         var tag = brojPlayera.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var igrac in AktivniIgraci)
+        foreach (var igrac in _game.AktivniIgraci)
         {
             if (igrac.Parent!.Name.Contains(tag, StringComparison.Ordinal))
             {
@@ -104,54 +112,49 @@ public partial class GamePlaySkripta
         }
     }
 
-    // The held flags live in the world's seat controls, where every source of presses meets.
-    private SeatControls Sedista => World.Local<SeatControls>();
-
     private bool Duck(int n) => n switch
     {
-        1 => Sedista.pritisnutoDuckP1,
-        2 => Sedista.pritisnutoDuckP2,
-        3 => Sedista.pritisnutoDuckP3,
-        _ => Sedista.pritisnutoDuckP4,
+        1 => Seats.pritisnutoDuckP1,
+        2 => Seats.pritisnutoDuckP2,
+        3 => Seats.pritisnutoDuckP3,
+        _ => Seats.pritisnutoDuckP4,
     };
 
     private bool Hit(int n) => n switch
     {
-        1 => Sedista.pritisnutoHitP1,
-        2 => Sedista.pritisnutoHitP2,
-        3 => Sedista.pritisnutoHitP3,
-        _ => Sedista.pritisnutoHitP4,
+        1 => Seats.pritisnutoHitP1,
+        2 => Seats.pritisnutoHitP2,
+        3 => Seats.pritisnutoHitP3,
+        _ => Seats.pritisnutoHitP4,
     };
 
     private void PostaviDuck(int n, bool v)
     {
-        var sedista = Sedista;
         switch (n)
         {
-            case 1: sedista.pritisnutoDuckP1 = v; break;
-            case 2: sedista.pritisnutoDuckP2 = v; break;
-            case 3: sedista.pritisnutoDuckP3 = v; break;
-            case 4: sedista.pritisnutoDuckP4 = v; break;
+            case 1: Seats.pritisnutoDuckP1 = v; break;
+            case 2: Seats.pritisnutoDuckP2 = v; break;
+            case 3: Seats.pritisnutoDuckP3 = v; break;
+            case 4: Seats.pritisnutoDuckP4 = v; break;
         }
     }
 
     private void PostaviHit(int n, bool v)
     {
-        var sedista = Sedista;
         switch (n)
         {
-            case 1: sedista.pritisnutoHitP1 = v; break;
-            case 2: sedista.pritisnutoHitP2 = v; break;
-            case 3: sedista.pritisnutoHitP3 = v; break;
-            case 4: sedista.pritisnutoHitP4 = v; break;
+            case 1: Seats.pritisnutoHitP1 = v; break;
+            case 2: Seats.pritisnutoHitP2 = v; break;
+            case 3: Seats.pritisnutoHitP3 = v; break;
+            case 4: Seats.pritisnutoHitP4 = v; break;
         }
     }
 
     public void OkreniIgrace(string imecld)
     {
-        var minus = SkriptaLeteciObjekat.smerLoptice <= 0;
+        var minus = World.Local<MatchState>().smerLoptice <= 0;
         bool Has(string tag) => imecld.Contains(tag, StringComparison.Ordinal);
-        switch (brojIgraca)
+        switch (World.Local<MatchState>().brojIgraca)
         {
             case 2 when minus:
                 if (Has("P1")) { podesiRotaciju("Player1", 0); podesiRotaciju("Player2", 0); }
@@ -180,7 +183,7 @@ public partial class GamePlaySkripta
 
     public void podesiRotaciju(string imeIgraca, float rotacija)
     {
-        foreach (var igrac in AktivniIgraci)
+        foreach (var igrac in _game.AktivniIgraci)
         {
             if (igrac.Parent!.Name.Contains(imeIgraca, StringComparison.Ordinal))
             {
@@ -189,4 +192,3 @@ public partial class GamePlaySkripta
         }
     }
 }
-#pragma warning restore IDE1006
