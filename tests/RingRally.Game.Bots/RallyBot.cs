@@ -3,7 +3,6 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Input;
 using RingRally.Engine.Physics;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Bots;

@@ -6,7 +6,6 @@ using RingRally.Engine.Rendering;
 using RingRally.Game.Cpu;
 using RingRally.Game.Input;
 using RingRally.Game.Input.Seats;
-using RingRally.Game.Match;
 using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
@@ -50,8 +49,8 @@ public static class MatchSceneBuilder
 
         // The seats' presses go in just before the router's fingers, on the same switch.
         var router = Prefab.Node(world, "TouchRouter", null);
-        router.AddComponent<SeatPresses>().ButtonMask = Prefab.ButtonMask;
-        router.AddComponent<SkriptaZaTouch>().touchInputMask = Prefab.ButtonMask;
+        router.AddComponent<SeatPresses>().ButtonMask = PressLayers.ButtonMask;
+        router.AddComponent<SkriptaZaTouch>().touchInputMask = PressLayers.ButtonMask;
         controller.GOzaTouch = router;
 
         var swings = BuildMatchSounds(world, controller);
@@ -122,7 +121,7 @@ public static class MatchSceneBuilder
     {
         var leteci = Prefab.Node(world, "LeteciObjekat", null);
         var krofna = Prefab.Node(world, "KrofnaP", leteci);
-        krofna.Layer = Prefab.PlayLayer;
+        krofna.Layer = PressLayers.PlayLayer;
         var anim = krofna.AddComponent<Anim.Animation>();
         anim.Add(new AnimationClip(KONSTANTE.ImeAnimacijeRotacijaLetecegObjekta, RingMeasures.TurnSeconds, WrapMode.Loop,
             Prefab.Track("", TrackProperty.RotationZ, (0, 0), (RingMeasures.TurnSeconds, 360))));

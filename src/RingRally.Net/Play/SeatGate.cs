@@ -6,6 +6,7 @@ using RingRally.Game;
 using RingRally.Game.Scenes;
 using RingRally.Game.Input.Seats;
 using RingRally.Net.Lockstep;
+using RingRally.Game.Input;
 
 namespace RingRally.Net.Play;
 
@@ -207,6 +208,6 @@ public sealed class SeatGate : ITouchGate
         }
 
         var ray = camera.ScreenPointToRay(new Vector3(screen, 0));
-        return _world.Physics.Raycast(ray, out var hit, float.PositiveInfinity, Prefab.ButtonMask) ? hit.Object : null;
+        return _world.Physics.Raycast(ray, out var hit, float.PositiveInfinity, PressLayers.ButtonMask) ? hit.Object : null;
     }
 }

@@ -1,6 +1,5 @@
 using RingRally.Game.Input.Seats;
 using System.Numerics;
-using RingRally.Engine.Core;
 using RingRally.Game.Match;
 using static RingRally.Game.Tests.Match.MatchSteps;
 
