@@ -1,6 +1,7 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Scripting;
 using RingRally.Game.Input.Seats;
+using RingRally.Game.Instant;
 
 namespace RingRally.Net.Script;
 
@@ -22,6 +23,7 @@ public sealed class FrameDriver : IDisposable
     public FrameDriver(World world, IEnumerable<string>? script, ScriptOptions? options = null, Session.LiteNetLogRoute? route = null)
     {
         _world = world;
+        Replay = new InstantReplay(world);
         Net = new NetScriptLines(world, route);
         if (script is null)
         {
@@ -47,6 +49,13 @@ public sealed class FrameDriver : IDisposable
     public NetScriptLines Net { get; }
 
     public bool Scripted => _script is not null;
+
+    /// <summary>
+    /// The instant replay of a round's deciding knock-out (local play only). While it shows, the
+    /// real world is not stepped: a frame asked for runs a frame of the replay's world instead, and
+    /// the real frame waits for the next turn.
+    /// </summary>
+    public InstantReplay Replay { get; }
 
     /// <summary>Unscaled seconds of a script frame.</summary>
     public float FrameTime { get; } = 1f / 60f;
@@ -106,7 +115,7 @@ public sealed class FrameDriver : IDisposable
         }
         else if (gameRuns)
         {
-            _world.Step(dt);
+            LocalFrame(dt);
         }
     }
 
@@ -115,7 +124,21 @@ public sealed class FrameDriver : IDisposable
     {
         if (wait)
         {
+            if (Net.Active)
+            {
+                Net.StepHeadless(FrameTime);
+                return true;
+            }
+
+            if (Replay.Showing)
+            {
+                Replay.ShowFrame();
+                return false;
+            }
+
+            Replay.BeforeStep(FrameTime);
             Net.StepHeadless(FrameTime);
+            Replay.AfterStep();
             return true;
         }
 
@@ -126,7 +149,21 @@ public sealed class FrameDriver : IDisposable
         }
 
         Net.Poll();
-        _world.Step(FrameTime);
+        return LocalFrame(FrameTime);
+    }
+
+    /// <summary>A frame of local play, or of the replay while it shows; false when the real world was held.</summary>
+    private bool LocalFrame(float dt)
+    {
+        if (Replay.Showing)
+        {
+            Replay.ShowFrame();
+            return false;
+        }
+
+        Replay.BeforeStep(dt);
+        _world.Step(dt);
+        Replay.AfterStep();
         return true;
     }
 
