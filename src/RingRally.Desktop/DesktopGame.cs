@@ -189,6 +189,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _input.Translator.SeatOf = player => net.Active ? (player <= net.Match!.OwnSeats.Length ? net.Match.OwnSeats[player - 1] : 0) : player;
         _input.Translator.Seats = () => net.Seats;
         _frames.Net = net;
+        _frames.Replay = _driver.Replay;
+        _input.Overlay = new ReplayInput(_overlays, () => _driver?.Replay);
         _frames.SeatOf = _input.Translator.SeatOf;
     }
 

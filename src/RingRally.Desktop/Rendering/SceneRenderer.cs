@@ -16,7 +16,7 @@ namespace RingRally.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private readonly World _world;
+    private World _world;
     private readonly QuadBatch _batch;
     private readonly Dictionary<string, int> _layers = new(StringComparer.Ordinal);
     private readonly int _defaultLayer;
@@ -48,6 +48,20 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public QuadBatch Batch => _batch;
+
+    /// <summary>The world drawn: the match's, or an instant replay's while one shows.</summary>
+    public World World
+    {
+        get => _world;
+        set
+        {
+            if (!ReferenceEquals(value, _world))
+            {
+                _world = value;
+                _version = -1;
+            }
+        }
+    }
 
     /// <summary>
     /// A sprite right after which <see cref="DrawnAfter"/> draws, in the same pass and order, so

@@ -17,6 +17,7 @@ namespace RingRally.Desktop.Rendering;
 public sealed class WindowFrames : IDisposable
 {
     private readonly NetNotice _notice = new();
+    private readonly ReplayBadge _badge = new();
     private readonly GraphicsDevice _device;
     private readonly World _world;
     private readonly SceneRenderer _renderer;
@@ -51,6 +52,9 @@ public sealed class WindowFrames : IDisposable
     /// <summary>The online match's lines, once they are there: its own presses are marked on their buttons.</summary>
     public NetScriptLines? Net { get; set; }
 
+    /// <summary>The instant replay: while it shows, its world is drawn in the match's place.</summary>
+    public Game.Instant.InstantReplay? Replay { get; set; }
+
     /// <summary>Online: the seat each key player drives, for the key hints.</summary>
     public Func<int, int>? SeatOf { get; set; }
 
@@ -80,6 +84,17 @@ public sealed class WindowFrames : IDisposable
     {
         var batch = _renderer.Batch;
         batch.Begin(Painter.Next, w, h);
+        if (Replay is { World: { } replay } shown)
+        {
+            _renderer.World = replay;
+            _renderer.Draw(w, h);
+            _badge.Draw(_renderer, _world, shown.Count, w, h);
+            batch.Source = _overlays;
+            _overlays.Draw(_device, batch, w, h);
+            return;
+        }
+
+        _renderer.World = _world;
         _ring.Prepare(_world, _renderer, !_overlays.AnyVisible);
         _renderer.Draw(w, h);
         if (!_overlays.AnyVisible)

@@ -136,6 +136,7 @@ public sealed class InstantReplay
         }
 
         _shown = 0;
+        _world.ScreenSize = _real.ScreenSize;
         var next = current + 1;
         var seats = _world.Local<SeatControls>();
         var length = _seats.Has(next) ? _seats.Apply(next, seats) : 1f / 60f;

@@ -70,6 +70,12 @@ public static class TextIds
     public const string LobbyTooOften = "lobby.err.often";
     public const string LobbyRemoved = "lobby.err.removed";
 
+    // The instant replay of a round's deciding knock-out.
+    public const string ReplayBadge = "replay.badge";
+    public const string ReplaySkip = "replay.skip";
+    public const string ReplaySetting = "replay.setting";
+    public const string ReplayWatch = "replay.watch";
+
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
     {
@@ -82,6 +88,7 @@ public static class TextIds
         LobbyStart, LobbyLan, LobbyNoGames, LobbyWaiting, LobbyJoining, LobbySeatHere, LobbySeatOther, LobbyWrongCode, LobbyFull,
         LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
         LobbyVersion, LobbyTooOften, LobbyRemoved,
+        ReplayBadge, ReplaySkip, ReplaySetting, ReplayWatch,
     };
 
     /// <summary>The lobby's messages: one shows at a time.</summary>

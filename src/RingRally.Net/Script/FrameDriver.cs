@@ -33,13 +33,14 @@ public sealed class FrameDriver : IDisposable
 
         var hostLines = options?.MoreLines;
         var seats = new SeatScriptLines(world, () => Net.Seats);
+        var replay = new ReplayScriptLines(Replay, options?.FramesPerSecond ?? new ScriptOptions().FramesPerSecond);
         var runner = new ScriptRunner(world, new ScriptOptions
         {
             HostObjectName = options?.HostObjectName ?? new ScriptOptions().HostObjectName,
             FramesPerSecond = options?.FramesPerSecond ?? new ScriptOptions().FramesPerSecond,
             Screenshot = options?.Screenshot,
             SkipAbsentNames = options?.SkipAbsentNames ?? false,
-            MoreLines = (n, line, p) => hostLines?.Invoke(n, line, p) ?? seats.Line(n, line, p) ?? Net.Line(n, line, p),
+            MoreLines = (n, line, p) => hostLines?.Invoke(n, line, p) ?? seats.Line(n, line, p) ?? replay.Line(n, line, p) ?? Net.Line(n, line, p),
         });
         FrameTime = runner.FrameTime;
         _script = runner.Execute(script).GetEnumerator();

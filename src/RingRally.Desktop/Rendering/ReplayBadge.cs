@@ -1,0 +1,52 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using RingRally.Engine.Core;
+using RingRally.Game.Text;
+
+namespace RingRally.Desktop.Rendering;
+
+/// <summary>
+/// Over an instant replay: "REPLAY" at the top, in the players' language, and at the bottom the
+/// keys that skip it. Drawn by the host over the replay's world, so neither world holds them.
+/// </summary>
+public sealed class ReplayBadge
+{
+    private int _forReplay = -1;
+    private CatalogText? _badge;
+    private CatalogText? _skip;
+
+    /// <param name="world">The match's world: its language is the players'.</param>
+    /// <param name="replay">Which replay this is, so the texts are read once for each.</param>
+    public void Draw(SceneRenderer renderer, World world, int replay, int w, int h)
+    {
+        if (_forReplay != replay)
+        {
+            _forReplay = replay;
+            _badge = CatalogTexts.Current(world, TextIds.ReplayBadge);
+            _skip = CatalogTexts.Current(world, TextIds.ReplaySkip);
+        }
+
+        var small = Math.Max(14, (int)(Math.Min(w, h) * 0.035f));
+        Line(renderer, _badge, small * 2, h * 0.03f, new Color(255, 70, 60), w);
+        Line(renderer, _skip, small, h * 0.94f - small, Color.White, w);
+    }
+
+    private static void Line(SceneRenderer renderer, CatalogText? text, int size, float y, Color color, int w)
+    {
+        if (text is not { } t)
+        {
+            return;
+        }
+
+        var label = renderer.Texts.Label(t.Text, size, outline: true, t.Font);
+        if (label.Fill is null)
+        {
+            return;
+        }
+
+        var x = (w - label.Width) / 2f;
+        var batch = renderer.Batch;
+        batch.AddPixels(label.Outline!, BlendState.AlphaBlend, x, y, label.Width, label.Height, new Color(0, 0, 0, 230), false);
+        batch.AddPixels(label.Fill, BlendState.AlphaBlend, x, y, label.Width, label.Height, color, false);
+    }
+}
