@@ -27,7 +27,8 @@ public sealed class ReplayBadge
         }
 
         var small = Math.Max(14, (int)(Math.Min(w, h) * 0.035f));
-        Line(renderer, _badge, small * 2, h * 0.03f, new Color(255, 70, 60), w);
+        // Upright windows have a row of buttons along the top: the badge goes just under it.
+        Line(renderer, _badge, small * 2, h > w ? h * 0.155f : h * 0.03f, new Color(255, 70, 60), w);
         Line(renderer, _skip, small, h * 0.94f - small, Color.White, w);
     }
 
