@@ -42,6 +42,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private WindowFrames _frames = null!;
     private InputBridge _input = null!;
     private KeyBindings _keys = null!;
+    private DesktopControls _controls = null!;
     private HostOverlays _overlays = null!;
     private FocusRing _ring = null!;
     private IEnumerator<bool>? _scriptFrames;
@@ -153,8 +154,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         _renderer = new SceneRenderer(GraphicsDevice, _world, Path.Combine(AppContext.BaseDirectory, "assets"), log, artCache);
-        _keys = _settings.Bindings(log);
-        _input = new InputBridge(_world, _keys) { Screen = screen };
+        _controls = new DesktopControls(_settings.Bindings(log));
+        _keys = _controls.Keys;
+        _world.Controls = _controls;
+        _input = new InputBridge(_world, _controls) { Screen = screen };
         _ring = new FocusRing(GraphicsDevice);
         _overlays = new HostOverlays(_world, _input, _recording, _renderer.Fonts.Primary("obican", true), _options.HouseCard, _ring);
         _overlays.Faces = key => _renderer.Fonts.Primary(key, true);
@@ -193,7 +196,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _frames.SeatOf = _input.Translator.SeatOf;
         if (_script is not null)
         {
-            var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = _net.Line });
+            var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = KeyboardLine.Before(_controls, _net.Line) });
             _scriptFrames = runner.Execute(_script).GetEnumerator();
         }
     }
