@@ -241,16 +241,19 @@ public class KeyboardFocus : Behaviour
 
     private int Linked(SceneObject button, Vector2 direction)
     {
-        if (button.GetComponent<FocusLinks>()?.For(direction) is not { Length: > 0 } name)
+        if (button.GetComponent<FocusLinks>()?.For(direction) is not { Length: > 0 } names)
         {
             return -1;
         }
 
-        for (var i = 0; i < _candidates.Count; i++)
+        foreach (var name in names)
         {
-            if (!_candidates[i].Backstop && _candidates[i].Collider.Owner.Name == name)
+            for (var i = 0; i < _candidates.Count; i++)
             {
-                return i;
+                if (!_candidates[i].Backstop && _candidates[i].Collider.Owner.Name == name)
+                {
+                    return i;
+                }
             }
         }
 

@@ -33,7 +33,7 @@ public static class MenuControlScreen
         ekran.ZelenoTilt = Choice(world, screen, SceneNames.TiltDugme, -1.75f, tilt: true);
         ekran.ZelenoSwipe = Choice(world, screen, SceneNames.SwipeDugme, 1.75f, tilt: false);
 
-        ekran.HolderSlider = MenuParts.Strip(world, screen, -0.75f, below: SceneNames.PlusDugme);
+        ekran.HolderSlider = MenuParts.Strip(world, screen, -0.75f, "Default", SceneNames.PlusDugme);
         ekran.ImeJezika = MenuParts.Caption(world, "ImeJezika", screen, "English", 0.5f, 0, -1.95f, MenuStyle.Ink, 10);
 
         var plus = Prefab.Button(world, SceneNames.PlusDugme, screen, "btn-help", 1.0f, 1.0f, 0, -3.2f, 2);

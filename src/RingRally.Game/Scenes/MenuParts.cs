@@ -57,9 +57,9 @@ public static class MenuParts
     /// <summary>
     /// The looping flag strip at height <paramref name="y"/>: its touch area "Scroll", the two arrows
     /// and the strip itself, flag k at x = -1.5 k. The strip's parent stays at x = 0, unscaled, so
-    /// its local and world x agree. Down from either arrow goes to <paramref name="below"/> when it is named.
+    /// its local and world x agree. Down from either arrow goes to the first of <paramref name="below"/> shown.
     /// </summary>
-    public static SceneObject Strip(World world, SceneObject parent, float y, string layer = "Default", string below = "")
+    public static SceneObject Strip(World world, SceneObject parent, float y, string layer = "Default", params string[] below)
     {
         var traka = Prefab.Node(world, "Traka", parent, 0, y);
         var scroll = Prefab.Node(world, SceneNames.Scroll, traka, 0, 0, 0.1f);

@@ -48,6 +48,7 @@ public static class MenuSceneBuilder
         ekrani.AddComponent<kontrole>().Ekrani = new SceneObject?[] { home, selection, settings, lobby };
 
         var control = MenuControlScreen.Build(world, settings, slots[MenuStyle.Back], camera);
+        MenuKeysScreen.Build(world, settings, slots[MenuStyle.Back], desk);
         var rating = MenuRatingDialogs.Build(world, slots);
         MenuLayout.Register(desk, cameraObject, backdrop, home, selection, settings, control.Child("Upravljanje")!, control.Child("Pomoc")!, rating);
         MenuInfoCards.Register(desk, MenuInfoCards.Build(world, slots));

@@ -27,7 +27,7 @@ public static class MenuSettingsScreen
         var seating = SeatingRow(world, screen, catalog, 1.85f, 0.85f);
 
         slots[MenuStyle.Language] = MenuParts.Caption(world, "JezikNaslov", screen, "LANGUAGE", 0.44f, 0, -0.3f, MenuStyle.Violet, 4);
-        settings.HolderSlider = MenuParts.Strip(world, screen, -1.45f, below: KontrolaEkrana.DugmeOtvaranja);
+        settings.HolderSlider = MenuParts.Strip(world, screen, -1.45f, "Default", KontrolaEkrana.DugmeOtvaranja, KeysScreen.OpenButton);
         var ime = MenuParts.Caption(world, "ImeJezika", screen, "English", 0.5f, 0, -2.55f, MenuStyle.Ink, 4);
         settings.ImeJezika = ime;
         settings.obicanMaterial = materials.Obican;

@@ -25,6 +25,9 @@ public sealed class KeyWords : Behaviour, ILateStep
     /// <summary>For "{hits}": seats 1 to this; 0 for the match's players (the stored count).</summary>
     public int Seats = 4;
 
+    /// <summary>Name the key even when a pad drives the player (the keys screen).</summary>
+    public bool KeysOnly;
+
     private TextMesh? _mesh;
     private string? _template;
     private string? _filled;
@@ -110,8 +113,8 @@ public sealed class KeyWords : Behaviour, ILateStep
         {
             switch (c)
             {
-                case DuckMark: b.Append(Label(World, Player, PlayerKey.Duck)); break;
-                case HitMark: b.Append(Label(World, Player, PlayerKey.Hit)); break;
+                case DuckMark: b.Append(Own(PlayerKey.Duck)); break;
+                case HitMark: b.Append(Own(PlayerKey.Hit)); break;
                 case OtherMark: b.Append(_other); break;
                 case HitsMark:
                     var seats = Seats > 0 ? Seats : World.Prefs.GetInt(Match.KONSTANTE.kljuc_izabran_broj_igraca) is >= 2 and <= 4 and var n ? n : 4;
@@ -127,6 +130,8 @@ public sealed class KeyWords : Behaviour, ILateStep
 
         return b.ToString();
     }
+
+    private string Own(PlayerKey key) => KeysOnly && World.Controls is { } c ? c.KeyLabel(Player, key) : Label(World, Player, key);
 
     private static readonly char[] Marks = { DuckMark, HitMark, HitsMark, OtherMark };
 }
