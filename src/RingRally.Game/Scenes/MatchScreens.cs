@@ -28,7 +28,7 @@ public static class MatchScreens
 
         var play = Prefab.Button(world, SceneNames.PlayButton, pomocni, "btn-play", 2.6f, 2.6f, 0, 0, 60);
         play.AddComponent<SkriptaZaDugme>();
-        FacingWords(world, desk, play, "TasteriTxt", TextIds.PlayKeys, "Press ENTER or a HIT key to start", 0.28f, -1.75f, 61, MatchStyle.Paper, "Default")
+        FacingWords(world, desk, play, "TasteriTxt", TextIds.PlayKeys, "Press ENTER or a HIT key to start", 0.26f, -1.9f, 61, MatchStyle.Paper, "Default")
             .Outline = MatchStyle.Ink;
         var pause = Prefab.Button(world, SceneNames.PauseButton, pomocni, "btn-pause", 1.0f, 1.0f, 3.85f, 0, 60, active: false);
         pause.AddComponent<SkriptaZaDugme>();

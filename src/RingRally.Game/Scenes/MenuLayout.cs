@@ -54,6 +54,7 @@ public static class MenuLayout
         (SceneNames.Settings, At(4.7f, -1.5f)),
         (SceneNames.MoreGames, At(4.7f, -2.75f)),
         (SceneNames.Privacypolicy, At(4.7f, -4.15f)),
+        (Menus.InfoCards.HowToButton, At(8.9f, 4.75f)),
     };
 
     private static readonly (string Path, Pose Wide)[] Settings =

@@ -51,7 +51,7 @@ public static class MenuSceneBuilder
         MenuKeysScreen.Build(world, settings, slots[MenuStyle.Back], desk);
         var rating = MenuRatingDialogs.Build(world, slots);
         MenuLayout.Register(desk, cameraObject, backdrop, home, selection, settings, control.Child("Upravljanje")!, control.Child("Pomoc")!, rating);
-        MenuInfoCards.Register(desk, MenuInfoCards.Build(world, slots));
+        MenuInfoCards.Register(desk, MenuInfoCards.Build(world, slots, home));
         MenuLayout.RegisterLobby(desk, lobby);
 
         var parser = Prefab.Node(world, SceneNames.XmlParser, null).AddComponent<XMLParser>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using RingRally.Game.Match;
 using RingRally.Game.Menus;
 using RingRally.Game.Online;
+using RingRally.Game.Presentation;
 using RingRally.Game.Scenes;
 using RingRally.Game.Tests.Menus;
 using static RingRally.Game.Tests.Menus.MenuSteps;
@@ -13,16 +14,22 @@ public class FocusFaultTests
 {
     public static readonly TheoryData<int, int> Shapes = new() { { 1920, 1080 }, { 1024, 768 }, { 1080, 1920 } };
 
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void Down_from_either_language_arrow_reaches_the_button_under_the_strip(int w, int h)
+    public static readonly TheoryData<int, int, string> ShapesAndSeatings = new()
     {
-        var game = StartMenu(screen: new Vector2(w, h));
+        { 1920, 1080, Seating.Around }, { 1024, 768, Seating.Around }, { 1080, 1920, Seating.Around },
+        { 1920, 1080, Seating.Facing }, { 1080, 1920, Seating.Facing },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapesAndSeatings))]
+    public void Down_from_either_language_arrow_reaches_the_button_under_the_strip(int w, int h, string seating)
+    {
+        var game = StartMenu(p => p.SetString(Seating.PrefKey, seating), screen: new Vector2(w, h));
         game.Tap(Home + "/" + SceneNames.Settings);
         foreach (var arrow in new[] { SceneNames.StrelicaLevoDugme, SceneNames.StrelicaDesnoDugme })
         {
             Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/Traka/" + arrow)));
-            Assert.Equal(KontrolaEkrana.DugmeOtvaranja, game.Keys("Down"));
+            Assert.Equal(seating == Seating.Around ? KontrolaEkrana.DugmeOtvaranja : KeysScreen.OpenButton, game.Keys("Down"));
         }
     }
 
@@ -48,7 +55,7 @@ public class FocusFaultTests
     [Fact]
     public void The_help_card_has_a_close_button_the_ring_stands_on_and_enter_closes_it()
     {
-        var game = StartMenu();
+        var game = StartMenu(p => p.SetString(Seating.PrefKey, Seating.Around));
         game.Tap(Home + "/" + SceneNames.Settings);
         game.Tap(Settings + "/" + KontrolaEkrana.DugmeOtvaranja);
         game.Tap(SceneNames.KontrolaEkrana + "/Upravljanje/" + SceneNames.PlusDugme);

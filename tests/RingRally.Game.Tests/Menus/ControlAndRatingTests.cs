@@ -184,7 +184,7 @@ public class ControlAndRatingTests
 
     private static GameHarness OpenControls(Engine.Prefs.MemoryPreferenceStorage? storage = null)
     {
-        var game = StartMenu(storage: storage);
+        var game = StartMenu(p => p.SetString(Game.Presentation.Seating.PrefKey, Game.Presentation.Seating.Around), storage: storage);
         game.Tap(Home + "/Settings");
         game.Tap(Settings + "/UpravljanjeDugme");
         Assert.True(game.Shown(Controls));

@@ -50,6 +50,20 @@ public class KeysScreenTests
     }
 
     [Fact]
+    public void The_release_that_opens_the_settings_over_the_keys_button_s_place_does_not_open_the_keys()
+    {
+        var (game, _) = Start();
+        // Where the title's Settings button and the keys button overlap.
+        var both = game.World.MainCamera!.WorldToScreen(new System.Numerics.Vector3(0, -4.33f, 0));
+        game.World.Input.FingerDown(0, new System.Numerics.Vector2(both.X, both.Y));
+        game.Step();
+        game.Release(0);
+        game.Step(2);
+        Assert.Equal(new[] { Settings }, game.ShownScreens());
+        Assert.False(game.Shown(Card));
+    }
+
+    [Fact]
     public void A_key_button_listens_for_the_next_key_a_taken_or_window_key_is_refused_and_defaults_undo_it_all()
     {
         var (game, keys) = Start();
@@ -138,5 +152,37 @@ public class KeysScreenTests
         game.Tap(Home + "/" + SceneNames.TwoPlayersBtn);
         Assert.False(game.Shown(Dialog(1) + "/ReadyBtn/" + MenuSelectionScreen.SelectionKeysCaption));
         Assert.True(game.Shown(Dialog(1) + "/OblakTutorijal/Natpis"));
+    }
+}
+
+/// <summary>The title screen's how-to-play card.</summary>
+public class HowToCardTests
+{
+    [Theory]
+    [InlineData(1080, 1920, "Up")]
+    [InlineData(1920, 1080, "Right")]
+    public void The_keys_reach_the_how_to_card_its_ring_stands_on_close_and_it_shows_every_seat_s_keys(int w, int h, string way)
+    {
+        var game = new GameHarness();
+        game.World.ScreenSize = new System.Numerics.Vector2(w, h);
+        game.World.Controls = new FakeControls();
+        GameEntry.Start(game.World);
+        game.Step();
+        Assert.Equal(InfoCards.HowToButton, game.Keys(way));
+        game.Keys("Press");
+        game.Step(2);
+        const string Card = InfoCards.ObjectName + "/HowToCard";
+        Assert.True(game.Shown(Card));
+        Assert.Empty(game.ShownScreens());
+        Assert.Equal(InfoCards.HowToClose, game.Focused());
+        Assert.True(game.Focus().RingShown);
+        Assert.Equal("DUCK \u2190   HIT \u2192", game.Text(Card + "/Sadrzaj/Tasteri/Mjesto3/Tasteri").Text);
+        Assert.True(game.Shown(Card + "/Sadrzaj/HitTasteri"));
+
+        game.Keys("Press");
+        game.Step(2);
+        Assert.False(game.Shown(Card));
+        Assert.Equal(new[] { Home }, game.ShownScreens());
+        Assert.Empty(game.Failures);
     }
 }
