@@ -58,7 +58,8 @@ public class MenuFocusTests
         Assert.Equal("MusicOnOff", game.Focused());
 
         // The flag strip's touch area lies behind its arrows: the arrows are stops, the strip is not.
-        Assert.Equal("SoundOnOff StrelicaLevoDugme StrelicaDesnoDugme KeysButton", game.Keys("Down", "Left", "Right", "Down"));
+        Assert.Equal("MusicVolume SoundOnOff EffectsVolume SeatingBtn StrelicaLevoDugme StrelicaDesnoDugme KeysButton",
+            game.Keys("Down", "Down", "Down", "Down", "Left", "Right", "Down"));
         game.Keys("Press");
         game.Step(2);
         Assert.Equal("KeyP1Duck", game.Focused());
