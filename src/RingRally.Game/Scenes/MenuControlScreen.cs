@@ -22,6 +22,7 @@ public static class MenuControlScreen
 
         var screen = Prefab.Node(world, "Upravljanje", holder, active: false);
         var ekran = screen.AddComponent<SettingsEkran>();
+        screen.AddComponent<StripFollowsLanguage>();
         ekran.HudCamera = camera;
         kontrola.Upravljanje = screen;
         var catalog = TextCatalog.Of(world);
