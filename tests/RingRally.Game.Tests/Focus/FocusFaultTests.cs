@@ -1,3 +1,9 @@
+using RingRally.Game.Menus.Keys;
+using RingRally.Game.Menus.Settings;
+using RingRally.Game.Menus.Home;
+using RingRally.Game.Menus.Control;
+using RingRally.Game.Menus.Selection;
+using RingRally.Game.Menus.Lobby;
 using System.Numerics;
 using RingRally.Game.Match;
 using RingRally.Game.Menus;
