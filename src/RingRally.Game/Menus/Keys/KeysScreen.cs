@@ -160,6 +160,7 @@ public class KeysScreen : Behaviour
 
         (_player, _key) = (player, key);
         controls.Listening = true;
+        Log("keys: listening for " + StoredKeys.PrefKey(player, key));
         Say(TextIds.KeysListen, Name(player, key));
     }
 
