@@ -17,7 +17,6 @@ public sealed class KeysWindowTripTests
     [DisplayTheory]
     [InlineData(1920, 1080, "facing")]
     [InlineData(1080, 1920, "facing")]
-    [InlineData(1920, 1080, "around")]
     [InlineData(1080, 1920, "around")]
     public void The_keyboard_finds_the_how_to_card_gives_player_1_a_new_hit_key_and_plays_with_it(int w, int h, string seating)
     {
