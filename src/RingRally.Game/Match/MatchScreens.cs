@@ -262,21 +262,24 @@ public static class MatchScreens
     /// </summary>
     private static void TutorialKeys(World world, DeskLayout desk, SceneObject overlay, string layer)
     {
-        desk.Place(overlay.Child("Pozadina")!).Facing(new Pose(Y: -0.55f, Scale: 1.2f));
+        // A card of its own, taller than the design's, whose place it takes.
+        var card = Prefab.SpriteNode(world, "PozadinaTasteri", overlay, "panel-medium", 8.0f, 7.6f, 0, -0.8f, 1, layer, active: false);
+        desk.Place(card).Facing(new Pose(Shown: true));
+        desk.Place(overlay.Child("Pozadina")!).Facing(Pose.Hidden);
         desk.Place(overlay.Child("Zatvori")!).Facing(Pose.Hidden);
-        var seats = Prefab.Node(world, TutorialSeats, overlay, 0, -1.55f, active: false);
+        var seats = Prefab.Node(world, TutorialSeats, overlay, 0, -1.6f, active: false);
         seats.AddComponent<SeatRows>();
         desk.Place(seats).Facing(new Pose(Shown: true));
         for (var seat = 1; seat <= 4; seat++)
         {
-            var row = Prefab.Node(world, SeatRows.RowName(seat), seats, seat % 2 == 1 ? -1.85f : 1.85f, seat <= 2 ? 0 : -0.5f);
-            Caption(world, "Oznaka", row, PlayerColors.Tag(seat), 0.28f, -1.05f, 0, 3, layer, PlayerColors.Label(seat));
-            var keys = Caption(world, "Tasteri", row, "DUCK A   HIT S", 0.26f, 0.35f, 0, 3, layer);
+            var row = Prefab.Node(world, SeatRows.RowName(seat), seats, 0, -(seat - 1) * 0.4f);
+            Caption(world, "Oznaka", row, PlayerColors.Tag(seat), 0.28f, -2.75f, 0, 3, layer, PlayerColors.Label(seat));
+            var keys = Caption(world, "Tasteri", row, "DUCK A   HIT S", 0.26f, 0.4f, 0, 3, layer);
             TextCatalog.Of(world)?.Register(keys, TextIds.SeatKeys);
             KeyWords.On(keys, seat);
         }
 
-        FacingWords(world, desk, overlay, "ZatvoriTasteri", TextIds.PlayKeys, "Press ENTER or a HIT key to start", 0.26f, -2.75f, 3,
+        FacingWords(world, desk, overlay, "ZatvoriTasteri", TextIds.PlayKeys, "Press ENTER or a HIT key to start", 0.26f, -3.5f, 3,
             PlayerColors.Label(2), layer);
     }
 }

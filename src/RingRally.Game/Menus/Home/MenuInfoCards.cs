@@ -98,11 +98,11 @@ public static class MenuInfoCards
             k.Owner.SetActive(false);
         }
 
-        var seats = Prefab.Node(world, "Tasteri", content, 0, -1.65f);
+        var seats = Prefab.Node(world, "Tasteri", content, 0, -1.15f);
         for (var seat = 1; seat <= 4; seat++)
         {
-            var line = Prefab.Node(world, Presentation.SeatRows.RowName(seat), seats, seat % 2 == 1 ? -1.95f : 1.95f, seat <= 2 ? 0 : -0.6f);
-            MenuParts.Caption(world, "Oznaka", line, Presentation.PlayerColors.Tag(seat), 0.3f, -1.15f, 0, Presentation.PlayerColors.Label(seat), 4, Layer);
+            var line = Prefab.Node(world, Presentation.SeatRows.RowName(seat), seats, 0, -(seat - 1) * 0.5f);
+            MenuParts.Caption(world, "Oznaka", line, Presentation.PlayerColors.Tag(seat), 0.3f, -2.85f, 0, Presentation.PlayerColors.Label(seat), 4, Layer);
             var keys = Say(MenuParts.Caption(world, "Tasteri", line, "DUCK A   HIT S", 0.27f, 0.35f, 0, MenuStyle.Ink, 4, Layer), TextIds.SeatKeys);
             KeyWords.On(keys, seat);
         }
