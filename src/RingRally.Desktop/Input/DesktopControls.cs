@@ -30,6 +30,8 @@ public sealed class DesktopControls : IPlayerControls
 
     public string KeyId(int player, PlayerKey key) => ScanCodes.Id(Code(player, key));
 
+    public bool Navigates(int player, PlayerKey key) => ScanCodes.Navigation(Code(player, key)) != NavigationKind.None;
+
     public bool HasPad(int player) => player is >= 1 and <= KeyBindings.Players && _pads[player - 1];
 
     public string PadLabel(PlayerKey key) => key == PlayerKey.Hit ? "A" : "B";

@@ -17,6 +17,9 @@ public interface IPlayerControls
     /// <summary>The id of that key, as <see cref="Bind"/> takes it.</summary>
     string KeyId(int player, PlayerKey key);
 
+    /// <summary>Whether that key also moves or presses the menus' ring (an arrow, Space), which it then does there instead.</summary>
+    bool Navigates(int player, PlayerKey key);
+
     /// <summary>Whether a pad drives this player now.</summary>
     bool HasPad(int player);
 

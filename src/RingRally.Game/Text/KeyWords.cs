@@ -28,6 +28,14 @@ public sealed class KeyWords : Behaviour, ILateStep
     /// <summary>Name the key even when a pad drives the player (the keys screen).</summary>
     public bool KeysOnly;
 
+    /// <summary>
+    /// The catalogue text shown instead while one of the player's keys moves the menus' ring (an
+    /// arrow: player 3's defaults), where it steps the ring rather than doing what the text says.
+    /// </summary>
+    public string NavigatingId = "";
+
+
+
     private TextMesh? _mesh;
     private string? _template;
     private string? _filled;
@@ -97,7 +105,9 @@ public sealed class KeyWords : Behaviour, ILateStep
         }
 
         _version = version;
-        _filled = Fill(_template ?? "");
+        var navigating = NavigatingId.Length > 0 && World.Controls is { } c
+            && !c.HasPad(Player) && (c.Navigates(Player, PlayerKey.Duck) || c.Navigates(Player, PlayerKey.Hit));
+        _filled = navigating && CatalogTexts.Current(World, NavigatingId) is { } other ? other.Text : Fill(_template ?? "");
         _mesh.Text = _filled;
     }
 

@@ -15,6 +15,8 @@ public static class TextIds
     // Facing the screen: words that name each player's keys ("{duck}", "{hit}", see KeyWords).
     public const string SelectKeys = "select.keys";
     public const string SelectCloud = "select.cloud";
+    public const string SelectKeysArrows = "select.keys.arrows";
+    public const string SelectCloudArrows = "select.cloud.arrows";
     public const string TutorialDuckKeys = "tutorial.duck.keys";
     public const string TutorialHitKeys = "tutorial.hit.keys";
     public const string SeatKeys = "seat.keys";
@@ -101,7 +103,7 @@ public static class TextIds
     public static readonly string[] All =
     {
         SeatingTitle, SeatingFacing, SeatingAround, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
-        SelectKeys, SelectCloud, TutorialDuckKeys, TutorialHitKeys, SeatKeys, PauseKeys, ResultKeys, PlayKeys,
+        SelectKeys, SelectCloud, SelectKeysArrows, SelectCloudArrows, TutorialDuckKeys, TutorialHitKeys, SeatKeys, PauseKeys, ResultKeys, PlayKeys,
         KeysTitle, KeysDuck, KeysHit, KeysPad, KeysNoPad, KeysListen, KeysTaken, KeysReserved, KeysUnknown, KeysBound, KeysReset, KeysHelp,
         HowToTitle, HowToGoal, VolumeMusic, VolumeEffects,
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,

@@ -50,6 +50,7 @@ public class DesktopControlsTests
         controls.Reset();
         Assert.Equal(("Q", "L"), (controls.KeyId(1, PlayerKey.Duck), controls.KeyId(2, PlayerKey.Hit)));
         Assert.Equal(("Num4", "\u2192"), (controls.KeyLabel(4, PlayerKey.Duck), controls.KeyLabel(3, PlayerKey.Hit)));
+        Assert.Equal((true, false), (controls.Navigates(3, PlayerKey.Duck), controls.Navigates(1, PlayerKey.Duck)));
     }
 
     [Fact]

@@ -26,6 +26,8 @@ public sealed class FakeControls : IPlayerControls
 
     public string KeyId(int player, PlayerKey key) => _keys[Slot(player, key)];
 
+    public bool Navigates(int player, PlayerKey key) => KeyId(player, key) is "Left" or "Right" or "Up" or "Down" or "Space";
+
     public bool HasPad(int player) => Pads[player - 1];
 
     public string PadLabel(PlayerKey key) => key == PlayerKey.Hit ? "A" : "B";

@@ -152,6 +152,23 @@ public class KeysScreenTests
     }
 
     [Fact]
+    public void A_player_whose_keys_are_arrows_is_told_the_arrows_step_and_enter_picks()
+    {
+        var (game, keys) = Start();
+        game.Tap(Home + "/" + SceneNames.ThreePlayersBtn);
+        game.PlayerKey(1, PlayerKey.Hit);
+        game.Step(2);
+        game.PlayerKey(2, PlayerKey.Hit);
+        game.Step(2);
+        Assert.Equal("ARROWS step  \u00b7  ENTER picks", game.Text(Dialog(3) + "/ReadyBtn/" + MenuSelectionScreen.SelectionKeysCaption).Text);
+
+        keys.Bind(3, PlayerKey.Duck, "J");
+        keys.Bind(3, PlayerKey.Hit, "U");
+        game.Step();
+        Assert.Equal("J next  \u00b7  U pick", game.Text(Dialog(3) + "/ReadyBtn/" + MenuSelectionScreen.SelectionKeysCaption).Text);
+    }
+
+    [Fact]
     public void Around_the_screen_the_selection_keeps_the_words_of_touch()
     {
         var (game, _) = Start(Seating.Around);

@@ -97,7 +97,7 @@ public static class MenuSelectionScreen
         var keys = MenuParts.Caption(world, SelectionKeysCaption, readyBtn, "A next  \u00b7  S pick", 0.24f, 0, -0.62f, MenuStyle.Ink, 13, Layer, MenuStyle.Paper);
         keys.Owner.SetActive(false);
         TextCatalog.Of(world)?.Register(keys, TextIds.SelectKeys);
-        KeyWords.On(keys, player);
+        KeyWords.On(keys, player).NavigatingId = TextIds.SelectKeysArrows;
 
         var oblak = Prefab.Node(world, "OblakTutorijal", dialog, 0, 2.70882f, -0.05f, active: false);
         Prefab.Sprite(oblak, "cloud", 4.3f, 1.68f, 12, Layer);
@@ -108,7 +108,7 @@ public static class MenuSelectionScreen
         var cloudKeys = MenuParts.Caption(world, CloudKeysCaption, oblak, "Press A to step,\nS to pick your player", 0.25f, 0.15f, 0.08f, MenuStyle.Ink, 13, Layer);
         cloudKeys.Owner.SetActive(false);
         TextCatalog.Of(world)?.Register(cloudKeys, TextIds.SelectCloud);
-        KeyWords.On(cloudKeys, player);
+        KeyWords.On(cloudKeys, player).NavigatingId = TextIds.SelectCloudArrows;
 
         body.AddComponent<textOrderingInLayer>().tekstovi = texts.ToArray();
         readyBtn.AddComponent<textOrderingInLayer2>().tekstovi = new[] { readyText };
