@@ -194,6 +194,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _input.Translator.SeatOf = player => _net.Active ? (player <= _net.Match!.OwnSeats.Length ? _net.Match.OwnSeats[player - 1] : 0) : player;
         _frames.Net = _net;
         _frames.SeatOf = _input.Translator.SeatOf;
+        _controls.SeatOf = _input.Translator.SeatOf;
         if (_script is not null)
         {
             var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = KeyboardLine.Before(_controls, _net.Line) });

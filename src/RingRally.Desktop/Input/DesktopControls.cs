@@ -26,13 +26,19 @@ public sealed class DesktopControls : IPlayerControls
 
     public bool Listening { get; set; }
 
-    public string KeyLabel(int player, PlayerKey key) => ScanCodes.Label(Code(player, key));
+    /// <summary>
+    /// The seat each keyboard player drives (online, this machine's first player may sit in seat 3;
+    /// 0 for none). Texts name a seat's keys through it, so a seat played elsewhere names none.
+    /// </summary>
+    public Func<int, int>? SeatOf { get; set; }
+
+    public string KeyLabel(int seat, PlayerKey key) => PlayerAt(seat) is var p and > 0 ? ScanCodes.Label(Code(p, key)) : "";
 
     public string KeyId(int player, PlayerKey key) => ScanCodes.Id(Code(player, key));
 
     public bool Navigates(int player, PlayerKey key) => ScanCodes.Navigation(Code(player, key)) != NavigationKind.None;
 
-    public bool HasPad(int player) => player is >= 1 and <= KeyBindings.Players && _pads[player - 1];
+    public bool HasPad(int seat) => PlayerAt(seat) is var p and >= 1 and <= KeyBindings.Players && _pads[p - 1];
 
     public string PadLabel(PlayerKey key) => key == PlayerKey.Hit ? "A" : "B";
 
@@ -124,6 +130,25 @@ public sealed class DesktopControls : IPlayerControls
                 Version++;
             }
         }
+    }
+
+    /// <summary>The keyboard player who drives a seat: the seat itself unless <see cref="SeatOf"/> says otherwise.</summary>
+    private int PlayerAt(int seat)
+    {
+        if (SeatOf is null)
+        {
+            return seat;
+        }
+
+        for (var p = 1; p <= KeyBindings.Players; p++)
+        {
+            if (SeatOf(p) == seat)
+            {
+                return p;
+            }
+        }
+
+        return 0;
     }
 
     private int Code(int player, PlayerKey key) =>

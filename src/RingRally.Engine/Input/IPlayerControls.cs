@@ -11,7 +11,10 @@ public interface IPlayerControls
     /// <summary>Rises whenever a binding or a pad changes, so words made of them know to change.</summary>
     int Version { get; }
 
-    /// <summary>The label of the key a player's Duck or Hit is bound to now.</summary>
+    /// <summary>
+    /// The label of the key that is a seat's Duck or Hit on this machine now (online, a seat another
+    /// machine plays has none here: empty).
+    /// </summary>
     string KeyLabel(int player, PlayerKey key);
 
     /// <summary>The id of that key, as <see cref="Bind"/> takes it.</summary>
@@ -20,7 +23,7 @@ public interface IPlayerControls
     /// <summary>Whether that key also moves or presses the menus' ring (an arrow, Space), which it then does there instead.</summary>
     bool Navigates(int player, PlayerKey key);
 
-    /// <summary>Whether a pad drives this player now.</summary>
+    /// <summary>Whether a pad drives this seat now.</summary>
     bool HasPad(int player);
 
     /// <summary>The label of the pad button that is a player's Duck or Hit ("B", "A").</summary>

@@ -54,6 +54,14 @@ public class DesktopControlsTests
     }
 
     [Fact]
+    public void Online_a_seat_is_named_by_the_keys_of_the_player_here_who_drives_it()
+    {
+        var controls = WithPreset("Q");
+        controls.SeatOf = player => player == 1 ? 3 : 0;
+        Assert.Equal(("Q", "S", ""), (controls.KeyLabel(3, PlayerKey.Duck), controls.KeyLabel(3, PlayerKey.Hit), controls.KeyLabel(1, PlayerKey.Hit)));
+    }
+
+    [Fact]
     public void A_key_heard_for_a_binding_acts_neither_down_nor_up_and_then_the_new_key_plays()
     {
         var world = new World(new WorldServices { LogSink = new MemoryLogSink(), ScreenSize = new Vector2(540, 960) });
