@@ -103,6 +103,15 @@ public class KeysScreen : Behaviour
         }
     }
 
+    // A scene left while listening must not leave the host swallowing the next key.
+    protected override void Deactivated()
+    {
+        if (_key != PlayerKey.None)
+        {
+            StopListening(TextIds.KeysHelp);
+        }
+    }
+
     public void Open()
     {
         World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), -1);
