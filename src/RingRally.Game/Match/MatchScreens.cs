@@ -92,7 +92,8 @@ public static class MatchScreens
             desk.Place(top.Owner).Facing(Pose.Hidden);
         }
 
-        FacingWords(world, desk, dialog, "TasteriTxt", TextIds.PauseKeys, "P, ESC or START: continue", 0.23f, -2.1f, 3);
+        FacingWords(world, desk, dialog, "TasteriTxt", TextIds.PauseKeys, "P, ESC or START: continue", 0.23f, -2.1f, 3).Owner
+            .GetComponent<KeyWords>()!.PadId = TextIds.PauseKeysPad;
     }
 
     /// <summary>
@@ -177,7 +178,9 @@ public static class MatchScreens
         texts[MatchTextSlots.GameOverHome] = Caption(world, "HomeTxt", screen, "HOME", 0.34f, 1.4f, -4.05f, 20, color: MatchStyle.Paper);
         texts.Slots[MatchTextSlots.GameOverRestart].Outline = MatchStyle.Ink;
         texts.Slots[MatchTextSlots.GameOverHome].Outline = MatchStyle.Ink;
-        FacingWords(world, desk, screen, "TasteriTxt", TextIds.ResultKeys, "ARROWS and ENTER: choose", 0.26f, -4.65f, 20, MatchStyle.Paper).Outline = MatchStyle.Ink;
+        var result = FacingWords(world, desk, screen, "TasteriTxt", TextIds.ResultKeys, "ARROWS and ENTER: choose", 0.26f, -4.65f, 20, MatchStyle.Paper);
+        result.Outline = MatchStyle.Ink;
+        result.Owner.GetComponent<KeyWords>()!.PadId = TextIds.ResultKeysPad;
     }
 
     private static void BuildCountdown(World world, SceneObject pomocni)

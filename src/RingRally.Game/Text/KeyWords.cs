@@ -34,6 +34,9 @@ public sealed class KeyWords : Behaviour, ILateStep
     /// </summary>
     public string NavigatingId = "";
 
+    /// <summary>The catalogue text shown instead while any pad is in (a dialog's keys, said as the pad's buttons).</summary>
+    public string PadId = "";
+
 
 
     private TextMesh? _mesh;
@@ -107,7 +110,8 @@ public sealed class KeyWords : Behaviour, ILateStep
         _version = version;
         var navigating = NavigatingId.Length > 0 && World.Controls is { } c
             && !c.HasPad(Player) && (c.Navigates(Player, PlayerKey.Duck) || c.Navigates(Player, PlayerKey.Hit));
-        _filled = navigating && CatalogTexts.Current(World, NavigatingId) is { } other ? other.Text : Fill(_template ?? "");
+        var instead = navigating ? NavigatingId : PadId.Length > 0 && AnyPad() ? PadId : "";
+        _filled = instead.Length > 0 && CatalogTexts.Current(World, instead) is { } other ? other.Text : Fill(_template ?? "");
         _mesh.Text = _filled;
     }
 
@@ -139,6 +143,19 @@ public sealed class KeyWords : Behaviour, ILateStep
         }
 
         return b.ToString();
+    }
+
+    private bool AnyPad()
+    {
+        for (var p = 1; p <= 4; p++)
+        {
+            if (World.Controls?.HasPad(p) == true)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private string Own(PlayerKey key) => KeysOnly && World.Controls is { } c ? c.KeyLabel(Player, key) : Label(World, Player, key);

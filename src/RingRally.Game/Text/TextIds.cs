@@ -22,6 +22,8 @@ public static class TextIds
     public const string SeatKeys = "seat.keys";
     public const string PauseKeys = "pause.keys";
     public const string ResultKeys = "result.keys";
+    public const string PauseKeysPad = "pause.keys.pad";
+    public const string ResultKeysPad = "result.keys.pad";
     public const string PlayKeys = "play.keys";
 
     // The keys and pads screen, and the how-to card.
@@ -103,7 +105,7 @@ public static class TextIds
     public static readonly string[] All =
     {
         SeatingTitle, SeatingFacing, SeatingAround, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
-        SelectKeys, SelectCloud, SelectKeysArrows, SelectCloudArrows, TutorialDuckKeys, TutorialHitKeys, SeatKeys, PauseKeys, ResultKeys, PlayKeys,
+        SelectKeys, SelectCloud, SelectKeysArrows, SelectCloudArrows, TutorialDuckKeys, TutorialHitKeys, SeatKeys, PauseKeys, ResultKeys, PauseKeysPad, ResultKeysPad, PlayKeys,
         KeysTitle, KeysDuck, KeysHit, KeysPad, KeysNoPad, KeysListen, KeysTaken, KeysReserved, KeysUnknown, KeysBound, KeysReset, KeysHelp,
         HowToTitle, HowToGoal, VolumeMusic, VolumeEffects,
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,

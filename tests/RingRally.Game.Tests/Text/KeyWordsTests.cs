@@ -81,4 +81,23 @@ public class KeyWordsTests
 
         Assert.Empty(game.Failures);
     }
+
+    [Fact]
+    public void With_a_pad_in_the_pause_dialog_says_the_pad_s_buttons()
+    {
+        var game = new GameHarness();
+        var keys = new FakeControls();
+        game.World.Controls = keys;
+        game.World.Prefs.SetString(Seating.PrefKey, Seating.Facing);
+        game.StartMatch(2, true, Match.MatchSteps.Picks);
+        game.Step();
+        const string Line = "Ekrani/PomocniEkrani/DijalogPauza/TasteriTxt";
+        game.Obj("Ekrani/PomocniEkrani/DijalogPauza").SetActive(true);
+        game.Step();
+        Assert.StartsWith("P, ESC or START", game.Text(Line).Text, StringComparison.Ordinal);
+        keys.Pads[1] = true;
+        keys.PadChanged();
+        game.Step();
+        Assert.Equal("START: continue  \u00b7  D-PAD and \u24b6: choose", game.Text(Line).Text);
+    }
 }
