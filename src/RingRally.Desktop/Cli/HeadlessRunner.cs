@@ -38,20 +38,11 @@ public static class HeadlessRunner
             Console.Error.WriteLine(ex.ToString());
         };
         WorldFactory.Start(world, options);
-        using var net = new NetScriptLines(world);
-        var runner = new ScriptRunner(world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames, MoreLines = KeyboardLine.Before(controls, net.Line) });
+        using var frames = new FrameDriver(world, lines, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames, MoreLines = KeyboardLine.For(controls) });
         try
         {
-            foreach (var frame in runner.Execute(lines))
+            while (frames.NextScriptFrame(wait: true))
             {
-                if (frame)
-                {
-                    net.StepHeadless(runner.FrameTime);
-                }
-                else
-                {
-                    net.Idle();
-                }
             }
         }
         catch (ScriptError e)
@@ -62,7 +53,6 @@ public static class HeadlessRunner
             return 2;
         }
 
-        net.Finish();
         world.Prefs.Save();
         return threw ? 3 : 0;
     }

@@ -9,12 +9,13 @@ namespace RingRally.Desktop.Cli;
 /// </summary>
 public static class KeyboardLine
 {
-    public static Func<int, string, string[], IEnumerable<bool>?> Before(DesktopControls controls, Func<int, string, string[], IEnumerable<bool>?> others) =>
+    /// <summary>The host's script lines for the frame driver: null for a line that is not this one.</summary>
+    public static Func<int, string, string[], IEnumerable<bool>?> For(DesktopControls controls) =>
         (n, line, p) =>
         {
             if (p[0] != "keyboard")
             {
-                return others(n, line, p);
+                return null;
             }
 
             if (p.Length != 2)

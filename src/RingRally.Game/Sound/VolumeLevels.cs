@@ -22,7 +22,7 @@ public class VolumeLevels : Behaviour
     /// <summary>Named message: sets every source's level from the stored steps.</summary>
     public void ApplyVolumes()
     {
-        if (Owner.GetComponent<SkriptaZvuci>() is not { } zvuci || SkriptaZvuci.control != zvuci)
+        if (Owner.GetComponent<SkriptaZvuci>() is not { } zvuci || World.Local<SoundState>().control != zvuci)
         {
             return;
         }
