@@ -1,15 +1,10 @@
 using RingRally.Game.Menus.Keys;
-using RingRally.Game.Menus.Settings;
-using RingRally.Game.Menus.Home;
 using RingRally.Game.Menus.Control;
-using RingRally.Game.Menus.Selection;
 using RingRally.Game.Menus.Lobby;
 using System.Numerics;
 using RingRally.Game.Match;
-using RingRally.Game.Menus;
 using RingRally.Game.Online;
 using RingRally.Game.Presentation;
-using RingRally.Game.Scenes;
 using RingRally.Game.Tests.Menus;
 using static RingRally.Game.Tests.Menus.MenuSteps;
 
@@ -49,12 +44,12 @@ public class FocusFaultTests
         {
             Assert.True(game.Focus().FocusOn(game.Obj(Cell(1, character))));
             var path = new List<string>();
-            for (var i = 0; i < 6 && game.Focused() != MenuCpuRow.CpuButton; i++)
+            for (var i = 0; i < 6 && game.Focused() != SceneNames.CpuButton; i++)
             {
                 path.Add(game.Keys("Down"));
             }
 
-            Assert.True(game.Focused() == MenuCpuRow.CpuButton, character + ": " + string.Join(' ', path));
+            Assert.True(game.Focused() == SceneNames.CpuButton, character + ": " + string.Join(' ', path));
         }
     }
 

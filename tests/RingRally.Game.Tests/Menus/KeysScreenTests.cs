@@ -1,14 +1,10 @@
 using RingRally.Game.Menus.Keys;
-using RingRally.Game.Menus.Settings;
 using RingRally.Game.Menus.Home;
 using RingRally.Game.Menus.Control;
 using RingRally.Game.Menus.Selection;
-using RingRally.Game.Menus.Lobby;
 using RingRally.Engine.Input;
 using RingRally.Game.Input;
-using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
-using RingRally.Game.Scenes;
 using RingRally.Game.Tests.Focus;
 using static RingRally.Game.Tests.Menus.MenuSteps;
 

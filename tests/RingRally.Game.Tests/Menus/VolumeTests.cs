@@ -1,13 +1,7 @@
-using RingRally.Game.Menus.Keys;
 using RingRally.Game.Menus.Settings;
-using RingRally.Game.Menus.Home;
-using RingRally.Game.Menus.Control;
-using RingRally.Game.Menus.Selection;
-using RingRally.Game.Menus.Lobby;
 using RingRally.Engine.Audio;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Match;
-using RingRally.Game.Menus;
 using RingRally.Game.Sound;
 using static RingRally.Game.Tests.Menus.MenuSteps;
 

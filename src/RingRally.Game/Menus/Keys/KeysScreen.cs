@@ -1,11 +1,9 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Input;
-using RingRally.Engine.Rendering;
 using RingRally.Game.Input;
 using RingRally.Game.Presentation;
 using RingRally.Game.Sound;
 using RingRally.Game.Text;
-using RingRally.Game.Menus;
 
 namespace RingRally.Game.Menus.Keys;
 

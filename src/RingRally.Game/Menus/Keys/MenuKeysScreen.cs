@@ -2,7 +2,6 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Input;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Input;
-using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Text;

@@ -1,5 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
+using RingRally.Game.Input;
 using RingRally.Game.Text;
 using RingRally.Game.Menus.Control;
 using RingRally.Game.Scenes;
@@ -100,7 +101,7 @@ public static class MenuSettingsScreen
     {
         var holder = Prefab.Node(world, name, screen, 0, y);
         var row = Prefab.Node(world, button, holder);
-        row.Layer = Prefab.ButtonLayer;
+        row.Layer = PressLayers.ButtonLayer;
         Prefab.Box(row, 6.2f, 0.72f);
         Prefab.PressClip(row);
         foreach (var (part, sign, x) in new[] { ("Manje", "\u2212", -2.75f), ("Vise", "+", 2.75f) })
