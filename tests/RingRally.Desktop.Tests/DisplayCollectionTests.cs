@@ -16,4 +16,29 @@ public sealed class DisplayCollectionTests
             .Select(t => t.Name);
         Assert.Empty(loose);
     }
+
+    [Theory]
+    [InlineData(null, "/usr/bin", "no DISPLAY")]
+    [InlineData("", "/usr/bin", "no DISPLAY")]
+    [InlineData(":9", "", "xdotool not found")]
+    [InlineData(":9", "/nowhere", "xdotool not found")]
+    public void The_window_tests_say_why_they_cannot_run(string? display, string path, string reason)
+    {
+        Assert.StartsWith(reason, WindowTestTools.Find(display, path));
+    }
+
+    [Fact]
+    public void With_a_display_and_xdotool_on_the_path_they_run()
+    {
+        var bin = Directory.CreateTempSubdirectory("ringrally-path-");
+        try
+        {
+            File.WriteAllText(Path.Combine(bin.FullName, "xdotool"), "");
+            Assert.Null(WindowTestTools.Find(":9", "/nowhere" + Path.PathSeparator + bin.FullName));
+        }
+        finally
+        {
+            bin.Delete(recursive: true);
+        }
+    }
 }
