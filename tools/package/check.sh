@@ -108,18 +108,25 @@ if [ -n "${DISPLAY:-}" ]; then
   limit=$((360 * 640 / 200))
   with=$(differs "$work/title-reference/title.png" "$work/title-no-fonts/title.png")
   without=$(differs "$work/title-reference/title.png" "$work/title-bare/title.png")
+  echo "package check: the title with no fonts installed differs from the reference in $with pixels, without the game's fonts too in $without (at most $limit allowed)"
   if [ "$with" -gt "$limit" ] || grep -q '^text: ' "$work/title-no-fonts/log.txt"; then
     mkdir -p "$dist/check"
     cp "$work/title-no-fonts/title.png" "$dist/check/title-no-fonts.png" 2>/dev/null || true
     fail "with no fonts installed the title differs from the reference in $with pixels; see $dist/check/"
   fi
+  mkdir -p "$dist/check"
+  cp "$work/title-no-fonts/title.png" "$dist/check/title-no-fonts.png"
+  cp "$work/title-bare/title.png" "$dist/check/title-without-fonts.png"
   [ "$without" -gt "$limit" ] && grep -q '^text: the system has no font' "$work/title-bare/log.txt" ||
     fail "without any font the title still looked the same ($without pixels differ): the check sees no texts"
 
   # The unpacked folder's own menu entry starts the game beside it, as a menu would run it.
+  # A menu's PATH has the shell and its tools, still no .NET.
+  mkdir -p "$work/menu-bin"
+  for tool in sh dirname env; do ln -s "$(command -v $tool)" "$work/menu-bin/$tool"; done
   mapfile -t launch < <(python3 "$here/desktop_exec.py" "$game/ringrally.desktop")
-  out=$(cd / && env -i PATH="$work/bin" HOME="$work/home" DISPLAY="$DISPLAY" RINGRALLY_TEST_FIRST_FRAME=1 \
-    XDG_CONFIG_HOME="$work/entry" /bin/sh -c 'exec "$@"' sh "${launch[@]:1}" 2>&1) ||
+  out=$(cd / && env -i PATH="$work/menu-bin" HOME="$work/home" DISPLAY="$DISPLAY" RINGRALLY_TEST_FIRST_FRAME=1 \
+    XDG_CONFIG_HOME="$work/entry" "${launch[@]}" 2>&1) ||
     fail "the unpacked folder's menu entry (${launch[*]}) exited $?: $(tail -3 <<<"$out")"
   grep -q '^test: first frame presented' <<<"$out" || fail "the unpacked folder's menu entry showed no frame"
 fi
