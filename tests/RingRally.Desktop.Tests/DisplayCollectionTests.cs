@@ -18,23 +18,33 @@ public sealed class DisplayCollectionTests
     }
 
     [Theory]
-    [InlineData(null, "/usr/bin", "no DISPLAY")]
-    [InlineData("", "/usr/bin", "no DISPLAY")]
-    [InlineData(":9", "", "xdotool not found")]
-    [InlineData(":9", "/nowhere", "xdotool not found")]
-    public void The_window_tests_say_why_they_cannot_run(string? display, string path, string reason)
-    {
-        Assert.StartsWith(reason, WindowTestTools.Find(display, path));
-    }
-
-    [Fact]
-    public void With_a_display_and_xdotool_on_the_path_they_run()
+    [InlineData(null, "xdotool xprop xwininfo xdpyinfo", "", "no DISPLAY")]
+    [InlineData("", "xdotool xprop xwininfo xdpyinfo", "", "no DISPLAY")]
+    [InlineData(":9", "", "", "xdotool not found")]
+    [InlineData(":9", "xprop xwininfo xdpyinfo", "", "xdotool not found")]
+    [InlineData(":9", "xdotool xwininfo xdpyinfo", "", "xprop not found: install it (the x11-utils package)")]
+    [InlineData(":9", "xdotool xprop xwininfo xdpyinfo", "sox", "sox not found")]
+    [InlineData(":9", "xdotool xprop xwininfo xdpyinfo", "", null)]
+    [InlineData(":9", "xdotool xprop xwininfo xdpyinfo sox", "sox", null)]
+    public void The_window_tests_say_why_they_cannot_run(string? display, string tools, string needs, string? reason)
     {
         var bin = Directory.CreateTempSubdirectory("ringrally-path-");
         try
         {
-            File.WriteAllText(Path.Combine(bin.FullName, "xdotool"), "");
-            Assert.Null(WindowTestTools.Find(":9", "/nowhere" + Path.PathSeparator + bin.FullName));
+            foreach (var tool in tools.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                File.WriteAllText(Path.Combine(bin.FullName, tool), "");
+            }
+
+            var found = WindowTestTools.Find(display, "/nowhere" + Path.PathSeparator + bin.FullName, needs.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            if (reason is null)
+            {
+                Assert.Null(found);
+            }
+            else
+            {
+                Assert.StartsWith(reason, found);
+            }
         }
         finally
         {
