@@ -202,6 +202,12 @@ if PREFIX="$prefix" "$game/install.sh" >"$work/install.log"; then
   fi
   out=$(run "$prefix/bin/ringrally" --version) && [ "$out" = "ringrally $version" ] ||
     fail "the installed ringrally --version printed '$out'"
+  if [ -n "${DISPLAY:-}" ]; then
+    mapfile -t launch < <(python3 "$here/desktop_exec.py" "$prefix/share/applications/ringrally.desktop")
+    out=$(cd / && env -i PATH="$work/menu-bin" HOME="$work/home" DISPLAY="$DISPLAY" RINGRALLY_TEST_FIRST_FRAME=1 \
+      XDG_CONFIG_HOME="$work/entry" "${launch[@]}" 2>&1) && grep -q '^test: first frame presented' <<<"$out" ||
+      fail "the installed menu entry (${launch[*]}) showed no frame: $(tail -3 <<<"$out")"
+  fi
   # Asked by nobody, the uninstaller keeps the art cache and says where it is; told to, it removes it.
   mkdir -p "$work/uninstall-home/.cache/ringrally/art"
   echo x >"$work/uninstall-home/.cache/ringrally/art/a.px"
