@@ -46,7 +46,7 @@ public sealed class FontSet : IDisposable
     public void Log(string line) => _log(line);
 
     /// <summary>Whether the face was read from the game's own files rather than found on the system.</summary>
-    public bool IsBundled(SKTypeface face) => _bundled.ContainsValue(face) && face is not null;
+    public bool IsBundled(SKTypeface face) => _bundled.ContainsValue(face);
 
     public SKTypeface Primary(string key, bool bold)
     {
