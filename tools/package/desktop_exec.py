@@ -3,7 +3,7 @@
 
   desktop_exec.py FILE
 
-The value is read as the Desktop Entry Specification has it: the string escapes first, then the
+The value is read by freedesktop.org's rules for desktop entries: the string escapes first, then the
 words, double-quoted ones with \\" \\` \\$ and \\\\ taken as the characters; %k becomes the file's
 own path, %% a percent sign, and the other field codes nothing.
 """
