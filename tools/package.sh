@@ -39,14 +39,15 @@ mkdir -p "$dist"
 python3 "$repo/tools/package/icons.py" "$repo/assets/app-icon.svg" "$work/icons"
 python3 "$repo/tools/package/guide.py" "$repo/docs/playing.md" "$version" "$work/README.md"
 
-# Each target is published from a copy of its own, so the three can run side by side without
-# sharing the projects' obj folders. No symbol files anywhere: the trimmer and the compiler would
+# Each target is published from a copy of its own (with the build's settings: .editorconfig holds
+# the analysers' rules), so the three can run side by side without sharing the projects' obj
+# folders. No symbol files anywhere: the trimmer and the compiler would
 # write the copy's temporary path into the assemblies they make.
 publish() {
   local rid=$1 src="$work/src-$1"
   mkdir -p "$src"
   tar -C "$repo" --exclude=./.git --exclude=./dist --exclude='*/bin' --exclude='*/obj' -cf - \
-    Directory.Build.props Directory.Packages.props src assets | tar -C "$src" -xf -
+    .editorconfig Directory.Build.props Directory.Packages.props src assets | tar -C "$src" -xf -
   local icon=()
   [ "$rid" = win-x64 ] && icon=(-p:AppIcon="$work/icons/ringrally.ico")
   dotnet publish "$src/src/RingRally.Desktop" -c Release -r "$rid" -o "$work/publish-$rid" "${icon[@]}" \
