@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using RingRally.Desktop.Tests.Harness;
 using RingRally.Engine.Core;
 using RingRally.Game.Presentation;
-using RingRally.Game.Scenes;
 using RingRally.Game.Menus;
 
 namespace RingRally.Desktop.Tests;
