@@ -1,4 +1,5 @@
 using LiteNetLib;
+using RingRally.Game.Input.Seats;
 using RingRally.Net.Lockstep;
 using RingRally.Net.Play;
 using RingRally.Net.Protocol;
