@@ -67,7 +67,8 @@ public class DesktopControlsTests
         var world = new World(new WorldServices { LogSink = new MemoryLogSink(), ScreenSize = new Vector2(540, 960) });
         TestScene.Build(world);
         var controls = new DesktopControls(new KeyBindings());
-        var input = new InputTranslator(world, controls.Keys) { Screen = new Vector2(540, 960), Controls = controls };
+        var seats = world.Local<RingRally.Game.Input.Seats.SeatControls>();
+        var input = new InputTranslator(world, controls.Keys) { Screen = new Vector2(540, 960), Controls = controls, Seats = () => seats };
         world.Step(1f / 60f);
         void Key(int code, bool down) => input.Handle(new Sdl.Event { Type = down ? Sdl.KeyDown : Sdl.KeyUp, ScanCode = code });
 
@@ -84,18 +85,19 @@ public class DesktopControlsTests
         controls.Listening = true;
         Key(ScanCodes.Parse("W"), true);
         world.Step(1f / 60f);
-        Assert.Equal(0, world.Input.TouchCount);
+        Assert.DoesNotContain(true, seats.Holding);
         Assert.True(controls.TryTakeHeard(out heard));
         Assert.Equal(KeyBindingResult.Bound, controls.Bind(1, PlayerKey.Hit, heard).Result);
         Key(ScanCodes.Parse("W"), false);
         world.Step(1f / 60f);
-        Assert.Equal(0, world.Input.TouchCount);
+        Assert.DoesNotContain(true, seats.Holding);
 
+        // The new key holds player 1's Hit; the old one no longer does anything.
         Key(ScanCodes.Parse("W"), true);
         world.Step(1f / 60f);
-        Assert.Equal(InputTranslator.FirstBindingFinger + 1, world.Input.GetTouch(0).FingerId);
+        Assert.True(seats.Holding[RingRally.Game.Input.Seats.SeatControls.Slot(1, hit: true)]);
         Key(ScanCodes.Parse("S"), true);
         world.Step(1f / 60f);
-        Assert.Equal(1, world.Input.TouchCount);
+        Assert.Equal(1, seats.Holding.Count(h => h));
     }
 }
