@@ -58,13 +58,26 @@ public sealed class AllocationTypes : EventListener
         listener._on = true;
         long loadBytes = 0, other = 0;
         var loads = 0;
+        var sequences = new SequenceTally(game.World);
+        long sequenceBytes = 0;
+        var sequenceCount = 0;
         var large = new List<(int Frame, long Bytes)>();
         for (var i = 0; i < frames; i++)
         {
+            sequences.Clear();
             var before = GC.GetAllocatedBytesForCurrentThread();
             loaded = false;
             MatchWindow.Frame(game);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!loaded)
+            {
+                // The game's own timed sequences are counted apart.
+                var own = sequences.Bytes();
+                bytes -= own;
+                sequenceBytes += own;
+                sequenceCount += sequences.Started;
+            }
+
             if (loaded)
             {
                 loads++;
@@ -81,7 +94,8 @@ public sealed class AllocationTypes : EventListener
         }
 
         listener._on = false;
-        Console.WriteLine($"{frames} frames of real play: {loads} scene loads took {loadBytes} B; the other frames {other / (double)(frames - loads):0} B a frame");
+        Console.WriteLine($"{frames} frames of real play: {loads} scene loads took {loadBytes} B; the other frames {other / (double)(frames - loads):0} B a frame"
+            + $" beyond their {sequenceCount} timed sequences ({sequenceBytes / (double)(frames - loads):0} B a frame)");
         Console.WriteLine("frames over 2 KB: " + string.Join(", ", large.Select(f => $"{f.Frame}: {f.Bytes} B")));
         Console.WriteLine("sampled types (a sample each ~100 KB):");
         lock (listener._types)
