@@ -30,6 +30,9 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
     /// <summary>desktop.json: a room code to use every time instead of a new one (3 to 12 capitals and digits).</summary>
     public const string CodeSetting = "roomCode";
 
+    /// <summary>desktop.json: the one address a room listens on (tests and campaigns: 127.0.0.1); every address by default.</summary>
+    public const string ListenSetting = "onlineAddress";
+
     public const int DefaultPort = 7777;
 
     private const string CodeLetters = "BCDFGHJKLMNPQRSTVWXZ23456789";
@@ -84,7 +87,8 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
         }
 
         Status.Phase = LobbyPhase.Hosting;
-        Status.Address = LanAddress();
+        // A room on one address shows that one; asking the interfaces is for a room on every address.
+        Status.Address = ListenAddress(_world)?.ToString() ?? LanAddress();
         Status.Port = host.Port;
         Status.Code = code;
         Status.Problem = null;
@@ -158,20 +162,25 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
 
     private NetLinkOptions Link()
     {
+        var link = new NetLinkOptions { Listen = ListenAddress(_world) };
         var text = _world.Setting(IntroducerSetting, "");
         if (text.Length == 0)
         {
-            return new NetLinkOptions();
+            return link;
         }
 
         if (Script.NetScriptLines.ParseEndpoint(text) is { } at)
         {
-            return new NetLinkOptions { Introducer = at };
+            return link with { Introducer = at };
         }
 
         _world.Log.Write("lobby: the introducer setting is not ADDRESS:PORT; no introducer is used");
-        return new NetLinkOptions();
+        return link;
     }
+
+    /// <summary>The address of the onlineAddress setting, or null (every address) when it names none.</summary>
+    public static IPAddress? ListenAddress(World world) =>
+        IPAddress.TryParse(world.Setting(ListenSetting, ""), out var one) ? one : null;
 
     public void Search()
     {
