@@ -96,6 +96,8 @@ public sealed class World
     public IAudioService Audio { get; set; }
 
     /// <summary>The host's keys and pads, for texts that name them and the keys screen; null with none (a phone, a test).</summary>
+    /// <remarks>The host's, not the world's: a save leaves it out, so the state can be written to bytes for another world.</remarks>
+    [field: NotSaved]
     public IPlayerControls? Controls { get; set; }
 
     public PhysicsWorld Physics { get; }
