@@ -26,6 +26,11 @@ public sealed record Replay
     /// <summary>Each seat's computer level (its number in <c>CpuLevel</c>) or -1 for a person.</summary>
     public required IReadOnlyList<int> Computers { get; init; }
 
+    /// <summary>The screen the series was played on, in pixels; the match's layout follows it.</summary>
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+
     /// <summary>When it was saved (UTC); only shown in the list.</summary>
     public long SavedAtUnixSeconds { get; init; }
 
@@ -37,4 +42,7 @@ public sealed record Replay
 
     /// <summary>The changes, in frame order, at most one a frame.</summary>
     public required IReadOnlyList<ReplayChange> Changes { get; init; }
+
+    /// <summary>The navigation commands each frame took, in frame order.</summary>
+    public IReadOnlyList<ReplayNavigation> Navigation { get; init; } = Array.Empty<ReplayNavigation>();
 }

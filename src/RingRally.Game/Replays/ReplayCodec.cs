@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text;
+using RingRally.Engine.Input;
 
 namespace RingRally.Game.Replays;
 
@@ -27,6 +29,8 @@ public static class ReplayCodec
                 w.Write((sbyte)replay.Computers[s]);
             }
 
+            w.Write7BitEncodedInt(replay.ScreenWidth);
+            w.Write7BitEncodedInt(replay.ScreenHeight);
             w.Write(replay.SavedAtUnixSeconds);
             w.Write((byte)replay.Winner);
             w.Write7BitEncodedInt(replay.Frames);
@@ -40,6 +44,25 @@ public static class ReplayCodec
                 w.Write(c.Pending);
                 w.Write(c.Stale);
                 w.Write7BitEncodedInt((int)c.Commands);
+            }
+
+            w.Write7BitEncodedInt(replay.Navigation.Count);
+            last = 0;
+            foreach (var n in replay.Navigation)
+            {
+                w.Write7BitEncodedInt(n.Frame - last);
+                last = n.Frame;
+                var c = n.Command;
+                w.Write((byte)c.Kind);
+                w.Write((byte)c.Player);
+                w.Write((byte)c.Key);
+                var placed = c.Position != Vector2.Zero;
+                w.Write((byte)((c.Pad ? 1 : 0) | (placed ? 2 : 0)));
+                if (placed)
+                {
+                    w.Write(c.Position.X);
+                    w.Write(c.Position.Y);
+                }
             }
         }
 
@@ -83,6 +106,9 @@ public static class ReplayCodec
                 Check(computers[s] is >= -1 and <= 2, "computer level");
             }
 
+            var width = r.Read7BitEncodedInt();
+            var height = r.Read7BitEncodedInt();
+            Check(width is >= 1 and <= ReplayFormat.MaxScreenSide && height is >= 1 and <= ReplayFormat.MaxScreenSide, "screen size");
             var saved = r.ReadInt64();
             var winner = r.ReadByte();
             Check(winner <= players, "winner");
@@ -106,12 +132,40 @@ public static class ReplayCodec
                 changes[i] = new ReplayChange(last, holding, pending, stale, commands);
             }
 
+            var navigationCount = r.Read7BitEncodedInt();
+            Check(navigationCount >= 0 && navigationCount <= (bytes.Length - r.BaseStream.Position) / 5, "navigation count");
+            var navigation = new ReplayNavigation[navigationCount];
+            last = 0;
+            for (var i = 0; i < navigationCount; i++)
+            {
+                var gap = r.Read7BitEncodedInt();
+                Check(gap >= 0 && last + gap < frames, "navigation frame");
+                last += gap;
+                var kind = (NavigationKind)r.ReadByte();
+                Check(Enum.IsDefined(kind), "navigation kind");
+                var player = r.ReadByte();
+                Check(player <= Replay.MaxSeats, "navigation player");
+                var key = (PlayerKey)r.ReadByte();
+                Check(Enum.IsDefined(key), "navigation key");
+                var flags = r.ReadByte();
+                Check(flags <= 3, "navigation flags");
+                var position = Vector2.Zero;
+                if ((flags & 2) != 0)
+                {
+                    position = new Vector2(r.ReadSingle(), r.ReadSingle());
+                    Check(float.IsFinite(position.X) && float.IsFinite(position.Y)
+                        && MathF.Abs(position.X) <= InputState.MaxCoordinate && MathF.Abs(position.Y) <= InputState.MaxCoordinate, "hover point");
+                }
+
+                navigation[i] = new ReplayNavigation(last, new NavigationCommand(kind, player, key, position, (flags & 1) != 0));
+            }
+
             Check(r.BaseStream.Position == bytes.Length, "bytes after the end");
             return new Replay
             {
                 GameVersion = version, ContentVersion = content, Seed = seed, Players = players,
-                Characters = characters, Computers = computers, SavedAtUnixSeconds = saved,
-                Winner = winner, Frames = frames, Changes = changes,
+                Characters = characters, Computers = computers, SavedAtUnixSeconds = saved, ScreenWidth = width, ScreenHeight = height,
+                Winner = winner, Frames = frames, Changes = changes, Navigation = navigation,
             };
         }
         catch (Exception e) when (e is EndOfStreamException or FormatException or DecoderFallbackException or IOException)

@@ -20,5 +20,7 @@ public static class ReplayFormat
 
     public const int MaxText = 64;
 
+    public const int MaxScreenSide = 8192;
+
     public const string Extension = ".rrreplay";
 }

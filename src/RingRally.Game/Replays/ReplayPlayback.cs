@@ -17,6 +17,7 @@ public sealed class ReplayPlayback
     private readonly World _world;
     private readonly Replay _replay;
     private int _next;
+    private int _nextNavigation;
 
     public ReplayPlayback(World world, Replay replay)
     {
@@ -79,6 +80,12 @@ public sealed class ReplayPlayback
         {
             SeatBits.Unpack(_replay.Changes[_next], _world.Local<SeatControls>());
             _next++;
+        }
+
+        var navigation = _replay.Navigation;
+        for (; _nextNavigation < navigation.Count && navigation[_nextNavigation].Frame == Frame; _nextNavigation++)
+        {
+            _world.Input.Navigate(navigation[_nextNavigation].Command);
         }
 
         _world.Step(Step);

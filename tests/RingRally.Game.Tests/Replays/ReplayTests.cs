@@ -1,3 +1,4 @@
+using RingRally.Engine.Input;
 using RingRally.Engine.State;
 using RingRally.Game.Input.Seats;
 using RingRally.Game.Match;
@@ -45,7 +46,19 @@ public class ReplayTests
 
                 if (hands.Next(12) == 0)
                 {
-                    controls.Set(seat, hit: hands.Next(3) != 0, down: hands.Next(2) == 0);
+                    // As a key does: the seat held, and the same key as navigation for the cards and menus.
+                    var hit = hands.Next(3) != 0;
+                    var down = hands.Next(2) == 0;
+                    controls.Set(seat, hit, down);
+                    if (down)
+                    {
+                        game.World.Input.Navigate(NavigationCommand.PlayerPress(seat, hit ? PlayerKey.Hit : PlayerKey.Duck));
+                    }
+                }
+
+                if (hands.Next(900) == 0)
+                {
+                    game.World.Input.Navigate(NavigationCommand.HoverAt(new System.Numerics.Vector2(hands.Next(1080), hands.Next(1920))));
                 }
 
                 if (hands.Next(400) == 0)
@@ -59,7 +72,7 @@ public class ReplayTests
             recorder.AfterFrame();
         }
 
-        return (game, replay with { Frames = recorder.Frames, Changes = recorder.Changes.ToArray() });
+        return (game, recorder.Finish(Version, seed, 0, 0));
     }
 
     private static GameHarness PlayBack(Replay replay)
@@ -87,6 +100,8 @@ public class ReplayTests
 
         var read = ReplayCodec.Read(bytes);
         Assert.Equal(replay.Changes, read.Changes);
+        Assert.Equal(replay.Navigation, read.Navigation);
+        Assert.NotEmpty(replay.Navigation);
         var played = PlayBack(read);
 
         Assert.Empty(StateFingerprint.Differences(recorded.World, played.World));
@@ -100,7 +115,7 @@ public class ReplayTests
     {
         // The check above would pass on a replay that changed nothing if the inputs did not matter.
         var (recorded, replay) = Record(11, 2, Array.Empty<int>(), 60 * 90);
-        var played = PlayBack(replay with { Changes = Array.Empty<ReplayChange>() });
+        var played = PlayBack(replay with { Changes = Array.Empty<ReplayChange>(), Navigation = Array.Empty<ReplayNavigation>() });
         Assert.NotEqual(StateFingerprint.Of(recorded.World), StateFingerprint.Of(played.World));
     }
 
