@@ -66,7 +66,7 @@ public static class HeadlessRunner
         world.Prefs.Save();
         if (recorder is not null)
         {
-            ReplayFile.Write(options.SaveReplay!, recorder.Finish(AppVersion.Text, options.Seed ?? 0, 0, DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+            ReplayFile.Write(options.SaveReplay!, recorder.Finish(AppVersion.Text, options.Seed ?? 0, ReplayRecorder.Leader(world), DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
         }
 
         return threw ? 3 : 0;

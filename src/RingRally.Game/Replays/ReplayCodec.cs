@@ -111,7 +111,7 @@ public static class ReplayCodec
             Check(width is >= 1 and <= ReplayFormat.MaxScreenSide && height is >= 1 and <= ReplayFormat.MaxScreenSide, "screen size");
             var saved = r.ReadInt64();
             var winner = r.ReadByte();
-            Check(winner <= players, "winner");
+            Check(winner <= Replay.MaxSeats, "winner");
             var frames = r.Read7BitEncodedInt();
             Check(frames is >= 0 and <= ReplayFormat.MaxFrames, "frames");
             var count = r.Read7BitEncodedInt();

@@ -43,6 +43,31 @@ public sealed class ReplayRecorder
         }
     }
 
+    /// <summary>The seat with the most trophies now, 0 when none has one or two share the most (for the list only).</summary>
+    public static int Leader(World world)
+    {
+        string[] keys =
+        {
+            KONSTANTE.kljuc_broj_pobeda_prvog_igraca, KONSTANTE.kljuc_broj_pobeda_drugog_igraca,
+            KONSTANTE.kljuc_broj_pobeda_treceg_igraca, KONSTANTE.kljuc_broj_pobeda_cetvrtog_igraca,
+        };
+        int best = 0, seat = 0;
+        for (var s = 0; s < keys.Length; s++)
+        {
+            var n = world.Prefs.GetInt(keys[s]);
+            if (n > best)
+            {
+                (best, seat) = (n, s + 1);
+            }
+            else if (n == best && n > 0)
+            {
+                seat = 0;
+            }
+        }
+
+        return seat;
+    }
+
     /// <summary>The replay of what was recorded so far.</summary>
     public Replay Finish(string gameVersion, int seed, int winner, long savedAtUnixSeconds) => new()
     {
