@@ -58,6 +58,9 @@ public sealed class FrameDriver : IDisposable
     /// </summary>
     public InstantReplay Replay { get; }
 
+    /// <summary>Called just before and just after each frame this machine runs alone (not an online match's); a replay records there.</summary>
+    public (Action Before, Action After)? LocalFrameWatch { get; set; }
+
     /// <summary>Unscaled seconds of a script frame.</summary>
     public float FrameTime { get; } = 1f / 60f;
 
@@ -116,7 +119,7 @@ public sealed class FrameDriver : IDisposable
         }
         else if (gameRuns)
         {
-            LocalFrame(dt);
+            LocalFrame(dt, watched: false);
         }
     }
 
@@ -138,7 +141,9 @@ public sealed class FrameDriver : IDisposable
             }
 
             Replay.BeforeStep(FrameTime);
+            LocalFrameWatch?.Before();
             Net.StepHeadless(FrameTime);
+            LocalFrameWatch?.After();
             Replay.AfterStep();
             return true;
         }
@@ -150,11 +155,11 @@ public sealed class FrameDriver : IDisposable
         }
 
         Net.Poll();
-        return LocalFrame(FrameTime);
+        return LocalFrame(FrameTime, watched: true);
     }
 
     /// <summary>A frame of local play, or of the replay while it shows; false when the real world was held.</summary>
-    private bool LocalFrame(float dt)
+    private bool LocalFrame(float dt, bool watched)
     {
         if (Replay.Showing)
         {
@@ -163,7 +168,10 @@ public sealed class FrameDriver : IDisposable
         }
 
         Replay.BeforeStep(dt);
+        var watch = watched ? LocalFrameWatch : null;
+        watch?.Before();
         _world.Step(dt);
+        watch?.After();
         Replay.AfterStep();
         return true;
     }
