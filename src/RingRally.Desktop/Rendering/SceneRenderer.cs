@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private Camera[] _cameraOrder = Array.Empty<Camera>();
     private Item[] _items = Array.Empty<Item>();
     private int _version = -1;
+    private int _restores;
     private Matrix4x4 _toClip = Matrix4x4.Identity;
     // Cached: sorting with a comparer object would make a delegate every frame.
     private static readonly Comparison<Item> ByDrawOrder = CompareItems;
@@ -140,12 +141,14 @@ public sealed class SceneRenderer : IDisposable
 
     private void Refresh()
     {
-        if (_version == _world.StructureVersion)
+        // A restore takes the tree's version back with the tree: the count of restores tells them apart.
+        if (_version == _world.StructureVersion && _restores == _world.Restores)
         {
             return;
         }
 
         _version = _world.StructureVersion;
+        _restores = _world.Restores;
         _cameras.Clear();
         _drawables.Clear();
         foreach (var root in _world.Roots)

@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Engine.State;
 
 namespace RingRally.Engine.Audio;
 
@@ -26,7 +27,8 @@ public sealed class AudioSource : Component
     /// <summary>Real seconds since the clip started.</summary>
     public double PlayTime { get; private set; }
 
-    /// <summary>Host data, such as the voice that plays this source.</summary>
+    /// <summary>Host data, such as the voice that plays this source; the host's, so a restore leaves it.</summary>
+    [field: NotSaved]
     public object? HostHandle { get; set; }
 
     internal override void OnOwnerShown() => Play();
@@ -42,7 +44,12 @@ public sealed class AudioSource : Component
 
         IsPlaying = true;
         PlayTime = 0;
-        World.Audio.Play(this);
+
+        // A frame run again started this sound when it first ran; it is not heard twice.
+        if (!World.Effects.Replaying)
+        {
+            World.Audio.Play(this);
+        }
     }
 
     public void Stop()

@@ -8,6 +8,7 @@ using RingRally.Engine.Prefs;
 using RingRally.Engine.Rendering;
 using RingRally.Engine.Resources;
 using RingRally.Engine.Scenes;
+using RingRally.Engine.State;
 
 namespace RingRally.Engine.Core;
 
@@ -26,20 +27,26 @@ public sealed class World
     private int? _pendingScene;
     private bool? _pendingBackground;
 
+    [NotSaved]
+    private readonly StateGraph _state;
+
+    [NotSaved]
+    private bool _stepping;
+
     public World(WorldServices services)
     {
         Services = services;
-        Log = new LogHub();
+        Log = new LogHub { Effects = Effects };
         if (services.LogSink is not null)
         {
             Log.Attach(services.LogSink);
         }
 
         Random = new SharedRandom(services.Seed);
-        Prefs = new PreferenceStore(services.PreferenceStorage ?? new MemoryPreferenceStorage(), Log);
+        Prefs = new PreferenceStore(services.PreferenceStorage ?? new MemoryPreferenceStorage(), Log) { Effects = Effects };
         Scenes = services.Scenes ?? new SceneCatalog();
         Resources = services.Resources ?? new EmptyResourceFolder();
-        Host = services.Host ?? new NullHostActivity();
+        Host = new HostGate(services.Host ?? new NullHostActivity(), Effects, Time);
         Audio = services.Audio ?? new NullAudioService();
         Sequences = new SequenceScheduler(this);
         Messages = new MessageBus(this);
@@ -47,9 +54,22 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         _caches = new FrameCaches(this);
         ScreenSize = services.ScreenSize;
+        _state = new StateGraph(this);
     }
 
+    [field: NotSaved]
     public WorldServices Services { get; }
+
+    /// <summary>Whether the frame running is one run again after a restore, whose outside work is held back.</summary>
+    [field: NotSaved]
+    public FrameEffects Effects { get; } = new();
+
+    /// <summary>
+    /// Moves at every scene load and clock restart. A saved state belongs to the epoch it was taken
+    /// in: a load ends the range of frames a save can take the world back over.
+    /// </summary>
+    [field: NotSaved]
+    public int Epoch { get; private set; }
 
     /// <summary>A host setting, or the fallback when the host has none.</summary>
     public string Setting(string name, string fallback) =>
@@ -69,8 +89,10 @@ public sealed class World
 
     public IResourceFolder Resources { get; }
 
+    /// <summary>The host activity, through a gate that holds back the calls of a frame run again.</summary>
     public IHostActivity Host { get; }
 
+    [field: NotSaved]
     public IAudioService Audio { get; set; }
 
     public PhysicsWorld Physics { get; }
@@ -88,7 +110,8 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
-    /// <summary>The screen size in pixels that the game sees.</summary>
+    /// <summary>The screen size in pixels that the game sees; the host's, so a restore leaves it.</summary>
+    [field: NotSaved]
     public System.Numerics.Vector2 ScreenSize { get; set; }
 
     public int LoadedSceneIndex { get; private set; } = -1;
@@ -110,16 +133,25 @@ public sealed class World
     /// </summary>
     public bool AwaitsFirstFrame { get; private set; }
 
-    /// <summary>Raised for every exception a behaviour throws; the frame goes on.</summary>
+    /// <summary>Raised for every exception a behaviour throws; the frame goes on. Not again for a frame run again.</summary>
+    [field: NotSaved]
     public event Action<Exception>? BehaviourFailed;
 
     /// <summary>Raised after a scene finished loading.</summary>
+    [field: NotSaved]
     public event Action<int>? SceneLoaded;
 
     public ReadOnlyItems<SceneObject> Roots => new(_roots);
 
-    /// <summary>Bumped on every change of the tree's shape or activity; caches rebuild when it moves.</summary>
+    /// <summary>
+    /// Bumped on every change of the tree's shape or activity; caches rebuild when it moves. A restore
+    /// puts it back with the tree, so a cache outside the world compares <see cref="Restores"/> too.
+    /// </summary>
     public int StructureVersion { get; private set; }
+
+    /// <summary>How many restores this world has had: a cache outside it rebuilds when this moves.</summary>
+    [field: NotSaved]
+    public int Restores { get; private set; }
 
     internal void StructureChanged(bool hideOnly = false)
     {
@@ -261,6 +293,11 @@ public sealed class World
 
     internal void ReportException(Exception ex)
     {
+        if (Effects.Replaying)
+        {
+            return;
+        }
+
         if (BehaviourFailed is null)
         {
             Log.Error(ex.GetType().Name + ": " + LogText.Cut(ex.Message, 200));
@@ -287,6 +324,7 @@ public sealed class World
         }
 
         var firstNew = _roots.Count;
+        Epoch++;
         LoadedSceneIndex = index;
         IsBuilding = true;
         BuildingSceneIndex = index;
@@ -328,12 +366,100 @@ public sealed class World
         Time.Time = 0;
         Time.UnscaledTime = 0;
         Sequences.RestartFrames();
+        Effects.RestartClock();
+        Epoch++;
+    }
+
+    /// <summary>
+    /// Saves the whole simulated state into <paramref name="into"/>, between frames: every object
+    /// the world reaches through its fields (the tree, components and behaviours, clips, contacts,
+    /// particles, timed sequences, the random generator, the clock, the input, the preference
+    /// values and the per-world locals). Reusing one state for every save allocates nothing once
+    /// its buffers have grown.
+    /// </summary>
+    public void SaveState(SavedState into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        OutsideFrame("save");
+        _state.Save(into, Epoch);
+        into.Frame = Time.FrameCount;
+        into.Scene = LoadedSceneIndex;
+    }
+
+    /// <summary>
+    /// Puts the state saved in <paramref name="from"/> back in place, between frames; the frames
+    /// after it then run as they did after the save. Only a state this world saved since its last
+    /// scene load can be restored (<see cref="Epoch"/>).
+    /// </summary>
+    public void RestoreState(SavedState from)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        OutsideFrame("restore");
+        if (!from.SavedFrom(_state))
+        {
+            throw new InvalidOperationException(from.IsEmpty
+                ? "state: nothing was saved in it"
+                : "state: saved by another world (write it to bytes and read those into this one)");
+        }
+
+        if (from.Epoch != Epoch)
+        {
+            throw new InvalidOperationException(
+                $"state: saved after frame {from.Frame} in scene {from.Scene}, before a scene load or a clock restart; a save reaches back only to the last load");
+        }
+
+        _state.Restore(from);
+        Restores++;
+    }
+
+    /// <summary>
+    /// Starts the world from a state written to bytes (<see cref="StateBytes.Write"/>), by this
+    /// machine or another, between frames. The world must have loaded the scene the state was saved
+    /// in: what lies outside the state (services, delegates) stays the world's own. A stream that is
+    /// malformed, cut short, of another format or build, or for another scene, is an
+    /// <see cref="InvalidDataException"/> and the world stays as it was. The frames after the state's
+    /// are new to this world: their work goes out.
+    /// </summary>
+    public void RestoreState(ReadOnlySpan<byte> bytes)
+    {
+        OutsideFrame("restore");
+        new StateBytesReader(this).Read(bytes);
+    }
+
+    internal void StateRead(int frame)
+    {
+        Epoch++;
+        Restores++;
+        Effects.StartFrom(frame);
+    }
+
+    private void OutsideFrame(string what)
+    {
+        if (_stepping)
+        {
+            throw new InvalidOperationException($"state: cannot {what} inside a frame");
+        }
     }
 
     /// <summary>Runs one frame of the given real length.</summary>
     public void Step(float unscaledDelta)
     {
+        _stepping = true;
+        try
+        {
+            StepFrame(unscaledDelta);
+        }
+        finally
+        {
+            _stepping = false;
+            Effects.EndFrame();
+        }
+    }
+
+    private void StepFrame(float unscaledDelta)
+    {
         Time.FrameCount++;
+        Effects.BeginFrame(Time.FrameCount);
         AwaitsFirstFrame = false;
         Time.UnscaledDeltaTime = unscaledDelta;
         Time.DeltaTime = unscaledDelta * Time.TimeScale;
@@ -356,6 +482,12 @@ public sealed class World
         {
             _pendingScene = null;
             LoadSceneNow(index);
+        }
+
+        // A preference file a frame run again did not write is written at the first new frame.
+        if (!Effects.Replaying && Prefs.SaveOwed)
+        {
+            Prefs.Save();
         }
     }
 

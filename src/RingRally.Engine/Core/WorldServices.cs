@@ -5,10 +5,12 @@ using RingRally.Engine.Logging;
 using RingRally.Engine.Prefs;
 using RingRally.Engine.Resources;
 using RingRally.Engine.Scenes;
+using RingRally.Engine.State;
 
 namespace RingRally.Engine.Core;
 
 /// <summary>What the host hands a world: every effect on the outside goes through one of these.</summary>
+[SavedByReference]
 public sealed record WorldServices
 {
     public ILogSink? LogSink { get; init; }

@@ -1,9 +1,12 @@
+using RingRally.Engine.State;
+
 namespace RingRally.Engine.Host;
 
 /// <summary>
 /// The native host around the game: methods called by name with no arguments, the URL opener and
 /// quitting. Calls may throw; callers decide whether to pass a failure on.
 /// </summary>
+[SavedByReference]
 public interface IHostActivity
 {
     void CallMethod(string method);

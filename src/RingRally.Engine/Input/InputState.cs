@@ -65,6 +65,7 @@ public sealed class InputState
     /// When set, sees every finger event queued for a frame before it is applied and may replace
     /// them (online play: local fingers become the seat's inputs, the agreed ones come in instead).
     /// </summary>
+    [field: RingRally.Engine.State.NotSaved]
     public ITouchGate? Gate { get; set; }
 
     public void FingerDown(int id, Vector2 position)

@@ -1,6 +1,9 @@
+using RingRally.Engine.State;
+
 namespace RingRally.Engine.Prefs;
 
 /// <summary>Where preferences live between runs.</summary>
+[SavedByReference]
 public interface IPreferenceStorage
 {
     /// <summary>Reads the stored values; a storage that cannot read them reports it and returns what it could.</summary>

@@ -1,4 +1,5 @@
 using RingRally.Engine.Logging;
+using RingRally.Engine.State;
 
 namespace RingRally.Engine.Prefs;
 
@@ -12,6 +13,13 @@ public sealed class PreferenceStore
     private readonly LogHub _log;
     private readonly Dictionary<string, PrefValue> _values;
     private bool _dirty;
+
+    [NotSaved]
+    private bool _saveOwed;
+
+    // What the storage was last given: a save owed by frames run again is written only if it differs.
+    [NotSaved]
+    private readonly Dictionary<string, PrefValue> _written = new(StringComparer.Ordinal);
 
     public PreferenceStore(IPreferenceStorage storage, LogHub log)
     {
@@ -47,13 +55,29 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
-    /// <summary>Writes the values to storage; a failure is one log line and the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the values to storage; a failure is one log line and the values stay in memory. In a
+    /// frame run again after a restore the file is not written: the world writes it at its next new frame.
+    /// </summary>
     public void Save()
     {
+        if (Effects is { Replaying: true })
+        {
+            _dirty = false;
+            _saveOwed = true;
+            return;
+        }
+
+        _saveOwed = false;
         try
         {
             _storage.Save(_values, _log.Write);
             _dirty = false;
+            _written.Clear();
+            foreach (var (key, value) in _values)
+            {
+                _written[key] = value;
+            }
         }
         catch (Exception ex)
         {
@@ -62,6 +86,40 @@ public sealed class PreferenceStore
     }
 
     public bool IsDirty => _dirty;
+
+    /// <summary>A save in a frame run again left the file to be written with other values than it holds.</summary>
+    internal bool SaveOwed
+    {
+        get
+        {
+            if (_saveOwed && Same(_values, _written))
+            {
+                _saveOwed = false;
+            }
+
+            return _saveOwed;
+        }
+    }
+
+    private static bool Same(Dictionary<string, PrefValue> a, Dictionary<string, PrefValue> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        foreach (var (key, value) in a)
+        {
+            if (!b.TryGetValue(key, out var other) || !other.Equals(value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    internal FrameEffects? Effects { get; set; }
 
     private void Set(string key, PrefValue value)
     {

@@ -1,6 +1,9 @@
+using RingRally.Engine.State;
+
 namespace RingRally.Engine.Scenes;
 
 /// <summary>The scenes of the game by index.</summary>
+[SavedByReference]
 public sealed class SceneCatalog
 {
     private readonly List<SceneDefinition> _scenes = new();

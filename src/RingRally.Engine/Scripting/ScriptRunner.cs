@@ -17,11 +17,13 @@ public sealed class ScriptRunner
     private readonly World _world;
     private readonly ScriptOptions _options;
     private readonly bool[] _fingers = new bool[10];
+    private readonly ScriptStates _states;
 
     public ScriptRunner(World world, ScriptOptions? options = null)
     {
         _world = world;
         _options = options ?? new ScriptOptions();
+        _states = new ScriptStates(world);
     }
 
     public float FrameTime => 1f / _options.FramesPerSecond;
@@ -142,6 +144,9 @@ public sealed class ScriptRunner
                 var dumpPath = Rest(n, line, 1);
                 var snapshot = Snapshot.Write(_world);
                 Writing(n, dumpPath, () => File.WriteAllText(dumpPath, snapshot));
+                break;
+            case "state":
+                _states.Run(n, p);
                 break;
             case "screenshot":
                 if (_options.Screenshot is null) throw new ScriptError(n, "screenshot needs a window");

@@ -35,7 +35,7 @@ public static class Snapshot
             }
 
             w.WriteEndObject();
-            var host = world.Host as RecordingHostActivity;
+            var host = world.Services.Host as RecordingHostActivity;
             w.WriteStartArray("hostCalls");
             foreach (var c in host?.Calls ?? new List<string>()) w.WriteStringValue(c);
             w.WriteEndArray();
