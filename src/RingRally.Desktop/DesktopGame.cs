@@ -187,6 +187,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.TextInput += (_, e) => Typed(e.Character);
         _input.Translator.LetGo += () => net.Match?.Gate?.LetGo();
         _input.Translator.SeatOf = player => net.Active ? (player <= net.Match!.OwnSeats.Length ? net.Match.OwnSeats[player - 1] : 0) : player;
+        _input.Translator.Seats = () => net.Seats;
         _frames.Net = net;
         _frames.SeatOf = _input.Translator.SeatOf;
     }

@@ -4,8 +4,9 @@ using RingRally.Desktop.Tests.Harness;
 namespace RingRally.Desktop.Tests;
 
 /// <summary>
-/// Presses sent to the real window from outside (X pointer and keys, SDL fingers) reach the game's
-/// touch list. The test scene logs every press with the object it lands on and its finger.
+/// Presses sent to the real window from outside (X pointer and keys, SDL fingers) reach the game:
+/// the pointer and fingers its touch list, the keys and pads the seat controls. The test scene logs
+/// every finger with the object it lands on, and every seat press with its button.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class WindowInputTests
@@ -39,9 +40,9 @@ public sealed class WindowInputTests
 
     // The whole table of keys is read headless; here a key only has to come through X and SDL.
     [DisplayTheory]
-    [InlineData("", "Left", "DuckP3 finger 34")]
-    [InlineData("""{ "keys": { "P1Duck": "Q" } }""", "q", "DuckP1 finger 30")]
-    public void A_bound_key_holds_a_finger_on_its_player_s_button(string settings, string key, string expected)
+    [InlineData("", "Left", "DuckP3")]
+    [InlineData("""{ "keys": { "P1Duck": "Q" } }""", "q", "DuckP1")]
+    public void A_bound_key_holds_its_seat_s_button(string settings, string key, string expected)
     {
         using var rr = new Ringrally();
         if (settings.Length > 0)
@@ -50,17 +51,18 @@ public sealed class WindowInputTests
         }
 
         rr.Environment["RINGRALLY_TEST_SCENE"] = "1";
-        rr.Start("until test: release finger 20\nframes 2\n", "--fps", "60");
+        rr.Start("until test: seat release 20\nframes 2\n", "--fps", "60");
         var window = rr.WaitForWindow();
         rr.WaitForLine("test: ready");
         rr.FocusKeyboard(window);
-        rr.Key(key, "test: press " + expected);
+        rr.Key(key, "test: seat press " + expected);
         Assert.Equal(0, rr.WaitForExit());
-        Assert.Contains("test: release finger " + expected[^2..], rr.Stdout);
+        Assert.Contains("test: seat release " + expected, rr.Stdout);
+        Assert.DoesNotContain("test: press", rr.Stdout);
     }
 
     [DisplayFact]
-    public void Pads_hold_their_player_s_buttons_each_on_its_own_finger()
+    public void Pads_hold_their_player_s_buttons_each_on_its_own()
     {
         // Four virtual SDL pads: A is Hit, B and the left shoulder are Duck; the third presses nothing.
         using var rr = new Ringrally();
@@ -69,17 +71,17 @@ public sealed class WindowInputTests
         Assert.Equal(0, rr.Run("frames 90\n", "--fps", "60"));
         Assert.Contains("test: 4 pads joined", rr.Stdout);
         var lines = rr.Stdout.Split('\n', StringSplitOptions.TrimEntries);
-        string[] presses = { "test: press HitP1 finger 31", "test: press DuckP2 finger 32", "test: press DuckP4 finger 36" };
-        foreach (var press in presses)
+        foreach (var button in new[] { "HitP1", "DuckP2", "DuckP4" })
         {
-            var at = Array.IndexOf(lines, press);
+            var at = Array.IndexOf(lines, "test: seat press " + button);
             Assert.True(at >= 0, rr.Stdout);
             // All three are held together: every press comes before the first release.
-            Assert.True(at < Array.FindIndex(lines, l => l.StartsWith("test: release", StringComparison.Ordinal)), rr.Stdout);
-            Assert.Contains("test: release finger " + press[^2..], rr.Stdout);
+            Assert.True(at < Array.FindIndex(lines, l => l.StartsWith("test: seat release", StringComparison.Ordinal)), rr.Stdout);
+            Assert.Contains("test: seat release " + button, rr.Stdout);
         }
 
-        Assert.DoesNotContain("P3 finger", rr.Stdout);
+        Assert.DoesNotContain("seat press DuckP3", rr.Stdout);
+        Assert.DoesNotContain("seat press HitP3", rr.Stdout);
     }
 
     [DisplayTheory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Input;
 using RingRally.Engine.Physics;
 using RingRally.Game.Match;
 using Anim = RingRally.Engine.Animation;
@@ -33,7 +34,7 @@ public sealed class RallyBot
     public int Presses { get; private set; }
 
     /// <summary>The finger the bot presses a player's Hit with.</summary>
-    public static int Finger(int player) => 10 + player;
+    public static int Finger(int player) => FingerIds.FirstTouch + player;
 
     private SceneObject Carrier => _world.FindPath("LeteciObjekat/KrofnaP")!;
 

@@ -1,3 +1,4 @@
+using RingRally.Game.Input.Seats;
 using RingRally.Net.Lockstep;
 using RingRally.Net.Protocol;
 using RingRally.Net.Session;

@@ -1,3 +1,4 @@
+using RingRally.Game.Input.Seats;
 using LiteNetLib;
 using RingRally.Net.Lockstep;
 using RingRally.Net.Play;

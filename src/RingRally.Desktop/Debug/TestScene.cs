@@ -4,6 +4,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 using RingRally.Game;
+using RingRally.Game.Input.Seats;
 
 namespace RingRally.Desktop.Debug;
 
@@ -110,11 +111,14 @@ public static class TestScene
     }
 
     /// <summary>
-    /// Logs "test: press NAME finger F" and "test: release finger F" for touches, and asks the host
-    /// for its exit dialog on the back key, as the menu does.
+    /// Logs "test: press NAME finger F" and "test: release finger F" for touches, "test: seat press
+    /// NAME" and "test: seat release NAME" for the keys' and pads' presses in the seat controls, and
+    /// asks the host for its exit dialog on the back key, as the menu does.
     /// </summary>
     private sealed class ButtonProbe : Behaviour
     {
+        private readonly bool[] _down = new bool[SeatControls.Slots];
+
         protected override void BeforeFirstFrame() => Log("test: ready");
 
         protected override void AppBackground(bool paused) => Log($"test: background {paused}");
@@ -133,6 +137,7 @@ public static class TestScene
                 World.Host.CallMethod("UpaliExitDijalog");
             }
 
+            SeatPresses();
             foreach (var touch in World.Input.Touches)
             {
                 if (touch.Phase == Engine.Input.TouchPhase.Began)
@@ -145,6 +150,31 @@ public static class TestScene
                 else if (touch.Phase is Engine.Input.TouchPhase.Ended or Engine.Input.TouchPhase.Canceled)
                 {
                     Log($"test: release finger {touch.FingerId}");
+                }
+            }
+        }
+
+        private void SeatPresses()
+        {
+            var seats = World.Local<SeatControls>();
+            for (var slot = 0; slot < SeatControls.Slots; slot++)
+            {
+                var name = SceneNames.PlayerButtons[slot];
+                if (_down[slot] && !seats.Holding[slot])
+                {
+                    _down[slot] = false;
+                    Log($"test: seat release {name}");
+                }
+
+                if (seats.TakePress(slot))
+                {
+                    _down[slot] = seats.Holding[slot];
+                    Log($"test: seat press {name}");
+                    Owner.GetComponent<AudioSource>()!.Play();
+                    if (!_down[slot])
+                    {
+                        Log($"test: seat release {name}");
+                    }
                 }
             }
         }

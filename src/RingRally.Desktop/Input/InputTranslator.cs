@@ -2,21 +2,18 @@ using System.Numerics;
 using RingRally.Desktop.Platform;
 using RingRally.Engine.Core;
 using RingRally.Engine.Input;
+using RingRally.Game.Input.Seats;
 
 namespace RingRally.Desktop.Input;
 
 /// <summary>
 /// Turns the window's events and the pads' snapshots into the engine's input: SDL fingers and the
-/// mouse (one finger) into fingers, each player's keys and pad buttons into a finger held on that
-/// player's on-screen button, and the arrows, Enter, Space, the pause keys, the d-pad and the
+/// mouse (one finger) into fingers, each player's keys and pad buttons into that seat's Duck and
+/// Hit in the seat controls, and the arrows, Enter, Space, the pause keys, the d-pad and the
 /// stick into navigation commands. While an overlay shows, presses and keys go to it instead.
 /// </summary>
 internal sealed class InputTranslator
 {
-    public const int MouseFinger = 10;
-    public const int FirstTouchFinger = 20;
-    public const int FirstBindingFinger = 30;
-
     /// <summary>A stick counts as pushed past this, and as let go below the lower mark.</summary>
     private const float StickPushed = 0.5f;
     private const float StickLetGo = 0.3f;
@@ -28,7 +25,12 @@ internal sealed class InputTranslator
     private readonly World _world;
     private readonly KeyBindings _keys;
     private readonly Dictionary<(long Touch, long Finger), int> _touchIds = new();
-    private readonly bool[] _held = new bool[KeyBindings.Players * 2];
+
+    /// <summary>By a player's key slot: the seat and the seat controls its press went to, while held.</summary>
+    private readonly (int Seat, SeatControls? In)[] _held = new (int, SeatControls?)[KeyBindings.Players * 2];
+
+    /// <summary>A press refused (an overlay showed, no seat): it counts again only once let go.</summary>
+    private readonly bool[] _refused = new bool[KeyBindings.Players * 2];
     private readonly bool[] _keyHeld = new bool[KeyBindings.Players * 2];
     private readonly bool[] _padHeld = new bool[KeyBindings.Players * 2];
     private readonly Pad[] _pads = new Pad[KeyBindings.Players];
@@ -54,6 +56,7 @@ internal sealed class InputTranslator
     {
         _world = world;
         _keys = keys;
+        Seats = () => world.Local<SeatControls>();
     }
 
     /// <summary>Back-buffer pixels per window point, for mouse coordinates.</summary>
@@ -79,6 +82,12 @@ internal sealed class InputTranslator
 
     /// <summary>The seat a keyboard or pad player drives (online, this machine's first player may sit in seat 3); 0 for none.</summary>
     public Func<int, int>? SeatOf { get; set; }
+
+    /// <summary>
+    /// Where the keys' and pads' presses go: the world's seat controls, or online this machine's
+    /// own, which the network sends instead of pressing here.
+    /// </summary>
+    public Func<SeatControls>? Seats { get; set; }
 
     /// <summary>The window was shown, uncovered, restored or resized: what it showed may be gone.</summary>
     public event Action? WindowChanged;
@@ -157,8 +166,8 @@ internal sealed class InputTranslator
             return;
         }
 
-        if (down && !_mouseDown) _world.Input.FingerDown(MouseFinger, Flip(p));
-        else if (!down && _mouseDown) _world.Input.FingerUp(MouseFinger);
+        if (down && !_mouseDown) _world.Input.FingerDown(FingerIds.Mouse, Flip(p));
+        else if (!down && _mouseDown) _world.Input.FingerUp(FingerIds.Mouse);
         _mouseDown = down;
     }
 
@@ -172,7 +181,7 @@ internal sealed class InputTranslator
         _mouseAt = p;
         if (_mouseDown && !Captured)
         {
-            _world.Input.FingerMove(MouseFinger, Flip(p));
+            _world.Input.FingerMove(FingerIds.Mouse, Flip(p));
             return;
         }
 
@@ -230,8 +239,7 @@ internal sealed class InputTranslator
 
     private int FreeTouchId()
     {
-        // 20..29, then past the bindings' 30..37.
-        for (var id = FirstTouchFinger; ; id = id == FirstBindingFinger - 1 ? 40 : id + 1)
+        for (var id = FingerIds.FirstTouch; ; id++)
         {
             var used = false;
             foreach (var v in _touchIds.Values)
@@ -255,7 +263,7 @@ internal sealed class InputTranslator
     {
         if (_mouseDown)
         {
-            _world.Input.FingerCancel(MouseFinger);
+            _world.Input.FingerCancel(FingerIds.Mouse);
             _mouseDown = false;
         }
 
@@ -267,11 +275,9 @@ internal sealed class InputTranslator
         _touchIds.Clear();
         for (var i = 0; i < _held.Length; i++)
         {
-            if (_held[i])
-            {
-                _world.Input.FingerCancel(FirstBindingFinger + i);
-                _held[i] = false;
-            }
+            _held[i].In?.Release(_held[i].Seat, i % 2 == 1);
+            _held[i] = default;
+            _refused[i] = false;
         }
     }
 
@@ -477,29 +483,36 @@ internal sealed class InputTranslator
         return length >= StickPushed || (way == holding && length >= StickLetGo) ? way : NavigationKind.None;
     }
 
+    /// <summary>
+    /// A player's key or pad button held or let go: the seat's button in the seat controls. A press
+    /// while an overlay shows is the overlay's alone. The release goes where the press went, so a
+    /// key held as online play starts or ends is still let go.
+    /// </summary>
     private void Binding(int player, bool hit, bool down)
     {
         var slot = (player - 1) * 2 + (hit ? 1 : 0);
-        var finger = FirstBindingFinger + slot;
-        if (down == _held[slot])
-        {
-            return;
-        }
-
         if (!down)
         {
-            _world.Input.FingerUp(finger);
-            _held[slot] = false;
+            _held[slot].In?.Release(_held[slot].Seat, hit);
+            _held[slot] = default;
+            _refused[slot] = false;
             return;
         }
 
-        var seat = SeatOf?.Invoke(player) ?? player;
-        if (Captured || seat is < 1 or > KeyBindings.Players || PlayerButtons.Point(_world, seat, hit) is not { } point)
+        if (_held[slot].In is not null || _refused[slot])
         {
             return;
         }
 
-        _world.Input.FingerDown(finger, point);
-        _held[slot] = true;
+        // Refused while an overlay shows: it waits to be let go, never presses once the overlay goes.
+        var seat = SeatOf?.Invoke(player) ?? player;
+        if (Captured || !SeatControls.IsSeat(seat) || Seats?.Invoke() is not { } controls)
+        {
+            _refused[slot] = true;
+            return;
+        }
+
+        controls.Press(seat, hit);
+        _held[slot] = (seat, controls);
     }
 }

@@ -5,8 +5,8 @@ namespace RingRally.Game.Cpu;
 /// <summary>
 /// A computer player on one seat. At the end of every frame it looks at the match as a person at
 /// the table would (where the ball is, which way and how fast it flies, who is still in), a
-/// reaction time late, and presses its own seat's Duck and Hit buttons with fingers on their screen
-/// points, which land at the start of the next frame, so every rule of the buttons holds for it.
+/// reaction time late, and presses its own seat's Duck and Hit through the seat controls, which
+/// press the buttons at the start of the next frame, so every rule of the buttons holds for it.
 /// For each ball coming its way it decides once how to meet it and how far off its timing will be,
 /// from its own generator; it aims its swing at the swing's own timing constants.
 /// </summary>
@@ -26,7 +26,7 @@ public sealed class ComputerPlayer : Behaviour, ILateStep
 
     private readonly MatchView _view = new();
     private readonly BallSight _sight = new();
-    private SeatFingers? _fingers;
+    private ComputerHands? _hands;
     private CpuTraits _traits;
     private CpuRandom _random = new(0, 0);
     private Approach _ball;
@@ -73,19 +73,19 @@ public sealed class ComputerPlayer : Behaviour, ILateStep
     protected override void Deactivated()
     {
         World.RemoveLateStep(this);
-        _fingers?.LiftAll();
+        _hands?.LiftAll();
     }
 
     public void LateStep()
     {
-        if (_fingers is null)
+        if (_hands is null)
         {
-            if (!_view.Bind(World) || _view.Controls(Seat) is not { ChildCount: >= 2 } controls)
+            if (!_view.Bind(World) || _view.Controls(Seat) is not { ChildCount: >= 2 })
             {
                 return;
             }
 
-            _fingers = new SeatFingers(World, Seat) { DuckButton = controls.Child(0), HitButton = controls.Child(1) };
+            _hands = new ComputerHands(World, Seat);
         }
 
         var now = World.Time.Time;
@@ -94,10 +94,10 @@ public sealed class ComputerPlayer : Behaviour, ILateStep
             _sight.Observe(now, _view.BallAngle);
         }
 
-        _fingers.Tick(now);
+        _hands.Tick(now);
         if (!_view.InPlay(World) || !_view.IsIn(Seat))
         {
-            _fingers.LiftAll();
+            _hands.LiftAll();
             _ball = default;
             _swungAt = 0;
             return;
@@ -124,9 +124,9 @@ public sealed class ComputerPlayer : Behaviour, ILateStep
 
         var ahead = Degrees.Normal((_view.SeatAngle(Seat) - angle) * dir);
         var coming = NextSeat(angle, dir) == Seat;
-        if (_fingers!.DuckDown && !coming && MathF.Min(ahead, 360f - ahead) > MatchRing.BodyReach + DuckClear)
+        if (_hands!.DuckDown && !coming && MathF.Min(ahead, 360f - ahead) > MatchRing.BodyReach + DuckClear)
         {
-            _fingers.LiftDuck();
+            _hands.LiftDuck();
         }
 
         if (!coming)
@@ -153,14 +153,14 @@ public sealed class ComputerPlayer : Behaviour, ILateStep
                 var toRacket = (ahead - MatchRing.SweetSpot) / pace;
                 if (toRacket <= MatchRing.SwingAim + World.Time.DeltaTime / 2f - _ball.Error)
                 {
-                    if (_fingers.DuckDown)
+                    if (_hands.DuckDown)
                     {
                         // Duck held blocks the swing: let go now, swing a frame later.
-                        _fingers.LiftDuck();
+                        _hands.LiftDuck();
                         return;
                     }
 
-                    _fingers.Hit(now, HitHold);
+                    _hands.Hit(now, HitHold);
                     _ball.Done = true;
                     _swungAt = dir;
                     _swungUntil = now + SwingWait;
@@ -168,11 +168,11 @@ public sealed class ComputerPlayer : Behaviour, ILateStep
 
                 break;
             case Move.Duck when toBody <= MatchRing.DuckLead - _ball.Error:
-                _fingers.Duck(now);
+                _hands.Duck(now);
                 _ball.Done = true;
                 break;
             case Move.WrongDuck when toBody <= _ball.WrongAt:
-                _fingers.Duck(now, _ball.WrongHold);
+                _hands.Duck(now, _ball.WrongHold);
                 _ball.Done = true;
                 break;
         }

@@ -1,6 +1,6 @@
-using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
+using RingRally.Game.Input.Seats;
 using RingRally.Game.Match;
 
 namespace RingRally.Game.Cpu;
@@ -14,8 +14,6 @@ public sealed class ComputerSeats : Behaviour
 {
     /// <summary>Seconds the Play button shows before a table of computer players taps it.</summary>
     public const float DemoWait = 1.0f;
-
-    private const int PlayFinger = SeatFingers.FirstFinger - 1;
 
     private bool _demo;
     private double _playShownAt = -1;
@@ -72,7 +70,7 @@ public sealed class ComputerSeats : Behaviour
 
         if (_playDown)
         {
-            World.Input.FingerUp(PlayFinger);
+            // A tap lasts a frame, as a finger's would.
             _playDown = false;
             return;
         }
@@ -90,22 +88,14 @@ public sealed class ComputerSeats : Behaviour
             _playShownAt = now;
         }
 
-        // Tapped like a finger would, again each wait while it stays (the first tap may only close the tutorial).
-        if (now - _playShownAt >= DemoWait && World.MainCamera is { } camera && play.GetComponent<Collider>() is { } collider)
+        // Seat 1's computer player taps it, again each wait while it stays.
+        if (now - _playShownAt >= DemoWait && World.MainCamera is not null && play.GetComponent<Collider>() is not null)
         {
-            var s = camera.WorldToScreen(collider.WorldCenter);
-            World.Input.FingerDown(PlayFinger, new Vector2(s.X, s.Y));
+            World.Local<SeatControls>().Tap(1, SeatInput.Play);
             _playDown = true;
             _playShownAt = now;
         }
     }
 
-    protected override void Deactivated()
-    {
-        if (_playDown)
-        {
-            World.Input.FingerUp(PlayFinger);
-            _playDown = false;
-        }
-    }
+    protected override void Deactivated() => _playDown = false;
 }

@@ -17,8 +17,8 @@ public class KeyboardFocus : Behaviour
 {
     public const string ObjectName = "Fokus";
 
-    /// <summary>The finger a press puts down: apart from the host's mouse, touch and key fingers.</summary>
-    public const int Finger = 50;
+    /// <summary>The finger a press puts down.</summary>
+    public const int Finger = FingerIds.Focus;
 
     /// <summary>How many frames an empty focus waits before looking again without a change in the tree.</summary>
     private const int IdlePoll = 15;

@@ -5,6 +5,7 @@ using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Cpu;
 using RingRally.Game.Input;
+using RingRally.Game.Input.Seats;
 using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
@@ -46,7 +47,9 @@ public static class MatchSceneBuilder
         var (_, pomocni) = MatchScreens.Build(world, texts, desk);
         controller.PomocniEkrani = pomocni;
 
+        // The seats' presses go in just before the router's fingers, on the same switch.
         var router = Prefab.Node(world, "TouchRouter", null);
+        router.AddComponent<SeatPresses>().ButtonMask = PressLayers.ButtonMask;
         router.AddComponent<SkriptaZaTouch>().touchInputMask = PressLayers.ButtonMask;
         controller.GOzaTouch = router;
 

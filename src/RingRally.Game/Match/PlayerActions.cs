@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Game.Input.Seats;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Match;
@@ -12,7 +13,8 @@ internal sealed class PlayerActions
 
     private World World => _game.World;
 
-    private MatchState State => World.Local<MatchState>();
+    // The held flags live in the world's seat controls, where every source of presses meets.
+    private SeatControls Seats => World.Local<SeatControls>();
 
     public SceneObject? VratiPlayera(int brojPlayera)
     {
@@ -112,28 +114,28 @@ internal sealed class PlayerActions
 
     private bool Duck(int n) => n switch
     {
-        1 => State.pritisnutoDuckP1,
-        2 => State.pritisnutoDuckP2,
-        3 => State.pritisnutoDuckP3,
-        _ => State.pritisnutoDuckP4,
+        1 => Seats.pritisnutoDuckP1,
+        2 => Seats.pritisnutoDuckP2,
+        3 => Seats.pritisnutoDuckP3,
+        _ => Seats.pritisnutoDuckP4,
     };
 
     private bool Hit(int n) => n switch
     {
-        1 => State.pritisnutoHitP1,
-        2 => State.pritisnutoHitP2,
-        3 => State.pritisnutoHitP3,
-        _ => State.pritisnutoHitP4,
+        1 => Seats.pritisnutoHitP1,
+        2 => Seats.pritisnutoHitP2,
+        3 => Seats.pritisnutoHitP3,
+        _ => Seats.pritisnutoHitP4,
     };
 
     private void PostaviDuck(int n, bool v)
     {
         switch (n)
         {
-            case 1: State.pritisnutoDuckP1 = v; break;
-            case 2: State.pritisnutoDuckP2 = v; break;
-            case 3: State.pritisnutoDuckP3 = v; break;
-            case 4: State.pritisnutoDuckP4 = v; break;
+            case 1: Seats.pritisnutoDuckP1 = v; break;
+            case 2: Seats.pritisnutoDuckP2 = v; break;
+            case 3: Seats.pritisnutoDuckP3 = v; break;
+            case 4: Seats.pritisnutoDuckP4 = v; break;
         }
     }
 
@@ -141,10 +143,10 @@ internal sealed class PlayerActions
     {
         switch (n)
         {
-            case 1: State.pritisnutoHitP1 = v; break;
-            case 2: State.pritisnutoHitP2 = v; break;
-            case 3: State.pritisnutoHitP3 = v; break;
-            case 4: State.pritisnutoHitP4 = v; break;
+            case 1: Seats.pritisnutoHitP1 = v; break;
+            case 2: Seats.pritisnutoHitP2 = v; break;
+            case 3: Seats.pritisnutoHitP3 = v; break;
+            case 4: Seats.pritisnutoHitP4 = v; break;
         }
     }
 

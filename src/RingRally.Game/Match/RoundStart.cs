@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Game.Input.Seats;
 using RingRally.Engine.Logging;
 using Anim = RingRally.Engine.Animation;
 using RingRally.Game.Host;
@@ -131,7 +132,7 @@ internal sealed class RoundStart
 
     public void ResetujPromenljiveStanjaDugmica()
     {
-        var stanje = World.Local<MatchState>();
+        var stanje = World.Local<SeatControls>();
         stanje.pritisnutoDuckP1 = stanje.pritisnutoHitP1 = false;
         stanje.pritisnutoDuckP2 = stanje.pritisnutoHitP2 = false;
         stanje.pritisnutoDuckP3 = stanje.pritisnutoHitP3 = false;

@@ -1,6 +1,7 @@
 using RingRally.Engine.Core;
 using RingRally.Game;
 using RingRally.Game.Cpu;
+using RingRally.Game.Input.Seats;
 using RingRally.Game.Match;
 using RingRally.Net.Protocol;
 using RingRally.Net.Session;
@@ -170,6 +171,8 @@ public sealed class OnlineMatch
         Gate = new SeatGate(_world, Session.Inputs!, OwnSeats);
         Gate.HomePressed += LeaveToMenu;
         CancelFingers();
+        // Every machine starts the match with nothing held, whatever its own keys held before.
+        _world.Local<SeatControls>().LetGoAll();
         _world.Input.Gate = Gate;
         _world.LoadSceneNow(GameEntry.MatchScene);
         _world.Log.Write($"net: this machine plays seat(s) {string.Join(", ", OwnSeats)}");
@@ -262,13 +265,8 @@ public sealed class OnlineMatch
         }
 
         _world.Input.Gate = null;
+        Gate?.ReleaseAll();
         Gate = null;
-        var down = new List<int>();
-        _world.Input.DownFingers(down);
-        foreach (var f in down.Where(f => f >= SeatGate.FirstSeatFinger))
-        {
-            _world.Input.FingerUp(f);
-        }
 
         // A session that ends before its match (turned away at the door) leaves the lobby where it is.
         if (played && Session.EndReason is not (EndReason.None or EndReason.Left))

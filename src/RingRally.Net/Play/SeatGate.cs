@@ -4,25 +4,21 @@ using RingRally.Engine.Input;
 using RingRally.Engine.Physics;
 using RingRally.Game;
 using RingRally.Game.Scenes;
+using RingRally.Game.Input.Seats;
 using RingRally.Net.Lockstep;
 using RingRally.Game.Input;
 
 namespace RingRally.Net.Play;
 
 /// <summary>
-/// Stands between this machine's fingers and the world in online play. A local finger on one of
+/// Stands between this machine's players and the world in online play. A local finger on one of
 /// this machine's Duck or Hit buttons becomes that seat's held input, a tap on a command button a
-/// command; neither reaches the world. Instead, at the start of every frame, the agreed inputs of
-/// every seat land as fingers on the seats' buttons, the way the keyboard's fingers do.
+/// command, and this machine's keys and pads write into <see cref="Local"/>; none of them reaches
+/// the world. Instead, at the start of every frame, the agreed inputs of every seat go into the
+/// world's seat controls, which press the seats' buttons as a key does.
 /// </summary>
 public sealed class SeatGate : ITouchGate
 {
-    public const int FirstSeatFinger = 50;
-    public const int FirstCommandFinger = 60;
-
-    /// <summary>From here on the fingers are the computer players' (the demo's Play finger just below theirs).</summary>
-    private const int ComputerFingers = Game.Cpu.SeatFingers.FirstFinger - 1;
-
     private static readonly (SeatInput Bit, string Button)[] Commands =
     {
         (SeatInput.Pause, SceneNames.PauseButton),
@@ -32,15 +28,12 @@ public sealed class SeatGate : ITouchGate
         (SeatInput.RestartGameOver, SceneNames.RestartButtonGameOver),
     };
 
-    private static readonly Vector2 OffScreen = new(-1e6f, -1e6f);
-
     private readonly World _world;
     private readonly Timelines _inputs;
     private readonly PauseRule _pauses;
     private readonly int[] _ownSeats;
     private readonly Dictionary<int, int> _localFingers = new();
-    private readonly bool[] _applied = new bool[8];
-    private readonly bool[] _commandDown = new bool[Commands.Length];
+    private readonly bool[] _applied = new bool[SeatControls.Slots];
     private SeatInput _taps;
 
     public SeatGate(World world, Timelines inputs, int[] ownSeats)
@@ -54,15 +47,24 @@ public sealed class SeatGate : ITouchGate
     /// <summary>The frame about to run.</summary>
     public int Frame { get; set; }
 
+    /// <summary>This machine's keys and pads, by the seats they drive: sent, never pressed here.</summary>
+    public SeatControls Local { get; } = new();
+
     /// <summary>A local finger pressed Home: this machine leaves the match.</summary>
     public event Action? HomePressed;
 
-    /// <summary>Whether a local finger holds this seat's button now (its effect comes a few frames later).</summary>
+    /// <summary>Whether a local finger, key or pad holds this seat's button now (its effect comes a few frames later).</summary>
     public bool HeldHere(int seat, bool hit)
     {
+        var slot = SeatControls.Slot(seat, hit);
+        if (Local.Holding[slot])
+        {
+            return true;
+        }
+
         foreach (var button in _localFingers.Values)
         {
-            if (button == Slot(seat, hit))
+            if (button == slot)
             {
                 return true;
             }
@@ -88,82 +90,60 @@ public sealed class SeatGate : ITouchGate
     }
 
     /// <summary>Lets go of everything this machine holds (the window lost its focus).</summary>
-    public void LetGo() => _localFingers.Clear();
+    public void LetGo()
+    {
+        _localFingers.Clear();
+        Local.LetGoAll();
+    }
+
+    /// <summary>The match is over here: what the agreed inputs hold in the world is let go.</summary>
+    public void ReleaseAll()
+    {
+        var controls = _world.Local<SeatControls>();
+        for (var slot = 0; slot < _applied.Length; slot++)
+        {
+            if (_applied[slot])
+            {
+                controls.Release(slot / 2 + 1, slot % 2 == 1);
+                _applied[slot] = false;
+            }
+        }
+    }
 
     public void Pass(List<TouchEvent> events)
     {
-        // A computer player's fingers come from the agreed match itself, the same on every
-        // machine: they go in as they are.
-        var kept = 0;
-        for (var i = 0; i < events.Count; i++)
+        // Every finger here is this machine's own (the computer players press through the seat
+        // controls, the same on every machine): it becomes an input to send, not a touch.
+        foreach (var e in events)
         {
-            var e = events[i];
-            if (e.Finger >= ComputerFingers)
-            {
-                events[kept++] = e;
-            }
-            else
-            {
-                Local(e);
-            }
+            FromHere(e);
         }
 
-        events.RemoveRange(kept, events.Count - kept);
-        for (var c = 0; c < Commands.Length; c++)
-        {
-            if (_commandDown[c])
-            {
-                // Lifted off the screen: whatever the tap opened may lie under that spot in one
-                // window's arrangement and not in another's, and must not feel the lift.
-                events.Add(new TouchEvent(TouchEventKind.Move, FirstCommandFinger + c, OffScreen));
-                events.Add(new TouchEvent(TouchEventKind.Up, FirstCommandFinger + c, default));
-                _commandDown[c] = false;
-            }
-        }
-
-        var commands = SeatInput.None;
+        events.Clear();
+        var controls = _world.Local<SeatControls>();
         for (var s = 0; s < _inputs.Count; s++)
         {
             var v = _inputs[s][Frame];
             var gone = (v & Protocol.Wire.Gone) != 0;
             var input = _pauses.Filter(s, Frame, gone ? SeatInput.None : (SeatInput)v);
-            Hold(events, s + 1, false, input.HasFlag(SeatInput.Duck));
-            Hold(events, s + 1, true, input.HasFlag(SeatInput.Hit));
-            commands |= input;
-        }
-
-        for (var c = 0; c < Commands.Length; c++)
-        {
-            if (commands.HasFlag(Commands[c].Bit) && PointOf(Commands[c].Button) is { } p)
-            {
-                events.Add(new TouchEvent(TouchEventKind.Down, FirstCommandFinger + c, p));
-                _commandDown[c] = true;
-            }
+            Hold(controls, s + 1, false, input.HasFlag(SeatInput.Duck));
+            Hold(controls, s + 1, true, input.HasFlag(SeatInput.Hit));
+            controls.Tap(s + 1, input);
         }
     }
 
-    private void Hold(List<TouchEvent> events, int seat, bool hit, bool held)
+    /// <summary>Only a change is written, so a seat a computer player took over is left to it.</summary>
+    private void Hold(SeatControls controls, int seat, bool hit, bool held)
     {
-        var slot = Slot(seat, hit);
-        if (held == _applied[slot])
+        var slot = SeatControls.Slot(seat, hit);
+        if (held != _applied[slot])
         {
-            return;
-        }
-
-        if (!held)
-        {
-            events.Add(new TouchEvent(TouchEventKind.Up, FirstSeatFinger + slot, default));
-            _applied[slot] = false;
-        }
-        else if (PointOf(SceneNames.PlayerButton(seat, hit)) is { } p)
-        {
-            // A button not shown yet is pressed in the first frame it is, as a held key would.
-            events.Add(new TouchEvent(TouchEventKind.Down, FirstSeatFinger + slot, p));
-            _applied[slot] = true;
+            controls.Set(seat, hit, held);
+            _applied[slot] = held;
         }
     }
 
-    private void Local(in TouchEvent e)
+    private void FromHere(in TouchEvent e)
     {
         switch (e.Kind)
         {
@@ -209,8 +189,6 @@ public sealed class SeatGate : ITouchGate
         }
     }
 
-    private static int Slot(int seat, bool hit) => (seat - 1) * 2 + (hit ? 1 : 0);
-
     private static int SceneNamesIndex(string name)
     {
         for (var i = 0; i < SceneNames.PlayerButtons.Count; i++)
@@ -233,24 +211,5 @@ public sealed class SeatGate : ITouchGate
 
         var ray = camera.ScreenPointToRay(new Vector3(screen, 0));
         return _world.Physics.Raycast(ray, out var hit, float.PositiveInfinity, PressLayers.ButtonMask) ? hit.Object : null;
-    }
-
-    /// <summary>
-    /// Where on this machine's screen a shown button's collider centre is, if the button is what a
-    /// finger there meets first. A button under a dialog is not pressed through it: an input from
-    /// the network lands only on the button it names, never on what covers it.
-    /// </summary>
-    private Vector2? PointOf(string name)
-    {
-        var button = _world.Find(name);
-        if (button is null || _world.MainCamera is not { } camera)
-        {
-            return null;
-        }
-
-        var centre = button.GetComponent<Collider>() is { } c ? c.WorldCenter : button.WorldPosition;
-        var s = camera.WorldToScreen(centre);
-        var point = new Vector2(s.X, s.Y);
-        return ObjectAt(point) == button ? point : null;
     }
 }

@@ -1,5 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Scripting;
+using RingRally.Game.Input.Seats;
 
 namespace RingRally.Net.Script;
 
@@ -16,7 +17,7 @@ public sealed class FrameDriver : IDisposable
     private bool _framePending;
 
     /// <param name="script">The script's lines, or null for real-time play.</param>
-    /// <param name="options">The host's script options; the "net" lines are added after the host's own lines.</param>
+    /// <param name="options">The host's script options; the seats' "hold" and "lift" lines and the "net" lines are added after the host's own lines.</param>
     /// <param name="route">LiteNetLib's lines, when the program routes them.</param>
     public FrameDriver(World world, IEnumerable<string>? script, ScriptOptions? options = null, Session.LiteNetLogRoute? route = null)
     {
@@ -29,13 +30,14 @@ public sealed class FrameDriver : IDisposable
         }
 
         var hostLines = options?.MoreLines;
+        var seats = new SeatScriptLines(world, () => Net.Seats);
         var runner = new ScriptRunner(world, new ScriptOptions
         {
             HostObjectName = options?.HostObjectName ?? new ScriptOptions().HostObjectName,
             FramesPerSecond = options?.FramesPerSecond ?? new ScriptOptions().FramesPerSecond,
             Screenshot = options?.Screenshot,
             SkipAbsentNames = options?.SkipAbsentNames ?? false,
-            MoreLines = hostLines is null ? Net.Line : (n, line, p) => hostLines(n, line, p) ?? Net.Line(n, line, p),
+            MoreLines = (n, line, p) => hostLines?.Invoke(n, line, p) ?? seats.Line(n, line, p) ?? Net.Line(n, line, p),
         });
         FrameTime = runner.FrameTime;
         _script = runner.Execute(script).GetEnumerator();

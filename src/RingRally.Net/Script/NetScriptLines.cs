@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Net;
 using RingRally.Engine.Core;
 using RingRally.Engine.Scripting;
+using RingRally.Game.Input.Seats;
 using RingRally.Game.Match;
 using RingRally.Game.Online;
 using RingRally.Net.Lobby;
@@ -53,6 +54,9 @@ public sealed class NetScriptLines : IDisposable
     public void KeepRealTime() => _pace = 60;
 
     public OnlineMatch? Match { get; private set; }
+
+    /// <summary>Where this machine's keys press: the world's seat controls, or in a match in step the seat gate's, which are sent.</summary>
+    public SeatControls Seats => Active && Match?.Gate is { } gate ? gate.Local : _world.Local<SeatControls>();
 
     /// <summary>A match runs in step: script frames go through <see cref="TryStep"/>. A match that has just ended is wound up first.</summary>
     public bool Active

@@ -81,21 +81,27 @@ public sealed class InputTranslatorTests
     private void Mouse(uint type, int x, int y) => _input.Handle(new Sdl.Event { Type = type, Which = 0, Button = 1, MouseX = x, MouseY = y });
 
     [Theory]
-    [InlineData(null, "A", "DuckP1 finger 30")]
-    [InlineData(null, "S", "HitP1 finger 31")]
-    [InlineData(null, "L", "HitP2 finger 33")]
-    [InlineData(null, "Left", "DuckP3 finger 34")]
-    [InlineData(null, "Numpad5", "HitP4 finger 37")]
-    [InlineData("Q", "Q", "DuckP1 finger 30")]
-    public void A_bound_key_holds_a_finger_on_its_player_s_button_until_it_comes_up(string? p1Duck, string key, string pressed)
+    [InlineData(null, "A", "DuckP1")]
+    [InlineData(null, "S", "HitP1")]
+    [InlineData(null, "L", "HitP2")]
+    [InlineData(null, "Left", "DuckP3")]
+    [InlineData(null, "Numpad5", "HitP4")]
+    [InlineData("Q", "Q", "DuckP1")]
+    public void A_bound_key_holds_its_seat_s_button_in_the_seat_controls_until_it_comes_up_and_lands_no_finger(string? p1Duck, string key, string pressed)
     {
         var t = new InputTranslatorTests(withButtons: true, p1Duck);
         t.Key(ScanCodes.Parse(key), true);
-        Assert.Contains("test: press " + pressed, t.Step().Lines);
+        Assert.Equal("test: seat press " + pressed, t.Step().Lines);
+        Assert.Equal(0, t._world.Input.TouchCount);
         t.Key(ScanCodes.Parse(key), true, repeat: true);
         Assert.Equal("", t.Step().Lines);
         t.Key(ScanCodes.Parse(key), false);
-        Assert.Equal("test: release finger " + pressed[^2..], t.Step().Lines);
+        Assert.Equal("test: seat release " + pressed, t.Step().Lines);
+
+        // A tap shorter than a frame still presses, and lets go in the next frame.
+        t.Key(ScanCodes.Parse(key), true);
+        t.Key(ScanCodes.Parse(key), false);
+        Assert.Equal($"test: seat press {pressed}, test: seat release {pressed}", t.Step().Lines);
     }
 
     [Theory]
@@ -161,9 +167,13 @@ public sealed class InputTranslatorTests
         Assert.Equal(("", ""), Step());
         Assert.Equal(new[] { "Left", "Press", "hover 20,40", "click 22,42" }, overlay.Heard);
 
-        // Once it has gone, a key still held lands on its button.
+        // Once it has gone, a key still held does nothing until it comes up and goes down again.
         overlay.Active = false;
-        Assert.Contains("test: press HitP1 finger 31", Step().Lines);
+        Assert.Equal("", Step().Lines);
+        Key(ScanCodes.Parse("S"), false);
+        Assert.Equal("", Step().Lines);
+        Key(ScanCodes.Parse("S"), true);
+        Assert.Equal("test: seat press HitP1", Step().Lines);
     }
 
     [Fact]
@@ -207,19 +217,19 @@ public sealed class InputTranslatorTests
         _pads[0] = new PadState(true, PadButtons.A | PadButtons.Start | PadButtons.Y, default);
         var (navigation, lines) = Step();
         Assert.Equal("Press P1 Hit, Pause P1, Computer P1", navigation);
-        Assert.Contains("test: press HitP1 finger 31", lines);
+        Assert.Contains("test: seat press HitP1", lines);
         Assert.Equal(("", ""), Step());
         _pads[0] = new PadState(true, PadButtons.None, default);
-        Assert.Equal(("", "test: release finger 31"), Step());
+        Assert.Equal(("", "test: seat release HitP1"), Step());
     }
 
     [Fact]
     public void B_is_duck_where_its_player_has_a_duck_button_and_the_back_key_where_not()
     {
         _pads[1] = new PadState(true, PadButtons.B, default);
-        Assert.Contains("test: press DuckP2 finger 32", Step().Lines);
+        Assert.Contains("test: seat press DuckP2", Step().Lines);
         _pads[1] = new PadState(true, PadButtons.None, default);
-        Assert.Equal("test: release finger 32", Step().Lines);
+        Assert.Equal("test: seat release DuckP2", Step().Lines);
         Assert.Equal("", Step().Lines);
 
         var menu = new InputTranslatorTests(withButtons: false);

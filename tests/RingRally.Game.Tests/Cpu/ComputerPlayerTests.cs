@@ -2,6 +2,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Input;
 using RingRally.Game.Bots;
 using RingRally.Game.Cpu;
+using RingRally.Game.Input.Seats;
 using RingRally.Game.Match;
 using RingRally.Game.Tests.Match;
 using static RingRally.Game.Tests.Match.MatchSteps;
@@ -88,16 +89,26 @@ public class ComputerPlayerTests
     }
 
     [Fact]
-    public void No_finger_lands_during_the_countdown_while_paused_during_the_continue_countdown_or_once_out()
+    public void No_press_comes_during_the_countdown_while_paused_during_the_continue_countdown_or_once_out()
     {
         var game = Table(4, 5, (2, CpuLevel.Hard), (3, CpuLevel.Hard), (4, CpuLevel.Hard));
+        var controls = game.World.Local<SeatControls>();
+        var was = new bool[SeatControls.Slots];
         var landed = new List<int>();
         void Run(float seconds)
         {
             for (var i = 0; i < seconds * 60; i++)
             {
                 game.Step();
-                landed.AddRange(game.World.Input.Touches.Where(t => t.Phase == TouchPhase.Began && t.FingerId >= SeatFingers.FirstFinger).Select(t => t.FingerId));
+                for (var slot = 0; slot < SeatControls.Slots; slot++)
+                {
+                    if (controls.Holding[slot] && !was[slot])
+                    {
+                        landed.Add(slot);
+                    }
+
+                    was[slot] = controls.Holding[slot];
+                }
             }
         }
 
@@ -105,7 +116,7 @@ public class ComputerPlayerTests
         Assert.Empty(landed);
 
         Run(0.2f);
-        Assert.True(game.StepUntil(() => game.World.Input.Touches.Any(t => t.FingerId >= SeatFingers.FirstFinger), 20), "no computer player ever pressed");
+        Assert.True(game.StepUntil(() => controls.Holding.Any(h => h), 20), "no computer player ever pressed");
         game.Tap(Pause);
         Run(3);
         game.Tap(Continue);
@@ -116,7 +127,7 @@ public class ComputerPlayerTests
         game.Step();
         Run(6);
         Assert.True(game.Controller.AktivniIgraci.Count >= 2, "the round ended before the others could play on");
-        Assert.DoesNotContain(landed, f => f is SeatFingers.FirstFinger + 4 or SeatFingers.FirstFinger + 5);
+        Assert.DoesNotContain(landed, slot => slot is 2 or 3);
         Assert.NotEmpty(landed);
         Assert.Empty(game.Failures);
     }

@@ -1,3 +1,4 @@
+using RingRally.Game.Input.Seats;
 using System.Numerics;
 using RingRally.Game.Match;
 using static RingRally.Game.Tests.Match.MatchSteps;
@@ -55,8 +56,8 @@ public class BadInputTests
         }
 
         game.Step();
-        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1 || game.World.Local<MatchState>().pritisnutoHitP1 || game.World.Local<MatchState>().pritisnutoDuckP2 || game.World.Local<MatchState>().pritisnutoHitP2);
-        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP3 || game.World.Local<MatchState>().pritisnutoHitP3 || game.World.Local<MatchState>().pritisnutoDuckP4 || game.World.Local<MatchState>().pritisnutoHitP4);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1 || game.World.Local<SeatControls>().pritisnutoHitP1 || game.World.Local<SeatControls>().pritisnutoDuckP2 || game.World.Local<SeatControls>().pritisnutoHitP2);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP3 || game.World.Local<SeatControls>().pritisnutoHitP3 || game.World.Local<SeatControls>().pritisnutoDuckP4 || game.World.Local<SeatControls>().pritisnutoHitP4);
         Assert.All(new[] { 1, 2 }, p => Assert.False(game.FigureClip(p, KONSTANTE.ImeAnimacijeDuck).IsPlaying || game.FigureClip(p, KONSTANTE.ImeAnimacijeHit).IsPlaying));
         Assert.Empty(game.Failures);
     }
@@ -76,7 +77,7 @@ public class BadInputTests
         game.Release(1);
         game.Step();
         Assert.Empty(heard);
-        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1 || game.World.Local<MatchState>().pritisnutoHitP1);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1 || game.World.Local<SeatControls>().pritisnutoHitP1);
     }
 
     [Theory]
@@ -201,8 +202,8 @@ public class BadInputTests
 
         game.Seconds(1f);
         Assert.Equal(0, game.World.Input.TouchCount);
-        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1 || game.World.Local<MatchState>().pritisnutoHitP1 || game.World.Local<MatchState>().pritisnutoDuckP2 || game.World.Local<MatchState>().pritisnutoHitP2);
-        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP3 || game.World.Local<MatchState>().pritisnutoHitP3 || game.World.Local<MatchState>().pritisnutoDuckP4 || game.World.Local<MatchState>().pritisnutoHitP4);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1 || game.World.Local<SeatControls>().pritisnutoHitP1 || game.World.Local<SeatControls>().pritisnutoDuckP2 || game.World.Local<SeatControls>().pritisnutoHitP2);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP3 || game.World.Local<SeatControls>().pritisnutoHitP3 || game.World.Local<SeatControls>().pritisnutoDuckP4 || game.World.Local<SeatControls>().pritisnutoHitP4);
         Assert.Empty(game.Failures);
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
         // And play goes on: with nobody pressing any more, the ball knocks players out until one wins.

@@ -1,3 +1,4 @@
+using RingRally.Game.Input.Seats;
 using RingRally.Game.Host;
 using RingRally.Game.Match;
 using static RingRally.Game.Tests.Match.MatchSteps;
@@ -37,7 +38,7 @@ public class PauseTests
 
         // A press meanwhile reaches nobody.
         game.Tap(game.ButtonPath(1, "Duck"));
-        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1);
         game.Seconds(2.8f);
         Assert.Equal(Slow, game.World.Time.TimeScale);
         Assert.False(game.Shown(Pause));
@@ -54,7 +55,7 @@ public class PauseTests
         // Play goes on: the ball moves, presses work, and the pause button does not look pressed.
         game.Press(0, game.ButtonPath(1, "Duck"));
         game.Step(6);
-        Assert.True(game.World.Local<MatchState>().pritisnutoDuckP1);
+        Assert.True(game.World.Local<SeatControls>().pritisnutoDuckP1);
         Assert.NotEqual(angle, game.CarrierAngle());
         Assert.Equal(1f, game.Obj(Pause).Transform.LocalScale.X, 1e-4f);
         Assert.Empty(game.Failures);

@@ -1,3 +1,4 @@
+using RingRally.Game.Input.Seats;
 using System.Numerics;
 using RingRally.Engine.Physics;
 using RingRally.Game.Match;
@@ -33,12 +34,12 @@ public class PlayerActionTests
         game.Step(10);
         Assert.True(body.Height < standing * 0.6f && torso.LocalPosition.Y < upright.Y - 0.3f, "the duck did not take the figure down");
         Send(game, "PokreniHit", 1);
-        Assert.True(game.World.Local<MatchState>().pritisnutoDuckP1 && game.World.Local<MatchState>().pritisnutoHitP1);
+        Assert.True(game.World.Local<SeatControls>().pritisnutoDuckP1 && game.World.Local<SeatControls>().pritisnutoHitP1);
         Assert.True(duck.IsPlaying);
         Assert.False(hit.IsPlaying);
 
         Send(game, "ZaustaviDuck", 1);
-        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1);
         Assert.Equal(-1f, duck.Speed);
         Assert.Equal(RunBackFrom, duck.NormalizedTime, 1e-5f);
         Assert.True(duck.IsPlaying);
@@ -59,7 +60,7 @@ public class PlayerActionTests
         game.Step(3);
         var swung = hit.Time;
         Send(game, "PokreniHit", 2);
-        Assert.True(game.World.Local<MatchState>().pritisnutoHitP2);
+        Assert.True(game.World.Local<SeatControls>().pritisnutoHitP2);
         Assert.Equal(swung, hit.Time);
         Assert.True(hit.IsPlaying);
 
@@ -94,7 +95,7 @@ public class PlayerActionTests
         Send(game, "ZaustaviDuck", 1);
         Send(game, "ZaustaviHit", 1);
         Assert.False(duck.IsPlaying);
-        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1 || game.World.Local<MatchState>().pritisnutoHitP1);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1 || game.World.Local<SeatControls>().pritisnutoHitP1);
         Assert.Empty(game.Failures);
     }
 
@@ -105,13 +106,13 @@ public class PlayerActionTests
         game.KnockOut(1);
         Send(game, "PokreniDuck", 1);
         Send(game, "PokreniHit", 1);
-        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1 || game.World.Local<MatchState>().pritisnutoHitP1);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoDuckP1 || game.World.Local<SeatControls>().pritisnutoHitP1);
         Assert.False(game.FigureClip(1, KONSTANTE.ImeAnimacijeDuck).IsPlaying);
         Assert.False(game.FigureClip(1, KONSTANTE.ImeAnimacijeHit).IsPlaying);
 
-        game.World.Local<MatchState>().pritisnutoHitP1 = true;
+        game.World.Local<SeatControls>().pritisnutoHitP1 = true;
         Send(game, "ZaustaviHit", 1);
-        Assert.False(game.World.Local<MatchState>().pritisnutoHitP1);
+        Assert.False(game.World.Local<SeatControls>().pritisnutoHitP1);
         Assert.Equal(2, game.Controller.AktivniIgraci.Count);
     }
 

@@ -1,24 +1,28 @@
 using RingRally.Game.Bots;
+using RingRally.Game.Input.Seats;
 using RingRally.Game.Match;
 
 namespace RingRally.Game.Tests.Match;
 
 /// <summary>
 /// Steady play allocates nothing on the game's thread: the frames of a rally, and the swings that
-/// meet nothing with their marks and sounds. (A return's and a duck's sounds and the ball's turns
+/// meet nothing with their marks and sounds, pressed by fingers or through the seat controls. (A return's and a duck's sounds and the ball's turns
 /// are timed sequences, which allocate their routines; they are left out here.)
 /// </summary>
 [Collection(AloneCollection.Name)]
 public class SteadyPlayAllocationTests
 {
-    [Fact]
-    public void A_steady_rally_with_swings_that_meet_nothing_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_steady_rally_with_swings_that_meet_nothing_allocates_nothing(bool byKeys)
     {
         var game = new GameHarness(4);
         game.StartMatch(4);
         game.Step();
         SteadyRally.Hold(game.World, turnColliders: false);
         var bot = new RallyBot(game.World, 4);
+        var seats = game.World.Local<SeatControls>();
         var misses = 0;
         game.Obj("SwingWatch").GetComponent<SwingWatch>()!.Missed += _ => misses++;
 
@@ -31,7 +35,15 @@ public class SteadyPlayAllocationTests
                 var p = i / 20 % 4 + 1;
                 if (i % 20 == 0 && bot.DegreesToSeat(p) is > 120 and < 240)
                 {
-                    bot.PressHit(p);
+                    if (byKeys)
+                    {
+                        seats.Press(p, hit: true);
+                    }
+                    else
+                    {
+                        bot.PressHit(p);
+                    }
+
                     held[p] = 4;
                 }
 
@@ -39,7 +51,14 @@ public class SteadyPlayAllocationTests
                 {
                     if (held[q] > 0 && --held[q] == 0)
                     {
-                        bot.ReleaseHit(q);
+                        if (byKeys)
+                        {
+                            seats.Release(q, hit: true);
+                        }
+                        else
+                        {
+                            bot.ReleaseHit(q);
+                        }
                     }
                 }
 
