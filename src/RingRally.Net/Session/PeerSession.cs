@@ -1,6 +1,7 @@
 using System.Net;
 using LiteNetLib;
 using RingRally.Net.Protocol;
+using RingRally.Net.Rollback;
 
 namespace RingRally.Net.Session;
 
@@ -324,6 +325,22 @@ public sealed class PeerSession : NetSession
         }
     }
 
+    public override double FrameAdvantage
+    {
+        get
+        {
+            var hostSeats = Inputs is null ? 0 : Inputs.MaskOf(0);
+            var known = hostSeats == 0 ? int.MaxValue : Inputs!.KnownThrough(hostSeats);
+            if (_host is not { } host || known == int.MaxValue)
+            {
+                return 0;
+            }
+
+            // The host ran frame known - delay when it sent that input, half a round trip ago.
+            return Frame - (known - Setup!.Delay) - host.RoundTripTime / 2.0 / (1000.0 / 60.0);
+        }
+    }
+
     protected override void HashRan(int frame, ulong hash)
     {
         if (_host is { } host)
@@ -342,7 +359,7 @@ public sealed class PeerSession : NetSession
 
         var mine = Inputs!.MaskOf(Me);
         var through = Inputs.KnownThrough(mine);
-        var ack = Math.Min(Inputs.KnownThrough(Inputs.AllSeats & ~mine), Frame + Setup!.Delay);
+        var ack = Math.Min(Inputs.KnownThrough(Inputs.AllSeats & ~mine), Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0));
         if (WriteInputs(ack, Math.Min(_hostAck + 1, through), mine, through))
         {
             Send(host, DeliveryMethod.Unreliable);
