@@ -30,6 +30,9 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
     /// <summary>desktop.json: a room code to use every time instead of a new one (3 to 12 capitals and digits).</summary>
     public const string CodeSetting = "roomCode";
 
+    /// <summary>desktop.json: "rollback" to host matches that roll back; anything else (the default "delay") waits for every input.</summary>
+    public const string PlaySetting = "onlinePlay";
+
     public const int DefaultPort = 7777;
 
     private const string CodeLetters = "BCDFGHJKLMNPQRSTVWXZ23456789";
@@ -158,19 +161,20 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
 
     private NetLinkOptions Link()
     {
+        var play = new NetLinkOptions { Rollback = _world.Setting(PlaySetting, "delay") == "rollback" };
         var text = _world.Setting(IntroducerSetting, "");
         if (text.Length == 0)
         {
-            return new NetLinkOptions();
+            return play;
         }
 
         if (Script.NetScriptLines.ParseEndpoint(text) is { } at)
         {
-            return new NetLinkOptions { Introducer = at };
+            return play with { Introducer = at };
         }
 
         _world.Log.Write("lobby: the introducer setting is not ADDRESS:PORT; no introducer is used");
-        return new NetLinkOptions();
+        return play;
     }
 
     public void Search()

@@ -65,6 +65,9 @@ public sealed class OnlineMatch
     /// <summary>The last frame a seat was handed to a computer player because its machine went away (-1: none yet).</summary>
     public int HandedOverAt { get; private set; } = -1;
 
+    /// <summary>How evenly this machine's frames came.</summary>
+    public FramePace Pace { get; } = new();
+
     /// <summary>Rolling back: how often the world went back and how far (null in the delay-based play).</summary>
     public RollbackStats? Rollbacks => _rollback?.Stats;
 
@@ -117,6 +120,7 @@ public sealed class OnlineMatch
         var hash = NetSession.HashDue(frame) || EveryHash is not null ? MatchHash.Of(_world, frame) : 0;
         EveryHash?.Invoke(frame, hash);
         Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), hash);
+        Pace.Ran();
         return true;
     }
 
@@ -148,6 +152,7 @@ public sealed class OnlineMatch
         Gate.TakeLocal(_local);
         Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), null);
         _frameClock.Ran(Session.FrameAdvantage);
+        Pace.Ran();
         return true;
     }
 

@@ -364,11 +364,16 @@ public sealed class NetScriptLines : IDisposable
         var packets = _session.PacketsSent - _statsPackets;
         var links = _session is HostSession h ? Math.Max(1, h.Machines.Count) : 1;
         _world.Log.Write(FormattableString.Invariant(
-            $"net: sent {bytes} bytes in {ms / 1000.0:0.0} s: {bytes * 1000.0 / ms / links:0} bytes/s and {packets * 1000.0 / ms / links:0} datagrams/s per link; input delay {_session.Setup?.Delay ?? 0} frames{RollbackSummary()}"));
+            $"net: sent {bytes} bytes in {ms / 1000.0:0.0} s: {bytes * 1000.0 / ms / links:0} bytes/s and {packets * 1000.0 / ms / links:0} datagrams/s per link; input delay {_session.Setup?.Delay ?? 0} frames{PaceSummary()}{RollbackSummary()}"));
+        Match?.Pace.Reset();
         _statsFrom = _clock.ElapsedMilliseconds;
         _statsBytes = _session.BytesSent;
         _statsPackets = _session.PacketsSent;
     }
+
+    private string PaceSummary() => Match?.Pace is not { Frames: > 1 } pace
+        ? ""
+        : FormattableString.Invariant($"; {pace.Frames} frames in {pace.Seconds:0.0} s ({pace.Frames / Math.Max(pace.Seconds, 0.001):0.0}/s), {pace.Gaps} gaps over 25 ms");
 
     private string RollbackSummary() => Match?.Rollbacks is not { } r
         ? ""
@@ -389,6 +394,7 @@ public sealed class NetScriptLines : IDisposable
             Match.EveryHash = WriteHash;
         }
 
+        Match?.Pace.Reset();
         _statsFrom = _clock.ElapsedMilliseconds;
         _statsBytes = 0;
         _statsPackets = 0;

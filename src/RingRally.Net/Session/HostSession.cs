@@ -511,17 +511,23 @@ public sealed partial class HostSession : NetSession
     {
         foreach (var m in _machines)
         {
+            if (m.Gone || m.Pending)
+            {
+                continue;
+            }
+
+            var theirs = Inputs!.MaskOf(m.Id);
+            var relayed = Inputs.AllSeats & ~theirs;
+            var cap = Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0);
+            var through = Math.Min(Inputs.KnownThrough(relayed), cap);
             var last = m.LastSend;
-            if (m.Gone || m.Pending || !SendTime(ref last, now))
+            if (!SendTime(ref last, now, through > m.SentThrough))
             {
                 continue;
             }
 
             m.LastSend = last;
-            var theirs = Inputs!.MaskOf(m.Id);
-            var relayed = Inputs.AllSeats & ~theirs;
-            var cap = Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0);
-            var through = Math.Min(Inputs.KnownThrough(relayed), cap);
+            m.SentThrough = Math.Max(m.SentThrough, through);
             var ack = Math.Min(Inputs.KnownThrough(theirs), cap);
             if (WriteInputs(ack, Math.Min(m.Ack + 1, through), relayed, cap))
             {

@@ -291,12 +291,14 @@ public abstract class NetSession : IDisposable
     /// puts in one datagram (a few milliseconds early, so a send does not slip to the frame after).
     /// A lost packet's frames ride along in the next.
     /// </summary>
-    protected bool SendTime(ref long last, long now)
+    /// <param name="news">Rolling back: there are inputs the other side has not been sent yet.</param>
+    protected bool SendTime(ref long last, long now, bool news = false)
     {
         if (Setup?.Rollback == true)
         {
-            // Sent as soon as there is something new; a datagram a frame at least, so lost ones are made good.
-            if (!Fresh && now - last < FrameMs - 4 && last != 0)
+            // Sent as soon as there is something new; with nothing new, every third frame, so a
+            // lost datagram (and the acknowledgement) is made good.
+            if (!(Fresh && news) && now - last < 3 * FrameMs - 4 && last != 0)
             {
                 return false;
             }

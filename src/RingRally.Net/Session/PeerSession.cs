@@ -15,6 +15,7 @@ public sealed class PeerSession : NetSession
     private NetPeer? _host;
     private int _me;
     private int _hostAck;
+    private int _sentThrough;
     private long _lastSend;
 
     public PeerSession(Action<string> log, NetLinkOptions options, int rosterSize) : base(log, options) => _rosterSize = rosterSize;
@@ -352,13 +353,19 @@ public sealed class PeerSession : NetSession
 
     protected override void SendDue(long now)
     {
-        if (_host is not { } host || State == SessionState.Closing || !SendTime(ref _lastSend, now))
+        if (_host is not { } host || State == SessionState.Closing)
         {
             return;
         }
 
         var mine = Inputs!.MaskOf(Me);
         var through = Inputs.KnownThrough(mine);
+        if (!SendTime(ref _lastSend, now, through > _sentThrough))
+        {
+            return;
+        }
+
+        _sentThrough = Math.Max(_sentThrough, through);
         var ack = Math.Min(Inputs.KnownThrough(Inputs.AllSeats & ~mine), Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0));
         if (WriteInputs(ack, Math.Min(_hostAck + 1, through), mine, through))
         {
