@@ -302,7 +302,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         catch (ScriptError e)
         {
-            Console.Error.WriteLine($"script error at line {e.Line}: {e.Message}");
+            Console.Error.WriteLine($"script error at line {e.Line}: {e.Reason}");
             Finish(2);
             return;
         }

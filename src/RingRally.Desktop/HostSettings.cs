@@ -67,12 +67,16 @@ public sealed class HostSettings
                         s.KeyHints = p.Value.GetBoolean();
                         break;
                     case "keyHints":
-                        log($"settings: \"keyHints\" in {path} is not true or false; the hints show");
+                        log($"settings: \"keyHints\" in {LogText.Cut(path, 300)} is not true or false; the hints show");
                         break;
                     default:
                         if (Text(p.Value) is { } text)
                         {
                             s.Values[p.Name] = text;
+                        }
+                        else
+                        {
+                            log($"settings: \"{LogText.Cut(p.Name, 60)}\" in {LogText.Cut(path, 300)} is not a text, a number or a list of them; it is left out");
                         }
 
                         break;
@@ -81,10 +85,11 @@ public sealed class HostSettings
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            log($"settings: could not read {path} ({LogText.Cut(ex.Message.Split('\n')[0].Trim(), 160)}); using defaults");
+            log($"settings: could not read {LogText.Cut(path, 300)} ({LogText.Cut(ex.Message.Split('\n')[0].Trim(), 160)}); using defaults");
             return new HostSettings();
         }
 
+        HostSettingsCheck.Report(s, log);
         return s;
     }
 

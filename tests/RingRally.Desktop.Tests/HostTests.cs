@@ -72,6 +72,33 @@ public sealed class HostTests
     [InlineData("https://[::ffff:127.0.0.1]/", false)]
     [InlineData("https://0.0.0.0/", false)]
     [InlineData("https://example.org:8443/x#y", true)]
+    [InlineData("https://127。0。0。1/", false)]
+    [InlineData("https://127．0．0．1/", false)]
+    [InlineData("https://127｡0｡0｡1/", false)]
+    [InlineData("https://１２７.0.0.1:8080/admin", false)]
+    [InlineData("https://127.0.0.1./", false)]
+    [InlineData("https://2130706433./", false)]
+    [InlineData("https://0x7f.1./", false)]
+    [InlineData("https://127.1./", false)]
+    [InlineData("https://0./", false)]
+    [InlineData("https://0177.0.0.1/", false)]
+    [InlineData("https://0x7F.0x00.0x00.0x01/", false)]
+    [InlineData("https://127.0.0.1.../", false)]
+    [InlineData("https://0.0.0.0.0/", false)]
+    [InlineData("https://4294967296/", false)]
+    [InlineData("https://%31%32%37.0.0.1/", false)]
+    [InlineData("https://LocalHost．/", false)]
+    [InlineData("https://ｌｏｃａｌｈｏｓｔ/", false)]
+    [InlineData("https://[0:0:0:0:0:0:0:1]/", false)]
+    [InlineData("https://[::ffff:7f00:1]/", false)]
+    [InlineData("https://[::]/", false)]
+    [InlineData("https://1.2.3.4/", true)]
+    [InlineData("https://8.8.8.8./", true)]
+    [InlineData("https://example.0x/", false)]
+    [InlineData("https://127.0.0.1./privacy-policy-for-free-apps/", false)]
+    [InlineData("https://127.example.org/", true)]
+    [InlineData("https://maker.example./privacy-policy-for-free-apps/", true)]
+    [InlineData("https://ｅxample.org/", true)]
     public void Only_https_pages_are_opened(string url, bool allowed)
     {
         var log = new List<string>();
@@ -240,9 +267,43 @@ public sealed class SettingsTests
     }
 
     [Theory]
+    [InlineData("""{ "onlinePort": -1 }""", "\"onlinePort\" is \"-1\", not a port from 0 to 65535; 7777 is used")]
+    [InlineData("""{ "onlinePort": 3.7 }""", "\"onlinePort\" is \"3.7\", not a port")]
+    [InlineData("""{ "onlinePort": "seven" }""", "\"onlinePort\" is \"seven\", not a port")]
+    [InlineData("""{ "onlinePort": 70000 }""", "\"onlinePort\" is \"70000\", not a port")]
+    [InlineData("""{ "onlinePort": true }""", "\"onlinePort\" in ")]
+    [InlineData("""{ "lanSearch": "192.168.1.300" }""", "\"lanSearch\" is \"192.168.1.300\", not an IP address or broadcast; the search asks the whole LAN")]
+    [InlineData("""{ "seating": "sideways" }""", "\"seating\" is \"sideways\", not facing or around; facing is used")]
+    [InlineData("""{ "seating": "around\nsettings: forged" }""", "\"seating\" is \"around\\nsettings: forged\"")]
+    public void A_value_the_game_will_not_use_is_one_line_saying_what_is_used(string json, string line)
+    {
+        var (_, log) = Load(json);
+        Assert.Contains(line, Assert.Single(log));
+    }
+
+    [Fact]
+    public void A_key_binding_line_escapes_and_cuts_what_the_file_holds()
+    {
+        var (s, log) = Load($$"""{ "keys": { "P1Duck\nsettings: forged": "Q", "P2Hit": "\u001b[2J\u0000\u202e{{new string('k', 60_000)}}" } }""");
+        s.Bindings(log.Add);
+        Assert.Equal(2, log.Count);
+        Assert.All(log, l => Assert.DoesNotContain('\n', l));
+        Assert.All(log, l => Assert.True(l.Length < 300, l));
+        Assert.Contains("\"P1Duck\\nsettings: forged\"", log[0] + log[1]);
+        Assert.Contains("\\u001b[2J\\u0000\\u202e", log[0] + log[1]);
+    }
+
+    [Theory]
+    [InlineData("""{ "onlinePort": 0, "lanSearch": "127.0.0.1", "seating": "around" }""")]
+    [InlineData("""{ "onlinePort": "7778", "lanSearch": "broadcast", "seating": "facing" }""")]
+    [InlineData("""{ "lanSearch": "::1" }""")]
+    public void Values_the_game_uses_are_quiet(string json) => Assert.Empty(Load(json).Log);
+
+    [Theory]
     [InlineData("fifo")]
     [InlineData("link to /dev/zero")]
     [InlineData("huge")]
+    [InlineData("link loop")]
     public async Task A_settings_path_that_is_no_small_regular_file_is_one_line_and_defaults(string kind)
     {
         var path = Path.Combine(Path.GetTempPath(), $"desktop-{Guid.NewGuid():N}.json");
@@ -250,6 +311,7 @@ public sealed class SettingsTests
         {
             "fifo" => Ringrally.Tool("mkfifo", path),
             "link to /dev/zero" => Ringrally.Tool("ln", "-s", "/dev/zero", path),
+            "link loop" => Ringrally.Tool("ln", "-s", path, path),
             _ => WriteHuge(path),
         };
         try

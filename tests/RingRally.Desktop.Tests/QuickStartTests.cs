@@ -35,6 +35,7 @@ public sealed class QuickStartTests
         "settings: \"cpu\" names \" 7\", not a seat of the 3 players; that seat is played by hand|cpu: seat 2 plays hard")]
     [InlineData("""{ "players": 3, "cpu": [2], "level": "brutal" }""", "", "settings: \"level\" is \"brutal\", not easy, normal or hard; every seat is played by hand")]
     [InlineData("""{ "players": 9, "cpu": [2] }""", "", "settings: \"players\" is \"9\", not 2, 3 or 4; the menus start")]
+    [InlineData("""{ "cpu": [2], "level": "hard" }""", "", "settings: \"cpu\" and \"level\" count only with \"players\", which is not set; the menus start")]
     public void The_seats_given_start_the_match_with_those_computer_players_and_a_bad_setting_is_a_log_line_and_a_person(string json, string options, string lines)
     {
         using var rr = new Ringrally();

@@ -53,6 +53,39 @@ public sealed class StartUpTests
         Assert.Equal(place == "config", Directory.Exists(rr.PathOf("config/ringrally")));
     }
 
+    [Fact]
+    public void Under_a_file_size_limit_a_save_past_it_is_a_failed_write_the_game_outlives_with_no_temporary_left()
+    {
+        using var rr = new Ringrally { FileSizeLimit = 2048 };
+        Assert.Equal(0, rr.Run($"pref set kljuc_jezik_igre string {new string('x', 4000)}\npref save\nframes 2\npref set kljuc_jezik_igre string Danski\npref save\nframes 2\n", "--headless"));
+        Assert.Single(rr.Stdout.Split('\n'), l => l.StartsWith("prefs: could not save to ", StringComparison.Ordinal));
+        Assert.Contains("works again", rr.Stdout);
+        Assert.Equal(new[] { "prefs.json", "script.txt" }, Directory.GetFiles(rr.Folder).Select(Path.GetFileName).Order());
+        Assert.Contains("Danski", File.ReadAllText(rr.PathOf("prefs.json")));
+    }
+
+    [Fact]
+    public void A_preferences_path_with_a_line_break_stays_on_one_log_line()
+    {
+        using var rr = new Ringrally();
+        File.WriteAllText(rr.PathOf("script.txt"), "frames 1\n");
+        rr.StartRaw(new[] { "--headless", "--script", rr.PathOf("script.txt"), "--prefs", rr.PathOf("a\nprefs: kept in /etc.json") });
+        Assert.Equal(0, rr.WaitForExit());
+        Assert.Single(rr.Stdout.Split('\n'), l => l.StartsWith("prefs: kept in", StringComparison.Ordinal));
+        Assert.Contains("a\\nprefs: kept in /etc.json", rr.Stdout);
+    }
+
+    [Theory]
+    [InlineData("\uFEFFframes 1\n", 0, "")]
+    [InlineData("frames 1\nframes -1\n", 2, "script error at line 2: 'frames' takes a count of 0 or more")]
+    [InlineData("frames 1\nbogus\u0000\u001b[2J\n", 2, "script error at line 2: unknown line 'bogus\\u0000\\u001b[2J'")]
+    public void A_script_s_first_line_may_carry_a_byte_order_mark_and_an_error_names_its_line_once(string script, int status, string error)
+    {
+        using var rr = new Ringrally();
+        Assert.Equal(status, rr.Run(script, "--headless"));
+        Assert.Equal(error, rr.Stderr.Trim());
+    }
+
     [DisplayFact]
     public void The_window_carries_the_game_s_name_class_and_icon()
     {

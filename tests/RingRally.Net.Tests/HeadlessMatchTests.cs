@@ -170,6 +170,47 @@ public sealed class HeadlessMatchTests
         Assert.Null(after["prefs"]!["kljuc_pusten_rate_dijalog"]);
     }
 
+    /// <summary>
+    /// A machine whose program ends in the middle of an online match (here a script error, saved
+    /// as a closed window saves) leaves the player's own set-up, series, computer seats and rating
+    /// record in its file, not the online match's.
+    /// </summary>
+    [Fact]
+    public void A_program_ended_mid_match_leaves_the_player_s_own_settings_in_the_file()
+    {
+        using var m = new Machines();
+        var port = Machines.FreePort();
+        m.Start(0, 3, $"""
+            net host {port} MINE
+            net wait-peers 1 30
+            net start
+            frames 3
+            tap PlayButton
+            frames 200
+            """);
+        m.Start(1, 4, $"""
+            pref set cpu_seat_2 string hard
+            pref set kljuc_izabran_broj_igraca int 3
+            pref set kljuc_broj_pobeda_prvog_igraca int 1
+            pref set kljuc_indeks_izabranog_treceg_igraca string Gostan
+            pref save
+            net join 127.0.0.1:{port} MINE 30
+            frames 60
+            until never logged 0.2
+            """);
+        var codes = m.WaitAll(90);
+        Assert.True(codes[1] == 2, $"exit codes {string.Join(",", codes)}\n{m.Output(0)}\n{m.Output(1)}");
+        Assert.Contains("net: this machine plays seat(s) 2", m.Output(1));
+
+        var saved = JsonNode.Parse(File.ReadAllText(m.PathOf(1, "prefs.json")))!;
+        Assert.Equal("hard", (string?)saved["texts"]!["cpu_seat_2"]);
+        Assert.Equal("Gostan", (string?)saved["texts"]!["kljuc_indeks_izabranog_treceg_igraca"]);
+        Assert.Equal(3, (int?)saved["ints"]!["kljuc_izabran_broj_igraca"]);
+        Assert.Equal(1, (int?)saved["ints"]!["kljuc_broj_pobeda_prvog_igraca"]);
+        Assert.Null(saved["ints"]!["kljuc_pusten_rate_dijalog"]);
+        Assert.Null(saved["ints"]!["kljuc_broj_pobeda_drugog_igraca"]);
+    }
+
     private static bool Active(JsonNode dump, string path) =>
         dump["objects"]!.AsArray().Any(o => (string)o!["path"]! == path && (bool)o["active"]!);
 

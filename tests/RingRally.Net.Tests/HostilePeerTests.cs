@@ -190,7 +190,7 @@ public sealed class HostilePeerTests
         var log = new List<string>();
         var mine = GameIdentity.Current;
         var theirs = new GameIdentity(version ?? mine.Version, content);
-        using var host = new HostSession(log.Add, new NetLinkOptions { Game = theirs }, "ROOM42", 1, 12);
+        using var host = new HostSession(log.Add, new NetLinkOptions { Game = theirs, Listen = System.Net.IPAddress.Loopback }, "ROOM42", 1, 12);
         Assert.True(host.Open(0));
         using var peer = new PeerSession(log.Add, new NetLinkOptions(), 12);
         Assert.True(peer.Join(new IPEndPoint(IPAddress.Loopback, host.Port), "ROOM42", 1));

@@ -17,7 +17,7 @@ public sealed class LobbyScreenTests
         using var m = new Machines();
         var port = Machines.FreePort();
         // Both machines read this file (it sits beside their preference files); the search asks the loopback address only.
-        File.WriteAllText(Path.Combine(m.Folder, "desktop.json"), $$"""{"onlinePort": {{port}}, "roomCode": "RALLY", "lanSearch": "127.0.0.1"}""");
+        File.WriteAllText(Path.Combine(m.Folder, "desktop.json"), $$"""{"onlinePort": {{port}}, "roomCode": "RALLY", "lanSearch": "127.0.0.1", "onlineAddress": "127.0.0.1"}""");
         m.Start(0, 5, $"""
             net hashes {m.PathOf(0, "hashes.txt")}
             frames 2
@@ -90,7 +90,7 @@ public sealed class LobbyScreenTests
     {
         using var m = new Machines();
         var port = Machines.FreePort();
-        File.WriteAllText(Path.Combine(m.Folder, "desktop.json"), $$"""{"onlinePort": {{port}}, "roomCode": "DRIFT", "lanSearch": "127.0.0.1"}""");
+        File.WriteAllText(Path.Combine(m.Folder, "desktop.json"), $$"""{"onlinePort": {{port}}, "roomCode": "DRIFT", "lanSearch": "127.0.0.1", "onlineAddress": "127.0.0.1"}""");
         m.Start(0, 5, $"""
             frames 2
             tap OnlineBtn

@@ -23,7 +23,7 @@ public sealed class LobbyTests
     public void A_host_answers_who_asks_and_a_stray_question_is_only_counted()
     {
         var log = new List<string>();
-        using var host = new HostSession(log.Add, new NetLinkOptions(), "FIND1", 2);
+        using var host = new HostSession(log.Add, new NetLinkOptions { Listen = System.Net.IPAddress.Loopback }, "FIND1", 2);
         Assert.True(host.Open(0));
         using var finder = new LanFinder(log.Add);
         finder.Ask(new IPEndPoint(IPAddress.Loopback, host.Port));
@@ -43,7 +43,7 @@ public sealed class LobbyTests
     public void Only_three_machines_with_the_room_code_get_in()
     {
         var log = new List<string>();
-        using var host = new HostSession(log.Add, new NetLinkOptions(), "ROOM7", 1);
+        using var host = new HostSession(log.Add, new NetLinkOptions { Listen = System.Net.IPAddress.Loopback }, "ROOM7", 1);
         Assert.True(host.Open(0));
         var at = new IPEndPoint(IPAddress.Loopback, host.Port);
         var peers = new List<PeerSession>();

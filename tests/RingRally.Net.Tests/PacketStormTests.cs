@@ -16,7 +16,7 @@ public sealed class PacketStormTests
     public void Random_and_truncated_packets_are_counted_and_never_read()
     {
         var log = new List<string>();
-        var host = new HostSession(log.Add, new NetLinkOptions(), "ROOM1", 1);
+        var host = new HostSession(log.Add, new NetLinkOptions { Listen = System.Net.IPAddress.Loopback }, "ROOM1", 1);
         Assert.True(host.Open(0));
         var target = new IPEndPoint(IPAddress.Loopback, host.Port);
 

@@ -21,7 +21,13 @@ public sealed class Figures
         }
     }
 
-    /// <summary>Counts (and samples) the files a traced run opened outside its folders, then drops the trace.</summary>
+    /// <summary>The fault figure of a traced run's datagrams and connections to any address but loopback.</summary>
+    public const string SendsOffLoopback = "sends to an address other than loopback";
+
+    /// <summary>
+    /// Counts (and samples) the files a traced run opened outside its folders and what it sent
+    /// anywhere but loopback, then drops the trace.
+    /// </summary>
     public void CountOpensOutside(GameRun run, string folder, string program, string where)
     {
         if (run.TracePath is not { } trace)
@@ -32,6 +38,12 @@ public sealed class Figures
         foreach (var o in OpenCheck.Outside(trace, folder, Path.GetDirectoryName(program)!))
         {
             Add("files opened outside");
+            Sample($"{where}: {o}");
+        }
+
+        foreach (var o in NetCheck.OffLoopback(trace))
+        {
+            Add(SendsOffLoopback);
             Sample($"{where}: {o}");
         }
 

@@ -37,7 +37,7 @@ public sealed class GameRun
         {
             run.TracePath = Path.Combine(folder, "trace.txt");
             info.FileName = "strace";
-            foreach (var a in new[] { "-f", "-qq", "-o", run.TracePath, "-e", "trace=" + OpenCheck.Calls, dotnet })
+            foreach (var a in new[] { "-f", "-qq", "-o", run.TracePath, "-e", "trace=" + OpenCheck.Traced, dotnet })
             {
                 info.ArgumentList.Add(a);
             }

@@ -25,13 +25,14 @@ public sealed class KillCampaign
         var clean = _figures.Report(
             $"kills: seed {_options.Seed}, {lanes} lanes",
             new[] { "kills", "kills after the first save", "most temporaries seen at once" },
-            new[] { "unreadable preference files", "temporaries left at the end", "hangs", "aborts", "thrown behaviours", "files opened outside" });
+            new[] { "unreadable preference files", "temporaries left at the end", "hangs", "aborts", "thrown behaviours", "files opened outside", Figures.SendsOffLoopback });
         return clean ? 0 : 1;
     }
 
     private void Lane(string folder, int seed, int kills)
     {
         Directory.CreateDirectory(folder);
+        Scratch.Confine(folder);
         var random = new Random(seed);
         var prefs = Path.Combine(folder, "prefs.json");
         var script = Path.Combine(folder, "script.txt");

@@ -28,12 +28,13 @@ public sealed partial class MonkeyCampaign
         var root = Scratch.Make(_options, "monkey");
         var names = Names(root);
         var scripts = (int)Math.Ceiling(_options.Count / (double)EventsPerScript);
+        VisitLobby(root);
         Parallel.For(0, scripts, new ParallelOptions { MaxDegreeOfParallelism = _options.Parallel }, k => RunScript(root, names, _options.Seed + k));
         Scratch.Done(_options, root);
         var clean = _figures.Report(
             $"monkey: seed {_options.Seed}, {scripts} scripts of {EventsPerScript} events",
             new[] { "events played", "runs", "taps on names not shown (skipped)", "restarts after a tap with no free finger", "error lines logged" },
-            new[] { "thrown behaviours", "hangs", "aborts", "other script errors", "unreadable preference files", "files opened outside", "objects with a NaN or infinite transform" });
+            new[] { "thrown behaviours", "hangs", "aborts", "other script errors", "unreadable preference files", "files opened outside", Figures.SendsOffLoopback, "objects with a NaN or infinite transform" });
         return clean ? 0 : 1;
     }
 
@@ -41,6 +42,7 @@ public sealed partial class MonkeyCampaign
     {
         var folder = Path.Combine(root, "s" + seed.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
+        Scratch.Confine(folder);
         var random = new Random(seed);
         var (w, h) = Screens[random.Next(Screens.Length)];
         var lines = new MonkeyScript(seed, names, w, h).Build(EventsPerScript).Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
@@ -80,6 +82,33 @@ public sealed partial class MonkeyCampaign
             CountBadTransforms(Path.Combine(folder, "final.json"), $"seed {seed}");
             break;
         }
+    }
+
+    /// <summary>
+    /// One run that surely reaches the online lobby (random scripts get there only now and then):
+    /// a search, a room hosted, a join typed in. Under --strace it shows that the campaign's runs
+    /// reach no machine but this one.
+    /// </summary>
+    private void VisitLobby(string root)
+    {
+        var folder = Path.Combine(root, "lobby");
+        Directory.CreateDirectory(folder);
+        Scratch.Confine(folder);
+        var script = Path.Combine(folder, "script.txt");
+        File.WriteAllLines(script, new[]
+        {
+            "frames 3", "tap OnlineBtn", "frames 2", "tap LobbyJoinBtn", "seconds 1.5", "type 127.0.0.1:9", "key enter", "type ABCD", "tap LobbyConnectBtn", "seconds 1",
+            "key back", "frames 2", "tap LobbyHostBtn", "seconds 1.5", "key back", "frames 2", "key back", "frames 2",
+        });
+        var run = GameRun.Start(_options, folder, new[] { "--headless", "--skip-missing-names", "--prefs", Path.Combine(folder, "prefs.json"), "--script", script }, TimeSpan.FromSeconds(120));
+        _figures.Add("runs");
+        if (run.ExitCode == 2)
+        {
+            _figures.Add("other script errors");
+            _figures.Sample($"lobby visit: {run.Stderr.Trim()}");
+        }
+
+        Check(run, folder, "lobby visit");
     }
 
     /// <summary>Objects whose position, rotation or scale holds a NaN or an infinity, in the last dump.</summary>
@@ -139,6 +168,7 @@ public sealed partial class MonkeyCampaign
     {
         var folder = Path.Combine(root, "names");
         Directory.CreateDirectory(folder);
+        Scratch.Confine(folder);
         var script = Path.Combine(folder, "script.txt");
         File.WriteAllText(script, string.Join('\n',
             "frames 3", "dump menu.json",

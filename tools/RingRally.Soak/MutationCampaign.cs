@@ -132,7 +132,7 @@ public sealed class MutationCampaign
         var trace = Path.Combine(root, "trace.txt");
         var self = typeof(MutationCampaign).Assembly.Location;
         var info = new ProcessStartInfo("strace") { UseShellExecute = false };
-        foreach (var a in new[] { "-f", "-qq", "-o", trace, "-e", "trace=" + OpenCheck.Calls, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", self,
+        foreach (var a in new[] { "-f", "-qq", "-o", trace, "-e", "trace=" + OpenCheck.Traced, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", self,
                      "mutate", "--seed", _options.Seed.ToString(CultureInfo.InvariantCulture), "--count", _options.Count.ToString(CultureInfo.InvariantCulture), "--keep", root })
         {
             info.ArgumentList.Add(a);
@@ -141,14 +141,16 @@ public sealed class MutationCampaign
         using var p = Process.Start(info)!;
         p.WaitForExit();
         var outside = OpenCheck.Outside(trace, root, Path.GetDirectoryName(self)!);
+        var sends = NetCheck.OffLoopback(trace);
         Console.WriteLine($"  exit status under strace: {p.ExitCode}");
         Console.WriteLine($"  files opened outside: {outside.Count}");
-        foreach (var o in outside.Take(12))
+        Console.WriteLine($"  {Figures.SendsOffLoopback}: {sends.Count}");
+        foreach (var o in outside.Concat(sends).Take(12))
         {
             Console.WriteLine("  example: " + o);
         }
 
         Scratch.Done(_options, root);
-        return p.ExitCode == 0 && outside.Count == 0 ? 0 : 1;
+        return p.ExitCode == 0 && outside.Count == 0 && sends.Count == 0 ? 0 : 1;
     }
 }

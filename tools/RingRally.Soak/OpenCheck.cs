@@ -11,6 +11,11 @@ public static partial class OpenCheck
 {
     public const string Calls = "open,openat,openat2,creat,rename,renameat,renameat2,unlink,unlinkat,mkdir,mkdirat";
 
+    private static readonly HashSet<string> FileCalls = new(Calls.Split(','));
+
+    /// <summary>What a campaign's strace records: the file calls and the network ones.</summary>
+    public const string Traced = Calls + "," + NetCheck.Calls;
+
     [GeneratedRegex("^\\d+\\s+(\\w+)\\(")]
     private static partial Regex CallName();
 
@@ -22,12 +27,17 @@ public static partial class OpenCheck
     private static readonly string[] SystemPlaces =
     {
         "/usr/", "/lib/", "/lib64/", "/proc/", "/sys/", "/dev/", "/etc/ld.so.", "/etc/localtime", "/etc/os-release",
-        "/etc/fonts/", "/etc/ssl/", "/etc/gss/", "/etc/nsswitch.conf", "/tmp/clr-debug-pipe", "/tmp/dotnet-diagnostic",
+        "/etc/fonts/", "/etc/ssl/", "/etc/gss/", "/etc/nsswitch.conf",
     };
 
-    public static List<string> Outside(string tracePath, string scratch, string programFolder)
+    // The runtime's debugger and diagnostics pipes, in the temporary folder the run was given
+    // (TMPDIR, as the runtime itself reads it), not always /tmp.
+    private static readonly string[] RuntimePipes = { "clr-debug-pipe", "dotnet-diagnostic" };
+
+    public static List<string> Outside(string tracePath, string scratch, string programFolder, string? tempFolder = null)
     {
-        var allowed = SystemPlaces.Concat(new[] { Folder(scratch), Folder(programFolder) }).ToArray();
+        var temp = Folder(tempFolder ?? Path.GetTempPath());
+        var allowed = SystemPlaces.Concat(RuntimePipes.Select(p => temp + p)).Concat(new[] { Folder(scratch), Folder(programFolder) }).ToArray();
         var outside = new List<string>();
         if (!File.Exists(tracePath))
         {
@@ -37,8 +47,9 @@ public static partial class OpenCheck
         foreach (var line in File.ReadLines(tracePath))
         {
             var call = CallName().Match(line);
-            if (!call.Success)
+            if (!call.Success || !FileCalls.Contains(call.Groups[1].Value))
             {
+                // A network call in the same record: its quoted text is a datagram, not a path.
                 continue;
             }
 

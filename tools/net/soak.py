@@ -96,6 +96,9 @@ def main():
     o = a.parse_args()
 
     work = tempfile.mkdtemp(prefix="ringrally-soak-")
+    # Beside every machine's preference file: the room listens on loopback only, a search asks it.
+    with open(os.path.join(work, "desktop.json"), "w") as f:
+        f.write('{"onlineAddress": "127.0.0.1", "lanSearch": "127.0.0.1"}\n')
     port = free_port()
     relay = None
     if o.loss or o.latency[1]:

@@ -47,7 +47,7 @@ public static class HeadlessRunner
         {
             // Saved as the window saves when a script stops on an error.
             world.Prefs.Save();
-            Console.Error.WriteLine($"script error at line {e.Line}: {e.Message}");
+            Console.Error.WriteLine($"script error at line {e.Line}: {e.Reason}");
             return 2;
         }
 

@@ -1,3 +1,4 @@
+using RingRally.Engine.Logging;
 using RingRally.Engine.Prefs;
 
 namespace RingRally.Desktop.Cli;
@@ -13,7 +14,7 @@ public static class PreferenceLocation
         if (asked is not null)
         {
             var named = new JsonFilePreferenceStorage(asked);
-            log($"prefs: kept in {named.FilePath}");
+            log($"prefs: kept in {LogText.Cut(named.FilePath, 300)}");
             return named;
         }
 
@@ -25,11 +26,11 @@ public static class PreferenceLocation
             : null;
         if (problem is null)
         {
-            log($"prefs: kept in {path}");
+            log($"prefs: kept in {LogText.Cut(path, 300)}");
             return new JsonFilePreferenceStorage(path);
         }
 
-        log($"prefs: kept in memory for this run only ({problem})");
+        log($"prefs: kept in memory for this run only ({LogText.Cut(problem, 400)})");
         return new MemoryPreferenceStorage();
     }
 

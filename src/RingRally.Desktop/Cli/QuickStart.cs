@@ -27,6 +27,11 @@ public sealed record QuickStart(int Players, IReadOnlyList<int> Cpu, CpuLevel Le
         var set = world.Setting(PlayersSetting, "");
         if (set.Length == 0)
         {
+            if (world.Setting(CpuSetting, "").Length > 0 || world.Setting(LevelSetting, "").Length > 0)
+            {
+                world.Log.Write("settings: \"cpu\" and \"level\" count only with \"players\", which is not set; the menus start");
+            }
+
             return null;
         }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using RingRally.Engine.Files;
+using RingRally.Engine.Logging;
 
 namespace RingRally.Desktop.Cli;
 
@@ -16,7 +17,7 @@ public static class ScriptFile
             var bytes = RegularFile.Read(path, MaxBytes, out var refusal);
             if (bytes is null)
             {
-                Console.Error.WriteLine($"script: {path} {(refusal.Length > 0 ? refusal : "does not exist")}");
+                Console.Error.WriteLine($"script: {LogText.Cut(path, 300)} {(refusal.Length > 0 ? refusal : "does not exist")}");
                 return null;
             }
 
@@ -25,7 +26,7 @@ public static class ScriptFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"script: {ex.Message.Split('\n')[0].Trim()}");
+            Console.Error.WriteLine($"script: {LogText.Cut(ex.Message.Split('\n')[0].Trim(), 300)}");
             return null;
         }
     }

@@ -32,8 +32,9 @@ public static class UrlOpener
         return IsLocal(uri) ? "pages on this machine are not opened" : null;
     }
 
-    // Loopback in any spelling (localhost, 127.1, 0x7f000001, ::1, ::ffff:127.0.0.1), the
-    // "any" addresses, and the names under localhost.
+    // This machine in any spelling a browser reads as it (localhost, 127.1, 0x7f000001, 127.0.0.1.,
+    // full-width digits and ideographic dots, ::1, ::ffff:127.0.0.1), the "any" and "this network"
+    // addresses, and the names under localhost.
     private static bool IsLocal(Uri uri)
     {
         if (uri.IsLoopback)
@@ -41,13 +42,24 @@ public static class UrlOpener
             return true;
         }
 
-        var host = uri.IdnHost.TrimEnd('.');
-        if (host.Equals("localhost", StringComparison.OrdinalIgnoreCase) || host.EndsWith(".localhost", StringComparison.OrdinalIgnoreCase))
+        IPAddress? ip;
+        if (uri.HostNameType == UriHostNameType.IPv6)
         {
-            return true;
+            ip = IPAddress.TryParse(uri.DnsSafeHost, out var v6) ? v6 : null;
+        }
+        else
+        {
+            var host = BrowserHost.Canonical(Uri.UnescapeDataString(uri.Host));
+            var name = host.TrimEnd('.');
+            if (name == "localhost" || name.EndsWith(".localhost", StringComparison.Ordinal))
+            {
+                return true;
+            }
+
+            ip = BrowserHost.IPv4(host);
         }
 
-        if (!IPAddress.TryParse(uri.DnsSafeHost, out var ip))
+        if (ip is null)
         {
             return false;
         }
@@ -57,7 +69,9 @@ public static class UrlOpener
             ip = ip.MapToIPv4();
         }
 
-        return IPAddress.IsLoopback(ip) || ip.Equals(IPAddress.Any) || ip.Equals(IPAddress.IPv6Any);
+        // 127/8 is loopback and 0/8 "this network", which Linux answers on this machine.
+        var bytes = ip.GetAddressBytes();
+        return IPAddress.IsLoopback(ip) || ip.Equals(IPAddress.IPv6Any) || (bytes.Length == 4 && bytes[0] is 0 or 127);
     }
 
     public static bool Open(string url, Action<string> log)

@@ -1,3 +1,5 @@
+using RingRally.Engine.Logging;
+
 namespace RingRally.Desktop.Input;
 
 /// <summary>Each player's Duck and Hit keys (scancodes); defaults four people can share on one keyboard.</summary>
@@ -30,13 +32,13 @@ public sealed class KeyBindings
             var code = ScanCodes.Parse(keyName);
             if (slot >= 0 && ScanCodes.IsHostKeyName(keyName))
             {
-                log($"settings: key binding \"{binding}\": \"{keyName}\" belongs to the window (back, pressing, pause, hints, full screen), the default stays");
+                log($"settings: key binding \"{LogText.Cut(binding, 40)}\": \"{LogText.Cut(keyName, 40)}\" belongs to the window (back, pressing, pause, hints, full screen), the default stays");
                 continue;
             }
 
             if (slot < 0 || code < 0)
             {
-                log($"settings: key binding \"{binding}\": \"{keyName}\" is not known, the default stays");
+                log($"settings: key binding \"{LogText.Cut(binding, 40)}\": \"{LogText.Cut(keyName, 40)}\" is not known, the default stays");
                 continue;
             }
 

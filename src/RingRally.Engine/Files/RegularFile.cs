@@ -11,6 +11,9 @@ public static class RegularFile
     {
         switch (FileStatus.Of(path, followLinks: true))
         {
+            case FileKind.Missing when FileStatus.Of(path, followLinks: false) == FileKind.Link && LinkLoops(path):
+                refusal = "is a link that leads round in a loop";
+                return null;
             case FileKind.Missing:
                 refusal = "";
                 return null;
@@ -34,5 +37,19 @@ public static class RegularFile
         var read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
         refusal = "";
         return read == bytes.Length ? bytes : bytes[..read];
+    }
+
+    /// <summary>Whether following the link never ends (a dangling link is only missing, which is fine).</summary>
+    private static bool LinkLoops(string path)
+    {
+        try
+        {
+            File.ResolveLinkTarget(path, returnFinalTarget: true);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 }

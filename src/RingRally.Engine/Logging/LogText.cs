@@ -5,8 +5,9 @@ namespace RingRally.Engine.Logging;
 
 /// <summary>
 /// A value from outside (a stored preference, a file, an argument) made fit for one log line: line
-/// breaks and other control characters are written as escapes, and a long value is cut, saying how
-/// long it was.
+/// breaks, other control characters (NUL and ESC among them) and the marks that turn text right to
+/// left are written as escapes, so a value can neither start a line of its own nor reorder the
+/// line it stands in; a long value is cut, saying how long it was.
 /// </summary>
 public static class LogText
 {
@@ -35,7 +36,7 @@ public static class LogText
                 case '\r': sb.Append("\\r"); break;
                 case '\t': sb.Append("\\t"); break;
                 default:
-                    if (char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085')
+                    if (Escaped(c))
                     {
                         sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
                     }
@@ -65,7 +66,7 @@ public static class LogText
     {
         foreach (var c in value)
         {
-            if (char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085')
+            if (Escaped(c))
             {
                 return true;
             }
@@ -73,4 +74,9 @@ public static class LogText
 
         return false;
     }
+
+    // Controls, the Unicode line and paragraph separators, and the bidirectional marks, embeddings,
+    // overrides and isolates.
+    private static bool Escaped(char c) =>
+        char.IsControl(c) || c is '\u2028' or '\u2029' or '\ufeff' or '\u061c' or '\u200e' or '\u200f' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069');
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using RingRally.Engine.Files;
 using RingRally.Engine.Logging;
@@ -7,9 +6,10 @@ using RingRally.Engine.Logging;
 namespace RingRally.Engine.Prefs;
 
 /// <summary>
-/// Preferences as a JSON file: {"ints":{..},"floats":{..},"texts":{..}}. Saves go to a temporary
-/// file that is flushed to disk and renamed over the old one, so a crash never leaves half a file.
-/// A file that cannot be read is kept beside it under a new name and the game starts with defaults.
+/// Preferences as a JSON file (<see cref="PrefsDocument"/>). Saves go to a temporary file that is
+/// flushed to disk and renamed over the old one, so a crash never leaves half a file. A file that
+/// cannot be read is kept beside it under a new name and the game starts with defaults; one behind
+/// a link is copied there instead and never replaced.
 /// </summary>
 public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 {
@@ -44,24 +44,24 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
     // Set when the path turned out not to be a regular file: nothing is read from it or saved over it.
     private string? _refusal;
 
-    // The bytes of this storage's last save and the stamp of the file it left: while the file still
-    // has that stamp, it holds those bytes, flushed, and saving them again would change nothing.
-    private byte[]? _saved;
-    private FileStamp? _savedStamp;
-    private string? _savedTarget;
+    // The file as this game last read or wrote it (its bytes, with what it keeps for others) and
+    // the values the game held at that moment: a save lays the game's changes since over it.
+    private PrefsDocument? _disk;
+    private byte[]? _diskBytes;
+    private Dictionary<string, PrefValue>? _view;
 
     public Dictionary<string, PrefValue> Load(Action<string> log)
     {
-        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        RemoveStaleTemporaries();
+        StaleTemporaries.Remove(FilePath);
         if (Refuse(log))
         {
-            return values;
+            return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         }
 
+        byte[]? bytes = null;
         try
         {
-            var bytes = RegularFile.Read(FilePath, MaxBytes, out var refusal);
+            bytes = RegularFile.Read(FilePath, MaxBytes, out var refusal);
             if (bytes is null)
             {
                 if (refusal.Length > 0)
@@ -69,29 +69,41 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
                     throw new IOException("it " + refusal);
                 }
 
-                return values;
+                Remember(new PrefsDocument(), null);
+                return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
             }
 
-            // A file saved by hand in an editor may begin with a byte-order mark; the parser does not skip it.
-            var start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
-            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            var doc = PrefsDocument.Parse(bytes);
+            if (doc.KeptSections.Count + doc.KeptValues.Count > 0)
             {
-                throw new JsonException("the top level is not an object");
+                log($"prefs: {Shown} holds what this game does not use; it is kept as it is: {LogText.Cut(doc.DescribeKept(), 300)}");
             }
 
-            Read(doc.RootElement, "ints", values, e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? PrefValue.Of(i) : null);
-            Read(doc.RootElement, "floats", values, ReadFloat);
-            Read(doc.RootElement, "texts", values, e => e.ValueKind == JsonValueKind.String ? PrefValue.Of(e.GetString() ?? "") : null);
-            return values;
+            Remember(doc, bytes);
+            return new Dictionary<string, PrefValue>(doc.Values, StringComparer.Ordinal);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
+            var why = LogText.Cut(ex.Message.Split('\n')[0].Trim(), 160);
+            if (FileStatus.Of(FilePath, followLinks: false) == FileKind.Link)
+            {
+                // The file behind a link may be anybody's (a dotfile, or worse): it is copied, never replaced.
+                var copy = bytes is null ? null : KeepCopy(bytes);
+                _refusal = "is a link to a file that is not a preference file";
+                log($"prefs: could not read {Shown} ({why}); started with defaults; it is a link to {LogText.Cut(Target() ?? "?", 300)}, which is left as it is and never saved over"
+                    + (copy is null ? "" : ", a copy of it is kept as " + LogText.Cut(copy, 300)) + "; nothing is saved there in this run");
+                return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            }
+
             var kept = KeepBrokenFile();
-            log($"prefs: could not read {FilePath} ({LogText.Cut(ex.Message.Split('\n')[0].Trim(), 160)}); started with defaults{(kept is null ? "" : ", the old file is kept as " + kept)}");
+            Remember(new PrefsDocument(), null);
+            log($"prefs: could not read {Shown} ({why}); started with defaults{(kept is null ? "" : ", the old file is kept as " + LogText.Cut(kept, 300))}");
             return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         }
     }
+
+    /// <summary>The path as log lines show it: a name given on the command line may hold anything.</summary>
+    private string Shown => LogText.Cut(FilePath, 300);
 
     /// <summary>
     /// Whether the path is something other than a regular file (or a link to one, or nothing yet):
@@ -117,7 +129,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
             FileKind.Special => "is not a regular file",
             _ => "is a link that cannot be followed",
         };
-        log($"prefs: {FilePath} {_refusal}; the game runs with defaults and saves nothing there");
+        log($"prefs: {Shown} {_refusal}; the game runs with defaults and saves nothing there");
         return true;
     }
 
@@ -140,91 +152,6 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         }
     }
 
-    /// <summary>Removes the temporary files that saves of processes no longer running left behind.</summary>
-    private void RemoveStaleTemporaries()
-    {
-        var dir = Path.GetDirectoryName(FilePath)!;
-        var prefix = "." + Path.GetFileName(FilePath) + ".";
-        try
-        {
-            if (!Directory.Exists(dir))
-            {
-                return;
-            }
-
-            foreach (var path in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
-            {
-                var middle = Path.GetFileName(path)[prefix.Length..^4];
-                if (int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid != Environment.ProcessId
-                    && !IsRunning(pid) && FileStatus.Of(path, followLinks: false) == FileKind.Regular)
-                {
-                    File.Delete(path);
-                }
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Only tidying: a temporary that cannot go now goes another time.
-        }
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            // A killed process stays a zombie until it is reaped; it saves nothing any more.
-            try
-            {
-                var stat = File.ReadAllText("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/stat");
-                var state = stat.LastIndexOf(')') is var end and >= 0 && end + 2 < stat.Length ? stat[end + 2] : '?';
-                return state is not ('Z' or 'X');
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                return false;
-            }
-        }
-
-        try
-        {
-            using var p = System.Diagnostics.Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static void Read(JsonElement root, string section, Dictionary<string, PrefValue> into, Func<JsonElement, PrefValue?> convert)
-    {
-        if (!root.TryGetProperty(section, out var obj))
-        {
-            return;
-        }
-
-        if (obj.ValueKind != JsonValueKind.Object)
-        {
-            throw new JsonException($"\"{section}\" is not an object");
-        }
-
-        foreach (var p in obj.EnumerateObject())
-        {
-            if (convert(p.Value) is { } v)
-            {
-                into[p.Name] = v;
-            }
-        }
-    }
-
-    // JSON numbers cannot hold NaN or the infinities, so those are written as their names.
-    private static PrefValue? ReadFloat(JsonElement e) => e.ValueKind switch
-    {
-        JsonValueKind.Number => PrefValue.Of(e.GetSingle()),
-        JsonValueKind.String when float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f) => PrefValue.Of(f),
-        _ => null,
-    };
-
     private string? KeepBrokenFile()
     {
         if (FileStatus.Of(FilePath, followLinks: false) != FileKind.Regular)
@@ -234,13 +161,7 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
 
         try
         {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-            var target = FilePath + ".broken-" + stamp;
-            for (var n = 2; File.Exists(target); n++)
-            {
-                target = FilePath + ".broken-" + stamp + "-" + n;
-            }
-
+            var target = BrokenName();
             File.Move(FilePath, target);
             return target;
         }
@@ -250,6 +171,68 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
         }
     }
 
+    /// <summary>
+    /// The bytes a link led to, kept under the name a broken file of the game's own would get; once,
+    /// not again at every start while the link still leads there.
+    /// </summary>
+    private string? KeepCopy(byte[] bytes)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath)!;
+            foreach (var earlier in Directory.EnumerateFiles(dir, Path.GetFileName(FilePath) + ".broken-*"))
+            {
+                if (FileStatus.Of(earlier, followLinks: false) == FileKind.Regular && new FileInfo(earlier).Length == bytes.Length
+                    && RegularFile.Read(earlier, MaxBytes, out _) is { } old && old.AsSpan().SequenceEqual(bytes))
+                {
+                    return earlier;
+                }
+            }
+
+            var target = BrokenName();
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            using var stream = new FileStream(target, options);
+            stream.Write(bytes);
+            return target;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private string BrokenName()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = FilePath + ".broken-" + stamp;
+        for (var n = 2; File.Exists(target) || FileStatus.Of(target, followLinks: false) != FileKind.Missing; n++)
+        {
+            target = FilePath + ".broken-" + stamp + "-" + n;
+        }
+
+        return target;
+    }
+
+    /// <summary>Notes what the file holds now, as this game read or wrote it.</summary>
+    private void Remember(PrefsDocument onDisk, byte[]? bytes)
+    {
+        _disk = onDisk;
+        _diskBytes = bytes;
+        _view = new Dictionary<string, PrefValue>(onDisk.Values, StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Saves the values. Under an advisory lock, so two games on one file take turns: when the file
+    /// changed since this game last read or wrote it (another game saved), this game's own changes
+    /// since then are laid over what the file holds now, instead of the whole of its values over
+    /// the other's, and the log says so. What is saved must be readable again: a save larger than
+    /// the read limit is refused.
+    /// </summary>
     public void Save(IReadOnlyDictionary<string, PrefValue> values, Action<string> log)
     {
         if (Refuse(log) || Target() is not { } target)
@@ -270,13 +253,125 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
             }
         }
 
-        var json = Serialize(values);
-        if (_saved is not null && _savedTarget == target && json.AsSpan().SequenceEqual(_saved) && FileStamp.Of(target) is { } now && now == _savedStamp)
+        using var held = FolderLock.Take(dir, TimeSpan.FromSeconds(2), out var busy);
+        if (busy)
+        {
+            log($"prefs: another program kept {LogText.Cut(dir, 300)} locked for 2 s; this save goes on without waiting longer");
+        }
+
+        byte[]? now;
+        try
+        {
+            now = RegularFile.Read(target, MaxBytes, out _);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            now = null;
+        }
+
+        var (merged, kept, fromOther) = Merge(values, now, log);
+        if (merged is null)
         {
             return;
         }
 
-        _saved = null;
+        var json = PrefsDocument.Serialize(merged, kept);
+        if (now is null || !json.AsSpan().SequenceEqual(now))
+        {
+            if (json.Length > MaxBytes)
+            {
+                throw new IOException($"the values take {json.Length} bytes, more than the {MaxBytes} a preference file may hold, so the next start could not read them; the file keeps what it held");
+            }
+
+            Write(target, dir, json);
+        }
+
+        var doc = new PrefsDocument();
+        foreach (var (k, v) in merged)
+        {
+            doc.Values[k] = v;
+        }
+
+        doc.KeptSections.AddRange(kept?.KeptSections ?? []);
+        doc.KeptValues.AddRange(kept?.KeptValues ?? []);
+        _disk = doc;
+        _diskBytes = json;
+        _view = new Dictionary<string, PrefValue>(values, StringComparer.Ordinal);
+        if (fromOther > 0)
+        {
+            log($"prefs: {Shown} was saved by another program since this game read it; its values are kept and this game's own changes laid over them ({fromOther} of its values differ from this game's)");
+        }
+    }
+
+    /// <summary>
+    /// What the save writes: the values over the file as this game knows it, or, when someone else
+    /// wrote it since, this game's changes over what it holds now. Null: nothing may be written.
+    /// </summary>
+    private (IReadOnlyDictionary<string, PrefValue>? Values, PrefsDocument? Kept, int FromOther) Merge(
+        IReadOnlyDictionary<string, PrefValue> values, byte[]? now, Action<string> log)
+    {
+        if (now is null || _view is null)
+        {
+            // Missing (never made, or removed: the game's values go back).
+            return (values, _disk, 0);
+        }
+
+        // As this game left it, or saved by another program since: this game's changes go over it.
+        var mine = _diskBytes is not null && now.AsSpan().SequenceEqual(_diskBytes);
+        PrefsDocument under;
+        try
+        {
+            under = mine ? _disk! : PrefsDocument.Parse(now);
+        }
+        catch (JsonException)
+        {
+            if (FileStatus.Of(FilePath, followLinks: false) == FileKind.Link)
+            {
+                _refusal = "is a link to a file that is no longer a preference file";
+                log($"prefs: {Shown} {_refusal}; it is left as it is and nothing more is saved there in this run");
+                return (null, null, 0);
+            }
+
+            // The game's own file, broken behind its back: its values go back whole.
+            return (values, _disk, 0);
+        }
+
+        var result = LayOver(under.Values, _view, values);
+
+        if (mine)
+        {
+            return (result, under, 0);
+        }
+
+        var differ = result.Count(p => !values.TryGetValue(p.Key, out var mine) || mine != p.Value) + values.Keys.Count(k => !result.ContainsKey(k));
+        return (result, under, Math.Max(differ, 1));
+    }
+
+    /// <summary>The values under, with what changed from <paramref name="before"/> to <paramref name="now"/> (set or deleted) laid over them.</summary>
+    private static Dictionary<string, PrefValue> LayOver(IReadOnlyDictionary<string, PrefValue> under, IReadOnlyDictionary<string, PrefValue> before, IReadOnlyDictionary<string, PrefValue> now)
+    {
+        var result = new Dictionary<string, PrefValue>(under, StringComparer.Ordinal);
+        foreach (var (key, v) in now)
+        {
+            if (!before.TryGetValue(key, out var was) || was != v)
+            {
+                result[key] = v;
+            }
+        }
+
+        foreach (var key in before.Keys)
+        {
+            if (!now.ContainsKey(key))
+            {
+                result.Remove(key);
+            }
+        }
+
+        return result;
+    }
+
+    private static void Write(string target, string dir, byte[] json)
+    {
         var temp = Path.Combine(dir, "." + Path.GetFileName(target) + "." + Environment.ProcessId + ".tmp");
         // A temporary file left by a crash would keep its old mode when reopened: start afresh.
         if (File.Exists(temp))
@@ -299,9 +394,6 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
             }
 
             File.Move(temp, target, overwrite: true);
-            _savedStamp = FileStamp.Of(target);
-            _saved = _savedStamp is null ? null : json;
-            _savedTarget = target;
         }
         finally
         {
@@ -311,41 +403,4 @@ public sealed class JsonFilePreferenceStorage : IPreferenceStorage
             }
         }
     }
-
-    private static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values)
-    {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            foreach (var (section, kind) in new[] { ("ints", PrefKind.Int), ("floats", PrefKind.Float), ("texts", PrefKind.Text) })
-            {
-                w.WriteStartObject(section);
-                foreach (var (key, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                {
-                    if (v.Kind != kind)
-                    {
-                        continue;
-                    }
-
-                    switch (kind)
-                    {
-                        case PrefKind.Int: w.WriteNumber(key, v.Int); break;
-                        case PrefKind.Float when !float.IsFinite(v.Float): w.WriteString(key, v.Float.ToString(CultureInfo.InvariantCulture)); break;
-                        case PrefKind.Float: w.WriteNumber(key, v.Float); break;
-                        default: w.WriteString(key, v.Text); break;
-                    }
-                }
-
-                w.WriteEndObject();
-            }
-
-            w.WriteEndObject();
-        }
-
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
-    }
-
-    internal static string Utf8(byte[] b) => Encoding.UTF8.GetString(b);
 }

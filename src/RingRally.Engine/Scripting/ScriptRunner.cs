@@ -46,7 +46,8 @@ public sealed class ScriptRunner
         foreach (var raw in lines)
         {
             number++;
-            var line = raw.Trim();
+            // An editor may begin the file with a byte-order mark, which is no white space to Trim.
+            var line = (number == 1 ? raw.TrimStart('\uFEFF') : raw).Trim();
             if (line.Length == 0 || line.StartsWith('#'))
             {
                 continue;
@@ -65,7 +66,9 @@ public sealed class ScriptRunner
         switch (p[0])
         {
             case "frames":
-                for (var i = Int(n, p, 1); i > 0; i--) yield return true;
+                var count = Int(n, p, 1);
+                if (count < 0) throw new ScriptError(n, "'frames' takes a count of 0 or more");
+                for (var i = count; i > 0; i--) yield return true;
                 break;
             case "seconds":
                 // Enough frames to cover the time: 0.02 s is two frames, not one (a hair of float error aside).
@@ -324,7 +327,7 @@ public sealed class ScriptRunner
         }
         catch (ScriptError e) when (_options.SkipAbsentNames)
         {
-            _world.Log.Write($"script: line {n} skipped: {LogText.Cut(e.Message, 160)}");
+            _world.Log.Write($"script: line {n} skipped: {e.Reason}");
             return null;
         }
     }

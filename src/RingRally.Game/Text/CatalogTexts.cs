@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Engine.Logging;
 using RingRally.Engine.Text;
 using RingRally.Game.Match;
 
@@ -30,7 +31,7 @@ public static class CatalogTexts
         {
             if (!(loaderReports && loadersRefuseIt))
             {
-                world.Log.Write("text catalogue: language file " + path + " " + fault + ": catalogue texts unchanged");
+                world.Log.Write("text catalogue: language file " + LogText.Cut(path, 120) + " " + fault + ": catalogue texts unchanged");
             }
 
             return null;
@@ -98,7 +99,7 @@ public static class CatalogTexts
 
         if (language == English)
         {
-            world.Log.Write("text catalogue: language file " + path + " has no text for " + string.Join(", ", missing) + ": those texts are left as they are");
+            world.Log.Write("text catalogue: language file " + LogText.Cut(path, 120) + " has no text for " + Listed(missing) + ": those texts are left as they are");
             return;
         }
 
@@ -111,6 +112,12 @@ public static class CatalogTexts
             }
         }
 
-        world.Log.Write("text catalogue: language file " + path + " has no text for " + string.Join(", ", missing) + ": English shown");
+        world.Log.Write("text catalogue: language file " + LogText.Cut(path, 120) + " has no text for " + Listed(missing) + ": English shown");
     }
+
+    /// <summary>The first few ids and how many more: a file with none of the texts is still one short line.</summary>
+    private static string Listed(List<string> ids) =>
+        ids.Count <= ListedIds ? string.Join(", ", ids) : string.Join(", ", ids.Take(ListedIds)) + $" and {ids.Count - ListedIds} more";
+
+    private const int ListedIds = 6;
 }

@@ -28,7 +28,7 @@ public static class TextSlots
         var entries = LanguageFile.Read(source, positions, out var fault);
         if (entries is null)
         {
-            world.Log.Write("language file " + path + " " + fault + ": texts kept");
+            world.Log.Write("language file " + LogText.Cut(path, 120) + " " + fault + ": texts kept");
         }
 
         return entries;

@@ -33,6 +33,9 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
     /// <summary>desktop.json: "rollback" to host matches that roll back; anything else (the default "delay") waits for every input.</summary>
     public const string PlaySetting = "onlinePlay";
 
+    /// <summary>desktop.json: the one address a room listens on (tests and campaigns: 127.0.0.1); every address by default.</summary>
+    public const string ListenSetting = "onlineAddress";
+
     public const int DefaultPort = 7777;
 
     private const string CodeLetters = "BCDFGHJKLMNPQRSTVWXZ23456789";
@@ -87,7 +90,8 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
         }
 
         Status.Phase = LobbyPhase.Hosting;
-        Status.Address = LanAddress();
+        // A room on one address shows that one; asking the interfaces is for a room on every address.
+        Status.Address = ListenAddress(_world)?.ToString() ?? LanAddress();
         Status.Port = host.Port;
         Status.Code = code;
         Status.Problem = null;
@@ -161,21 +165,25 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
 
     private NetLinkOptions Link()
     {
-        var play = new NetLinkOptions { Rollback = _world.Setting(PlaySetting, "delay") == "rollback" };
+        var link = new NetLinkOptions { Listen = ListenAddress(_world), Rollback = _world.Setting(PlaySetting, "delay") == "rollback" };
         var text = _world.Setting(IntroducerSetting, "");
         if (text.Length == 0)
         {
-            return play;
+            return link;
         }
 
         if (Script.NetScriptLines.ParseEndpoint(text) is { } at)
         {
-            return play with { Introducer = at };
+            return link with { Introducer = at };
         }
 
         _world.Log.Write("lobby: the introducer setting is not ADDRESS:PORT; no introducer is used");
-        return play;
+        return link;
     }
+
+    /// <summary>The address of the onlineAddress setting, or null (every address) when it names none.</summary>
+    public static IPAddress? ListenAddress(World world) =>
+        IPAddress.TryParse(world.Setting(ListenSetting, ""), out var one) ? one : null;
 
     public void Search()
     {

@@ -31,8 +31,6 @@ public sealed class OnlineMatch
     private bool[] _taken = new bool[Wire.MaxSeats];
     private RollbackRun? _rollback;
     private FrameClock? _frameClock;
-    private readonly Dictionary<string, string> _cpuSeatsBefore = new();
-    private bool _ratingAsked;
     private bool _finished;
 
     public OnlineMatch(World world, NetSession session, ISeatTakeover? takeover = null)
@@ -211,6 +209,9 @@ public sealed class OnlineMatch
     private void Begin(MatchSetup setup)
     {
         var prefs = _world.Prefs;
+        // Whenever this program ends from here on (the window closed mid-match, a crash), the
+        // player's file keeps the player's own set-up, series, computer seats and rating record.
+        prefs.SetAside(BorrowedKeys());
         prefs.SetInt(KONSTANTE.kljuc_izabran_broj_igraca, setup.Players);
         for (var s = 0; s < Wire.MaxSeats; s++)
         {
@@ -257,23 +258,25 @@ public sealed class OnlineMatch
         }
     }
 
-    /// <summary>
-    /// This machine's own computer seats are for its own matches: every machine must start the
-    /// online one with the same (none), and gets its own back afterwards.
-    /// </summary>
-    private void KeepAsideComputerSeats()
-    {
-        for (var seat = 1; seat <= CpuSeats.Seats; seat++)
+    /// <summary>The keys the online match stores its own values under while it runs.</summary>
+    private static IEnumerable<string> BorrowedKeys() =>
+        new[]
         {
-            var key = CpuSeats.Key(seat);
-            if (_world.Prefs.HasKey(key))
-            {
-                _cpuSeatsBefore[key] = _world.Prefs.GetString(key);
-            }
-        }
+            KONSTANTE.kljuc_izabran_broj_igraca, KONSTANTE.kljuc_pocinje_novu_igru, KONSTANTE.kljuc_odgledao_tutorijal_druga_scena,
+            KONSTANTE.kljuc_broj_pobeda_prvog_igraca, KONSTANTE.kljuc_broj_pobeda_drugog_igraca,
+            KONSTANTE.kljuc_broj_pobeda_treceg_igraca, KONSTANTE.kljuc_broj_pobeda_cetvrtog_igraca,
+        }.Concat(CharacterKeys).Concat(GivenBackKeys());
 
-        CpuSeats.Clear(_world.Prefs);
-    }
+    /// <summary>
+    /// The keys that come back when the match is over: this machine's own computer seats are for
+    /// its own matches (every machine must start the online one with the same: none), and its own
+    /// rating record (see <see cref="KeepAsideRating"/>). The set-up and the series stay as the
+    /// match left them, for a machine that plays on alone.
+    /// </summary>
+    private static IEnumerable<string> GivenBackKeys() =>
+        Enumerable.Range(1, CpuSeats.Seats).Select(CpuSeats.Key).Append(KONSTANTE.kljuc_pusten_rate_dijalog);
+
+    private void KeepAsideComputerSeats() => CpuSeats.Clear(_world.Prefs);
 
     /// <summary>
     /// An online series offers no rating on any machine: whether to ask is each machine's own
@@ -281,28 +284,7 @@ public sealed class OnlineMatch
     /// others' Restart lands on there. The match reads the question as already asked; afterwards
     /// this machine's own record is as it was, so its menu may still ask.
     /// </summary>
-    private void KeepAsideRating()
-    {
-        _ratingAsked = _world.Prefs.HasKey(KONSTANTE.kljuc_pusten_rate_dijalog);
-        _world.Prefs.SetInt(KONSTANTE.kljuc_pusten_rate_dijalog, 1);
-    }
-
-    private void GiveBackRating()
-    {
-        if (!_ratingAsked)
-        {
-            _world.Prefs.DeleteKey(KONSTANTE.kljuc_pusten_rate_dijalog);
-        }
-    }
-
-    private void GiveBackComputerSeats()
-    {
-        CpuSeats.Clear(_world.Prefs);
-        foreach (var (key, value) in _cpuSeatsBefore)
-        {
-            _world.Prefs.SetString(key, value);
-        }
-    }
+    private void KeepAsideRating() => _world.Prefs.SetInt(KONSTANTE.kljuc_pusten_rate_dijalog, 1);
 
     private void CancelFingers()
     {
@@ -339,8 +321,8 @@ public sealed class OnlineMatch
         var played = Gate is not null;
         if (played)
         {
-            GiveBackComputerSeats();
-            GiveBackRating();
+            _world.Prefs.GiveBack(GivenBackKeys());
+            _world.Prefs.KeepBorrowed();
         }
 
         _world.Input.Gate = null;

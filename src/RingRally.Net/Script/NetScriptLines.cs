@@ -45,6 +45,7 @@ public sealed class NetScriptLines : IDisposable
             return true;
         });
         OnlineLobbies.Set(world, Lobby);
+        _link = new NetLinkOptions { Listen = NetLobby.ListenAddress(world) };
     }
 
     /// <summary>The lobby screen's online play: its sessions are this object's, so a match it sets up steps as a scripted one does.</summary>

@@ -123,10 +123,20 @@ public sealed partial class HostSession : NetSession
         RoomChanged?.Invoke();
     }
 
-    /// <summary>Listens on the port (0: any free one) on every address of this machine.</summary>
+    /// <summary>Listens on the port (0: any free one) on every address of this machine, or on the one of <see cref="NetLinkOptions.Listen"/>.</summary>
     public bool Open(int port)
     {
-        if (!Net.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, port))
+        var (v4, v6) = Options.Listen switch
+        {
+            null => (IPAddress.Any, IPAddress.IPv6Any),
+            { } one when IPAddress.IsLoopback(one) => (IPAddress.Loopback, IPAddress.IPv6Loopback),
+            { AddressFamily: System.Net.Sockets.AddressFamily.InterNetwork } one => (one, (IPAddress?)null),
+            { } one => (IPAddress.Loopback, one),
+        };
+
+        // One IPv4 address: no IPv6 socket at all, since "::" would be every address again.
+        Net.IPv6Enabled = v6 is not null;
+        if (!Net.StartInManualMode(v4, v6 ?? IPAddress.IPv6Any, port))
         {
             Log($"net: cannot host on port {port} (is it in use?)");
             return false;

@@ -9,6 +9,13 @@ public sealed record NetLinkOptions
     /// <summary>The introducer that brings machines behind NAT routers together, if any.</summary>
     public System.Net.IPEndPoint? Introducer { get; init; }
 
+    /// <summary>
+    /// The one address a room listens on (desktop.json's "onlineAddress"), or null for every address
+    /// of this machine. Tests and campaigns give the loopback address, so nothing they host is
+    /// reachable from, or answers, any other machine.
+    /// </summary>
+    public System.Net.IPAddress? Listen { get; init; }
+
     /// <summary>How often a host tells the introducer its room again, and a joining machine asks again.</summary>
     public int IntroducerRepeatMs { get; init; } = 5000;
 

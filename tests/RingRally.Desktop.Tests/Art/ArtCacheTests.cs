@@ -51,6 +51,36 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
     }
 
+    [Fact]
+    public void A_cache_that_cannot_keep_pictures_says_so_once_then_a_count_a_minute_then_that_it_works_again()
+    {
+        // The cache's folder is a file: every picture fails alike, as on a full disk.
+        var blocked = Path.Combine(_folder, "blocked");
+        File.WriteAllText(blocked, "");
+        long now = 0;
+        var cache = new ArtCache(blocked, faultClock: () => now);
+        for (var i = 0; i < 40; i++)
+        {
+            cache.Store("p" + i, Picture(2, 2, (byte)i));
+            now += 1000;
+        }
+
+        var first = Log(cache);
+        Assert.Single(first);
+        Assert.StartsWith("art cache: p0-2x2.px not kept (", first[0]);
+
+        now += 30_000;
+        cache.Store("late", Picture(2, 2, 9));
+        var summary = Assert.Single(Log(cache));
+        Assert.StartsWith($"art cache: keeping pictures in {blocked} failed 40 times more since the last line about it", summary);
+
+        File.Delete(blocked);
+        Directory.CreateDirectory(blocked);
+        cache.Store("again", Picture(2, 2, 3));
+        cache.Store("more", Picture(2, 2, 4));
+        Assert.Equal(new[] { $"art cache: keeping pictures in {blocked} works again, after failing 41 times" }, Log(cache));
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
     {
         { "cut short", f => f[..(f.Length - 9)], "has the wrong size" },

@@ -65,6 +65,9 @@ public sealed class Ringrally : IDisposable
     /// </summary>
     public bool DefaultSignals { get; set; }
 
+    /// <summary>Start the program under this file-size limit in bytes (prlimit --fsize), as a shell's ulimit -f would.</summary>
+    public long? FileSizeLimit { get; set; }
+
     public string PathOf(string name) => Path.Combine(Folder, name);
 
     /// <summary>Writes desktop.json where the program looks for it: beside the preference file.</summary>
@@ -109,13 +112,20 @@ public sealed class Ringrally : IDisposable
         var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var info = new ProcessStartInfo
         {
-            FileName = DefaultSignals ? "env" : dotnet,
+            FileName = FileSizeLimit is not null ? "prlimit" : DefaultSignals ? "env" : dotnet,
             WorkingDirectory = Folder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (DefaultSignals)
+        if (FileSizeLimit is { } limit)
+        {
+            // The runtime's double-mapped code memory is a file as far as the limit goes.
+            info.ArgumentList.Add($"--fsize={limit}");
+            info.ArgumentList.Add(dotnet);
+            info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
+        else if (DefaultSignals)
         {
             // env replaces itself with the program, so the process id stays the program's.
             info.ArgumentList.Add("--default-signal=INT,TERM,HUP");

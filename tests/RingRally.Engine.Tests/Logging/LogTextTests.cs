@@ -8,6 +8,10 @@ public class LogTextTests
     [InlineData("Engleski", "Engleski")]
     [InlineData("Eng\nleski\r\t\0", "Eng\\nleski\\r\\t\\u0000")]
     [InlineData("a\u2028b", "a\\u2028b")]
+    [InlineData("\u001b[2Jred\u001b[0m", "\\u001b[2Jred\\u001b[0m")]
+    [InlineData("abc\u202Efdp.exe", "abc\\u202efdp.exe")]
+    [InlineData("\u2066x\u2069\u200f\u061c", "\\u2066x\\u2069\\u200f\\u061c")]
+    [InlineData("مرحبا Ђорђе", "مرحبا Ђорђе")]
     [InlineData(null, "")]
     public void A_short_value_keeps_its_text_with_line_breaks_escaped(string? value, string expected) =>
         Assert.Equal(expected, LogText.Cut(value));

@@ -88,15 +88,8 @@ public sealed class JsonFilePreferenceStorageTests : IDisposable
         Assert.Equal("new value, longer than the old one", Open().GetString("k"));
     }
 
-    public static TheoryData<string, Action<string>> ChangesBehindTheGame => new()
-    {
-        { "removed", path => File.Delete(path) },
-        { "replaced by other bytes of the same length", path => File.WriteAllBytes(path, File.ReadAllBytes(path).Select(b => b == (byte)'1' ? (byte)'2' : b).ToArray()) },
-    };
-
-    [Theory]
-    [MemberData(nameof(ChangesBehindTheGame))]
-    public void A_save_of_what_the_file_already_holds_leaves_it_and_one_after_a_change_behind_the_game_writes_it_again(string what, Action<string> change)
+    [Fact]
+    public void A_save_of_what_the_file_already_holds_leaves_it_and_one_after_the_file_was_removed_writes_it_again()
     {
         var prefs = Open();
         prefs.SetInt("pobede", 1);
@@ -108,11 +101,68 @@ public sealed class JsonFilePreferenceStorageTests : IDisposable
         prefs.Save();
         Assert.Equal(written, FileStamp.Of(FilePath));
 
-        // Removed or written by someone else: the next save puts the game's values back.
-        change(FilePath);
+        // Removed behind the game: the next save puts the game's values back.
+        File.Delete(FilePath);
         prefs.Save();
-        Assert.True(Open().GetInt("pobede", 0) == 1, what);
+        Assert.Equal(1, Open().GetInt("pobede", 0));
         Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Two_games_on_one_file_keep_each_others_changes_and_the_later_save_says_it_merged()
+    {
+        var first = Open();
+        var second = Open();
+        first.SetString("jezik", "Srpski");
+        first.SetInt("pobede", 1);
+        first.Save();
+
+        // The second game changed other keys, and one of the same: its own changes win, the
+        // first game's others stay.
+        second.SetInt("zvuk", 0);
+        second.SetInt("pobede", 2);
+        second.Save();
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains("saved by another program", line);
+
+        var back = Open();
+        Assert.Equal(("Srpski", 0, 2), (back.GetString("jezik"), back.GetInt("zvuk", 9), back.GetInt("pobede")));
+
+        // A key the first game deletes goes, and the second game's change it never saw stays.
+        first.DeleteKey("jezik");
+        first.Save();
+        back = Open();
+        Assert.Equal(("", 0, 2), (back.GetString("jezik"), back.GetInt("zvuk", 9), back.GetInt("pobede")));
+    }
+
+    [Fact]
+    public void Saves_of_two_games_at_once_lose_no_key()
+    {
+        // The folder lock that makes the saves take turns is Linux's flock.
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Open().Save();
+        var stores = Enumerable.Range(0, 4).Select(_ => Open()).ToArray();
+        Parallel.For(0, stores.Length, i =>
+        {
+            for (var n = 0; n < 25; n++)
+            {
+                stores[i].SetInt($"store{i}-{n}", n);
+                stores[i].Save();
+            }
+        });
+
+        var back = Open();
+        for (var i = 0; i < stores.Length; i++)
+        {
+            for (var n = 0; n < 25; n++)
+            {
+                Assert.Equal(n, back.GetInt($"store{i}-{n}", -1));
+            }
+        }
     }
 
     [Fact]
@@ -294,5 +344,156 @@ public sealed class JsonFilePreferenceStorageTests : IDisposable
 
         Assert.Equal(kept.Append(Temp("4000003")).Order(), Directory.GetFileSystemEntries(_dir).Order());
         Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_folder_another_program_keeps_locked_delays_a_save_by_two_seconds_at_most_and_says_so()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        using (FolderLock.Take(_dir, TimeSpan.FromSeconds(1), out _))
+        {
+            prefs.SetInt("a", 2);
+            prefs.Save();
+        }
+
+        Assert.Contains("locked for 2 s", Assert.Single(_log.Lines));
+        Assert.Equal(2, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void Sections_and_values_the_game_does_not_use_are_kept_through_a_save_with_one_line()
+    {
+        WriteFile(Encoding.UTF8.GetBytes("""
+            {"ints":{"a":1,"wrong":"text","big":99999999999},"floats":{"f":"soft"},"texts":{"t":"x","n":5},
+             "future":{"deep":[1,{"b":null}]},"version":3}
+            """));
+        var prefs = Open();
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains("\"future\"", line);
+        Assert.Contains("ints \"wrong\"", line);
+        Assert.Equal((1, "x"), (prefs.GetInt("a"), prefs.GetString("t")));
+
+        // The game stores a text under "n": that one replaces the kept number in its section.
+        prefs.SetInt("a", 2);
+        prefs.SetString("n", "now a text");
+        prefs.Save();
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(FilePath));
+        var root = doc.RootElement;
+        Assert.Equal("text", root.GetProperty("ints").GetProperty("wrong").GetString());
+        Assert.Equal(99999999999, root.GetProperty("ints").GetProperty("big").GetInt64());
+        Assert.Equal(2, root.GetProperty("ints").GetProperty("a").GetInt32());
+        Assert.Equal("soft", root.GetProperty("floats").GetProperty("f").GetString());
+        Assert.Equal("now a text", root.GetProperty("texts").GetProperty("n").GetString());
+        Assert.Equal("""[1,{"b":null}]""", root.GetProperty("future").GetProperty("deep").GetRawText());
+        Assert.Equal(3, root.GetProperty("version").GetInt32());
+    }
+
+    [Fact]
+    public void A_save_larger_than_a_start_would_read_is_refused_and_the_file_keeps_its_values()
+    {
+        var prefs = Open();
+        prefs.SetString("k", "small");
+        prefs.Save();
+        var before = File.ReadAllBytes(FilePath);
+
+        prefs.SetString("k", new string('x', (int)JsonFilePreferenceStorage.MaxBytes));
+        prefs.Save();
+
+        Assert.Contains("more than the 1048576", Assert.Single(_log.Lines));
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.True(prefs.IsDirty);
+        Assert.Equal(new[] { FilePath }, Directory.GetFileSystemEntries(_dir));
+        Assert.Equal("small", Open().GetString("k"));
+    }
+
+    public static TheoryData<string, int> LinkChains => new() { { "a link", 1 }, { "a chain of three links", 3 } };
+
+    [Theory]
+    [MemberData(nameof(LinkChains))]
+    public void A_link_to_a_file_that_is_not_a_preference_file_is_copied_beside_and_never_written_through(string what, int links)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // Stands for somebody else's file (/etc/passwd, a dotfile) that the preference path leads to.
+        var elsewhere = Path.Combine(_dir, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        var victim = Path.Combine(elsewhere, "passwd");
+        var bytes = "root:x:0:0:root:/root:/bin/bash\n"u8.ToArray();
+        File.WriteAllBytes(victim, bytes);
+        var next = victim;
+        for (var i = links - 1; i >= 1; i--)
+        {
+            var hop = Path.Combine(elsewhere, "hop" + i);
+            File.CreateSymbolicLink(hop, next);
+            next = hop;
+        }
+
+        File.CreateSymbolicLink(FilePath, next);
+        var stamp = FileStamp.Of(victim);
+
+        var prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        prefs.Save();
+        Open().Save();
+
+        Assert.Equal(bytes, File.ReadAllBytes(victim));
+        Assert.Equal(stamp, FileStamp.Of(victim));
+        Assert.Equal(FileKind.Link, FileStatus.Of(FilePath, followLinks: false));
+        var copy = Assert.Single(Directory.GetFiles(_dir), f => f.StartsWith(FilePath + ".broken-", StringComparison.Ordinal));
+        Assert.Equal(bytes, File.ReadAllBytes(copy));
+        Assert.True(_log.Lines.Count >= 1, what);
+        Assert.All(_log.Lines, l => Assert.Contains("is a link to", l));
+        Assert.Contains(victim, _log.Lines[0]);
+        Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_link_to_a_preference_file_is_still_saved_through()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_dir);
+        var real = Path.Combine(_dir, "real.json");
+        File.WriteAllText(real, """{"ints":{"a":1}}""");
+        File.CreateSymbolicLink(FilePath, real);
+
+        var prefs = Open();
+        prefs.SetInt("a", 2);
+        prefs.Save();
+
+        Assert.Equal(FileKind.Link, FileStatus.Of(FilePath, followLinks: false));
+        Assert.Equal(2, Open().GetInt("a"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_path_with_a_line_break_stays_on_one_log_line()
+    {
+        var odd = Path.Combine(_dir, "a\nprefs: forged\u202e.json");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(odd, "not json");
+        var hub = new LogHub();
+        hub.Attach(_log);
+        _ = new PreferenceStore(new JsonFilePreferenceStorage(odd), hub);
+
+        var line = Assert.Single(_log.Lines);
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\u202e', line);
+        Assert.Contains("a\\nprefs: forged\\u202e.json", line);
     }
 }

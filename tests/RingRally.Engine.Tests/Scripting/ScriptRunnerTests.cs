@@ -209,6 +209,7 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("seconds Infinity", 1)]
     [InlineData("seconds NaN", 1)]
     [InlineData("frames 1\nseconds -1", 2)]
+    [InlineData("frames 1\nframes -1", 2)]
     [InlineData("until never Infinity", 1)]
     [InlineData("until never 1e30", 1)]
     [InlineData("until never NaN", 1)]
@@ -222,11 +223,37 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_byte_order_mark_before_the_first_line_is_no_part_of_it()
+    {
+        new ScriptRunner(_h.World).RunHeadless(new[] { "\uFEFFframes 3", "# a comment" });
+        Assert.Equal(3, _h.World.Time.FrameCount);
+    }
+
+    public static TheoryData<string, string> OddLines => new()
+    {
+        { "\u0001\u0000\u001b[31m\nerror: forged", "unknown line '\\u0001\\u0000\\u001b[31m\\nerror:" },
+        { new string('w', 100_000), "… (100015 characters)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddLines))]
+    public void An_error_names_its_line_once_and_quotes_the_line_escaped_and_cut(string line, string shown)
+    {
+        var error = Assert.Throws<ScriptError>(() => new ScriptRunner(_h.World).RunHeadless(new[] { "frames 1", line }));
+        Assert.Equal(2, error.Line);
+        Assert.DoesNotContain("line 2", error.Reason);
+        Assert.Contains(shown, error.Reason);
+        Assert.True(error.Reason.Length < 300, error.Reason.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.DoesNotContain('\n', error.Reason);
+    }
+
+    [Fact]
     public void With_missing_names_skipped_a_tap_or_press_on_one_is_a_log_line_and_holds_no_finger()
     {
         var runner = new ScriptRunner(_h.World, new ScriptOptions { SkipAbsentNames = true });
         var logged = _h.During(() => runner.RunHeadless(new[] { "tap Nobody", "press 3 Nobody", "frames 1", "down 3 5 5", "frames 1" }));
         Assert.Equal(2, logged.Count(l => l.StartsWith("script: line ", StringComparison.Ordinal) && l.Contains("Nobody", StringComparison.Ordinal)));
+        Assert.Contains("script: line 1 skipped: no shown object 'Nobody'", logged);
         Assert.Equal(1, _h.World.Input.TouchCount);
         Assert.Equal(new Vector2(5, 5), _h.World.Input.GetTouch(0).Position);
     }

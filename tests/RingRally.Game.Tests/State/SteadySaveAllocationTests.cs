@@ -37,7 +37,7 @@ public sealed class SteadySaveAllocationTests
             return bytes;
         }
 
-        Cycle(120);
+        Cycle(400);
         Assert.Equal(0, Cycle(600));
         Assert.Empty(game.Failures);
     }

@@ -131,6 +131,27 @@ public class TextCatalogTests
         Assert.Equal("text catalogue: language file Lokalizacija/Danski has no text for cpu.easy, cpu.hard: English shown", line);
     }
 
+    [Fact]
+    public void A_file_missing_many_texts_is_still_one_short_line()
+    {
+        using var folder = new LanguageFolder();
+        var text = folder.Read("Danski");
+        foreach (var id in TextIds.All)
+        {
+            text = text.Replace(Line(text, id), "");
+        }
+
+        folder.Write("Danski", text);
+        var scene = new CatalogScene(new DirectoryResourceFolder(folder.Root));
+        scene.Text(TextIds.CpuEasy, 1f);
+        scene.World.Prefs.SetString(KONSTANTE.kljuc_jezik_igre, "Danski");
+        scene.Start();
+
+        var line = Assert.Single(scene.Log.Lines, l => l.Contains("catalogue", StringComparison.Ordinal));
+        Assert.True(line.Length < 200, line);
+        Assert.EndsWith($" and {TextIds.All.Length - 6} more: English shown", line);
+    }
+
     [Theory]
     [InlineData("<Jezik><T s=\"1\">x</T>", "does not parse")]
     [InlineData(null, "missing")]

@@ -9,7 +9,7 @@ public sealed class HostRun : IDisposable
 
     public HostRun(string code = "ROOM42", int localSeats = 1)
     {
-        Session = new HostSession(Log.Add, new NetLinkOptions(), code, localSeats, 12);
+        Session = new HostSession(Log.Add, new NetLinkOptions { Listen = System.Net.IPAddress.Loopback }, code, localSeats, 12);
         Assert.True(Session.Open(0));
     }
 

@@ -13,7 +13,14 @@ public sealed class Machines : IDisposable
 {
     private readonly List<(Process Process, StringBuilder Out)> _running = new();
 
-    public Machines() => Folder = Directory.CreateTempSubdirectory("ringrally-net-").FullName;
+    public Machines()
+    {
+        Folder = Directory.CreateTempSubdirectory("ringrally-net-").FullName;
+
+        // Every machine's desktop.json (beside its preference file): rooms listen on the loopback
+        // address only and a search asks it, never the LAN.
+        File.WriteAllText(Path.Combine(Folder, "desktop.json"), """{"onlineAddress": "127.0.0.1", "lanSearch": "127.0.0.1"}""");
+    }
 
     public string Folder { get; }
 

@@ -4,6 +4,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
+using RingRally.Engine.Logging;
 
 namespace RingRally.Desktop.Rendering.Art;
 
@@ -33,10 +34,17 @@ public sealed class ArtCache
     private const string OtherVersion = "is of another version";
     private int _toldOfOtherVersion;
 
-    public ArtCache(string folder, long maxBytes = DefaultMaxBytes)
+    // A full disk or a read-only folder fails every picture alike: the first says why, the rest
+    // are counted at most once a minute, and the first that works again says so.
+    private readonly RepeatedFault _storeFault;
+    private readonly RepeatedFault _tidyFault;
+
+    public ArtCache(string folder, long maxBytes = DefaultMaxBytes, Func<long>? faultClock = null)
     {
         Folder = folder;
         MaxBytes = maxBytes;
+        _storeFault = new RepeatedFault(_log.Enqueue, $"art cache: keeping pictures in {LogText.Cut(folder, 300)}", TimeSpan.FromMinutes(1), faultClock);
+        _tidyFault = new RepeatedFault(_log.Enqueue, $"art cache: tidying {LogText.Cut(folder, 300)}", TimeSpan.FromMinutes(1), faultClock);
     }
 
     public string Folder { get; }
@@ -141,9 +149,18 @@ public sealed class ArtCache
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Enqueue($"art cache: {Path.GetFileName(path)} not kept ({ex.Message.Split('\n')[0]})");
+            lock (_storeFault)
+            {
+                _storeFault.Failed($"art cache: {Path.GetFileName(path)} not kept ({ex.Message.Split('\n')[0]})");
+            }
+
             TryDelete(temporary);
             return;
+        }
+
+        lock (_storeFault)
+        {
+            _storeFault.Succeeded();
         }
 
         Trim();
@@ -267,28 +284,34 @@ public sealed class ArtCache
         {
             try
             {
-                var files = new DirectoryInfo(Folder).GetFiles("*.px");
-                var total = files.Sum(f => f.Length);
-                if (total <= MaxBytes)
-                {
-                    return;
-                }
-
-                foreach (var f in files.OrderBy(f => f.LastWriteTimeUtc))
-                {
-                    if (total <= MaxBytes)
-                    {
-                        break;
-                    }
-
-                    total -= f.Length;
-                    TryDelete(f.FullName);
-                }
+                TrimNow();
+                _tidyFault.Succeeded();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                _log.Enqueue($"art cache: cannot tidy {Folder} ({ex.Message.Split('\n')[0]})");
+                _tidyFault.Failed($"art cache: cannot tidy {LogText.Cut(Folder, 300)} ({ex.Message.Split('\n')[0]})");
             }
+        }
+    }
+
+    private void TrimNow()
+    {
+        var files = new DirectoryInfo(Folder).GetFiles("*.px");
+        var total = files.Sum(f => f.Length);
+        if (total <= MaxBytes)
+        {
+            return;
+        }
+
+        foreach (var f in files.OrderBy(f => f.LastWriteTimeUtc))
+        {
+            if (total <= MaxBytes)
+            {
+                break;
+            }
+
+            total -= f.Length;
+            TryDelete(f.FullName);
         }
     }
 

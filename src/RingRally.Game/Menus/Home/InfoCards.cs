@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Engine.Logging;
 using RingRally.Engine.Rendering;
 
 namespace RingRally.Game.Menus.Home;
@@ -46,7 +47,7 @@ public class InfoCards : Behaviour
         };
         if (card is null)
         {
-            Log("info card: no card \"" + which + "\"");
+            Log("info card: no card \"" + LogText.Cut(which) + "\"");
             return;
         }
 
