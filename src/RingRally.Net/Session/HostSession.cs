@@ -517,10 +517,27 @@ public sealed partial class HostSession : NetSession
         }
     }
 
+    /// <summary>Rolling back: how often the host tells the others its frame, for their frame clocks.</summary>
+    public const int ClockEveryFrames = 6;
+
+    private int _clockSentAt = -ClockEveryFrames;
+
     protected override void SendDue(long now)
     {
+        var clock = Setup!.Rollback && Frame - _clockSentAt >= ClockEveryFrames;
+        if (clock)
+        {
+            _clockSentAt = Frame;
+        }
+
         foreach (var m in _machines)
         {
+            if (clock && !m.Gone && !m.Pending)
+            {
+                Writer.Reset(PacketKind.Clock).Int(Frame);
+                Send(m.Peer, DeliveryMethod.Unreliable);
+            }
+
             if (m.Gone || m.Pending)
             {
                 continue;

@@ -16,6 +16,8 @@ public sealed class PeerSession : NetSession
     private int _me;
     private int _hostAck;
     private int _sentThrough;
+    private int _hostFrame = -1;
+    private long _hostFrameAt;
     private long _lastSend;
 
     public PeerSession(Action<string> log, NetLinkOptions options, int rosterSize) : base(log, options) => _rosterSize = rosterSize;
@@ -247,6 +249,24 @@ public sealed class PeerSession : NetSession
                 return true;
             }
 
+            case PacketKind.Clock when State is SessionState.Playing or SessionState.Closing && Setup!.Rollback && Chatter.Allow(peer, Now):
+            {
+                var frame = r.Int();
+                if (!r.Complete || frame < 0)
+                {
+                    return false;
+                }
+
+                // Datagrams may come out of order: only a later frame moves the host's clock on.
+                if (frame > _hostFrame)
+                {
+                    _hostFrame = frame;
+                    _hostFrameAt = Now;
+                }
+
+                return true;
+            }
+
             case PacketKind.End:
                 return Ended(data);
             default:
@@ -330,15 +350,14 @@ public sealed class PeerSession : NetSession
     {
         get
         {
-            var hostSeats = Inputs is null ? 0 : Inputs.MaskOf(0);
-            var known = hostSeats == 0 ? int.MaxValue : Inputs!.KnownThrough(hostSeats);
-            if (_host is not { } host || known == int.MaxValue)
+            if (_host is not { } host || _hostFrame < 0)
             {
                 return 0;
             }
 
-            // The host ran frame known - delay when it sent that input, half a round trip ago.
-            return Frame - (known - Setup!.Delay) - host.RoundTripTime / 2.0 / (1000.0 / 60.0);
+            // The host ran _hostFrame when it told us, half a round trip before it came; it has run on since.
+            const double frameMs = 1000.0 / 60.0;
+            return Frame - (_hostFrame + (host.RoundTripTime / 2.0 + (Now - _hostFrameAt)) / frameMs);
         }
     }
 
