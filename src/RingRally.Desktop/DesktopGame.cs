@@ -41,6 +41,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private WindowFrames _frames = null!;
     private InputBridge _input = null!;
     private KeyBindings _keys = null!;
+    private DesktopControls _controls = null!;
     private HostOverlays _overlays = null!;
     private FocusRing _ring = null!;
     private FrameDriver _driver = null!;
@@ -153,8 +154,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         _renderer = new SceneRenderer(GraphicsDevice, _world, Path.Combine(AppContext.BaseDirectory, "assets"), log, artCache);
-        _keys = _settings.Bindings(log);
-        _input = new InputBridge(_world, _keys) { Screen = screen };
+        _controls = new DesktopControls(_settings.Bindings(log));
+        _keys = _controls.Keys;
+        _world.Controls = _controls;
+        _input = new InputBridge(_world, _controls) { Screen = screen };
         _ring = new FocusRing(GraphicsDevice);
         _overlays = new HostOverlays(_world, _input, _recording, _renderer.Fonts.Primary("obican", true), _options.HouseCard, _ring);
         _overlays.Faces = key => _renderer.Fonts.Primary(key, true);
@@ -181,7 +184,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _overlays.WatchMenuEntries();
 
         // LiteNetLib's own lines go to standard output with the game's, one escaped line each.
-        _driver = new FrameDriver(_world, _script, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
+        _driver = new FrameDriver(_world, _script, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = KeyboardLine.For(_controls) }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
         _scriptRunning = _driver.Scripted;
         var net = _driver.Net;
         Window.TextInput += (_, e) => Typed(e.Character);
@@ -190,6 +193,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _input.Translator.Seats = () => net.Seats;
         _frames.Net = net;
         _frames.SeatOf = _input.Translator.SeatOf;
+        _controls.SeatOf = _input.Translator.SeatOf;
     }
 
     private Vector2 BackBuffer()

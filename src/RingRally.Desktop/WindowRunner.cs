@@ -9,6 +9,12 @@ public static class WindowRunner
 {
     public static int Run(CommandLine options)
     {
+        if (MissingDisplay(Environment.GetEnvironmentVariable) is { } why)
+        {
+            Console.Error.WriteLine($"ringrally: {why}");
+            return 1;
+        }
+
         string[]? script = null;
         if (options.Script is { } path)
         {
@@ -33,6 +39,25 @@ public static class WindowRunner
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         game.Run();
         return game.ExitCode;
+    }
+
+    /// <summary>
+    /// Why no window can be opened here, or null. On Linux, with neither an X nor a Wayland
+    /// display named (and no SDL video driver asked for), SDL would fall back to a window nobody
+    /// sees, and the game would run on unseen.
+    /// </summary>
+    public static string? MissingDisplay(Func<string, string?> variable)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        var none = string.IsNullOrEmpty(variable("DISPLAY")) && string.IsNullOrEmpty(variable("WAYLAND_DISPLAY"))
+            && string.IsNullOrEmpty(variable("SDL_VIDEODRIVER"));
+        return none
+            ? "no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set); start it on a desktop, or run a script with --headless --script FILE"
+            : null;
     }
 
     /// <summary>The window's game, with the host settings read and SDL told how to treat touches.</summary>

@@ -29,7 +29,11 @@ public static class GameEntry
     };
 
     /// <summary>Starts the app at the menu scene.</summary>
-    public static void Start(World world) => world.LoadSceneNow(MenuScene);
+    public static void Start(World world)
+    {
+        Input.StoredKeys.Apply(world);
+        world.LoadSceneNow(MenuScene);
+    }
 
     /// <summary>The host's screen changed size while the app runs (a desktop window resized).</summary>
     public static void ScreenResized(World world) => Presentation.FixIphoneXCamera.ScreenResized(world);
@@ -41,6 +45,7 @@ public static class GameEntry
     /// </summary>
     public static void StartQuickMatch(World world, int players, IReadOnlyList<int>? cpu = null, CpuLevel level = CpuLevel.Normal)
     {
+        Input.StoredKeys.Apply(world);
         var prefs = world.Prefs;
         prefs.SetInt(KONSTANTE.kljuc_izabran_broj_igraca, players);
         string[] keys =

@@ -56,4 +56,22 @@ public sealed class CommandLineTests
             Assert.Equal(0, rr.WaitForExit(60));
         }
     }
+
+    [Fact]
+    public void Without_a_display_the_window_is_one_line_and_status_1_and_headless_still_runs()
+    {
+        using var rr = new Ringrally();
+        rr.Environment["DISPLAY"] = "";
+        rr.Environment["WAYLAND_DISPLAY"] = "";
+        rr.StartRaw(new[] { "--prefs", rr.PathOf("prefs.json") });
+        Assert.Equal(1, rr.WaitForExit(30));
+        Assert.StartsWith("ringrally: no display to open the window on", Assert.Single(rr.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.False(File.Exists(rr.PathOf("prefs.json")));
+
+        using var headless = new Ringrally();
+        headless.Environment["DISPLAY"] = "";
+        File.WriteAllText(headless.PathOf("script.txt"), "frames 2\n");
+        headless.StartRaw(new[] { "--headless", "--script", headless.PathOf("script.txt"), "--prefs", headless.PathOf("prefs.json") });
+        Assert.Equal(0, headless.WaitForExit(30));
+    }
 }

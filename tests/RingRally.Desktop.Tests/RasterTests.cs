@@ -95,6 +95,23 @@ public sealed class RasterTests
     }
 
     [Fact]
+    public void A_text_drawn_into_buffers_given_back_by_a_bigger_one_shows_nothing_of_it()
+    {
+        using var fonts = new FontSet(_ => { });
+        using var fresh = new TextRasterizer(fonts);
+        using var reused = new TextRasterizer(fonts);
+        var expected = fresh.Render("I", "obican", true, TextAlignment.Center, 20, true)!;
+        // A little wider, so its arrays are of the size the next text takes again.
+        var wider = reused.Render("III", "obican", true, TextAlignment.Center, 20, true)!;
+        reused.GiveBack(wider);
+        var image = reused.Render("I", "obican", true, TextAlignment.Center, 20, true)!;
+        Assert.True(ReferenceEquals(image.Fill, wider.Fill) || ReferenceEquals(image.Fill, wider.Outline));
+        Assert.Equal((expected.Width, expected.Height), (image.Width, image.Height));
+        Assert.True(expected.Fill.AsSpan(0, expected.Length).SequenceEqual(image.Fill.AsSpan(0, image.Length)));
+        Assert.True(expected.Outline!.AsSpan(0, expected.Length).SequenceEqual(image.Outline!.AsSpan(0, image.Length)));
+    }
+
+    [Fact]
     public void An_unknown_font_key_uses_the_ordinary_font_and_nothing_is_logged_for_installed_families()
     {
         var log = new List<string>();

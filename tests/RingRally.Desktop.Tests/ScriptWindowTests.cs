@@ -45,14 +45,15 @@ public sealed class ScriptWindowTests
     }
 
     [DisplayFact]
-    public void A_system_with_no_fonts_says_so_once_and_the_menu_runs_on_without_texts()
+    public void A_system_with_no_fonts_draws_with_the_game_s_own()
     {
         using var rr = new Ringrally();
         var empty = Directory.CreateDirectory(rr.PathOf("no-fonts")).FullName;
         File.WriteAllText(rr.PathOf("fonts.conf"), $"<?xml version=\"1.0\"?><fontconfig><dir>{empty}</dir><cachedir>{empty}</cachedir></fontconfig>");
         rr.Environment["FONTCONFIG_FILE"] = rr.PathOf("fonts.conf");
         Assert.Equal(0, rr.Run("frames 10\ntap 3PlayersBtn\nframes 10\n"));
-        Assert.Single(rr.Stdout.Split('\n'), l => l.StartsWith("text: the system has no font", StringComparison.Ordinal));
+        // Not one face was missing or empty: the texts were drawn with the bundled fonts.
+        Assert.DoesNotContain(rr.Stdout.Split('\n'), l => l.StartsWith("text: ", StringComparison.Ordinal));
         Assert.Contains("Broj igraca je", rr.Stdout);
     }
 

@@ -8,7 +8,7 @@ namespace RingRally.Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class WindowAudioTests
 {
-    [DisplayFact]
+    [DisplayFact(Needs = "sox")]
     public void A_match_is_heard()
     {
         using var rr = new Ringrally();
@@ -21,7 +21,7 @@ public sealed class WindowAudioTests
         Assert.True(Rms(Ringrally.Tool("sox", wav, "-n", "stat")) > 0.001);
     }
 
-    [DisplayTheory]
+    [DisplayTheory(Needs = "sox")]
     [InlineData(false)]
     [InlineData(true)]
     public void A_press_that_plays_a_clip_is_heard_and_nothing_else_is(bool press)

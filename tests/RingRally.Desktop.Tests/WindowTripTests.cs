@@ -66,7 +66,9 @@ public sealed class WindowTripTests
         // The music and seating switches write no line: the preference file shows at the end that they moved.
         Ringrally.Tool("xdotool", "key", "Return");
         Thread.Sleep(300);
+        rr.Key("Down", "focus: MusicVolume");
         rr.Key("Down", "focus: SoundOnOff");
+        rr.Key("Down", "focus: EffectsVolume");
         rr.Key("Down", "focus: SeatingBtn");
         Ringrally.Tool("xdotool", "key", "Return");
         Thread.Sleep(300);
@@ -98,7 +100,7 @@ public sealed class WindowTripTests
             "~focus: RestartButtonGameOver", "A", "~focus: PlayButton", "A", "~" + InPlay, "Start", "~focus: DugmeContinue",
             "DPadRight", "~focus: DugmeHome", "A", "~focus: 2PlayersBtn",
             "DPadDown", "~focus: 3PlayersBtn", "StickDown", "~focus: 4PlayersBtn", "DPadDown", "~focus: OnlineBtn", "DPadDown", "~focus: Settings", "A", "~focus: MusicOnOff",
-            "A", "*20", "DPadDown", "~focus: SoundOnOff", "StickDown", "~focus: SeatingBtn", "A", "*20",
+            "A", "*20", "DPadDown", "~focus: MusicVolume", "DPadDown", "~focus: SoundOnOff", "StickDown", "~focus: EffectsVolume", "DPadDown", "~focus: SeatingBtn", "A", "*20",
             "DPadLeft", "~focus: StrelicaLevoDugme", "A", "~jezik treba da bude: 1",
             "B", "~focus: Settings", "Back", "~host: exit dialog shown", "DPadRight", "DPadLeft", "A");
         Launch(rr);

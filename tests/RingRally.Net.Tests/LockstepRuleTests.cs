@@ -1,5 +1,6 @@
 using RingRally.Game.Input.Seats;
 using LiteNetLib;
+using RingRally.Game.Input.Seats;
 using RingRally.Net.Lockstep;
 using RingRally.Net.Play;
 using RingRally.Net.Protocol;

@@ -3,9 +3,11 @@
 #   tools/package/check.sh [DIST]     (DIST defaults to dist/; needs DISPLAY for the window)
 # The Linux tarball is unpacked into a temporary folder and its program run with no .NET on the
 # PATH: a headless match, a window screenshot compared with the development build's (a diff image
-# is left in DIST/check when they differ), starts from a read-only folder whose path has spaces and
-# non-ASCII letters with and without a writable home, and install.sh / uninstall.sh into a
-# temporary prefix. The Windows and macOS archives, which cannot run here, get check_layout.py.
+# is left in DIST/check when they differ), the title screen on a machine with no fonts at all, the
+# unpacked folder's menu entry, starts from a read-only folder whose path has spaces and non-ASCII
+# letters with and without a writable home, and install.sh / uninstall.sh into a temporary prefix.
+# The .deb is installed into a scratch root, run there and removed. Every archive, the Windows and
+# macOS ones too, gets check_layout.py.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 repo=$(cd "$here/../.." && pwd)
@@ -21,7 +23,8 @@ fail() {
   failures=$((failures + 1))
 }
 
-python3 "$here/check_layout.py" "$version" "$tarball" "$dist/ringrally-$version-win-x64.zip" \
+deb="$dist/ringrally_${version}_amd64.deb"
+python3 "$here/check_layout.py" "$version" "$tarball" "$deb" "$dist/ringrally-$version-win-x64.zip" \
   "$dist/ringrally-$version-osx-arm64.zip" || fail "the layout checks above"
 
 tar -C "$work" -xzf "$tarball"
@@ -77,6 +80,86 @@ else
   fail "no DISPLAY for the window check"
 fi
 
+# A machine with no fonts at all (fontconfig given an empty configuration): the package draws the
+# title screen's texts with its own fonts, as the development build does with the system's. The
+# same package with its fonts taken away must then differ, so the comparison surely sees texts.
+differs() {
+  local n
+  n=$(compare -metric AE -fuzz 6% "$1" "$2" null: 2>&1 || true)
+  [[ "$n" =~ ^[0-9]+$ ]] || n=999999999
+  echo "$n"
+}
+if [ -n "${DISPLAY:-}" ]; then
+  printf '<?xml version="1.0"?>\n<fontconfig></fontconfig>\n' >"$work/no-fonts.conf"
+  title() { # FOLDER PROGRAM...: the title screen's screenshot in FOLDER/title.png, the log in FOLDER/log.txt
+    local folder=$1; shift
+    mkdir -p "$folder"
+    (cd "$folder" && "$@" --seed 5 --screen 360x640 --prefs "$folder/prefs.json" --script "$here/title.txt" >log.txt 2>&1)
+  }
+  title "$work/title-reference" dotnet "$repo/src/RingRally.Desktop/bin/Debug/net10.0/ringrally.dll" ||
+    fail "the development build's title run exited $?"
+  cp -R "$game" "$work/no-own-fonts"
+  rm -rf "$work/no-own-fonts/game/assets/fonts"
+  for variant in "$game" "$work/no-own-fonts"; do
+    name=$([ "$variant" = "$game" ] && echo title-no-fonts || echo title-bare)
+    title "$work/$name" env -i PATH="$work/bin" HOME="$work/home" DISPLAY="$DISPLAY" \
+      FONTCONFIG_FILE="$work/no-fonts.conf" "$variant/ringrally" || fail "the $name run exited $?"
+  done
+  limit=$((360 * 640 / 200))
+  with=$(differs "$work/title-reference/title.png" "$work/title-no-fonts/title.png")
+  without=$(differs "$work/title-reference/title.png" "$work/title-bare/title.png")
+  echo "package check: the title with no fonts installed differs from the reference in $with pixels, without the game's fonts too in $without (at most $limit allowed)"
+  if [ "$with" -gt "$limit" ] || grep -q '^text: ' "$work/title-no-fonts/log.txt"; then
+    mkdir -p "$dist/check"
+    cp "$work/title-no-fonts/title.png" "$dist/check/title-no-fonts.png" 2>/dev/null || true
+    fail "with no fonts installed the title differs from the reference in $with pixels; see $dist/check/"
+  fi
+  mkdir -p "$dist/check"
+  cp "$work/title-no-fonts/title.png" "$dist/check/title-no-fonts.png"
+  cp "$work/title-bare/title.png" "$dist/check/title-without-fonts.png"
+  [ "$without" -gt "$limit" ] && grep -q '^text: the system has no font' "$work/title-bare/log.txt" ||
+    fail "without any font the title still looked the same ($without pixels differ): the check sees no texts"
+
+  # The unpacked folder's own menu entry starts the game beside it, as a menu would run it.
+  # A menu's PATH has the shell and its tools, still no .NET.
+  mkdir -p "$work/menu-bin"
+  for tool in sh dirname env; do ln -s "$(command -v $tool)" "$work/menu-bin/$tool"; done
+  mapfile -t launch < <(python3 "$here/desktop_exec.py" "$game/ringrally.desktop")
+  out=$(cd / && env -i PATH="$work/menu-bin" HOME="$work/home" DISPLAY="$DISPLAY" RINGRALLY_TEST_FIRST_FRAME=1 \
+    XDG_CONFIG_HOME="$work/entry" "${launch[@]}" 2>&1) ||
+    fail "the unpacked folder's menu entry (${launch[*]}) exited $?: $(tail -3 <<<"$out")"
+  grep -q '^test: first frame presented' <<<"$out" || fail "the unpacked folder's menu entry showed no frame"
+fi
+
+# The .deb: its fields and files as dpkg-deb reads them; then, as root, installed with dpkg into a
+# scratch root (unpacked there otherwise), the installed game run, and removed without a trace.
+dpkg-deb --info "$deb" >/dev/null || fail "dpkg-deb cannot read $deb"
+dpkg-deb --contents "$deb" | grep -q ' ./usr/bin/ringrally -> ../lib/ringrally/ringrally$' ||
+  fail "the .deb has no /usr/bin/ringrally link"
+root="$work/deb root"
+mkdir -p "$root/var/lib/dpkg/info" "$root/var/lib/dpkg/updates"
+touch "$root/var/lib/dpkg/status"
+installed=""
+if [ "$(id -u)" -eq 0 ] && command -v dpkg >/dev/null; then
+  dpkg --root="$root" --force-depends --log=/dev/null -i "$deb" >"$work/dpkg.log" 2>&1 && installed=dpkg ||
+    fail "dpkg could not install the .deb: $(tail -3 "$work/dpkg.log")"
+else
+  dpkg-deb -x "$deb" "$root" && installed=unpacked || fail "dpkg-deb could not unpack the .deb"
+fi
+if [ -n "$installed" ]; then
+  out=$(run "$root/usr/bin/ringrally" --version) && [ "$out" = "ringrally $version" ] ||
+    fail "the installed ringrally --version printed '$out'"
+  mkdir -p "$work/deb-match"
+  (cd "$work/deb-match" && run "$root/usr/bin/ringrally" --headless --seed 3 --script "$here/match.txt" >log.txt 2>&1) ||
+    fail "the installed game's headless match exited $?: $(tail -3 "$work/deb-match/log.txt")"
+  if [ "$installed" = dpkg ]; then
+    dpkg --root="$root" --force-depends --log=/dev/null -r ringrally >>"$work/dpkg.log" 2>&1 ||
+      fail "dpkg could not remove ringrally: $(tail -3 "$work/dpkg.log")"
+    left=$(cd "$root" && find . -path ./var/lib/dpkg -prune -o \( -type f -o -type l \) -print)
+    [ -z "$left" ] || fail "removing the .deb left $left"
+  fi
+fi
+
 # Read-only, spaces and non-ASCII letters in the path; as root the odd starts run as nobody,
 # for whom the folder really is read-only.
 odd="$work/Spiele für alle/Ring Rally ☺"
@@ -119,9 +202,26 @@ if PREFIX="$prefix" "$game/install.sh" >"$work/install.log"; then
   fi
   out=$(run "$prefix/bin/ringrally" --version) && [ "$out" = "ringrally $version" ] ||
     fail "the installed ringrally --version printed '$out'"
-  PREFIX="$prefix" "$prefix/lib/ringrally/uninstall.sh" >/dev/null || fail "uninstall.sh failed"
+  if [ -n "${DISPLAY:-}" ]; then
+    mapfile -t launch < <(python3 "$here/desktop_exec.py" "$prefix/share/applications/ringrally.desktop")
+    out=$(cd / && env -i PATH="$work/menu-bin" HOME="$work/home" DISPLAY="$DISPLAY" RINGRALLY_TEST_FIRST_FRAME=1 \
+      XDG_CONFIG_HOME="$work/entry" "${launch[@]}" 2>&1) && grep -q '^test: first frame presented' <<<"$out" ||
+      fail "the installed menu entry (${launch[*]}) showed no frame: $(tail -3 <<<"$out")"
+  fi
+  # Asked by nobody, the uninstaller keeps the art cache and says where it is; told to, it removes it.
+  mkdir -p "$work/uninstall-home/.cache/ringrally/art"
+  echo x >"$work/uninstall-home/.cache/ringrally/art/a.px"
+  out=$(HOME="$work/uninstall-home" XDG_CACHE_HOME="" PREFIX="$prefix" "$prefix/lib/ringrally/uninstall.sh" </dev/null) ||
+    fail "uninstall.sh failed"
+  [ -f "$work/uninstall-home/.cache/ringrally/art/a.px" ] && grep -q "art cache stays in $work/uninstall-home/.cache/ringrally" <<<"$out" ||
+    fail "uninstall.sh did not keep the art cache and say so: $out"
   left=$(find "$prefix" -type f -o -type l)
   [ -z "$left" ] || fail "uninstall.sh left $left"
+  PREFIX="$prefix" "$game/install.sh" >/dev/null
+  HOME="$work/uninstall-home" XDG_CACHE_HOME="" PREFIX="$prefix" "$prefix/lib/ringrally/uninstall.sh" --remove-cache >/dev/null </dev/null ||
+    fail "uninstall.sh --remove-cache failed"
+  [ ! -e "$work/uninstall-home/.cache/ringrally" ] && [ -d "$work/uninstall-home/.cache" ] ||
+    fail "uninstall.sh --remove-cache did not remove the art cache alone"
 else
   fail "install.sh failed: $(cat "$work/install.log")"
 fi
@@ -130,4 +230,4 @@ if [ $failures -gt 0 ]; then
   echo "package check: $failures failed" >&2
   exit 1
 fi
-echo "package check: all passed ($(basename "$tarball") run, three layouts checked)"
+echo "package check: all passed ($(basename "$tarball") and $(basename "$deb") run, four layouts checked)"

@@ -2,17 +2,21 @@
 
   python3 tools/package/check_layout.py VERSION ARCHIVE...
 
-For each archive (by its name: *-linux-x64.tar.gz, *-win-x64.zip, *-osx-arm64.zip): the program
-is there and made for its system and processor, with the native libraries it loads, the art and
-the language files, no symbol files, a self-contained runtime, and the icon: embedded in the
-Windows program, as an .icns the macOS bundle names, as PNGs and a menu entry on Linux, each
-image the one assets/app-icon.svg draws. Prints one line per problem and exits non-zero if there
-is any.
+For each archive (by its name: *-linux-x64.tar.gz, *_amd64.deb, *-win-x64.zip, *-osx-arm64.zip):
+the program is there and made for its system and processor, with the native libraries it loads,
+the art, the fonts and the language files, no symbol files or debugging helpers, a self-contained
+runtime, every library named in THIRD-PARTY-NOTICES, the player's guide, LICENSE and
+THIRD-PARTY-NOTICES, and the icon: embedded in the Windows program, as an .icns the macOS bundle
+names, as PNGs and a menu entry on Linux, each image the one assets/app-icon.svg draws. Prints
+one line per problem and exits non-zero if there is any.
 """
 
 import configparser
+import fnmatch
 import io
+import lzma
 import os
+import re
 import plistlib
 import struct
 import sys
@@ -24,10 +28,34 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import icons as icon_files  # noqa: E402
 
-SVG = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "app-icon.svg")
+REPO = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..")
+SVG = os.path.join(REPO, "assets", "app-icon.svg")
+FONTS = ["NotoSans-Regular.ttf", "NotoSans-Bold.ttf", "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf",
+         "NotoSansThai-Regular.ttf", "NotoSansThai-Bold.ttf", "OFL.txt"]
+# The runtime's debugger, crash dump and symbol reader helpers: no use to a player.
+DEBUG_HELPERS = re.compile(r"^(lib)?(createdump|mscordaccore.*|mscordbi|Microsoft\.DiaSymReader.*)(\.(dll|so|dylib|exe))?$")
+LIBRARY = re.compile(r"\.(dll|dylib)$|\.so(\.\d+)*$")
 
 LANGUAGES = 17
 ICNS_PNG_TYPES = {b"icp4", b"icp5", b"icp6", b"ic07", b"ic08", b"ic09", b"ic10", b"ic11", b"ic12", b"ic13", b"ic14"}
+
+
+def read(name):
+    with open(os.path.join(REPO, name), "rb") as f:
+        return f.read()
+
+
+def stem(name):
+    """A library's name without its extension and version: libSDL2-2.0.so.0 and SDL2.dll alike."""
+    return re.sub(r"(\.so(\.\d+)*|(\.\d+)*\.dylib|\.dll)$", "", name)
+
+
+def notice_names():
+    """The library names and patterns in THIRD-PARTY-NOTICES' table of components."""
+    text = read("THIRD-PARTY-NOTICES").decode()
+    table = text.split("Where the sources are")[0]
+    words = set(re.findall(r"[A-Za-z0-9_.*+-]+", table))
+    return {stem(w) for w in words if "*" not in w}, [w for w in words if "*" in w]
 
 
 class Archive:
@@ -35,7 +63,14 @@ class Archive:
 
     def __init__(self, path):
         self.files, self.modes, self.links = {}, {}, {}
-        if path.endswith(".zip"):
+        self.members = {}
+        if path.endswith(".deb"):
+            with open(path, "rb") as f:
+                data = f.read()
+            self.members = ar_members(data)
+            tar_bytes = self.members.get("data.tar.xz", b"")
+            self._read_tar(tarfile.open(fileobj=io.BytesIO(tar_bytes)))
+        elif path.endswith(".zip"):
             with zipfile.ZipFile(path) as z:
                 for info in z.infolist():
                     if not info.is_dir():
@@ -43,15 +78,32 @@ class Archive:
                         self.modes[info.filename] = (info.external_attr >> 16) & 0o7777
         else:
             with tarfile.open(path) as t:
-                for m in t.getmembers():
-                    if m.isfile():
-                        self.files[m.name] = t.extractfile(m).read()
-                        self.modes[m.name] = m.mode
-                    elif m.issym():
-                        self.links[m.name] = m.linkname
+                self._read_tar(t)
+
+    def _read_tar(self, t):
+        for m in t.getmembers():
+            name = m.name[2:] if m.name.startswith("./") else m.name
+            if m.isfile():
+                self.files[name] = t.extractfile(m).read()
+                self.modes[name] = m.mode
+            elif m.issym():
+                self.links[name] = m.linkname
 
     def under(self, folder):
         return {n[len(folder):]: b for n, b in self.files.items() if n.startswith(folder)}
+
+
+def ar_members(data):
+    """The members of a Debian package's ar archive, by name."""
+    members, pos = {}, 8
+    if data[:8] != b"!<arch>\n":
+        return members
+    while pos + 60 <= len(data):
+        header = data[pos:pos + 60]
+        name, size = header[:16].decode().strip().rstrip("/"), int(header[48:58])
+        members[name] = data[pos + 60:pos + 60 + size]
+        pos += 60 + size + (size & 1)
+    return members
 
 
 def png_size(data):
@@ -60,8 +112,30 @@ def png_size(data):
     return struct.unpack(">II", data[16:24])
 
 
+def papers(errs, files, where):
+    """The guide, the licence and the notices, as the repository has them."""
+    for name in ("LICENSE", "THIRD-PARTY-NOTICES"):
+        if files.get(name) != read(name):
+            errs.append(f"{name} is missing from {where} or not the repository's")
+    guide = files.get("README.md", b"")
+    if not guide.startswith(b"# RingRally ") or b"## Keys and pads" not in guide:
+        errs.append(f"the player's guide README.md is missing from {where}")
+
+
 def game_folder(errs, files, program, natives):
     """What every system's game folder needs beside its own program and libraries."""
+    for font in FONTS:
+        if files.get("assets/fonts/" + font) != read("assets/fonts/" + font):
+            errs.append(f"the font file assets/fonts/{font} is missing or not the repository's")
+    helpers = sorted(n for n in files if "/" not in n and DEBUG_HELPERS.match(n))
+    if helpers:
+        errs.append(f"debugging helpers shipped: {', '.join(helpers)}")
+    stems, patterns = notice_names()
+    for name in sorted(files):
+        if "/" in name or not LIBRARY.search(name) or name.lower().startswith("ringrally"):
+            continue
+        if stem(name) not in stems and not any(fnmatch.fnmatchcase(name, p) for p in patterns):
+            errs.append(f"{name} is not named in THIRD-PARTY-NOTICES")
     for name in [program, "ringrally.dll", "RingRally.Engine.dll", "RingRally.Game.dll", "MonoGame.Framework.dll",
                  "SkiaSharp.dll", "HarfBuzzSharp.dll", "Svg.Skia.dll", "assets/app-icon.svg",
                  "ringrally.runtimeconfig.json"] + natives:
@@ -96,6 +170,7 @@ def check_linux(errs, a, version, icons):
             errs.append(f"{script} is missing or not executable")
     if a.links.get(top + "ringrally") != "game/ringrally":
         errs.append("no ringrally link to game/ringrally at the top")
+    papers(errs, a.under(top), "the top folder")
     for n in (64, 128, 256, 512):
         data = a.files.get(f"{top}icons/hicolor/{n}x{n}/apps/ringrally.png", b"")
         if png_size(data) != (n, n):
@@ -107,7 +182,8 @@ def check_linux(errs, a, version, icons):
     try:
         entry.read_string(a.files.get(top + "ringrally.desktop", b"").decode())
         e = entry["Desktop Entry"]
-        want = {"Type": "Application", "Name": "RingRally", "Icon": "ringrally", "StartupWMClass": "ringrally"}
+        want = {"Type": "Application", "Name": "RingRally", "Icon": "ringrally", "StartupWMClass": "ringrally",
+                "Exec": 'sh -c "exec \\\\"\\\\$(dirname \\\\"\\\\$0\\\\")/ringrally\\\\"" %k'}
         for k, v in want.items():
             if e.get(k) != v:
                 errs.append(f"ringrally.desktop: {k}={e.get(k)}, want {v}")
@@ -115,6 +191,38 @@ def check_linux(errs, a, version, icons):
             errs.append("ringrally.desktop: not in the Game category")
     except (configparser.Error, KeyError, UnicodeDecodeError) as ex:
         errs.append(f"ringrally.desktop cannot be read: {ex}")
+
+
+def check_deb(errs, a, version, icons):
+    if a.members.get("debian-binary") != b"2.0\n":
+        errs.append("not a Debian package of format 2.0")
+    try:
+        control = tarfile.open(fileobj=io.BytesIO(a.members.get("control.tar.xz", b"")))
+        fields = dict(line.split(": ", 1) for line in
+                      control.extractfile("./control").read().decode().splitlines() if ": " in line)
+    except (tarfile.TarError, KeyError, lzma.LZMAError) as ex:
+        errs.append(f"the control file cannot be read: {ex}")
+        fields = {}
+    want = {"Package": "ringrally", "Version": version, "Architecture": "amd64"}
+    for k, v in want.items():
+        if fields.get(k) != v:
+            errs.append(f"control: {k} is {fields.get(k)!r}, want {v!r}")
+    files = a.under("usr/lib/ringrally/")
+    game_folder(errs, files, "ringrally", ["libSDL2-2.0.so.0", "libopenal.so", "libSkiaSharp.so",
+                                           "libHarfBuzzSharp.so", "libcoreclr.so", "libhostfxr.so"])
+    if a.modes.get("usr/lib/ringrally/ringrally", 0) & 0o111 != 0o111:
+        errs.append("usr/lib/ringrally/ringrally is not executable")
+    if a.links.get("usr/bin/ringrally") != "../lib/ringrally/ringrally":
+        errs.append("no usr/bin/ringrally link to the game")
+    papers(errs, a.under("usr/share/doc/ringrally/"), "usr/share/doc/ringrally")
+    if "usr/share/doc/ringrally/copyright" not in a.files:
+        errs.append("no usr/share/doc/ringrally/copyright")
+    entry = a.files.get("usr/share/applications/ringrally.desktop", b"")
+    if b"Exec=ringrally\n" not in entry or b"Icon=ringrally\n" not in entry:
+        errs.append("the menu entry does not start ringrally with its icon")
+    for n in (64, 128, 256, 512):
+        if a.files.get(f"usr/share/icons/hicolor/{n}x{n}/apps/ringrally.png") != icons[n]:
+            errs.append(f"icon {n}x{n} is missing or not the one drawn from app-icon.svg")
 
 
 def pe_headers(data):
@@ -132,6 +240,7 @@ def check_windows(errs, a, version, icons):
     files = a.under("RingRally/")
     game_folder(errs, files, "ringrally.exe", ["SDL2.dll", "openal.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll",
                                                "coreclr.dll", "hostfxr.dll", "hostpolicy.dll"])
+    papers(errs, files, "RingRally/")
     exe = files.get("ringrally.exe", b"")
     headers = pe_headers(exe) if exe else None
     # x64 (0x8664), PE32+ (0x20B), the Windows GUI subsystem (2): no console window.
@@ -190,6 +299,8 @@ def check_macos(errs, a, version, icons):
     natives = ["libSDL2-2.0.0.dylib", "libopenal.dylib", "libSkiaSharp.dylib", "libHarfBuzzSharp.dylib",
                "libcoreclr.dylib", "libhostfxr.dylib", "libhostpolicy.dylib", "libclrjit.dylib"]
     game_folder(errs, files, program, natives)
+    papers(errs, a.under(""), "the zip's top")
+    papers(errs, a.under(contents + "Resources/"), "Contents/Resources")
     if a.modes.get(contents + "MacOS/" + program, 0) & 0o111 != 0o111:
         errs.append(f"MacOS/{program} is not executable")
     for name in [program] + natives:
@@ -216,7 +327,7 @@ def check_macos(errs, a, version, icons):
             errs.append(f"the .icns lacks sizes: has {sorted(k.decode() for k in kinds)}")
 
 
-CHECKS = {"-linux-x64.tar.gz": check_linux, "-win-x64.zip": check_windows, "-osx-arm64.zip": check_macos}
+CHECKS = {"-linux-x64.tar.gz": check_linux, "_amd64.deb": check_deb, "-win-x64.zip": check_windows, "-osx-arm64.zip": check_macos}
 
 
 def main(version, archives):

@@ -19,6 +19,8 @@ rm -rf "$lib"
 mkdir -p "$lib" "$prefix/bin" "$apps"
 cp -R "$here/game/." "$lib/"
 cp "$here/uninstall.sh" "$lib/uninstall.sh"
+# The guide, the licence and the notices go with the game.
+cp "$here/README.md" "$here/LICENSE" "$here/THIRD-PARTY-NOTICES" "$lib/"
 ln -sf "$lib/ringrally" "$prefix/bin/ringrally"
 for size in 64 128 256 512; do
   mkdir -p "$icons/${size}x$size/apps"

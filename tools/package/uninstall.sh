@@ -1,7 +1,17 @@
 #!/bin/sh
 # Removes what install.sh put in place (PREFIX=DIR if it was installed under DIR). Your
 # preferences stay (in ~/.config/ringrally); delete that folder too to forget them.
+# The drawn-art cache (~/.cache/ringrally) is offered for removal: asked on a terminal, or
+# decided by --remove-cache / --keep-cache (kept when nobody can be asked).
 set -eu
+cache_choice=ask
+for arg in "$@"; do
+  case "$arg" in
+    --remove-cache) cache_choice=remove ;;
+    --keep-cache) cache_choice=keep ;;
+    *) echo "uninstall: unknown option $arg (--remove-cache or --keep-cache)" >&2; exit 2 ;;
+  esac
+done
 prefix=${PREFIX:-$HOME/.local}
 lib="$prefix/lib/ringrally"
 
@@ -18,3 +28,25 @@ if [ -f "$prefix/share/icons/hicolor/icon-theme.cache" ] && command -v gtk-updat
   gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" 2>/dev/null || true
 fi
 echo "RingRally is removed from $prefix; your preferences stay in ${XDG_CONFIG_HOME:-$HOME/.config}/ringrally"
+
+# The cache is only the game's own folder under the cache home, never anything beside it.
+cache_home=${XDG_CACHE_HOME:-$HOME/.cache}
+case "$cache_home" in /*) ;; *) cache_home="$HOME/.cache" ;; esac
+cache="$cache_home/ringrally"
+if [ -d "$cache" ] && [ ! -L "$cache" ]; then
+  size=$(du -sh "$cache" 2>/dev/null | cut -f1)
+  if [ "$cache_choice" = ask ]; then
+    cache_choice=keep
+    if [ -t 0 ]; then
+      printf 'Remove the drawn-art cache too (%s in %s)? It is made again at the next start. [y/N] ' "$size" "$cache"
+      read -r answer || answer=""
+      case "$answer" in [yY]*) cache_choice=remove ;; esac
+    fi
+  fi
+  if [ "$cache_choice" = remove ]; then
+    rm -rf "$cache"
+    echo "The art cache $cache is removed"
+  else
+    echo "The art cache stays in $cache ($size); delete that folder to free the space"
+  fi
+fi

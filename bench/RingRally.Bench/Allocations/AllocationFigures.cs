@@ -68,6 +68,8 @@ public static class AllocationFigures
         Line("the turn colliders on", Events(turns), $"{perTurn:0.#} B a pass (timed sequences)");
         Line("the rally bot returning every ball", Events(rally), $"{perContact:0.#} B a racket contact (its swings and turns less)");
         Line("four Hard computer players", Events(cpu), $"{(double)cpu.Bytes / cpu.Frames:0.##} B a frame; {cpuRest:0.##} B a frame beyond their swings, contacts and ducks");
+        Line("the same, timed sequences apart", $"{cpu.Sequences} timed sequences, {(double)cpu.SequenceBytes / cpu.Frames:0.##} B a frame",
+            $"{cpu.OtherPerFrame:0.##} B a frame");
 
         foreach (var screen in new[] { "title", "waiting", "paused" })
         {
@@ -82,6 +84,8 @@ public static class AllocationFigures
                 $"{stillFrame:0.##} B a frame / {(double)hover.Bytes / hover.Frames:0.##} B a frame / {(keys.Bytes - keys.Frames * stillFrame) / (keys.Frames / 30.0):0.#} B a key");
         }
 
+        Console.WriteLine();
+        Console.WriteLine("timed sequences of the computer players' play: " + cpu.SequenceTypes);
         if (window)
         {
             var w = WindowAllocations.Measure(Math.Min(frames, 60 * 60));

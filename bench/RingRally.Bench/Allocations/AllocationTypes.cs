@@ -7,6 +7,8 @@ namespace RingRally.Bench.Allocations;
 public sealed class AllocationTypes : EventListener
 {
     private readonly Dictionary<string, int> _types = new();
+    private readonly Dictionary<int, Dictionary<string, int>> _byFrame = new();
+    private int _frame;
     private volatile bool _on;
     private long _mainThread;
 
@@ -33,6 +35,12 @@ public sealed class AllocationTypes : EventListener
         lock (_types)
         {
             _types[name] = _types.GetValueOrDefault(name) + 1;
+            if (!_byFrame.TryGetValue(_frame, out var inFrame))
+            {
+                _byFrame[_frame] = inFrame = new Dictionary<string, int>();
+            }
+
+            inFrame[name] = inFrame.GetValueOrDefault(name) + 1;
         }
     }
 
@@ -58,13 +66,30 @@ public sealed class AllocationTypes : EventListener
         listener._on = true;
         long loadBytes = 0, other = 0;
         var loads = 0;
+        var sequences = new SequenceTally(game.World);
+        long sequenceBytes = 0;
+        var sequenceCount = 0;
         var large = new List<(int Frame, long Bytes)>();
+        var made = new List<string>();
         for (var i = 0; i < frames; i++)
         {
+            sequences.Clear();
+            listener._frame = i;
+            var waited = game.Renderer.Sprites.WaitedFor.Count;
+            var texts = game.Renderer.Texts.Rasterised;
             var before = GC.GetAllocatedBytesForCurrentThread();
             loaded = false;
             MatchWindow.Frame(game);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!loaded)
+            {
+                // The game's own timed sequences are counted apart.
+                var own = sequences.Bytes();
+                bytes -= own;
+                sequenceBytes += own;
+                sequenceCount += sequences.Started;
+            }
+
             if (loaded)
             {
                 loads++;
@@ -77,12 +102,31 @@ public sealed class AllocationTypes : EventListener
                 {
                     large.Add((i, bytes));
                 }
+
+                if (bytes > 200_000)
+                {
+                    var w = game.Renderer.Sprites.WaitedFor;
+                    made.Add($"frame {i}: {game.Renderer.Texts.Rasterised - texts} texts; waited for: {string.Join(", ", w.Skip(waited))}");
+                }
             }
         }
 
         listener._on = false;
-        Console.WriteLine($"{frames} frames of real play: {loads} scene loads took {loadBytes} B; the other frames {other / (double)(frames - loads):0} B a frame");
+        Console.WriteLine($"{frames} frames of real play: {loads} scene loads took {loadBytes} B; the other frames {other / (double)(frames - loads):0} B a frame"
+            + $" beyond their {sequenceCount} timed sequences ({sequenceBytes / (double)(frames - loads):0} B a frame)");
         Console.WriteLine("frames over 2 KB: " + string.Join(", ", large.Select(f => $"{f.Frame}: {f.Bytes} B")));
+        lock (listener._types)
+        {
+            foreach (var (frame, bytes) in large.Where(f => f.Bytes > 200_000))
+            {
+                if (listener._byFrame.TryGetValue(frame, out var types))
+                {
+                    Console.WriteLine($"frame {frame}: " + string.Join(", ", types.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Value} {kv.Key}")));
+                }
+            }
+        }
+
+        made.ForEach(Console.WriteLine);
         Console.WriteLine("sampled types (a sample each ~100 KB):");
         lock (listener._types)
         {

@@ -18,8 +18,16 @@ public static class PlayAllocations
 {
     private const float Frame = 1f / 60f;
 
-    /// <summary>Bytes over the measured frames, and what happened in them.</summary>
-    public readonly record struct Run(long Bytes, int Frames, int Swings, int Contacts, int Ducks, int TurnPasses);
+    /// <summary>
+    /// Bytes over the measured frames, and what happened in them: the timed sequences started
+    /// (their bytes are within <see cref="Bytes"/>, counted apart in <see cref="SequenceBytes"/>).
+    /// </summary>
+    public readonly record struct Run(long Bytes, int Frames, int Swings, int Contacts, int Ducks, int TurnPasses,
+        int Sequences, long SequenceBytes, string SequenceTypes)
+    {
+        /// <summary>The bytes a frame beyond the timed sequences.</summary>
+        public double OtherPerFrame => (double)(Bytes - SequenceBytes) / Frames;
+    }
 
     /// <summary>
     /// Runs <paramref name="warm"/> frames, then counts the bytes of the world's steps in
@@ -44,6 +52,7 @@ public static class PlayAllocations
         }
 
         counter.Clear();
+        var sequences = new SequenceTally(world);
         var ducks = new DuckCount(world);
         var bytes = 0L;
         for (var i = warm; i < warm + frames; i++)
@@ -55,7 +64,8 @@ public static class PlayAllocations
             ducks.Look();
         }
 
-        return new Run(bytes, frames, counter.Swings, counter.Contacts, ducks.Count, counter.Turns);
+        return new Run(bytes, frames, counter.Swings, counter.Contacts, ducks.Count, counter.Turns,
+            sequences.Started, sequences.Bytes(), sequences.Describe());
     }
 
     /// <summary>Presses one player's button at a time, in turn, when the ball is far from that seat, so no swing meets it.</summary>

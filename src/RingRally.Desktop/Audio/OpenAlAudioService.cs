@@ -210,7 +210,7 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
     private static void Start(SoundEffectInstance instance, AudioSource source)
     {
         instance.IsLooped = source.Loop;
-        instance.Volume = Math.Clamp(source.Volume, 0f, 1f);
+        instance.Volume = Math.Clamp(source.Volume * source.Level, 0f, 1f);
         instance.Play();
     }
 
@@ -236,7 +236,7 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
         {
             try
             {
-                v.Instance.Volume = Math.Clamp(source.Volume, 0f, 1f);
+                v.Instance.Volume = Math.Clamp(source.Volume * source.Level, 0f, 1f);
             }
             catch (InvalidOperationException ex)
             {

@@ -1,3 +1,4 @@
+using RingRally.Desktop.Input;
 using System.Numerics;
 using RingRally.Desktop.Host;
 using RingRally.Engine.Host;
@@ -27,6 +28,8 @@ public static class HeadlessRunner
         desktop.Outer = host;
         var world = WorldFactory.Create(options, host, null, options.Screen ?? new Vector2(1080, 1920), settings: settings.Values);
         desktop.Log = world.Log.Write;
+        var controls = new DesktopControls(settings.Bindings(world.Log.Write));
+        world.Controls = controls;
         desktop.CallGame = world.QueueHostCall;
         var threw = false;
         world.BehaviourFailed += ex =>
@@ -36,7 +39,7 @@ public static class HeadlessRunner
         };
         WorldFactory.Start(world, options);
         // LiteNetLib's own lines go to standard output with the game's, one escaped line each.
-        using var frames = new FrameDriver(world, lines, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
+        using var frames = new FrameDriver(world, lines, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames, MoreLines = KeyboardLine.For(controls) }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
         try
         {
             while (frames.NextScriptFrame(wait: true))

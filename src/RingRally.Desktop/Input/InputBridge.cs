@@ -21,10 +21,13 @@ public sealed unsafe class InputBridge
     private bool _reportedDrops;
     private int _frame;
 
-    public InputBridge(World world, KeyBindings keys)
+    private readonly DesktopControls _controls;
+
+    public InputBridge(World world, DesktopControls controls)
     {
         _world = world;
-        Translator = new InputTranslator(world, keys);
+        _controls = controls;
+        Translator = new InputTranslator(world, controls.Keys) { Controls = controls };
         _testFingers = ParseTestFingers(Environment.GetEnvironmentVariable("RINGRALLY_TEST_FINGERS"));
         _testPads = Debug.TestPads.FromEnvironment(world.Log);
     }
@@ -95,6 +98,7 @@ public sealed unsafe class InputBridge
             _padStates[i] = Read(GamePad.GetState(i));
         }
 
+        _controls.Pads(_padStates);
         Translator.Pads(_padStates, seconds);
     }
 

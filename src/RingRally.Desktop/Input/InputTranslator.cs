@@ -36,6 +36,7 @@ internal sealed class InputTranslator
     private readonly Pad[] _pads = new Pad[KeyBindings.Players];
     private bool _mouseDown;
     private Vector2? _mouseAt;
+    private int _heardKey = -1;
 
     /// <summary>What the translator remembers of one pad between snapshots.</summary>
     private struct Pad
@@ -93,6 +94,9 @@ internal sealed class InputTranslator
     public event Action? WindowChanged;
 
     private bool Captured => Overlay is { Active: true };
+
+    /// <summary>The keys screen's ear: while it listens, a key going down is heard and does nothing else.</summary>
+    public DesktopControls? Controls { get; set; }
 
     public void Handle(in Sdl.Event e)
     {
@@ -293,6 +297,23 @@ internal sealed class InputTranslator
     /// </summary>
     private void Key(int code, bool down, bool repeat)
     {
+        // A key heard for a new binding acts neither as it goes down nor as it comes up.
+        if (down && !repeat && !Captured && Controls?.Hear(code) == true)
+        {
+            _heardKey = code;
+            return;
+        }
+
+        if (code == _heardKey)
+        {
+            if (!down)
+            {
+                _heardKey = -1;
+            }
+
+            return;
+        }
+
         var (player, playerKey) = PlayerKeyOf(code);
         if (down)
         {

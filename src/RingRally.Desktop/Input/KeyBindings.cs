@@ -14,6 +14,16 @@ public sealed class KeyBindings
 
     public int Hit(int player) => _hit[player - 1];
 
+    /// <summary>Gives one player key a scancode (the caller has checked it).</summary>
+    public void Set(int player, bool hit, int code) => (hit ? _hit : _duck)[player - 1] = code;
+
+    /// <summary>Takes every key of <paramref name="other"/>.</summary>
+    public void CopyFrom(KeyBindings other)
+    {
+        other._duck.CopyTo(_duck, 0);
+        other._hit.CopyTo(_hit, 0);
+    }
+
     public static string Name(int player, bool hit) => $"P{player}{(hit ? "Hit" : "Duck")}";
 
     /// <summary>Applies "keys" entries such as "P1Duck": "Q"; a bad entry is one log line and keeps the default.</summary>

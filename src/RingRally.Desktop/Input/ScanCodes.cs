@@ -21,6 +21,7 @@ public static class ScanCodes
     public const int Up = 82;
     public const int KeypadEnter = 88;
 
+    private static readonly Dictionary<int, string> Ids = new();
     private static readonly Dictionary<string, int> ByName = Build();
     private static readonly Dictionary<int, string> Labels = BuildLabels();
 
@@ -47,6 +48,9 @@ public static class ScanCodes
 
     /// <summary>The scancode for a name such as "A", "Left", "Numpad4" (case does not matter), or -1.</summary>
     public static int Parse(string name) => ByName.TryGetValue(name.Trim(), out var code) ? code : -1;
+
+    /// <summary>The one spelling a key is stored under ("A", "1", "Numpad4", "Left"), or empty for a key with no name.</summary>
+    public static string Id(int code) => Ids.TryGetValue(code, out var s) ? s : "";
 
     /// <summary>A short label for a hint drawn next to a button.</summary>
     public static string Label(int code) => Labels.TryGetValue(code, out var s) ? s : "?";
@@ -109,6 +113,18 @@ public static class ScanCodes
         }
 
         d["F12"] = 69;
+        d["Escape"] = Escape;
+        d["Enter"] = Return;
+        d["NumpadEnter"] = KeypadEnter;
+        d["F1"] = F1;
+        d["F11"] = F11;
+
+        // The first spelling given a key is its id.
+        foreach (var (name, code) in d)
+        {
+            Ids.TryAdd(code, name);
+        }
+
         return d;
     }
 

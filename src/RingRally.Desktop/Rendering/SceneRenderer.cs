@@ -116,6 +116,29 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Objects came or went since the last frame was taken down.</summary>
+    public bool Changed => _version != _world.StructureVersion;
+
+    private bool _firstShownOnly;
+
+    /// <summary>
+    /// As <see cref="Prepare"/>, for objects just come (a round's end card): only the sprites never
+    /// drawn at any size are asked for, side by side on workers, so the frame that first shows
+    /// them waits for the slowest of them rather than for each in turn on the main thread.
+    /// </summary>
+    public void PrepareFirstShown(int screenW, int screenH)
+    {
+        _firstShownOnly = true;
+        try
+        {
+            Prepare(screenW, screenH);
+        }
+        finally
+        {
+            _firstShownOnly = false;
+        }
+    }
+
     /// <summary>Takes down the world into the batch's frame, for a screen of this size.</summary>
     public void Draw(int screenW, int screenH)
     {
@@ -317,6 +340,18 @@ public sealed class SceneRenderer : IDisposable
 
     private static float AxisLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
 
+    private void Ask(string sprite, float pw, float ph)
+    {
+        if (_firstShownOnly)
+        {
+            Sprites.RequestFirst(sprite, pw, ph);
+        }
+        else
+        {
+            Sprites.Request(sprite, pw, ph);
+        }
+    }
+
     private void DrawSprite(SpriteRenderer s, ref Item item, float pixelsPerUnit)
     {
         var m = item.WorldMatrix;
@@ -329,7 +364,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (_preparing)
         {
-            Sprites.Request(s.Sprite, pw, ph);
+            Ask(s.Sprite, pw, ph);
             return;
         }
 
@@ -405,7 +440,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (_preparing)
         {
-            Sprites.Request(e.Sprite, largest, largest * e.Aspect);
+            Ask(e.Sprite, largest, largest * e.Aspect);
             return;
         }
 

@@ -206,6 +206,15 @@ public sealed class SpriteCache : IDisposable
         _pending[key] = (Task.Run(() => Make(source, key.Item2, key.Item3, keep: true)), Frame);
     }
 
+    /// <summary>Asks for a sprite never drawn at any size; one drawn at another size has that to stand in.</summary>
+    public void RequestFirst(string sprite, float pixelWidth, float pixelHeight)
+    {
+        if (Source(sprite) is { } source && !(_sizes.TryGetValue(source, out var sizes) && sizes.Count > 0))
+        {
+            Request(sprite, pixelWidth, pixelHeight);
+        }
+    }
+
     /// <summary>
     /// Keeps a sprite at about this size ready without drawing it: asked for ahead the first time,
     /// taken in once it is drawn, then kept from being let go while it is held every frame.

@@ -133,12 +133,14 @@ public sealed class TextCache : IDisposable
         e.Width = image.Width;
         e.Height = image.Height;
         e.Fill = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-        e.Fill.SetData(image.Fill);
+        e.Fill.SetData(image.Fill, 0, image.Length);
         if (image.Outline is not null)
         {
             e.Outline = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-            e.Outline.SetData(image.Outline);
+            e.Outline.SetData(image.Outline, 0, image.Length);
         }
+
+        _rasterizer.GiveBack(image);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using HarfBuzzSharp;
 using RingRally.Engine.Rendering;
@@ -17,15 +18,35 @@ public sealed class TextRasterizer : IDisposable
     private readonly Dictionary<SKTypeface, SKShaper?> _shapers = new();
     private readonly List<Run> _runs = new();
 
+    // The pixels of a text live only until they are uploaded, so each text's buffers are reused
+    // instead of a new pair of large arrays for every size a zooming text passes through.
+    private readonly ArrayPool<byte> _pixels = ArrayPool<byte>.Create(64 * 1024 * 1024, 4);
+
     public TextRasterizer(FontSet fonts) => _fonts = fonts;
 
-    /// <summary>A rasterised block of text. Pixels are premultiplied RGBA (white with coverage).</summary>
+    /// <summary>
+    /// A rasterised block of text. Pixels are premultiplied RGBA (white with coverage); the arrays
+    /// may be longer than <see cref="Length"/>, and go back with <see cref="GiveBack"/> once uploaded.
+    /// </summary>
     public sealed class Image
     {
         public required int Width { get; init; }
         public required int Height { get; init; }
         public required byte[] Fill { get; init; }
         public byte[]? Outline { get; init; }
+
+        /// <summary>The bytes of the pixels at the start of each array.</summary>
+        public int Length => Width * Height * 4;
+    }
+
+    /// <summary>Takes back an image's arrays for the next text; the image must not be read after.</summary>
+    public void GiveBack(Image image)
+    {
+        _pixels.Return(image.Fill);
+        if (image.Outline is not null)
+        {
+            _pixels.Return(image.Outline);
+        }
     }
 
     private readonly record struct Run(SKTypeface Face, int Start, int Length);
@@ -99,7 +120,9 @@ public sealed class TextRasterizer : IDisposable
                 }
             }
 
-            return bitmap.Bytes;
+            var pixels = _pixels.Rent(info.BytesSize);
+            bitmap.GetPixelSpan().CopyTo(pixels);
+            return pixels;
         }
 
         using var fillPaint = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };

@@ -62,6 +62,11 @@ public sealed class WindowFrames : IDisposable
             _ring.Prepare(_world, _renderer, !_overlays.AnyVisible);
             _renderer.Prepare(w, h);
         }
+        else if (_renderer.Changed)
+        {
+            _ring.Prepare(_world, _renderer, !_overlays.AnyVisible);
+            _renderer.PrepareFirstShown(w, h);
+        }
 
         TakeDown(w, h);
         var partial = Painter.PartialFrames;

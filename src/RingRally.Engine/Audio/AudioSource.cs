@@ -22,6 +22,27 @@ public sealed class AudioSource : Component
         }
     }
 
+    private float _level = 1f;
+
+    /// <summary>
+    /// The player's volume step for this kind of sound, 0 to 1, over <see cref="Volume"/>: the host
+    /// plays at the two multiplied, so a volume of 0 stays silent at any level.
+    /// </summary>
+    public float Level
+    {
+        get => _level;
+        set
+        {
+            if (value == _level)
+            {
+                return;
+            }
+
+            _level = value;
+            World.Audio.VolumeChanged(this);
+        }
+    }
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Real seconds since the clip started.</summary>

@@ -10,9 +10,16 @@ public sealed class SequenceScheduler
 
     public int Count => _running.Count;
 
+    /// <summary>
+    /// Raised with the type of each routine started, so a measure of a frame's own bytes can count
+    /// the game's timed sequences apart from the rest.
+    /// </summary>
+    public event Action<Type>? Started;
+
     internal TimedSequence Start(Behaviour owner, IEnumerable<float> routine)
     {
         var seq = new TimedSequence(owner, routine.GetEnumerator());
+        Started?.Invoke(routine.GetType());
         if (!owner.Owner.IsShown)
         {
             // A hidden object cannot run sequences, as when starting one on an inactive object.

@@ -95,6 +95,9 @@ public sealed class World
     [field: NotSaved]
     public IAudioService Audio { get; set; }
 
+    /// <summary>The host's keys and pads, for texts that name them and the keys screen; null with none (a phone, a test).</summary>
+    public IPlayerControls? Controls { get; set; }
+
     public PhysicsWorld Physics { get; }
 
     public SequenceScheduler Sequences { get; }

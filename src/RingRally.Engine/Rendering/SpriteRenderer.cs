@@ -1,5 +1,6 @@
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.State;
 
 namespace RingRally.Engine.Rendering;
 
@@ -25,7 +26,12 @@ public sealed class SpriteRenderer : Component
     public int SortingOrder { get; set; }
 
     /// <summary>The shared material the instance is made from; set before the first read of <see cref="Material"/>.</summary>
-    public Material? SharedMaterial { get; set; }
+    public Material? SharedMaterial { get => _sharedMaterial; set => _sharedMaterial = value; }
+
+    // Set as the scene is built and never changed in play, and often shared by every world of the
+    // process: a restore must not write into it while another world copies it.
+    [NotSaved]
+    private Material? _sharedMaterial;
 
     public Material Material
     {

@@ -103,6 +103,19 @@ public class KeyboardFocus : Behaviour
         return true;
     }
 
+    /// <summary>Puts the focus on a button a tap could press now; false when it cannot be pressed.</summary>
+    public bool FocusOn(SceneObject button)
+    {
+        Choose();
+        if (button.GetComponent<Collider>() is not { } c || _candidates.IndexOf(c) is not (>= 0 and var i) || _candidates[i].Backstop)
+        {
+            return false;
+        }
+
+        Set(i);
+        return true;
+    }
+
     /// <summary>Moves to the next button in tree order, round to the first after the last.</summary>
     public void Next()
     {
@@ -199,7 +212,9 @@ public class KeyboardFocus : Behaviour
     /// <summary>
     /// The nearest button that way: the distance along the direction counts once and the distance
     /// across it twice, so a button in line wins over a nearer one off to the side. Buttons more
-    /// than about 63 degrees off the direction do not count.
+    /// than about 63 degrees off the direction count only when they lie wholly beyond the focused
+    /// one's edge that way (the computer-player button below the far end of the character grid).
+    /// A button's <see cref="FocusLinks"/> goes first.
     /// </summary>
     private void Move(Vector2 direction)
     {
@@ -210,21 +225,58 @@ public class KeyboardFocus : Behaviour
             return;
         }
 
-        var from = _candidates[_candidates.IndexOf(_focused)].Point;
+        var from = _candidates[_candidates.IndexOf(_focused)];
+        if (Linked(from.Collider.Owner, direction) is >= 0 and var linked)
+        {
+            Set(linked);
+            return;
+        }
+
+        var best = Nearest(from, direction);
+        if (best >= 0)
+        {
+            Set(best);
+        }
+    }
+
+    private int Linked(SceneObject button, Vector2 direction)
+    {
+        if (button.GetComponent<FocusLinks>()?.For(direction) is not { Length: > 0 } names)
+        {
+            return -1;
+        }
+
+        foreach (var name in names)
+        {
+            for (var i = 0; i < _candidates.Count; i++)
+            {
+                if (!_candidates[i].Backstop && _candidates[i].Collider.Owner.Name == name)
+                {
+                    return i;
+                }
+            }
+        }
+
+        return -1;
+    }
+
+    private int Nearest(in FocusCandidates.Candidate from, Vector2 direction)
+    {
         var best = -1;
         var bestScore = float.PositiveInfinity;
         for (var i = 0; i < _candidates.Count; i++)
         {
             var c = _candidates[i];
-            if (c.Backstop || ReferenceEquals(c.Collider, _focused))
+            if (c.Backstop || ReferenceEquals(c.Collider, from.Collider))
             {
                 continue;
             }
 
-            var d = c.Point - from;
+            var d = c.Point - from.Point;
             var along = Vector2.Dot(d, direction);
             var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            if (along < 1f || across > along * 2f)
+            var counts = (along >= 1f && across <= along * 2f) || Beyond(from, c, direction);
+            if (!counts)
             {
                 continue;
             }
@@ -237,11 +289,15 @@ public class KeyboardFocus : Behaviour
             }
         }
 
-        if (best >= 0)
-        {
-            Set(best);
-        }
+        return best;
     }
+
+    /// <summary>Whether <paramref name="c"/> lies wholly past <paramref name="from"/>'s edge that way.</summary>
+    private static bool Beyond(in FocusCandidates.Candidate from, in FocusCandidates.Candidate c, Vector2 direction) =>
+        direction.Y < 0 ? c.Max.Y <= from.Min.Y
+        : direction.Y > 0 ? c.Min.Y >= from.Max.Y
+        : direction.X < 0 ? c.Max.X <= from.Min.X
+        : c.Min.X >= from.Max.X;
 
     private void HoverAt(Vector2 point)
     {

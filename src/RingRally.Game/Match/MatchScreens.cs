@@ -5,6 +5,7 @@ using RingRally.Engine.Rendering;
 using RingRally.Game.Input;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
+using RingRally.Game.Text;
 using RingRally.Game.Cpu;
 using RingRally.Game.Scenes;
 using Anim = RingRally.Engine.Animation;
@@ -14,6 +15,9 @@ namespace RingRally.Game.Match;
 /// <summary>"Ekrani" of the match: Play and Pause, the pause and winner dialogs, the countdown, the series result and the tutorial.</summary>
 public static class MatchScreens
 {
+    /// <summary>The tutorial's card of each seat's keys, facing the screen.</summary>
+    public const string TutorialSeats = "Tasteri";
+
     public const float CountdownLength = 3.0f;
     private const float CountdownStep = CountdownLength / 4f;
     private const string Dialogs = "Dijalozi";
@@ -25,6 +29,8 @@ public static class MatchScreens
 
         var play = Prefab.Button(world, SceneNames.PlayButton, pomocni, "btn-play", 2.6f, 2.6f, 0, 0, 60);
         play.AddComponent<SkriptaZaDugme>();
+        FacingWords(world, desk, play, "TasteriTxt", TextIds.PlayKeys, "Press ENTER or a HIT key to start", 0.26f, -1.9f, 61, MatchStyle.Paper, "Default")
+            .Outline = MatchStyle.Ink;
         var pause = Prefab.Button(world, SceneNames.PauseButton, pomocni, "btn-pause", 1.0f, 1.0f, 3.85f, 0, 60, active: false);
         pause.AddComponent<SkriptaZaDugme>();
         // In a wide window the corners are the players' and the ring fills the height, so the pause
@@ -33,7 +39,7 @@ public static class MatchScreens
 
         BuildPauseDialog(world, desk, pomocni, texts);
         BuildWinnerDialog(world, pomocni);
-        BuildGameOver(world, pomocni, texts);
+        BuildGameOver(world, desk, pomocni, texts);
         BuildCountdown(world, pomocni);
         BuildTutorial(world, desk, ekrani, texts);
         return (ekrani, pomocni);
@@ -62,7 +68,9 @@ public static class MatchScreens
         var dialog = Prefab.Node(world, "DijalogPauza", pomocni, active: false);
         dialog.AddComponent<SkriptaZaPauzu>();
         Dim(world, desk, dialog, Dialogs, 0);
-        Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 7f, 4.6f, 0, 0, 1, Dialogs);
+        var panel = Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 7f, 4.6f, 0, 0, 1, Dialogs);
+        // Facing the screen the card grows a little at the bottom, for the line of keys.
+        desk.Place(panel).Facing(new Pose(Y: -0.3f, Scale: 1.12f));
         texts[MatchTextSlots.PauseTitle] = Caption(world, "Naslov", dialog, "PAUSED", 0.62f, 0, 1.33f, 3);
         (string Name, string Sprite, string Text, int Slot, int TopSlot, float X)[] buttons =
         {
@@ -82,6 +90,24 @@ public static class MatchScreens
             texts[topSlot] = top;
             desk.Place(top.Owner).Facing(Pose.Hidden);
         }
+
+        FacingWords(world, desk, dialog, "TasteriTxt", TextIds.PauseKeys, "P, ESC or START: continue", 0.23f, -2.1f, 3).Owner
+            .GetComponent<KeyWords>()!.PadId = TextIds.PauseKeysPad;
+    }
+
+    /// <summary>
+    /// A caption that names keys, shown only facing the screen (the around seating keeps the words
+    /// of touch); its text comes from the catalogue with the keys filled in.
+    /// </summary>
+    public static TextMesh FacingWords(World world, DeskLayout desk, SceneObject parent, string name, string id, string english, float size,
+        float y, int order, Color4? color = null, string layer = Dialogs, float x = 0, int player = 1)
+    {
+        var words = Caption(world, name, parent, english, size, x, y, order, layer, color);
+        words.Owner.SetActive(false);
+        TextCatalog.Of(world)?.Register(words, id);
+        KeyWords.On(words, player).Seats = 0;
+        desk.Place(words.Owner).Facing(new Pose(Shown: true));
+        return words;
     }
 
     private static void BuildWinnerDialog(World world, SceneObject pomocni)
@@ -139,7 +165,7 @@ public static class MatchScreens
         Caption(world, "Ime", strip, name, 0.24f, 0, 0.03f, 14, color: MatchStyle.Paper).Outline = MatchStyle.Ink;
     }
 
-    private static void BuildGameOver(World world, SceneObject pomocni, MatchTextSlots texts)
+    private static void BuildGameOver(World world, DeskLayout desk, SceneObject pomocni, MatchTextSlots texts)
     {
         var screen = Prefab.Node(world, "GameOverEkran", pomocni, active: false);
         Prefab.SpriteNode(world, "Vatromet", screen, "gameover-burst", 9f, 9f, 0, 0, 2, Dialogs);
@@ -151,6 +177,9 @@ public static class MatchScreens
         texts[MatchTextSlots.GameOverHome] = Caption(world, "HomeTxt", screen, "HOME", 0.34f, 1.4f, -4.05f, 20, color: MatchStyle.Paper);
         texts.Slots[MatchTextSlots.GameOverRestart].Outline = MatchStyle.Ink;
         texts.Slots[MatchTextSlots.GameOverHome].Outline = MatchStyle.Ink;
+        var result = FacingWords(world, desk, screen, "TasteriTxt", TextIds.ResultKeys, "ARROWS and ENTER: choose", 0.26f, -4.65f, 20, MatchStyle.Paper);
+        result.Outline = MatchStyle.Ink;
+        result.Owner.GetComponent<KeyWords>()!.PadId = TextIds.ResultKeysPad;
     }
 
     private static void BuildCountdown(World world, SceneObject pomocni)
@@ -206,6 +235,16 @@ public static class MatchScreens
         }
 
         texts[MatchTextSlots.TutorialClose] = Caption(world, "Zatvori", overlay, "Tap the screen to start", 0.28f, 0, -1.85f, 3, layer, PlayerColors.Label(2));
+        TutorialKeys(world, desk, overlay, layer);
+
+        // Facing the screen the words speak of keys and each seat's keys have a row.
+        foreach (var (label, id) in new[] { ("DUCK", TextIds.TutorialDuckKeys), ("HIT", TextIds.TutorialHitKeys) })
+        {
+            var touch = overlay.Child(label + "Savet")!;
+            var t = touch.GetComponent<TextMesh>()!;
+            FacingWords(world, desk, overlay, label + "SavetTasteri", id, t.Text, 0.3f, touch.Transform.LocalPosition.Y, 3, layer: layer, x: touch.Transform.LocalPosition.X);
+            desk.Place(touch).Facing(Pose.Hidden);
+        }
 
         // A short legend turned round for the players across the table.
         var gore = Prefab.Node(world, "Gore", overlay, 0, 4.6f, 0, 180);
@@ -217,5 +256,32 @@ public static class MatchScreens
 
         // Facing the screen nobody reads it upside down; in a wide window it comes down onto the view.
         desk.Place(gore).Facing(Pose.Hidden).LandscapeAround(new Pose(Y: 3.75f));
+    }
+
+    /// <summary>
+    /// Facing the screen: a taller card with a row of each seat's Duck and Hit keys, and the line
+    /// that says which keys start (instead of a tap on the screen).
+    /// </summary>
+    private static void TutorialKeys(World world, DeskLayout desk, SceneObject overlay, string layer)
+    {
+        // A card of its own, taller than the design's, whose place it takes.
+        var card = Prefab.SpriteNode(world, "PozadinaTasteri", overlay, "panel-medium", 8.0f, 7.6f, 0, -0.8f, 1, layer, active: false);
+        desk.Place(card).Facing(new Pose(Shown: true));
+        desk.Place(overlay.Child("Pozadina")!).Facing(Pose.Hidden);
+        desk.Place(overlay.Child("Zatvori")!).Facing(Pose.Hidden);
+        var seats = Prefab.Node(world, TutorialSeats, overlay, 0, -1.6f, active: false);
+        seats.AddComponent<SeatRows>();
+        desk.Place(seats).Facing(new Pose(Shown: true));
+        for (var seat = 1; seat <= 4; seat++)
+        {
+            var row = Prefab.Node(world, SeatRows.RowName(seat), seats, 0, -(seat - 1) * 0.4f);
+            Caption(world, "Oznaka", row, PlayerColors.Tag(seat), 0.28f, -2.75f, 0, 3, layer, PlayerColors.Label(seat));
+            var keys = Caption(world, "Tasteri", row, "DUCK A   HIT S", 0.26f, 0.4f, 0, 3, layer);
+            TextCatalog.Of(world)?.Register(keys, TextIds.SeatKeys);
+            KeyWords.On(keys, seat);
+        }
+
+        FacingWords(world, desk, overlay, "ZatvoriTasteri", TextIds.PlayKeys, "Press ENTER or a HIT key to start", 0.26f, -3.5f, 3,
+            PlayerColors.Label(2), layer);
     }
 }

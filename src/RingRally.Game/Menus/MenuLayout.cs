@@ -5,6 +5,7 @@ using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Menus.Control;
 using RingRally.Game.Menus.Lobby;
 using RingRally.Game.Menus.Selection;
+using RingRally.Game.Menus.Settings;
 
 namespace RingRally.Game.Menus;
 
@@ -57,16 +58,20 @@ public static class MenuLayout
         (SceneNames.Settings, At(4.7f, -1.5f)),
         (SceneNames.MoreGames, At(4.7f, -2.75f)),
         (SceneNames.Privacypolicy, At(4.7f, -4.15f)),
+        (Menus.Home.InfoCards.HowToButton, At(8.9f, 4.75f)),
     };
 
+    // The settings' card is a little taller than the others: the left column holds the volume rows too.
     private static readonly (string Path, Pose Wide)[] Settings =
     {
-        ("Naslov", At(0, 4.6f)),
+        ("Naslov", At(0, 4.95f)),
         ("Kartica", Pose.Hidden),
-        ("KarticaSiroka", At(0, CardY) with { Shown = true }),
-        ("Dugmici/" + SceneNames.MusicOnOff, At(LeftColumn, 2.4f)),
-        ("Dugmici/" + SceneNames.SoundOnOff, At(LeftColumn, 0.95f)),
-        ("SeatingNaslov", At(LeftColumn, -0.35f)),
+        ("KarticaSiroka", At(0, 0.62f, 1.05f) with { Shown = true }),
+        ("Dugmici/" + SceneNames.MusicOnOff, At(LeftColumn, 3.35f)),
+        (MenuSettingsScreen.MusicVolumeRow, At(LeftColumn, 2.4f)),
+        ("Dugmici/" + SceneNames.SoundOnOff, At(LeftColumn, 1.45f)),
+        (MenuSettingsScreen.EffectsVolumeRow, At(LeftColumn, 0.5f)),
+        ("SeatingNaslov", At(LeftColumn, -0.45f)),
         (SceneNames.SeatingBtn, At(LeftColumn, BottomRow)),
         ("JezikNaslov", At(RightColumn, 2.4f)),
         ("Traka", At(RightColumn, StripRow)),

@@ -59,9 +59,9 @@ public static class MenuParts
     /// <summary>
     /// The looping flag strip at height <paramref name="y"/>: its touch area "Scroll", the two arrows
     /// and the strip itself, flag k at x = -1.5 k. The strip's parent stays at x = 0, unscaled, so
-    /// its local and world x agree.
+    /// its local and world x agree. Down from either arrow goes to the first of <paramref name="below"/> shown.
     /// </summary>
-    public static SceneObject Strip(World world, SceneObject parent, float y, string layer = "Default")
+    public static SceneObject Strip(World world, SceneObject parent, float y, string layer = "Default", params string[] below)
     {
         var traka = Prefab.Node(world, "Traka", parent, 0, y);
         var scroll = Prefab.Node(world, SceneNames.Scroll, traka, 0, 0, 0.1f);
@@ -83,6 +83,12 @@ public static class MenuParts
         var right = Prefab.Button(world, SceneNames.StrelicaDesnoDugme, traka, "arrow-right", 0.95f, 0.95f, 3.25f, 0, 7, layer);
         left.Transform.LocalPosition = left.Transform.LocalPosition with { Z = -0.2f };
         right.Transform.LocalPosition = right.Transform.LocalPosition with { Z = -0.2f };
+        if (below.Length > 0)
+        {
+            left.AddComponent<Input.FocusLinks>().Down = below;
+            right.AddComponent<Input.FocusLinks>().Down = below;
+        }
+
         return holder;
     }
 

@@ -12,6 +12,7 @@ using RingRally.Game.Menus.Rating;
 using RingRally.Game.Menus.Selection;
 using RingRally.Game.Menus.Settings;
 using RingRally.Game.Scenes;
+using RingRally.Game.Menus.Keys;
 
 namespace RingRally.Game.Menus;
 
@@ -54,9 +55,10 @@ public static class MenuSceneBuilder
         ekrani.AddComponent<kontrole>().Ekrani = new SceneObject?[] { home, selection, settings, lobby };
 
         var control = MenuControlScreen.Build(world, settings, slots[MenuStyle.Back], camera);
+        MenuKeysScreen.Build(world, settings, slots[MenuStyle.Back], desk);
         var rating = MenuRatingDialogs.Build(world, slots);
         MenuLayout.Register(desk, cameraObject, backdrop, home, selection, settings, control.Child("Upravljanje")!, control.Child("Pomoc")!, rating);
-        MenuInfoCards.Register(desk, MenuInfoCards.Build(world, slots));
+        MenuInfoCards.Register(desk, MenuInfoCards.Build(world, slots, home));
         MenuLayout.RegisterLobby(desk, lobby);
 
         var parser = Prefab.Node(world, SceneNames.XmlParser, null).AddComponent<XMLParser>();

@@ -24,6 +24,7 @@ public static class CommonObjects
     {
         var root = new SceneObject(world, SceneNames.Zvuci);
         var zvuci = root.AddComponent<SkriptaZvuci>();
+        root.AddComponent<VolumeLevels>();
         zvuci.pozadinski = Group(world, root, "Pozadinski", SoundClips.MenuTheme, 1, loop: true);
         zvuci.hit = Group(world, root, "Hit", SoundClips.Hit, 4);
         zvuci.duck = Group(world, root, "Duck", SoundClips.Duck, 4);

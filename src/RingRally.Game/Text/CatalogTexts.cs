@@ -43,7 +43,9 @@ public static class CatalogTexts
         var texts = new Dictionary<string, CatalogText>(entries.Count, StringComparer.Ordinal);
         foreach (var (id, entry) in entries)
         {
-            var shown = language == "Arapski" ? ArabicShaper.Shape(entry.Text, hideDiacritics: true, arabicIndicDigits: true) : entry.Text;
+            // Key names go in after shaping, where their marks stand in the shaped line.
+            var marked = KeyWords.Marked(entry.Text);
+            var shown = language == "Arapski" ? ArabicShaper.Shape(marked, hideDiacritics: true, arabicIndicDigits: true) : marked;
             texts[id] = new CatalogText(shown, font, entry.Scale);
         }
 

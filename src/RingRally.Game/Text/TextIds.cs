@@ -12,6 +12,40 @@ public static class TextIds
     public const string CpuHard = "cpu.hard";
     public const string StartKeys = "start.keys";
 
+    // Facing the screen: words that name each player's keys ("{duck}", "{hit}", see KeyWords).
+    public const string SelectKeys = "select.keys";
+    public const string SelectCloud = "select.cloud";
+    public const string SelectKeysArrows = "select.keys.arrows";
+    public const string SelectCloudArrows = "select.cloud.arrows";
+    public const string TutorialDuckKeys = "tutorial.duck.keys";
+    public const string TutorialHitKeys = "tutorial.hit.keys";
+    public const string SeatKeys = "seat.keys";
+    public const string PauseKeys = "pause.keys";
+    public const string ResultKeys = "result.keys";
+    public const string PauseKeysPad = "pause.keys.pad";
+    public const string ResultKeysPad = "result.keys.pad";
+    public const string PlayKeys = "play.keys";
+
+    // The keys and pads screen, and the how-to card.
+    public const string KeysTitle = "keys.title";
+    public const string KeysDuck = "keys.duck";
+    public const string KeysHit = "keys.hit";
+    public const string KeysPad = "keys.pad";
+    public const string KeysNoPad = "keys.nopad";
+    public const string KeysListen = "keys.listen";
+    public const string KeysTaken = "keys.taken";
+    public const string KeysReserved = "keys.reserved";
+    public const string KeysUnknown = "keys.unknown";
+    public const string KeysBound = "keys.bound";
+    public const string KeysReset = "keys.reset";
+    public const string KeysHelp = "keys.help";
+    public const string HowToTitle = "howto.title";
+    public const string HowToGoal = "howto.goal";
+
+    // The settings' volume steps.
+    public const string VolumeMusic = "volume.music";
+    public const string VolumeEffects = "volume.effects";
+
     // The control choice and its help card.
     public const string ControlTitle = "control.title";
     public const string ControlTilt = "control.tilt";
@@ -74,6 +108,9 @@ public static class TextIds
     public static readonly string[] All =
     {
         SeatingTitle, SeatingFacing, SeatingAround, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
+        SelectKeys, SelectCloud, SelectKeysArrows, SelectCloudArrows, TutorialDuckKeys, TutorialHitKeys, SeatKeys, PauseKeys, ResultKeys, PauseKeysPad, ResultKeysPad, PlayKeys,
+        KeysTitle, KeysDuck, KeysHit, KeysPad, KeysNoPad, KeysListen, KeysTaken, KeysReserved, KeysUnknown, KeysBound, KeysReset, KeysHelp,
+        HowToTitle, HowToGoal, VolumeMusic, VolumeEffects,
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,
         PrivacyBody, PrivacyNothing, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
         ExitTitle, ExitQuit, ExitStay,

@@ -179,4 +179,17 @@ public class SequenceTests
         r.Owner.SetActive(true);
         Assert.DoesNotContain("tick", _h.During(() => _h.Frames(3)));
     }
+
+    [Fact]
+    public void Each_start_is_reported_with_its_routine_type_by_name_or_not_and_none_for_a_missing_name()
+    {
+        var r = MakeRunner();
+        var started = new List<Type>();
+        _h.World.Sequences.Started += started.Add;
+        var direct = r.Steps("a", 0f);
+        r.StartSequence(direct);
+        r.StartSequence("Countdown", 2);
+        r.StartSequence("NoSuchRoutine");
+        Assert.Equal(new[] { direct.GetType(), r.Countdown(1).GetType() }, started);
+    }
 }

@@ -66,6 +66,27 @@ public sealed class SaveRestoreTests
     }
 
     [Fact]
+    public void A_restore_leaves_alone_the_material_a_renderer_shares_with_other_worlds()
+    {
+        // Worlds of one process share the material their sprites start from; a restore that
+        // wrote it back would race with another world copying it.
+        var shared = new RingRally.Engine.Rendering.Material("shared");
+        shared.SetFloat("_EffectAmount", 0);
+        var run = new Run();
+        var sprite = run.World.Find("Ball")!.AddComponent<RingRally.Engine.Rendering.SpriteRenderer>();
+        sprite.SharedMaterial = shared;
+        run.Frames(2);
+        var state = new SavedState();
+        run.World.SaveState(state);
+        shared.SetFloat("_EffectAmount", 0.5f);
+
+        run.World.RestoreState(state);
+
+        Assert.Same(shared, sprite.SharedMaterial);
+        Assert.Equal(0.5f, shared.GetFloat("_EffectAmount"));
+    }
+
+    [Fact]
     public void A_restored_world_runs_every_frame_again_as_it_first_ran_and_as_a_world_that_never_went_back()
     {
         var run = new Run();

@@ -12,8 +12,15 @@ public class MenuFocusTests
     {
         var game = StartMenu();
         Assert.Equal("2PlayersBtn", game.Focused());
-        Assert.Equal("2PlayersBtn 2PlayersBtn 2PlayersBtn 3PlayersBtn 4PlayersBtn OnlineBtn Settings MoreGames Privacypolicy Privacypolicy MoreGames",
-            game.Keys("Up", "Left", "Right", "Down", "Down", "Down", "Down", "Down", "Down", "Down", "Up"));
+        Assert.Equal("2PlayersBtn 3PlayersBtn 4PlayersBtn OnlineBtn Settings MoreGames Privacypolicy Privacypolicy MoreGames",
+            game.Keys("Left", "Down", "Down", "Down", "Down", "Down", "Down", "Down", "Up"));
+
+        // Above and beside the player counts stands only the how-to button, in the top corner.
+        foreach (var way in new[] { "Up", "Right" })
+        {
+            game.Focus().FocusOn(game.Obj(Home + "/2PlayersBtn"));
+            Assert.Equal("HowToBtn HowToBtn HowToBtn", game.Keys(way, "Up", "Right"));
+        }
         Assert.True(game.Focus().RingShown);
         Assert.Empty(game.Failures);
     }
@@ -51,13 +58,14 @@ public class MenuFocusTests
         Assert.Equal("MusicOnOff", game.Focused());
 
         // The flag strip's touch area lies behind its arrows: the arrows are stops, the strip is not.
-        Assert.Equal("SoundOnOff StrelicaLevoDugme StrelicaDesnoDugme UpravljanjeDugme", game.Keys("Down", "Left", "Right", "Down"));
+        Assert.Equal("MusicVolume SoundOnOff EffectsVolume SeatingBtn StrelicaLevoDugme StrelicaDesnoDugme KeysButton",
+            game.Keys("Down", "Down", "Down", "Down", "Left", "Right", "Down"));
         game.Keys("Press");
         game.Step(2);
-        Assert.Equal("TiltDugme", game.Focused());
+        Assert.Equal("KeyP1Duck", game.Focused());
 
         game.Back(2);
-        Assert.Equal("UpravljanjeDugme", game.Focused());
+        Assert.Equal("KeysButton", game.Focused());
         game.Back(2);
         Assert.Equal(new[] { Home }, game.ShownScreens());
         Assert.Equal("Settings", game.Focused());

@@ -48,6 +48,32 @@ public class ControlAndRatingTests
     }
 
     [Fact]
+    public void The_control_strip_stands_on_the_game_s_language_each_time_it_comes()
+    {
+        var game = StartMenu(p =>
+        {
+            p.SetString(Game.Presentation.Seating.PrefKey, Game.Presentation.Seating.Around);
+            p.SetString(KONSTANTE.kljuc_setovan_jezik, "setovan");
+            p.SetString(KONSTANTE.kljuc_jezik_igre, "Nemacki");
+        });
+        game.Tap(Home + "/Settings");
+        game.Tap(Settings + "/UpravljanjeDugme");
+        game.Step(20);
+        Assert.Equal(13 * 1.5f, game.Obj(Controls + "/Traka/HolderSlider").Transform.LocalPosition.X, 3);
+        Assert.Equal("Deutsch", game.Text(Controls + "/ImeJezika").Text);
+
+        // Stepped away and back, then left: the next visit stands on the game's language again.
+        game.Tap(Controls + "/Traka/StrelicaLevoDugme");
+        game.Step(20);
+        Assert.Equal("Italiano", game.Text(Controls + "/ImeJezika").Text);
+        game.Back(2);
+        game.Tap(Settings + "/UpravljanjeDugme");
+        game.Step(2);
+        Assert.Equal("Deutsch", game.Text(Controls + "/ImeJezika").Text);
+        Assert.Equal("Nemacki", game.World.Prefs.GetString(KONSTANTE.kljuc_jezik_igre));
+    }
+
+    [Fact]
     public void A_drag_ends_with_the_finger_and_the_glide_waits_for_the_next_frame()
     {
         var game = OpenControls();
@@ -184,7 +210,7 @@ public class ControlAndRatingTests
 
     private static GameHarness OpenControls(Engine.Prefs.MemoryPreferenceStorage? storage = null)
     {
-        var game = StartMenu(storage: storage);
+        var game = StartMenu(p => p.SetString(Game.Presentation.Seating.PrefKey, Game.Presentation.Seating.Around), storage: storage);
         game.Tap(Home + "/Settings");
         game.Tap(Settings + "/UpravljanjeDugme");
         Assert.True(game.Shown(Controls));

@@ -1,3 +1,4 @@
+using RingRally.Game.Menus.Keys;
 using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
@@ -53,11 +54,20 @@ public class MenuLayoutTests
             g.Tap(Dialog(3) + "/Dijalog/" + SceneNames.CpuButton);
         };
         states["settings"] = g => g.Tap(Home + "/" + SceneNames.Settings);
+        // The control choice is the around seating's: facing the screen its button opens the keys.
         states["control choice"] = g =>
         {
+            g.World.Prefs.SetString(Seating.PrefKey, Seating.Around);
             states["settings"](g);
             g.Tap(KontrolaEkrana.DugmeOtvaranja);
         };
+        states["keys card"] = g =>
+        {
+            g.World.Prefs.SetString(Seating.PrefKey, Seating.Facing);
+            states["settings"](g);
+            g.Tap(KeysScreen.OpenButton);
+        };
+        states["how-to card"] = g => g.Tap(Home + "/" + InfoCards.HowToButton);
         states["help card"] = g =>
         {
             states["control choice"](g);
@@ -128,6 +138,11 @@ public class MenuLayoutTests
         foreach (var screen in new[] { new Vector2(1080, 1920), new Vector2(1920, 1080) })
         {
             var game = Reach(state, screen, facing: true);
+            if (!Seating.IsFacing(game.World))
+            {
+                continue;
+            }
+
             Assert.Empty(Upright.TurnedTextsAndButtons(game.World));
             // The bubbles, portraits and taken-dots too: nothing of the selection reads upside down.
             var pictures = new List<SceneObject>();

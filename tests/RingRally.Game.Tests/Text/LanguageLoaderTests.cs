@@ -61,7 +61,12 @@ public class LanguageLoaderTests
     [InlineData("Tajlandski")]
     public void Texts_shown_in_several_places_follow_their_slot(string language)
     {
-        var game = StartMenu(p => Store(p, language));
+        // Around the screen, where the selection's cloud and the control choice keep the design's texts.
+        var game = StartMenu(p =>
+        {
+            Store(p, language);
+            p.SetString(Game.Presentation.Seating.PrefKey, Game.Presentation.Seating.Around);
+        });
         var file = Nodes(language);
         game.Tap(Home + "/4PlayersBtn");
         game.Tap(Cell(1, KONSTANTE.Pelvik));

@@ -200,6 +200,7 @@ public class TextCatalogTests
         {
             p.SetString(KONSTANTE.kljuc_setovan_jezik, "setovan");
             p.SetString(KONSTANTE.kljuc_jezik_igre, language);
+            p.SetString(Game.Presentation.Seating.PrefKey, Game.Presentation.Seating.Around);
         });
         game.Tap(Menus.MenuSteps.Home + "/Settings");
         game.Tap(Menus.MenuSteps.Settings + "/UpravljanjeDugme");

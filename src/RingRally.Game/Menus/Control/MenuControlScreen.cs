@@ -12,6 +12,8 @@ namespace RingRally.Game.Menus.Control;
 /// </summary>
 public static class MenuControlScreen
 {
+    public const string PomocZatvori = "PomocZatvori";
+
     public static SceneObject Build(World world, SceneObject settingsScreen, TextMesh backCaption, Camera camera)
     {
         var holder = Prefab.Node(world, SceneNames.KontrolaEkrana, null);
@@ -20,6 +22,7 @@ public static class MenuControlScreen
 
         var screen = Prefab.Node(world, "Upravljanje", holder, active: false);
         var ekran = screen.AddComponent<SettingsEkran>();
+        screen.AddComponent<StripFollowsLanguage>();
         ekran.HudCamera = camera;
         kontrola.Upravljanje = screen;
         var catalog = TextCatalog.Of(world);
@@ -31,7 +34,7 @@ public static class MenuControlScreen
         ekran.ZelenoTilt = Choice(world, screen, SceneNames.TiltDugme, -1.75f, tilt: true);
         ekran.ZelenoSwipe = Choice(world, screen, SceneNames.SwipeDugme, 1.75f, tilt: false);
 
-        ekran.HolderSlider = MenuParts.Strip(world, screen, -0.75f);
+        ekran.HolderSlider = MenuParts.Strip(world, screen, -0.75f, "Default", SceneNames.PlusDugme);
         ekran.ImeJezika = MenuParts.Caption(world, "ImeJezika", screen, "English", 0.5f, 0, -1.95f, MenuStyle.Ink, 10);
 
         var plus = Prefab.Button(world, SceneNames.PlusDugme, screen, "btn-help", 1.0f, 1.0f, 0, -3.2f, 2);
@@ -81,7 +84,7 @@ public static class MenuControlScreen
     {
         var card = Prefab.Node(world, "Pomoc", holder, 0, 0, -1f, active: false);
         MenuParts.Dim(world, "Zatamnjenje", card, 0);
-        Prefab.SpriteNode(world, "Kartica", card, "panel-medium", 7.4f, 7.6f, 0, 0, 1, MenuStyle.Dialogs);
+        Prefab.SpriteNode(world, "Kartica", card, "panel-medium", 7.4f, 9.0f, 0, -0.65f, 1, MenuStyle.Dialogs);
         var catalog = TextCatalog.Of(world);
 
         Prefab.SpriteNode(world, "DuckDugme", card, "btn-duck-p1", 1.5f, 1.5f, -2.3f, 2.2f, 3, MenuStyle.Dialogs);
@@ -96,6 +99,10 @@ public static class MenuControlScreen
         reket.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, -30f);
         Prefab.SpriteNode(world, "HitLopta", card, "ball", 0.55f, 0.55f, 2.2f, -0.35f, 4, MenuStyle.Dialogs);
         catalog?.Register(HelpText(world, card, "HitNatpis", "Tap HIT as the ball\nreaches you to send it back", -2.35f), TextIds.HelpHit);
+
+        // A button to close it, so the focus has somewhere to stand with its ring (any tap closes it too).
+        var close = MenuParts.Pill(world, PomocZatvori, card, "orange", "icon-back", "CLOSE", 4.2f, 1.15f, 0, -3.95f, 0.42f, MenuStyle.Dialogs, 3).Caption;
+        catalog?.Register(close, TextIds.InfoClose);
         return card;
     }
 

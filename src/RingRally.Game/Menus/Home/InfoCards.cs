@@ -6,7 +6,8 @@ namespace RingRally.Game.Menus.Home;
 
 /// <summary>
 /// The game's own cards for the home screen's privacy and other-games buttons, shown when no page
-/// is set up for them: what the game keeps and where, or that there are no other games yet. A card
+/// is set up for them: what the game keeps and where, or that there are no other games yet; and
+/// the how-to-play card of the title screen's "HowToBtn", with every seat's real keys. A card
 /// stands alone like a screen of its own; its close button (a tap, or Enter on its focus) or the
 /// back key brings the home screen back.
 /// </summary>
@@ -19,11 +20,22 @@ public class InfoCards : Behaviour
 
     public const string MoreGames = "moregames";
 
+    public const string HowTo = "howto";
+
+    /// <summary>The title screen's button that opens the how-to-play card.</summary>
+    public const string HowToButton = "HowToBtn";
+
+    public const string HowToClose = "HowToClose";
+
     public const string PrivacyClose = "PrivacyClose";
     public const string MoreGamesClose = "MoreGamesClose";
 
     public SceneObject? PrivacyCard;
     public SceneObject? MoreGamesCard;
+    public SceneObject? HowToCard;
+
+    /// <summary>The title screen, whose how-to button this watches.</summary>
+    public SceneObject? Home;
 
     /// <summary>Where the privacy card names the preference file, and the line shown instead when there is none.</summary>
     public TextMesh? FilePath;
@@ -33,9 +45,11 @@ public class InfoCards : Behaviour
 
     private string _pressed = "";
 
-    private static bool IsClose(string name) => name is PrivacyClose or MoreGamesClose;
+    private static bool IsClose(string name) => name is PrivacyClose or MoreGamesClose or HowToClose;
 
-    public bool AnyShown => PrivacyCard is { ActiveSelf: true } || MoreGamesCard is { ActiveSelf: true };
+    private static bool IsHowTo(string name) => name == HowToButton;
+
+    public bool AnyShown => PrivacyCard is { ActiveSelf: true } || MoreGamesCard is { ActiveSelf: true } || HowToCard is { ActiveSelf: true };
 
     public void Show(string which)
     {
@@ -43,6 +57,7 @@ public class InfoCards : Behaviour
         {
             Privacy => PrivacyCard,
             MoreGames => MoreGamesCard,
+            HowTo => HowToCard,
             _ => null,
         };
         if (card is null)
@@ -60,6 +75,7 @@ public class InfoCards : Behaviour
         World.SendTo(SceneNames.Ekrani, "UpaliEkran", -1);
         PrivacyCard?.SetActive(card == PrivacyCard);
         MoreGamesCard?.SetActive(card == MoreGamesCard);
+        HowToCard?.SetActive(card == HowToCard);
         _pressed = "";
         Log("info card: " + which);
     }
@@ -68,17 +84,19 @@ public class InfoCards : Behaviour
     {
         PrivacyCard?.SetActive(false);
         MoreGamesCard?.SetActive(false);
+        HowToCard?.SetActive(false);
         World.SendTo(SceneNames.Ekrani, "UpaliEkran", 0);
     }
 
     protected override void FrameStep()
     {
+        var input = World.Input;
         if (!AnyShown)
         {
+            HowToTap(input);
             return;
         }
 
-        var input = World.Input;
         if (input.BackReleased)
         {
             if (!TapRule.CloseInterstitial(World))
@@ -98,6 +116,27 @@ public class InfoCards : Behaviour
         {
             World.SendTo(SceneNames.Zvuci, "PustiButtonClickSound");
             Close();
+        }
+    }
+
+    /// <summary>A tap on the title screen's how-to button, pressed and released there, opens its card.</summary>
+    private void HowToTap(Engine.Input.InputState input)
+    {
+        if (Home is not { IsShown: true })
+        {
+            _pressed = "";
+            return;
+        }
+
+        if (input.PointerDown)
+        {
+            _pressed = TapRule.Press(World, IsHowTo);
+        }
+
+        if (input.PointerUp && TapRule.Release(World, _pressed, IsHowTo) && IsHowTo(_pressed))
+        {
+            World.SendTo(SceneNames.Zvuci, "PustiButtonClickSound");
+            Show(HowTo);
         }
     }
 

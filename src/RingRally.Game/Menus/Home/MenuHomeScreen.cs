@@ -41,6 +41,10 @@ public static class MenuHomeScreen
         Prefab.Box(privacy, 5.6f, 1.0f);
         Prefab.SpriteNode(world, "Ikona", privacy, "icon-privacy", 0.4f, 0.4f, 0, 0.24f, 3);
         slots[MenuStyle.Privacy] = MenuParts.Caption(world, "Natpis", privacy, "Privacy policy", 0.32f, 0, -0.2f, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow);
+
+        // How to play: a round button in the top corner, above the player counts.
+        var howTo = Prefab.Button(world, InfoCards.HowToButton, screen, "btn-help", 1.2f, 1.2f, 3.45f, 7.05f, 2);
+        MenuParts.Caption(world, "Znak", howTo, "?", 0.74f, 0, 0.02f, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow);
         return screen;
     }
 }

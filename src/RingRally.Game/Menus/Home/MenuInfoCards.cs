@@ -15,7 +15,7 @@ public static class MenuInfoCards
 {
     private const string Layer = MenuStyle.Dialogs;
 
-    public static SceneObject Build(World world, TextMesh[] slots)
+    public static SceneObject Build(World world, TextMesh[] slots, SceneObject home)
     {
         var holder = Prefab.Node(world, InfoCards.ObjectName, null, 0, 0, -2f);
         var cards = holder.AddComponent<InfoCards>();
@@ -47,6 +47,9 @@ public static class MenuInfoCards
         Say(MenuParts.Caption(world, "Tekst", more, "There are no other\ngames to show yet.", 0.38f, 0, 0.2f, MenuStyle.Ink, 4, Layer), TextIds.MoreGamesNone);
         Close(world, more, InfoCards.MoreGamesClose, -1.55f, catalog);
         cards.MoreGamesCard = more;
+
+        cards.HowToCard = HowTo(world, holder, catalog);
+        cards.Home = home;
         return holder;
     }
 
@@ -55,6 +58,56 @@ public static class MenuInfoCards
     {
         MenuLayout.RegisterCentred(desk, holder);
         desk.Place(holder.Find("PrivacyCard/" + Content)!).Landscape(new Pose(Scale: 0.88f));
+        var howTo = holder.Find("HowToCard/" + Content)!;
+        desk.Place(howTo).Landscape(new Pose(Scale: 0.9f));
+
+        // Facing the screen its words speak of keys; around it, of the buttons on the screen.
+        foreach (var row in new[] { "Duck", "Hit" })
+        {
+            desk.Place(howTo.Child(row + "Dodir")!).Facing(Pose.Hidden);
+            desk.Place(howTo.Child(row + "Tasteri")!).Facing(new Pose(Shown: true));
+        }
+    }
+
+    /// <summary>
+    /// How to play: the aim, what Duck and Hit do, and every seat's keys as the host has them now.
+    /// </summary>
+    private static SceneObject HowTo(World world, SceneObject holder, TextCatalog? catalog)
+    {
+        TextMesh Say(TextMesh text, string id) => catalog?.Register(text, id) ?? text;
+        var card = Prefab.Node(world, "HowToCard", holder, active: false);
+        MenuParts.Dim(world, "Zatamnjenje", card, 0);
+        var content = Prefab.Node(world, Content, card);
+        Prefab.SpriteNode(world, "Kartica", content, "panel-large", 8.2f, 10.2f, 0, 0.15f, 1, Layer);
+        Prefab.SpriteNode(world, "Ikona", content, "icon-howto", 0.75f, 0.75f, 0, 4.6f, 3, Layer);
+        Say(MenuParts.Caption(world, "Naslov", content, "HOW TO PLAY", 0.46f, 0, 3.9f, MenuStyle.Violet, 4, Layer), TextIds.HowToTitle);
+        Say(MenuParts.Caption(world, "Cilj", content, "The ball flies round the ring: hit it back or\nduck under it. The last one standing wins.", 0.28f, 0, 2.95f,
+            MenuStyle.Ink, 4, Layer), TextIds.HowToGoal);
+
+        (string Row, string Icon, string Touch, string TouchId, string Keys, string KeysId, float Y)[] rows =
+        {
+            ("Duck", "btn-duck-p1", "Hold DUCK and the\nball flies over you", TextIds.HelpDuck, "Hold your DUCK key and\nthe ball flies over you", TextIds.TutorialDuckKeys, 1.55f),
+            ("Hit", "btn-hit-p1", "Tap HIT as the ball\nreaches you to send it back", TextIds.HelpHit, "Press your HIT key as the ball\nreaches you to send it back", TextIds.TutorialHitKeys, -0.05f),
+        };
+        foreach (var (row, icon, touch, touchId, keys, keysId, y) in rows)
+        {
+            Prefab.SpriteNode(world, row + "Ikona", content, icon, 1.2f, 1.2f, -2.85f, y, 3, Layer);
+            Say(MenuParts.Caption(world, row + "Dodir", content, touch, 0.3f, 0.7f, y, MenuStyle.Ink, 4, Layer), touchId);
+            var k = Say(MenuParts.Caption(world, row + "Tasteri", content, keys, 0.3f, 0.7f, y, MenuStyle.Ink, 4, Layer), keysId);
+            k.Owner.SetActive(false);
+        }
+
+        var seats = Prefab.Node(world, "Tasteri", content, 0, -1.15f);
+        for (var seat = 1; seat <= 4; seat++)
+        {
+            var line = Prefab.Node(world, Presentation.SeatRows.RowName(seat), seats, 0, -(seat - 1) * 0.5f);
+            MenuParts.Caption(world, "Oznaka", line, Presentation.PlayerColors.Tag(seat), 0.3f, -2.85f, 0, Presentation.PlayerColors.Label(seat), 4, Layer);
+            var keys = Say(MenuParts.Caption(world, "Tasteri", line, "DUCK A   HIT S", 0.27f, 0.35f, 0, MenuStyle.Ink, 4, Layer), TextIds.SeatKeys);
+            KeyWords.On(keys, seat);
+        }
+
+        Close(world, content, InfoCards.HowToClose, -3.85f, catalog);
+        return card;
     }
 
     private const string Content = "Sadrzaj";

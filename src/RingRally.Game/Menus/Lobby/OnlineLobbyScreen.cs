@@ -274,6 +274,12 @@ public class OnlineLobbyScreen : Behaviour
                 {
                     _address.Text = lobby.Status.Found[k - 1];
                     _typingCode = true;
+
+                    // The ring goes where the typing goes.
+                    if (Find(CodeField) is { } codeField)
+                    {
+                        Focus?.FocusOn(codeField);
+                    }
                 }
                 else if (lobby is not null && SeatStep(name) is var (seat, step) && seat >= 0)
                 {

@@ -13,6 +13,7 @@ public static class MenuSelectionLayout
 {
     private static readonly Pose Facing = new(RotZ: 0);
     private static readonly Pose PortraitFacing = new(Y: -1.2f);
+    private static readonly Pose Shown = new(Shown: true);
     public static void Register(DeskLayout desk, SceneObject selection, float wideCentre)
     {
         var wide = new Pose(X: wideCentre, Y: -0.1f, Scale: 1.3f);
@@ -22,6 +23,11 @@ public static class MenuSelectionLayout
             var body = dialog.Child("Dijalog")!;
             desk.Place(dialog).Facing(Facing).PortraitFacing(PortraitFacing).Landscape(wide);
             desk.KeepUpright(dialog, body);
+
+            // Words of the keys facing the screen; the around seating keeps the words of touch.
+            desk.Place(dialog.Find("ReadyBtn/" + MenuSelectionScreen.SelectionKeysCaption)!).Facing(Shown);
+            desk.Place(dialog.Find("OblakTutorijal/" + MenuSelectionScreen.CloudKeysCaption)!).Facing(Shown);
+            desk.Place(dialog.Find("OblakTutorijal/Natpis")!).Facing(Pose.Hidden);
             foreach (var row in body.Child("Teniseri")!.Children)
             {
                 foreach (var cell in row.Children)

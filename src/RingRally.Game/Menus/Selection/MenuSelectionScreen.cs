@@ -24,6 +24,11 @@ public static class MenuSelectionScreen
 
     private static readonly string[] Rows = { "Prvi red", "Drugi red", "Treci red", "Cetvrti red" };
 
+    /// <summary>The facing seating's words beside "Your turn!" and in the cloud, naming the player's keys.</summary>
+    public const string SelectionKeysCaption = "NatpisTasteri";
+
+    public const string CloudKeysCaption = "NatpisTasteri";
+
     /// <summary>Where each row of three sits in the bubble: a two-by-six grid.</summary>
     private static readonly Vector2[] RowSpots = { new(-1.95f, 0.55f), new(1.95f, 0.55f), new(-1.95f, -0.97f), new(1.95f, -0.97f) };
 
@@ -88,12 +93,22 @@ public static class MenuSelectionScreen
             : MenuParts.Copy(world, "Natpis", readyBtn, ready, 0.34f, 0, 0.02f, MenuStyle.Ink, 13, Layer);
         ready ??= readyText;
 
+        // Facing the screen the player is told their keys: which one steps, which one picks.
+        var keys = MenuParts.Caption(world, SelectionKeysCaption, readyBtn, "A next  \u00b7  S pick", 0.24f, 0, -0.62f, MenuStyle.Ink, 13, Layer, MenuStyle.Paper);
+        keys.Owner.SetActive(false);
+        TextCatalog.Of(world)?.Register(keys, TextIds.SelectKeys);
+        KeyWords.On(keys, player).NavigatingId = TextIds.SelectKeysArrows;
+
         var oblak = Prefab.Node(world, "OblakTutorijal", dialog, 0, 2.70882f, -0.05f, active: false);
         Prefab.Sprite(oblak, "cloud", 4.3f, 1.68f, 12, Layer);
         var cloudText = cloud is null
             ? MenuParts.Caption(world, "Natpis", oblak, "Tap a character\nto pick your player", 0.25f, 0.15f, 0.08f, MenuStyle.Ink, 13, Layer)
             : MenuParts.Copy(world, "Natpis", oblak, cloud, 0.25f, 0.15f, 0.08f, MenuStyle.Ink, 13, Layer);
         cloud ??= cloudText;
+        var cloudKeys = MenuParts.Caption(world, CloudKeysCaption, oblak, "Press A to step,\nS to pick your player", 0.25f, 0.15f, 0.08f, MenuStyle.Ink, 13, Layer);
+        cloudKeys.Owner.SetActive(false);
+        TextCatalog.Of(world)?.Register(cloudKeys, TextIds.SelectCloud);
+        KeyWords.On(cloudKeys, player).NavigatingId = TextIds.SelectCloudArrows;
 
         body.AddComponent<textOrderingInLayer>().tekstovi = texts.ToArray();
         readyBtn.AddComponent<textOrderingInLayer2>().tekstovi = new[] { readyText };

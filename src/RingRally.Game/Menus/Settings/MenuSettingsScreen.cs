@@ -1,8 +1,10 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
+using RingRally.Game.Input;
 using RingRally.Game.Text;
 using RingRally.Game.Menus.Control;
 using RingRally.Game.Scenes;
+using RingRally.Game.Menus.Keys;
 
 namespace RingRally.Game.Menus.Settings;
 
@@ -20,22 +22,24 @@ public static class MenuSettingsScreen
         Prefab.SpriteNode(world, "KarticaSiroka", screen, "panel-wide", 17f, 7f, 0, 0.15f, 1, active: false);
 
         var dugmici = Prefab.Node(world, "Dugmici", screen);
-        slots[MenuStyle.MusicOn] = Switch(world, dugmici, SceneNames.MusicOnOff, "icon-music", "MusicOn_txt", "MUSIC ON", "MusicOff_txt", "MUSIC OFF",
-            4.35f, out slots[MenuStyle.MusicOff]);
-        slots[MenuStyle.SoundOn] = Switch(world, dugmici, SceneNames.SoundOnOff, "icon-sound", "SoundOn_txt", "SOUND ON", "SoundOff_txt", "SOUND OFF",
-            2.95f, out slots[MenuStyle.SoundOff]);
+        slots[MenuStyle.MusicOn] = Switch(world, dugmici, SceneNames.MusicOnOff, ("icon-music", "icon-music"), "MusicOn_txt", "MUSIC ON", "MusicOff_txt", "MUSIC OFF",
+            4.45f, out slots[MenuStyle.MusicOff]);
+        slots[MenuStyle.SoundOn] = Switch(world, dugmici, SceneNames.SoundOnOff, ("icon-sound", "icon-sound-off"), "SoundOn_txt", "SOUND ON", "SoundOff_txt", "SOUND OFF",
+            2.6f, out slots[MenuStyle.SoundOff]);
+        Volume(world, screen, MusicVolumeRow, Settings.VolumeRow.MusicRow, Sound.VolumeLevels.MusicKey, 3.62f);
+        Volume(world, screen, EffectsVolumeRow, Settings.VolumeRow.EffectsRow, Sound.VolumeLevels.EffectsKey, 1.77f);
 
-        var seating = SeatingRow(world, screen, catalog, 1.85f, 0.85f);
+        var seating = SeatingRow(world, screen, catalog, 0.95f, 0.0f);
 
-        slots[MenuStyle.Language] = MenuParts.Caption(world, "JezikNaslov", screen, "LANGUAGE", 0.44f, 0, -0.3f, MenuStyle.Violet, 4);
-        settings.HolderSlider = MenuParts.Strip(world, screen, -1.45f);
-        var ime = MenuParts.Caption(world, "ImeJezika", screen, "English", 0.5f, 0, -2.55f, MenuStyle.Ink, 4);
+        slots[MenuStyle.Language] = MenuParts.Caption(world, "JezikNaslov", screen, "LANGUAGE", 0.44f, 0, -0.95f, MenuStyle.Violet, 4);
+        settings.HolderSlider = MenuParts.Strip(world, screen, -1.95f, "Default", KontrolaEkrana.DugmeOtvaranja, KeysScreen.OpenButton);
+        var ime = MenuParts.Caption(world, "ImeJezika", screen, "English", 0.5f, 0, -2.95f, MenuStyle.Ink, 4);
         settings.ImeJezika = ime;
         settings.obicanMaterial = materials.Obican;
         settings.taiMaterial = materials.Tai;
 
         // The control choice has no words of its own: a hand on a grey pill.
-        var upravljanje = Prefab.Button(world, KontrolaEkrana.DugmeOtvaranja, screen, "btn-pill-grey", 2.4f, 0.95f, 0, -3.9f, 2);
+        var upravljanje = Prefab.Button(world, KontrolaEkrana.DugmeOtvaranja, screen, "btn-pill-grey", 2.4f, 0.95f, 0, -4.05f, 2);
         Prefab.SpriteNode(world, "Ikona", upravljanje, "tutorial-hand", 0.5f, 0.58f, -0.45f, 0, 3);
         Prefab.SpriteNode(world, "Strelice", upravljanje, "arrow-right", 0.45f, 0.45f, 0.45f, 0, 3);
 
@@ -79,20 +83,51 @@ public static class MenuSettingsScreen
     /// A switch row: the pill is the button; each state is an object holding its caption and its
     /// toggle picture, so showing one state shows both.
     /// </summary>
-    private static TextMesh Switch(World world, SceneObject dugmici, string name, string icon, string onName, string onText, string offName,
+    private static TextMesh Switch(World world, SceneObject dugmici, string name, (string On, string Off) icon, string onName, string onText, string offName,
         string offText, float y, out TextMesh off)
     {
         var b = Prefab.Button(world, name, dugmici, "btn-pill-blue", 6.6f, 1.25f, 0, y, 2);
-        Prefab.SpriteNode(world, "Ikona", b, icon, 0.78f, 0.78f, -2.65f, 0.02f, 3);
-        var on = State(world, b, onName, onText, "switch-on");
-        off = State(world, b, offName, offText, "switch-off");
+        var on = State(world, b, onName, onText, "switch-on", icon.On);
+        off = State(world, b, offName, offText, "switch-off", icon.Off);
         off.Owner.Parent!.SetActive(false);
         return on;
     }
 
-    private static TextMesh State(World world, SceneObject button, string name, string text, string picture)
+    public const string MusicVolumeRow = "JacinaMuzike";
+    public const string EffectsVolumeRow = "JacinaEfekata";
+
+    /// <summary>A volume row: one button holding a minus, ten bars growing from quiet to loud, and a plus.</summary>
+    private static void Volume(World world, SceneObject screen, string name, string button, string key, float y)
+    {
+        var holder = Prefab.Node(world, name, screen, 0, y);
+        var row = Prefab.Node(world, button, holder);
+        row.Layer = PressLayers.ButtonLayer;
+        Prefab.Box(row, 6.2f, 0.72f);
+        Prefab.PressClip(row);
+        foreach (var (part, sign, x) in new[] { ("Manje", "\u2212", -2.75f), ("Vise", "+", 2.75f) })
+        {
+            var b = Prefab.SpriteNode(world, part, row, "btn-help", 0.72f, 0.72f, x, 0, 2);
+            MenuParts.Caption(world, "Znak", b, sign, 0.5f, 0, 0.03f, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow);
+        }
+
+        var bars = new SpriteRenderer[Sound.VolumeLevels.Steps];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var h = 0.2f + 0.04f * i;
+            var bar = Prefab.SpriteNode(world, "Stepen" + (i + 1), row, "level-step", 0.2f, h, -1.8f + i * 0.4f, (h - 0.6f) / 2, 3);
+            bars[i] = bar.GetComponent<SpriteRenderer>()!;
+        }
+
+        var behaviour = row.AddComponent<Settings.VolumeRow>();
+        behaviour.Key = key;
+        behaviour.Bars = bars;
+    }
+
+    private static TextMesh State(World world, SceneObject button, string name, string text, string picture, string icon)
     {
         var state = Prefab.Node(world, name, button);
+        // The icon goes with the state: the sound switch's off state shows a crossed speaker.
+        Prefab.SpriteNode(world, "Ikona", state, icon, 0.78f, 0.78f, -2.65f, 0.02f, 3);
         Prefab.SpriteNode(world, "Prekidac", state, picture, 1.25f, 0.72f, 2.35f, 0.02f, 3);
         return MenuParts.Caption(world, "Natpis", state, text, 0.42f, -0.2f, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow);
     }

@@ -1,0 +1,86 @@
+using RingRally.Game.Menus.Keys;
+using RingRally.Game.Menus.Control;
+using RingRally.Game.Menus.Lobby;
+using System.Numerics;
+using RingRally.Game.Match;
+using RingRally.Game.Online;
+using RingRally.Game.Presentation;
+using RingRally.Game.Tests.Menus;
+using static RingRally.Game.Tests.Menus.MenuSteps;
+
+namespace RingRally.Game.Tests.Focus;
+
+/// <summary>Ways the arrows and the ring went wrong on the menus, at the window shapes where they did.</summary>
+public class FocusFaultTests
+{
+    public static readonly TheoryData<int, int> Shapes = new() { { 1920, 1080 }, { 1024, 768 }, { 1080, 1920 } };
+
+    public static readonly TheoryData<int, int, string> ShapesAndSeatings = new()
+    {
+        { 1920, 1080, Seating.Around }, { 1024, 768, Seating.Around }, { 1080, 1920, Seating.Around },
+        { 1920, 1080, Seating.Facing }, { 1080, 1920, Seating.Facing },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapesAndSeatings))]
+    public void Down_from_either_language_arrow_reaches_the_button_under_the_strip(int w, int h, string seating)
+    {
+        var game = StartMenu(p => p.SetString(Seating.PrefKey, seating), screen: new Vector2(w, h));
+        game.Tap(Home + "/" + SceneNames.Settings);
+        foreach (var arrow in new[] { SceneNames.StrelicaLevoDugme, SceneNames.StrelicaDesnoDugme })
+        {
+            Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/Traka/" + arrow)));
+            Assert.Equal(seating == Seating.Around ? KontrolaEkrana.DugmeOtvaranja : KeysScreen.OpenButton, game.Keys("Down"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Down_from_any_character_of_the_grid_s_last_row_reaches_the_computer_player_button(int w, int h)
+    {
+        var game = StartMenu(screen: new Vector2(w, h));
+        game.Tap(Home + "/" + SceneNames.ThreePlayersBtn);
+        foreach (var character in KONSTANTE.Roster)
+        {
+            Assert.True(game.Focus().FocusOn(game.Obj(Cell(1, character))));
+            var path = new List<string>();
+            for (var i = 0; i < 6 && game.Focused() != SceneNames.CpuButton; i++)
+            {
+                path.Add(game.Keys("Down"));
+            }
+
+            Assert.True(game.Focused() == SceneNames.CpuButton, character + ": " + string.Join(' ', path));
+        }
+    }
+
+    [Fact]
+    public void The_help_card_has_a_close_button_the_ring_stands_on_and_enter_closes_it()
+    {
+        var game = StartMenu(p => p.SetString(Seating.PrefKey, Seating.Around));
+        game.Tap(Home + "/" + SceneNames.Settings);
+        game.Tap(Settings + "/" + KontrolaEkrana.DugmeOtvaranja);
+        game.Tap(SceneNames.KontrolaEkrana + "/Upravljanje/" + SceneNames.PlusDugme);
+        Assert.True(game.Shown(SceneNames.KontrolaEkrana + "/Pomoc"));
+        game.Step();
+        Assert.Equal(MenuControlScreen.PomocZatvori, game.Focused());
+        Assert.True(game.Focus().RingShown);
+
+        game.Keys("Press");
+        game.Step(2);
+        Assert.False(game.Shown(SceneNames.KontrolaEkrana + "/Pomoc"));
+        Assert.True(game.Shown(SceneNames.KontrolaEkrana + "/Upravljanje"));
+    }
+
+    [Fact]
+    public void Taking_a_found_game_puts_the_ring_on_the_code_field_the_typing_goes_to()
+    {
+        var game = StartMenu();
+        OnlineLobbies.Set(game.World, new FakeLobby());
+        game.Tap(Home + "/" + SceneNames.OnlineBtn);
+        game.Tap(Lobby + "/Izbor/" + OnlineLobbyScreen.JoinButton);
+        Assert.True(game.Focus().FocusOn(game.Obj(Lobby + "/Trazenje/TrazenjePolja/" + OnlineLobbyScreen.AddressField)));
+
+        game.Tap(Lobby + "/Trazenje/TrazenjeLan/" + OnlineLobbyScreen.GameButton(1));
+        Assert.Equal(OnlineLobbyScreen.CodeField, game.Focused());
+    }
+}
