@@ -1,4 +1,3 @@
-using RingRally.Game.Input.Seats;
 using LiteNetLib;
 using RingRally.Game.Input.Seats;
 using RingRally.Net.Lockstep;
