@@ -14,6 +14,7 @@ using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
 using RingRally.Game.Sound;
+using RingRally.Game.Replays;
 using RingRally.Net.Script;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using Vector2 = System.Numerics.Vector2;
@@ -46,6 +47,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private FocusRing _ring = null!;
     private FrameDriver _driver = null!;
     private bool _scriptRunning;
+    private readonly Replay? _replay;
+    private ReplayPlayback? _playback;
+    private bool _replayEnded;
     private WindowIcon? _icon;
     private double _lastFrame;
     private bool _threw;
@@ -55,8 +59,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int _unreadyFramesDrawn;
     private volatile bool _stopAsked;
 
-    public DesktopGame(CommandLine options, HostSettings settings, string[]? script)
+    public DesktopGame(CommandLine options, HostSettings settings, string[]? script, Replay? replay = null)
     {
+        _replay = replay;
         NativeHeap.FewArenas();
         _options = options;
         _settings = settings;
@@ -66,7 +71,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _host.Outer = _recording;
         _icon = WindowIcon.Draw(Path.Combine(AppContext.BaseDirectory, "assets"));
 
-        var (w, h) = InitialSize(options);
+        // A replay is shown on the screen it was played on: the match's layout follows the screen.
+        var (w, h) = replay is null ? InitialSize(options) : (replay.ScreenWidth, replay.ScreenHeight);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = w,
@@ -133,7 +139,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         var screen = BackBuffer();
-        _world = WorldFactory.Create(_options, _recording, null, screen, settings: _settings.Values);
+        _world = WorldFactory.Create(_options, _recording, null, screen, settings: _settings.Values, replay: _replay);
         var log = _world.Log.Write;
         _host.Log = log;
         _host.ShowExitDialog = () => _overlays.ShowExitDialog();
@@ -175,6 +181,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (Environment.GetEnvironmentVariable("RINGRALLY_TEST_SCENE") == "1")
         {
             TestScene.Build(_world);
+        }
+        else if (_replay is not null)
+        {
+            _playback = new ReplayPlayback(_world, _replay);
+            _playback.Start();
         }
         else
         {
@@ -248,14 +259,28 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var online = _driver.Net.Active || _driver.Net.Lobby.Busy;
         _input.Translator.KeepForeground = online;
         InactiveSleepTime = online ? TimeSpan.Zero : TimeSpan.FromMilliseconds(20);
-        _input.Update(_scriptRunning ? _driver.FrameTime : dt);
+        // A replay is fed only what was recorded: the keys here reach nothing while it plays.
+        if (_playback is null)
+        {
+            _input.Update(_scriptRunning ? _driver.FrameTime : dt);
+        }
+
         (_world.Audio as OpenAlAudioService)?.Update();
 
         // A script keeps its frames coming under the exit dialog, so it can go on to answer it;
         // in play the game is frozen behind it. As on a phone, an app in the background runs no
         // frames: the frame that tells the game it went away runs, then nothing until it comes
         // back. Whatever the window does, the others' datagrams are answered.
-        if (_scriptRunning)
+        if (_playback is not null)
+        {
+            // At the fixed step, one recorded frame a window frame; the last picture stays up at the end.
+            if (!_playback.NextFrame() && _playback.Frame == _replay!.Frames && !_replayEnded)
+            {
+                _replayEnded = true;
+                _world.Log.Write($"replay: ended after {_playback.Frame} frames");
+            }
+        }
+        else if (_scriptRunning)
         {
             StepScript();
         }

@@ -25,7 +25,19 @@ public static class WindowRunner
             }
         }
 
-        using var game = Create(options, script);
+        Game.Replays.Replay? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            replay = ReplayFile.Read(replayPath, out var error);
+            var refusal = replay is null ? error : Game.Replays.ReplayPlayback.Refusal(replay, AppVersion.Text) is { } r ? "replay: " + r : null;
+            if (refusal is not null)
+            {
+                Console.Error.WriteLine(refusal);
+                return 2;
+            }
+        }
+
+        using var game = Create(options, script, replay);
         // Logging out, closing the terminal or Ctrl+C: stop as the window's close button does,
         // preferences saved, rather than dying on the spot.
         void Stop(PosixSignalContext context)
@@ -61,7 +73,7 @@ public static class WindowRunner
     }
 
     /// <summary>The window's game, with the host settings read and SDL told how to treat touches.</summary>
-    public static DesktopGame Create(CommandLine options, string[]? script = null)
+    public static DesktopGame Create(CommandLine options, string[]? script = null, Game.Replays.Replay? replay = null)
     {
         var settings = HostSettings.Load(HostSettings.PathBeside(options.Prefs), Console.Out.WriteLine);
         // Before SDL makes the window: a touch must not also arrive as a mouse click.
@@ -69,6 +81,6 @@ public static class WindowRunner
         // The X window class the desktop entry's StartupWMClass names, however the program was started
         // (SDL reads it from the environment only, which .NET's own setter does not reach).
         Sdl.SetEnv("SDL_VIDEO_X11_WMCLASS", "ringrally", 0);
-        return new DesktopGame(options, settings, script);
+        return new DesktopGame(options, settings, script, replay);
     }
 }

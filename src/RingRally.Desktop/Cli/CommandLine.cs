@@ -39,8 +39,17 @@ public sealed class CommandLine
 
     public bool Version { get; private set; }
 
+    /// <summary>A saved replay to play, in the window or headless.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>Headless with --script and --players: the run's seat inputs are saved here as a replay.</summary>
+    public string? SaveReplay { get; private set; }
+
+    /// <summary>Headless with --replay: the snapshot at the end goes here (standard output without it).</summary>
+    public string? Dump { get; private set; }
+
     public const string Usage =
-        "usage: ringrally [--headless] [--script FILE] [--seed N] [--prefs FILE] [--screen WxH] [--players 2|3|4 [--cpu SEATS [--level easy|normal|hard]]] [--fps N] [--house-card] [--skip-missing-names] [--version] | --introducer PORT";
+        "usage: ringrally [--headless] [--script FILE] [--seed N] [--prefs FILE] [--screen WxH] [--players 2|3|4 [--cpu SEATS [--level easy|normal|hard]]] [--fps N] [--house-card] [--skip-missing-names] [--save-replay FILE] [--version] | [--headless [--dump FILE]] --replay FILE | --introducer PORT";
 
     /// <summary>The largest screen side taken: past it the graphics driver gives up on the back buffer.</summary>
     public const int MaxScreenSide = 8192;
@@ -72,13 +81,31 @@ public sealed class CommandLine
                 case "--skip-missing-names": c.SkipMissingNames = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;
+                case "--replay": c.Replay = FilePath(option, Next()); break;
+                case "--save-replay": c.SaveReplay = FilePath(option, Next()); break;
+                case "--dump": c.Dump = FilePath(option, Next()); break;
                 default: throw new ArgumentException($"unknown option {Shown(option)}");
             }
         }
 
-        if (c.Headless && c.Script is null)
+        if (c.Headless && c.Script is null && c.Replay is null)
         {
-            throw new ArgumentException("--headless needs --script");
+            throw new ArgumentException("--headless needs --script or --replay");
+        }
+
+        if (c.Replay is not null && (c.Script is not null || c.Players is not null || c.SaveReplay is not null))
+        {
+            throw new ArgumentException("--replay plays the replay's own seats: it takes no --script, --players or --save-replay");
+        }
+
+        if (c.SaveReplay is not null && (!c.Headless || c.Script is null || c.Players is null || c.Seed is null))
+        {
+            throw new ArgumentException("--save-replay needs --headless, --script, --players and --seed (a replay starts at the match, from its seed)");
+        }
+
+        if (c.Dump is not null && (!c.Headless || c.Replay is null))
+        {
+            throw new ArgumentException("--dump needs --headless and --replay");
         }
 
         if (c.Cpu.Count > 0 && c.Players is null)

@@ -4,6 +4,7 @@ using RingRally.Desktop.Host;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
+using RingRally.Game.Replays;
 using RingRally.Net.Script;
 
 namespace RingRally.Desktop.Cli;
@@ -13,6 +14,11 @@ public static class HeadlessRunner
 {
     public static int Run(CommandLine options)
     {
+        if (options.Replay is not null)
+        {
+            return HeadlessReplay.Run(options);
+        }
+
         if (ScriptFile.Read(options.Script!) is not { } lines)
         {
             return 2;
@@ -40,6 +46,12 @@ public static class HeadlessRunner
         WorldFactory.Start(world, options);
         // LiteNetLib's own lines go to standard output with the game's, one escaped line each.
         using var frames = new FrameDriver(world, lines, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames, MoreLines = KeyboardLine.For(controls) }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
+        var recorder = options.SaveReplay is null ? null : new ReplayRecorder(world);
+        if (recorder is not null)
+        {
+            frames.LocalFrameWatch = (recorder.BeforeFrame, recorder.AfterFrame);
+        }
+
         try
         {
             while (frames.NextScriptFrame(wait: true))
@@ -55,6 +67,11 @@ public static class HeadlessRunner
         }
 
         world.Prefs.Save();
+        if (recorder is not null)
+        {
+            ReplayFile.Write(options.SaveReplay!, recorder.Finish(AppVersion.Text, options.Seed ?? 0, ReplayRecorder.Leader(world), DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+        }
+
         return threw ? 3 : 0;
     }
 }

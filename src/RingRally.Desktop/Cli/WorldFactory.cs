@@ -3,7 +3,9 @@ using RingRally.Engine.Audio;
 using RingRally.Engine.Core;
 using RingRally.Engine.Host;
 using RingRally.Engine.Logging;
+using RingRally.Engine.Prefs;
 using RingRally.Game;
+using RingRally.Game.Replays;
 
 namespace RingRally.Desktop.Cli;
 
@@ -12,14 +14,15 @@ public static class WorldFactory
 {
     public static World Create(
         CommandLine options, IHostActivity host, IAudioService? audio, Vector2 screen, ILogSink? log = null,
-        IReadOnlyDictionary<string, string>? settings = null)
+        IReadOnlyDictionary<string, string>? settings = null, Replay? replay = null)
     {
         var sink = log ?? new ConsoleLogSink();
         return GameWorlds.Create(new WorldServices
         {
             LogSink = sink,
-            Seed = options.Seed,
-            PreferenceStorage = PreferenceLocation.Choose(options.Prefs, sink.Write),
+            // A replay plays on its own seed, over preferences in memory: watching one changes nothing on disk.
+            Seed = replay?.Seed ?? options.Seed,
+            PreferenceStorage = replay is null ? PreferenceLocation.Choose(options.Prefs, sink.Write) : new MemoryPreferenceStorage(),
             Host = host,
             Audio = audio ?? new NullAudioService(),
             ScreenSize = screen,

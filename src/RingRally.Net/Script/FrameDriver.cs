@@ -48,6 +48,9 @@ public sealed class FrameDriver : IDisposable
 
     public bool Scripted => _script is not null;
 
+    /// <summary>Called just before and just after each frame this machine runs alone (not an online match's); a replay records there.</summary>
+    public (Action Before, Action After)? LocalFrameWatch { get; set; }
+
     /// <summary>Unscaled seconds of a script frame.</summary>
     public float FrameTime { get; } = 1f / 60f;
 
@@ -115,7 +118,10 @@ public sealed class FrameDriver : IDisposable
     {
         if (wait)
         {
+            var watched = Net.Active ? null : LocalFrameWatch;
+            watched?.Before();
             Net.StepHeadless(FrameTime);
+            watched?.After();
             return true;
         }
 
@@ -126,7 +132,9 @@ public sealed class FrameDriver : IDisposable
         }
 
         Net.Poll();
+        LocalFrameWatch?.Before();
         _world.Step(FrameTime);
+        LocalFrameWatch?.After();
         return true;
     }
 

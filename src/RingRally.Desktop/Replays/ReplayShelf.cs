@@ -1,0 +1,61 @@
+using System.Globalization;
+using RingRally.Desktop.Cli;
+using RingRally.Engine.Files;
+using RingRally.Game.Replays;
+
+namespace RingRally.Desktop.Replays;
+
+/// <summary>
+/// The last saved replays, in a "replays" folder beside the preference file: each series a file
+/// named by the time it was saved, and only the newest <see cref="Kept"/> kept.
+/// </summary>
+public sealed class ReplayShelf
+{
+    public const int Kept = 20;
+
+    public ReplayShelf(string folder) => Folder = folder;
+
+    public string Folder { get; }
+
+    /// <summary>The shelf beside a preference file.</summary>
+    public static ReplayShelf Beside(string preferenceFile) =>
+        new(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(preferenceFile)) ?? ".", "replays"));
+
+    /// <summary>Saves a replay and drops the oldest beyond <see cref="Kept"/>; the path written.</summary>
+    public string Save(Replay replay, DateTimeOffset now)
+    {
+        Directory.CreateDirectory(Folder);
+        var name = "replay-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var path = Path.Combine(Folder, name + ReplayFormat.Extension);
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(Folder, $"{name}-{n}{ReplayFormat.Extension}");
+        }
+
+        ReplayFile.Write(path, replay);
+        foreach (var old in Names().Skip(Kept))
+        {
+            File.Delete(old);
+        }
+
+        return path;
+    }
+
+    /// <summary>The replays, newest first: each read, or the one line saying why it is not.</summary>
+    public IReadOnlyList<(string Path, Replay? Replay, string Error)> List() =>
+        Names().Take(Kept).Select(p => (p, ReplayFile.Read(p, out var error), error)).ToList();
+
+    /// <summary>The shelf's own files, newest first; a link or anything but a regular file is not one of them.</summary>
+    private IEnumerable<string> Names()
+    {
+        if (!Directory.Exists(Folder))
+        {
+            return Array.Empty<string>();
+        }
+
+        return Directory.EnumerateFiles(Folder, "replay-*" + ReplayFormat.Extension)
+            .Where(p => FileStatus.Of(p, followLinks: false) == FileKind.Regular)
+            .OrderByDescending(p => Path.GetFileName(p), StringComparer.Ordinal)
+            .ToList();
+    }
+}

@@ -1,0 +1,26 @@
+namespace RingRally.Game.Replays;
+
+/// <summary>The replay file's fixed figures and limits.</summary>
+public static class ReplayFormat
+{
+    /// <summary>The file's first bytes.</summary>
+    public static ReadOnlySpan<byte> Magic => "RRREPLAY"u8;
+
+    /// <summary>The layout of the bytes after the magic.</summary>
+    public const int Layout = 1;
+
+    /// <summary>Raised whenever a change to the match would make an old replay play differently.</summary>
+    public const int ContentVersion = 1;
+
+    /// <summary>No replay of a real series comes near this; a bigger file is refused unread.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>Ten hours at 60 frames a second.</summary>
+    public const int MaxFrames = 60 * 60 * 60 * 10;
+
+    public const int MaxText = 64;
+
+    public const int MaxScreenSide = 8192;
+
+    public const string Extension = ".rrreplay";
+}

@@ -1,0 +1,74 @@
+using RingRally.Desktop.Tests.Harness;
+
+namespace RingRally.Desktop.Tests;
+
+/// <summary>
+/// A headless seeded run saved with --save-replay and played with --headless --replay ends in the
+/// same snapshot and log; a broken replay file is one line and exit status 2.
+/// </summary>
+public sealed class ReplayCliTests
+{
+    private static string Series()
+    {
+        var hands = new Random(4);
+        var lines = new List<string>();
+        var held = new HashSet<string>();
+        for (var i = 0; i < 900; i++)
+        {
+            for (var p = 1; p <= 2; p++)
+            {
+                if (hands.Next(12) == 0)
+                {
+                    var key = hands.Next(3) == 0 ? "duck" : "hit";
+                    lines.Add((held.Add(key + p) ? "hold " : "lift ") + key + " " + p);
+                    if (lines[^1].StartsWith("lift", StringComparison.Ordinal))
+                    {
+                        held.Remove(key + p);
+                    }
+                }
+            }
+
+            lines.Add("frames " + (1 + hands.Next(6)));
+        }
+
+        return string.Join('\n', lines) + "\ndump script.json\n";
+    }
+
+    [Fact]
+    public void A_saved_replay_plays_headless_to_the_snapshot_and_log_of_its_run()
+    {
+        using var rr = new Ringrally();
+        Assert.Equal(0, rr.Run(Series(), "--headless", "--seed", "7", "--players", "3", "--cpu", "3", "--save-replay", rr.PathOf("a.rrreplay")));
+        var runLog = rr.Stdout;
+        Assert.InRange(new FileInfo(rr.PathOf("a.rrreplay")).Length, 100, 16 * 1024);
+
+        using var again = new Ringrally();
+        again.StartRaw(new[] { "--headless", "--replay", rr.PathOf("a.rrreplay"), "--dump", again.PathOf("replay.json") });
+        Assert.Equal(0, again.WaitForExit());
+        Assert.Equal(File.ReadAllText(rr.PathOf("script.json")), File.ReadAllText(again.PathOf("replay.json")));
+        Assert.Equal(string.Join('\n', runLog.Split('\n').Where(l => !l.StartsWith("prefs:", StringComparison.Ordinal))), again.Stdout);
+    }
+
+    [Theory]
+    [InlineData("junk")]
+    [InlineData("cut")]
+    [InlineData("missing")]
+    [InlineData("fifo")]
+    public void A_broken_replay_file_is_one_line_and_status_2(string kind)
+    {
+        using var rr = new Ringrally();
+        var path = rr.PathOf("bad.rrreplay");
+        switch (kind)
+        {
+            case "junk": File.WriteAllText(path, "not a replay"); break;
+            case "cut": File.WriteAllBytes(path, "RRREPLAY\u0001\u0005"u8.ToArray()); break;
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+        }
+
+        rr.StartRaw(new[] { "--headless", "--replay", path });
+        Assert.Equal(2, rr.WaitForExit());
+        var lines = rr.Stderr.Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.StartsWith("replay: ", lines[0]);
+    }
+}

@@ -1,0 +1,55 @@
+using RingRally.Desktop.Replays;
+using RingRally.Game.Match;
+using RingRally.Game.Replays;
+
+namespace RingRally.Desktop.Tests;
+
+/// <summary>The shelf keeps the newest twenty replays, lists a broken one with its reason, and follows no link.</summary>
+public sealed class ReplayShelfTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "ringrally-shelf-" + Guid.NewGuid().ToString("N"));
+
+    private static Replay Saved(int seed) => new()
+    {
+        GameVersion = "v", Seed = seed, Players = 2, Frames = 10, Changes = Array.Empty<ReplayChange>(),
+        Characters = KONSTANTE.Roster.Take(Replay.MaxSeats).ToArray(), Computers = new[] { -1, -1, -1, -1 },
+    };
+
+    [Fact]
+    public void The_newest_twenty_are_kept_and_listed_newest_first()
+    {
+        var shelf = new ReplayShelf(_folder);
+        var start = new DateTimeOffset(2026, 12, 31, 23, 59, 0, TimeSpan.Zero);
+        for (var i = 0; i < ReplayShelf.Kept + 3; i++)
+        {
+            shelf.Save(Saved(i), start.AddSeconds(i));
+        }
+
+        var list = shelf.List();
+        Assert.Equal(ReplayShelf.Kept, Directory.GetFiles(_folder).Length);
+        Assert.Equal(Enumerable.Range(3, ReplayShelf.Kept).Reverse(), list.Select(e => e.Replay!.Seed));
+    }
+
+    [Fact]
+    public void A_broken_file_is_listed_with_its_reason_and_a_link_is_not_listed()
+    {
+        var shelf = new ReplayShelf(_folder);
+        shelf.Save(Saved(1), DateTimeOffset.UnixEpoch);
+        File.WriteAllText(Path.Combine(_folder, "replay-20270101-000000-000.rrreplay"), "junk");
+        File.CreateSymbolicLink(Path.Combine(_folder, "replay-20990101-000000-000.rrreplay"), "/dev/zero");
+
+        var list = shelf.List();
+        Assert.Equal(2, list.Count);
+        Assert.Null(list[0].Replay);
+        Assert.StartsWith("replay: not a replay file", list[0].Error);
+        Assert.Equal(1, list[1].Replay!.Seed);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+}
