@@ -17,6 +17,8 @@ switch (args.FirstOrDefault())
         return AllocationFigures.Run(args[1..]);
     case "allocation-types":
         return AllocationTypes.Run(args[1..]);
+    case "online":
+        return RingRally.Bench.Online.OnlineFigures.Run(args[1..]);
     case "play":
         return PlayFigures.Run(args[1..]);
     case "window-child" when args.Length == 5 && args[1] == "empty-play":

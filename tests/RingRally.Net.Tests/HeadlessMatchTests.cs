@@ -214,7 +214,7 @@ public sealed class HeadlessMatchTests
     private static bool Active(JsonNode dump, string path) =>
         dump["objects"]!.AsArray().Any(o => (string)o!["path"]! == path && (bool)o["active"]!);
 
-    private static bool ClipPlayed(string dump, string seat, string clip)
+    internal static bool ClipPlayed(string dump, string seat, string clip)
     {
         var root = JsonNode.Parse(File.ReadAllText(dump))!;
         foreach (var o in root["objects"]!.AsArray())

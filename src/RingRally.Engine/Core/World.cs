@@ -288,6 +288,31 @@ public sealed class World
 
     public void LoadScene(int index) => _pendingScene = index;
 
+    /// <summary>
+    /// A load a frame asks for waits past the end of the frame, until <see cref="RunHeldLoad"/>:
+    /// a host that may go back to an earlier frame cannot go back over a load, so it runs one only
+    /// once the frame that asked for it is sure.
+    /// </summary>
+    [field: NotSaved]
+    public bool HoldLoads { get; set; }
+
+    /// <summary>A held load is waiting (<see cref="HoldLoads"/>).</summary>
+    public bool LoadHeld => HoldLoads && _pendingScene is not null;
+
+    /// <summary>Runs the held load between frames, as the end of the frame that asked for it would have.</summary>
+    public void RunHeldLoad()
+    {
+        if (_pendingScene is { } index)
+        {
+            _pendingScene = null;
+            LoadSceneNow(index);
+            if (!Effects.Replaying && Prefs.SaveOwed)
+            {
+                Prefs.Save();
+            }
+        }
+    }
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>The host activity calls into the game; delivered at the start of the next frame.</summary>
@@ -483,7 +508,7 @@ public sealed class World
         Sequences.Tick();
         RunLateSteps();
 
-        if (_pendingScene is { } index)
+        if (_pendingScene is { } index && !HoldLoads)
         {
             _pendingScene = null;
             LoadSceneNow(index);

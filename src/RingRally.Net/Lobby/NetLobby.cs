@@ -30,6 +30,9 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
     /// <summary>desktop.json: a room code to use every time instead of a new one (3 to 12 capitals and digits).</summary>
     public const string CodeSetting = "roomCode";
 
+    /// <summary>desktop.json: "rollback" to host matches that roll back; anything else (the default "delay") waits for every input.</summary>
+    public const string PlaySetting = "onlinePlay";
+
     /// <summary>desktop.json: the one address a room listens on (tests and campaigns: 127.0.0.1); every address by default.</summary>
     public const string ListenSetting = "onlineAddress";
 
@@ -162,7 +165,7 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
 
     private NetLinkOptions Link()
     {
-        var link = new NetLinkOptions { Listen = ListenAddress(_world) };
+        var link = new NetLinkOptions { Listen = ListenAddress(_world), Rollback = _world.Setting(PlaySetting, "delay") == "rollback" };
         var text = _world.Setting(IntroducerSetting, "");
         if (text.Length == 0)
         {

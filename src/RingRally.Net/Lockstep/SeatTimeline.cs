@@ -1,3 +1,4 @@
+using RingRally.Game.Input.Seats;
 using RingRally.Net.Protocol;
 
 namespace RingRally.Net.Lockstep;
@@ -21,6 +22,13 @@ public sealed class SeatTimeline
     public bool IsKnown(int frame) => frame <= KnownThrough || frame >= GoneFrom;
 
     public byte this[int frame] => frame >= GoneFrom ? Wire.Gone : frame < _values.Length && frame >= 0 ? _values[frame] : (byte)0;
+
+    /// <summary>
+    /// The frame's input, or while it is not known the last one known with its buttons held on:
+    /// a button is held far longer than a frame, while a tap on a command is a one-off and is not
+    /// repeated.
+    /// </summary>
+    public byte Predicted(int frame) => IsKnown(frame) ? this[frame] : (byte)(this[KnownThrough] & (byte)(SeatInput.Duck | SeatInput.Hit));
 
     /// <summary>The next frame's input; frames must come in order.</summary>
     public void Append(byte value)

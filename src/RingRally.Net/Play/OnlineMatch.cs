@@ -4,6 +4,7 @@ using RingRally.Game.Cpu;
 using RingRally.Game.Input.Seats;
 using RingRally.Game.Match;
 using RingRally.Net.Protocol;
+using RingRally.Net.Rollback;
 using RingRally.Net.Session;
 
 namespace RingRally.Net.Play;
@@ -26,7 +27,10 @@ public sealed class OnlineMatch
     private readonly World _world;
     private readonly ISeatTakeover _takeover;
     private readonly byte[] _local = new byte[Wire.MaxSeats];
-    private readonly bool[] _taken = new bool[Wire.MaxSeats];
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private bool[] _taken = new bool[Wire.MaxSeats];
+    private RollbackRun? _rollback;
+    private FrameClock? _frameClock;
     private bool _finished;
 
     public OnlineMatch(World world, NetSession session, ISeatTakeover? takeover = null)
@@ -59,7 +63,16 @@ public sealed class OnlineMatch
     /// <summary>The last frame a seat was handed to a computer player because its machine went away (-1: none yet).</summary>
     public int HandedOverAt { get; private set; } = -1;
 
-    /// <summary>Every frame's hash goes here as it runs (frame, hash), when set.</summary>
+    /// <summary>How evenly this machine's frames came.</summary>
+    public FramePace Pace { get; } = new();
+
+    /// <summary>Rolling back: how often the world went back and how far (null in the delay-based play).</summary>
+    public RollbackStats? Rollbacks => _rollback?.Stats;
+
+    /// <summary>Rolling back: how far the frame clock has moved to keep in step with the host (ms).</summary>
+    public double ClockOffset => _frameClock?.Offset ?? 0;
+
+    /// <summary>Every frame's hash goes here as it runs (frame, hash), when set; rolling back, once the frame is sure.</summary>
     public Action<int, ulong>? EveryHash { get; set; }
 
     /// <summary>The roster index of each of the first four players' stored characters (the host's picks).</summary>
@@ -87,6 +100,11 @@ public sealed class OnlineMatch
             return false;
         }
 
+        if (_rollback is not null)
+        {
+            return TryStepAhead();
+        }
+
         if (!Session.CanRunNext || Gate is null)
         {
             return false;
@@ -100,7 +118,57 @@ public sealed class OnlineMatch
         var hash = NetSession.HashDue(frame) || EveryHash is not null ? MatchHash.Of(_world, frame) : 0;
         EveryHash?.Invoke(frame, hash);
         Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), hash);
+        Pace.Ran();
         return true;
+    }
+
+    /// <summary>
+    /// Rolling back: the world is brought in line with what has come in, then the next frame runs
+    /// when the frame clock says it is due and the predicted frames stay within the limit.
+    /// </summary>
+    private bool TryStepAhead()
+    {
+        if (Gate is null || _rollback is null || _frameClock is null || Session.State is not (SessionState.Playing or SessionState.Closing))
+        {
+            return false;
+        }
+
+        _rollback.CatchUp(Session.ConfirmedThrough, Session.Frame, Confirmed);
+        var next = Session.Frame + 1;
+        if (!_frameClock.Due(next, _clock.Elapsed.TotalMilliseconds))
+        {
+            return false;
+        }
+
+        if (!Session.CanRunNext || _rollback.Held || _rollback.At != Session.Frame)
+        {
+            _rollback.Stats.Waits++;
+            return false;
+        }
+
+        _rollback.RunNew(Session.ConfirmedThrough);
+        Gate.TakeLocal(_local);
+        Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), null);
+        _frameClock.Ran(Session.FrameAdvantage);
+        Pace.Ran();
+        return true;
+    }
+
+    private void Confirmed(int frame, ulong hash)
+    {
+        EveryHash?.Invoke(frame, hash);
+        if (NetSession.HashDue(frame))
+        {
+            Session.Confirmed(frame, hash);
+        }
+    }
+
+    /// <summary>Runs one frame of the world with the inputs the timelines hold (or, rolling back, predict).</summary>
+    private void RunFrame(int frame)
+    {
+        HandOverGoneSeats(frame);
+        Gate!.Frame = frame;
+        _world.Step(FrameTime);
     }
 
     /// <summary>An ended session (desync, host gone) is wound up here: the gate comes out and the menu loads.</summary>
@@ -155,6 +223,9 @@ public sealed class OnlineMatch
         prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
         KeepAsideComputerSeats();
         KeepAsideRating();
+        var memory = _world.Local<OnlineSeatMemory>();
+        memory.Clear();
+        _taken = memory.Taken;
         for (var s = 0; s < setup.Players; s++)
         {
             if (setup.Owners[s] == Wire.Computer)
@@ -169,7 +240,7 @@ public sealed class OnlineMatch
         _world.Time.TimeScale = 1f;
         _world.RestartClock();
         OwnSeats = setup.SeatsOf(Session.Me).Select(s => s + 1).ToArray();
-        Gate = new SeatGate(_world, Session.Inputs!, OwnSeats);
+        Gate = new SeatGate(_world, Session.Inputs!, OwnSeats) { Predicts = setup.Rollback };
         Gate.HomePressed += LeaveToMenu;
         CancelFingers();
         // Every machine starts the match with nothing held, whatever its own keys held before.
@@ -177,6 +248,14 @@ public sealed class OnlineMatch
         _world.Input.Gate = Gate;
         _world.LoadSceneNow(GameEntry.MatchScene);
         _world.Log.Write($"net: this machine plays seat(s) {string.Join(", ", OwnSeats)}");
+        if (setup.Rollback)
+        {
+            _frameClock = new FrameClock();
+            _rollback = new RollbackRun(_world, Session.Inputs!, RunFrame)
+            {
+                HashWanted = f => EveryHash is not null || NetSession.HashDue(f),
+            };
+        }
     }
 
     /// <summary>The keys the online match stores its own values under while it runs.</summary>
@@ -247,6 +326,8 @@ public sealed class OnlineMatch
         }
 
         _world.Input.Gate = null;
+        _world.HoldLoads = false;
+        _world.RunHeldLoad();
         Gate?.ReleaseAll();
         Gate = null;
 

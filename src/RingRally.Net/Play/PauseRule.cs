@@ -16,12 +16,25 @@ public sealed class PauseRule
     public const int FramesBetween = 600;
 
     private readonly byte[] _owners;
-    private readonly bool[] _held = new bool[Wire.MaxSeats];
-    private readonly int[] _seenFrame = new int[Wire.MaxSeats];
-    private readonly bool[] _let = new bool[Wire.MaxSeats];
-    private readonly Dictionary<byte, int> _lastPause = new();
+    private readonly bool[] _held;
+    private readonly int[] _seenFrame;
+    private readonly bool[] _let;
+    private readonly Dictionary<byte, int> _lastPause;
 
-    public PauseRule(Timelines inputs) => _owners = inputs.Setup.Owners;
+    public PauseRule(Timelines inputs)
+        : this(inputs, new OnlineSeatMemory())
+    {
+    }
+
+    /// <param name="memory">Where what it judged is kept (the world's, so that going back takes it back too).</param>
+    public PauseRule(Timelines inputs, OnlineSeatMemory memory)
+    {
+        _owners = inputs.Setup.Owners;
+        _held = memory.PauseHeld;
+        _seenFrame = memory.PauseSeen;
+        _let = memory.PauseLet;
+        _lastPause = memory.LastPause;
+    }
 
     /// <summary>The seat's input at the frame with its Pause taken out unless it counts.</summary>
     public SeatInput Filter(int seat, int frame, SeatInput input)

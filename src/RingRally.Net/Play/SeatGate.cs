@@ -33,19 +33,25 @@ public sealed class SeatGate : ITouchGate
     private readonly PauseRule _pauses;
     private readonly int[] _ownSeats;
     private readonly Dictionary<int, int> _localFingers = new();
-    private readonly bool[] _applied = new bool[SeatControls.Slots];
+    private readonly bool[] _applied;
     private SeatInput _taps;
 
     public SeatGate(World world, Timelines inputs, int[] ownSeats)
     {
         _world = world;
         _inputs = inputs;
-        _pauses = new PauseRule(inputs);
+        // The match clears it at its start.
+        var memory = world.Local<OnlineSeatMemory>();
+        _applied = memory.Applied;
+        _pauses = new PauseRule(inputs, memory);
         _ownSeats = ownSeats;
     }
 
     /// <summary>The frame about to run.</summary>
     public int Frame { get; set; }
+
+    /// <summary>Rolling back: a seat's input not known yet is predicted (held as last seen).</summary>
+    public bool Predicts { get; set; }
 
     /// <summary>This machine's keys and pads, by the seats they drive: sent, never pressed here.</summary>
     public SeatControls Local { get; } = new();
@@ -123,7 +129,7 @@ public sealed class SeatGate : ITouchGate
         var controls = _world.Local<SeatControls>();
         for (var s = 0; s < _inputs.Count; s++)
         {
-            var v = _inputs[s][Frame];
+            var v = Predicts ? _inputs[s].Predicted(Frame) : _inputs[s][Frame];
             var gone = (v & Protocol.Wire.Gone) != 0;
             var input = _pauses.Filter(s, Frame, gone ? SeatInput.None : (SeatInput)v);
             Hold(controls, s + 1, false, input.HasFlag(SeatInput.Duck));

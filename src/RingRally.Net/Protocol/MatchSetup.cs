@@ -3,10 +3,15 @@ namespace RingRally.Net.Protocol;
 /// <summary>
 /// The match every machine plays: the seed, the input delay, the players, which machine drives
 /// each seat (0 is the host), each seat's character (an index into the roster), and how many
-/// frames' inputs each datagram carries (one, or two: half the datagrams where the delay allows).
+/// frames' inputs each datagram carries (one, or two: half the datagrams where the delay allows),
+/// and whether the machines roll back (each runs its own presses at once and predicts the others').
 /// </summary>
-public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners, byte[] Characters, int YourMachine, int SendEvery = 1)
+public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners, byte[] Characters, int YourMachine, int SendEvery = 1, bool Rollback = false)
 {
+    /// <summary>Rolling back, a press lands in the next frame (delay 1) or up to two frames after it.</summary>
+    public const int MinRollbackDelay = 1;
+    public const int MaxRollbackDelay = 3;
+
     public const int MaxSendEvery = 2;
 
     public const int MinDelay = 2;
@@ -14,7 +19,7 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
 
     public void Write(PacketWriter w)
     {
-        w.Reset(PacketKind.Start).Int(Seed).Byte((byte)Delay).Byte((byte)Players).Bytes(Owners).Bytes(Characters).Byte((byte)YourMachine).Byte((byte)SendEvery);
+        w.Reset(PacketKind.Start).Int(Seed).Byte((byte)Delay).Byte((byte)Players).Bytes(Owners).Bytes(Characters).Byte((byte)YourMachine).Byte((byte)SendEvery).Byte(Rollback ? (byte)1 : (byte)0);
     }
 
     /// <summary>The seats this machine drives, in seat order (0 based).</summary>
@@ -41,7 +46,9 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
         var characters = r.Bytes(Wire.MaxSeats).ToArray();
         var you = r.Byte();
         var every = r.Byte();
-        if (!r.Complete || every is < 1 or > MaxSendEvery || kind != (byte)PacketKind.Start || delay is < MinDelay or > MaxDelay || players is < 2 or > Wire.MaxSeats
+        var rollback = r.Byte();
+        var (min, max) = rollback == 1 ? (MinRollbackDelay, MaxRollbackDelay) : (MinDelay, MaxDelay);
+        if (!r.Complete || rollback > 1 || every is < 1 or > MaxSendEvery || kind != (byte)PacketKind.Start || delay < min || delay > max || players is < 2 or > Wire.MaxSeats
             || you is < 1 or > Wire.MaxPeers)
         {
             return null;
@@ -56,6 +63,6 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
             }
         }
 
-        return new MatchSetup(seed, delay, players, owners, characters, you, every);
+        return new MatchSetup(seed, delay, players, owners, characters, you, every, rollback == 1);
     }
 }

@@ -43,4 +43,7 @@ public enum PacketKind : byte
 
     /// <summary>Introducer to a host, outside any connection: what became of its word that it holds a room.</summary>
     RoomClaimed = 14,
+
+    /// <summary>Host to peer, unreliable, every few frames of a match that rolls back: the frame the host has run (i32).</summary>
+    Clock = 15,
 }

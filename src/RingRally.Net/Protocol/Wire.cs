@@ -6,8 +6,11 @@ public static class Wire
     /// <summary>Opens every connection request and discovery message: "RRNL".</summary>
     public static ReadOnlySpan<byte> Magic => "RRNL"u8;
 
-    /// <summary>3: the join carries the game's identity, the joiner says hello, codes are longer.</summary>
-    public const byte Version = 3;
+    /// <summary>
+    /// 3: the join carries the game's identity, the joiner says hello, codes are longer.
+    /// 4: the Start packet says whether the match rolls back; the host's Clock packet.
+    /// </summary>
+    public const byte Version = 4;
 
     public const int MaxSeats = 4;
 

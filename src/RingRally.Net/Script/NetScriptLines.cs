@@ -84,6 +84,7 @@ public sealed class NetScriptLines : IDisposable
             "host" => Host(n, p),
             "join" => Join(n, p),
             "introducer" => Now(() => _link = _link with { Introducer = Endpoint(n, p, 2) }),
+            "rollback" => Now(() => _link = Rollback(n, p)),
             "punch" => Punch(n, p),
             "wait-peers" => WaitPeers(n, p),
             "start" => Now(() => Start(n)),
@@ -92,7 +93,7 @@ public sealed class NetScriptLines : IDisposable
             "stats" => Now(Stats),
             "drop" => Now(() => Match?.Crash()),
             "leave" => Now(() => Match?.Leave()),
-            _ => throw new ScriptError(n, "net seats|pace|host|join|introducer|punch|wait-peers|start|find|hashes|stats|drop|leave"),
+            _ => throw new ScriptError(n, "net seats|pace|host|join|introducer|rollback|punch|wait-peers|start|find|hashes|stats|drop|leave"),
         };
     }
 
@@ -342,6 +343,14 @@ public sealed class NetScriptLines : IDisposable
         }
     }
 
+    /// <summary>"net rollback on [DELAY]" or "net rollback off": how the matches this machine hosts play.</summary>
+    private NetLinkOptions Rollback(int n, string[] p) => (p.Length > 2 ? p[2] : "") switch
+    {
+        "on" => _link with { Rollback = true, LocalDelay = p.Length > 3 ? Int(n, p, 3, 0, 2) : 1 },
+        "off" => _link with { Rollback = false },
+        _ => throw new ScriptError(n, "net rollback on [0-2] | off"),
+    };
+
     private void WriteHash(int frame, ulong hash) => _hashes?.WriteLine(FormattableString.Invariant($"{frame} {hash:x16}"));
 
     private void Stats()
@@ -356,11 +365,20 @@ public sealed class NetScriptLines : IDisposable
         var packets = _session.PacketsSent - _statsPackets;
         var links = _session is HostSession h ? Math.Max(1, h.Machines.Count) : 1;
         _world.Log.Write(FormattableString.Invariant(
-            $"net: sent {bytes} bytes in {ms / 1000.0:0.0} s: {bytes * 1000.0 / ms / links:0} bytes/s and {packets * 1000.0 / ms / links:0} datagrams/s per link; input delay {_session.Setup?.Delay ?? 0} frames"));
+            $"net: sent {bytes} bytes in {ms / 1000.0:0.0} s: {bytes * 1000.0 / ms / links:0} bytes/s and {packets * 1000.0 / ms / links:0} datagrams/s per link; input delay {_session.Setup?.Delay ?? 0} frames{PaceSummary()}{RollbackSummary()}"));
+        Match?.Pace.Reset();
         _statsFrom = _clock.ElapsedMilliseconds;
         _statsBytes = _session.BytesSent;
         _statsPackets = _session.PacketsSent;
     }
+
+    private string PaceSummary() => Match?.Pace is not { Frames: > 1 } pace
+        ? ""
+        : FormattableString.Invariant($"; {pace.Frames} frames in {pace.Seconds:0.0} s ({pace.Frames / Math.Max(pace.Seconds, 0.001):0.0}/s), {pace.Gaps} gaps over 25 ms");
+
+    private string RollbackSummary() => Match?.Rollbacks is not { } r
+        ? ""
+        : FormattableString.Invariant($"; rolling back: {r.Rollbacks} times, at most {r.LongestDepth} frames, {r.FramesRunAgain} frames run again, {r.Waits} waits, clock moved {Match.ClockOffset:0.0} ms");
 
     private void Use(NetSession session)
     {
@@ -377,6 +395,7 @@ public sealed class NetScriptLines : IDisposable
             Match.EveryHash = WriteHash;
         }
 
+        Match?.Pace.Reset();
         _statsFrom = _clock.ElapsedMilliseconds;
         _statsBytes = 0;
         _statsPackets = 0;

@@ -20,7 +20,10 @@ public sealed partial class HostSession
                 continue;
             }
 
-            if (Inputs!.KnownThrough(Inputs.MaskOf(m.Id)) > Frame)
+            // Rolling back, the host runs ahead of every machine's inputs by design: it waits for one
+            // only once it is as far ahead as it may go.
+            var ahead = Setup!.Rollback ? Rollback.RollbackLimits.MostFrames : 0;
+            if (Inputs!.KnownThrough(Inputs.MaskOf(m.Id)) > Frame - ahead)
             {
                 m.WaitedSince = null;
             }

@@ -1,6 +1,7 @@
 using System.Net;
 using LiteNetLib;
 using RingRally.Net.Protocol;
+using RingRally.Net.Rollback;
 
 namespace RingRally.Net.Session;
 
@@ -185,21 +186,22 @@ public sealed partial class HostSession : NetSession
         _measuring = true;
         var (roundTrip, path) = MeasureRoundTrips();
         _measuring = false;
-        var (delay, every) = DelayFor(path);
+        var (delay, every) = Options.Rollback ? (Math.Clamp(Options.LocalDelay + 1, MatchSetup.MinRollbackDelay, MatchSetup.MaxRollbackDelay), 1) : DelayFor(path);
+        var rollback = Options.Rollback;
         var room = Room(0);
         foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
         {
-            new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, m.Id, every).Write(Writer);
+            new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, m.Id, every, rollback).Write(Writer);
             Send(m.Peer, DeliveryMethod.ReliableOrdered);
         }
 
-        Log($"net: the match starts: {room.Players} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}; a datagram every {every} frame(s)");
+        Log($"net: the match starts: {room.Players} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}; a datagram every {every} frame(s){(rollback ? "; rolling back" : "")}");
         foreach (var m in _machines.Where(m => m.Pending && !m.Gone))
         {
             Refuse(m, Refusal.Started);
         }
 
-        Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0, every));
+        Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0, every, rollback));
         return true;
     }
 
@@ -375,6 +377,9 @@ public sealed partial class HostSession : NetSession
                     }
                 }
 
+                // Rolling back, what came in is relayed at once, not at the next send time.
+                Fresh = true;
+
                 // It cannot have more than the host ever had to send.
                 if (Incoming.Ack > Inputs.KnownThrough(Inputs.AllSeats & ~mine))
                 {
@@ -512,21 +517,44 @@ public sealed partial class HostSession : NetSession
         }
     }
 
+    /// <summary>Rolling back: how often the host tells the others its frame, for their frame clocks.</summary>
+    public const int ClockEveryFrames = 6;
+
+    private int _clockSentAt = -ClockEveryFrames;
+
     protected override void SendDue(long now)
     {
+        var clock = Setup!.Rollback && Frame - _clockSentAt >= ClockEveryFrames;
+        if (clock)
+        {
+            _clockSentAt = Frame;
+        }
+
         foreach (var m in _machines)
         {
+            if (clock && !m.Gone && !m.Pending)
+            {
+                Writer.Reset(PacketKind.Clock).Int(Frame);
+                Send(m.Peer, DeliveryMethod.Unreliable);
+            }
+
+            if (m.Gone || m.Pending)
+            {
+                continue;
+            }
+
+            var theirs = Inputs!.MaskOf(m.Id);
+            var relayed = Inputs.AllSeats & ~theirs;
+            var cap = Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0);
+            var through = Math.Min(Inputs.KnownThrough(relayed), cap);
             var last = m.LastSend;
-            if (m.Gone || m.Pending || !SendTime(ref last, now))
+            if (!SendTime(ref last, now, through > m.SentThrough))
             {
                 continue;
             }
 
             m.LastSend = last;
-            var theirs = Inputs!.MaskOf(m.Id);
-            var relayed = Inputs.AllSeats & ~theirs;
-            var cap = Frame + Setup!.Delay;
-            var through = Math.Min(Inputs.KnownThrough(relayed), cap);
+            m.SentThrough = Math.Max(m.SentThrough, through);
             var ack = Math.Min(Inputs.KnownThrough(theirs), cap);
             if (WriteInputs(ack, Math.Min(m.Ack + 1, through), relayed, cap))
             {

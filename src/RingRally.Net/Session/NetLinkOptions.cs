@@ -19,6 +19,15 @@ public sealed record NetLinkOptions
     /// <summary>How often a host tells the introducer its room again, and a joining machine asks again.</summary>
     public int IntroducerRepeatMs { get; init; } = 5000;
 
+    /// <summary>
+    /// The host starts matches that roll back: every machine runs its own presses at once and
+    /// predicts the others'. Off, the machines wait for every input (the delay-based play).
+    /// </summary>
+    public bool Rollback { get; init; }
+
+    /// <summary>Rolling back, the frames a press waits beyond the next frame (0 to 2).</summary>
+    public int LocalDelay { get; init; } = 1;
+
     /// <summary>What this machine plays; a host lets in only machines that play the same.</summary>
     public Protocol.GameIdentity Game
     {

@@ -121,8 +121,25 @@ public abstract class NetSession : IDisposable
     /// <summary>Raised once the match set-up is known, before its first frame.</summary>
     public event Action<MatchSetup>? Started;
 
-    /// <summary>The next frame has every seat's input and may run.</summary>
-    public bool CanRunNext => State is SessionState.Playing or SessionState.Closing && Inputs!.Complete(Frame + 1);
+    /// <summary>
+    /// The next frame may run: it has every seat's input or, rolling back, it is within
+    /// <see cref="Rollback.RollbackLimits.MostFrames"/> of the last frame every seat is known for.
+    /// </summary>
+    public bool CanRunNext => State is SessionState.Playing or SessionState.Closing
+        && (Setup!.Rollback ? Frame + 1 - ConfirmedThrough <= Rollback.RollbackLimits.MostFrames : Inputs!.Complete(Frame + 1));
+
+    /// <summary>The last frame every seat's input is known for (the machines agree on every frame up to it).</summary>
+    public int ConfirmedThrough => Inputs is null ? 0 : Math.Min(Inputs.KnownThrough(Inputs.AllSeats), int.MaxValue - 1);
+
+    /// <summary>
+    /// Frames this machine runs ahead of the host's clock (negative: behind), from the host's
+    /// inputs as they arrive and the round trip measured all through the match. The host is the
+    /// clock the others keep to, so its own is 0.
+    /// </summary>
+    public virtual double FrameAdvantage => 0;
+
+    /// <summary>Rolling back: something new to send (this machine's input, or inputs the host relays).</summary>
+    protected bool Fresh { get; set; }
 
     /// <summary>Runs the transport: receives, resends, sends what is due, ends a closing match that can go no further.</summary>
     public void Poll()
@@ -142,7 +159,9 @@ public abstract class NetSession : IDisposable
             SendDue(now);
         }
 
-        if (State == SessionState.Closing && !Inputs!.Complete(Frame + 1))
+        Fresh = false;
+
+        if (State == SessionState.Closing && !(Setup!.Rollback ? Frame + 1 - ConfirmedThrough <= Rollback.RollbackLimits.MostFrames : Inputs!.Complete(Frame + 1)))
         {
             End(EndMessage ?? "the host left; the match is over", EndReason == EndReason.None ? EndReason.HostGone : EndReason);
         }
@@ -153,9 +172,10 @@ public abstract class NetSession : IDisposable
     /// <summary>
     /// A frame has run: this machine's seats press <paramref name="local"/> (one value per own seat,
     /// in seat order) <see cref="MatchSetup.Delay"/> frames from now; <paramref name="hash"/> is the
-    /// state's hash, given on the frames <see cref="HashDue"/> names.
+    /// state's hash, given on the frames <see cref="HashDue"/> names; null when the hash goes out
+    /// later, once the frame is confirmed (<see cref="Confirmed"/>).
     /// </summary>
-    public void FrameRan(ReadOnlySpan<byte> local, ulong hash)
+    public void FrameRan(ReadOnlySpan<byte> local, ulong? hash)
     {
         Frame++;
         var mine = 0;
@@ -167,13 +187,18 @@ public abstract class NetSession : IDisposable
             }
         }
 
-        if (HashDue(Frame))
+        if (HashDue(Frame) && hash is { } h)
         {
-            HashRan(Frame, hash);
+            HashRan(Frame, h);
         }
 
+        Fresh = true;
         SendDue(Now);
+        Fresh = false;
     }
+
+    /// <summary>Rolling back: a frame every seat's input is known for ran with them; its hash goes out.</summary>
+    public void Confirmed(int frame, ulong hash) => HashRan(frame, hash);
 
     public static bool HashDue(int frame) => frame % HashEveryFrames == 0;
 
@@ -266,8 +291,22 @@ public abstract class NetSession : IDisposable
     /// puts in one datagram (a few milliseconds early, so a send does not slip to the frame after).
     /// A lost packet's frames ride along in the next.
     /// </summary>
-    protected bool SendTime(ref long last, long now)
+    /// <param name="news">Rolling back: there are inputs the other side has not been sent yet.</param>
+    protected bool SendTime(ref long last, long now, bool news = false)
     {
+        if (Setup?.Rollback == true)
+        {
+            // Sent as soon as there is something new; with nothing new, every third frame, so a
+            // lost datagram (and the acknowledgement) is made good.
+            if (!(Fresh && news) && now - last < 3 * FrameMs - 4 && last != 0)
+            {
+                return false;
+            }
+
+            last = now;
+            return true;
+        }
+
         var every = Setup?.SendEvery ?? 1;
         var interval = every == 1 ? FrameMs : every * FrameMs - 4;
         if (now - last < interval && last != 0)

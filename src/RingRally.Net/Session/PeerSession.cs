@@ -1,6 +1,7 @@
 using System.Net;
 using LiteNetLib;
 using RingRally.Net.Protocol;
+using RingRally.Net.Rollback;
 
 namespace RingRally.Net.Session;
 
@@ -14,6 +15,9 @@ public sealed class PeerSession : NetSession
     private NetPeer? _host;
     private int _me;
     private int _hostAck;
+    private int _sentThrough;
+    private int _hostFrame = -1;
+    private long _hostFrameAt;
     private long _lastSend;
 
     public PeerSession(Action<string> log, NetLinkOptions options, int rosterSize) : base(log, options) => _rosterSize = rosterSize;
@@ -245,6 +249,24 @@ public sealed class PeerSession : NetSession
                 return true;
             }
 
+            case PacketKind.Clock when State is SessionState.Playing or SessionState.Closing && Setup!.Rollback && Chatter.Allow(peer, Now):
+            {
+                var frame = r.Int();
+                if (!r.Complete || frame < 0)
+                {
+                    return false;
+                }
+
+                // Datagrams may come out of order: only a later frame moves the host's clock on.
+                if (frame > _hostFrame)
+                {
+                    _hostFrame = frame;
+                    _hostFrameAt = Now;
+                }
+
+                return true;
+            }
+
             case PacketKind.End:
                 return Ended(data);
             default:
@@ -324,6 +346,21 @@ public sealed class PeerSession : NetSession
         }
     }
 
+    public override double FrameAdvantage
+    {
+        get
+        {
+            if (_host is not { } host || _hostFrame < 0)
+            {
+                return 0;
+            }
+
+            // The host ran _hostFrame when it told us, half a round trip before it came; it has run on since.
+            const double frameMs = 1000.0 / 60.0;
+            return Frame - (_hostFrame + (host.RoundTripTime / 2.0 + (Now - _hostFrameAt)) / frameMs);
+        }
+    }
+
     protected override void HashRan(int frame, ulong hash)
     {
         if (_host is { } host)
@@ -335,14 +372,20 @@ public sealed class PeerSession : NetSession
 
     protected override void SendDue(long now)
     {
-        if (_host is not { } host || State == SessionState.Closing || !SendTime(ref _lastSend, now))
+        if (_host is not { } host || State == SessionState.Closing)
         {
             return;
         }
 
         var mine = Inputs!.MaskOf(Me);
         var through = Inputs.KnownThrough(mine);
-        var ack = Math.Min(Inputs.KnownThrough(Inputs.AllSeats & ~mine), Frame + Setup!.Delay);
+        if (!SendTime(ref _lastSend, now, through > _sentThrough))
+        {
+            return;
+        }
+
+        _sentThrough = Math.Max(_sentThrough, through);
+        var ack = Math.Min(Inputs.KnownThrough(Inputs.AllSeats & ~mine), Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0));
         if (WriteInputs(ack, Math.Min(_hostAck + 1, through), mine, through))
         {
             Send(host, DeliveryMethod.Unreliable);

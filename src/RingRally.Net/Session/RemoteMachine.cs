@@ -30,6 +30,9 @@ public sealed class RemoteMachine
 
     public long LastSend { get; set; }
 
+    /// <summary>Rolling back: the last frame of the inputs sent to it, so a send with nothing new waits for the resend time.</summary>
+    public int SentThrough { get; set; }
+
     /// <summary>Round trips measured before the start, in ms.</summary>
     public List<double> RoundTrips { get; } = new();
 
