@@ -70,6 +70,7 @@ public static class MatchSceneBuilder
         focus.Preskoci = SceneNames.PlayerButtons.Append(SceneNames.PauseButton).ToArray();
         focus.Prvi = new[] { SceneNames.DugmeContinue, SceneNames.PlayButton };
         fokus.AddComponent<MatchKeys>();
+        fokus.AddComponent<PauseAnyTime>();
     }
 
     /// <summary>One computer player per seat, each shown only on a computer seat; built after the controller and the layouts, so they set up after them.</summary>
