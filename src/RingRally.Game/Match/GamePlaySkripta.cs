@@ -111,7 +111,8 @@ public partial class GamePlaySkripta : Behaviour
 
         PodesiBrojPehara();
         StartSequence(nameof(PodesiPocetnuPostavku), brojIgraca);
-        if (Prefs.GetInt(KONSTANTE.kljuc_pocinje_novu_igru) == 0)
+        // A table left alone waits on the ready card instead (ReadyCheck).
+        if (Prefs.GetInt(KONSTANTE.kljuc_pocinje_novu_igru) == 0 && Owner.GetComponent<ReadyCheck>()?.HoldsTheRound() != true)
         {
             KliknutPlay();
         }

@@ -43,6 +43,7 @@ public static class MatchSceneBuilder
         controller.GamePlayPostavka = MatchLayouts.Build(world, desk);
         var (_, pomocni) = MatchScreens.Build(world, texts, desk);
         controller.PomocniEkrani = pomocni;
+        ReadyCardPrefab.Build(world, desk, pomocni, cameraObject.AddComponent<ReadyCheck>());
 
         var router = Prefab.Node(world, "TouchRouter", null);
         router.AddComponent<SkriptaZaTouch>().touchInputMask = Prefab.ButtonMask;

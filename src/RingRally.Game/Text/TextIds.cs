@@ -38,6 +38,9 @@ public static class TextIds
     public const string MarkPerfect = "mark.perfect";
     public const string MarkMiss = "mark.miss";
 
+    // The card a round waits on when nobody played the last one.
+    public const string ReadyTitle = "ready.title";
+
     // The online lobby and its messages.
     public const string OnlineButton = "online.button";
     public const string LobbyTitle = "lobby.title";
@@ -74,7 +77,7 @@ public static class TextIds
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,
         PrivacyBody, PrivacyNothing, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
         ExitTitle, ExitQuit, ExitStay,
-        MarkEarly, MarkGood, MarkPerfect, MarkMiss,
+        MarkEarly, MarkGood, MarkPerfect, MarkMiss, ReadyTitle,
         OnlineButton, LobbyTitle, LobbyHere, LobbyHost, LobbyJoin, LobbyPlayers, LobbyAddress, LobbyPort, LobbyCode,
         LobbyStart, LobbyLan, LobbyNoGames, LobbyWaiting, LobbyJoining, LobbySeatHere, LobbySeatOther, LobbyWrongCode, LobbyFull,
         LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
