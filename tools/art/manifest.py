@@ -97,6 +97,8 @@ def entries():
         ("icon-music.svg", 1.0, 1.0, "two beamed notes"),
         ("icon-seat-facing.svg", 1, 1, "players in a row in front of a screen"),
         ("icon-seat-around.svg", 1, 1, "a screen lying flat with a player at each side"),
+        ("icon-fullscreen.svg", 1, 1, "four corner brackets round a square: full screen"),
+        ("icon-windowed.svg", 1, 1, "a window with its title bar: a window on the desktop"),
         ("icon-sound.svg", 1.0, 1.0, "speaker with waves"),
         ("icon-cpu.svg", 1.0, 1.0, "processor chip with pins: a computer player"),
         ("icon-level.svg", 1.0, 1.0, "three bars rising to the right: a computer player's level"),

@@ -8,6 +8,11 @@ namespace RingRally.Game.Scenes;
 /// <summary>The settings screen: music and sound switches, the seating, the language strip, the way to the control choice, back.</summary>
 public static class MenuSettingsScreen
 {
+    /// <summary>The control choice's hand and the Display switch share a row: the hand on the left.</summary>
+    public const float HandX = -2.2f;
+
+    public const float DisplayX = 1.55f;
+
     public static SceneObject Build(World world, SceneObject ekrani, TextMesh[] slots, MenuStyle.Materials materials, TextCatalog catalog)
     {
         var screen = Prefab.Node(world, "PodesavanjaEkran", ekrani, active: false);
@@ -34,9 +39,11 @@ public static class MenuSettingsScreen
         settings.taiMaterial = materials.Tai;
 
         // The control choice has no words of its own: a hand on a grey pill.
-        var upravljanje = Prefab.Button(world, KontrolaEkrana.DugmeOtvaranja, screen, "btn-pill-grey", 2.4f, 0.95f, 0, -3.9f, 2);
+        var upravljanje = Prefab.Button(world, KontrolaEkrana.DugmeOtvaranja, screen, "btn-pill-grey", 2.4f, 0.95f, HandX, -3.9f, 2);
         Prefab.SpriteNode(world, "Ikona", upravljanje, "tutorial-hand", 0.5f, 0.58f, -0.45f, 0, 3);
         Prefab.SpriteNode(world, "Strelice", upravljanje, "arrow-right", 0.45f, 0.45f, 0.45f, 0, 3);
+
+        DisplayRow(world, screen, catalog, -3.9f);
 
         slots[MenuStyle.Back] = MenuParts.Pill(world, SceneNames.Back, screen, "orange", "icon-back", "BACK", 4.6f, 1.25f, 0, -6.25f, 0.46f).Caption;
 
@@ -65,6 +72,23 @@ public static class MenuSettingsScreen
         catalog.Register(facing, TextIds.SeatingFacing);
         catalog.Register(around, TextIds.SeatingAround);
         return (title, facing, around);
+    }
+
+    /// <summary>The Display switch: a pill whose picture and caption name the window or full screen in force; a tap changes it.</summary>
+    private static void DisplayRow(World world, SceneObject screen, TextCatalog catalog, float y)
+    {
+        var b = Prefab.Button(world, SceneNames.DisplayBtn, screen, "btn-pill-grey", 3.9f, 0.95f, DisplayX, y, 2);
+        b.AddComponent<DisplaySwitch>();
+        foreach (var (name, icon, text, id, shown) in new[]
+        {
+            (DisplaySwitch.WindowState, "icon-windowed", "WINDOW", TextIds.DisplayWindow, true),
+            (DisplaySwitch.FullState, "icon-fullscreen", "FULL SCREEN", TextIds.DisplayFull, false),
+        })
+        {
+            var state = Prefab.Node(world, name, b, active: shown);
+            Prefab.SpriteNode(world, "Ikona", state, icon, 0.6f, 0.6f, -1.45f, 0.02f, 3);
+            catalog.Register(MenuParts.Caption(world, "Natpis", state, text, 0.3f, 0.3f, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow), id);
+        }
     }
 
     private static TextMesh SeatingState(World world, SceneObject button, string name, string icon, string text)

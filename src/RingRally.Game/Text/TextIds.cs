@@ -6,6 +6,8 @@ public static class TextIds
     public const string SeatingTitle = "seating.title";
     public const string SeatingFacing = "seating.facing";
     public const string SeatingAround = "seating.around";
+    public const string DisplayWindow = "display.window";
+    public const string DisplayFull = "display.full";
     public const string CpuButton = "cpu.button";
     public const string CpuEasy = "cpu.easy";
     public const string CpuNormal = "cpu.normal";
@@ -73,7 +75,7 @@ public static class TextIds
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
     {
-        SeatingTitle, SeatingFacing, SeatingAround, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
+        SeatingTitle, SeatingFacing, SeatingAround, DisplayWindow, DisplayFull, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,
         PrivacyBody, PrivacyNothing, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
         ExitTitle, ExitQuit, ExitStay,
