@@ -24,7 +24,9 @@ public sealed class WindowKeeper
     private bool _full;
     private bool _covering;
     private bool? _hasManager;
-    private int _settleFrames = 15;
+    private const int SettleFrames = 15;
+
+    private int _settleFrames = SettleFrames;
 
     public WindowKeeper(GraphicsDeviceManager graphics, GameWindow window, string memoryPath, WindowRect opening, bool remember)
     {
@@ -179,6 +181,8 @@ public sealed class WindowKeeper
         _graphics.ApplyChanges();
         Sdl.SetWindowSize(_window.Handle, _windowed.Width, _windowed.Height);
         _window.Position = new Point(_windowed.X, _windowed.Y);
+        // A window that came up full screen has not had its frame yet: its place is asked again.
+        _settleFrames = SettleFrames;
         log($"host: full screen off ({_windowed.Width}x{_windowed.Height})");
     }
 

@@ -51,7 +51,8 @@ public class MenuFocusTests
         Assert.Equal("MusicOnOff", game.Focused());
 
         // The flag strip's touch area lies behind its arrows: the arrows are stops, the strip is not.
-        Assert.Equal("SoundOnOff StrelicaLevoDugme StrelicaDesnoDugme UpravljanjeDugme", game.Keys("Down", "Left", "Right", "Down"));
+        // Below the right arrow stands the Display switch, the control choice's hand to its left.
+        Assert.Equal("SoundOnOff StrelicaLevoDugme StrelicaDesnoDugme DisplayBtn UpravljanjeDugme", game.Keys("Down", "Left", "Right", "Down", "Left"));
         game.Keys("Press");
         game.Step(2);
         Assert.Equal("TiltDugme", game.Focused());
