@@ -17,6 +17,9 @@ public static class MatchScreens
     private const float CountdownStep = CountdownLength / 4f;
     private const string Dialogs = "Dijalozi";
 
+    /// <summary>The pause dialog's first order: above the winner card, the ribbons and the countdown, which it may now pause.</summary>
+    private const int PauseOrder = 50;
+
     public static (SceneObject Ekrani, SceneObject Pomocni) Build(World world, MatchTextSlots texts, DeskLayout desk)
     {
         var ekrani = Prefab.Node(world, SceneNames.Ekrani, null, 0, 0, -1f);
@@ -60,9 +63,9 @@ public static class MatchScreens
     {
         var dialog = Prefab.Node(world, "DijalogPauza", pomocni, active: false);
         dialog.AddComponent<SkriptaZaPauzu>();
-        Dim(world, desk, dialog, Dialogs, 0);
-        Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 7f, 4.6f, 0, 0, 1, Dialogs);
-        texts[MatchTextSlots.PauseTitle] = Caption(world, "Naslov", dialog, "PAUSED", 0.62f, 0, 1.33f, 3);
+        Dim(world, desk, dialog, Dialogs, PauseOrder);
+        Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 7f, 4.6f, 0, 0, PauseOrder + 1, Dialogs);
+        texts[MatchTextSlots.PauseTitle] = Caption(world, "Naslov", dialog, "PAUSED", 0.62f, 0, 1.33f, PauseOrder + 3);
         (string Name, string Sprite, string Text, int Slot, int TopSlot, float X)[] buttons =
         {
             (SceneNames.DugmeRestart, "btn-restart", "RESTART", MatchTextSlots.PauseRestart, MatchTextSlots.PauseRestartTop, -2.1f),
@@ -71,12 +74,12 @@ public static class MatchScreens
         };
         foreach (var (name, sprite, text, slot, topSlot, x) in buttons)
         {
-            var b = Prefab.Button(world, name, dialog, sprite, 1.4f, 1.4f, x, -0.32f, 3, Dialogs);
+            var b = Prefab.Button(world, name, dialog, sprite, 1.4f, 1.4f, x, -0.32f, PauseOrder + 3, Dialogs);
             b.AddComponent<SkriptaZaDugme>();
-            texts[slot] = Caption(world, name + "Txt", dialog, text, 0.34f, x, -1.47f, 3);
+            texts[slot] = Caption(world, name + "Txt", dialog, text, 0.34f, x, -1.47f, PauseOrder + 3);
 
             // The same caption turned round for the players across the table.
-            var top = Caption(world, name + "TxtGore", dialog, text, 0.26f, x, 0.6f, 3, rotZ: 180);
+            var top = Caption(world, name + "TxtGore", dialog, text, 0.26f, x, 0.6f, PauseOrder + 3, rotZ: 180);
             top.Color = MatchStyle.Ink.WithAlpha(0.55f);
             texts[topSlot] = top;
             desk.Place(top.Owner).Facing(Pose.Hidden);

@@ -14,10 +14,10 @@ public static class ReadyCardPrefab
     public static SceneObject Build(World world, DeskLayout desk, SceneObject pomocni, ReadyCheck check)
     {
         var card = Prefab.Node(world, ReadyCheck.CardName, pomocni, active: false);
-        MatchScreens.Dim(world, desk, card, "Dijalozi", 20);
-        Prefab.SpriteNode(world, "Pozadina", card, "panel-medium", 6f, 3.6f, 0, 0, 21, "Dijalozi");
-        var title = MatchScreens.Caption(world, "Naslov", card, "READY?", 0.62f, 0, 0.85f, 23);
-        Prefab.SpriteNode(world, "Ikona", card, "btn-play", 1.5f, 1.5f, 0, -0.55f, 23, "Dijalozi");
+        MatchScreens.Dim(world, desk, card, "Dijalozi", 45);
+        Prefab.SpriteNode(world, "Pozadina", card, "panel-medium", 6f, 3.6f, 0, 0, 46, "Dijalozi");
+        var title = MatchScreens.Caption(world, "Naslov", card, "READY?", 0.62f, 0, 0.85f, 48);
+        Prefab.SpriteNode(world, "Ikona", card, "btn-play", 1.5f, 1.5f, 0, -0.55f, 48, "Dijalozi");
         TextCatalog.Of(world)?.Register(title, TextIds.ReadyTitle);
         check.Card = card;
         return card;

@@ -70,6 +70,36 @@ public class PauseAnyTimeTests
         Assert.Empty(game.Failures);
     }
 
+    [Fact]
+    public void The_pause_dialog_is_drawn_over_the_winner_card_and_the_countdown_it_can_pause()
+    {
+        var game = new GameHarness();
+        game.StartMatch(2, false, Picks);
+        static IEnumerable<int> Orders(Engine.Core.SceneObject o)
+        {
+            if (o.GetComponent<Engine.Rendering.SpriteRenderer>() is { } sprite)
+            {
+                yield return sprite.SortingOrder;
+            }
+
+            if (o.GetComponent<Engine.Rendering.TextMesh>() is { } text)
+            {
+                yield return text.SortingOrder;
+            }
+
+            foreach (var child in o.Children)
+            {
+                foreach (var order in Orders(child))
+                {
+                    yield return order;
+                }
+            }
+        }
+
+        var below = Orders(game.Obj(WinnerDialog)).Concat(Orders(game.Obj(Countdown))).Max();
+        Assert.True(Orders(game.Obj(PauseDialog)).Min() > below);
+    }
+
     [Theory]
     [InlineData("won series")]
     [InlineData("waiting for play")]
