@@ -40,6 +40,34 @@ public sealed class PlayerArtTests
         }
     }
 
+    [Fact]
+    public void A_computer_seat_s_level_reads_at_four_and_a_half_to_one_on_its_badge()
+    {
+        var svg = File.ReadAllText(Path.Combine(Ringrally.ProgramFolder(), "assets", "cpu-badge.svg"));
+        // The pill's face: the second rect, the first being its shadow.
+        var face = Regex.Matches(svg, "<rect [^>]*fill=\"(#[0-9A-Fa-f]{6})\"").Select(m => m.Groups[1].Value).ElementAt(1);
+        var ratio = Contrast.Ratio(MatchStyle.Paper, Color4.Hex(face));
+        Assert.True(ratio >= Contrast.ForText, $"the level on {face} reads at {ratio:0.00}:1");
+    }
+
+    [Fact]
+    public void Every_character_has_three_more_outfits_for_the_players_who_take_it_again()
+    {
+        foreach (var name in RingRally.Game.Match.KONSTANTE.Roster)
+        {
+            foreach (var part in OutfitVariants.Parts)
+            {
+                var own = File.ReadAllText(Path.Combine(Ringrally.ProgramFolder(), "assets", part + name + ".svg"));
+                var seen = new HashSet<string> { own };
+                for (var outfit = 2; outfit <= 4; outfit++)
+                {
+                    var file = Path.Combine(Ringrally.ProgramFolder(), "assets", OutfitVariants.OutfitSprite(part + name, name, outfit) + ".svg");
+                    Assert.True(seen.Add(File.ReadAllText(file)), $"{file} looks like another outfit of {name}");
+                }
+            }
+        }
+    }
+
     private static string Hex(Color4 c) =>
         $"#{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}";
 }

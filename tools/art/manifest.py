@@ -44,6 +44,14 @@ def entries():
             (f"racket-{n}.svg", 0.5, 1.1, f"{n}'s racket, handle at the bottom"),
             (f"portrait-{n}.svg", 1.6, 1.6, f"{n}, head and shoulders in a round frame"),
         ]
+        for k in (2, 3, 4):
+            out += [
+                (f"torso-{n}-{k}.svg", *figure.size("torso"), f"{n}'s torso in the outfit of the {k}. player on {n}"),
+                (f"thighs-{n}-{k}.svg", *figure.size("thighs"), f"{n}'s thighs, outfit {k}"),
+                (f"shins-{n}-{k}.svg", *figure.size("shins"), f"{n}'s shins, outfit {k}"),
+                (f"shoes-{n}-{k}.svg", *figure.size("shoes"), f"{n}'s shoes, outfit {k}"),
+                (f"arm-{n}-{k}.svg", round(aw, 3), round(ah, 3), f"{n}'s racket arm, outfit {k}"),
+            ]
     out.append(("duck-Brankel.svg", 1.4, 1.0, "Brankel crouched low, bent forward over his knees: the help card's duck"))
     for k in (1, 2, 3, 4):
         out.append((f"btn-duck-p{k}.svg", 1.8, 1.8, f"duck button, {PLAYER[k]}, double down chevron"))

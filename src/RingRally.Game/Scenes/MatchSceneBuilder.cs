@@ -57,6 +57,7 @@ public static class MatchSceneBuilder
         controller.rateDijalog2 = rate2;
         MatchLocalisation.Attach(world, texts, catalog);
         BuildComputerPlayers(world);
+        new SceneObject(world, OutfitVariants.ObjectName).AddComponent<OutfitVariants>();
         BuildFocus(world);
     }
 
@@ -77,7 +78,7 @@ public static class MatchSceneBuilder
     /// <summary>One computer player per seat, each shown only on a computer seat; built after the controller and the layouts, so they set up after them.</summary>
     private static void BuildComputerPlayers(World world)
     {
-        var root = new SceneObject(world, "ComputerPlayers");
+        var root = new SceneObject(world, ComputerSeats.ObjectName);
         root.AddComponent<ComputerSeats>();
         for (var seat = 1; seat <= CpuSeats.Seats; seat++)
         {

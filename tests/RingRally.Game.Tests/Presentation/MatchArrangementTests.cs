@@ -137,7 +137,9 @@ public class MatchArrangementTests
     {
         var game = Reach(4, state, facing: false);
         Resize(game, width, height);
-        var names = Upright.TurnedTextsAndButtons(game.World).Select(f => f[..f.IndexOf(' ')].Split('/')[^1]);
+        // The seats' tags turn with their seats round the table (WhoIsWhoTests).
+        var names = Upright.TurnedTextsAndButtons(game.World).Where(f => !f.Contains("/" + MatchLayouts.SeatTagsName + "/", StringComparison.Ordinal))
+            .Select(f => f[..f.IndexOf(' ')].Split('/')[^1]);
         Assert.Equal(turned.Split(' ').Order(), names.Order());
     }
 
