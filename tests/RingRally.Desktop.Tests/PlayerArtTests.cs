@@ -53,17 +53,19 @@ public sealed class PlayerArtTests
     [Fact]
     public void Every_character_has_three_more_outfits_for_the_players_who_take_it_again()
     {
+        string Art(string sprite) => File.ReadAllText(Path.Combine(Ringrally.ProgramFolder(), "assets", sprite + ".svg"));
         foreach (var name in RingRally.Game.Match.KONSTANTE.Roster)
         {
-            foreach (var part in OutfitVariants.Parts)
+            // Bare legs and arms stay as they are; the shirt always changes, and no two outfits are alike.
+            var torsos = new HashSet<string> { Art("torso-" + name) };
+            for (var outfit = 2; outfit <= 4; outfit++)
             {
-                var own = File.ReadAllText(Path.Combine(Ringrally.ProgramFolder(), "assets", part + name + ".svg"));
-                var seen = new HashSet<string> { own };
-                for (var outfit = 2; outfit <= 4; outfit++)
+                foreach (var part in OutfitVariants.Parts)
                 {
-                    var file = Path.Combine(Ringrally.ProgramFolder(), "assets", OutfitVariants.OutfitSprite(part + name, name, outfit) + ".svg");
-                    Assert.True(seen.Add(File.ReadAllText(file)), $"{file} looks like another outfit of {name}");
+                    Assert.Contains("<svg", Art(OutfitVariants.OutfitSprite(part + name, name, outfit)!));
                 }
+
+                Assert.True(torsos.Add(Art(OutfitVariants.OutfitSprite("torso-" + name, name, outfit)!)), $"{name}'s outfit {outfit} has a shirt seen before");
             }
         }
     }
