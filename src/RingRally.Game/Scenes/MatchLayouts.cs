@@ -214,7 +214,7 @@ public static class MatchLayouts
     }
 
     /// <summary>How far from the middle of a seat's base its player's tag stands, behind the heels.</summary>
-    public const float TagBehindFeet = 0.36f;
+    public const float TagBehindFeet = 0.4f;
 
     /// <summary>
     /// Each seat's player tag ("P1" … "P4" on a chip in the player's colour) on its base behind the
@@ -233,8 +233,8 @@ public static class MatchLayouts
             var frame = Prefab.Node(world, "Sediste" + (s + 1), tags, MatchStyle.RingRadius * MathF.Cos(rad), MatchStyle.RingRadius * MathF.Sin(rad), 0, turn);
             // A mirrored seat's figure faces -x, so its heels are on the +x side.
             var behind = MatchStyle.MirroredSeat(players, s + 1) ? TagBehindFeet : -TagBehindFeet;
-            var tag = Prefab.SpriteNode(world, "Oznaka", frame, "tag-p" + (s + 1), 0.56f, 0.27f, behind, FigureRig.FeetY, 27);
-            Prefab.TextNode(world, "Txt", tag, Presentation.PlayerColors.Tag(s + 1), 0.19f, Presentation.PlayerColors.Label(s + 1), 0, 0.015f, 28);
+            var tag = Prefab.SpriteNode(world, "Oznaka", frame, "tag-p" + (s + 1), 0.7f, 0.34f, behind, FigureRig.FeetY, 27);
+            Prefab.TextNode(world, "Txt", tag, Presentation.PlayerColors.Tag(s + 1), 0.24f, Presentation.PlayerColors.Label(s + 1), 0, 0.015f, 28);
             desk.Place(tag).Facing(new Pose(RotZ: -turn));
         }
     }
