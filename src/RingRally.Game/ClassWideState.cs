@@ -29,7 +29,7 @@ public static class ClassWideState
 
         // Menus and text:
         Menus.kontrole.usaoIzDrugeSceneUPrvu = false;
-        Menus.PocetniEkran.UlazUAplikaciju = true;
+        Menus.Home.PocetniEkran.UlazUAplikaciju = true;
         Text.XMLParser.jezik = "Engleski";
         Text.XMLParserGamePlay.jezik = "Engleski";
     }

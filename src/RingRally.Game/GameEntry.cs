@@ -3,6 +3,7 @@ using RingRally.Engine.Scenes;
 using RingRally.Game.Cpu;
 using RingRally.Game.Match;
 using RingRally.Game.Scenes;
+using RingRally.Game.Menus;
 
 namespace RingRally.Game;
 

@@ -1,3 +1,6 @@
+using RingRally.Game.Menus.Control;
+using RingRally.Game.Menus.Selection;
+
 namespace RingRally.Game;
 
 /// <summary>

@@ -1,8 +1,11 @@
 using System.Text.RegularExpressions;
 using RingRally.Desktop.Tests.Harness;
 using RingRally.Engine.Core;
+using RingRally.Game.Match;
 using RingRally.Game.Presentation;
+using RingRally.Game.Presentation.Figure;
 using RingRally.Game.Scenes;
+using RingRally.Game.Menus;
 
 namespace RingRally.Desktop.Tests;
 
@@ -54,7 +57,7 @@ public sealed class PlayerArtTests
     public void Every_character_has_three_more_outfits_for_the_players_who_take_it_again()
     {
         string Art(string sprite) => File.ReadAllText(Path.Combine(Ringrally.ProgramFolder(), "assets", sprite + ".svg"));
-        foreach (var name in RingRally.Game.Match.KONSTANTE.Roster)
+        foreach (var name in KONSTANTE.Roster)
         {
             // Bare legs and arms stay as they are; the shirt always changes, and no two outfits are alike.
             var torsos = new HashSet<string> { Art("torso-" + name) };

@@ -94,7 +94,7 @@ public sealed class Duel
     /// <summary>Follows the first ball that comes to one seat.</summary>
     private sealed class FirstBall(World world, GamePlaySkripta controller, int seat)
     {
-        private readonly float _seatAngle = Game.Scenes.MatchStyle.SeatAngles(2)[seat - 1];
+        private readonly float _seatAngle = Game.Match.MatchStyle.SeatAngles(2)[seat - 1];
 
         public bool? Returned { get; private set; }
 

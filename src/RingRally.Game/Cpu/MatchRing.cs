@@ -1,5 +1,6 @@
 using RingRally.Game.Match;
 using RingRally.Game.Scenes;
+using RingRally.Game.Presentation.Figure;
 
 namespace RingRally.Game.Cpu;
 

@@ -1,4 +1,5 @@
 using RingRally.Game.Scenes;
+using RingRally.Game.Presentation.Figure;
 
 namespace RingRally.Game.Match;
 

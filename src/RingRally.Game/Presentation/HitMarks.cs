@@ -3,6 +3,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Game.Match;
 using RingRally.Game.Scenes;
+using RingRally.Game.Presentation.Figure;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Presentation;

@@ -347,7 +347,7 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
         _showAfterMatch = false;
         if (Status.Problem is not null)
         {
-            _world.SendTo(Game.SceneNames.Ekrani, nameof(Game.Menus.kontrole.UpaliEkran), Game.Menus.OnlineLobbyScreen.ScreenIndex, Engine.Core.SendMode.DontRequireReceiver);
+            _world.SendTo(Game.SceneNames.Ekrani, nameof(Game.Menus.kontrole.UpaliEkran), Game.Menus.Lobby.OnlineLobbyScreen.ScreenIndex, Engine.Core.SendMode.DontRequireReceiver);
         }
     }
 

@@ -5,6 +5,7 @@ using RingRally.Engine.Core;
 using RingRally.Game.Match;
 using RingRally.Game.Sound;
 using static RingRally.Game.Tests.Match.MatchSteps;
+using RingRally.Game.Presentation.Figure;
 
 namespace RingRally.Game.Tests.Match;
 

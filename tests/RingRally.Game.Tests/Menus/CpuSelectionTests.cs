@@ -4,6 +4,7 @@ using RingRally.Game.Match;
 using RingRally.Game.Scenes;
 using RingRally.Game.Tests.Focus;
 using static RingRally.Game.Tests.Menus.MenuSteps;
+using RingRally.Game.Menus.Selection;
 
 namespace RingRally.Game.Tests.Menus;
 

@@ -8,6 +8,7 @@ using RingRally.Game.Match;
 using RingRally.Game.Menus;
 using RingRally.Game.Text;
 using static RingRally.Game.Tests.Menus.MenuSteps;
+using RingRally.Game.Menus.Home;
 
 namespace RingRally.Game.Tests.Menus;
 

@@ -6,6 +6,7 @@ using RingRally.Game.Menus;
 using RingRally.Game.Online;
 using RingRally.Game.Text;
 using static RingRally.Game.Tests.Menus.MenuSteps;
+using RingRally.Game.Menus.Lobby;
 
 namespace RingRally.Game.Tests.Menus;
 

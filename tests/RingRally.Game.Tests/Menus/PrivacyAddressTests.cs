@@ -1,5 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Game.Menus;
+using RingRally.Game.Menus.Home;
 
 namespace RingRally.Game.Tests.Menus;
 

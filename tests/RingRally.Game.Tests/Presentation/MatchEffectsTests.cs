@@ -3,6 +3,7 @@ using RingRally.Game.Bots;
 using RingRally.Game.Scenes;
 using RingRally.Game.Tests.Match;
 using static RingRally.Game.Tests.Match.MatchSteps;
+using RingRally.Game.Presentation.Figure;
 
 namespace RingRally.Game.Tests.Presentation;
 

@@ -8,6 +8,11 @@ using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Scenes;
 using static RingRally.Game.Tests.Menus.MenuSteps;
+using RingRally.Game.Menus.Control;
+using RingRally.Game.Menus.Home;
+using RingRally.Game.Menus.Lobby;
+using RingRally.Game.Menus.Rating;
+using RingRally.Game.Menus.Selection;
 
 namespace RingRally.Game.Tests.Presentation;
 

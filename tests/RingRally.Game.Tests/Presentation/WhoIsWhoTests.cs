@@ -2,6 +2,7 @@ using RingRally.Engine.Rendering;
 using RingRally.Game.Cpu;
 using RingRally.Game.Match;
 using RingRally.Game.Presentation;
+using RingRally.Game.Presentation.Figure;
 using RingRally.Game.Scenes;
 using RingRally.Game.Tests.Match;
 

@@ -1,0 +1,225 @@
+using System.Numerics;
+using RingRally.Engine.Animation;
+using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+using RingRally.Game.Input;
+using RingRally.Game.Match;
+using RingRally.Game.Presentation;
+using RingRally.Game.Presentation.Layout;
+using RingRally.Game.Cpu;
+using RingRally.Game.Scenes;
+using Anim = RingRally.Engine.Animation;
+
+namespace RingRally.Game.Match;
+
+/// <summary>"Ekrani" of the match: Play and Pause, the pause and winner dialogs, the countdown, the series result and the tutorial.</summary>
+public static class MatchScreens
+{
+    public const float CountdownLength = 3.0f;
+    private const float CountdownStep = CountdownLength / 4f;
+    private const string Dialogs = "Dijalozi";
+
+    /// <summary>The pause dialog's first order: above the winner card, the ribbons and the countdown, which it may now pause.</summary>
+    private const int PauseOrder = 50;
+
+    public static (SceneObject Ekrani, SceneObject Pomocni) Build(World world, MatchTextSlots texts, DeskLayout desk)
+    {
+        var ekrani = Prefab.Node(world, SceneNames.Ekrani, null, 0, 0, -1f);
+        var pomocni = Prefab.Node(world, SceneNames.PomocniEkrani, ekrani);
+
+        var play = Prefab.Button(world, SceneNames.PlayButton, pomocni, "btn-play", 2.6f, 2.6f, 0, 0, 60);
+        play.AddComponent<SkriptaZaDugme>();
+        var pause = Prefab.Button(world, SceneNames.PauseButton, pomocni, "btn-pause", 1.0f, 1.0f, 3.85f, 0, 60, active: false);
+        pause.AddComponent<SkriptaZaDugme>();
+        // In a wide window the corners are the players' and the ring fills the height, so the pause
+        // button stands at the middle of the right edge, beside the ring, between two seats' trophies.
+        desk.Place(pause).Landscape(new Pose(X: -1.1f, Y: 0, EdgeX: Edge.Right, EdgeY: Edge.Centre));
+
+        BuildPauseDialog(world, desk, pomocni, texts);
+        BuildWinnerDialog(world, pomocni);
+        BuildGameOver(world, pomocni, texts);
+        BuildCountdown(world, pomocni);
+        BuildTutorial(world, desk, ekrani, texts);
+        return (ekrani, pomocni);
+    }
+
+    public static TextMesh Caption(World world, string name, SceneObject parent, string text, float size, float x, float y, int order,
+        string layer = Dialogs, Color4? color = null, float rotZ = 0)
+    {
+        var o = Prefab.Node(world, name, parent, x, y, rotZ: rotZ);
+        return Prefab.Text(o, text, size, color ?? MatchStyle.Ink, order, layer);
+    }
+
+    /// <summary>A full-screen dim that also keeps touches off the buttons below it, in every window shape.</summary>
+    public static SceneObject Dim(World world, DeskLayout desk, SceneObject parent, string layer, int order)
+    {
+        var dim = Prefab.SpriteNode(world, "Zatamnjenje", parent, "dim", 9.2f, 16.4f, 0, 0, order, layer);
+        dim.Layer = Prefab.ButtonLayer;
+        Prefab.Box(dim, 9.2f, 16.4f);
+        dim.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
+        desk.CoverAndBlock(dim.GetComponent<SpriteRenderer>()!);
+        return dim;
+    }
+
+    private static void BuildPauseDialog(World world, DeskLayout desk, SceneObject pomocni, MatchTextSlots texts)
+    {
+        var dialog = Prefab.Node(world, "DijalogPauza", pomocni, active: false);
+        dialog.AddComponent<SkriptaZaPauzu>();
+        Dim(world, desk, dialog, Dialogs, PauseOrder);
+        Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 7f, 4.6f, 0, 0, PauseOrder + 1, Dialogs);
+        texts[MatchTextSlots.PauseTitle] = Caption(world, "Naslov", dialog, "PAUSED", 0.62f, 0, 1.33f, PauseOrder + 3);
+        (string Name, string Sprite, string Text, int Slot, int TopSlot, float X)[] buttons =
+        {
+            (SceneNames.DugmeRestart, "btn-restart", "RESTART", MatchTextSlots.PauseRestart, MatchTextSlots.PauseRestartTop, -2.1f),
+            (SceneNames.DugmeContinue, "btn-continue", "CONTINUE", MatchTextSlots.PauseContinue, MatchTextSlots.PauseContinueTop, 0f),
+            (SceneNames.DugmeHome, "btn-home", "HOME", MatchTextSlots.PauseHome, MatchTextSlots.PauseHomeTop, 2.1f),
+        };
+        foreach (var (name, sprite, text, slot, topSlot, x) in buttons)
+        {
+            var b = Prefab.Button(world, name, dialog, sprite, 1.4f, 1.4f, x, -0.32f, PauseOrder + 3, Dialogs);
+            b.AddComponent<SkriptaZaDugme>();
+            texts[slot] = Caption(world, name + "Txt", dialog, text, 0.34f, x, -1.47f, PauseOrder + 3);
+
+            // The same caption turned round for the players across the table.
+            var top = Caption(world, name + "TxtGore", dialog, text, 0.26f, x, 0.6f, PauseOrder + 3, rotZ: 180);
+            top.Color = MatchStyle.Ink.WithAlpha(0.55f);
+            texts[topSlot] = top;
+            desk.Place(top.Owner).Facing(Pose.Hidden);
+        }
+    }
+
+    private static void BuildWinnerDialog(World world, SceneObject pomocni)
+    {
+        var dialog = Prefab.Node(world, "DijalogPobeda", pomocni, active: false);
+        Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 8.6f, 4.0f, 0, 0, 8, Dialogs);
+        for (var players = 2; players <= 4; players++)
+        {
+            var variant = Prefab.Node(world, players + "Igraca", dialog);
+            // Four cards, the winner's glow included, just fit inside the white of the card.
+            var spacing = players == 4 ? 1.9f : 2.3f;
+            for (var i = 1; i <= players; i++)
+            {
+                var x = (i - (players + 1) / 2f) * spacing;
+                var entry = Prefab.Node(world, "Igrac" + i, variant, x, 0);
+                var parent = Prefab.Node(world, "ParentIgraca", entry);
+                var badge = Prefab.SpriteNode(world, "PobednikTxt", parent, "winner-badge", 1.0f, 0.6f, 0, 1.5f, 16, Dialogs);
+                badge.SetActive(false);
+                foreach (var name in KONSTANTE.Roster)
+                {
+                    WinnerPicture(world, parent, name, i);
+                }
+
+                PlayerTag(world, entry, i);
+                CpuBadgePrefab.Build(world, entry, 0, -1.58f, 16, Dialogs, 0.9f);
+            }
+        }
+    }
+
+    /// <summary>The player's label on a tag at the top of their card: who is who, even on the same character.</summary>
+    private static void PlayerTag(World world, SceneObject entry, int player)
+    {
+        var tag = Prefab.SpriteNode(world, "Oznaka", entry, "tag-p" + player, 0.9f, 0.44f, 0, 0.84f, 14, Dialogs);
+        Caption(world, "Txt", tag, PlayerColors.Tag(player), 0.28f, 0, 0.02f, 15, color: PlayerColors.Label(player));
+    }
+
+    private static void WinnerPicture(World world, SceneObject parent, string name, int player)
+    {
+        var picture = Prefab.Node(world, name, parent, active: false);
+        foreach (var (panelName, sprite) in new[] { ("izgubio", "panel-lost"), ("pobedio", "panel-won") })
+        {
+            var panel = Prefab.SpriteNode(world, panelName, picture, sprite, 1.9f, 2.6f, 0, 0, 10, Dialogs);
+            panel.SetActive(false);
+            // Three trophies stand on the card's lower rim, under the name ribbon, without hanging over its edge.
+            var pehari = Prefab.Node(world, "OsvojeniPehari", panel, 0, -0.94f);
+            for (var k = 1; k <= 3; k++)
+            {
+                var icon = Prefab.SpriteNode(world, "pehar" + k + ".png", pehari, "trophy", 0.36f, 0.43f, (k - 2) * 0.45f, 0, 13, Dialogs);
+                icon.SetActive(false);
+            }
+        }
+
+        Prefab.SpriteNode(world, "Slika", picture, "portrait-" + name, 1.2f, 1.2f, 0, 0.02f, 12, Dialogs);
+        var strip = Prefab.SpriteNode(world, "Boja", picture, "ribbon-p" + player, 1.5f, 0.42f, 0, -0.54f, 13, Dialogs);
+        Caption(world, "Ime", strip, name, 0.24f, 0, 0.03f, 14, color: MatchStyle.Paper).Outline = MatchStyle.Ink;
+    }
+
+    private static void BuildGameOver(World world, SceneObject pomocni, MatchTextSlots texts)
+    {
+        var screen = Prefab.Node(world, "GameOverEkran", pomocni, active: false);
+        Prefab.SpriteNode(world, "Vatromet", screen, "gameover-burst", 9f, 9f, 0, 0, 2, Dialogs);
+        var restart = Prefab.Button(world, SceneNames.RestartButtonGameOver, screen, "btn-restart", 1.5f, 1.5f, -1.4f, -3.0f, 20, Dialogs);
+        restart.AddComponent<SkriptaZaDugme>();
+        var home = Prefab.Button(world, SceneNames.DugmeHome, screen, "btn-home", 1.5f, 1.5f, 1.4f, -3.0f, 20, Dialogs);
+        home.AddComponent<SkriptaZaDugme>();
+        texts[MatchTextSlots.GameOverRestart] = Caption(world, "RestartTxt", screen, "RESTART", 0.34f, -1.4f, -4.05f, 20, color: MatchStyle.Paper);
+        texts[MatchTextSlots.GameOverHome] = Caption(world, "HomeTxt", screen, "HOME", 0.34f, 1.4f, -4.05f, 20, color: MatchStyle.Paper);
+        texts.Slots[MatchTextSlots.GameOverRestart].Outline = MatchStyle.Ink;
+        texts.Slots[MatchTextSlots.GameOverHome].Outline = MatchStyle.Ink;
+    }
+
+    private static void BuildCountdown(World world, SceneObject pomocni)
+    {
+        var countdown = Prefab.Node(world, "AnimacijaZaPocetakIgre", pomocni);
+        string[] names = { "Tri", "Dva", "Jedan", "Kreni" };
+        var tracks = new List<ClipTrack>();
+        for (var i = 0; i < names.Length; i++)
+        {
+            var step = Prefab.Node(world, names[i], countdown, active: false);
+            if (i < 3)
+            {
+                Prefab.Sprite(step, "countdown-disc", 2.4f, 2.4f, 40, Dialogs);
+                Caption(world, "Broj", step, (3 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), 1.3f, 0, 0.02f, 41, color: MatchStyle.Paper)
+                    .Outline = MatchStyle.Ink;
+            }
+            else
+            {
+                Prefab.Sprite(step, "countdown-go", 2.4f, 2.4f, 40, Dialogs);
+            }
+
+            var start = step.AddComponent<Anim.Animation>();
+            start.Add(new AnimationClip(KONSTANTE.ImeAnimacijeStart, CountdownStep, WrapMode.Once,
+                Prefab.Track("", TrackProperty.ScaleUniform, (0, 1.5f), (0.18f, 0.95f), (0.3f, 1f), (CountdownStep, 1f))));
+            start.PlayOnShow = KONSTANTE.ImeAnimacijeStart;
+            var from = i * CountdownStep;
+            tracks.Add(Prefab.Track(names[i], TrackProperty.Active, (0, i == 0 ? 1 : 0), (from, 1), (from + CountdownStep, 0), (CountdownLength, 0)));
+        }
+
+        var anim = countdown.AddComponent<Anim.Animation>();
+        anim.Add(new AnimationClip(KONSTANTE.ImeAnimacijeOdbrojavanje, CountdownLength, WrapMode.Once, tracks.ToArray()));
+    }
+
+    private static void BuildTutorial(World world, DeskLayout desk, SceneObject ekrani, MatchTextSlots texts)
+    {
+        const string layer = "Vrh";
+        var overlay = Prefab.Node(world, "TutorijalDrugaScena", ekrani, 0, 0, -0.5f, active: false);
+        overlay.AddComponent<tutorial>();
+        var dim = Prefab.SpriteNode(world, "Zatamnjenje", overlay, "dim", 9.2f, 16.4f, 0, 0, 0, layer);
+        desk.CoverAndBlock(dim.GetComponent<SpriteRenderer>()!);
+        Prefab.SpriteNode(world, "Pozadina", overlay, "panel-medium", 7.6f, 5.2f, 0, 0, 1, layer);
+        (string Icon, string Label, string Hint, int LabelSlot, int HintSlot, float Y)[] rows =
+        {
+            ("btn-duck-p1", "DUCK", "Hold DUCK and\nthe ball flies over you", MatchTextSlots.TutorialDuck, MatchTextSlots.TutorialDuckHint, 1.3f),
+            ("btn-hit-p1", "HIT", "Tap HIT as the ball reaches\nyou to send it back", MatchTextSlots.TutorialHit, MatchTextSlots.TutorialHitHint, -0.4f),
+        };
+        foreach (var (icon, label, hint, labelSlot, hintSlot, y) in rows)
+        {
+            Prefab.SpriteNode(world, "Ikona" + label, overlay, icon, 1.2f, 1.2f, -2.55f, y + 0.15f, 2, layer);
+            texts[labelSlot] = Caption(world, label + "Txt", overlay, label, 0.3f, -2.55f, y - 0.7f, 3, layer);
+            var h = Caption(world, label + "Savet", overlay, hint, 0.3f, 0.75f, y, 3, layer);
+            texts[hintSlot] = h;
+        }
+
+        texts[MatchTextSlots.TutorialClose] = Caption(world, "Zatvori", overlay, "Tap the screen to start", 0.28f, 0, -1.85f, 3, layer, PlayerColors.Label(2));
+
+        // A short legend turned round for the players across the table.
+        var gore = Prefab.Node(world, "Gore", overlay, 0, 4.6f, 0, 180);
+        foreach (var (icon, label, slot, x) in new[] { ("btn-duck-p2", "DUCK", MatchTextSlots.TutorialDuckTop, -1.3f), ("btn-hit-p2", "HIT", MatchTextSlots.TutorialHitTop, 1.3f) })
+        {
+            Prefab.SpriteNode(world, "Ikona" + label, gore, icon, 1.0f, 1.0f, x, 0.2f, 2, layer);
+            texts[slot] = Caption(world, label + "Txt", gore, label, 0.3f, x, -0.55f, 3, layer, MatchStyle.Paper);
+        }
+
+        // Facing the screen nobody reads it upside down; in a wide window it comes down onto the view.
+        desk.Place(gore).Facing(Pose.Hidden).LandscapeAround(new Pose(Y: 3.75f));
+    }
+}

@@ -1,0 +1,124 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+using RingRally.Game.Menus;
+using RingRally.Game.Text;
+using RingRally.Game.Menus.Control;
+using RingRally.Game.Scenes;
+
+namespace RingRally.Game.Menus.Settings;
+
+/// <summary>The settings screen: music and sound switches, the seating, the language strip, the way to the control choice, back.</summary>
+public static class MenuSettingsScreen
+{
+    /// <summary>The control choice's hand and the Display switch share a row: the hand on the left.</summary>
+    public const float HandX = -2.2f;
+
+    public const float DisplayX = 1.55f;
+
+    public static SceneObject Build(World world, SceneObject ekrani, TextMesh[] slots, MenuStyle.Materials materials, TextCatalog catalog)
+    {
+        var screen = Prefab.Node(world, "PodesavanjaEkran", ekrani, active: false);
+        var settings = screen.AddComponent<SkriptaSettings>();
+
+        var title = MenuParts.Copy(world, "Naslov", screen, slots[MenuStyle.Settings], 0.78f, 0, 6.6f, MenuStyle.Gold, 6, "Default", MenuStyle.Ink);
+        Prefab.SpriteNode(world, "Kartica", screen, "panel-tall", 8.2f, 10.9f, 0, 0.15f, 1);
+        // The card of a wide window, where the rows stand in two columns.
+        Prefab.SpriteNode(world, "KarticaSiroka", screen, "panel-wide", 17f, 7f, 0, 0.15f, 1, active: false);
+
+        var dugmici = Prefab.Node(world, "Dugmici", screen);
+        slots[MenuStyle.MusicOn] = Switch(world, dugmici, SceneNames.MusicOnOff, "icon-music", "MusicOn_txt", "MUSIC ON", "MusicOff_txt", "MUSIC OFF",
+            4.35f, out slots[MenuStyle.MusicOff]);
+        slots[MenuStyle.SoundOn] = Switch(world, dugmici, SceneNames.SoundOnOff, "icon-sound", "SoundOn_txt", "SOUND ON", "SoundOff_txt", "SOUND OFF",
+            2.95f, out slots[MenuStyle.SoundOff]);
+
+        var seating = SeatingRow(world, screen, catalog, 1.85f, 0.85f);
+
+        slots[MenuStyle.Language] = MenuParts.Caption(world, "JezikNaslov", screen, "LANGUAGE", 0.44f, 0, -0.3f, MenuStyle.Violet, 4);
+        settings.HolderSlider = MenuParts.Strip(world, screen, -1.45f);
+        var ime = MenuParts.Caption(world, "ImeJezika", screen, "English", 0.5f, 0, -2.55f, MenuStyle.Ink, 4);
+        settings.ImeJezika = ime;
+        settings.obicanMaterial = materials.Obican;
+        settings.taiMaterial = materials.Tai;
+
+        // The control choice has no words of its own: a hand on a grey pill.
+        var upravljanje = Prefab.Button(world, KontrolaEkrana.DugmeOtvaranja, screen, "btn-pill-grey", 2.4f, 0.95f, HandX, -3.9f, 2);
+        Prefab.SpriteNode(world, "Ikona", upravljanje, "tutorial-hand", 0.5f, 0.58f, -0.45f, 0, 3);
+        Prefab.SpriteNode(world, "Strelice", upravljanje, "arrow-right", 0.45f, 0.45f, 0.45f, 0, 3);
+
+        DisplayRow(world, screen, catalog, -3.9f);
+
+        slots[MenuStyle.Back] = MenuParts.Pill(world, SceneNames.Back, screen, "orange", "icon-back", "BACK", 4.6f, 1.25f, 0, -6.25f, 0.46f).Caption;
+
+        screen.AddComponent<SkriptaZaRenderTeksta>().nizTekstova = new[]
+        {
+            title, slots[MenuStyle.MusicOn], slots[MenuStyle.MusicOff], slots[MenuStyle.SoundOn], slots[MenuStyle.SoundOff],
+            slots[MenuStyle.Language], ime, seating.Title, seating.Facing, seating.Around,
+        };
+        return screen;
+    }
+
+    /// <summary>
+    /// The seating switch under its heading: a pill whose picture and caption name the seating in
+    /// force (players in a row facing the screen, or round it); a tap changes it.
+    /// </summary>
+    private static (TextMesh Title, TextMesh Facing, TextMesh Around) SeatingRow(World world, SceneObject screen, TextCatalog catalog,
+        float titleY, float y)
+    {
+        var title = MenuParts.Caption(world, "SeatingNaslov", screen, "SEATING", 0.44f, 0, titleY, MenuStyle.Violet, 4);
+        var b = Prefab.Button(world, SceneNames.SeatingBtn, screen, "btn-pill-green", 6.6f, 1.25f, 0, y, 2);
+        b.AddComponent<SeatingSwitch>();
+        var facing = SeatingState(world, b, SeatingSwitch.FacingState, "icon-seat-facing", "FACING THE SCREEN");
+        var around = SeatingState(world, b, SeatingSwitch.AroundState, "icon-seat-around", "AROUND THE SCREEN");
+        around.Owner.Parent!.SetActive(false);
+        catalog.Register(title, TextIds.SeatingTitle);
+        catalog.Register(facing, TextIds.SeatingFacing);
+        catalog.Register(around, TextIds.SeatingAround);
+        return (title, facing, around);
+    }
+
+    /// <summary>The Display switch: a pill whose picture and caption name the window or full screen in force; a tap changes it.</summary>
+    private static void DisplayRow(World world, SceneObject screen, TextCatalog catalog, float y)
+    {
+        var b = Prefab.Button(world, SceneNames.DisplayBtn, screen, "btn-pill-grey", 3.9f, 0.95f, DisplayX, y, 2);
+        b.AddComponent<DisplaySwitch>();
+        foreach (var (name, icon, text, id, shown) in new[]
+        {
+            (DisplaySwitch.WindowState, "icon-windowed", "WINDOW", TextIds.DisplayWindow, true),
+            (DisplaySwitch.FullState, "icon-fullscreen", "FULL SCREEN", TextIds.DisplayFull, false),
+        })
+        {
+            var state = Prefab.Node(world, name, b, active: shown);
+            Prefab.SpriteNode(world, "Ikona", state, icon, 0.6f, 0.6f, -1.45f, 0.02f, 3);
+            catalog.Register(MenuParts.Caption(world, "Natpis", state, text, 0.3f, 0.3f, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow), id);
+        }
+    }
+
+    private static TextMesh SeatingState(World world, SceneObject button, string name, string icon, string text)
+    {
+        var state = Prefab.Node(world, name, button);
+        Prefab.SpriteNode(world, "Ikona", state, icon, 0.85f, 0.85f, -2.65f, 0.02f, 3);
+        return MenuParts.Caption(world, "Natpis", state, text, 0.4f, 0.35f, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow);
+    }
+
+    /// <summary>
+    /// A switch row: the pill is the button; each state is an object holding its caption and its
+    /// toggle picture, so showing one state shows both.
+    /// </summary>
+    private static TextMesh Switch(World world, SceneObject dugmici, string name, string icon, string onName, string onText, string offName,
+        string offText, float y, out TextMesh off)
+    {
+        var b = Prefab.Button(world, name, dugmici, "btn-pill-blue", 6.6f, 1.25f, 0, y, 2);
+        Prefab.SpriteNode(world, "Ikona", b, icon, 0.78f, 0.78f, -2.65f, 0.02f, 3);
+        var on = State(world, b, onName, onText, "switch-on");
+        off = State(world, b, offName, offText, "switch-off");
+        off.Owner.Parent!.SetActive(false);
+        return on;
+    }
+
+    private static TextMesh State(World world, SceneObject button, string name, string text, string picture)
+    {
+        var state = Prefab.Node(world, name, button);
+        Prefab.SpriteNode(world, "Prekidac", state, picture, 1.25f, 0.72f, 2.35f, 0.02f, 3);
+        return MenuParts.Caption(world, "Natpis", state, text, 0.42f, -0.2f, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow);
+    }
+}
