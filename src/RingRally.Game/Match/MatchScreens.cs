@@ -19,6 +19,11 @@ public static class MatchScreens
     private const float CountdownStep = CountdownLength / 4f;
     private const string Dialogs = "Dijalozi";
 
+    // Upright, the pause button stands in the right edge's room between the ring and the top seats'
+    // trophies, off the court's rim.
+    private const float PauseX = 3.9f;
+    private const float PauseY = 4.75f;
+
     /// <summary>The pause dialog's first order: above the winner card, the ribbons and the countdown, which it may now pause.</summary>
     private const int PauseOrder = 50;
 
@@ -29,7 +34,7 @@ public static class MatchScreens
 
         var play = Prefab.Button(world, SceneNames.PlayButton, pomocni, "btn-play", 2.6f, 2.6f, 0, 0, 60);
         play.AddComponent<SkriptaZaDugme>();
-        var pause = Prefab.Button(world, SceneNames.PauseButton, pomocni, "btn-pause", 1.0f, 1.0f, 3.85f, 0, 60, active: false);
+        var pause = Prefab.Button(world, SceneNames.PauseButton, pomocni, "btn-pause", 1.0f, 1.0f, PauseX, PauseY, 60, active: false);
         pause.AddComponent<SkriptaZaDugme>();
         // In a wide window the corners are the players' and the ring fills the height, so the pause
         // button stands at the middle of the right edge, beside the ring, between two seats' trophies.

@@ -221,13 +221,15 @@ public class MatchArrangementTests
 
     [Theory]
     [InlineData(2, true)]
+    [InlineData(3, true)]
     [InlineData(4, true)]
+    [InlineData(2, false)]
     [InlineData(3, false)]
     [InlineData(4, false)]
-    public void In_a_wide_window_the_pause_button_stands_off_the_court_and_clear_of_every_seat_s_buttons_trophies_and_badges(int players, bool facing)
+    public void In_every_window_the_pause_button_stands_off_the_court_and_clear_of_every_seat_s_buttons_trophies_and_badges(int players, bool facing)
     {
         var game = Reach(players, State.Playing, facing, cpus: true);
-        foreach (var (w, h) in Sizes.Where(s => s.W > s.H))
+        foreach (var (w, h) in Sizes)
         {
             Resize(game, w, h);
             var pause = game.Obj(Pause);
