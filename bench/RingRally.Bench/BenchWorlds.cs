@@ -17,13 +17,10 @@ public static class BenchWorlds
     /// <summary>A fresh world with the game's scenes and language files, no scene loaded yet.</summary>
     public static World Game(int seed = 4)
     {
-        ClassWideState.Reset();
-        var world = new World(new WorldServices
+        var world = GameWorlds.Create(new WorldServices
         {
             Seed = seed,
             PreferenceStorage = new MemoryPreferenceStorage(),
-            Scenes = GameEntry.CreateScenes(),
-            Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
         });
         world.Prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
         return world;

@@ -16,7 +16,6 @@ namespace RingRally.Bench;
 [MemoryDiagnoser]
 public class CpuFrameBench
 {
-    // One world at a time: the behaviours' class-wide members belong to one match.
     private World _world = null!;
 
     [GlobalSetup(Target = nameof(FourPeopleWhoNeverPress))]

@@ -46,9 +46,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private KeyBindings _keys = null!;
     private HostOverlays _overlays = null!;
     private FocusRing _ring = null!;
-    private IEnumerator<bool>? _scriptFrames;
-    private NetScriptLines _net = null!;
-    private bool _framePending;
+    private FrameDriver _driver = null!;
+    private bool _scriptRunning;
     private WindowIcon? _icon;
     private double _lastFrame;
     private bool _threw;
@@ -167,22 +166,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _overlays.WatchMenuEntries();
 
-        _net = new NetScriptLines(_world);
-        if (_script is null)
-        {
-            _net.KeepRealTime();
-        }
-
+        _driver = new FrameDriver(_world, _script, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames });
+        _scriptRunning = _driver.Scripted;
+        var net = _driver.Net;
         Window.TextInput += (_, e) => Typed(e.Character);
-        _input.Translator.LetGo += () => _net.Match?.Gate?.LetGo();
-        _input.Translator.SeatOf = player => _net.Active ? (player <= _net.Match!.OwnSeats.Length ? _net.Match.OwnSeats[player - 1] : 0) : player;
-        _frames.Net = _net;
+        _input.Translator.LetGo += () => net.Match?.Gate?.LetGo();
+        _input.Translator.SeatOf = player => net.Active ? (player <= net.Match!.OwnSeats.Length ? net.Match.OwnSeats[player - 1] : 0) : player;
+        _frames.Net = net;
         _frames.SeatOf = _input.Translator.SeatOf;
-        if (_script is not null)
-        {
-            var runner = new ScriptRunner(_world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = _net.Line });
-            _scriptFrames = runner.Execute(_script).GetEnumerator();
-        }
     }
 
     private Vector2 BackBuffer()
@@ -234,40 +225,31 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _overlays.Screen = new Point((int)screen.X, (int)screen.Y);
         // Online (a match, or a room open in the lobby) the loop must not doze when the window is
         // not the active one: the others wait for it.
-        var online = _net.Active || _net.Lobby.Busy;
+        var online = _driver.Net.Active || _driver.Net.Lobby.Busy;
         _input.Translator.KeepForeground = online;
         InactiveSleepTime = online ? TimeSpan.Zero : TimeSpan.FromMilliseconds(20);
-        _input.Update(_scriptFrames is not null ? 1f / 60f : dt);
+        _input.Update(_scriptRunning ? _driver.FrameTime : dt);
         (_world.Audio as OpenAlAudioService)?.Update();
 
         // A script keeps its frames coming under the exit dialog, so it can go on to answer it;
-        // in play the game is frozen behind it.
-        if (_scriptFrames is null)
-        {
-            // Whatever the window does, the others' datagrams are answered.
-            _net.Poll();
-        }
-
-        if (_scriptFrames is not null)
+        // in play the game is frozen behind it. As on a phone, an app in the background runs no
+        // frames: the frame that tells the game it went away runs, then nothing until it comes
+        // back. Whatever the window does, the others' datagrams are answered.
+        if (_scriptRunning)
         {
             StepScript();
         }
-        else if (_net.Active)
+        else if (_driver.Scripted)
         {
-            // A match the lobby set up: frames in step with the others, at 60 a second.
-            for (var k = 0; k < 4 && _net.TryStep(); k++)
-            {
-            }
+            // The script has ended and the window is closing.
         }
-        else if (!_overlays.FreezesGame && (!_world.IsInBackground || _world.HasPendingBackground))
+        else
         {
-            // As on a phone, an app in the background runs no frames: the frame that tells the
-            // game it went away runs, then nothing until it comes back.
-            _world.Step(dt);
+            _driver.RealTime(dt, gameRuns: !_overlays.FreezesGame && (!_world.IsInBackground || _world.HasPendingBackground));
         }
 
         // Under a script the host's own timers run on the script's clock too.
-        _overlays.Tick(_scriptFrames is not null ? 1f / 60f : dt);
+        _overlays.Tick(_scriptRunning ? _driver.FrameTime : dt);
 
         if (_world.QuitRequested)
         {
@@ -314,16 +296,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void StepScript()
     {
-        if (_framePending)
-        {
-            RunScriptFrame();
-            return;
-        }
-
         bool more;
         try
         {
-            more = _scriptFrames!.MoveNext();
+            more = _driver.NextScriptFrame(wait: false);
         }
         catch (ScriptError e)
         {
@@ -340,46 +316,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         if (!more)
         {
-            _net.Finish();
             Finish(_threw ? 3 : 0);
-            return;
         }
-
-        if (!_scriptFrames.Current)
-        {
-            // A line waits on the network: the window keeps drawing, the world runs no frame.
-            _net.Poll();
-            return;
-        }
-
-        _framePending = true;
-        RunScriptFrame();
-    }
-
-    /// <summary>A script frame: in step with the other machines while a match runs online (it may have to wait for them).</summary>
-    private void RunScriptFrame()
-    {
-        if (_net.Active)
-        {
-            _framePending = !_net.TryStep() && _net.Active;
-            if (_framePending)
-            {
-                return;
-            }
-        }
-        else
-        {
-            _net.Poll();
-            _world.Step(1f / 60f);
-        }
-
-        _framePending = false;
     }
 
     private void Finish(int code)
     {
         ExitCode = code;
-        _scriptFrames = null;
+        _scriptRunning = false;
         Quit();
     }
 
@@ -477,7 +421,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _frames?.LogCheck(_world.Log.Write);
 
-        _net?.Dispose();
+        _driver?.Dispose();
         SdlEventWatch.Uninstall();
         _overlays?.Dispose();
         _ring?.Dispose();

@@ -24,7 +24,10 @@ public static class GameEntry
 
     public static SceneCatalog CreateScenes() => new(
         new SceneDefinition("Meni", MenuSceneBuilder.Build),
-        new SceneDefinition("Mec", MatchSceneBuilder.Build));
+        new SceneDefinition("Mec", MatchSceneBuilder.Build))
+    {
+        SortingLayers = SortingLayers,
+    };
 
     /// <summary>Starts the app at the menu scene.</summary>
     public static void Start(World world) => world.LoadSceneNow(MenuScene);

@@ -35,7 +35,7 @@ public sealed class ExitDialogTextTests
 
     private static World World(string? language, IResourceFolder resources)
     {
-        var world = new World(new WorldServices { Resources = resources, LogSink = new MemoryLogSink() });
+        var world = GameWorlds.Create(new WorldServices { Resources = resources, LogSink = new MemoryLogSink() });
         if (language is not null)
         {
             world.Prefs.SetString(KONSTANTE.kljuc_jezik_igre, language);

@@ -6,6 +6,7 @@ using RingRally.Engine.Resources;
 using RingRally.Game.Match;
 using RingRally.Game.Presentation;
 using RingRally.Game.Scenes;
+using RingRally.Game;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Bots;
@@ -42,9 +43,9 @@ public sealed class HitWindowProbe
     public float ClipSpeed { get; }
 
     /// <summary>World units a second along the ring.</summary>
-    public float Speed => ClipSpeed * 2 * MathF.PI * MatchStyle.RingRadius / MatchStyle.TurnSeconds;
+    public float Speed => ClipSpeed * 2 * MathF.PI * RingMeasures.RingRadius / RingMeasures.TurnSeconds;
 
-    private float DegreesPerSecond => ClipSpeed * 360f / MatchStyle.TurnSeconds;
+    private float DegreesPerSecond => ClipSpeed * 360f / RingMeasures.TurnSeconds;
 
     private SceneObject Carrier => _world.FindPath("LeteciObjekat/KrofnaP")!;
 
@@ -112,7 +113,7 @@ public sealed class HitWindowProbe
         var dir = SendTheBall(0.6f);
         _world.Input.FingerDown(RallyBot.Finger(Player), ScreenPoint(SceneNames.PlayerButton(Player, hit: false)));
         var standing = Controller.AktivniIgraci.Count;
-        var seat = MatchStyle.SeatAngles(Players)[Player - 1];
+        var seat = RingMeasures.SeatAngles(Players)[Player - 1];
         for (var frame = 0; frame < 180; frame++)
         {
             _world.Step(Frame);
@@ -135,8 +136,8 @@ public sealed class HitWindowProbe
     private int SendTheBall(float secondsBeforeBody)
     {
         NewRound();
-        var seat = MatchStyle.SeatAngles(Players)[Player - 1];
-        var dir = SkriptaLeteciObjekat.smerLoptice;
+        var seat = RingMeasures.SeatAngles(Players)[Player - 1];
+        var dir = _world.Local<MatchState>().smerLoptice;
         foreach (var other in Enumerable.Range(1, Players).Where(p => p != Player))
         {
             Disarm(Controller.VratiPlayera(other)!.Parent!);
@@ -214,13 +215,10 @@ public sealed class HitWindowProbe
 
     private void NewRound()
     {
-        ClassWideState.Reset();
-        _world = new World(new WorldServices
+        _world = GameWorlds.Create(new WorldServices
         {
             Seed = _seed,
             PreferenceStorage = new MemoryPreferenceStorage(),
-            Scenes = GameEntry.CreateScenes(),
-            Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
         });
         _world.Prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
         GameEntry.StartQuickMatch(_world, Players);
@@ -251,7 +249,7 @@ public sealed class HitWindowProbe
     /// <summary>Sets the carrier's clip so the ball stands at <paramref name="degrees"/> round the ring.</summary>
     private void PutBall(float degrees)
     {
-        var start = _world.Find("LeteciObjekat")!.Transform.LocalEulerAngles.Z + MatchStyle.BallOffsetDegrees;
+        var start = _world.Find("LeteciObjekat")!.Transform.LocalEulerAngles.Z + RingMeasures.BallOffsetDegrees;
         var turn = ((degrees - start) % 360 + 360) % 360;
         Flight.Time = turn / 360f * Flight.Length;
     }
@@ -273,5 +271,5 @@ public sealed class HitWindowProbe
     }
 
     private static Vector3 Angle(float degrees) =>
-        new Vector3(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f), 0) * MatchStyle.RingRadius;
+        new Vector3(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f), 0) * RingMeasures.RingRadius;
 }

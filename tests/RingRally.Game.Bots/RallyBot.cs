@@ -48,13 +48,13 @@ public sealed class RallyBot
     }
 
     /// <summary>The ball's speed along the ring, world units a second.</summary>
-    public float BallSpeed() => MathF.Abs(Flight.Speed) * 2 * MathF.PI * MatchStyle.RingRadius / MatchStyle.TurnSeconds;
+    public float BallSpeed() => MathF.Abs(Flight.Speed) * 2 * MathF.PI * RingMeasures.RingRadius / RingMeasures.TurnSeconds;
 
     /// <summary>Degrees the ball still has to fly, in its direction of flight, to reach the player's seat.</summary>
     public float DegreesToSeat(int player)
     {
-        var seat = MatchStyle.SeatAngles(_players)[player - 1];
-        return ((seat - BallAngle()) * SkriptaLeteciObjekat.smerLoptice % 360 + 360) % 360;
+        var seat = RingMeasures.SeatAngles(_players)[player - 1];
+        return ((seat - BallAngle()) * _world.Local<MatchState>().smerLoptice % 360 + 360) % 360;
     }
 
     /// <summary>Seconds until the ball, flying on as it does, is level with the middle of the player's racket held out.</summary>

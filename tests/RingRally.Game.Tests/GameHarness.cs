@@ -9,8 +9,6 @@ using RingRally.Engine.Scenes;
 using RingRally.Game;
 using RingRally.Game.Match;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace RingRally.Game.Tests;
 
 /// <summary>A headless game world with the real scenes and language files, stepped at 60 frames per second.</summary>
@@ -21,17 +19,15 @@ public sealed class GameHarness
     public GameHarness(int seed = 1, MemoryPreferenceStorage? storage = null, SceneCatalog? scenes = null,
         IReadOnlyDictionary<string, string>? settings = null)
     {
-        ClassWideState.Reset();
         Log = new MemoryLogSink();
         Host = new RecordingHostActivity();
         Storage = storage ?? new MemoryPreferenceStorage();
-        World = new World(new WorldServices
+        World = GameWorlds.Create(new WorldServices
         {
             LogSink = Log,
             Seed = seed,
             PreferenceStorage = Storage,
-            Scenes = scenes ?? GameEntry.CreateScenes(),
-            Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
+            Scenes = scenes,
             Host = Host,
             Settings = settings,
         });

@@ -33,13 +33,11 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-var world = new World(new WorldServices
+var world = GameWorlds.Create(new WorldServices
 {
     LogSink = new MemoryLogSink(),
     Seed = seed,
     PreferenceStorage = new MemoryPreferenceStorage(),
-    Scenes = GameEntry.CreateScenes(),
-    Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
     ScreenSize = screen,
 });
 var threw = false;
@@ -51,11 +49,7 @@ world.BehaviourFailed += ex =>
 GameEntry.Start(world);
 
 var player = new RallyShotPlayer(world, shots);
-var runner = new ScriptRunner(world);
-foreach (var _ in runner.Execute(player.Lines()))
-{
-    world.Step(runner.FrameTime);
-}
+new ScriptRunner(world).RunHeadless(player.Lines());
 
 var script = string.Join('\n', player.Written) + "\n";
 if (output is null)

@@ -112,13 +112,11 @@ public sealed class MutationCampaign
 
     private static World NewWorld(string root, MemoryLogSink log)
     {
-        ClassWideState.Reset();
-        var world = new World(new WorldServices
+        var world = GameWorlds.Create(new WorldServices
         {
             LogSink = log,
             Seed = 1,
             PreferenceStorage = new MemoryPreferenceStorage(),
-            Scenes = GameEntry.CreateScenes(),
             Resources = new DirectoryResourceFolder(root),
             ScreenSize = new(1080, 1920),
         });

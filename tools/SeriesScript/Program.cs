@@ -27,14 +27,12 @@ for (var i = 0; i < args.Length; i++)
 }
 
 var heard = new HeardClips();
-var world = new World(new WorldServices
+var world = GameWorlds.Create(new WorldServices
 {
     Audio = heard,
     LogSink = new MemoryLogSink(),
     Seed = seed,
     PreferenceStorage = new MemoryPreferenceStorage(),
-    Scenes = GameEntry.CreateScenes(),
-    Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
     Host = new RecordingHostActivity(),
     ScreenSize = SeriesPlayer.Screen,
 });
@@ -47,11 +45,7 @@ world.BehaviourFailed += ex =>
 GameEntry.Start(world);
 
 var player = new SeriesPlayer(world);
-var runner = new ScriptRunner(world);
-foreach (var _ in runner.Execute(player.Lines()))
-{
-    world.Step(runner.FrameTime);
-}
+new ScriptRunner(world).RunHeadless(player.Lines());
 
 var script = string.Join('\n', player.Written) + "\n";
 if (output is null)

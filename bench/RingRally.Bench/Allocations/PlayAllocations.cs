@@ -62,7 +62,7 @@ public static class PlayAllocations
     /// <summary>Presses one player's button at a time, in turn, when the ball is far from that seat, so no swing meets it.</summary>
     public static Action<int> FarPresses(World world, bool hit, int every, int hold)
     {
-        var seats = MatchStyle.SeatAngles(4);
+        var seats = RingMeasures.SeatAngles(4);
         var carrier = world.FindPath("LeteciObjekat/KrofnaP")!.GetComponent<SphereCollider>()!;
         var down = new int[5];
         var next = 1;

@@ -34,13 +34,10 @@ public sealed class Duel
     /// </summary>
     public static Outcome Play(int seed, Seat one, Seat two, float limitSeconds, int watched)
     {
-        ClassWideState.Reset();
-        var world = new World(new WorldServices
+        var world = GameWorlds.Create(new WorldServices
         {
             Seed = seed,
             PreferenceStorage = new MemoryPreferenceStorage(),
-            Scenes = GameEntry.CreateScenes(),
-            Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
         });
         var prefs = world.Prefs;
         prefs.SetInt(KONSTANTE.kljuc_izabran_broj_igraca, 2);
@@ -74,14 +71,14 @@ public sealed class Duel
             bot.Step();
             if (frame * Frame < Countdown)
             {
-                direction = SkriptaLeteciObjekat.smerLoptice;
+                direction = world.Local<MatchState>().smerLoptice;
                 continue;
             }
 
-            if (SkriptaLeteciObjekat.smerLoptice != direction)
+            if (world.Local<MatchState>().smerLoptice != direction)
             {
                 returns++;
-                direction = SkriptaLeteciObjekat.smerLoptice;
+                direction = world.Local<MatchState>().smerLoptice;
             }
 
             follow.Step();
@@ -94,7 +91,7 @@ public sealed class Duel
     /// <summary>Follows the first ball that comes to one seat.</summary>
     private sealed class FirstBall(World world, GamePlaySkripta controller, int seat)
     {
-        private readonly float _seatAngle = Game.Match.MatchStyle.SeatAngles(2)[seat - 1];
+        private readonly float _seatAngle = Game.Match.RingMeasures.SeatAngles(2)[seat - 1];
 
         public bool? Returned { get; private set; }
 

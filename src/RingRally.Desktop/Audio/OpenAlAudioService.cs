@@ -97,10 +97,9 @@ public sealed class OpenAlAudioService : IAudioService, IDisposable
         {
             pcm = task.GetAwaiter().GetResult();
         }
-#pragma warning disable CA1031 // whatever went wrong in making one sound, the game goes on without it
         catch (Exception ex)
-#pragma warning restore CA1031
         {
+            // Whatever went wrong in making one sound, the game goes on without it.
             _reported.Add(name);
             _log($"audio: the sound for clip \"{name}\" could not be made ({ex.Message}); it stays silent");
             return;

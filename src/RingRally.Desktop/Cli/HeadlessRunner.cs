@@ -35,20 +35,11 @@ public static class HeadlessRunner
             Console.Error.WriteLine(ex.ToString());
         };
         WorldFactory.Start(world, options);
-        using var net = new NetScriptLines(world);
-        var runner = new ScriptRunner(world, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames, MoreLines = net.Line });
+        using var frames = new FrameDriver(world, lines, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames });
         try
         {
-            foreach (var frame in runner.Execute(lines))
+            while (frames.NextScriptFrame(wait: true))
             {
-                if (frame)
-                {
-                    net.StepHeadless(runner.FrameTime);
-                }
-                else
-                {
-                    net.Idle();
-                }
             }
         }
         catch (ScriptError e)
@@ -59,7 +50,6 @@ public static class HeadlessRunner
             return 2;
         }
 
-        net.Finish();
         world.Prefs.Save();
         return threw ? 3 : 0;
     }

@@ -16,13 +16,11 @@ public static class WorldFactory
         IReadOnlyDictionary<string, string>? settings = null)
     {
         var sink = log ?? new ConsoleLogSink();
-        return new World(new WorldServices
+        return GameWorlds.Create(new WorldServices
         {
             LogSink = sink,
             Seed = options.Seed,
             PreferenceStorage = PreferenceLocation.Choose(options.Prefs, sink.Write),
-            Scenes = GameEntry.CreateScenes(),
-            Resources = new DirectoryResourceFolder(Path.Combine(AppContext.BaseDirectory, GameEntry.ResourceFolderName)),
             Host = host,
             Audio = audio ?? new NullAudioService(),
             ScreenSize = screen,

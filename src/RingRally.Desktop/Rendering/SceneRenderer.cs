@@ -4,7 +4,6 @@ using RingRally.Desktop.Rendering.Frames;
 using RingRally.Engine.Core;
 using RingRally.Engine.Particles;
 using RingRally.Engine.Rendering;
-using RingRally.Game;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace RingRally.Desktop.Rendering;
@@ -38,9 +37,10 @@ public sealed class SceneRenderer : IDisposable
         Rasterizer = new TextRasterizer(Fonts);
         Texts = new TextCache(device, Rasterizer);
         Sprites = new SpriteCache(device, assetFolder, log, artCache);
-        for (var i = 0; i < GameEntry.SortingLayers.Length; i++)
+        var layers = world.Scenes.SortingLayers;
+        for (var i = 0; i < layers.Count; i++)
         {
-            _layers[GameEntry.SortingLayers[i]] = i;
+            _layers[layers[i]] = i;
         }
 
         _defaultLayer = _layers.TryGetValue("Default", out var d) ? d : 0;

@@ -9,7 +9,7 @@ using RingRally.Engine.Scenes;
 namespace RingRally.Engine.Core;
 
 /// <summary>What the host hands a world: every effect on the outside goes through one of these.</summary>
-public sealed class WorldServices
+public sealed record WorldServices
 {
     public ILogSink? LogSink { get; init; }
     public int? Seed { get; init; }

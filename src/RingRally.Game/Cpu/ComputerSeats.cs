@@ -40,7 +40,7 @@ public sealed class ComputerSeats : Behaviour
             return;
         }
 
-        var players = GamePlaySkripta.brojIgraca;
+        var players = World.Local<MatchState>().brojIgraca;
         Levels = CpuSeats.ForMatch(World, players);
         // The seed of the game's generator in use: the command line's, one of its own chosen at
         // start, or the one an online match agreed on, so every machine's players draw alike.

@@ -1,5 +1,4 @@
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 using RingRally.Game.Presentation.Figure;
 
 namespace RingRally.Game.Cpu;
@@ -22,8 +21,8 @@ public static class MatchRing
     /// ball passes. The swing is out there from the frame of the press on (it reaches the ball's
     /// path within that frame), so the middle is half of that.
     /// </summary>
-    public const float SwingAim = CharacterPrefab.HitReach / 2f;
+    public const float SwingAim = SwingTuning.HitReach / 2f;
 
     /// <summary>How long before the ball reaches the body a duck is begun, so the figure is well down by then.</summary>
-    public const float DuckLead = CharacterPrefab.DuckDown + 0.08f;
+    public const float DuckLead = SwingTuning.DuckDown + 0.08f;
 }

@@ -1,6 +1,5 @@
 using RingRally.Engine.Core;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Cpu;
@@ -44,9 +43,9 @@ public sealed class MatchView
         var pomocni = _controller.PomocniEkrani;
         _countdown = pomocni.Child("AnimacijaZaPocetakIgre")?.GetComponent<Anim.Animation>()?[KONSTANTE.ImeAnimacijeOdbrojavanje];
         _pauseDialog = pomocni.Child("DijalogPauza");
-        Players = GamePlaySkripta.brojIgraca;
+        Players = world.Local<MatchState>().brojIgraca;
         Array.Clear(_characters);
-        var angles = MatchStyle.SeatAngles(Players);
+        var angles = RingMeasures.SeatAngles(Players);
         foreach (var character in _controller.AktivniIgraci)
         {
             var holder = character.Parent!;
@@ -75,7 +74,7 @@ public sealed class MatchView
 
     /// <summary>Where the ball is, in degrees round the ring (counter-clockwise from the right).</summary>
     public float BallAngle =>
-        Degrees.Normal(_ball!.Transform.LocalEulerAngles.Z + _carrier!.Transform.LocalEulerAngles.Z + MatchStyle.BallOffsetDegrees);
+        Degrees.Normal(_ball!.Transform.LocalEulerAngles.Z + _carrier!.Transform.LocalEulerAngles.Z + RingMeasures.BallOffsetDegrees);
 
     /// <summary>Play is on: no pause dialog, no countdown, the clock at its normal pace, the ball in flight.</summary>
     public bool InPlay(World world) =>

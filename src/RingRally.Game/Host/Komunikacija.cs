@@ -3,13 +3,10 @@ using RingRally.Engine.Core;
 namespace RingRally.Game.Host;
 
 /// <summary>The bridge to the host activity: its methods by name, and its two calls back into the game.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class Komunikacija : Behaviour
 {
-    public static Komunikacija? control;
-    public static bool prikazanChartboost;
 
-    protected override void Created() => KeptForTheRun.Claim(ref control, this);
+    protected override void Created() => KeptForTheRun.Claim(ref World.Local<HostBridgeState>().control, this);
 
     public void PozoviExitDijalog() => World.Host.CallMethod("UpaliExitDijalog");
 
@@ -29,7 +26,7 @@ public class Komunikacija : Behaviour
         }
     }
 
-    public void Prikazan_Chartboost(string arg) => prikazanChartboost = arg == "prikazan";
+    public void Prikazan_Chartboost(string arg) => World.Local<HostBridgeState>().prikazanChartboost = arg == "prikazan";
 
     public void GasiIgru(string bilo_sta)
     {
@@ -38,4 +35,3 @@ public class Komunikacija : Behaviour
         World.Host.Quit();
     }
 }
-#pragma warning restore IDE1006

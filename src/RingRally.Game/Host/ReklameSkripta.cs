@@ -4,13 +4,11 @@ using RingRally.Game.Match;
 namespace RingRally.Game.Host;
 
 /// <summary>Receives every advert message (none shows anything) and records the app's first run.</summary>
-#pragma warning disable IDE1006, CA1822 // the game's own names; message targets with no effect
 public class ReklameSkripta : Behaviour
 {
-    public static ReklameSkripta? control;
     public bool prviUlazUAplikaciju;
 
-    protected override void Created() => KeptForTheRun.Claim(ref control, this);
+    protected override void Created() => KeptForTheRun.Claim(ref World.Local<AdvertState>().control, this);
 
     protected override void BeforeFirstFrame() => SetujPrviUlazUAplikaciju();
 
@@ -59,4 +57,3 @@ public class ReklameSkripta : Behaviour
     {
     }
 }
-#pragma warning restore IDE1006, CA1822

@@ -6,7 +6,6 @@ using Anim = RingRally.Engine.Animation;
 namespace RingRally.Game.Input;
 
 /// <summary>A light start controller: Play, a countdown, then the ball; routes touches like the router.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class GamePlay : Behaviour
 {
     public SceneObject? PlayButton;
@@ -46,4 +45,3 @@ public class GamePlay : Behaviour
     protected override void FrameStep() =>
         TouchRouting.Route(World, touchInputMask, touchList, ref touchesOld, ref touchesOldCount, ref hit);
 }
-#pragma warning restore IDE1006

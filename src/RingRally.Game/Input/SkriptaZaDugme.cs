@@ -6,7 +6,6 @@ using RingRally.Game.Sound;
 namespace RingRally.Game.Input;
 
 /// <summary>Every touch button of the match: what it does follows from its object's name.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class SkriptaZaDugme : Behaviour
 {
     public bool Animiraj = true;
@@ -154,4 +153,3 @@ public class SkriptaZaDugme : Behaviour
 
     private void Zvuk(string poruka) => World.SendTo(SceneNames.Zvuci, poruka);
 }
-#pragma warning restore IDE1006

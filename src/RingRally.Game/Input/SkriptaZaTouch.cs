@@ -4,7 +4,6 @@ using RingRally.Engine.Physics;
 namespace RingRally.Game.Input;
 
 /// <summary>The match scene's touch router: every finger on its own, several at once.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class SkriptaZaTouch : Behaviour
 {
     public int touchInputMask = Layers.DefaultMask;
@@ -16,4 +15,3 @@ public class SkriptaZaTouch : Behaviour
     protected override void FrameStep() =>
         TouchRouting.Route(World, touchInputMask, touchList, ref touchesOld, ref touchesOldCount, ref hit);
 }
-#pragma warning restore IDE1006

@@ -1,6 +1,5 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
-using RingRally.Game.Scenes;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Match;
@@ -49,7 +48,7 @@ public sealed class BallApproach
         var c = _ball!.WorldCenter;
         Angle = MathF.Atan2(c.Y, c.X) * 180f / MathF.PI;
         Direction = _flight!.Speed > 0 ? 1 : -1;
-        Speed = MathF.Abs(_flight.Speed) * 2 * MathF.PI * MatchStyle.RingRadius / MatchStyle.TurnSeconds;
+        Speed = MathF.Abs(_flight.Speed) * 2 * MathF.PI * RingMeasures.RingRadius / RingMeasures.TurnSeconds;
     }
 
     /// <summary>Degrees the ball still has to fly to reach the seat at <paramref name="seatAngle"/>, 0 to 360.</summary>

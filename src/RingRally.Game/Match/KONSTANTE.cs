@@ -4,7 +4,6 @@ namespace RingRally.Game.Match;
 /// The game's shared vocabulary: preference key texts, the roster, clip names, the continue factor,
 /// advert locations and the rating threshold. Set once; nothing changes them.
 /// </summary>
-#pragma warning disable CA1707, IDE1006 // the game's own names
 public class KONSTANTE
 {
     public static readonly string kljuc_izabran_broj_igraca = "kljuc_izabran_broj_igraca";
@@ -62,4 +61,3 @@ public class KONSTANTE
 
     public static bool JeIgrac(string name) => Array.IndexOf(Roster, name) >= 0;
 }
-#pragma warning restore CA1707, IDE1006

@@ -18,7 +18,7 @@ namespace RingRally.Game.Match;
 /// Facing: 0 faces counter-clockwise along the ring. A ball flying counter-clockwise (positive clip
 /// speed) reaches a player from the clockwise side, so every player should face 180 then, and 0
 /// when it flies the other way. The turn colliders' rules give exactly that with the "Iznad" tags
-/// chosen here and the mirrored seats of <see cref="MatchStyle.MirroredSeat"/>. Their 0.2 s delay
+/// chosen here and the mirrored seats of <see cref="RingMeasures.MirroredSeat"/>. Their 0.2 s delay
 /// reads the direction after the racket contact that usually follows, and the colliders sit close
 /// together in front of each seat, so a refresh arrives soon after every contact at any speed.
 /// </remarks>
@@ -52,7 +52,7 @@ public static class MatchLayouts
     private static void BuildLayout(World world, DeskLayout desk, SceneObject postavka, int players)
     {
         var layout = Prefab.Node(world, players + "Igraca", postavka);
-        var seats = MatchStyle.SeatAngles(players);
+        var seats = RingMeasures.SeatAngles(players);
         for (var s = 0; s < players; s++)
         {
             BuildSeat(world, desk, layout, players, s + 1, seats[s]);
@@ -93,10 +93,10 @@ public static class MatchLayouts
     private static void BuildSeat(World world, DeskLayout desk, SceneObject layout, int players, int seat, float angle)
     {
         var rad = angle * MathF.PI / 180f;
-        var holder = Prefab.Node(world, "Player" + seat, layout, MatchStyle.RingRadius * MathF.Cos(rad), MatchStyle.RingRadius * MathF.Sin(rad), 0, angle + 90f);
+        var holder = Prefab.Node(world, "Player" + seat, layout, RingMeasures.RingRadius * MathF.Cos(rad), RingMeasures.RingRadius * MathF.Sin(rad), 0, angle + 90f);
         foreach (var name in KONSTANTE.Roster)
         {
-            CharacterPrefab.Build(world, name, holder, MatchStyle.MirroredSeat(players, seat), seat);
+            CharacterPrefab.Build(world, name, holder, RingMeasures.MirroredSeat(players, seat), seat);
         }
 
         var tags = TurnTags(players);
@@ -106,7 +106,7 @@ public static class MatchLayouts
             {
                 foreach (var tag in tags)
                 {
-                    TurnCollider(world, holder, angle, side * TurnColliderDistances[k] / MatchStyle.RingRadius * 180f / MathF.PI,
+                    TurnCollider(world, holder, angle, side * TurnColliderDistances[k] / RingMeasures.RingRadius * 180f / MathF.PI,
                         $"ColiderOkreniIgrace{tag}{(side < 0 ? "D" : "L")}{k + 1}");
                 }
             }
@@ -127,7 +127,7 @@ public static class MatchLayouts
     private static void TurnCollider(World world, SceneObject holder, float seatAngle, float offsetDegrees, string name)
     {
         var a = (seatAngle + offsetDegrees) * MathF.PI / 180f;
-        var worldPoint = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * MatchStyle.RingRadius;
+        var worldPoint = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * RingMeasures.RingRadius;
         var seatPoint = holder.Transform.LocalPosition;
         var back = Matrix4x4.CreateRotationZ(-(seatAngle + 90f) * MathF.PI / 180f);
         var local = Vector3.Transform(worldPoint - seatPoint, back);
@@ -199,11 +199,11 @@ public static class MatchLayouts
     private static void BuildDecorations(World world, DeskLayout desk, SceneObject layout, int players)
     {
         var ukrasi = Prefab.Node(world, "Ukrasi", layout);
-        var seats = MatchStyle.SeatAngles(players);
+        var seats = RingMeasures.SeatAngles(players);
         for (var s = 0; s < players; s++)
         {
             var rad = seats[s] * MathF.PI / 180f;
-            var frame = Prefab.Node(world, "PeharSlotovi" + (s + 1), ukrasi, MatchStyle.RingRadius * MathF.Cos(rad), MatchStyle.RingRadius * MathF.Sin(rad), 0, seats[s] + 90f);
+            var frame = Prefab.Node(world, "PeharSlotovi" + (s + 1), ukrasi, RingMeasures.RingRadius * MathF.Cos(rad), RingMeasures.RingRadius * MathF.Sin(rad), 0, seats[s] + 90f);
             var spot = TrophySpot(seats[s]);
             var slots = Prefab.Node(world, "Mesto", frame, spot.X, spot.Y);
             for (var k = 1; k <= 3; k++)
@@ -228,14 +228,14 @@ public static class MatchLayouts
     private static void BuildSeatTags(World world, DeskLayout desk, SceneObject layout, int players)
     {
         var tags = Prefab.Node(world, SeatTagsName, layout);
-        var seats = MatchStyle.SeatAngles(players);
+        var seats = RingMeasures.SeatAngles(players);
         for (var s = 0; s < players; s++)
         {
             var rad = seats[s] * MathF.PI / 180f;
             var turn = seats[s] + 90f;
-            var frame = Prefab.Node(world, "Sediste" + (s + 1), tags, MatchStyle.RingRadius * MathF.Cos(rad), MatchStyle.RingRadius * MathF.Sin(rad), 0, turn);
+            var frame = Prefab.Node(world, "Sediste" + (s + 1), tags, RingMeasures.RingRadius * MathF.Cos(rad), RingMeasures.RingRadius * MathF.Sin(rad), 0, turn);
             // A mirrored seat's figure faces -x, so its heels are on the +x side.
-            var behind = MatchStyle.MirroredSeat(players, s + 1) ? TagBehindFeet : -TagBehindFeet;
+            var behind = RingMeasures.MirroredSeat(players, s + 1) ? TagBehindFeet : -TagBehindFeet;
             var tag = Prefab.SpriteNode(world, "Oznaka", frame, "tag-p" + (s + 1), 0.7f, 0.34f, behind, FigureRig.FeetY, 27);
             Prefab.TextNode(world, "Txt", tag, Presentation.PlayerColors.Tag(s + 1), 0.24f, Presentation.PlayerColors.Label(s + 1), 0, 0.015f, 28);
             desk.Place(tag).Facing(new Pose(RotZ: -turn));

@@ -40,7 +40,7 @@ public static class MatchSceneBuilder
         var pozadina = Prefab.SpriteNode(world, "Pozadina", teren, "background-match", 9.2f, 16.4f, 0, 0, 0, "Pozadina");
         desk.Cover(pozadina.GetComponent<SpriteRenderer>()!, MatchDesk.WideBackdrop, MatchDesk.WideBackdropSize);
         BarFill(world, desk, camera.Background);
-        Prefab.SpriteNode(world, "Krug", teren, "court", 8.4f * MatchStyle.RingRadius / 3f, 8.4f * MatchStyle.RingRadius / 3f, 0, 0, 1, "Pozadina");
+        Prefab.SpriteNode(world, "Krug", teren, "court", 8.4f * RingMeasures.RingRadius / 3f, 8.4f * RingMeasures.RingRadius / 3f, 0, 0, 1, "Pozadina");
 
         BuildBall(world);
         controller.GamePlayPostavka = MatchLayouts.Build(world, desk);
@@ -94,7 +94,7 @@ public static class MatchSceneBuilder
     {
         var swings = new SceneObject(world, "SwingWatch").AddComponent<SwingWatch>();
         swings.Controller = controller;
-        swings.ContactTime = CharacterPrefab.HitContactEnd;
+        swings.ContactTime = SwingTuning.HitContactEnd;
         var root = new SceneObject(world, "MatchSounds");
         var sounds = root.AddComponent<MatchSounds>();
         sounds.Swish = CommonObjects.Group(world, root, "Swish", SoundClips.Swish, 4);
@@ -124,14 +124,14 @@ public static class MatchSceneBuilder
         var krofna = Prefab.Node(world, "KrofnaP", leteci);
         krofna.Layer = Prefab.PlayLayer;
         var anim = krofna.AddComponent<Anim.Animation>();
-        anim.Add(new AnimationClip(KONSTANTE.ImeAnimacijeRotacijaLetecegObjekta, MatchStyle.TurnSeconds, WrapMode.Loop,
-            Prefab.Track("", TrackProperty.RotationZ, (0, 0), (MatchStyle.TurnSeconds, 360))));
+        anim.Add(new AnimationClip(KONSTANTE.ImeAnimacijeRotacijaLetecegObjekta, RingMeasures.TurnSeconds, WrapMode.Loop,
+            Prefab.Track("", TrackProperty.RotationZ, (0, 0), (RingMeasures.TurnSeconds, 360))));
         krofna.AddComponent<SkriptaLeteciObjekat>();
-        var offset = MatchStyle.BallOffsetDegrees * MathF.PI / 180f;
-        var spot = new Vector3(MathF.Cos(offset), MathF.Sin(offset), 0) * MatchStyle.RingRadius;
+        var offset = RingMeasures.BallOffsetDegrees * MathF.PI / 180f;
+        var spot = new Vector3(MathF.Cos(offset), MathF.Sin(offset), 0) * RingMeasures.RingRadius;
         var trigger = krofna.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
-        trigger.Radius = MatchStyle.BallRadius;
+        trigger.Radius = RingMeasures.BallRadius;
         trigger.Center = spot;
         var ball = Prefab.SpriteNode(world, "Loptica", krofna, "ball", 0.5f, 0.5f, spot.X, spot.Y, 50);
         ball.Transform.LocalPosition = spot with { Z = -0.2f };

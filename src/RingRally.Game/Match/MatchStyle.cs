@@ -2,36 +2,10 @@ using RingRally.Engine.Core;
 
 namespace RingRally.Game.Match;
 
-/// <summary>The match scene's measures and colours, in one place.</summary>
+/// <summary>The match scene's colours (its measures are <see cref="RingMeasures"/>).</summary>
 public static class MatchStyle
 {
-    /// <summary>Radius of the ball's path round the ring, in world units.</summary>
-    public const float RingRadius = 3.2f;
-
-    /// <summary>Seconds for one turn of the ring at the starting speed.</summary>
-    public const float TurnSeconds = 7.0f;
-
-    /// <summary>Where on the carrier the ball sits: a quarter turn on from the carrier's own angle.</summary>
-    public const float BallOffsetDegrees = 90f;
-
-    public const float BallRadius = 0.22f;
-
-
     public static readonly Color4 Ink = Color4.Hex("#23304A");
     public static readonly Color4 Paper = Color4.Hex("#FFFFFF");
     public static readonly Color4 Gold = Color4.Hex("#FFD166");
-
-    /// <summary>Seat angles (degrees, counter-clockwise from the right) for 2, 3 and 4 players, player 1 first.</summary>
-    public static float[] SeatAngles(int players) => players switch
-    {
-        2 => new[] { 270f, 90f },
-        3 => new[] { 210f, 330f, 90f },
-        _ => new[] { 225f, 315f, 45f, 135f },
-    };
-
-    /// <summary>
-    /// Seats whose character is mounted mirrored, so that the turn colliders' rules give every player
-    /// the facing towards the incoming ball (see <see cref="MatchLayouts"/>).
-    /// </summary>
-    public static bool MirroredSeat(int players, int seat) => (players, seat) is (3, 3) or (4, 4);
 }

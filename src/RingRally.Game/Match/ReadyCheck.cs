@@ -81,7 +81,7 @@ public sealed class ReadyCheck : Behaviour
 
     private bool AnyPersonSeat()
     {
-        for (var seat = 1; seat <= GamePlaySkripta.brojIgraca && seat <= CpuSeats.Seats; seat++)
+        for (var seat = 1; seat <= World.Local<MatchState>().brojIgraca && seat <= CpuSeats.Seats; seat++)
         {
             if (CpuSeats.ForSelection(World.Prefs, seat) is null)
             {

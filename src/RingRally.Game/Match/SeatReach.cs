@@ -1,4 +1,3 @@
-using RingRally.Game.Scenes;
 using RingRally.Game.Presentation.Figure;
 
 namespace RingRally.Game.Match;
@@ -12,13 +11,13 @@ public static class SeatReach
 {
     /// <summary>Nearer than this the ball touches a standing body.</summary>
     public static readonly float BodyDegrees =
-        MathF.Asin((CharacterPrefab.BodyRadius + MatchStyle.BallRadius) / MatchStyle.RingRadius) * 180f / MathF.PI;
+        MathF.Asin((SwingTuning.BodyRadius + RingMeasures.BallRadius) / RingMeasures.RingRadius) * 180f / MathF.PI;
 
     /// <summary>Here the ball is level with the middle of the racket held out.</summary>
     public static readonly float RacketDegrees = RacketAngle();
 
     /// <summary>Half the stretch of the ring over which the ball touches the racket held out.</summary>
-    public const float RacketHalfReach = FigureRig.RacketRadius + MatchStyle.BallRadius;
+    public const float RacketHalfReach = FigureRig.RacketRadius + RingMeasures.BallRadius;
 
     /// <summary>Within this share of <see cref="RacketHalfReach"/> of the racket's middle a return is perfect.</summary>
     public const float PerfectShare = 0.35f;
@@ -35,13 +34,13 @@ public static class SeatReach
     }
 
     /// <summary>Seconds a ball at <paramref name="speed"/> (world units a second) takes over <paramref name="degrees"/> of the ring.</summary>
-    public static float Seconds(float degrees, float speed) => degrees * MathF.PI / 180f * MatchStyle.RingRadius / speed;
+    public static float Seconds(float degrees, float speed) => degrees * MathF.PI / 180f * RingMeasures.RingRadius / speed;
 
     private static float RacketAngle()
     {
         // The seat's frame has y towards the ring's middle, a radius away; the path's point nearest
         // the racket is on the line from the middle through it.
-        var racket = CharacterPrefab.SwungRacket;
-        return MathF.Atan2(racket.X, MatchStyle.RingRadius - racket.Y) * 180f / MathF.PI;
+        var racket = FigureRig.SwungRacket;
+        return MathF.Atan2(racket.X, RingMeasures.RingRadius - racket.Y) * 180f / MathF.PI;
     }
 }

@@ -9,10 +9,8 @@ namespace RingRally.Game.Match;
 /// The ball: carried round the ring by its rotation clip, so the clip's speed is its angular speed.
 /// Reverses and speeds up on rackets, has the players turned at turn colliders, reports bodies.
 /// </summary>
-#pragma warning disable IDE1006 // the game's own names
 public class SkriptaLeteciObjekat : Behaviour
 {
-    public static int smerLoptice = -1;
     public float faktorUbrzavanja = 1.05f;
     public SceneObject? GlavnaKamera;
 
@@ -52,7 +50,8 @@ public class SkriptaLeteciObjekat : Behaviour
 
     public void podesiAnimacijuLoptice()
     {
-        smerLoptice = smerLoptice <= 0 ? 1 : -1;
+        var stanje = World.Local<MatchState>();
+        stanje.smerLoptice = stanje.smerLoptice <= 0 ? 1 : -1;
         var state = Owner.GetComponent<Anim.Animation>()?[KONSTANTE.ImeAnimacijeRotacijaLetecegObjekta];
         if (state is null)
         {
@@ -85,4 +84,3 @@ public class SkriptaLeteciObjekat : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006

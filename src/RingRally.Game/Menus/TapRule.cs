@@ -43,13 +43,13 @@ public static class TapRule
     /// <summary>The back key with an interstitial on screen only closes the interstitial.</summary>
     public static bool CloseInterstitial(World world)
     {
-        if (!Host.Komunikacija.prikazanChartboost)
+        if (!world.Local<HostBridgeState>().prikazanChartboost)
         {
             return false;
         }
 
         world.SendTo(SceneNames.Komunikacija, nameof(Komunikacija.UgasiChartBoost));
-        Host.Komunikacija.prikazanChartboost = false;
+        world.Local<HostBridgeState>().prikazanChartboost = false;
         return true;
     }
 }

@@ -7,26 +7,24 @@ using RingRally.Game.Text;
 namespace RingRally.Game.Menus;
 
 /// <summary>The menu's screen switcher on "Ekrani", and the menu scene's start-up.</summary>
-#pragma warning disable IDE1006, CA2211, CS8981 // the game's own names; the flag is class-wide on purpose
 public class kontrole : Behaviour
 {
     public SceneObject?[] Ekrani = Array.Empty<SceneObject?>();
-
-    /// <summary>The menu scene has started once in this run: a later start comes back from a match.</summary>
-    public static bool usaoIzDrugeSceneUPrvu;
 
     protected override void BeforeFirstFrame()
     {
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.podesiJacinuEfekata));
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.podesiJacinuMuzike));
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PodesiJacinuPozadinskogZvuka), 1.0f);
-        if (usaoIzDrugeSceneUPrvu)
+        // The menu scene has started once in this world: a later start comes back from a match.
+        var stanje = World.Local<MenuState>();
+        if (stanje.usaoIzDrugeSceneUPrvu)
         {
             World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.PustiInterstitial), KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
             Log("---------->Zove Reklame iz Kontrola za argument " + KONSTANTE.ChartBoostLokacijaHomeScreenEkran);
         }
 
-        usaoIzDrugeSceneUPrvu = true;
+        stanje.usaoIzDrugeSceneUPrvu = true;
         World.SendTo(SceneNames.XmlParser, nameof(XMLParser.SetujJezikInicijalno), "Engleski");
         UpaliEkran(0);
     }
@@ -39,4 +37,3 @@ public class kontrole : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006, CA2211, CS8981

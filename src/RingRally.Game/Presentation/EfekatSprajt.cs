@@ -4,7 +4,6 @@ using RingRally.Engine.Rendering;
 namespace RingRally.Game.Presentation;
 
 /// <summary>Fades a sprite out while turning its material's effect up to full strength.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class EfekatSprajt : Behaviour
 {
     public float alpha;
@@ -53,4 +52,3 @@ public class EfekatSprajt : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006

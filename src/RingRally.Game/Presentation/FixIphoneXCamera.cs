@@ -6,13 +6,9 @@ using RingRally.Engine.Rendering;
 namespace RingRally.Game.Presentation;
 
 /// <summary>Letterboxes a camera to 9:16 on screens clearly taller than that.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class FixIphoneXCamera : Behaviour
 {
     public bool enableFix = true;
-    public static bool pomerioKameru;
-    public static int width;
-    public static int height;
 
     // The viewport the scene gave the camera, so a refit starts from it rather than from a letterbox.
     private Vector4? _asBuilt;
@@ -25,7 +21,7 @@ public class FixIphoneXCamera : Behaviour
     /// </summary>
     public static void ScreenResized(World world)
     {
-        pomerioKameru = false;
+        world.Local<CameraFitState>().pomerioKameru = false;
         foreach (var fix in world.ShownComponents<FixIphoneXCamera>())
         {
             if (fix._asBuilt is { } viewport && fix.Owner.GetComponent<Camera>() is { } camera)
@@ -48,14 +44,15 @@ public class FixIphoneXCamera : Behaviour
         var w = (int)World.ScreenSize.X;
         var h = (int)World.ScreenSize.Y;
         float a;
-        if (pomerioKameru)
+        var stanje = World.Local<CameraFitState>();
+        if (stanje.pomerioKameru)
         {
-            a = (float)width / height;
+            a = (float)stanje.width / stanje.height;
         }
         else
         {
-            width = w;
-            height = h;
+            stanje.width = w;
+            stanje.height = h;
             a = h > 0 ? (float)w / h : 1f;
         }
 
@@ -66,7 +63,7 @@ public class FixIphoneXCamera : Behaviour
         }
 
         var r = a / 0.5625f;
-        pomerioKameru = true;
+        stanje.pomerioKameru = true;
         World.Prefs.SetString("pomerioKameru", "asdasd");
         Log("letterbox");
         if (Owner.GetComponent<Camera>() is { } camera)
@@ -76,4 +73,3 @@ public class FixIphoneXCamera : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006

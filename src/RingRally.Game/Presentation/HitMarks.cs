@@ -2,7 +2,6 @@ using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 using RingRally.Game.Presentation.Figure;
 using Anim = RingRally.Engine.Animation;
 
@@ -127,7 +126,7 @@ public sealed class HitMarks : Behaviour
         var racket = other.WorldCenter;
         var ball = trigger.WorldCenter;
         var degrees = Signed(MathF.Atan2(racket.Y, racket.X) - MathF.Atan2(ball.Y, ball.X)) * 180f / MathF.PI;
-        var ahead = degrees * SkriptaLeteciObjekat.smerLoptice * MathF.PI / 180f * MatchStyle.RingRadius;
+        var ahead = degrees * World.Local<MatchState>().smerLoptice * MathF.PI / 180f * RingMeasures.RingRadius;
         Show(seat, SeatReach.Grade(ahead), racket);
     }
 

@@ -83,7 +83,7 @@ public sealed class MatchSounds : Behaviour
             return 0;
         }
 
-        var manager = SkriptaZvuci.control?.hit;
+        var manager = World.Local<SoundState>().control?.hit;
         return manager is { ChildCount: > 0 } && manager.Child(0).GetComponent<AudioSource>() is { } voice ? voice.Volume : 1;
     }
 

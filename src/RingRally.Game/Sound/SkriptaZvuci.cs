@@ -9,10 +9,8 @@ namespace RingRally.Game.Sound;
 /// Music and the pooled sound effects. A voice is a child object with one audio source: it sounds
 /// while it is active, and a request takes the free voice with the highest index.
 /// </summary>
-#pragma warning disable IDE1006 // the game's own names
 public class SkriptaZvuci : Behaviour
 {
-    public static SkriptaZvuci? control;
     public SceneObject? pozadinski;
     public SceneObject? hit;
     public SceneObject? duck;
@@ -25,7 +23,7 @@ public class SkriptaZvuci : Behaviour
 
     private bool _vodi;
 
-    protected override void Created() => _vodi = KeptForTheRun.Claim(ref control, this);
+    protected override void Created() => _vodi = KeptForTheRun.Claim(ref World.Local<SoundState>().control, this);
 
     protected override void BeforeFirstFrame()
     {
@@ -149,4 +147,3 @@ public class SkriptaZvuci : Behaviour
         GOZvuk.SetActive(false);
     }
 }
-#pragma warning restore IDE1006

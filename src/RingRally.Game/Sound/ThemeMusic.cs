@@ -16,7 +16,7 @@ public sealed class ThemeMusic : Behaviour
     private bool _settled;
 
     private AudioSource? Music =>
-        SkriptaZvuci.control?.pozadinski is { ChildCount: > 0 } music ? music.Child(0).GetComponent<AudioSource>() : null;
+        World.Local<SoundState>().control?.pozadinski is { ChildCount: > 0 } music ? music.Child(0).GetComponent<AudioSource>() : null;
 
     protected override void Created()
     {

@@ -9,7 +9,6 @@ namespace RingRally.Game.Text;
 /// What both scenes' language loaders share: reading a language into the text slots, shaping and
 /// fonts for Arabic and Thai, and the operations that exist only to be called by name.
 /// </summary>
-#pragma warning disable IDE1006, CA1822 // the game's own names; name-only message targets
 public abstract class LanguageLoader : Behaviour
 {
     public TextMesh[] Tekstovi = Array.Empty<TextMesh>();
@@ -23,7 +22,7 @@ public abstract class LanguageLoader : Behaviour
     /// <summary>Each text's scale as the scene made it; every load scales from these.</summary>
     protected abstract IReadOnlyList<Vector3> BaseScales { get; }
 
-    /// <summary>Keeps the name in the loader class's own class-wide last language.</summary>
+    /// <summary>Keeps the name as this loader's last language, in the world's text state.</summary>
     protected abstract void RememberLanguage(string name);
 
     /// <summary>Raised at the end of every <see cref="PromeniJezik"/>, whether or not the file could be used.</summary>
@@ -95,4 +94,3 @@ public abstract class LanguageLoader : Behaviour
     {
     }
 }
-#pragma warning restore IDE1006, CA1822

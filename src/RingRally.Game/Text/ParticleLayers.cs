@@ -5,7 +5,6 @@ using RingRally.Engine.Rendering;
 namespace RingRally.Game.Text;
 
 /// <summary>Sorting for an effect's renderer: its particle system's, or else its own sprite's.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class ParticleLayers : Behaviour
 {
     public string ImeLayera = "Default";
@@ -25,4 +24,3 @@ public class ParticleLayers : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006

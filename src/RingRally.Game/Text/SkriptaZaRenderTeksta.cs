@@ -4,7 +4,6 @@ using RingRally.Engine.Rendering;
 namespace RingRally.Game.Text;
 
 /// <summary>Order 10 for its texts, again on every activation, whatever changed them meanwhile.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class SkriptaZaRenderTeksta : Behaviour
 {
     public TextMesh[] nizTekstova = Array.Empty<TextMesh>();
@@ -20,4 +19,3 @@ public class SkriptaZaRenderTeksta : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006

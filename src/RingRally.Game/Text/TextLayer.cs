@@ -4,7 +4,6 @@ using RingRally.Engine.Rendering;
 namespace RingRally.Game.Text;
 
 /// <summary>Puts its own text or sprite on a fixed sorting layer and order.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class TextLayer : Behaviour
 {
     public string NazivLayera = "Default";
@@ -24,4 +23,3 @@ public class TextLayer : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006

@@ -4,11 +4,8 @@ using RingRally.Game.Match;
 namespace RingRally.Game.Text;
 
 /// <summary>The menu scene's language loader, on "XmlParser": fills the menu texts and stores the language.</summary>
-#pragma warning disable IDE1006, CA2211 // the game's own names; jezik is the class-wide last load
 public class XMLParser : LanguageLoader
 {
-    public static string jezik = "Engleski";
-
     public readonly int[] brojkeZaTekstove = { 0, 1, 2, 35, 36, 37, 38, 7, 8, 5, 6, 39, 4, 10, 9, 31, 32, 33, 34, 52 };
 
     /// <summary>Each text's own scale as the scene made it; every load scales from these.</summary>
@@ -18,7 +15,7 @@ public class XMLParser : LanguageLoader
 
     protected override IReadOnlyList<Vector3> BaseScales => nizOsnovnihSkala;
 
-    protected override void RememberLanguage(string name) => jezik = name;
+    protected override void RememberLanguage(string name) => World.Local<TextState>().jezik = name;
 
     protected override void Created()
     {
@@ -46,4 +43,3 @@ public class XMLParser : LanguageLoader
         PromeniJezik(naKojiJezik);
     }
 }
-#pragma warning restore IDE1006, CA2211

@@ -4,10 +4,8 @@ using RingRally.Game.Match;
 namespace RingRally.Game.Text;
 
 /// <summary>The match scene's language loader: fills its texts from the language the menu stored.</summary>
-#pragma warning disable IDE1006, CA2211 // the game's own names; jezik is the class-wide last load
 public class XMLParserGamePlay : LanguageLoader
 {
-    public static string jezik = "Engleski";
 
     public readonly int[] brojkeZaTekstove =
     {
@@ -23,7 +21,7 @@ public class XMLParserGamePlay : LanguageLoader
 
     protected override IReadOnlyList<Vector3> BaseScales => _osnovneSkale;
 
-    protected override void RememberLanguage(string name) => jezik = name;
+    protected override void RememberLanguage(string name) => World.Local<TextState>().jezikGamePlay = name;
 
     protected override void Created() => _osnovneSkale = TextSlots.Scales(Tekstovi);
 
@@ -35,4 +33,3 @@ public class XMLParserGamePlay : LanguageLoader
         }
     }
 }
-#pragma warning restore IDE1006, CA2211

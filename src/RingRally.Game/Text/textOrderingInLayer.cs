@@ -4,7 +4,6 @@ using RingRally.Engine.Rendering;
 namespace RingRally.Game.Text;
 
 /// <summary>Dialog texts above their cards: order 15 on "Dijalozi".</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class textOrderingInLayer : Behaviour
 {
     public TextMesh[] tekstovi = Array.Empty<TextMesh>();
@@ -23,4 +22,3 @@ public class textOrderingInLayer : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006

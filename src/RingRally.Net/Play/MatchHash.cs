@@ -28,7 +28,7 @@ public static class MatchHash
         h.Add(world.Time.TimeScale);
         h.Add(world.Random.Seed);
         h.Add(world.Random.Draws);
-        h.Add(SkriptaLeteciObjekat.smerLoptice);
+        h.Add(world.Local<MatchState>().smerLoptice);
         foreach (var key in Trophies)
         {
             h.Add(world.Prefs.GetInt(key));

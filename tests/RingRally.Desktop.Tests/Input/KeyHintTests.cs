@@ -139,11 +139,10 @@ public sealed class KeyHintTests
     /// <summary>A headless quick match of computer players but the first, a second in.</summary>
     private static World Match(int players, bool facing)
     {
-        var world = new World(new WorldServices
+        var world = GameWorlds.Create(new WorldServices
         {
             LogSink = new MemoryLogSink(),
             Seed = 1,
-            Scenes = GameEntry.CreateScenes(),
             Resources = new DirectoryResourceFolder(Path.Combine(Ringrally.ProgramFolder(), GameEntry.ResourceFolderName)),
             ScreenSize = new Vector2(1920, 1080),
         });

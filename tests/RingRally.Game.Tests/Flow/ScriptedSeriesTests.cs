@@ -118,16 +118,6 @@ public class ScriptedSeriesTests
     }
 
     /// <summary>The script's lines with its dumps sent to the given folder.</summary>
-    private static IEnumerable<string> Script(string name, string dumps)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, "tests", "RingRally.Game.Tests", "Scripts")))
-        {
-            dir = dir.Parent;
-        }
-
-        var path = Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("no tests/RingRally.Game.Tests/Scripts above " + AppContext.BaseDirectory),
-            "tests", "RingRally.Game.Tests", "Scripts", name);
-        return File.ReadLines(path).Select(l => l.StartsWith("dump ", StringComparison.Ordinal) ? "dump " + Path.Combine(dumps, l[5..].Trim()) : l);
-    }
+    private static IEnumerable<string> Script(string name, string dumps) =>
+        ScriptFiles.Lines(name).Select(l => l.StartsWith("dump ", StringComparison.Ordinal) ? "dump " + Path.Combine(dumps, l[5..].Trim()) : l);
 }

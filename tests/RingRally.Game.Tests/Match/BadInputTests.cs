@@ -56,8 +56,8 @@ public class BadInputTests
         }
 
         game.Step();
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1 || GamePlaySkripta.pritisnutoHitP1 || GamePlaySkripta.pritisnutoDuckP2 || GamePlaySkripta.pritisnutoHitP2);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP3 || GamePlaySkripta.pritisnutoHitP3 || GamePlaySkripta.pritisnutoDuckP4 || GamePlaySkripta.pritisnutoHitP4);
+        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1 || game.World.Local<MatchState>().pritisnutoHitP1 || game.World.Local<MatchState>().pritisnutoDuckP2 || game.World.Local<MatchState>().pritisnutoHitP2);
+        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP3 || game.World.Local<MatchState>().pritisnutoHitP3 || game.World.Local<MatchState>().pritisnutoDuckP4 || game.World.Local<MatchState>().pritisnutoHitP4);
         Assert.All(new[] { 1, 2 }, p => Assert.False(game.FigureClip(p, KONSTANTE.ImeAnimacijeDuck).IsPlaying || game.FigureClip(p, KONSTANTE.ImeAnimacijeHit).IsPlaying));
         Assert.Empty(game.Failures);
     }
@@ -77,7 +77,7 @@ public class BadInputTests
         game.Release(1);
         game.Step();
         Assert.Empty(heard);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1 || GamePlaySkripta.pritisnutoHitP1);
+        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1 || game.World.Local<MatchState>().pritisnutoHitP1);
     }
 
     [Theory]
@@ -202,8 +202,8 @@ public class BadInputTests
 
         game.Seconds(1f);
         Assert.Equal(0, game.World.Input.TouchCount);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1 || GamePlaySkripta.pritisnutoHitP1 || GamePlaySkripta.pritisnutoDuckP2 || GamePlaySkripta.pritisnutoHitP2);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP3 || GamePlaySkripta.pritisnutoHitP3 || GamePlaySkripta.pritisnutoDuckP4 || GamePlaySkripta.pritisnutoHitP4);
+        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1 || game.World.Local<MatchState>().pritisnutoHitP1 || game.World.Local<MatchState>().pritisnutoDuckP2 || game.World.Local<MatchState>().pritisnutoHitP2);
+        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP3 || game.World.Local<MatchState>().pritisnutoHitP3 || game.World.Local<MatchState>().pritisnutoDuckP4 || game.World.Local<MatchState>().pritisnutoHitP4);
         Assert.Empty(game.Failures);
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
         // And play goes on: with nobody pressing any more, the ball knocks players out until one wins.

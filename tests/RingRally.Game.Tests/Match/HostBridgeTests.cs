@@ -56,9 +56,9 @@ public class HostBridgeTests
     public void The_host_reports_an_advert_on_screen_only_with_the_exact_word(string text, bool shown)
     {
         var game = Match();
-        Komunikacija.prikazanChartboost = !shown;
+        game.World.Local<HostBridgeState>().prikazanChartboost = !shown;
         game.HostSays("Prikazan_Chartboost", text);
-        Assert.Equal(shown, Komunikacija.prikazanChartboost);
+        Assert.Equal(shown, game.World.Local<HostBridgeState>().prikazanChartboost);
     }
 
     [Fact]
@@ -99,14 +99,14 @@ public class HostBridgeTests
         var first = new GameHarness(storage: storage);
         first.StartMatch(2, true, Picks);
         first.Step();
-        Assert.True(ReklameSkripta.control!.prviUlazUAplikaciju);
+        Assert.True(first.World.Local<AdvertState>().control!.prviUlazUAplikaciju);
         Assert.Equal(1, first.World.Prefs.GetInt(KONSTANTE.kljuc_prvi_ulaz_u_aplikaciju));
         first.World.Prefs.Save();
 
         var second = new GameHarness(storage: storage);
         second.StartMatch(2, true, Picks);
         second.Step();
-        Assert.False(ReklameSkripta.control!.prviUlazUAplikaciju);
+        Assert.False(second.World.Local<AdvertState>().control!.prviUlazUAplikaciju);
         Assert.Equal(1, second.World.Prefs.GetInt(KONSTANTE.kljuc_prvi_ulaz_u_aplikaciju));
     }
 
@@ -116,14 +116,14 @@ public class HostBridgeTests
         var game = new GameHarness();
         GameEntry.Start(game.World);
         game.Step();
-        var bridge = Komunikacija.control;
-        var adverts = ReklameSkripta.control;
+        var bridge = game.World.Local<HostBridgeState>().control;
+        var adverts = game.World.Local<AdvertState>().control;
         game.StartMatch(2, true, Picks);
         game.Step();
         game.World.SendTo("Main Camera", "KliknutHome");
         game.Step(2);
-        Assert.Same(bridge, Komunikacija.control);
-        Assert.Same(adverts, ReklameSkripta.control);
+        Assert.Same(bridge, game.World.Local<HostBridgeState>().control);
+        Assert.Same(adverts, game.World.Local<AdvertState>().control);
         Assert.Single(game.World.Roots, r => r.Name == "Komunikacija");
         Assert.Single(game.World.Roots, r => r.Name == "Reklame");
         Assert.False(bridge!.Owner.IsDestroyed);

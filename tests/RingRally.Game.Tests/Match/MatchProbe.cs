@@ -6,7 +6,6 @@ namespace RingRally.Game.Tests.Match;
 /// Sits beside the real receivers of an object and writes down the match's messages as they
 /// arrive. Several probes may share one list, so the order across objects shows.
 /// </summary>
-#pragma warning disable IDE1006 // the game's own message names
 public sealed class MatchProbe : Behaviour
 {
     public List<string> Heard { get; set; } = new();
@@ -63,4 +62,3 @@ public sealed class MatchProbe : Behaviour
 
     public void OnTouchExit() => Add("Exit " + Owner.Name);
 }
-#pragma warning restore IDE1006

@@ -135,7 +135,7 @@ public class MatchSoundsTests
         game.Release(1);
         game.Step(6);
         Assert.Equal(1, missed.Single().Seat);
-        Assert.InRange(missed[0].At - pressed, CharacterPrefab.HitContactEnd, CharacterPrefab.HitContactEnd + 2.5 / 60);
+        Assert.InRange(missed[0].At - pressed, SwingTuning.HitContactEnd, SwingTuning.HitContactEnd + 2.5 / 60);
         Assert.Single(Playing(game, "Swish"));
 
         // Knocked out mid-swing: no miss is called on it.

@@ -37,7 +37,7 @@ public class PauseTests
 
         // A press meanwhile reaches nobody.
         game.Tap(game.ButtonPath(1, "Duck"));
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1);
+        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1);
         game.Seconds(2.8f);
         Assert.Equal(Slow, game.World.Time.TimeScale);
         Assert.False(game.Shown(Pause));
@@ -54,7 +54,7 @@ public class PauseTests
         // Play goes on: the ball moves, presses work, and the pause button does not look pressed.
         game.Press(0, game.ButtonPath(1, "Duck"));
         game.Step(6);
-        Assert.True(GamePlaySkripta.pritisnutoDuckP1);
+        Assert.True(game.World.Local<MatchState>().pritisnutoDuckP1);
         Assert.NotEqual(angle, game.CarrierAngle());
         Assert.Equal(1f, game.Obj(Pause).Transform.LocalScale.X, 1e-4f);
         Assert.Empty(game.Failures);
@@ -110,14 +110,14 @@ public class PauseTests
         if (advert)
         {
             game.HostSays("Prikazan_Chartboost", "prikazan");
-            Assert.True(Komunikacija.prikazanChartboost);
+            Assert.True(game.World.Local<HostBridgeState>().prikazanChartboost);
         }
 
         var scale = game.World.Time.TimeScale;
         game.Back(2);
         Assert.Equal(GameEntry.MatchScene, game.World.LoadedSceneIndex);
         Assert.Equal(advert ? new[] { "UgasiChartBoost" } : Array.Empty<string>(), game.Host.Calls);
-        Assert.False(Komunikacija.prikazanChartboost);
+        Assert.False(game.World.Local<HostBridgeState>().prikazanChartboost);
         Assert.Equal(scale, game.World.Time.TimeScale);
         Assert.Equal(paused, game.Shown(PauseDialog));
 

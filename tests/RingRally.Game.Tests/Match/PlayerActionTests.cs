@@ -33,12 +33,12 @@ public class PlayerActionTests
         game.Step(10);
         Assert.True(body.Height < standing * 0.6f && torso.LocalPosition.Y < upright.Y - 0.3f, "the duck did not take the figure down");
         Send(game, "PokreniHit", 1);
-        Assert.True(GamePlaySkripta.pritisnutoDuckP1 && GamePlaySkripta.pritisnutoHitP1);
+        Assert.True(game.World.Local<MatchState>().pritisnutoDuckP1 && game.World.Local<MatchState>().pritisnutoHitP1);
         Assert.True(duck.IsPlaying);
         Assert.False(hit.IsPlaying);
 
         Send(game, "ZaustaviDuck", 1);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1);
+        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1);
         Assert.Equal(-1f, duck.Speed);
         Assert.Equal(RunBackFrom, duck.NormalizedTime, 1e-5f);
         Assert.True(duck.IsPlaying);
@@ -59,7 +59,7 @@ public class PlayerActionTests
         game.Step(3);
         var swung = hit.Time;
         Send(game, "PokreniHit", 2);
-        Assert.True(GamePlaySkripta.pritisnutoHitP2);
+        Assert.True(game.World.Local<MatchState>().pritisnutoHitP2);
         Assert.Equal(swung, hit.Time);
         Assert.True(hit.IsPlaying);
 
@@ -94,7 +94,7 @@ public class PlayerActionTests
         Send(game, "ZaustaviDuck", 1);
         Send(game, "ZaustaviHit", 1);
         Assert.False(duck.IsPlaying);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1 || GamePlaySkripta.pritisnutoHitP1);
+        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1 || game.World.Local<MatchState>().pritisnutoHitP1);
         Assert.Empty(game.Failures);
     }
 
@@ -105,13 +105,13 @@ public class PlayerActionTests
         game.KnockOut(1);
         Send(game, "PokreniDuck", 1);
         Send(game, "PokreniHit", 1);
-        Assert.False(GamePlaySkripta.pritisnutoDuckP1 || GamePlaySkripta.pritisnutoHitP1);
+        Assert.False(game.World.Local<MatchState>().pritisnutoDuckP1 || game.World.Local<MatchState>().pritisnutoHitP1);
         Assert.False(game.FigureClip(1, KONSTANTE.ImeAnimacijeDuck).IsPlaying);
         Assert.False(game.FigureClip(1, KONSTANTE.ImeAnimacijeHit).IsPlaying);
 
-        GamePlaySkripta.pritisnutoHitP1 = true;
+        game.World.Local<MatchState>().pritisnutoHitP1 = true;
         Send(game, "ZaustaviHit", 1);
-        Assert.False(GamePlaySkripta.pritisnutoHitP1);
+        Assert.False(game.World.Local<MatchState>().pritisnutoHitP1);
         Assert.Equal(2, game.Controller.AktivniIgraci.Count);
     }
 
@@ -142,7 +142,7 @@ public class PlayerActionTests
             game.Figure(p).Transform.LocalEulerAngles = new Vector3(0, Untouched, 0);
         }
 
-        SkriptaLeteciObjekat.smerLoptice = smer;
+        game.World.Local<MatchState>().smerLoptice = smer;
         game.Obj("Main Camera").Send("OkreniIgrace", collider);
         var expected = facings.Split(' ').Select(f => f == "-" ? Untouched : float.Parse(f, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(expected, Enumerable.Range(1, players).Select(p => game.Figure(p).Transform.LocalEulerAngles.Y));
@@ -154,7 +154,7 @@ public class PlayerActionTests
         var game = Countdown(4);
         game.KnockOut(4);
         var before = game.Figure(4).Transform.LocalEulerAngles.Y;
-        SkriptaLeteciObjekat.smerLoptice = before == 0 ? -1 : 1;
+        game.World.Local<MatchState>().smerLoptice = before == 0 ? -1 : 1;
         game.Obj("Main Camera").Send("OkreniIgrace", "ColiderOkreniIgraceP2IznadL1");
         Assert.Equal(before, game.Figure(4).Transform.LocalEulerAngles.Y);
         Assert.Equal(before == 0 ? 0f : 180f, game.Figure(2).Transform.LocalEulerAngles.Y);

@@ -52,7 +52,7 @@ public class SoundManagerTests
         game.World.Time.TimeScale = 1f / KONSTANTE.FaktorUbrazanjaKodContinue;
         Ask(game, "PustiOdbrojavanjeSoundSaIzmenjenimTimeScalom");
         Ask(game, "PustiOdbrojavanjeSound");
-        Assert.False(SkriptaZvuci.control!.izmenjenTimeScale);
+        Assert.False(game.World.Local<SoundState>().control!.izmenjenTimeScale);
         Assert.Equal(new[] { "CounterGlas1", "CounterGlas2" }, Busy(game, "Counter"));
         game.Seconds(2.9f);
         Assert.Equal(2, Busy(game, "Counter").Length);
@@ -117,7 +117,7 @@ public class SoundManagerTests
         var game = new GameHarness();
         GameEntry.Start(game.World);
         game.Step();
-        var first = SkriptaZvuci.control;
+        var first = game.World.Local<SoundState>().control;
         var music = Music(game);
         Assert.True(music.IsPlaying);
 
@@ -126,7 +126,7 @@ public class SoundManagerTests
         game.World.SendTo("Main Camera", "KliknutHome");
         game.Step(30);
         Assert.Equal(GameEntry.MenuScene, game.World.LoadedSceneIndex);
-        Assert.Same(first, SkriptaZvuci.control);
+        Assert.Same(first, game.World.Local<SoundState>().control);
         Assert.Single(game.World.Roots, r => r.Name == "Zvuci");
         Assert.Same(music, Music(game));
         Assert.True(music.IsPlaying);

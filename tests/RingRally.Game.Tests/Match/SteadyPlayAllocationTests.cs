@@ -8,6 +8,7 @@ namespace RingRally.Game.Tests.Match;
 /// meet nothing with their marks and sounds. (A return's and a duck's sounds and the ball's turns
 /// are timed sequences, which allocate their routines; they are left out here.)
 /// </summary>
+[Collection(AloneCollection.Name)]
 public class SteadyPlayAllocationTests
 {
     [Fact]

@@ -9,6 +9,7 @@ using RingRally.Game.Menus;
 using RingRally.Game.Text;
 using static RingRally.Game.Tests.Menus.MenuSteps;
 using RingRally.Game.Menus.Home;
+using RingRally.Game;
 
 namespace RingRally.Game.Tests.Menus;
 
@@ -75,7 +76,7 @@ public class InfoCardTests
     {
         var game = StartMenu();
         game.Tap(Home + "/Privacypolicy");
-        Komunikacija.prikazanChartboost = true;
+        game.World.Local<HostBridgeState>().prikazanChartboost = true;
         game.Back();
         Assert.True(game.Shown(Privacy));
         Assert.Contains("UgasiChartBoost", game.Host.Calls);
@@ -102,11 +103,9 @@ public class InfoCardTests
     public void The_privacy_card_names_the_preference_file_and_speaks_the_stored_language()
     {
         var path = Path.Combine(Path.GetTempPath(), "ringrally-info-" + Guid.NewGuid().ToString("N"), "prefs.json");
-        ClassWideState.Reset();
-        var world = new World(new WorldServices
+        var world = GameWorlds.Create(new WorldServices
         {
             LogSink = new MemoryLogSink(),
-            Scenes = GameEntry.CreateScenes(),
             Resources = new DirectoryResourceFolder(Text.LanguageFolder.Shipped),
             PreferenceStorage = new JsonFilePreferenceStorage(path),
         });

@@ -1,6 +1,7 @@
 using RingRally.Engine.Core;
 using RingRally.Game.Menus;
 using RingRally.Game.Menus.Home;
+using RingRally.Game;
 
 namespace RingRally.Game.Tests.Menus;
 
@@ -15,7 +16,7 @@ public class PrivacyAddressTests
     public void The_privacy_page_takes_only_a_plain_host_name_from_the_settings(string? host, string? expected)
     {
         var settings = host is null ? null : new Dictionary<string, string> { [GameEntry.PrivacyHostSetting] = host };
-        var world = new World(new WorldServices { Settings = settings });
+        var world = GameWorlds.Create(new WorldServices { Settings = settings });
         Assert.Equal(expected, PocetniEkran.AdresaPrivatnosti(world));
     }
 }

@@ -70,7 +70,7 @@ public class MatchEffectsTests
         var readied = false;
         for (var i = 0; i < 60 * 8 && !readied; i++)
         {
-            readied = MathF.Abs(arm.LocalEulerAngles.Z - FigureClips.ArmWoundUp) < 0.5f && bot.SecondsToRacket(1) < 0.4f;
+            readied = MathF.Abs(arm.LocalEulerAngles.Z - SwingTuning.ArmWoundUp) < 0.5f && bot.SecondsToRacket(1) < 0.4f;
             bot.Sleepers.Add(1);
             bot.Step();
         }
@@ -78,6 +78,6 @@ public class MatchEffectsTests
         Assert.True(readied, "the racket was not drawn back before the ball arrived");
         game.KnockOut(2);
         game.Seconds(1f);
-        Assert.Equal(FigureClips.ArmRest, arm.LocalEulerAngles.Z, 0.5f);
+        Assert.Equal(SwingTuning.ArmRest, arm.LocalEulerAngles.Z, 0.5f);
     }
 }

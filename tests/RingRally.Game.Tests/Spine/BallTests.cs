@@ -18,7 +18,7 @@ public class BallTests
         var ball = krofna.GetComponent<SkriptaLeteciObjekat>()!;
         var clip = krofna.GetComponent<Animation>()!["RotacijaLetecegObjekta"]!;
         clip.Speed = 1f;
-        SkriptaLeteciObjekat.smerLoptice = 1;
+        game.World.Local<MatchState>().smerLoptice = 1;
 
         var expected = 1f;
         for (var contact = 1; contact <= lastSpeedUp + 3; contact++)
@@ -26,7 +26,7 @@ public class BallTests
             expected = MathF.Abs(expected) < 5f ? -(expected * factor) : -expected;
             ball.podesiAnimacijuLoptice();
             Assert.Equal(expected, clip.Speed);
-            Assert.Equal(contact % 2 == 1 ? -1 : 1, SkriptaLeteciObjekat.smerLoptice);
+            Assert.Equal(contact % 2 == 1 ? -1 : 1, game.World.Local<MatchState>().smerLoptice);
             if (contact == lastSpeedUp)
             {
                 Assert.InRange(MathF.Abs(clip.Speed), 5f, 5.7f);

@@ -44,7 +44,7 @@ public class MatchSetupTests
         var b = Logged(game, "Vrednost randoma zasmer lopte je----->");
         var a = Logged(game, "Vrednost randoma za postavku je----->");
         Assert.InRange(a, 1, players);
-        Assert.Equal(b == 1 ? 1 : -1, SkriptaLeteciObjekat.smerLoptice);
+        Assert.Equal(b == 1 ? 1 : -1, game.World.Local<MatchState>().smerLoptice);
         var (facings, z) = Table[(players, a)];
         Assert.Equal(z, game.Obj("LeteciObjekat").Transform.LocalEulerAngles.Z);
 
@@ -115,7 +115,7 @@ public class MatchSetupTests
         game.Step(3);
         Assert.True(game.Obj("Ekrani/PomocniEkrani/PauseButton").ActiveSelf);
         Assert.True(ball.IsPlaying);
-        Assert.Equal(SkriptaLeteciObjekat.smerLoptice, ball.Speed);
+        Assert.Equal(game.World.Local<MatchState>().smerLoptice, ball.Speed);
     }
 
     [Fact]

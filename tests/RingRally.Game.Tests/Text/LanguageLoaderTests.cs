@@ -51,7 +51,7 @@ public class LanguageLoaderTests
             AssertScript(language, t);
         }
 
-        Assert.Equal(language, XMLParser.jezik);
+        Assert.Equal(language, game.World.Local<TextState>().jezik);
         Assert.DoesNotContain(game.Log.Lines, l => l.Contains("texts kept", StringComparison.Ordinal));
     }
 
@@ -109,7 +109,7 @@ public class LanguageLoaderTests
 
         // Six match slots share one text.
         Assert.Single(loader.Tekstovi.Skip(15).Take(6).Select(t => t.Text).Distinct());
-        Assert.Equal(language, XMLParserGamePlay.jezik);
+        Assert.Equal(language, game.World.Local<TextState>().jezikGamePlay);
         Assert.Empty(game.Failures);
     }
 

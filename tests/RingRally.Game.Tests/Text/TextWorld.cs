@@ -2,6 +2,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Resources;
 using RingRally.Engine.Scenes;
+using RingRally.Game;
 
 namespace RingRally.Game.Tests.Text;
 
@@ -62,8 +63,7 @@ public static class TextWorld
 {
     public static World Build(Action<World> scene, IResourceFolder? resources = null, MemoryLogSink? log = null)
     {
-        ClassWideState.Reset();
-        var world = new World(new WorldServices
+        var world = GameWorlds.Create(new WorldServices
         {
             LogSink = log ?? new MemoryLogSink(),
             Scenes = new SceneCatalog(new SceneDefinition("Proba", scene)),
@@ -80,11 +80,9 @@ public sealed class LoaderWorld
 {
     public LoaderWorld(IResourceFolder resources, Action<Engine.Prefs.PreferenceStore>? before = null)
     {
-        ClassWideState.Reset();
-        World = new World(new WorldServices
+        World = GameWorlds.Create(new WorldServices
         {
             LogSink = Log,
-            Scenes = GameEntry.CreateScenes(),
             Resources = resources,
             PreferenceStorage = new Engine.Prefs.MemoryPreferenceStorage(),
             Seed = 1,

@@ -9,7 +9,6 @@ namespace RingRally.Game.Menus.Control;
 /// The control-choice screen: tilt or swipe, stored under "Upravljanje", and a flag strip that only
 /// shows language names. It answers to the holder "KontrolaEkrana", not to "Ekrani".
 /// </summary>
-#pragma warning disable IDE1006, CA1822 // the game's own names; its press animation plays nothing
 public class SettingsEkran : Behaviour
 {
     public const string KljucUpravljanje = "Upravljanje";
@@ -143,4 +142,3 @@ public class SettingsEkran : Behaviour
         return kamera?.ScreenToWorld(new Vector3(p.X, p.Y, 10)).X ?? 0;
     }
 }
-#pragma warning restore IDE1006, CA1822

@@ -10,26 +10,24 @@ namespace RingRally.Game.Menus.Home;
 /// The home screen: player count, settings, other apps, privacy page (or, with no page set up, the
 /// game's own privacy card); back asks to leave.
 /// </summary>
-#pragma warning disable IDE1006, CA2211 // the game's own names; the launch flag is class-wide on purpose
 public class PocetniEkran : Behaviour
 {
     public const string PutanjaPrivatnosti = "/privacy-policy-for-free-apps/";
 
     public string rez = "";
 
-    /// <summary>This run of the app has not been counted as a launch yet.</summary>
-    public static bool UlazUAplikaciju = true;
-
     private static bool SaAnimacijom(string ime) => ime.Contains("PlayersBtn", StringComparison.Ordinal) || ime is SceneNames.Settings or SceneNames.MoreGames or SceneNames.OnlineBtn;
 
     protected override void BeforeFirstFrame()
     {
-        if (!UlazUAplikaciju)
+        // This run of the app is counted as a launch once.
+        var stanje = World.Local<MenuState>();
+        if (!stanje.UlazUAplikaciju)
         {
             return;
         }
 
-        UlazUAplikaciju = false;
+        stanje.UlazUAplikaciju = false;
         var prefs = World.Prefs;
         prefs.SetInt(KONSTANTE.kljuc_broj_ulaza_u_aplikaciju, prefs.GetInt(KONSTANTE.kljuc_broj_ulaza_u_aplikaciju, 0) + 1);
         prefs.Save();
@@ -129,4 +127,3 @@ public class PocetniEkran : Behaviour
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
     }
 }
-#pragma warning restore IDE1006, CA2211

@@ -24,7 +24,7 @@ public class PonudaOcene : Behaviour
     private bool _prikazana;
 
     // The switcher marks the scene as entered before the first frame: read the mark before that.
-    protected override void Activated() => _povratakIzMeca = kontrole.usaoIzDrugeSceneUPrvu;
+    protected override void Activated() => _povratakIzMeca = World.Local<MenuState>().usaoIzDrugeSceneUPrvu;
 
     protected override void FrameStep()
     {

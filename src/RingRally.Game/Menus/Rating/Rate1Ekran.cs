@@ -3,7 +3,6 @@ using RingRally.Engine.Core;
 namespace RingRally.Game.Menus.Rating;
 
 /// <summary>The menu's three-answer rating dialog: the happy face leads on to the store question.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class Rate1Ekran : Behaviour
 {
     public string rez = "";
@@ -46,4 +45,3 @@ public class Rate1Ekran : Behaviour
 
     private void Zatvori() => Owner.SetActive(false);
 }
-#pragma warning restore IDE1006

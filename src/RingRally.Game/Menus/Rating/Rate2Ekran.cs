@@ -4,7 +4,6 @@ using RingRally.Game.Host;
 namespace RingRally.Game.Menus.Rating;
 
 /// <summary>The menu's yes/no question about rating in the store; every answer ends on the thank-you card.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class Rate2Ekran : Behaviour
 {
     public string rez = "";
@@ -46,4 +45,3 @@ public class Rate2Ekran : Behaviour
 
     private void Zatvori() => Owner.SetActive(false);
 }
-#pragma warning restore IDE1006

@@ -5,7 +5,6 @@ using RingRally.Game.Match;
 namespace RingRally.Game.Menus.Rating;
 
 /// <summary>The match scene's three-answer rating dialog.</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class SkriptaRate : Behaviour
 {
     public SceneObject? DiajlogRate2;
@@ -48,4 +47,3 @@ public class SkriptaRate : Behaviour
 
     private void Zatvori() => Owner.SetActive(false);
 }
-#pragma warning restore IDE1006

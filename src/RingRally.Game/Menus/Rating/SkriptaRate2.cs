@@ -5,7 +5,6 @@ using RingRally.Game.Match;
 namespace RingRally.Game.Menus.Rating;
 
 /// <summary>The match scene's yes/no dialog: rate the app in the store?</summary>
-#pragma warning disable IDE1006 // the game's own names
 public class SkriptaRate2 : Behaviour
 {
     public string rez = "";
@@ -45,4 +44,3 @@ public class SkriptaRate2 : Behaviour
 
     private void Zatvori() => Owner.SetActive(false);
 }
-#pragma warning restore IDE1006

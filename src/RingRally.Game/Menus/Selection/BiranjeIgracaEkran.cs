@@ -8,7 +8,6 @@ namespace RingRally.Game.Menus.Selection;
 /// The player selection: lays the dialogs out for the player count, resets the series and the
 /// indicators each time it is shown, and passes the turn from one dialog to the next.
 /// </summary>
-#pragma warning disable IDE1006, CA1822 // the game's own names; two message targets have no effect
 public class BiranjeIgracaEkran : Behaviour
 {
     private static readonly string[] Redovi = { "Prvi red", "Drugi red", "Treci red", "Cetvrti red" };
@@ -278,4 +277,3 @@ public class BiranjeIgracaEkran : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006, CA1822

@@ -8,7 +8,6 @@ namespace RingRally.Game.Menus.Selection;
 /// One player's dialog: a tap on a roster character stores it as that player's choice and passes
 /// the turn. The player is the digit in the name of the object above this one.
 /// </summary>
-#pragma warning disable IDE1006 // the game's own names
 public class SkriptaZaSelektovanje : Behaviour
 {
     public string kljucZaUpis = "";
@@ -58,4 +57,3 @@ public class SkriptaZaSelektovanje : Behaviour
         }
     }
 }
-#pragma warning restore IDE1006

@@ -11,7 +11,6 @@ namespace RingRally.Game.Menus.Settings;
 /// The settings screen: music and sound switches, and the flag strip that picks the language
 /// (dragged, or stepped with the arrows; the language is applied once, where the strip comes to rest).
 /// </summary>
-#pragma warning disable IDE1006 // the game's own names
 public class SkriptaSettings : Behaviour
 {
     public TextMesh? ImeJezika;
@@ -249,4 +248,3 @@ public class SkriptaSettings : Behaviour
         World.SendTo(SceneNames.Zvuci, poruka);
     }
 }
-#pragma warning restore IDE1006

@@ -17,15 +17,6 @@ namespace RingRally.Game.Presentation.Figure;
 /// </summary>
 public static class CharacterPrefab
 {
-    /// <summary>Radius of the body's collider, standing or ducked.</summary>
-    public const float BodyRadius = 0.32f;
-
-    public const float DuckLength = FigureClips.DuckLength;
-    public const float DuckDown = FigureClips.DuckDown;
-    public const float HitLength = FigureClips.HitLength;
-    public const float HitReach = FigureClips.HitReach;
-    public const float HitContactEnd = FigureClips.HitContactEnd;
-
     // The clips are the same for every figure (each figure plays its own state of them), so they are
     // worked out once rather than for each of the hundred-odd characters a match scene builds.
     private static readonly Anim.AnimationClip DuckClip = FigureClips.Duck();
@@ -34,9 +25,6 @@ public static class CharacterPrefab
 
     // Each seat breathes at its own pace, so the players never move in step.
     private static readonly Anim.AnimationClip[] IdleClips = Enumerable.Range(0, 5).Select(p => FigureClips.Idle(1.3f + 0.17f * p)).ToArray();
-
-    /// <summary>The middle of the racket held out, in the figure's frame.</summary>
-    public static Vector2 SwungRacket => FigureRig.SwungRacket;
 
     public static SceneObject Build(World world, string name, SceneObject holder, bool mirrored, int player)
     {
@@ -51,7 +39,7 @@ public static class CharacterPrefab
         var body = figure.AddComponent<CapsuleCollider>();
         body.Center = new Vector3(0, FigureClips.StandCentre, 0);
         body.Height = FigureClips.StandHeight;
-        body.Radius = BodyRadius;
+        body.Radius = SwingTuning.BodyRadius;
 
         var telo = Prefab.Node(world, "Telo", figure, 0, FigureRig.FeetY);
         var shoes = Part(world, "Stopala", telo, "shoes-" + name, FigureRig.ShoesSize, FigureRig.ShoesCentre, 19);
@@ -63,12 +51,12 @@ public static class CharacterPrefab
         var torso = Part(world, "teniser-telo", telo, "torso-" + name, FigureRig.TorsoSize, FigureRig.TorsoCentre, 20);
         torso.AddComponent<EfekatSprajt>();
 
-        var ruka = Prefab.Node(world, "Ruka", telo, FigureRig.Shoulder.X, FigureRig.Shoulder.Y, rotZ: FigureClips.ArmRest);
+        var ruka = Prefab.Node(world, "Ruka", telo, FigureRig.Shoulder.X, FigureRig.Shoulder.Y, rotZ: SwingTuning.ArmRest);
         var arm = Part(world, "teniser-ruka", ruka, "arm-" + name, FigureRig.ArmSize, new Vector2(0, FigureRig.ArmCentre), 22);
         arm.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
         arm.AddComponent<EfekatSprajt>();
 
-        var reketParent = Prefab.Node(world, "ReketParent", telo, FigureRig.Shoulder.X, FigureRig.Shoulder.Y, rotZ: FigureClips.ArmRest);
+        var reketParent = Prefab.Node(world, "ReketParent", telo, FigureRig.Shoulder.X, FigureRig.Shoulder.Y, rotZ: SwingTuning.ArmRest);
         var racket = reketParent.AddComponent<CapsuleCollider>();
         var head = FigureRig.RacketInArm;
         racket.Center = new Vector3(head.X, head.Y, 0);

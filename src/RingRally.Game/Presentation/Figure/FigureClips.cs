@@ -12,33 +12,8 @@ namespace RingRally.Game.Presentation.Figure;
 /// </summary>
 public static class FigureClips
 {
-    /// <summary>Duck clip length: the duck itself takes its first 7/120, the rest holds the pose.</summary>
-    public const float DuckLength = 2.0f;
-
-    /// <summary>Seconds from a duck's start until the figure is fully down.</summary>
-    public const float DuckDown = DuckLength * 7f / 120f;
-
-    public const float HitLength = 0.2f;
-
-    /// <summary>
-    /// Seconds into the hit clip at which the racket is out where it meets the ball: within the
-    /// frame of the press, so the swing answers at once. The wind-up comes before, while the
-    /// ball approaches (<see cref="RingRally.Game.Presentation.Figure.FigureReady"/>).
-    /// </summary>
-    public const float HitReach = 0.016f;
-
-    /// <summary>The racket is held out until this far into the hit clip; after it, it meets no ball.</summary>
-    public const float HitContactEnd = 0.025f;
-
     public const string IdleClip = "Stoji";
 
-    /// <summary>The arm hanging at rest, and swung back, ready for the ball.</summary>
-    public const float ArmRest = 215f;
-
-    public const float ArmWoundUp = 145f;
-
-    /// <summary>How far the wrist is cocked back on the wind-up.</summary>
-    public const float WristCocked = -25f;
     private const float ArmFollowThrough = 322f;
     private const float ArmDucked = 260f;
     private const float ArmFlung = 300f;
@@ -73,7 +48,7 @@ public static class FigureClips
         for (var i = 0; i <= steps; i++)
         {
             var s = (float)i / steps;
-            var t = s * DuckDown;
+            var t = s * SwingTuning.DuckDown;
             var e = 1 - (1 - s) * (1 - s) * (1 - s);
             var pose = Crouch(e);
             shin.Add((t, -pose.Shin));
@@ -83,12 +58,12 @@ public static class FigureClips
             torsoTurn.Add((t, -TorsoLean * e));
             shoulderX.Add((t, pose.Shoulder.X));
             shoulderY.Add((t, pose.Shoulder.Y));
-            arm.Add((t, ArmRest + (ArmDucked - ArmRest) * e));
+            arm.Add((t, SwingTuning.ArmRest + (ArmDucked - SwingTuning.ArmRest) * e));
             centre.Add((t, StandCentre + (DuckCentre - StandCentre) * e));
             height.Add((t, StandHeight + (DuckHeight - StandHeight) * e));
         }
 
-        return new AnimationClip(KONSTANTE.ImeAnimacijeDuck, DuckLength, WrapMode.HoldEnd,
+        return new AnimationClip(KONSTANTE.ImeAnimacijeDuck, SwingTuning.DuckLength, WrapMode.HoldEnd,
             Held("Telo/Clanci", TrackProperty.RotationZ, shin),
             Held("Telo/Clanci/Kolena", TrackProperty.RotationZ, knee),
             Held("Telo/teniser-telo", TrackProperty.PositionX, torsoX),
@@ -114,7 +89,7 @@ public static class FigureClips
     {
         var held = FigureRig.ArmHeldOut;
         // Forward from the wind-up: the held-out angle taken on past the wound-up one.
-        while (held < ArmWoundUp)
+        while (held < SwingTuning.ArmWoundUp)
         {
             held += 360f;
         }
@@ -123,17 +98,17 @@ public static class FigureClips
         var y = FigureRig.RacketInArm.Y;
         (float, float)[] arm =
         {
-            (0, ArmWoundUp), (HitReach, held), (HitContactEnd, held + 4f), (0.06f, ArmFollowThrough),
-            (0.12f, ArmFollowThrough + 8f), (HitLength, ArmRest),
+            (0, SwingTuning.ArmWoundUp), (SwingTuning.HitReach, held), (SwingTuning.HitContactEnd, held + 4f), (0.06f, ArmFollowThrough),
+            (0.12f, ArmFollowThrough + 8f), (SwingTuning.HitLength, SwingTuning.ArmRest),
         };
-        return new AnimationClip(KONSTANTE.ImeAnimacijeHit, HitLength, WrapMode.Once,
+        return new AnimationClip(KONSTANTE.ImeAnimacijeHit, SwingTuning.HitLength, WrapMode.Once,
             Prefab.Track("Telo/ReketParent", TrackProperty.RotationZ, arm),
             Prefab.Track("Telo/Ruka", TrackProperty.RotationZ, arm),
             Prefab.Track("Telo/ReketParent/Reket", TrackProperty.RotationZ,
-                (0, wrist + WristCocked), (HitReach, wrist), (HitContactEnd, wrist), (0.06f, wrist + 22f),
-                (0.12f, wrist + 15f), (HitLength, wrist)),
+                (0, wrist + SwingTuning.WristCocked), (SwingTuning.HitReach, wrist), (SwingTuning.HitContactEnd, wrist), (0.06f, wrist + 22f),
+                (0.12f, wrist + 15f), (SwingTuning.HitLength, wrist)),
             Prefab.Track("Telo/ReketParent", TrackProperty.ColliderCenterY,
-                (0, y), (HitContactEnd, y), (HitContactEnd + 0.001f, Away), (HitLength - 0.001f, Away), (HitLength, y)));
+                (0, y), (SwingTuning.HitContactEnd, y), (SwingTuning.HitContactEnd + 0.001f, Away), (SwingTuning.HitLength - 0.001f, Away), (SwingTuning.HitLength, y)));
     }
 
     /// <summary>
@@ -163,8 +138,8 @@ public static class FigureClips
         new("DuckIzgubioFinalnoAnim", 0.6f, WrapMode.Once,
             Prefab.Track("Teniser", TrackProperty.RotationZ, (0, 0), (0.6f, -80)),
             Prefab.Track("Teniser", TrackProperty.PositionY, (0, 0), (0.6f, -0.375f)),
-            Prefab.Track("Teniser/Telo/Ruka", TrackProperty.RotationZ, (0, ArmRest), (0.25f, ArmFlung), (0.6f, ArmFlung - 10f)),
-            Prefab.Track("Teniser/Telo/ReketParent", TrackProperty.RotationZ, (0, ArmRest), (0.25f, ArmFlung), (0.6f, ArmFlung - 10f)));
+            Prefab.Track("Teniser/Telo/Ruka", TrackProperty.RotationZ, (0, SwingTuning.ArmRest), (0.25f, ArmFlung), (0.6f, ArmFlung - 10f)),
+            Prefab.Track("Teniser/Telo/ReketParent", TrackProperty.RotationZ, (0, SwingTuning.ArmRest), (0.25f, ArmFlung), (0.6f, ArmFlung - 10f)));
 
     /// <summary>The crouch a share <paramref name="e"/> of the way down: joint angles and where the torso and shoulder go, from the feet.</summary>
     public static (float Shin, float Thigh, Vector2 Torso, Vector2 Shoulder) Crouch(float e)
@@ -184,7 +159,7 @@ public static class FigureClips
     /// <summary>A track through the keys that then holds its last value to the clip's end.</summary>
     private static ClipTrack Held(string path, TrackProperty property, List<(float Time, float Value)> keys)
     {
-        var all = new List<(float, float)>(keys) { (DuckLength, keys[^1].Value) };
+        var all = new List<(float, float)>(keys) { (SwingTuning.DuckLength, keys[^1].Value) };
         return Prefab.Track(path, property, all.ToArray());
     }
 }

@@ -86,10 +86,10 @@ public sealed class FigureReady : Behaviour
 
         seat.Shown = seat.Blend;
         var e = seat.Blend * seat.Blend * (3 - 2 * seat.Blend);
-        var arm = FigureClips.ArmRest + (FigureClips.ArmWoundUp - FigureClips.ArmRest) * e;
+        var arm = SwingTuning.ArmRest + (SwingTuning.ArmWoundUp - SwingTuning.ArmRest) * e;
         Turn(seat.Arm, arm);
         Turn(seat.Racket, arm);
-        Turn(seat.Wrist, FigureRig.Wrist + FigureClips.WristCocked * e);
+        Turn(seat.Wrist, FigureRig.Wrist + SwingTuning.WristCocked * e);
     }
 
     private static void Bind(Seat seat, SceneObject figure)

@@ -61,7 +61,7 @@ public static class FigureRig
     {
         get
         {
-            var r = MatchStyle.RingRadius;
+            var r = RingMeasures.RingRadius;
             return new Vector2(RacketReach, r - MathF.Sqrt(r * r - RacketReach * RacketReach));
         }
     }

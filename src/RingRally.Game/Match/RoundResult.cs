@@ -9,21 +9,26 @@ using RingRally.Game.Sound;
 namespace RingRally.Game.Match;
 
 /// <summary>Knock-outs, the round's result, trophies and the end of a series.</summary>
-#pragma warning disable IDE1006 // the game's own names
-public partial class GamePlaySkripta
+internal sealed class RoundResult
 {
+    private readonly GamePlaySkripta _game;
+
+    public RoundResult(GamePlaySkripta game) => _game = game;
+
+    private World World => _game.World;
+
     public void UgasiIgraca(SceneObject igracZaGasenje)
     {
         var trazeni = igracZaGasenje?.Parent?.Parent?.Name;
         var indeks = -1;
         SceneObject? igrac = null;
         SceneObject? holder = null;
-        for (var i = 0; i < AktivniIgraci.Count; i++)
+        for (var i = 0; i < _game.AktivniIgraci.Count; i++)
         {
-            if (trazeni is not null && AktivniIgraci[i].Parent?.Name == trazeni)
+            if (trazeni is not null && _game.AktivniIgraci[i].Parent?.Name == trazeni)
             {
                 indeks = i;
-                igrac = AktivniIgraci[i];
+                igrac = _game.AktivniIgraci[i];
                 holder = igrac.Parent;
             }
         }
@@ -54,10 +59,10 @@ public partial class GamePlaySkripta
         teniserTelo?.Send(nameof(EfekatSprajt.PokreniInicijalno));
         teniserRuka?.Send(nameof(EfekatSprajt.PokreniInicijalno));
         teniserReket?.Send(nameof(EfekatSprajt.PokreniInicijalno));
-        AktivniIgraci.RemoveAt(indeks);
-        if (AktivniIgraci.Count == 1)
+        _game.AktivniIgraci.RemoveAt(indeks);
+        if (_game.AktivniIgraci.Count == 1)
         {
-            RundaOdlucena(AktivniIgraci[0]);
+            RundaOdlucena(_game.AktivniIgraci[0]);
         }
     }
 
@@ -65,7 +70,7 @@ public partial class GamePlaySkripta
     {
         var holder = pobednik.Parent!;
         pogasiColidereButtona(holder);
-        Find("LeteciObjekat")?.SetActive(false);
+        World.Find("LeteciObjekat")?.SetActive(false);
         var (w, kljuc) = holder.Name switch
         {
             "Player1" => (1, KONSTANTE.kljuc_broj_pobeda_prvog_igraca),
@@ -77,33 +82,33 @@ public partial class GamePlaySkripta
         if (kljuc is null)
         {
             // A seat that is not one of the four holders cannot win a trophy.
-            Log("Pobednik bez sedista----> " + holder.Name);
+            World.Log.Write("Pobednik bez sedista----> " + holder.Name);
             return;
         }
 
         // Read within the series' range: a stored count of 3 or more (by hand, or left over) has
         // reached the end already, and a negative one counts as none, so every series still ends.
-        var c = Math.Clamp(Prefs.GetInt(kljuc), 0, 2);
-        Prefs.SetInt(kljuc, c + 1);
-        PodesiBrojPehara();
-        PomocniEkrani.Child(SceneNames.PauseButton)?.SetActive(false);
-        var dijalog = PomocniEkrani.Child("DijalogPobeda");
+        var c = Math.Clamp(World.Prefs.GetInt(kljuc), 0, 2);
+        World.Prefs.SetInt(kljuc, c + 1);
+        _game.PodesiBrojPehara();
+        _game.PomocniEkrani.Child(SceneNames.PauseButton)?.SetActive(false);
+        var dijalog = _game.PomocniEkrani.Child("DijalogPobeda");
         if (c + 1 == 3)
         {
             PodesiDijalogZaPobedu(w, true);
-            StartSequence(nameof(UpaliPobednickiDijalog), dijalog);
+            _game.StartSequence(nameof(UpaliPobednickiDijalog), dijalog);
         }
         else
         {
             PodesiDijalogZaPobedu(w, false);
-            StartSequence(nameof(TestNemaJosUvekPobednikaNastavi));
-            StartSequence(nameof(UpaliPobednickiDijalog), dijalog);
+            _game.StartSequence(nameof(TestNemaJosUvekPobednikaNastavi));
+            _game.StartSequence(nameof(UpaliPobednickiDijalog), dijalog);
         }
     }
 
     public void pogasiColidereButtona(SceneObject go)
     {
-        var kontrole = aktivnaPostavka?.Child("Kontrole")?.Child(go.Name);
+        var kontrole = _game.aktivnaPostavka?.Child("Kontrole")?.Child(go.Name);
         if (kontrole is null || kontrole.ChildCount < 2)
         {
             return;
@@ -127,7 +132,7 @@ public partial class GamePlaySkripta
 
     public void PodesiDijalogZaPobedu(int indeksIgracaKojiJePobedio, bool krajpartije)
     {
-        var dijalog = Find(SceneNames.Ekrani)?.Child(SceneNames.PomocniEkrani)?.Child("DijalogPobeda");
+        var dijalog = World.Find(SceneNames.Ekrani)?.Child(SceneNames.PomocniEkrani)?.Child("DijalogPobeda");
         if (dijalog is null)
         {
             return;
@@ -136,7 +141,7 @@ public partial class GamePlaySkripta
         dijalog.Child("2Igraca")?.SetActive(false);
         dijalog.Child("3Igraca")?.SetActive(false);
         dijalog.Child("4Igraca")?.SetActive(false);
-        var varijanta = brojIgraca switch
+        var varijanta = World.Local<MatchState>().brojIgraca switch
         {
             4 => dijalog.Child("4Igraca"),
             3 => dijalog.Child("3Igraca"),
@@ -146,19 +151,19 @@ public partial class GamePlaySkripta
         if (varijanta is not null)
         {
             varijanta.SetActive(true);
-            for (var i = 1; i <= brojIgraca; i++)
+            for (var i = 1; i <= World.Local<MatchState>().brojIgraca; i++)
             {
                 PodesiIgracaUDijaloguZaPobedu(varijanta, i, i == indeksIgracaKojiJePobedio, krajpartije);
             }
         }
 
-        var riboni = Find("RiboniGameOverEkran");
-        var mod = riboni?.Child(brojIgraca == 2 ? "2PlayerMode" : "3_4_PlayerMode");
+        var riboni = World.Find("RiboniGameOverEkran");
+        var mod = riboni?.Child(World.Local<MatchState>().brojIgraca == 2 ? "2PlayerMode" : "3_4_PlayerMode");
         if (krajpartije)
         {
             if (mod is not null)
             {
-                StartSequence(PaliRibone(mod, indeksIgracaKojiJePobedio));
+                _game.StartSequence(PaliRibone(mod, indeksIgracaKojiJePobedio));
             }
         }
         else
@@ -176,8 +181,8 @@ public partial class GamePlaySkripta
             3 => (KONSTANTE.kljuc_ime_izabranog_treceg_igraca, KONSTANTE.kljuc_broj_pobeda_treceg_igraca),
             _ => (KONSTANTE.kljuc_ime_izabranog_cetvrtog_igraca, KONSTANTE.kljuc_broj_pobeda_cetvrtog_igraca),
         };
-        var ime = Prefs.GetString(kljucIgraca);
-        var t = Prefs.GetInt(kljucPehara);
+        var ime = World.Prefs.GetString(kljucIgraca);
+        var t = World.Prefs.GetInt(kljucPehara);
         var parent = modDijalogaZaPobedu.Child("Igrac" + indeksIgraca)?.Child("ParentIgraca");
         if (parent is null)
         {
@@ -226,7 +231,7 @@ public partial class GamePlaySkripta
 
     public IEnumerable<float> TestNemaJosUvekPobednikaNastavi()
     {
-        Prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 0);
+        World.Prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 0);
         yield return 3f;
         World.LoadScene(World.LoadedSceneIndex);
     }
@@ -235,20 +240,19 @@ public partial class GamePlaySkripta
     {
         yield return 1f;
         mode.Child("RibbonPlayer" + indeksIgracaKojiJePobedio)?.SetActive(true);
-        Find(SceneNames.Ekrani)?.Child(SceneNames.PomocniEkrani)?.Child("GameOverEkran")?.SetActive(true);
+        World.Find(SceneNames.Ekrani)?.Child(SceneNames.PomocniEkrani)?.Child("GameOverEkran")?.SetActive(true);
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiFinalWinnerSound));
         yield return 0.5f;
-        var n = Prefs.GetInt(KONSTANTE.kljuc_broj_ulaza_u_aplikaciju);
-        if (Prefs.HasKey(KONSTANTE.kljuc_pusten_rate_dijalog) || n < KONSTANTE.brojSesijaZarate)
+        var n = World.Prefs.GetInt(KONSTANTE.kljuc_broj_ulaza_u_aplikaciju);
+        if (World.Prefs.HasKey(KONSTANTE.kljuc_pusten_rate_dijalog) || n < KONSTANTE.brojSesijaZarate)
         {
             World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.PustiInterstitial), KONSTANTE.ChartBoostLokacijaGameOver);
         }
         else
         {
-            rateDijalog?.SetActive(true);
+            _game.rateDijalog?.SetActive(true);
         }
 
-        dozvoljenBackNaPrvuScenu = true;
+        _game.dozvoljenBackNaPrvuScenu = true;
     }
 }
-#pragma warning restore IDE1006

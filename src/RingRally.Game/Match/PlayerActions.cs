@@ -4,14 +4,21 @@ using Anim = RingRally.Engine.Animation;
 namespace RingRally.Game.Match;
 
 /// <summary>Duck, hit and turning the players as the ball goes round.</summary>
-#pragma warning disable IDE1006 // the game's own names
-public partial class GamePlaySkripta
+internal sealed class PlayerActions
 {
+    private readonly GamePlaySkripta _game;
+
+    public PlayerActions(GamePlaySkripta game) => _game = game;
+
+    private World World => _game.World;
+
+    private MatchState State => World.Local<MatchState>();
+
     public SceneObject? VratiPlayera(int brojPlayera)
     {
         SceneObject? figura = null;
         var tag = brojPlayera.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var igrac in AktivniIgraci)
+        foreach (var igrac in _game.AktivniIgraci)
         {
             if (igrac.Parent!.Name.Contains(tag, StringComparison.Ordinal))
             {
@@ -103,49 +110,49 @@ public partial class GamePlaySkripta
         }
     }
 
-    private static bool Duck(int n) => n switch
+    private bool Duck(int n) => n switch
     {
-        1 => pritisnutoDuckP1,
-        2 => pritisnutoDuckP2,
-        3 => pritisnutoDuckP3,
-        _ => pritisnutoDuckP4,
+        1 => State.pritisnutoDuckP1,
+        2 => State.pritisnutoDuckP2,
+        3 => State.pritisnutoDuckP3,
+        _ => State.pritisnutoDuckP4,
     };
 
-    private static bool Hit(int n) => n switch
+    private bool Hit(int n) => n switch
     {
-        1 => pritisnutoHitP1,
-        2 => pritisnutoHitP2,
-        3 => pritisnutoHitP3,
-        _ => pritisnutoHitP4,
+        1 => State.pritisnutoHitP1,
+        2 => State.pritisnutoHitP2,
+        3 => State.pritisnutoHitP3,
+        _ => State.pritisnutoHitP4,
     };
 
-    private static void PostaviDuck(int n, bool v)
+    private void PostaviDuck(int n, bool v)
     {
         switch (n)
         {
-            case 1: pritisnutoDuckP1 = v; break;
-            case 2: pritisnutoDuckP2 = v; break;
-            case 3: pritisnutoDuckP3 = v; break;
-            case 4: pritisnutoDuckP4 = v; break;
+            case 1: State.pritisnutoDuckP1 = v; break;
+            case 2: State.pritisnutoDuckP2 = v; break;
+            case 3: State.pritisnutoDuckP3 = v; break;
+            case 4: State.pritisnutoDuckP4 = v; break;
         }
     }
 
-    private static void PostaviHit(int n, bool v)
+    private void PostaviHit(int n, bool v)
     {
         switch (n)
         {
-            case 1: pritisnutoHitP1 = v; break;
-            case 2: pritisnutoHitP2 = v; break;
-            case 3: pritisnutoHitP3 = v; break;
-            case 4: pritisnutoHitP4 = v; break;
+            case 1: State.pritisnutoHitP1 = v; break;
+            case 2: State.pritisnutoHitP2 = v; break;
+            case 3: State.pritisnutoHitP3 = v; break;
+            case 4: State.pritisnutoHitP4 = v; break;
         }
     }
 
     public void OkreniIgrace(string imecld)
     {
-        var minus = SkriptaLeteciObjekat.smerLoptice <= 0;
+        var minus = World.Local<MatchState>().smerLoptice <= 0;
         bool Has(string tag) => imecld.Contains(tag, StringComparison.Ordinal);
-        switch (brojIgraca)
+        switch (World.Local<MatchState>().brojIgraca)
         {
             case 2 when minus:
                 if (Has("P1")) { podesiRotaciju("Player1", 0); podesiRotaciju("Player2", 0); }
@@ -174,7 +181,7 @@ public partial class GamePlaySkripta
 
     public void podesiRotaciju(string imeIgraca, float rotacija)
     {
-        foreach (var igrac in AktivniIgraci)
+        foreach (var igrac in _game.AktivniIgraci)
         {
             if (igrac.Parent!.Name.Contains(imeIgraca, StringComparison.Ordinal))
             {
@@ -183,4 +190,3 @@ public partial class GamePlaySkripta
         }
     }
 }
-#pragma warning restore IDE1006

@@ -6,16 +6,21 @@ using RingRally.Game.Sound;
 namespace RingRally.Game.Match;
 
 /// <summary>Pause, continue, restart, home, the back key and the app going to the background.</summary>
-#pragma warning disable IDE1006 // the game's own names
-public partial class GamePlaySkripta
+internal sealed class PauseControl
 {
-    public void KliknutaPauza() => PomocniEkrani.Child("DijalogPauza")?.SetActive(true);
+    private readonly GamePlaySkripta _game;
+
+    public PauseControl(GamePlaySkripta game) => _game = game;
+
+    private World World => _game.World;
+
+    public void KliknutaPauza() => _game.PomocniEkrani.Child("DijalogPauza")?.SetActive(true);
 
     public void KliknutContinue()
     {
         World.Time.TimeScale = 1f / KONSTANTE.FaktorUbrazanjaKodContinue;
-        PomocniEkrani.Child("DijalogPauza")?.SetActive(false);
-        var odbrojavanje = PomocniEkrani.Child("AnimacijaZaPocetakIgre");
+        _game.PomocniEkrani.Child("DijalogPauza")?.SetActive(false);
+        var odbrojavanje = _game.PomocniEkrani.Child("AnimacijaZaPocetakIgre");
         var anim = odbrojavanje?.GetComponent<Anim.Animation>();
         if (anim?[KONSTANTE.ImeAnimacijeOdbrojavanje] is { } clip)
         {
@@ -25,8 +30,8 @@ public partial class GamePlaySkripta
         PodesiBrzinuStarta(odbrojavanje, KONSTANTE.FaktorUbrazanjaKodContinue);
         anim?.Play(KONSTANTE.ImeAnimacijeOdbrojavanje);
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiOdbrojavanjeSoundSaIzmenjenimTimeScalom));
-        GOzaTouch?.SetActive(false);
-        StartSequence(nameof(UpaliDugmePauzaNakonContinue));
+        _game.GOzaTouch?.SetActive(false);
+        _game.StartSequence(nameof(UpaliDugmePauzaNakonContinue));
     }
 
     private static void PodesiBrzinuStarta(SceneObject? odbrojavanje, float brzina)
@@ -47,7 +52,7 @@ public partial class GamePlaySkripta
 
     public IEnumerable<float> UpaliDugmePauzaNakonContinue()
     {
-        var odbrojavanje = PomocniEkrani.Child("AnimacijaZaPocetakIgre");
+        var odbrojavanje = _game.PomocniEkrani.Child("AnimacijaZaPocetakIgre");
         var clip = odbrojavanje?.GetComponent<Anim.Animation>()?[KONSTANTE.ImeAnimacijeOdbrojavanje];
         yield return (clip?.Length ?? 0f) / KONSTANTE.FaktorUbrazanjaKodContinue;
         if (clip is not null)
@@ -56,15 +61,15 @@ public partial class GamePlaySkripta
         }
 
         PodesiBrzinuStarta(odbrojavanje, 1);
-        GOzaTouch?.SetActive(true);
+        _game.GOzaTouch?.SetActive(true);
         World.Time.TimeScale = 1f;
-        PomocniEkrani.Child(SceneNames.PauseButton)?.SetActive(true);
+        _game.PomocniEkrani.Child(SceneNames.PauseButton)?.SetActive(true);
     }
 
     public void KliknutRestart()
     {
         World.Time.TimeScale = 1f;
-        Prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 1);
+        World.Prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 1);
         World.LoadScene(World.LoadedSceneIndex);
     }
 
@@ -74,46 +79,45 @@ public partial class GamePlaySkripta
         World.LoadScene(0);
     }
 
-    protected override void FrameStep()
+    public void FrameStep()
     {
         if (!World.Input.BackReleased)
         {
             return;
         }
 
-        if (!Komunikacija.prikazanChartboost && dozvoljenBackNaPrvuScenu && !Prikazan(rateDijalog) && !Prikazan(rateDijalog2))
+        if (!World.Local<HostBridgeState>().prikazanChartboost && _game.dozvoljenBackNaPrvuScenu && !Prikazan(_game.rateDijalog) && !Prikazan(_game.rateDijalog2))
         {
             World.Time.TimeScale = 1f;
             World.LoadScene(0);
         }
-        else if (Komunikacija.prikazanChartboost)
+        else if (World.Local<HostBridgeState>().prikazanChartboost)
         {
             World.SendTo(SceneNames.Komunikacija, nameof(Komunikacija.UgasiChartBoost));
-            Komunikacija.prikazanChartboost = false;
+            World.Local<HostBridgeState>().prikazanChartboost = false;
         }
     }
 
     private static bool Prikazan(SceneObject? o) => o is not null && o.IsShown;
 
-    protected override void AppBackground(bool paused)
+    public void AppBackground(bool paused)
     {
-        var pomocni = Find(SceneNames.Ekrani)?.Child(SceneNames.PomocniEkrani);
+        var pomocni = World.Find(SceneNames.Ekrani)?.Child(SceneNames.PomocniEkrani);
         var pauza = pomocni?.Child("DijalogPauza");
         var play = pomocni?.Child(SceneNames.PlayButton);
         var pobeda = pomocni?.Child("DijalogPobeda");
         var odbrojava = pomocni?.Child("AnimacijaZaPocetakIgre")?.GetComponent<Anim.Animation>()?.IsPlaying(KONSTANTE.ImeAnimacijeOdbrojavanje) ?? false;
         if (!paused)
         {
-            Log("--------->Vraca se iz pauze");
+            World.Log.Write("--------->Vraca se iz pauze");
             return;
         }
 
-        if (!Prikazan(pauza) && !Prikazan(play) && !Prikazan(pobeda) && !Prikazan(rateDijalog) && !Prikazan(rateDijalog2) && !odbrojava)
+        if (!Prikazan(pauza) && !Prikazan(play) && !Prikazan(pobeda) && !Prikazan(_game.rateDijalog) && !Prikazan(_game.rateDijalog2) && !odbrojava)
         {
             pauza?.SetActive(true);
         }
 
-        Log("--------->Odlazi u pauzu");
+        World.Log.Write("--------->Odlazi u pauzu");
     }
 }
-#pragma warning restore IDE1006

@@ -1,0 +1,131 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Scripting;
+
+namespace RingRally.Net.Script;
+
+/// <summary>
+/// Runs a world's frames for a host, with the "net" lines and online play in them: one script
+/// frame at a time while a script runs (in step with the other machines while an online match
+/// runs), or real time when none does. The window's loop and the headless runner both run their
+/// frames through here, so a frame is the same in both.
+/// </summary>
+public sealed class FrameDriver : IDisposable
+{
+    private readonly World _world;
+    private readonly IEnumerator<bool>? _script;
+    private bool _framePending;
+
+    /// <param name="script">The script's lines, or null for real-time play.</param>
+    /// <param name="options">The host's script options; the "net" lines are added after the host's own lines.</param>
+    public FrameDriver(World world, IEnumerable<string>? script, ScriptOptions? options = null)
+    {
+        _world = world;
+        Net = new NetScriptLines(world);
+        if (script is null)
+        {
+            Net.KeepRealTime();
+            return;
+        }
+
+        var hostLines = options?.MoreLines;
+        var runner = new ScriptRunner(world, new ScriptOptions
+        {
+            HostObjectName = options?.HostObjectName ?? new ScriptOptions().HostObjectName,
+            FramesPerSecond = options?.FramesPerSecond ?? new ScriptOptions().FramesPerSecond,
+            Screenshot = options?.Screenshot,
+            SkipAbsentNames = options?.SkipAbsentNames ?? false,
+            MoreLines = hostLines is null ? Net.Line : (n, line, p) => hostLines(n, line, p) ?? Net.Line(n, line, p),
+        });
+        FrameTime = runner.FrameTime;
+        _script = runner.Execute(script).GetEnumerator();
+    }
+
+    /// <summary>Online play: the lobby's sessions and the match in step, if one runs.</summary>
+    public NetScriptLines Net { get; }
+
+    public bool Scripted => _script is not null;
+
+    /// <summary>Unscaled seconds of a script frame.</summary>
+    public float FrameTime { get; } = 1f / 60f;
+
+    /// <summary>
+    /// One turn of the script. With <paramref name="wait"/> (headless) a frame that waits for the
+    /// other machines' inputs is waited for, within bounds; without it (the window, which must keep
+    /// drawing) the same frame is tried again at the next turn. Returns false once the script has
+    /// ended, after leaving an online match in order. A bad line throws <see cref="ScriptError"/>.
+    /// </summary>
+    public bool NextScriptFrame(bool wait)
+    {
+        if (_framePending)
+        {
+            _framePending = !RunScriptFrame(wait);
+            return true;
+        }
+
+        if (!_script!.MoveNext())
+        {
+            Net.Finish();
+            return false;
+        }
+
+        if (!_script.Current)
+        {
+            // A line waits on the network: no frame runs.
+            if (wait)
+            {
+                Net.Idle();
+            }
+            else
+            {
+                Net.Poll();
+            }
+
+            return true;
+        }
+
+        _framePending = !RunScriptFrame(wait);
+        return true;
+    }
+
+    /// <summary>
+    /// Real time with no script: the network is answered, and while an online match runs its frames
+    /// run in step with the others (a few a turn, to catch up); otherwise one frame of
+    /// <paramref name="dt"/> runs when the host lets the game run.
+    /// </summary>
+    public void RealTime(float dt, bool gameRuns)
+    {
+        Net.Poll();
+        if (Net.Active)
+        {
+            for (var k = 0; k < 4 && Net.TryStep(); k++)
+            {
+            }
+        }
+        else if (gameRuns)
+        {
+            _world.Step(dt);
+        }
+    }
+
+    /// <summary>A script frame; false when it must wait for the other machines' inputs and be tried again.</summary>
+    private bool RunScriptFrame(bool wait)
+    {
+        if (wait)
+        {
+            Net.StepHeadless(FrameTime);
+            return true;
+        }
+
+        if (Net.Active)
+        {
+            // A match that ended while its frame waited ends the wait too.
+            return Net.TryStep() || !Net.Active;
+        }
+
+        Net.Poll();
+        _world.Step(FrameTime);
+        return true;
+    }
+
+    public void Dispose() => Net.Dispose();
+}
