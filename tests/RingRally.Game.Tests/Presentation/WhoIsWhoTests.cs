@@ -25,7 +25,7 @@ public class WhoIsWhoTests
             var name = picks[seat - 1];
             var character = game.Layout().Child("Player" + seat)!.Child(name)!;
             var sprites = Sprites(character).Where(s => OutfitVariants.Parts.Any(p => s.StartsWith(p, StringComparison.Ordinal))).ToList();
-            Assert.Equal(OutfitVariants.Parts.Length, sprites.Count);
+            Assert.Equal(OutfitVariants.Parts.Count, sprites.Count);
             Assert.All(sprites, s => Assert.EndsWith(name + outfits[seat - 1], s));
             // The head and the racket stay the character's own.
             Assert.Contains("racket-" + name, Sprites(character));

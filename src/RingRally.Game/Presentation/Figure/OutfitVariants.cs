@@ -15,7 +15,7 @@ public sealed class OutfitVariants : Behaviour
     public const string ObjectName = "Outfits";
 
     /// <summary>The parts of a figure that carry its outfit.</summary>
-    public static readonly string[] Parts = { "torso-", "thighs-", "shins-", "shoes-", "arm-" };
+    public static readonly IReadOnlyList<string> Parts = new[] { "torso-", "thighs-", "shins-", "shoes-", "arm-" };
 
     protected override void BeforeFirstFrame()
     {
