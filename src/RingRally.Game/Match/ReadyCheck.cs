@@ -28,20 +28,10 @@ public sealed class ReadyCheck : Behaviour
     private bool _waiting;
     private SceneObject? _ball;
 
-    /// <summary>
-    /// Kept across the match scene's reloads: whether no person has pressed in the round under way,
-    /// and whether it was played to its end (a round left half-way, by Home or Restart, is no whole round).
-    /// </summary>
-    private sealed class Round
-    {
-        public bool Idle;
-        public bool Decided;
-    }
-
     protected override void Created()
     {
         // Made with the scene, before any set-up: what the last round left, then this round starts idle.
-        var round = World.Local<Round>();
+        var round = World.Local<ReadyState>();
         _lastRoundIdle = round.Idle && round.Decided;
         round.Idle = true;
         round.Decided = false;
@@ -75,7 +65,7 @@ public sealed class ReadyCheck : Behaviour
     {
         if (seat is >= 1 and <= CpuSeats.Seats && CpuSeats.ForSelection(World.Prefs, seat) is null)
         {
-            World.Local<Round>().Idle = false;
+            World.Local<ReadyState>().Idle = false;
         }
     }
 
@@ -97,7 +87,7 @@ public sealed class ReadyCheck : Behaviour
         // The ball is hidden by the knock-out that decides the round.
         if (_ball is { IsShown: false })
         {
-            World.Local<Round>().Decided = true;
+            World.Local<ReadyState>().Decided = true;
             _ball = null;
         }
 
