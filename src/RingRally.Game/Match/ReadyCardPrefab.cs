@@ -16,9 +16,13 @@ public static class ReadyCardPrefab
         var card = Prefab.Node(world, ReadyCheck.CardName, pomocni, active: false);
         MatchScreens.Dim(world, desk, card, "Dijalozi", 45);
         Prefab.SpriteNode(world, "Pozadina", card, "panel-medium", 6f, 3.6f, 0, 0, 46, "Dijalozi");
-        var title = MatchScreens.Caption(world, "Naslov", card, "READY?", 0.62f, 0, 0.85f, 48);
-        Prefab.SpriteNode(world, "Ikona", card, "btn-play", 1.5f, 1.5f, 0, -0.55f, 48, "Dijalozi");
+        var title = MatchScreens.Caption(world, "Naslov", card, "READY?", 0.62f, 0, 1.0f, 48);
+        Prefab.SpriteNode(world, "Ikona", card, "btn-play", 1.2f, 1.2f, 0, 0, 48, "Dijalozi");
+        // The same question turned round for the players across the table; facing the screen nobody reads it upside down.
+        var across = MatchScreens.Caption(world, "NaslovGore", card, "READY?", 0.5f, 0, -1.05f, 48, rotZ: 180);
+        desk.Place(across.Owner).Facing(Pose.Hidden);
         TextCatalog.Of(world)?.Register(title, TextIds.ReadyTitle);
+        TextCatalog.Of(world)?.Register(across, TextIds.ReadyTitle);
         check.Card = card;
         return card;
     }

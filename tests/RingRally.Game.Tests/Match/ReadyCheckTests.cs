@@ -40,6 +40,9 @@ public class ReadyCheckTests
         Assert.Equal(angle, game.CarrierAngle());
         Assert.Equal(1, game.Trophies(1));
         Assert.Single(game.Log.Lines, l => l.Contains(ReadyCheck.WaitLine));
+        // Facing the screen (the default) the card shows no copy turned for the players across.
+        Assert.DoesNotContain(Presentation.Upright.TurnedTextsAndButtons(game.World), f => f.Contains(ReadyCheck.CardName, StringComparison.Ordinal));
+        Assert.False(game.Shown(Card + "/NaslovGore"));
 
         // The Duck key of player 2, as any key would; then the countdown and the round as ever.
         game.PlayerKey(2, Engine.Input.PlayerKey.Duck);
