@@ -217,7 +217,8 @@ public static class MatchScreens
         texts[MatchTextSlots.TutorialClose] = Caption(world, "Zatvori", overlay, "Tap the screen to start", 0.28f, 0, -1.85f, 3, layer, PlayerColors.Label(2));
 
         // A short legend turned round for the players across the table.
-        var gore = Prefab.Node(world, "Gore", overlay, 0, 4.6f, 0, 180);
+        // Upright it stands over the top seat, below its trophies, just above the card.
+        var gore = Prefab.Node(world, "Gore", overlay, 0, 3.45f, 0, 180);
         foreach (var (icon, label, slot, x) in new[] { ("btn-duck-p2", "DUCK", MatchTextSlots.TutorialDuckTop, -1.3f), ("btn-hit-p2", "HIT", MatchTextSlots.TutorialHitTop, 1.3f) })
         {
             Prefab.SpriteNode(world, "Ikona" + label, gore, icon, 1.0f, 1.0f, x, 0.2f, 2, layer);

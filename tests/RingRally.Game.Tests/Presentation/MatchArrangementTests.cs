@@ -254,6 +254,29 @@ public class MatchArrangementTests
         Assert.Empty(game.Failures);
     }
 
+    [Theory]
+    [InlineData(2, 1080, 1920)]
+    [InlineData(3, 1080, 1920)]
+    [InlineData(4, 1080, 1920)]
+    [InlineData(2, 1920, 1080)]
+    [InlineData(4, 1920, 1080)]
+    public void Around_the_screen_the_tutorial_s_turned_legend_covers_no_trophies(int players, int width, int height)
+    {
+        var game = Reach(players, State.Tutorial, facing: false);
+        Resize(game, width, height);
+        var legend = game.Obj("Ekrani/TutorijalDrugaScena/Gore");
+        Assert.True(legend.IsShown);
+        var icons = OutOfView.Shown(legend, "Gore").Select(f => f.Object.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>().Select(OutOfView.Bounds).ToList();
+        foreach (var (o, path) in OutOfView.Shown(game.Obj("GamePlayPostavka"), "GamePlayPostavka"))
+        {
+            if (o.GetComponent<SpriteRenderer>() is { Sprite: var sprite } r && sprite.StartsWith("trophy", StringComparison.Ordinal))
+            {
+                var (a, b) = OutOfView.Bounds(r);
+                Assert.All(icons, i => Assert.True(a.X >= i.Max.X || b.X <= i.Min.X || a.Y >= i.Max.Y || b.Y <= i.Min.Y, $"the legend covers {path}"));
+            }
+        }
+    }
+
     [Fact]
     public void A_window_turned_wide_in_mid_round_is_rearranged_at_once_and_the_round_goes_on()
     {
