@@ -151,6 +151,7 @@ public static class MatchScreens
     private static void BuildGameOver(World world, SceneObject pomocni, MatchTextSlots texts)
     {
         var screen = Prefab.Node(world, "GameOverEkran", pomocni, active: false);
+        screen.AddComponent<SeriesResultStage>();
         Prefab.SpriteNode(world, "Vatromet", screen, "gameover-burst", 9f, 9f, 0, 0, 2, Dialogs);
         var restart = Prefab.Button(world, SceneNames.RestartButtonGameOver, screen, "btn-restart", 1.5f, 1.5f, -1.4f, -3.0f, 20, Dialogs);
         restart.AddComponent<SkriptaZaDugme>();

@@ -193,6 +193,34 @@ public class MatchArrangementTests
     }
 
     [Theory]
+    [InlineData(2, 1920, 1080, true)]
+    [InlineData(4, 1920, 1080, true)]
+    [InlineData(4, 1080, 1920, false)]
+    [InlineData(3, 1366, 768, true)]
+    [InlineData(4, 1024, 768, false)]
+    public void No_figure_on_the_ring_stands_under_the_series_result_s_ribbon_or_buttons(int players, int width, int height, bool facing)
+    {
+        var game = Reach(players, State.SeriesWon, facing);
+        game.Seconds(1.6f);
+        Resize(game, width, height);
+        Assert.True(game.Shown(GameOver));
+        var above = OutOfView.Shown(game.Obj(GameOver), "").Concat(OutOfView.Shown(game.Obj("RiboniGameOverEkran"), ""))
+            .Where(f => f.Object.Name.StartsWith("RibbonPlayer", StringComparison.Ordinal) || f.Object.Name is SceneNames.RestartButtonGameOver or SceneNames.DugmeHome)
+            .Select(f => OutOfView.Bounds(f.Object.GetComponent<SpriteRenderer>()!)).ToList();
+        Assert.Equal(3, above.Count);
+        // The winner's figure: the others were knocked out and have faded.
+        var winner = Assert.Single(game.Controller.AktivniIgraci);
+        foreach (var (o, path) in OutOfView.Shown(winner, winner.Name))
+        {
+            if (o.GetComponent<SpriteRenderer>() is { Sprite.Length: > 0 } r && path.Contains("Teniser", StringComparison.Ordinal))
+            {
+                var (a, b) = OutOfView.Bounds(r);
+                Assert.All(above, i => Assert.True(a.X >= i.Max.X || b.X <= i.Min.X || a.Y >= i.Max.Y || b.Y <= i.Min.Y, $"{path} stands under the result"));
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(4, 1920, 1080)]
     [InlineData(4, 1080, 1920)]
     public void The_trophies_on_a_result_card_stand_inside_its_rim(int players, int width, int height)
