@@ -96,6 +96,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
     }
 
+    private readonly FrameTimes? _frameTimes = FrameTimes.FromEnvironment();
+
     /// <summary>The process's exit status once the window has closed.</summary>
     public int ExitCode { get; private set; }
 
@@ -203,6 +205,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         WaitForFrameCap();
+        _frameTimes?.Begin();
         var now = _clock.Elapsed.TotalSeconds;
         var dt = (float)Math.Min(MaxStep, now - _lastFrame);
         _lastFrame = now;
@@ -275,24 +278,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void WaitForFrameCap()
-    {
-        if (_frameCap <= 0)
-        {
-            return;
-        }
-
-        var wait = _lastFrame + _frameCap - _clock.Elapsed.TotalSeconds;
-        if (wait > 0.002)
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
-        }
-
-        while (_clock.Elapsed.TotalSeconds < _lastFrame + _frameCap)
-        {
-            Thread.SpinWait(50);
-        }
-    }
+    private void WaitForFrameCap() => FrameCap.Wait(_clock, _lastFrame, _frameCap);
 
     private void StepScript()
     {
@@ -347,6 +333,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _frameTimes?.End();
         _frames.Painter.Presented();
         FramePresented?.Invoke();
         if (!_firstPresented)
@@ -420,6 +407,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         _frames?.LogCheck(_world.Log.Write);
+        _frameTimes?.Write();
 
         _driver?.Dispose();
         SdlEventWatch.Uninstall();

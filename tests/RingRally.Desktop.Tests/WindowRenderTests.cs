@@ -104,7 +104,8 @@ public sealed class WindowRenderTests
             var script = new System.Text.StringBuilder("pref set kljuc_izabran_broj_igraca int 2\n");
             for (var i = 0; i < trips; i++)
             {
-                script.Append("load 1\nframes 2\nload 0\nframes 2\n");
+                // Long enough in the match for the sprites it keeps ready (the particles') to be in.
+                script.Append("load 1\nframes 20\nload 0\nframes 2\n");
             }
 
             using var rr = new Ringrally();
@@ -155,6 +156,29 @@ public sealed class WindowRenderTests
         Assert.True(int.Parse(m.Groups[2].Value) > 30, "too few frames with particles in flight: " + m.Value);
         Assert.True(double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) < 0.2, m.Value);
         Assert.True(m.Groups[4].Value == "0", m.Value);
+    }
+
+    [DisplayFact]
+    public void A_knock_out_never_waits_for_its_dust_and_stars_to_be_drawn_even_on_a_first_start()
+    {
+        // A first start (an empty art cache) and a rally of computer players up to a knock-out
+        // (its fade ends with "Zavrsio sa animacijom"): the particles' sprites are drawn ahead,
+        // so no frame waits for them.
+        using var rr = new Ringrally();
+        rr.Environment["XDG_CACHE_HOME"] = rr.PathOf("empty-cache");
+        rr.Environment["RINGRALLY_TEST_STATS"] = "1";
+        var code = rr.Run("""
+            pref set kljuc_odgledao_tutorijal_druga_scena int 1
+            frames 30
+            tap PlayButton
+            until Zavrsio sa animacijom 60
+            frames 30
+            """, "--players", "4", "--cpu", "2,3,4", "--level", "easy", "--seed", "5");
+        Assert.True(code == 0, rr.Stderr);
+
+        var waited = System.Text.RegularExpressions.Regex.Match(rr.Stdout, "test: sprites a frame waited for: (.*)").Groups[1].Value + ",";
+        Assert.DoesNotContain("particle-", waited);
+        Assert.DoesNotContain("star ", waited);
     }
 
     /// <summary>The test scene: an inset camera near the top, a portrait, its mirror, a grey one, texts.</summary>

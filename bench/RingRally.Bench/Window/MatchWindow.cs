@@ -8,8 +8,11 @@ namespace RingRally.Bench.Window;
 
 /// <summary>
 /// The real window of a four-player match at 1080x1920, as a player sees it: mapped, the tutorial
-/// already seen (so no card covers the court), Play tapped and the rally under way. A script taps
-/// Play and then keeps the frames coming at the script runner's fixed 1/60 s.
+/// already seen (so no card covers the court), Play tapped and real play under way: four Hard
+/// computer players at a fixed seed, swinging, knocking each other out, rounds and series ending
+/// and reloading. <see cref="Held"/> asks for the older state instead: four person seats nobody
+/// presses, their bodies taking no hits, the ball going round for good. A script taps Play and
+/// then keeps the frames coming at the script runner's fixed 1/60 s.
 /// </summary>
 public static class MatchWindow
 {
@@ -21,16 +24,22 @@ public static class MatchWindow
 
     private static readonly string[] Script = { "tap PlayButton", "frames 1000000000" };
 
+    /// <summary>The held rally of person seats instead of real play (RINGRALLY_BENCH_HELD=1).</summary>
+    public static bool Held => Environment.GetEnvironmentVariable("RINGRALLY_BENCH_HELD") == "1";
+
     /// <summary>A window with its preference file seeded in a folder of its own; frames are run by the caller.</summary>
     public static DesktopGame Open()
     {
         var folder = Directory.CreateTempSubdirectory("ringrally-bench-").FullName;
         var prefs = Path.Combine(folder, "prefs.json");
         File.WriteAllText(prefs, $$"""{ "ints": { "{{KONSTANTE.kljuc_odgledao_tutorijal_druga_scena}}": 1 } }""");
-        var options = RingRally.Desktop.Cli.CommandLine.Parse(new[]
+        var args = new List<string> { "--players", "4", "--screen", $"{Width}x{Height}", "--fps", "0", "--seed", "1", "--prefs", prefs };
+        if (!Held)
         {
-            "--players", "4", "--screen", $"{Width}x{Height}", "--fps", "0", "--seed", "1", "--prefs", prefs,
-        });
+            args.AddRange(new[] { "--cpu", "1,2,3,4", "--level", "hard" });
+        }
+
+        var options = RingRally.Desktop.Cli.CommandLine.Parse(args.ToArray());
         return WindowRunner.Create(options, Script);
     }
 
@@ -45,7 +54,7 @@ public static class MatchWindow
         FrameByFrame.Pump();
     }
 
-    /// <summary>Runs frames up to the rally, with every player kept in it.</summary>
+    /// <summary>Runs frames up to the rally (held: with every player kept in it).</summary>
     public static void IntoPlay(DesktopGame game)
     {
         First(game);
@@ -54,7 +63,11 @@ public static class MatchWindow
             throw new InvalidOperationException("the match did not load");
         }
 
-        SteadyRally.Hold(game.World);
+        if (Held)
+        {
+            SteadyRally.Hold(game.World);
+        }
+
         for (var i = 1; i < FramesToPlay; i++)
         {
             Frame(game);

@@ -256,7 +256,13 @@ public sealed class SceneRenderer : IDisposable
                     layer = t.SortingLayer;
                     order = t.SortingOrder;
                     break;
-                case ParticleEmitter { AliveCount: > 0 } e when e.Owner.IsShown:
+                case ParticleEmitter { AliveCount: 0 } idle when idle.Owner.IsShown:
+                    // Nothing to draw yet, but its sprite is kept ready for its first burst, so
+                    // the frame of the first knock-out does not wait for the dust to be drawn.
+                    var largest = ParticleSide(idle, pixelsPerUnit);
+                    Sprites.Hold(idle.Sprite, largest, largest * idle.Aspect);
+                    continue;
+                case ParticleEmitter e when e.Owner.IsShown:
                     layer = e.SortingLayer;
                     order = e.SortingOrder;
                     break;
@@ -377,9 +383,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Every living particle as a quad of the emitter's sprite, rasterised once at the largest size it starts at.</summary>
+    /// <summary>The pixel side of an emitter's largest particle, the one size its sprite is drawn at.</summary>
+    private static float ParticleSide(ParticleEmitter e, float pixelsPerUnit) => e.Size * (1 + e.SizeJitter) * pixelsPerUnit;
+
     private void DrawParticles(ParticleEmitter e, float pixelsPerUnit)
     {
-        var largest = e.Size * (1 + e.SizeJitter) * pixelsPerUnit;
+        var largest = ParticleSide(e, pixelsPerUnit);
         if (largest < 0.5f)
         {
             return;

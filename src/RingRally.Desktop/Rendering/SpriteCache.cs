@@ -36,6 +36,13 @@ public sealed class SpriteCache : IDisposable
     /// <summary>Textures made so far; steady play makes none.</summary>
     public int Rasterised { get; private set; }
 
+    private const int MaxWaitsNoted = 200;
+
+    private readonly List<string> _waitedFor = new();
+
+    /// <summary>The textures a frame had to wait for ("sprite WxH"): drawn or read while it was being drawn.</summary>
+    public IReadOnlyList<string> WaitedFor => _waitedFor;
+
     /// <summary>Of those, the ones read from the disk cache.</summary>
     public int FromDisk { get; private set; }
 
@@ -196,6 +203,33 @@ public sealed class SpriteCache : IDisposable
         _pending[key] = (Task.Run(() => Make(source, key.Item2, key.Item3, keep: true)), Frame);
     }
 
+    /// <summary>
+    /// Keeps a sprite at about this size ready without drawing it: asked for ahead the first time,
+    /// taken in once it is drawn, then kept from being let go while it is held every frame.
+    /// </summary>
+    public void Hold(string sprite, float pixelWidth, float pixelHeight)
+    {
+        if (pixelWidth < 0.5f || Source(sprite) is not { } source)
+        {
+            return;
+        }
+
+        var w = Bucket(pixelWidth);
+        var h = Bucket(pixelHeight);
+        if (_sizes.TryGetValue(source, out var sizes) && sizes.TryGetValue((w, h), out var entry))
+        {
+            entry.LastUsed = Frame;
+        }
+        else if (!_pending.TryGetValue((source, w, h), out var ahead))
+        {
+            Request(sprite, pixelWidth, pixelHeight);
+        }
+        else if (ahead.Task.IsCompleted)
+        {
+            Get(sprite, pixelWidth, pixelHeight);
+        }
+    }
+
     /// <summary>Sizes asked for ahead that no frame drew after all (the layout moved on) are let go.</summary>
     private void DropUnclaimed()
     {
@@ -229,11 +263,27 @@ public sealed class SpriteCache : IDisposable
             _sizes[source] = sizes = new Dictionary<(int W, int H), Entry>();
         }
 
-        if (!sizes.TryGetValue((w, h), out var entry))
+        if (!sizes.TryGetValue((w, h), out var entry) && StandIn(source, sizes, w, h) is { } standIn)
+        {
+            standIn.LastUsed = Frame;
+            return standIn;
+        }
+
+        if (entry is null)
         {
             Forget(sizes);
             _lastMade[source] = Frame;
-            var made = _pending.Remove((source, w, h), out var ahead) ? ahead.Task.Result : Make(source, w, h, keep: false);
+            var wasAhead = _pending.Remove((source, w, h), out var ahead);
+            if (!wasAhead || !ahead.Task.IsCompleted)
+            {
+                // The frame waits for this one: a sprite's first size, not asked for ahead.
+                if (_waitedFor.Count < MaxWaitsNoted)
+                {
+                    _waitedFor.Add($"{sprite} {w}x{h}");
+                }
+            }
+
+            var made = wasAhead ? ahead.Task.Result : Make(source, w, h, keep: false);
             TakeLogLines();
             if (made.Raster is not { } raster)
             {
@@ -267,6 +317,47 @@ public sealed class SpriteCache : IDisposable
         }
 
         return entry;
+    }
+
+    /// <summary>
+    /// A new size of a sprite already drawn at another (a zoom, a press, a resize step): the
+    /// nearest size stands in for the frame or two the exact one takes on a worker, rather than
+    /// holding the frame while it is drawn. Null when there is none, or the exact one is ready.
+    /// </summary>
+    private Entry? StandIn(SpriteSource source, Dictionary<(int W, int H), Entry> sizes, int w, int h)
+    {
+        if (sizes.Count == 0)
+        {
+            return null;
+        }
+
+        var key = (source, w, h);
+        if (_pending.TryGetValue(key, out var ahead))
+        {
+            if (ahead.Task.IsCompleted)
+            {
+                return null;
+            }
+        }
+        else
+        {
+            _lastMade[source] = Frame;
+            _pending[key] = (Task.Run(() => Make(source, w, h, keep: false)), Frame);
+        }
+
+        Entry? nearest = null;
+        var best = long.MaxValue;
+        foreach (var (size, e) in sizes)
+        {
+            var apart = Math.Abs((long)size.W * size.H - (long)w * h);
+            if (apart < best)
+            {
+                best = apart;
+                nearest = e;
+            }
+        }
+
+        return nearest;
     }
 
     private SpriteSource? Source(string sprite)

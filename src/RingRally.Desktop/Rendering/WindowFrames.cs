@@ -107,6 +107,7 @@ public sealed class WindowFrames : IDisposable
     {
         log("test: textures held " + _renderer.TexturesHeld);
         log($"test: frames drawn whole {Painter.FullFrames}, in part {Painter.PartialFrames}");
+        log("test: sprites a frame waited for: " + string.Join(", ", _renderer.Sprites.WaitedFor));
     }
 
     public void LogCheck(Action<string> log)

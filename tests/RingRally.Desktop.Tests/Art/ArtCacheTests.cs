@@ -15,6 +15,14 @@ public sealed class ArtCacheTests : IDisposable
         return Raster.Of(px, w, h);
     }
 
+    /// <summary>Pixels that do not compress, so a file takes what the raw picture does.</summary>
+    private static Raster Noise(int w, int h, int seed)
+    {
+        var px = new byte[w * h * 4];
+        new Random(seed).NextBytes(px);
+        return Raster.Of(px, w, h);
+    }
+
     private string FileOf(string content, int w, int h) => Path.Combine(_folder, $"{content}-{w}x{h}.px");
 
     private static List<string> Log(ArtCache cache)
@@ -50,7 +58,7 @@ public sealed class ArtCacheTests : IDisposable
         { "two pixels swapped", f => { (f[^4], f[^8]) = (f[^8], f[^4]); return f; }, "is damaged" },
         { "someone else's file", _ => "not a picture at all, just text"u8.ToArray(), "is not one of ours" },
         { "empty", _ => Array.Empty<byte>(), "is not one of ours" },
-        { "another version", f => { f[4] = 99; return f; }, "is of another version" },
+        { "another version", f => { f[4] = 99; return f; }, "another version of the game" },
     };
 
     [Theory]
@@ -72,13 +80,33 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void After_an_update_every_picture_of_the_older_version_is_drawn_again_under_one_line()
+    {
+        var cache = new ArtCache(_folder);
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            cache.Store(name, Picture(5, 3, 1));
+            var path = FileOf(name, 5, 3);
+            var bytes = File.ReadAllBytes(path);
+            bytes[4] = 1;
+            File.WriteAllBytes(path, bytes);
+            Assert.Null(cache.TryLoad(name, 5, 3));
+        }
+
+        Assert.Single(Log(cache));
+    }
+
+    [Fact]
     public void Past_its_size_the_cache_lets_go_of_the_pictures_used_least_recently()
     {
-        var one = Picture(16, 16, 1).Pixels.Length + 64L;
+        var sizing = new ArtCache(_folder);
+        sizing.Store("sizing", Noise(16, 16, 1));
+        var one = new FileInfo(FileOf("sizing", 16, 16)).Length + 8;
+        File.Delete(FileOf("sizing", 16, 16));
         var cache = new ArtCache(_folder, maxBytes: 3 * one);
         foreach (var name in new[] { "a", "b", "c" })
         {
-            cache.Store(name, Picture(16, 16, 1));
+            cache.Store(name, Noise(16, 16, name[0]));
         }
 
         // "a" is the oldest but was used just now, so "b" goes first.
@@ -86,11 +114,40 @@ public sealed class ArtCacheTests : IDisposable
         File.SetLastWriteTimeUtc(FileOf("b", 16, 16), DateTime.UtcNow.AddMinutes(-20));
         File.SetLastWriteTimeUtc(FileOf("c", 16, 16), DateTime.UtcNow.AddMinutes(-10));
         Assert.NotNull(cache.TryLoad("a", 16, 16));
-        cache.Store("d", Picture(16, 16, 2));
+        cache.Store("d", Noise(16, 16, 2));
 
         Assert.False(File.Exists(FileOf("b", 16, 16)));
         Assert.All(new[] { "a", "c", "d" }, n => Assert.True(File.Exists(FileOf(n, 16, 16)), n));
         Assert.InRange(Directory.GetFiles(_folder, "*.px").Sum(f => new FileInfo(f).Length), 0, 3 * one);
+    }
+
+    [Fact]
+    public void A_picture_is_kept_packed_and_one_no_start_used_for_a_month_goes()
+    {
+        // A sprite as the art has them: mostly clear, one flat-coloured disc.
+        const int side = 256;
+        var px = new byte[side * side * 4];
+        for (var y = 0; y < side; y++)
+        {
+            for (var x = 0; x < side; x++)
+            {
+                if ((x - 128) * (x - 128) + (y - 128) * (y - 128) < 90 * 90)
+                {
+                    px.AsSpan((y * side + x) * 4, 4).Fill(200);
+                }
+            }
+        }
+
+        var cache = new ArtCache(_folder);
+        cache.Store("disc", Raster.Of(px, side, side));
+        cache.Store("old", Picture(4, 4, 1));
+        Assert.InRange(new FileInfo(FileOf("disc", side, side)).Length, 1, px.Length / 20);
+        Assert.Equal(px, cache.TryLoad("disc", side, side)!.Pixels);
+
+        File.SetLastWriteTimeUtc(FileOf("old", 4, 4), DateTime.UtcNow - ArtCache.MaxAge - TimeSpan.FromDays(1));
+        ArtCache.RemoveUnused(_folder, ArtCache.MaxAge);
+        Assert.False(File.Exists(FileOf("old", 4, 4)));
+        Assert.True(File.Exists(FileOf("disc", side, side)));
     }
 
     [Fact]

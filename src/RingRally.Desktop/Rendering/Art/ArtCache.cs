@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
@@ -11,19 +12,26 @@ namespace RingRally.Desktop.Rendering.Art;
 /// ~/.cache/ringrally/art), one file per picture and size, named by the SVG file's content: a
 /// start finds its art ready instead of drawing it again. Files are written whole under a
 /// temporary name and then renamed, so none is ever half there; a broken or foreign one is one log
-/// line and is drawn again. Past <see cref="MaxBytes"/> the files used least recently go.
+/// line and is drawn again. The pixels are kept compressed (the art is mostly clear or flat colour,
+/// so a picture takes a tenth or less of its raw size). Past <see cref="MaxBytes"/> the files used
+/// least recently go, and a start removes those not used for <see cref="MaxAge"/>.
 /// Safe to use from any thread; its log lines wait in <see cref="TakeLogLines"/>.
 /// </summary>
 public sealed class ArtCache
 {
-    public const long DefaultMaxBytes = 256L << 20;
+    public const long DefaultMaxBytes = 16L << 20;
 
-    private const int HeaderBytes = 36;
+    /// <summary>A picture no start has used for this long is most likely of an older version of the art.</summary>
+    public static readonly TimeSpan MaxAge = TimeSpan.FromDays(30);
+
+    private const int HeaderBytes = 40;
     private static readonly uint Magic = BinaryPrimitives.ReadUInt32LittleEndian("RRPX"u8);
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
 
     private readonly ConcurrentQueue<string> _log = new();
     private readonly object _trimGate = new();
+    private const string OtherVersion = "is of another version";
+    private int _toldOfOtherVersion;
 
     public ArtCache(string folder, long maxBytes = DefaultMaxBytes)
     {
@@ -55,6 +63,7 @@ public sealed class ArtCache
         {
             Directory.CreateDirectory(folder);
             RemoveLeftovers(folder, TimeSpan.FromMinutes(10));
+            RemoveUnused(folder, MaxAge);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -88,7 +97,16 @@ public sealed class ArtCache
         var raster = Decode(file, w, h, out var fault);
         if (raster is null)
         {
-            _log.Enqueue($"art cache: {Path.GetFileName(path)} {fault}, drawn again");
+            // After an update every picture is of the older version: one line says so, not one each.
+            if (fault != OtherVersion)
+            {
+                _log.Enqueue($"art cache: {Path.GetFileName(path)} {fault}, drawn again");
+            }
+            else if (Interlocked.Exchange(ref _toldOfOtherVersion, 1) == 0)
+            {
+                _log.Enqueue("art cache: pictures kept by another version of the game are drawn again");
+            }
+
             TryDelete(path);
             return null;
         }
@@ -112,10 +130,11 @@ public sealed class ArtCache
         var temporary = Path.Combine(Folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp");
         try
         {
+            var packed = Pack(raster.Pixels);
             using (var f = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                f.Write(Encode(raster));
-                f.Write(raster.Pixels);
+                f.Write(Encode(raster, (int)packed.Length));
+                f.Write(packed.GetBuffer().AsSpan(0, (int)packed.Length));
             }
 
             File.Move(temporary, path, overwrite: true);
@@ -130,7 +149,18 @@ public sealed class ArtCache
         Trim();
     }
 
-    private static byte[] Encode(Raster r)
+    private static MemoryStream Pack(byte[] pixels)
+    {
+        var packed = new MemoryStream(pixels.Length / 8);
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            z.Write(pixels);
+        }
+
+        return packed;
+    }
+
+    private static byte[] Encode(Raster r, int packedLength)
     {
         var header = new byte[HeaderBytes];
         var s = header.AsSpan();
@@ -142,6 +172,7 @@ public sealed class ArtCache
         BinaryPrimitives.WriteUInt32LittleEndian(s[20..], r.Solid?.PackedValue ?? 0);
         BinaryPrimitives.WriteInt32LittleEndian(s[24..], r.Pixels.Length);
         BinaryPrimitives.WriteUInt64LittleEndian(s[28..], Checksum(r.Pixels));
+        BinaryPrimitives.WriteInt32LittleEndian(s[36..], packedLength);
         return header;
     }
 
@@ -158,20 +189,21 @@ public sealed class ArtCache
 
         if (BinaryPrimitives.ReadInt32LittleEndian(s[4..]) != FormatVersion)
         {
-            fault = "is of another version";
+            fault = OtherVersion;
             return null;
         }
 
         var length = BinaryPrimitives.ReadInt32LittleEndian(s[24..]);
+        var packedLength = BinaryPrimitives.ReadInt32LittleEndian(s[36..]);
         if (BinaryPrimitives.ReadInt32LittleEndian(s[8..]) != w || BinaryPrimitives.ReadInt32LittleEndian(s[12..]) != h
-            || length != (long)w * h * 4 || s.Length != HeaderBytes + (long)length)
+            || length != (long)w * h * 4 || packedLength < 0 || s.Length != HeaderBytes + (long)packedLength)
         {
             fault = "has the wrong size";
             return null;
         }
 
-        var pixels = s[HeaderBytes..].ToArray();
-        if (Checksum(pixels) != BinaryPrimitives.ReadUInt64LittleEndian(s[28..]))
+        var pixels = Unpack(file, length);
+        if (pixels is null || Checksum(pixels) != BinaryPrimitives.ReadUInt64LittleEndian(s[28..]))
         {
             fault = "is damaged";
             return null;
@@ -180,6 +212,22 @@ public sealed class ArtCache
         var flags = BinaryPrimitives.ReadInt32LittleEndian(s[16..]);
         Color? solid = (flags & 2) != 0 ? new Color { PackedValue = BinaryPrimitives.ReadUInt32LittleEndian(s[20..]) } : null;
         return new Raster(pixels, w, h, (flags & 1) != 0, solid);
+    }
+
+    /// <summary>The pixels after the header, or null when they do not unpack to exactly that length.</summary>
+    private static byte[]? Unpack(byte[] file, int length)
+    {
+        var pixels = new byte[length];
+        try
+        {
+            using var z = new ZLibStream(new MemoryStream(file, HeaderBytes, file.Length - HeaderBytes), CompressionMode.Decompress);
+            z.ReadExactly(pixels);
+            return z.ReadByte() < 0 ? pixels : null;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException)
+        {
+            return null;
+        }
     }
 
     /// <summary>A quick check of the pixels, lane by lane; each step turns the lanes, so order counts.</summary>
@@ -248,6 +296,18 @@ public sealed class ArtCache
     internal static void RemoveLeftovers(string folder, TimeSpan olderThan)
     {
         foreach (var f in new DirectoryInfo(folder).GetFiles(".*.tmp"))
+        {
+            if (DateTime.UtcNow - f.LastWriteTimeUtc > olderThan)
+            {
+                TryDelete(f.FullName);
+            }
+        }
+    }
+
+    /// <summary>Pictures no run has used for that long (their time is their last use).</summary>
+    internal static void RemoveUnused(string folder, TimeSpan olderThan)
+    {
+        foreach (var f in new DirectoryInfo(folder).GetFiles("*.px"))
         {
             if (DateTime.UtcNow - f.LastWriteTimeUtc > olderThan)
             {
