@@ -2,7 +2,6 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Scenes;
 using RingRally.Game.Cpu;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 using RingRally.Game.Menus;
 
 namespace RingRally.Game;

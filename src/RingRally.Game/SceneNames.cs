@@ -1,4 +1,3 @@
-using RingRally.Game.Menus.Control;
 using RingRally.Game.Menus.Selection;
 
 namespace RingRally.Game;
@@ -49,6 +48,10 @@ public static class SceneNames
     public const string MoreGames = "MoreGames";
     public const string OnlineBtn = "OnlineBtn";
     public const string Privacypolicy = "Privacypolicy";
+
+    // Player selection: a dialog's computer-player button and the level under it.
+    public const string CpuButton = "CpuDugme";
+    public const string LevelButton = "CpuNivo";
 
     // Settings and control choice.
     public const string MusicOnOff = "MusicOnOff";

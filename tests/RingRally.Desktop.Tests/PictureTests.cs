@@ -1,6 +1,7 @@
 using RingRally.Desktop.Tests.Harness;
 using RingRally.Game.Scenes;
 using RingRally.Pictures;
+using RingRally.Game.Input;
 
 namespace RingRally.Desktop.Tests;
 
@@ -39,7 +40,7 @@ public sealed class PictureTests
                 if (run.Facing)
                 {
                     var dump = File.ReadAllText(Path.Combine(folder, state + ".json"));
-                    faults.AddRange(SnapshotUpright.Turned(dump, Prefab.ButtonLayer).Select(t => $"{state}: {t} is not upright"));
+                    faults.AddRange(SnapshotUpright.Turned(dump, PressLayers.ButtonLayer).Select(t => $"{state}: {t} is not upright"));
                 }
             }
 

@@ -4,7 +4,6 @@ using RingRally.Engine.Core;
 using RingRally.Game.Match;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Figure;
-using RingRally.Game.Scenes;
 using RingRally.Game.Menus;
 
 namespace RingRally.Desktop.Tests;

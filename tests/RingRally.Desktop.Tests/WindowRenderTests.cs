@@ -159,11 +159,11 @@ public sealed class WindowRenderTests
     }
 
     [DisplayFact]
-    public void A_knock_out_never_waits_for_its_dust_and_stars_to_be_drawn_even_on_a_first_start()
+    public void A_knock_out_never_waits_for_its_dust_and_stars_or_the_grey_fade_to_be_drawn_even_on_a_first_start()
     {
         // A first start (an empty art cache) and a rally of computer players up to a knock-out
-        // (its fade ends with "Zavrsio sa animacijom"): the particles' sprites are drawn ahead,
-        // so no frame waits for them.
+        // (its fade ends with "Zavrsio sa animacijom"): the particles' sprites are drawn ahead
+        // and the fade's grey copies on workers, so no frame waits for them.
         using var rr = new Ringrally();
         rr.Environment["XDG_CACHE_HOME"] = rr.PathOf("empty-cache");
         rr.Environment["RINGRALLY_TEST_STATS"] = "1";
@@ -179,6 +179,7 @@ public sealed class WindowRenderTests
         var waited = System.Text.RegularExpressions.Regex.Match(rr.Stdout, "test: sprites a frame waited for: (.*)").Groups[1].Value + ",";
         Assert.DoesNotContain("particle-", waited);
         Assert.DoesNotContain("star ", waited);
+        Assert.DoesNotContain("grey ", waited);
     }
 
     /// <summary>The test scene: an inset camera near the top, a portrait, its mirror, a grey one, texts.</summary>

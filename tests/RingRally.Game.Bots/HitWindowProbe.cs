@@ -2,10 +2,8 @@ using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Prefs;
-using RingRally.Engine.Resources;
 using RingRally.Game.Match;
 using RingRally.Game.Presentation;
-using RingRally.Game.Scenes;
 using RingRally.Game;
 using Anim = RingRally.Engine.Animation;
 

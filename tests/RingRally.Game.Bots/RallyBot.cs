@@ -2,7 +2,6 @@ using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Bots;

@@ -4,9 +4,7 @@ using RingRally.Engine.Host;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Prefs;
-using RingRally.Engine.Resources;
 using RingRally.Engine.Scenes;
-using RingRally.Game;
 using RingRally.Game.Match;
 
 namespace RingRally.Game.Tests;

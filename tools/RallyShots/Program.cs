@@ -3,7 +3,6 @@ using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Prefs;
-using RingRally.Engine.Resources;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
 using RingRally.Tools.RallyShots;

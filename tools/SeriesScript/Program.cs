@@ -3,7 +3,6 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Host;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Prefs;
-using RingRally.Engine.Resources;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
 using RingRally.Game.Sound;

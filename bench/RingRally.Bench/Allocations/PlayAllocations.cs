@@ -6,7 +6,6 @@ using RingRally.Game;
 using RingRally.Game.Bots;
 using RingRally.Game.Cpu;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 
 namespace RingRally.Bench.Allocations;
 

@@ -1,7 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Prefs;
-using RingRally.Engine.Resources;
 using RingRally.Game;
 using RingRally.Game.Bots;
 using RingRally.Game.Cpu;

@@ -3,7 +3,6 @@ using RingRally.Engine.Audio;
 using RingRally.Engine.Core;
 using RingRally.Engine.Host;
 using RingRally.Engine.Logging;
-using RingRally.Engine.Resources;
 using RingRally.Game;
 
 namespace RingRally.Desktop.Cli;

@@ -1,5 +1,4 @@
 using RingRally.Engine.Host;
-using RingRally.Game.Menus;
 using RingRally.Game.Menus.Home;
 
 namespace RingRally.Desktop.Host;

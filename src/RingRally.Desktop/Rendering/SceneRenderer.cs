@@ -367,7 +367,13 @@ public sealed class SceneRenderer : IDisposable
         }
         else if (amount >= 0.998f)
         {
-            _batch.Add(Sprites.GreyOf(s.Sprite, entry), BlendState.AlphaBlend, tl, tr, bl, br, ToXna(color, premultiply: true));
+            _batch.Add(Sprites.GreyOf(s.Sprite, entry, wait: true)!, BlendState.AlphaBlend, tl, tr, bl, br, ToXna(color, premultiply: true));
+        }
+        else if (Sprites.GreyOf(s.Sprite, entry, wait: false) is not { } grey)
+        {
+            // The fade has just begun and its grey copy is still being drawn on a worker: for the
+            // frame or two that takes, the picture in its own colours (the grey's share is tiny).
+            _batch.Add(entry.Normal, BlendState.AlphaBlend, tl, tr, bl, br, ToXna(color, premultiply: true));
         }
         else
         {
@@ -377,15 +383,15 @@ public sealed class SceneRenderer : IDisposable
             var keep = 1 - amount;
             _batch.Add(entry.Normal, BlendState.AlphaBlend, tl, tr, bl, br,
                 new XnaColor(color.R * a * keep, color.G * a * keep, color.B * a * keep, a));
-            _batch.Add(Sprites.GreyOf(s.Sprite, entry), QuadBatch.AddPremultiplied, tl, tr, bl, br,
+            _batch.Add(grey, QuadBatch.AddPremultiplied, tl, tr, bl, br,
                 new XnaColor(color.R * a * amount, color.G * a * amount, color.B * a * amount, 0f));
         }
     }
 
-    /// <summary>Every living particle as a quad of the emitter's sprite, rasterised once at the largest size it starts at.</summary>
     /// <summary>The pixel side of an emitter's largest particle, the one size its sprite is drawn at.</summary>
     private static float ParticleSide(ParticleEmitter e, float pixelsPerUnit) => e.Size * (1 + e.SizeJitter) * pixelsPerUnit;
 
+    /// <summary>Every living particle as a quad of the emitter's sprite, rasterised once at the largest size it starts at.</summary>
     private void DrawParticles(ParticleEmitter e, float pixelsPerUnit)
     {
         var largest = ParticleSide(e, pixelsPerUnit);

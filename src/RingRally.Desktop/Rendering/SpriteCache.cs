@@ -73,6 +73,9 @@ public sealed class SpriteCache : IDisposable
 
         public Texture2D? Grey { get; set; }
 
+        /// <summary>The grey copy's pixels being drawn on a worker.</summary>
+        internal Task<byte[]>? GreyPending { get; set; }
+
         internal int Made { get; init; }
 
         /// <summary>The pixels, until they are on disk.</summary>
@@ -277,10 +280,7 @@ public sealed class SpriteCache : IDisposable
             if (!wasAhead || !ahead.Task.IsCompleted)
             {
                 // The frame waits for this one: a sprite's first size, not asked for ahead.
-                if (_waitedFor.Count < MaxWaitsNoted)
-                {
-                    _waitedFor.Add($"{sprite} {w}x{h}");
-                }
+                Noted($"{sprite} {w}x{h}");
             }
 
             var made = wasAhead ? ahead.Task.Result : Make(source, w, h, keep: false);
@@ -358,6 +358,14 @@ public sealed class SpriteCache : IDisposable
         }
 
         return nearest;
+    }
+
+    private void Noted(string waitedFor)
+    {
+        if (_waitedFor.Count < MaxWaitsNoted)
+        {
+            _waitedFor.Add(waitedFor);
+        }
     }
 
     private SpriteSource? Source(string sprite)
@@ -451,28 +459,52 @@ public sealed class SpriteCache : IDisposable
         }
     }
 
-    /// <summary>The grey copy of an entry, drawn the first time a sprite is greyed.</summary>
-    public Texture2D GreyOf(string sprite, Entry entry)
+    /// <summary>
+    /// The grey copy of an entry, drawn on a worker the first time a sprite is greyed (a knocked-out
+    /// player's fade), so that frame does not wait for it. Null while it is being drawn, unless
+    /// <paramref name="wait"/> asks to wait for it.
+    /// </summary>
+    public Texture2D? GreyOf(string sprite, Entry entry, bool wait)
     {
-        if (entry.Grey is null)
+        if (entry.Grey is not null)
         {
-            var w = entry.Normal.Width;
-            var h = entry.Normal.Height;
-            var raster = _sources[sprite]!.Rasterise(w, h)!;
-            var bytes = raster.Pixels;
-            // Luma of premultiplied colour is the premultiplied luma, so alpha stays as it is.
-            for (var i = 0; i < bytes.Length; i += 4)
-            {
-                var y = (byte)Math.Min(255, (int)(bytes[i] * 0.299f + bytes[i + 1] * 0.587f + bytes[i + 2] * 0.114f + 0.5f));
-                bytes[i] = bytes[i + 1] = bytes[i + 2] = y;
-            }
-
-            Rasterised++;
-            _lastMade[_sources[sprite]!] = Frame;
-            entry.Grey = Upload(bytes, w, h);
+            return entry.Grey;
         }
 
+        if (entry.GreyPending is null)
+        {
+            var source = _sources[sprite]!;
+            var (w, h) = (entry.Normal.Width, entry.Normal.Height);
+            _lastMade[source] = Frame;
+            entry.GreyPending = Task.Run(() => Grey(source.Rasterise(w, h)!.Pixels));
+        }
+
+        if (!entry.GreyPending.IsCompleted)
+        {
+            if (!wait)
+            {
+                return null;
+            }
+
+            Noted($"grey {sprite} {entry.Normal.Width}x{entry.Normal.Height}");
+        }
+
+        Rasterised++;
+        entry.Grey = Upload(entry.GreyPending.Result, entry.Normal.Width, entry.Normal.Height);
+        entry.GreyPending = null;
         return entry.Grey;
+    }
+
+    private static byte[] Grey(byte[] bytes)
+    {
+        // Luma of premultiplied colour is the premultiplied luma, so alpha stays as it is.
+        for (var i = 0; i < bytes.Length; i += 4)
+        {
+            var y = (byte)Math.Min(255, (int)(bytes[i] * 0.299f + bytes[i + 1] * 0.587f + bytes[i + 2] * 0.114f + 0.5f));
+            bytes[i] = bytes[i + 1] = bytes[i + 2] = y;
+        }
+
+        return bytes;
     }
 
     private Texture2D Upload(byte[] rgba, int w, int h)

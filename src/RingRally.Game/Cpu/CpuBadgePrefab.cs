@@ -1,5 +1,4 @@
 using RingRally.Engine.Core;
-using RingRally.Game.Cpu;
 using RingRally.Game.Text;
 using RingRally.Game.Match;
 using RingRally.Game.Scenes;

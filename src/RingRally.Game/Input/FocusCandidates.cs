@@ -38,7 +38,7 @@ public sealed class FocusCandidates
     {
         _list.Clear();
         _colliders.Clear();
-        world.Physics.CollidersOn(Prefab.ButtonMask, _colliders);
+        world.Physics.CollidersOn(PressLayers.ButtonMask, _colliders);
         foreach (var c in _colliders)
         {
             if (Check(world, c, skip, out var point) && ScreenRect(world.MainCamera!, c, out var min, out var max))
@@ -85,7 +85,7 @@ public sealed class FocusCandidates
         point = default;
         var owner = c.Owner;
         var camera = world.MainCamera;
-        if (camera is null || !c.Enabled || c.IsTrigger || (Prefab.ButtonMask & (1 << owner.Layer)) == 0 || !owner.IsShown
+        if (camera is null || !c.Enabled || c.IsTrigger || (PressLayers.ButtonMask & (1 << owner.Layer)) == 0 || !owner.IsShown
             || (skip is not null && Array.IndexOf(skip, owner.Name) >= 0))
         {
             return false;

@@ -2,7 +2,6 @@ using System.Numerics;
 using RingRally.Engine.Animation;
 using RingRally.Engine.Core;
 using RingRally.Engine.Particles;
-using RingRally.Game.Match;
 using RingRally.Game.Presentation;
 using RingRally.Game.Text;
 using RingRally.Game.Presentation.Figure;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using RingRally.Engine.Core;
-using RingRally.Engine.Physics;
 using RingRally.Game.Input;
-using RingRally.Game.Match;
 using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Cpu;
 using RingRally.Game.Presentation.Figure;
@@ -132,7 +130,7 @@ public static class MatchLayouts
         var back = Matrix4x4.CreateRotationZ(-(seatAngle + 90f) * MathF.PI / 180f);
         var local = Vector3.Transform(worldPoint - seatPoint, back);
         var o = Prefab.Node(world, name, holder, local.X, local.Y, 0, offsetDegrees);
-        o.Layer = Prefab.PlayLayer;
+        o.Layer = PressLayers.PlayLayer;
         Prefab.Box(o, 0.1f, 1.0f, 1f);
     }
 
@@ -186,7 +184,7 @@ public static class MatchLayouts
     private static void PlayerButton(World world, SceneObject seat, string name, string sprite, float x)
     {
         var button = Prefab.Node(world, name, seat, x, 0);
-        button.Layer = Prefab.ButtonLayer;
+        button.Layer = PressLayers.ButtonLayer;
         Prefab.Box(button, 1.8f, 1.8f);
         Prefab.PressClip(button);
         button.AddComponent<SkriptaZaDugme>();

@@ -5,7 +5,6 @@ using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Cpu;
 using RingRally.Game.Input;
-using RingRally.Game.Match;
 using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
@@ -49,7 +48,7 @@ public static class MatchSceneBuilder
         ReadyCardPrefab.Build(world, desk, pomocni, cameraObject.AddComponent<ReadyCheck>());
 
         var router = Prefab.Node(world, "TouchRouter", null);
-        router.AddComponent<SkriptaZaTouch>().touchInputMask = Prefab.ButtonMask;
+        router.AddComponent<SkriptaZaTouch>().touchInputMask = PressLayers.ButtonMask;
         controller.GOzaTouch = router;
 
         var swings = BuildMatchSounds(world, controller);
@@ -122,7 +121,7 @@ public static class MatchSceneBuilder
     {
         var leteci = Prefab.Node(world, "LeteciObjekat", null);
         var krofna = Prefab.Node(world, "KrofnaP", leteci);
-        krofna.Layer = Prefab.PlayLayer;
+        krofna.Layer = PressLayers.PlayLayer;
         var anim = krofna.AddComponent<Anim.Animation>();
         anim.Add(new AnimationClip(KONSTANTE.ImeAnimacijeRotacijaLetecegObjekta, RingMeasures.TurnSeconds, WrapMode.Loop,
             Prefab.Track("", TrackProperty.RotationZ, (0, 0), (RingMeasures.TurnSeconds, 360))));

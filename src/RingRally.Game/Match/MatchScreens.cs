@@ -3,7 +3,6 @@ using RingRally.Engine.Animation;
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Input;
-using RingRally.Game.Match;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Cpu;
@@ -59,7 +58,7 @@ public static class MatchScreens
     public static SceneObject Dim(World world, DeskLayout desk, SceneObject parent, string layer, int order)
     {
         var dim = Prefab.SpriteNode(world, "Zatamnjenje", parent, "dim", 9.2f, 16.4f, 0, 0, order, layer);
-        dim.Layer = Prefab.ButtonLayer;
+        dim.Layer = PressLayers.ButtonLayer;
         Prefab.Box(dim, 9.2f, 16.4f);
         dim.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
         desk.CoverAndBlock(dim.GetComponent<SpriteRenderer>()!);

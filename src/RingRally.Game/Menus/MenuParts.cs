@@ -4,6 +4,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Text;
 using RingRally.Game.Scenes;
+using RingRally.Game.Input;
 
 namespace RingRally.Game.Menus;
 
@@ -49,7 +50,7 @@ public static class MenuParts
     public static SceneObject Dim(World world, string name, SceneObject parent, int order, string layer = MenuStyle.Dialogs)
     {
         var dim = Prefab.SpriteNode(world, name, parent, DimSprite, 9.4f, 16.6f, 0, 0, order, layer);
-        dim.Layer = Prefab.ButtonLayer;
+        dim.Layer = PressLayers.ButtonLayer;
         Prefab.Box(dim, 9.4f, 16.6f);
         dim.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
         return dim;
@@ -64,7 +65,7 @@ public static class MenuParts
     {
         var traka = Prefab.Node(world, "Traka", parent, 0, y);
         var scroll = Prefab.Node(world, SceneNames.Scroll, traka, 0, 0, 0.1f);
-        scroll.Layer = Prefab.ButtonLayer;
+        scroll.Layer = PressLayers.ButtonLayer;
         Prefab.Box(scroll, 9f, 1.4f);
 
         var holder = Prefab.Node(world, "HolderSlider", traka, 0, 0, 0);

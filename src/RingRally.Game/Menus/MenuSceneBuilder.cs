@@ -1,7 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Input;
-using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Sound;

@@ -3,6 +3,7 @@ using RingRally.Engine.Animation;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
+using RingRally.Game.Input;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Scenes;
@@ -10,14 +11,6 @@ namespace RingRally.Game.Scenes;
 /// <summary>Small building blocks for the scenes: nodes, sprites, texts, buttons and their clips.</summary>
 public static class Prefab
 {
-    /// <summary>Layer of everything a finger can press.</summary>
-    public const int ButtonLayer = 8;
-
-    /// <summary>Layer of the ball, the bodies, the rackets and the turn colliders: no finger or menu ray sees them.</summary>
-    public const int PlayLayer = Layers.IgnoreRaycast;
-
-    public static readonly int ButtonMask = 1 << ButtonLayer;
-
     /// <summary>The material every sprite starts from: no effect, white tint.</summary>
     public static Material SpriteMaterial()
     {
@@ -110,7 +103,7 @@ public static class Prefab
         float x = 0, float y = 0, int order = 0, string layer = "Default", bool active = true)
     {
         var o = Node(world, name, parent, x, y, active: active);
-        o.Layer = ButtonLayer;
+        o.Layer = PressLayers.ButtonLayer;
         Sprite(o, sprite, width, height, order, layer);
         Box(o, width, height);
         PressClip(o);

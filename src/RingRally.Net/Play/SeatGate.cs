@@ -5,6 +5,7 @@ using RingRally.Engine.Physics;
 using RingRally.Game;
 using RingRally.Game.Scenes;
 using RingRally.Net.Lockstep;
+using RingRally.Game.Input;
 
 namespace RingRally.Net.Play;
 
@@ -229,7 +230,7 @@ public sealed class SeatGate : ITouchGate
         }
 
         var ray = camera.ScreenPointToRay(new Vector3(screen, 0));
-        return _world.Physics.Raycast(ray, out var hit, float.PositiveInfinity, Prefab.ButtonMask) ? hit.Object : null;
+        return _world.Physics.Raycast(ray, out var hit, float.PositiveInfinity, PressLayers.ButtonMask) ? hit.Object : null;
     }
 
     /// <summary>

@@ -8,7 +8,6 @@ using RingRally.Engine.Rendering;
 using RingRally.Engine.Resources;
 using RingRally.Game;
 using RingRally.Game.Presentation;
-using RingRally.Game.Scenes;
 
 namespace RingRally.Desktop.Tests.Input;
 

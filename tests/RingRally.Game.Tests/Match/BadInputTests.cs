@@ -1,5 +1,4 @@
 using System.Numerics;
-using RingRally.Engine.Core;
 using RingRally.Game.Match;
 using static RingRally.Game.Tests.Match.MatchSteps;
 

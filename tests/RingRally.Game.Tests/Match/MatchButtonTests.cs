@@ -9,7 +9,7 @@ public class MatchButtonTests
     /// <summary>Match buttons of the given names over the router; "Main Camera" and "Zvuci" only listen.</summary>
     private static SmallScene Buttons(params string[] names) => SmallScene.Build(s =>
     {
-        Prefab.Node(s.World, "TouchRouter", null).AddComponent<SkriptaZaTouch>().touchInputMask = Prefab.ButtonMask;
+        Prefab.Node(s.World, "TouchRouter", null).AddComponent<SkriptaZaTouch>().touchInputMask = PressLayers.ButtonMask;
         s.Listen(s.Camera);
         s.Listen(Prefab.Node(s.World, "Zvuci", null));
         for (var i = 0; i < names.Length; i++)

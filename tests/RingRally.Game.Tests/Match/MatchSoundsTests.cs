@@ -1,7 +1,5 @@
-using RingRally.Game.Scenes;
 using RingRally.Game.Bots;
 using RingRally.Engine.Audio;
-using RingRally.Engine.Core;
 using RingRally.Game.Match;
 using RingRally.Game.Sound;
 using static RingRally.Game.Tests.Match.MatchSteps;

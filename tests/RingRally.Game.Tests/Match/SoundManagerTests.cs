@@ -1,5 +1,4 @@
 using RingRally.Engine.Audio;
-using RingRally.Engine.Core;
 using RingRally.Game.Match;
 using RingRally.Game.Sound;
 using static RingRally.Game.Tests.Match.MatchSteps;

@@ -36,10 +36,10 @@ public class StartControllerTests
         start.RestartButton = restart;
         start.LeteciObjekat = ball;
         start.AnimacijaZaPocetakIgre = countdown;
-        start.touchInputMask = Prefab.ButtonMask;
+        start.touchInputMask = PressLayers.ButtonMask;
         if (withRouter)
         {
-            Prefab.Node(s.World, "TouchRouter", null).AddComponent<SkriptaZaTouch>().touchInputMask = Prefab.ButtonMask;
+            Prefab.Node(s.World, "TouchRouter", null).AddComponent<SkriptaZaTouch>().touchInputMask = PressLayers.ButtonMask;
         }
     });
 

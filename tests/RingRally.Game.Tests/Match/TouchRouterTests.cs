@@ -8,7 +8,7 @@ public class TouchRouterTests
     /// <summary>Buttons A and B side by side, the router on the button layer; empty screen between them.</summary>
     private static SmallScene Scene(Action<SmallScene>? more = null) => SmallScene.Build(s =>
     {
-        Prefab.Node(s.World, "TouchRouter", null).AddComponent<SkriptaZaTouch>().touchInputMask = Prefab.ButtonMask;
+        Prefab.Node(s.World, "TouchRouter", null).AddComponent<SkriptaZaTouch>().touchInputMask = PressLayers.ButtonMask;
         s.Button("A", -2, 0);
         s.Button("B", 2, 0);
         more?.Invoke(s);

@@ -1,7 +1,6 @@
 using RingRally.Engine.Input;
 using RingRally.Game.Cpu;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 using RingRally.Game.Tests.Focus;
 using static RingRally.Game.Tests.Menus.MenuSteps;
 using RingRally.Game.Menus.Selection;
@@ -27,10 +26,10 @@ public class CpuSelectionTests
         var game = StartMenu();
         game.Tap(Home + "/3PlayersBtn");
         game.Tap(Cell(1, KONSTANTE.Tovrin));
-        Assert.True(game.Shown(Row(2, MenuCpuRow.LevelButton) + "/Normal"));
-        game.Tap(Row(2, MenuCpuRow.LevelButton));
-        Assert.True(game.Shown(Row(2, MenuCpuRow.LevelButton) + "/Hard"));
-        game.Tap(Row(2, MenuCpuRow.CpuButton));
+        Assert.True(game.Shown(Row(2, SceneNames.LevelButton) + "/Normal"));
+        game.Tap(Row(2, SceneNames.LevelButton));
+        Assert.True(game.Shown(Row(2, SceneNames.LevelButton) + "/Hard"));
+        game.Tap(Row(2, SceneNames.CpuButton));
 
         var taken = Choice(game, 2);
         Assert.True(KONSTANTE.JeIgrac(taken) && taken != KONSTANTE.Tovrin, $"the computer took {taken}");
@@ -61,12 +60,12 @@ public class CpuSelectionTests
 
         // Player 2 steps past the last character to the computer's buttons and presses with Hit.
         Assert.True(game.Shown(Dialog(2) + "/Dijalog"));
-        for (var i = 0; i < KONSTANTE.Roster.Length && game.Focused() != MenuCpuRow.CpuButton; i++)
+        for (var i = 0; i < KONSTANTE.Roster.Length && game.Focused() != SceneNames.CpuButton; i++)
         {
             game.PlayerKey(2, PlayerKey.Duck);
         }
 
-        Assert.Equal(MenuCpuRow.CpuButton, game.Focused());
+        Assert.Equal(SceneNames.CpuButton, game.Focused());
         game.PlayerKey(2, PlayerKey.Hit);
         game.Step(3);
         Assert.Equal(GameEntry.MatchScene, game.World.LoadedSceneIndex);
@@ -79,15 +78,15 @@ public class CpuSelectionTests
     {
         var game = StartMenu();
         game.Tap(Home + "/2PlayersBtn");
-        game.Tap(Row(1, MenuCpuRow.LevelButton));
-        game.Tap(Row(1, MenuCpuRow.LevelButton));
-        game.Tap(Row(1, MenuCpuRow.CpuButton));
+        game.Tap(Row(1, SceneNames.LevelButton));
+        game.Tap(Row(1, SceneNames.LevelButton));
+        game.Tap(Row(1, SceneNames.CpuButton));
         Assert.Equal("easy", game.World.Prefs.GetString(CpuSeats.Key(1)));
 
         game.Back();
         game.Tap(Home + "/2PlayersBtn");
         Assert.False(game.World.Prefs.HasKey(CpuSeats.Key(1)));
-        Assert.True(game.Shown(Row(1, MenuCpuRow.LevelButton) + "/Easy"));
+        Assert.True(game.Shown(Row(1, SceneNames.LevelButton) + "/Easy"));
         Assert.Empty(game.Failures);
     }
 }

@@ -5,11 +5,9 @@ using RingRally.Engine.Resources;
 using RingRally.Engine.Text;
 using RingRally.Game.Host;
 using RingRally.Game.Match;
-using RingRally.Game.Menus;
 using RingRally.Game.Text;
 using static RingRally.Game.Tests.Menus.MenuSteps;
 using RingRally.Game.Menus.Home;
-using RingRally.Game;
 
 namespace RingRally.Game.Tests.Menus;
 

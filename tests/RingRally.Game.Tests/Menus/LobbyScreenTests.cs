@@ -1,8 +1,6 @@
-using RingRally.Engine.Core;
 using RingRally.Engine.Input;
 using RingRally.Game.Tests.Focus;
 using RingRally.Game.Match;
-using RingRally.Game.Menus;
 using RingRally.Game.Online;
 using RingRally.Game.Text;
 using static RingRally.Game.Tests.Menus.MenuSteps;

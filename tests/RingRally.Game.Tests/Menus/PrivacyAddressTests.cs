@@ -1,7 +1,5 @@
 using RingRally.Engine.Core;
-using RingRally.Game.Menus;
 using RingRally.Game.Menus.Home;
-using RingRally.Game;
 
 namespace RingRally.Game.Tests.Menus;
 

@@ -6,6 +6,7 @@ using RingRally.Game.Presentation;
 using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Scenes;
 using RingRally.Game.Tests.Match;
+using RingRally.Game.Input;
 
 namespace RingRally.Game.Tests.Presentation;
 
@@ -127,7 +128,7 @@ public class DeskLayoutTests
             var desk = DeskLayout.Create(s.World);
             desk.FitCamera(s.Camera.GetComponent<Camera>()!, new Vector2(16, 10));
             dim = Prefab.SpriteNode(s.World, "Zatamnjenje", s.Root, "dim", 9.2f, 16.4f);
-            dim.Layer = Prefab.ButtonLayer;
+            dim.Layer = PressLayers.ButtonLayer;
             Prefab.Box(dim, 9.2f, 16.4f);
             desk.CoverAndBlock(dim.GetComponent<SpriteRenderer>()!);
         });
@@ -137,7 +138,7 @@ public class DeskLayoutTests
         var camera = world.MainCamera!;
         foreach (var (x, y) in new[] { (2f, 2f), (width - 2f, height / 2f), (width / 2f, height - 2f) })
         {
-            Assert.True(world.Physics.Raycast(camera.ScreenPointToRay(new Vector3(x, y, 0)), out var hit, layerMask: Prefab.ButtonMask), $"nothing at {x},{y}");
+            Assert.True(world.Physics.Raycast(camera.ScreenPointToRay(new Vector3(x, y, 0)), out var hit, layerMask: PressLayers.ButtonMask), $"nothing at {x},{y}");
             Assert.Same(dim, hit.Object);
         }
     }

@@ -1,6 +1,5 @@
 using RingRally.Engine.Particles;
 using RingRally.Game.Bots;
-using RingRally.Game.Scenes;
 using RingRally.Game.Tests.Match;
 using static RingRally.Game.Tests.Match.MatchSteps;
 using RingRally.Game.Presentation.Figure;

@@ -13,6 +13,7 @@ using RingRally.Game.Menus.Home;
 using RingRally.Game.Menus.Lobby;
 using RingRally.Game.Menus.Rating;
 using RingRally.Game.Menus.Selection;
+using RingRally.Game.Input;
 
 namespace RingRally.Game.Tests.Presentation;
 
@@ -47,9 +48,9 @@ public class MenuLayoutTests
         {
             g.Tap(Home + "/4PlayersBtn");
             g.Tap(Cell(1, KONSTANTE.Tovrin));
-            g.Tap(Dialog(2) + "/Dijalog/" + MenuCpuRow.CpuButton);
-            g.Tap(Dialog(3) + "/Dijalog/" + MenuCpuRow.LevelButton);
-            g.Tap(Dialog(3) + "/Dijalog/" + MenuCpuRow.CpuButton);
+            g.Tap(Dialog(2) + "/Dijalog/" + SceneNames.CpuButton);
+            g.Tap(Dialog(3) + "/Dijalog/" + SceneNames.LevelButton);
+            g.Tap(Dialog(3) + "/Dijalog/" + SceneNames.CpuButton);
         };
         states["settings"] = g => g.Tap(Home + "/" + SceneNames.Settings);
         states["control choice"] = g =>
@@ -229,7 +230,7 @@ public class MenuLayoutTests
         }
 
         return all.Where(o => o.GetComponent<TextMesh>() is { Text.Length: > 0 }
-            || (o.Layer == Prefab.ButtonLayer && o.GetComponent<BoxCollider>() is { Enabled: true } && o.GetComponent<SpriteRenderer>()?.Sprite != MenuParts.DimSprite));
+            || (o.Layer == PressLayers.ButtonLayer && o.GetComponent<BoxCollider>() is { Enabled: true } && o.GetComponent<SpriteRenderer>()?.Sprite != MenuParts.DimSprite));
     }
 
     private static void Walk(SceneObject o, List<SceneObject> all)

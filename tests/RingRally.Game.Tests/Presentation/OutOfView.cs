@@ -4,6 +4,7 @@ using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Scenes;
+using RingRally.Game.Input;
 
 namespace RingRally.Game.Tests.Presentation;
 
@@ -91,7 +92,7 @@ public static class OutOfView
         }
 
         // Full-screen dims block touches on purpose beyond any edge.
-        if (o.Layer == Prefab.ButtonLayer && o.GetComponent<BoxCollider>() is { Enabled: true } box && o.Name != "Zatamnjenje")
+        if (o.Layer == PressLayers.ButtonLayer && o.GetComponent<BoxCollider>() is { Enabled: true } box && o.Name != "Zatamnjenje")
         {
             yield return Box(o, box.Center, new Vector2(box.Size.X, box.Size.Y));
         }

@@ -1,6 +1,5 @@
 using RingRally.Engine.Core;
 using RingRally.Game.Presentation;
-using RingRally.Game.Scenes;
 using RingRally.Game.Menus;
 
 namespace RingRally.Game.Tests.Presentation;

@@ -2,6 +2,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Scenes;
+using RingRally.Game.Input;
 
 namespace RingRally.Game.Tests.Presentation;
 
@@ -39,7 +40,7 @@ public static class Upright
         }
 
         var text = o.GetComponent<TextMesh>() is { Text.Length: > 0 };
-        var button = o.Layer == Prefab.ButtonLayer && o.GetComponent<Collider>() is { Enabled: true };
+        var button = o.Layer == PressLayers.ButtonLayer && o.GetComponent<Collider>() is { Enabled: true };
         if (text || button)
         {
             var turn = ScreenTurn(o);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using RingRally.Engine.Animation;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 
 namespace RingRally.Game.Tests.Spine;
 

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using RingRally.Engine.Core;
 using RingRally.Game.Host;
 using RingRally.Game.Match;
 using RingRally.Game.Menus;

@@ -2,7 +2,6 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Resources;
 using RingRally.Engine.Scenes;
-using RingRally.Game;
 
 namespace RingRally.Game.Tests.Text;
 

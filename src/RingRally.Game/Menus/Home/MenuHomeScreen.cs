@@ -1,8 +1,8 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
-using RingRally.Game.Menus;
 using RingRally.Game.Text;
 using RingRally.Game.Scenes;
+using RingRally.Game.Input;
 
 namespace RingRally.Game.Menus.Home;
 
@@ -37,7 +37,7 @@ public static class MenuHomeScreen
         // A quiet link rather than a button: no press animation, just a touch area.
         // The shield sits above the words: their width differs too much between languages to sit beside them.
         var privacy = Prefab.Node(world, SceneNames.Privacypolicy, screen, 0, -7.3f);
-        privacy.Layer = Prefab.ButtonLayer;
+        privacy.Layer = PressLayers.ButtonLayer;
         Prefab.Box(privacy, 5.6f, 1.0f);
         Prefab.SpriteNode(world, "Ikona", privacy, "icon-privacy", 0.4f, 0.4f, 0, 0.24f, 3);
         slots[MenuStyle.Privacy] = MenuParts.Caption(world, "Natpis", privacy, "Privacy policy", 0.32f, 0, -0.2f, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow);

@@ -1,6 +1,5 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
-using RingRally.Game.Menus;
 using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Text;
 using RingRally.Game.Scenes;

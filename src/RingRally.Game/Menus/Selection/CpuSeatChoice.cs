@@ -4,7 +4,6 @@ using RingRally.Engine.Input;
 using RingRally.Game.Cpu;
 using RingRally.Game.Input;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 using RingRally.Game.Sound;
 
 namespace RingRally.Game.Menus.Selection;
@@ -65,7 +64,7 @@ public class CpuSeatChoice : Behaviour
 
         if (input.PointerUp && Ours(_rez) && TapRule.Release(World, _rez, Ours))
         {
-            if (_rez == MenuCpuRow.CpuButton)
+            if (_rez == SceneNames.CpuButton)
             {
                 TakeSeat(turn);
             }
@@ -77,14 +76,14 @@ public class CpuSeatChoice : Behaviour
 
         for (var i = 0; i < input.NavigationCount; i++)
         {
-            if (input.GetNavigation(i).Kind == NavigationKind.Computer && Body(turn)?.Child(MenuCpuRow.CpuButton) is { } button)
+            if (input.GetNavigation(i).Kind == NavigationKind.Computer && Body(turn)?.Child(SceneNames.CpuButton) is { } button)
             {
                 Focus()?.Press(button);
             }
         }
     }
 
-    private static bool Ours(string name) => name is MenuCpuRow.CpuButton or MenuCpuRow.LevelButton;
+    private static bool Ours(string name) => name is SceneNames.CpuButton or SceneNames.LevelButton;
 
     /// <summary>
     /// The character the player points at: where the ring rests after they stepped it with the
@@ -154,7 +153,7 @@ public class CpuSeatChoice : Behaviour
         var level = CpuSeats.Offered(World.Prefs);
         for (var seat = 1; seat <= CpuSeats.Seats; seat++)
         {
-            if (Body(seat)?.Child(MenuCpuRow.LevelButton) is not { } button)
+            if (Body(seat)?.Child(SceneNames.LevelButton) is not { } button)
             {
                 continue;
             }

@@ -1,7 +1,6 @@
 using RingRally.Engine.Core;
 using RingRally.Game.Cpu;
 using RingRally.Game.Text;
-using RingRally.Game.Menus;
 
 namespace RingRally.Game.Menus.Selection;
 
@@ -12,8 +11,6 @@ namespace RingRally.Game.Menus.Selection;
 /// </summary>
 public static class MenuCpuRow
 {
-    public const string CpuButton = "CpuDugme";
-    public const string LevelButton = "CpuNivo";
 
     private const float X = 2.45f;
     private const float Width = 1.9f;
@@ -23,10 +20,10 @@ public static class MenuCpuRow
     public static void Build(World world, SceneObject body, string layer, int order)
     {
         var catalog = TextCatalog.Of(world);
-        var (_, caption) = MenuParts.Pill(world, CpuButton, body, "purple", "icon-cpu", "CPU", Width, Height, X, -2.52f, TextSize, layer, order);
+        var (_, caption) = MenuParts.Pill(world, SceneNames.CpuButton, body, "purple", "icon-cpu", "CPU", Width, Height, X, -2.52f, TextSize, layer, order);
         catalog?.Register(caption, TextIds.CpuButton);
 
-        var (level, first) = MenuParts.Pill(world, LevelButton, body, "grey", "icon-level", "EASY", Width, Height, X, -3.1f, TextSize, layer, order);
+        var (level, first) = MenuParts.Pill(world, SceneNames.LevelButton, body, "grey", "icon-level", "EASY", Width, Height, X, -3.1f, TextSize, layer, order);
         first.Owner.Name = CpuBadge.ChildName(CpuLevel.Easy);
         catalog?.Register(first, TextIds.CpuEasy);
         var at = first.Transform.LocalPosition;

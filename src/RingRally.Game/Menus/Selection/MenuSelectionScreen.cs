@@ -2,11 +2,11 @@ using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Game.Match;
-using RingRally.Game.Menus;
 using RingRally.Game.Presentation;
 using RingRally.Game.Text;
 using RingRally.Game.Cpu;
 using RingRally.Game.Scenes;
+using RingRally.Game.Input;
 
 namespace RingRally.Game.Menus.Selection;
 
@@ -104,7 +104,7 @@ public static class MenuSelectionScreen
     private static TextMesh BuildCell(World world, SceneObject row, string name, float x)
     {
         var cell = Prefab.SpriteNode(world, name, row, "cell", CellSize, CellSize, x, 0.1f, 3, Layer);
-        cell.Layer = Prefab.ButtonLayer;
+        cell.Layer = PressLayers.ButtonLayer;
         Prefab.Box(cell, CellSize, CellSize);
         Prefab.SpriteNode(world, "Portret", cell, "portrait-" + name, CellSize * 0.86f, CellSize * 0.86f, 0, 0, 4, Layer);
         var label = MenuParts.Caption(world, "Ime", cell, name, 0.21f, 0, -0.72f, MenuStyle.Ink, 5, Layer);

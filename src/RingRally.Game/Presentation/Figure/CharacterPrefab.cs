@@ -2,8 +2,8 @@ using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
-using RingRally.Game.Presentation;
 using RingRally.Game.Scenes;
+using RingRally.Game.Input;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Presentation.Figure;
@@ -35,7 +35,7 @@ public static class CharacterPrefab
         }
 
         var figure = Prefab.Node(world, "Teniser", character);
-        figure.Layer = Prefab.PlayLayer;
+        figure.Layer = PressLayers.PlayLayer;
         var body = figure.AddComponent<CapsuleCollider>();
         body.Center = new Vector3(0, FigureClips.StandCentre, 0);
         body.Height = FigureClips.StandHeight;

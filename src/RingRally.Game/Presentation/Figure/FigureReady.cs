@@ -1,7 +1,6 @@
 using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Game.Match;
-using RingRally.Game.Scenes;
 using Anim = RingRally.Engine.Animation;
 
 namespace RingRally.Game.Presentation.Figure;
