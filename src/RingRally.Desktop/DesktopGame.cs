@@ -167,7 +167,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _overlays.WatchMenuEntries();
 
-        _driver = new FrameDriver(_world, _script, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames });
+        // LiteNetLib's own lines go to standard output with the game's, one escaped line each.
+        _driver = new FrameDriver(_world, _script, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
         _scriptRunning = _driver.Scripted;
         var net = _driver.Net;
         Window.TextInput += (_, e) => Typed(e.Character);

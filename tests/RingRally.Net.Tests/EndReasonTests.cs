@@ -21,6 +21,9 @@ public sealed class EndReasonTests
         { EndReason.Unreachable, TextIds.LobbyUnreachable },
         { EndReason.HostGone, TextIds.LobbyHostGone },
         { EndReason.Desync, TextIds.LobbyDesync },
+        { EndReason.TooOften, TextIds.LobbyTooOften },
+        { EndReason.OtherVersion, TextIds.LobbyVersion },
+        { EndReason.Removed, TextIds.LobbyRemoved },
     };
 
     [Theory]
@@ -46,8 +49,9 @@ public sealed class EndReasonTests
     [InlineData(Refusal.Full, EndReason.Full)]
     [InlineData(Refusal.TooManyPlayers, EndReason.Full)]
     [InlineData(Refusal.Started, EndReason.Started)]
-    [InlineData(Refusal.TooOften, EndReason.Refused)]
-    [InlineData(Refusal.BadRequest, EndReason.Refused)]
+    [InlineData(Refusal.TooOften, EndReason.TooOften)]
+    [InlineData(Refusal.OtherVersion, EndReason.OtherVersion)]
+    [InlineData(Refusal.BadRequest, EndReason.OtherVersion)] // an older host cannot read the request
     [InlineData((Refusal)99, EndReason.Refused)]
     public void A_refusal_becomes_its_reason(Refusal refusal, EndReason why) => Assert.Equal(why, HostSession.ReasonOf(refusal));
 }

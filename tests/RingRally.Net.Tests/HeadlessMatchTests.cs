@@ -72,35 +72,55 @@ public sealed class HeadlessMatchTests
         Assert.True(ClipPlayed(m.PathOf(1, "pressed.json"), "Player1", "AnimDuckNova"));
     }
 
-    /// <summary>A machine whose state drifts (here a trophy count changed under it) ends the match everywhere at the next check.</summary>
+    /// <summary>
+    /// Of three machines, one drifts (a trophy count changed under it): at the next check it alone
+    /// is taken out, naming the frame, and the host and the other machine play on in step, a
+    /// computer player in its seat on both.
+    /// </summary>
     [Fact]
-    public void A_drift_ends_the_match_on_every_machine_naming_the_frame()
+    public void A_machine_that_drifts_is_taken_out_and_the_others_play_on()
     {
         using var m = new Machines();
         var port = Machines.FreePort();
         m.Start(0, 5, $"""
+            net hashes {m.PathOf(0, "hashes.txt")}
             net host {port} ABC
-            net wait-peers 1 30
+            net wait-peers 2 30
             net start
-            frames 90
+            frames 200
             dump {m.PathOf(0, "end.json")}
             """);
         m.Start(1, 6, $"""
+            net hashes {m.PathOf(1, "hashes.txt")}
+            net join 127.0.0.1:{port} ABC 30
+            frames 200
+            dump {m.PathOf(1, "end.json")}
+            """);
+        m.Start(2, 7, $"""
             net join 127.0.0.1:{port} ABC 30
             frames 30
             pref set kljuc_broj_pobeda_prvog_igraca int 2
             frames 60
-            dump {m.PathOf(1, "end.json")}
+            dump {m.PathOf(2, "end.json")}
             """);
         var codes = m.WaitAll(90);
-        Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{m.Output(0)}\n{m.Output(1)}");
+        var all = $"{m.Output(0)}\n{m.Output(1)}\n{m.Output(2)}";
+        Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{all}");
+        var drifted = m.Output(2).Split('\n').Where(l => l.Contains("desync", StringComparison.Ordinal)).ToList();
+        Assert.True(drifted.Count == 1 && drifted[0].Contains("desync at frame 60", StringComparison.Ordinal), all);
+        Assert.Contains("\"scene\": 0", File.ReadAllText(m.PathOf(2, "end.json")));
+        Assert.Matches("net: desync at frame 60: machine [12] no longer plays the same match as the host; it is taken out", m.Output(0));
+        Assert.DoesNotContain("desync", m.Output(1));
         for (var i = 0; i < 2; i++)
         {
-            var lines = m.Output(i).Split('\n').Where(l => l.Contains("desync", StringComparison.Ordinal)).ToList();
-            Assert.True(lines.Count == 1, m.Output(0) + m.Output(1));
-            Assert.Contains("desync at frame 60", lines[0]);
-            Assert.Contains("\"scene\": 0", File.ReadAllText(m.PathOf(i, "end.json")));
+            Assert.Contains("\"scene\": 1", File.ReadAllText(m.PathOf(i, "end.json")));
         }
+
+        var hashes = File.ReadAllLines(m.PathOf(0, "hashes.txt"));
+        var theirs = File.ReadAllLines(m.PathOf(1, "hashes.txt"));
+        var both = Math.Min(hashes.Length, theirs.Length);
+        Assert.True(both > 150, $"{both} frames");
+        Assert.Equal(hashes.Take(both), theirs.Take(both));
     }
 
     /// <summary>

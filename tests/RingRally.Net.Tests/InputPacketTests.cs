@@ -69,15 +69,21 @@ public sealed class InputPacketTests
         }
     }
 
+    /// <summary>Version "0.1" and a content hash of zeros.</summary>
+    private const string Game = "\u00030.1\0\0\0\0\0\0\0\0";
+
     [Theory]
-    [InlineData("RRNL\u0002\u0003ABC\u0001", true)]
-    [InlineData("RRNL\u0002\u0003ABC\u0004", false)] // a machine brings three players at most
-    [InlineData("RRNL\u0001\u0003ABC\u0001", false)] // another version
-    [InlineData("RRNX\u0001\u0003ABC\u0001", false)]
-    [InlineData("RRNL\u0002\u0003abc\u0001", false)] // codes are capitals and digits
-    [InlineData("RRNL\u0002\u0002AB\u0001", false)]
-    [InlineData("RRNL\u0002\u0003ABC", false)]
-    [InlineData("RRNL\u0002\u0003ABC\u0001\u0000", false)]
+    [InlineData("RRNL\u0003\u0003ABC\u0001" + Game, true)]
+    [InlineData("RRNL\u0003\u0003ABC\u0004" + Game, false)] // a machine brings three players at most
+    [InlineData("RRNL\u0002\u0003ABC\u0001" + Game, false)] // another protocol version
+    [InlineData("RRNX\u0003\u0003ABC\u0001" + Game, false)]
+    [InlineData("RRNL\u0003\u0003abc\u0001" + Game, false)] // codes are capitals and digits
+    [InlineData("RRNL\u0003\u0002AB\u0001" + Game, false)]
+    [InlineData("RRNL\u0003\u0003ABC\u0001", false)] // no game identity (protocol 2)
+    [InlineData("RRNL\u0003\u0003ABC\u0001\u00030.1\0\0\0\0\0\0\0", false)]
+    [InlineData("RRNL\u0003\u0003ABC\u0001" + Game + "\0", false)]
+    [InlineData("RRNL\u0003\u0003ABC\u0001\u00030\n1\0\0\0\0\0\0\0\0", false)] // a version is printable
+    [InlineData("RRNL\u0003\u0003ABC\u0001\u0000\0\0\0\0\0\0\0\0", false)]
     public void Join_requests_are_read_only_when_every_field_is_right(string packet, bool accepted)
     {
         var bytes = packet.Select(c => (byte)c).ToArray();

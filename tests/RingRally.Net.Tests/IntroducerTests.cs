@@ -32,11 +32,26 @@ public sealed class IntroducerTests
         var joiner = m.Wait(2, 30);
         Assert.True(host == 0 && joiner == 0, $"exit codes {host},{joiner}\n{m.Output(0)}\n{m.Output(1)}\n{m.Output(2)}");
         Assert.Contains("introducer: introduced a machine to room PUNCH1", m.Output(0));
+        Assert.Contains("net: the introducer holds room PUNCH1 for this machine", m.Output(1));
         Assert.Contains("net: the introducer found room PUNCH1 at 127.0.0.1:", m.Output(2));
 
         var hashes = File.ReadAllLines(m.PathOf(1, "hashes.txt"));
         Assert.True(hashes.Length > 100, $"{hashes.Length} frames");
         Assert.Equal(hashes, File.ReadAllLines(m.PathOf(2, "hashes.txt")).Take(hashes.Length));
+    }
+
+    /// <summary>LiteNetLib's complaint about a port in use comes into the log as one line, with no stack trace.</summary>
+    [Fact]
+    public void A_port_in_use_is_one_line_of_the_log()
+    {
+        using var m = new Machines();
+        using var taken = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Any, 0));
+        m.StartIntroducer(((System.Net.IPEndPoint)taken.Client.LocalEndPoint!).Port);
+        Assert.Equal(1, m.Wait(0, 30));
+        var lines = m.Output(0).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("net: LiteNetLib error: [B]Bind exception: System.Net.Sockets.SocketException", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        Assert.True(lines.Length <= 3, m.Output(0));
     }
 
     [Theory]

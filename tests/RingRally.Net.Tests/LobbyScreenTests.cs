@@ -81,9 +81,12 @@ public sealed class LobbyScreenTests
         Assert.Equal(hashes.Take(both), theirs.Take(both));
     }
 
-    /// <summary>A match the lobby set up that falls out of step brings both machines back to the lobby, saying so.</summary>
+    /// <summary>
+    /// A machine that falls out of step with the host is taken out: it comes back to the lobby,
+    /// saying so, and the host plays on with a computer player in its seat.
+    /// </summary>
     [Fact]
-    public void A_desync_ends_on_the_lobby_with_its_message_on_both_machines()
+    public void A_machine_out_of_step_ends_on_the_lobby_with_its_message_and_the_host_plays_on()
     {
         using var m = new Machines();
         var port = Machines.FreePort();
@@ -116,10 +119,9 @@ public sealed class LobbyScreenTests
             """);
         var codes = m.WaitAll(90);
         Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{m.Output(0)}\n{m.Output(1)}");
-        for (var i = 0; i < 2; i++)
-        {
-            Assert.True(Shown(m.PathOf(i, "end.json"), "Ekrani/OnlineEkran/Poruka/lobby.err.desync"), m.Output(i));
-        }
+        Assert.True(Shown(m.PathOf(1, "end.json"), "Ekrani/OnlineEkran/Poruka/lobby.err.desync"), m.Output(1));
+        Assert.Contains("\"scene\": 1", File.ReadAllText(m.PathOf(0, "end.json")));
+        Assert.Contains("cpu: seat 2 plays normal", m.Output(0));
     }
 
     private static JsonNode? Object(string dump, string path) =>

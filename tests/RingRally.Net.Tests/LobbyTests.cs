@@ -69,7 +69,7 @@ public sealed class LobbyTests
             Assert.True(Join("ROOM7", 1).Connected);
 
             var late = Join("ROOM7", 1);
-            Assert.Equal("the game is full", late.Refused);
+            Assert.True("the game is full" == late.Refused, string.Join("\n", log));
             Assert.Equal(EndReason.Full, late.EndReason);
             Assert.Equal(3, host.PeerCount);
         }

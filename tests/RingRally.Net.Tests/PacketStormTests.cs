@@ -25,7 +25,7 @@ public sealed class PacketStormTests
         var rogue = new NetManager(listener);
         rogue.StartInManualMode(0);
         var w = new PacketWriter();
-        new JoinRequest("ROOM1", 1).Write(w);
+        new JoinRequest("ROOM1", 1, GameIdentity.Current).Write(w);
         var link = rogue.Connect(target, w.Data);
         for (var i = 0; i < 1000 && link.ConnectionState != ConnectionState.Connected; i++)
         {
@@ -36,6 +36,17 @@ public sealed class PacketStormTests
         }
 
         Assert.Equal(ConnectionState.Connected, link.ConnectionState);
+        w.Reset(PacketKind.Hello);
+        link.Send(w.Data, DeliveryMethod.ReliableOrdered);
+        for (var i = 0; i < 200 && host.PeerCount == 0; i++)
+        {
+            rogue.ManualUpdate(5);
+            rogue.PollEvents();
+            host.Poll();
+            Thread.Sleep(5);
+        }
+
+        Assert.Equal(1, host.PeerCount);
 
         var random = new Random(4);
         var valid = new PacketWriter();
@@ -81,7 +92,7 @@ public sealed class PacketStormTests
         rogue.Stop();
 
         Assert.True(dropped > 0, "nothing was counted");
-        Assert.True(host.Drops.Flooded > 0, "the joined machine's flood was not held back");
+        Assert.True(host.Drops.Flooded > 0, "the flood from outside any connection was not held back");
         var lines = log.Where(l => l.StartsWith("net: dropped", StringComparison.Ordinal)).ToList();
         Assert.InRange(lines.Count, 1, 3);
         Assert.Contains($"{host.Drops.Malformed} malformed", lines[^1]);

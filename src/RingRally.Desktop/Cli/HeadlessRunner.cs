@@ -35,7 +35,8 @@ public static class HeadlessRunner
             Console.Error.WriteLine(ex.ToString());
         };
         WorldFactory.Start(world, options);
-        using var frames = new FrameDriver(world, lines, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames });
+        // LiteNetLib's own lines go to standard output with the game's, one escaped line each.
+        using var frames = new FrameDriver(world, lines, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
         try
         {
             while (frames.NextScriptFrame(wait: true))

@@ -7,7 +7,9 @@ public static class IntroducerRunner
 {
     public static int Run(int port)
     {
-        using var introducer = new Net.Introducer.Introducer(Console.Out.WriteLine);
+        // LiteNetLib's own lines (a bad datagram, the port in use) into the log as one line each.
+        var route = Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine);
+        using var introducer = new Net.Introducer.Introducer(Console.Out.WriteLine, route);
         if (!introducer.Open(port))
         {
             return 1;

@@ -25,6 +25,9 @@ public sealed class LobbyStatus
     /// <summary>The text id of the last thing that went wrong, or null.</summary>
     public string? Problem { get; set; }
 
+    /// <summary>When the host plays another version: the host's and this machine's, as one line to show under the message.</summary>
+    public string Versions { get; set; } = "";
+
     /// <summary>Moves with every change, so the screen redraws only then.</summary>
     public int Version { get; private set; }
 

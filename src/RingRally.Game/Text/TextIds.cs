@@ -71,6 +71,9 @@ public static class TextIds
     public const string LobbyOffline = "lobby.err.offline";
     public const string LobbyAlone = "lobby.err.alone";
     public const string LobbyDropped = "lobby.dropped";
+    public const string LobbyVersion = "lobby.err.version";
+    public const string LobbyTooOften = "lobby.err.often";
+    public const string LobbyRemoved = "lobby.err.removed";
 
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
@@ -83,11 +86,13 @@ public static class TextIds
         OnlineButton, LobbyTitle, LobbyHere, LobbyHost, LobbyJoin, LobbyPlayers, LobbyAddress, LobbyPort, LobbyCode,
         LobbyStart, LobbyLan, LobbyNoGames, LobbyWaiting, LobbyJoining, LobbySeatHere, LobbySeatOther, LobbyWrongCode, LobbyFull,
         LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
+        LobbyVersion, LobbyTooOften, LobbyRemoved,
     };
 
     /// <summary>The lobby's messages: one shows at a time.</summary>
     public static readonly string[] LobbyProblems =
     {
         LobbyWrongCode, LobbyFull, LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
+        LobbyVersion, LobbyTooOften, LobbyRemoved,
     };
 }

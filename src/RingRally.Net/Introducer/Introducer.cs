@@ -1,6 +1,5 @@
 using System.Net;
 using LiteNetLib;
-using RingRally.Net.Protocol;
 using RingRally.Net.Session;
 
 namespace RingRally.Net.Introducer;
@@ -13,30 +12,50 @@ namespace RingRally.Net.Introducer;
 public sealed class Introducer : IDisposable
 {
     /// <summary>A host that has not said it is there for this long is forgotten (hosts repeat every few seconds).</summary>
-    public const long HostForgottenMs = 30_000;
+    public const long HostForgottenMs = RoomTable.LapseMs;
 
-    public const int MaxHosts = 4096;
+    public const int MaxHosts = RoomTable.MaxRooms;
+
+    /// <summary>Rooms asked for in all, whatever the number of addresses asking: guessing codes here is as slow as at a host's door.</summary>
+    public const double LookupsPerSecond = 20;
+
+    public const double LookupBurst = 40;
 
     private readonly NetManager _net;
     private readonly Action<string> _log;
     private readonly DropCounter _drops;
-    private readonly FloodGuard _guard = new(perSecond: 5, burst: 20);
-    private readonly Dictionary<string, (IPEndPoint Internal, IPEndPoint External, long Seen)> _hosts = new(StringComparer.Ordinal);
+    /// <summary>Per sender: room for many hosts' addresses, since a host's bucket rests between its repeats and may be forgotten.</summary>
+    private readonly FloodGuard<IPAddress> _guard = new(perSecond: 5, burst: 20, maxSenders: 65_536);
+    private readonly RoomTable _rooms = new();
+    private readonly LineThrottle _held;
+    private readonly LineThrottle _refused;
+    private readonly LineThrottle _unknown;
+    private readonly LineThrottle _introduced;
+    private readonly LiteNetLogRoute? _route;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly Protocol.PacketWriter _answer = new();
+    private TokenBucket _lookups = new(LookupBurst, 0);
+    private long _lapsedAt;
 
-    public Introducer(Action<string> log)
+    /// <param name="route">LiteNetLib's lines, if the program routes them: their summaries come with the introducer's.</param>
+    public Introducer(Action<string> log, LiteNetLogRoute? route = null)
     {
         _log = log;
         _drops = new DropCounter(log);
+        _route = route;
+        _held = new LineThrottle(log, "introducer: {0} more rooms held in the last few seconds");
+        _refused = new LineThrottle(log, "introducer: refused {0} more rooms in the last few seconds");
+        _unknown = new LineThrottle(log, "introducer: {0} more requests for rooms nobody holds (or over the limit) in the last few seconds");
+        _introduced = new LineThrottle(log, "introducer: {0} more introductions in the last few seconds");
         var listener = new EventBasedNatPunchListener();
         listener.NatIntroductionRequest += Request;
-        _net = new NetManager(new EventBasedNetListener()) { NatPunchEnabled = true };
+        _net = new NetManager(new EventBasedNetListener()) { NatPunchEnabled = true, UnconnectedMessagesEnabled = true };
         _net.NatPunchModule.Init(listener);
     }
 
     public int Port => _net.LocalPort;
 
-    public int HostCount => _hosts.Count;
+    public int HostCount => _rooms.Count;
 
     public bool Open(int port)
     {
@@ -56,12 +75,14 @@ public sealed class Introducer : IDisposable
         _net.PollEvents();
         _net.NatPunchModule.PollEvents();
         var now = _clock.ElapsedMilliseconds;
-        foreach (var stale in _hosts.Where(h => now - h.Value.Seen > HostForgottenMs).Select(h => h.Key).ToList())
+        if (now - _lapsedAt >= 1000)
         {
-            _hosts.Remove(stale);
+            _lapsedAt = now;
+            _rooms.Lapse(now);
         }
 
         _drops.Report(now, false);
+        FlushLines(now, false);
     }
 
     /// <summary>Runs until <paramref name="stop"/> is set.</summary>
@@ -77,7 +98,7 @@ public sealed class Introducer : IDisposable
     private void Request(IPEndPoint local, IPEndPoint remote, string token)
     {
         var now = _clock.ElapsedMilliseconds;
-        if (!_guard.Allow(remote.Address, now))
+        if (!_guard.Allow(SenderKey.Of(remote.Address), now))
         {
             _drops.CountFlooded(now);
             return;
@@ -94,34 +115,52 @@ public sealed class Introducer : IDisposable
         var inside = IPAddress.IsLoopback(seen) ? remote : local;
         if (hosting)
         {
-            if (_hosts.Count >= MaxHosts && !_hosts.ContainsKey(code))
+            var claim = _rooms.Hold(code, inside, remote, now);
+            ClaimAnswer.Write(_answer, claim, code);
+            _net.SendUnconnectedMessage(_answer.Data, remote);
+            switch (claim)
             {
-                _drops.CountFlooded(now);
-                return;
+                case RoomClaim.Held:
+                    _held.Write(now, $"introducer: a host holds room {code}");
+                    break;
+                case RoomClaim.Renewed:
+                    break;
+                case RoomClaim.Full:
+                    _refused.Write(now, $"introducer: refused room {code}: {ClaimText.Of(claim)}");
+                    break;
+                default:
+                    _refused.Write(now, $"introducer: refused room {code} to {seen}: {ClaimText.Of(claim)}");
+                    break;
             }
 
-            if (!_hosts.ContainsKey(code))
-            {
-                _log($"introducer: a host holds room {code}");
-            }
-
-            _hosts[code] = (inside, remote, now);
             return;
         }
 
-        if (!_hosts.TryGetValue(code, out var host))
+        if (!_lookups.Take(now, LookupsPerSecond, LookupBurst) || !_rooms.TryFind(code, out var hostInside, out var hostOutside))
         {
-            _log($"introducer: nobody holds room {code}");
+            // No line per miss: the log must not become a record of every guess.
+            _unknown.Write(now, "introducer: a machine asked for a room nobody holds (or too often)");
             return;
         }
 
-        _net.NatPunchModule.NatIntroduce(host.Internal, host.External, inside, remote, token);
-        _log($"introducer: introduced a machine to room {code}");
+        _net.NatPunchModule.NatIntroduce(hostInside, hostOutside, inside, remote, token);
+        _introduced.Write(now, $"introducer: introduced a machine to room {code}");
+    }
+
+    private void FlushLines(long now, bool final)
+    {
+        _held.Flush(now, final);
+        _refused.Flush(now, final);
+        _unknown.Flush(now, final);
+        _introduced.Flush(now, final);
+        _route?.Flush(final);
     }
 
     public void Dispose()
     {
-        _drops.Report(_clock.ElapsedMilliseconds, true);
+        var now = _clock.ElapsedMilliseconds;
+        _drops.Report(now, true);
+        FlushLines(now, true);
         _net.Stop();
     }
 }

@@ -34,6 +34,12 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
 
     private const string CodeLetters = "BCDFGHJKLMNPQRSTVWXZ23456789";
 
+    /// <summary>
+    /// A new room's code: six of the 28 characters above, 481,890,304 codes. At the host's limit of
+    /// 20 looks a second in all, half of them take about 140 days to try.
+    /// </summary>
+    public const int NewCodeLength = 6;
+
     private readonly World _world;
     private readonly Func<NetSession, bool> _use;
     private LanFinder? _finder;
@@ -309,6 +315,7 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
                 break;
             case SessionState.Ended:
                 var why = Session.EndReason;
+                Status.Versions = why == EndReason.OtherVersion ? $"{(Session as PeerSession)?.HostGame?.ToString() ?? "?"}  ·  {Session.Game}" : "";
                 Session = null;
                 _showAfterMatch = _wasPlaying;
                 _wasPlaying = false;
@@ -327,6 +334,9 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
         EndReason.Refused or EndReason.Unreachable => TextIds.LobbyUnreachable,
         EndReason.HostGone => TextIds.LobbyHostGone,
         EndReason.Desync => TextIds.LobbyDesync,
+        EndReason.TooOften => TextIds.LobbyTooOften,
+        EndReason.OtherVersion => TextIds.LobbyVersion,
+        EndReason.Removed => TextIds.LobbyRemoved,
         _ => null,
     };
 
@@ -413,7 +423,7 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
         }
 
         // Not the match's generator: a code must not move the seeds every machine shares.
-        var letters = new char[4];
+        var letters = new char[NewCodeLength];
         for (var i = 0; i < letters.Length; i++)
         {
             letters[i] = CodeLetters[System.Security.Cryptography.RandomNumberGenerator.GetInt32(CodeLetters.Length)];

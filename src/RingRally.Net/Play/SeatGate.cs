@@ -36,6 +36,7 @@ public sealed class SeatGate : ITouchGate
 
     private readonly World _world;
     private readonly Timelines _inputs;
+    private readonly PauseRule _pauses;
     private readonly int[] _ownSeats;
     private readonly Dictionary<int, int> _localFingers = new();
     private readonly bool[] _applied = new bool[8];
@@ -46,6 +47,7 @@ public sealed class SeatGate : ITouchGate
     {
         _world = world;
         _inputs = inputs;
+        _pauses = new PauseRule(inputs);
         _ownSeats = ownSeats;
     }
 
@@ -124,7 +126,7 @@ public sealed class SeatGate : ITouchGate
         {
             var v = _inputs[s][Frame];
             var gone = (v & Protocol.Wire.Gone) != 0;
-            var input = gone ? SeatInput.None : (SeatInput)v;
+            var input = _pauses.Filter(s, Frame, gone ? SeatInput.None : (SeatInput)v);
             Hold(events, s + 1, false, input.HasFlag(SeatInput.Duck));
             Hold(events, s + 1, true, input.HasFlag(SeatInput.Hit));
             commands |= input;

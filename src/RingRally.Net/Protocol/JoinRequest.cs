@@ -2,12 +2,29 @@ using System.Text;
 
 namespace RingRally.Net.Protocol;
 
-/// <summary>What a machine sends with its connection request: the room code and how many players it brings.</summary>
-public sealed record JoinRequest(string Code, int Seats)
+/// <summary>
+/// What a machine sends with its connection request: the protocol's version, the room code, how
+/// many players it brings and what it plays (<see cref="GameIdentity"/>).
+/// </summary>
+public sealed record JoinRequest(string Code, int Seats, GameIdentity Game)
 {
     public void Write(PacketWriter w)
     {
         w.Clear().Bytes(Wire.Magic).Byte(Wire.Version).Byte((byte)Code.Length).Bytes(Encoding.ASCII.GetBytes(Code)).Byte((byte)Seats);
+        Game.Write(w);
+    }
+
+    /// <summary>
+    /// The protocol version a request opens with, or null when it is not one of this game's at all.
+    /// Every version starts with the magic and this byte, so a host can tell an older or newer
+    /// machine why it cannot come in.
+    /// </summary>
+    public static int? VersionOf(ReadOnlySpan<byte> data)
+    {
+        var r = new PacketReader(data);
+        var magic = r.Bytes(4);
+        var version = r.Byte();
+        return !r.Failed && magic.SequenceEqual(Wire.Magic) ? version : null;
     }
 
     /// <summary>The request, or null when any field is missing, out of range or left over.</summary>
@@ -19,12 +36,13 @@ public sealed record JoinRequest(string Code, int Seats)
         var length = r.Byte();
         var code = r.Bytes(length is >= Wire.MinCodeLength and <= Wire.MaxCodeLength ? length : -1);
         var seats = r.Byte();
-        if (!r.Complete || !magic.SequenceEqual(Wire.Magic) || version != Wire.Version || seats is < 1 or > Wire.MaxSeats - 1)
+        var game = GameIdentity.Read(ref r);
+        if (!r.Complete || game is null || !magic.SequenceEqual(Wire.Magic) || version != Wire.Version || seats is < 1 or > Wire.MaxSeats - 1)
         {
             return null;
         }
 
         var text = Encoding.ASCII.GetString(code);
-        return Wire.IsCode(text) ? new JoinRequest(text, seats) : null;
+        return Wire.IsCode(text) ? new JoinRequest(text, seats, game) : null;
     }
 }

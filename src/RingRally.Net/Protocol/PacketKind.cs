@@ -12,7 +12,10 @@ public enum PacketKind : byte
     /// <summary>Peer to host, reliable: the match state's hash at a frame.</summary>
     Hash = 3,
 
-    /// <summary>Host to peer, reliable: the match is over (the host left, or the machines disagree).</summary>
+    /// <summary>
+    /// Host to peer, reliable (or with a disconnection): the match is over here (1 the host left,
+    /// 2 the machines disagree, 3 the host took this machine out).
+    /// </summary>
     End = 4,
 
     /// <summary>Host to peer and back, unreliable: times the round trip before the start.</summary>
@@ -34,4 +37,10 @@ public enum PacketKind : byte
 
     /// <summary>Peer to host, reliable, before the start: one of its seats chose a character.</summary>
     Pick = 12,
+
+    /// <summary>Peer to host, reliable, first thing after the connection: this machine is really there.</summary>
+    Hello = 13,
+
+    /// <summary>Introducer to a host, outside any connection: what became of its word that it holds a room.</summary>
+    RoomClaimed = 14,
 }

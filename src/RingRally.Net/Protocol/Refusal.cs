@@ -9,4 +9,7 @@ public enum Refusal : byte
     Started = 4,
     TooManyPlayers = 5,
     TooOften = 6,
+
+    /// <summary>Another protocol version, or another version or build of the game: the host's identity follows.</summary>
+    OtherVersion = 7,
 }

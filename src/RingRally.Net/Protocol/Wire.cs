@@ -6,7 +6,8 @@ public static class Wire
     /// <summary>Opens every connection request and discovery message: "RRNL".</summary>
     public static ReadOnlySpan<byte> Magic => "RRNL"u8;
 
-    public const byte Version = 2;
+    /// <summary>3: the join carries the game's identity, the joiner says hello, codes are longer.</summary>
+    public const byte Version = 3;
 
     public const int MaxSeats = 4;
 

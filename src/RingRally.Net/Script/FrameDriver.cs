@@ -17,10 +17,11 @@ public sealed class FrameDriver : IDisposable
 
     /// <param name="script">The script's lines, or null for real-time play.</param>
     /// <param name="options">The host's script options; the "net" lines are added after the host's own lines.</param>
-    public FrameDriver(World world, IEnumerable<string>? script, ScriptOptions? options = null)
+    /// <param name="route">LiteNetLib's lines, when the program routes them.</param>
+    public FrameDriver(World world, IEnumerable<string>? script, ScriptOptions? options = null, Session.LiteNetLogRoute? route = null)
     {
         _world = world;
-        Net = new NetScriptLines(world);
+        Net = new NetScriptLines(world, route);
         if (script is null)
         {
             Net.KeepRealTime();

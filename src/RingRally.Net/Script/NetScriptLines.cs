@@ -22,6 +22,7 @@ public sealed class NetScriptLines : IDisposable
 
     private readonly World _world;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly LiteNetLogRoute? _route;
     private int _seats = 1;
     private NetLinkOptions _link = new();
     private NetSession? _session;
@@ -32,9 +33,11 @@ public sealed class NetScriptLines : IDisposable
     private long _statsBytes;
     private long _statsPackets;
 
-    public NetScriptLines(World world)
+    /// <param name="route">LiteNetLib's lines, when the program routes them (one route for the process): their summaries come as the network is polled.</param>
+    public NetScriptLines(World world, LiteNetLogRoute? route = null)
     {
         _world = world;
+        _route = route;
         Lobby = new NetLobby(world, session =>
         {
             Use(session);
@@ -164,6 +167,7 @@ public sealed class NetScriptLines : IDisposable
     {
         _session?.Poll();
         Lobby.Update();
+        _route?.Flush(false);
     }
 
     /// <summary>The end of the script: leave the match in order.</summary>
@@ -179,6 +183,7 @@ public sealed class NetScriptLines : IDisposable
 
     public void Dispose()
     {
+        _route?.Flush(true);
         _hashes?.Dispose();
         _hashes = null;
         Lobby.Dispose();

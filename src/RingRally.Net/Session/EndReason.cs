@@ -32,4 +32,13 @@ public enum EndReason
 
     /// <summary>The machines no longer played the same match.</summary>
     Desync,
+
+    /// <summary>The host turned this machine away: too many attempts at its door just now.</summary>
+    TooOften,
+
+    /// <summary>The host turned this machine away: it plays another version (or build) of the game.</summary>
+    OtherVersion,
+
+    /// <summary>The host took this machine out of the match (it sent no input for too long).</summary>
+    Removed,
 }

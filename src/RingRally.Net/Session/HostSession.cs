@@ -9,24 +9,31 @@ namespace RingRally.Net.Session;
 /// starts the match, relays every seat's input to every machine, compares their hashes with its
 /// own, and takes the seats of a machine that went away out of play at an agreed frame.
 /// </summary>
-public sealed class HostSession : NetSession
+public sealed partial class HostSession : NetSession
 {
     private const double FrameMs = 1000.0 / 60.0;
 
     private readonly string _code;
     private readonly int _localSeats;
     private readonly List<RemoteMachine> _machines = new();
-    private readonly Dictionary<int, ulong> _hashes = new();
-    private readonly FloodGuard _requests = new(perSecond: 1, burst: 5);
+    private readonly HashJudge _judge = new();
+    private readonly List<int> _playing = new();
+    private readonly DoorGuard _door = new();
+    private readonly LineThrottle _turnedAway;
+    private readonly long[] _pingSentAt = Enumerable.Repeat(-1L, 64).ToArray();
     private readonly byte[] _characters = { 0, 1, 2, 3 };
     private readonly int _rosterSize;
     private int _players;
+    private bool _roomChanged;
+    private bool _measuring;
+    private Introducer.RoomClaim? _claim;
 
     public HostSession(Action<string> log, NetLinkOptions options, string code, int localSeats, int rosterSize = 255) : base(log, options)
     {
         _code = code;
         _localSeats = localSeats;
         _rosterSize = rosterSize;
+        _turnedAway = new LineThrottle(log, "net: turned away {0} more machines in the last few seconds (wrong codes, too many attempts, other versions, no hello)");
         Net.BroadcastReceiveEnabled = true;
         Listener.ConnectionRequestEvent += Request;
     }
@@ -35,14 +42,15 @@ public sealed class HostSession : NetSession
 
     public IReadOnlyList<RemoteMachine> Machines => _machines;
 
-    public int PeerCount => _machines.Count(m => !m.Gone);
+    /// <summary>Machines in the room: connected and heard from.</summary>
+    public int PeerCount => _machines.Count(m => !m.Gone && !m.Pending);
 
     public int FreeSeats => Wire.MaxSeats - People;
 
     public string Code => _code;
 
     /// <summary>The players of every machine, this one's included.</summary>
-    public int People => _localSeats + _machines.Where(m => !m.Gone).Sum(m => m.Seats);
+    public int People => _localSeats + _machines.Where(m => !m.Gone && !m.Pending).Sum(m => m.Seats);
 
     /// <summary>The match's players: the number the host chose, never fewer than the people; computer players fill the rest.</summary>
     public int Players => Math.Max(Math.Max(_players, People), 2);
@@ -77,7 +85,7 @@ public sealed class HostSession : NetSession
             owners[next++] = 0;
         }
 
-        foreach (var m in _machines.Where(m => !m.Gone))
+        foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
         {
             for (var k = 0; k < m.Seats; k++)
             {
@@ -94,14 +102,18 @@ public sealed class HostSession : NetSession
         return new RoomState(Players, owners, chosen, machine);
     }
 
-    private void SendRoom()
+    /// <summary>The room changed: every machine hears of it at the next poll, once however many changes came.</summary>
+    private void SendRoom() => _roomChanged = State == SessionState.Open;
+
+    private void SendRoomNow()
     {
+        _roomChanged = false;
         if (State != SessionState.Open)
         {
             return;
         }
 
-        foreach (var m in _machines.Where(m => !m.Gone))
+        foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
         {
             Room(m.Id).Write(Writer);
             Send(m.Peer, DeliveryMethod.ReliableOrdered);
@@ -123,7 +135,7 @@ public sealed class HostSession : NetSession
         if (Options.Introducer is { } introducer)
         {
             UseIntroducer(at => Log($"net: the introducer brought a machine at {at}"));
-            Log($"net: the room is known at the introducer {introducer}");
+            Log($"net: the room is offered to the introducer {introducer}");
         }
 
         return true;
@@ -155,16 +167,28 @@ public sealed class HostSession : NetSession
             return false;
         }
 
+        if (_roomChanged)
+        {
+            SendRoomNow();
+        }
+
+        _measuring = true;
         var (roundTrip, path) = MeasureRoundTrips();
+        _measuring = false;
         var (delay, every) = DelayFor(path);
         var room = Room(0);
-        foreach (var m in _machines.Where(m => !m.Gone))
+        foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
         {
             new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, m.Id, every).Write(Writer);
             Send(m.Peer, DeliveryMethod.ReliableOrdered);
         }
 
         Log($"net: the match starts: {room.Players} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}; a datagram every {every} frame(s)");
+        foreach (var m in _machines.Where(m => m.Pending && !m.Gone))
+        {
+            Refuse(m, Refusal.Started);
+        }
+
         Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0, every));
         return true;
     }
@@ -179,6 +203,27 @@ public sealed class HostSession : NetSession
             _toldIntroducer = now;
             Net.NatPunchModule.SendNatIntroduceRequest(introducer, Introducer.IntroducerToken.Hosting(_code));
         }
+
+        foreach (var m in _machines.Where(m => m.Pending && !m.Gone && now - m.AcceptedAt > HelloWithinMs).ToList())
+        {
+            // Connected and never heard from: a raw request, or a machine that cannot get through.
+            _turnedAway.Write(now, "net: let go of a machine that connected and never said hello");
+            m.Gone = true;
+            Net.DisconnectPeer(m.Peer);
+        }
+
+        if (_roomChanged)
+        {
+            SendRoomNow();
+        }
+
+        if (State == SessionState.Playing)
+        {
+            BlameSilence(now);
+            JudgeHashes();
+        }
+
+        _turnedAway.Flush(now, false);
     }
 
     /// <summary>The most input delay two frames to a datagram may bring; beyond it every frame is sent.</summary>
@@ -205,14 +250,14 @@ public sealed class HostSession : NetSession
         {
             // The machines still running need every input up to the host's last frame.
             var until = Now + 5000;
-            while (Now < until && _machines.Any(m => !m.Gone && m.Ack < Frame))
+            while (Now < until && _machines.Any(m => !m.Gone && !m.Pending && m.Ack < Frame))
             {
                 Poll();
                 Thread.Sleep(1);
             }
 
             Writer.Reset(PacketKind.End).Byte(1).Int(Frame);
-            foreach (var m in _machines.Where(m => !m.Gone))
+            foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
             {
                 Send(m.Peer, DeliveryMethod.ReliableOrdered);
             }
@@ -224,19 +269,27 @@ public sealed class HostSession : NetSession
         End("the host left; the match is over", EndReason.ClosedRoom);
     }
 
-    /// <summary>The slowest round trip, and the longest one-way path between two machines through the host (ms).</summary>
+    /// <summary>The one-way path assumed when no machine answered a single ping: a fair internet line.</summary>
+    public const double UnmeasuredPathMs = 25;
+
+    /// <summary>
+    /// The slowest round trip, and the longest one-way path between two machines through the host
+    /// (ms). Each ping is timed by the host's own clock from when it sent it, once per machine, so
+    /// a machine cannot claim a longer trip than it takes; one that answers nothing is not counted.
+    /// </summary>
     private (double RoundTrip, double Path) MeasureRoundTrips()
     {
         var until = Now + 1500;
         var sent = 0;
         long lastPing = -1000;
-        while (Now < until && _machines.Any(m => !m.Gone && m.RoundTrips.Count < 5))
+        while (Now < until && _machines.Any(m => !m.Gone && !m.Pending && m.RoundTrips.Count < 5))
         {
             if (Now - lastPing >= 40 && sent < 30)
             {
                 lastPing = Now;
-                Writer.Reset(PacketKind.Ping).Int(++sent).Int((int)Now);
-                foreach (var m in _machines.Where(m => !m.Gone))
+                _pingSentAt[++sent] = Now;
+                Writer.Reset(PacketKind.Ping).Int(sent).Int((int)Now);
+                foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
                 {
                     Send(m.Peer, DeliveryMethod.Unreliable);
                 }
@@ -247,88 +300,21 @@ public sealed class HostSession : NetSession
         }
 
         var medians = new List<double>();
-        foreach (var m in _machines.Where(m => !m.Gone))
+        foreach (var m in _machines.Where(m => !m.Gone && !m.Pending && m.RoundTrips.Count > 0))
         {
             var trips = m.RoundTrips.Order().ToList();
-            // With no answer at all, the slowest allowed delay.
-            medians.Add(trips.Count > 0 ? trips[trips.Count / 2] : MatchSetup.MaxDelay * FrameMs * 2);
+            medians.Add(trips[trips.Count / 2]);
         }
 
         medians.Sort((a, b) => b.CompareTo(a));
         var path = medians.Count switch
         {
-            0 => 0,
+            0 => UnmeasuredPathMs,
             1 => medians[0] / 2,
             _ => (medians[0] + medians[1]) / 2,
         };
-        return (medians.Count > 0 ? medians[0] : 0, path);
+        return (medians.Count > 0 ? medians[0] : 2 * UnmeasuredPathMs, path);
     }
-
-    private void Request(ConnectionRequest request)
-    {
-        var from = request.RemoteEndPoint;
-        if (!_requests.Allow(from.Address, Now))
-        {
-            Drops.CountFlooded(Now);
-            request.RejectForce();
-            return;
-        }
-
-        var join = JoinRequest.TryRead(request.Data.GetRemainingBytesSpan());
-        var refusal = join is null ? Refusal.BadRequest
-            : join.Code != _code ? Refusal.WrongCode
-            : State != SessionState.Open ? Refusal.Started
-            : PeerCount >= Wire.MaxPeers ? Refusal.Full
-            : join.Seats > FreeSeats ? Refusal.TooManyPlayers
-            : (Refusal?)null;
-        if (refusal is { } why)
-        {
-            if (why == Refusal.BadRequest)
-            {
-                Drops.CountMalformed(Now);
-            }
-            else
-            {
-                Log($"net: turned away a machine: {Describe(why)}");
-            }
-
-            Writer.Reset(PacketKind.Refused).Byte((byte)why);
-            request.Reject(Writer.Data.ToArray());
-            return;
-        }
-
-        var id = 1;
-        while (_machines.Any(m => m.Id == id && !m.Gone))
-        {
-            id++;
-        }
-
-        var peer = request.Accept();
-        _machines.RemoveAll(m => m.Id == id);
-        _machines.Add(new RemoteMachine(peer, id, join!.Seats));
-        _machines.Sort((a, b) => a.Id.CompareTo(b.Id));
-        Log($"net: machine {id} joined with {join.Seats} player(s); {PeerCount} of {Wire.MaxPeers} machines");
-        SendRoom();
-    }
-
-    public static string Describe(Refusal why) => why switch
-    {
-        Refusal.WrongCode => "wrong room code",
-        Refusal.Full => "the game is full",
-        Refusal.Started => "the match has started",
-        Refusal.TooManyPlayers => "too many players for the free seats",
-        Refusal.TooOften => "too many attempts",
-        _ => "a request the game does not understand",
-    };
-
-    /// <summary>What a refusal means to the machine turned away.</summary>
-    public static EndReason ReasonOf(Refusal why) => why switch
-    {
-        Refusal.WrongCode => EndReason.WrongCode,
-        Refusal.Full or Refusal.TooManyPlayers => EndReason.Full,
-        Refusal.Started => EndReason.Started,
-        _ => EndReason.Refused,
-    };
 
     protected override void Received(NetPeer peer, ReadOnlySpan<byte> data)
     {
@@ -348,7 +334,20 @@ public sealed class HostSession : NetSession
     private bool Handle(RemoteMachine m, ReadOnlySpan<byte> data)
     {
         var r = new PacketReader(data);
-        switch ((PacketKind)r.Byte())
+        var kind = (PacketKind)r.Byte();
+        if (m.Pending)
+        {
+            return kind == PacketKind.Hello && r.Complete && Hello(m);
+        }
+
+        if (kind != PacketKind.Inputs && !Chatter.Allow(m.Peer, Now))
+        {
+            // Read, but over its rate: dropped, and the inputs it also sends still come through.
+            Drops.CountFlooded(Now);
+            return true;
+        }
+
+        switch (kind)
         {
             case PacketKind.Inputs when State is SessionState.Playing or SessionState.Closing:
             {
@@ -381,33 +380,27 @@ public sealed class HostSession : NetSession
             {
                 var frame = r.Int();
                 var hash = r.ULong();
-                if (!r.Complete || frame < 1 || frame % HashEveryFrames != 0)
+                if (!r.Complete || !_judge.Report(m.Id, frame, hash, Frame))
                 {
                     return false;
                 }
 
-                if (_hashes.TryGetValue(frame, out var own))
-                {
-                    Compare(m, frame, own, hash);
-                }
-                else if (frame > Frame && m.EarlyHashes.Count < 64)
-                {
-                    m.EarlyHashes[frame] = hash;
-                }
-
+                JudgeHashes();
                 return true;
             }
 
             case PacketKind.Pong when State == SessionState.Open:
             {
+                var number = r.Int();
                 r.Int();
-                var stamp = r.Int();
-                if (!r.Complete || stamp > Now || m.RoundTrips.Count >= 32)
+                var bit = number is >= 1 and < 64 ? 1UL << number : 0;
+                if (!r.Complete || bit == 0 || _pingSentAt[number] < 0 || (m.PingsAnswered & bit) != 0 || m.RoundTrips.Count >= 32)
                 {
                     return false;
                 }
 
-                m.RoundTrips.Add(Now - stamp);
+                m.PingsAnswered |= bit;
+                m.RoundTrips.Add(Now - _pingSentAt[number]);
                 return true;
             }
 
@@ -418,8 +411,12 @@ public sealed class HostSession : NetSession
                     return false;
                 }
 
-                _characters[seat] = (byte)character;
-                SendRoom();
+                if (!_measuring)
+                {
+                    _characters[seat] = (byte)character;
+                    SendRoom();
+                }
+
                 return true;
             }
 
@@ -457,6 +454,24 @@ public sealed class HostSession : NetSession
 
     protected override void ReceivedUnconnected(IPEndPoint from, ReadOnlySpan<byte> data)
     {
+        if (Options.Introducer is { } introducer && Introducer.ClaimAnswer.TryRead(data, out var claim, out var code))
+        {
+            if (!Same(from, introducer) || code != _code)
+            {
+                Drops.CountMalformed(Now);
+            }
+            else if (claim != _claim)
+            {
+                // Said once each time it changes, not at every repeat.
+                _claim = claim;
+                Log(claim is Introducer.RoomClaim.Held or Introducer.RoomClaim.Renewed
+                    ? $"net: the introducer holds room {_code} for this machine"
+                    : $"net: the introducer refused room {_code}: {Introducer.ClaimText.Of(claim)}");
+            }
+
+            return;
+        }
+
         if (!Discovery.IsQuestion(data))
         {
             Drops.CountMalformed(Now);
@@ -470,69 +485,21 @@ public sealed class HostSession : NetSession
         }
     }
 
+    private static bool Same(IPEndPoint a, IPEndPoint b) =>
+        a.Port == b.Port && (a.Address.IsIPv4MappedToIPv6 ? a.Address.MapToIPv4() : a.Address).Equals(b.Address.IsIPv4MappedToIPv6 ? b.Address.MapToIPv4() : b.Address);
+
     protected override void Disconnected(NetPeer peer, DisconnectInfo info)
     {
         if (_machines.Find(x => x.Peer == peer && !x.Gone) is { } m)
         {
+            if (m.Pending)
+            {
+                m.Gone = true;
+                return;
+            }
+
             Gone(m, info.Reason == DisconnectReason.Timeout ? "sent nothing for 5 s" : "left");
         }
-    }
-
-    /// <summary>
-    /// Takes a machine's seats out from the first frame nobody has its input for: every machine
-    /// learns it through the input stream itself, so they all do it at the same frame.
-    /// </summary>
-    private void Gone(RemoteMachine m, string why)
-    {
-        m.Gone = true;
-        if (State is not (SessionState.Playing or SessionState.Closing))
-        {
-            Log($"net: machine {m.Id} {why}");
-            SendRoom();
-            return;
-        }
-
-        for (var s = 0; s < Inputs!.Count; s++)
-        {
-            if (Setup!.Owners[s] == m.Id)
-            {
-                var from = Inputs[s].KnownThrough + 1;
-                Inputs[s].MarkGone(from);
-                Log($"net: machine {m.Id} {why}: nobody plays seat {s + 1} from frame {from}");
-            }
-        }
-
-        Net.DisconnectPeer(m.Peer);
-    }
-
-    protected override void HashRan(int frame, ulong hash)
-    {
-        _hashes[frame] = hash;
-        _hashes.Remove(frame - HashEveryFrames * 32);
-        foreach (var m in _machines)
-        {
-            if (m.EarlyHashes.Remove(frame, out var theirs))
-            {
-                Compare(m, frame, hash, theirs);
-            }
-        }
-    }
-
-    private void Compare(RemoteMachine m, int frame, ulong own, ulong theirs)
-    {
-        if (own == theirs || State == SessionState.Ended)
-        {
-            return;
-        }
-
-        Writer.Reset(PacketKind.End).Byte(2).Int(frame);
-        foreach (var x in _machines.Where(x => !x.Gone))
-        {
-            Send(x.Peer, DeliveryMethod.ReliableOrdered);
-        }
-
-        Flush(500);
-        End($"desync at frame {frame}: machine {m.Id} and the host no longer play the same match; the match is over", EndReason.Desync);
     }
 
     protected override void SendDue(long now)
@@ -540,7 +507,7 @@ public sealed class HostSession : NetSession
         foreach (var m in _machines)
         {
             var last = m.LastSend;
-            if (m.Gone || !SendTime(ref last, now))
+            if (m.Gone || m.Pending || !SendTime(ref last, now))
             {
                 continue;
             }

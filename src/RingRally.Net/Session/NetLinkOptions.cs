@@ -11,4 +11,13 @@ public sealed record NetLinkOptions
 
     /// <summary>How often a host tells the introducer its room again, and a joining machine asks again.</summary>
     public int IntroducerRepeatMs { get; init; } = 5000;
+
+    /// <summary>What this machine plays; a host lets in only machines that play the same.</summary>
+    public Protocol.GameIdentity Game
+    {
+        get => _game ?? Protocol.GameIdentity.Current;
+        init => _game = value;
+    }
+
+    private readonly Protocol.GameIdentity? _game;
 }

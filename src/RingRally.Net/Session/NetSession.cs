@@ -35,16 +35,11 @@ public abstract class NetSession : IDisposable
         };
         Listener.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
+            // No rate is kept per address here: junk that claims a machine's address must not use
+            // up that machine's share. Each kind is checked (and the costly ones limited) as it is read.
             try
             {
-                if (Guard.Allow(peer.Address, Now))
-                {
-                    Received(peer, reader.GetRemainingBytesSpan());
-                }
-                else
-                {
-                    Drops.CountFlooded(Now);
-                }
+                Received(peer, reader.GetRemainingBytesSpan());
             }
             finally
             {
@@ -55,7 +50,7 @@ public abstract class NetSession : IDisposable
         {
             try
             {
-                if (Guard.Allow(from.Address, Now))
+                if (Strays.Allow(SenderKey.Of(from.Address), Now))
                 {
                     ReceivedUnconnected(from, reader.GetRemainingBytesSpan());
                 }
@@ -76,12 +71,22 @@ public abstract class NetSession : IDisposable
 
     protected NetLinkOptions Options { get; }
 
+    /// <summary>What this machine plays.</summary>
+    public GameIdentity Game => Options.Game;
+
     protected NetManager Net { get; }
 
     protected EventBasedNetListener Listener { get; }
 
-    /// <summary>Sixty game packets a second is what a link carries; three times that, in bursts, is a flood.</summary>
-    protected FloodGuard Guard { get; } = new(perSecond: 180, burst: 240);
+    /// <summary>Datagrams outside any connection (a search's questions), per sending address.</summary>
+    protected FloodGuard<IPAddress> Strays { get; } = new(perSecond: 20, burst: 40);
+
+    /// <summary>
+    /// A connected machine's packets other than inputs (picks, hashes, pongs): a few a second is all
+    /// a game sends; more is dropped. Inputs are never dropped for rate: they are cheap to read, and
+    /// a machine's own flood must not hold back the frames everybody waits for.
+    /// </summary>
+    protected FloodGuard<NetPeer> Chatter { get; } = new(perSecond: 30, burst: 60);
 
     protected PacketWriter Writer { get; } = new();
 

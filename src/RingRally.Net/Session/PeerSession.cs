@@ -42,6 +42,14 @@ public sealed class PeerSession : NetSession
     /// <summary>Why the host said no, or null.</summary>
     public string? Refused { get; private set; }
 
+    /// <summary>What the host plays, when it turned this machine away for playing something else.</summary>
+    public GameIdentity? HostGame { get; private set; }
+
+    /// <summary>The host's relayed inputs may lag this long behind before the host counts as gone (it may itself wait for a silent machine).</summary>
+    public int HostSilenceMs => 2 * Options.TimeoutMs;
+
+    private long? _waitedSince;
+
     public bool Join(IPEndPoint host, string code, int seats)
     {
         if (!Net.StartInManualMode(0))
@@ -50,15 +58,8 @@ public sealed class PeerSession : NetSession
             return false;
         }
 
-        new JoinRequest(code, seats).Write(Writer);
-        Listener.PeerConnectedEvent += p =>
-        {
-            if (p == _host)
-            {
-                Connected = true;
-                Log($"net: joined the game at {host}");
-            }
-        };
+        new JoinRequest(code, seats, Options.Game).Write(Writer);
+        Listener.PeerConnectedEvent += SayHello;
         _host = Net.Connect(host, Writer.Data);
         return _host is not null;
     }
@@ -84,14 +85,7 @@ public sealed class PeerSession : NetSession
         _viaSeats = seats;
         _introducerUntil = Now + 10_000;
         _askedIntroducer = -1_000_000;
-        Listener.PeerConnectedEvent += p =>
-        {
-            if (p == _host)
-            {
-                Connected = true;
-                Log($"net: joined the game at {p}");
-            }
-        };
+        Listener.PeerConnectedEvent += SayHello;
         UseIntroducer(Met);
         return true;
     }
@@ -104,12 +98,27 @@ public sealed class PeerSession : NetSession
         }
 
         Log($"net: the introducer found room {_viaCode} at {at}");
-        new JoinRequest(_viaCode, _viaSeats).Write(Writer);
+        new JoinRequest(_viaCode, _viaSeats, Options.Game).Write(Writer);
         _host = Net.Connect(at, Writer.Data);
+    }
+
+    /// <summary>The host accepted the connection; it seats this machine once it hears from it.</summary>
+    private void SayHello(NetPeer p)
+    {
+        if (p == _host)
+        {
+            Writer.Reset(PacketKind.Hello);
+            Send(p, DeliveryMethod.ReliableOrdered);
+        }
     }
 
     protected override void Tick(long now)
     {
+        if (State == SessionState.Playing)
+        {
+            WatchHost(now);
+        }
+
         if (_viaCode is null || _host is not null || State != SessionState.Open || Options.Introducer is not { } introducer)
         {
             return;
@@ -125,6 +134,23 @@ public sealed class PeerSession : NetSession
         {
             _askedIntroducer = now;
             Net.NatPunchModule.SendNatIntroduceRequest(introducer, Introducer.IntroducerToken.Joining(_viaCode));
+        }
+    }
+
+    /// <summary>A host that stays connected and relays no input holds this machine's match: after a while it counts as gone.</summary>
+    private void WatchHost(long now)
+    {
+        if (Inputs!.Complete(Frame + 1))
+        {
+            _waitedSince = null;
+        }
+        else if (_waitedSince is not { } since)
+        {
+            _waitedSince = now;
+        }
+        else if (now - since >= HostSilenceMs)
+        {
+            Closing($"the host sent no input for {HostSilenceMs / 1000} s; the match is over", EndReason.HostGone);
         }
     }
 
@@ -178,9 +204,15 @@ public sealed class PeerSession : NetSession
 
                 Room = room;
                 _me = room.YourMachine;
+                if (!Connected)
+                {
+                    Connected = true;
+                    Log($"net: joined the game at {peer}");
+                }
+
                 RoomChanged?.Invoke();
                 return true;
-            case PacketKind.Ping:
+            case PacketKind.Ping when Chatter.Allow(peer, Now):
                 r.Int();
                 r.Int();
                 if (!r.Complete)
@@ -214,29 +246,38 @@ public sealed class PeerSession : NetSession
             }
 
             case PacketKind.End:
-            {
-                var reason = r.Byte();
-                var frame = r.Int();
-                if (!r.Complete || reason is not (1 or 2))
-                {
-                    return false;
-                }
-
-                if (reason == 1)
-                {
-                    Closing("the host left; the match is over", EndReason.HostGone);
-                }
-                else
-                {
-                    End($"desync at frame {frame}: this machine and the host no longer play the same match; the match is over", EndReason.Desync);
-                }
-
-                return true;
-            }
-
+                return Ended(data);
             default:
                 return false;
         }
+    }
+
+    /// <summary>The host's End packet (in the stream, or with its disconnection): the match is over here.</summary>
+    private bool Ended(ReadOnlySpan<byte> data)
+    {
+        var r = new PacketReader(data);
+        var kind = r.Byte();
+        var reason = r.Byte();
+        var frame = r.Int();
+        if (!r.Complete || kind != (byte)PacketKind.End || reason is < 1 or > 3)
+        {
+            return false;
+        }
+
+        switch (reason)
+        {
+            case 1:
+                Closing("the host left; the match is over", EndReason.HostGone);
+                break;
+            case 2:
+                End($"desync at frame {frame}: this machine and the host no longer play the same match; the match is over", EndReason.Desync);
+                break;
+            default:
+                End("the host took this machine out of the match: it sent no input for too long", EndReason.Removed);
+                break;
+        }
+
+        return true;
     }
 
     protected override void Disconnected(NetPeer peer, DisconnectInfo info)
@@ -246,21 +287,40 @@ public sealed class PeerSession : NetSession
             return;
         }
 
+        var data = info.AdditionalData.GetRemainingBytesSpan();
+        if (info.Reason is DisconnectReason.ConnectionRejected or DisconnectReason.RemoteConnectionClose
+            && RefusalPacket.TryRead(data, out var why, out var hostGame))
+        {
+            Refused = HostSession.Describe(why);
+            HostGame = hostGame;
+            var versions = hostGame is null ? "" : $": the host plays {hostGame}, this machine {Options.Game}";
+            End($"the host turned this machine away: {Refused}{versions}", HostSession.ReasonOf(why));
+            return;
+        }
+
         if (info.Reason == DisconnectReason.ConnectionRejected)
         {
-            var r = new PacketReader(info.AdditionalData.GetRemainingBytesSpan());
-            var kind = r.Byte();
-            var why = (Refusal)r.Byte();
-            var known = r.Complete && kind == (byte)PacketKind.Refused;
-            Refused = known ? HostSession.Describe(why) : "refused";
-            End($"the host turned this machine away: {Refused}", known ? HostSession.ReasonOf(why) : EndReason.Refused);
+            Refused = "refused";
+            End("the host turned this machine away: refused", EndReason.Refused);
+            return;
+        }
+
+        if (info.Reason == DisconnectReason.RemoteConnectionClose && !data.IsEmpty && Ended(data) && State == SessionState.Ended)
+        {
+            return;
+        }
+
+        if (!Connected)
+        {
+            // Never seated: nobody was there to leave. A machine that answers nothing, or a port with no game.
+            End($"could not reach the host ({info.Reason})", EndReason.Unreachable);
             return;
         }
 
         Closing(info.Reason == DisconnectReason.Timeout ? "the host sent nothing for 5 s; the match is over" : "the host left; the match is over", EndReason.HostGone);
-        if (State == SessionState.Open || !Connected)
+        if (State == SessionState.Open)
         {
-            End(Connected ? "the host left" : $"could not reach the host ({info.Reason})", Connected ? EndReason.HostGone : EndReason.Unreachable);
+            End("the host left", EndReason.HostGone);
         }
     }
 

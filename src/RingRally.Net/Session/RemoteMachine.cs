@@ -5,20 +5,25 @@ namespace RingRally.Net.Session;
 /// <summary>The host's record of one connected machine.</summary>
 public sealed class RemoteMachine
 {
-    public RemoteMachine(NetPeer peer, int id, int seats)
+    public RemoteMachine(NetPeer peer, int seats, long acceptedAt)
     {
         Peer = peer;
-        Id = id;
         Seats = seats;
+        AcceptedAt = acceptedAt;
     }
 
     public NetPeer Peer { get; }
 
-    /// <summary>1 to 3; the host is 0.</summary>
-    public int Id { get; }
+    /// <summary>1 to 3 once it has said hello; the host is 0.</summary>
+    public int Id { get; set; }
 
     /// <summary>How many players it brings.</summary>
     public int Seats { get; }
+
+    /// <summary>Connected but not yet heard from: it holds no seat, and lapses after a few seconds.</summary>
+    public bool Pending => Id == 0;
+
+    public long AcceptedAt { get; }
 
     /// <summary>The last frame through which it has every other seat's input.</summary>
     public int Ack { get; set; }
@@ -28,8 +33,11 @@ public sealed class RemoteMachine
     /// <summary>Round trips measured before the start, in ms.</summary>
     public List<double> RoundTrips { get; } = new();
 
-    /// <summary>Its hashes that arrived before the host reached their frame.</summary>
-    public Dictionary<int, ulong> EarlyHashes { get; } = new();
+    /// <summary>The pings (by number, 1 to 63) it has answered: each is timed once.</summary>
+    public ulong PingsAnswered { get; set; }
+
+    /// <summary>Since when (ms) the host's next frame has waited for its input; null while it does not.</summary>
+    public long? WaitedSince { get; set; }
 
     public bool Gone { get; set; }
 

@@ -95,6 +95,11 @@ public static class MenuLobbyScreen
             var t = MenuParts.Caption(world, id, messages, id, 0.3f, 0, 0, id == TextIds.LobbyJoining ? MenuStyle.Ink : Problem, 4);
             catalog.Register(t, id);
             t.Owner.SetActive(false);
+            if (id == TextIds.LobbyVersion)
+            {
+                // The two versions themselves, in no language: shown with the message, just above it.
+                lobby.VersionLine = MenuParts.Caption(world, "Verzije", t.Owner, "", 0.26f, 0, 0.42f, MenuStyle.Ink, 4);
+            }
         }
 
         var back = MenuParts.Pill(world, OnlineLobbyScreen.BackButton, screen, "orange", "icon-back", "BACK", 4.6f, 1.25f, 0, -6.25f, 0.46f).Caption;

@@ -50,6 +50,9 @@ public class OnlineLobbyScreen : Behaviour
     public SceneObject? Room;
     public SceneObject? Join;
     public SceneObject? Messages;
+
+    /// <summary>Under the other-version message: both versions.</summary>
+    public TextMesh? VersionLine;
     public SceneObject? StartButtonObject;
     public SceneObject? Waiting;
     public SceneObject? NoGames;
@@ -370,6 +373,11 @@ public class OnlineLobbyScreen : Behaviour
         foreach (var line in Messages!.Children)
         {
             line.SetActive(line.Name == message);
+        }
+
+        if (VersionLine is not null && VersionLine.Text != status.Versions)
+        {
+            VersionLine.Text = status.Versions;
         }
     }
 

@@ -1,0 +1,102 @@
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace RingRally.Net.Protocol;
+
+/// <summary>
+/// What a machine plays: the game's version and a hash of the build that simulates the match (the
+/// engine, the game and the online code). Machines that differ in either would fall out of step,
+/// so the host lets in only its own.
+/// </summary>
+public sealed record GameIdentity(string Version, ulong Content)
+{
+    public const int MaxVersionLength = 32;
+
+    private static readonly Lazy<GameIdentity> This = new(OfThisBuild);
+
+    /// <summary>This build's identity, worked out once, when first asked for (online play only).</summary>
+    public static GameIdentity Current => This.Value;
+
+    /// <summary>The first eight hex digits of the content hash, enough for a person to compare.</summary>
+    public string ContentText => (Content >> 32).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+
+    public override string ToString() => $"{Version} (content {ContentText})";
+
+    public void Write(PacketWriter w)
+    {
+        var text = Encoding.ASCII.GetBytes(Version);
+        w.Byte((byte)text.Length).Bytes(text).ULong(Content);
+    }
+
+    /// <summary>Reads the fields <see cref="Write"/> wrote; null when a field is off (the reader then reads as failed).</summary>
+    public static GameIdentity? Read(ref PacketReader r)
+    {
+        var length = r.Byte();
+        var text = r.Bytes(length <= MaxVersionLength ? length : -1);
+        var content = r.ULong();
+        if (r.Failed)
+        {
+            return null;
+        }
+
+        var version = Encoding.ASCII.GetString(text);
+        return IsVersionText(version) ? new GameIdentity(version, content) : null;
+    }
+
+    /// <summary>Printable ASCII only, so a version from outside can go into a log line and a message as it is.</summary>
+    public static bool IsVersionText(string text)
+    {
+        if (text.Length is 0 or > MaxVersionLength)
+        {
+            return false;
+        }
+
+        foreach (var ch in text)
+        {
+            if (ch is < '!' or > '~')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static GameIdentity OfThisBuild()
+    {
+        var game = typeof(Game.GameEntry).Assembly;
+        var version = game.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+        if (!IsVersionText(version))
+        {
+            version = "0";
+        }
+
+        // The code itself, method by method: any change of what the build does changes it, while
+        // the same source built in another folder (another path in its debug data) does not.
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var a in new[] { typeof(Engine.Core.World).Assembly, game, typeof(GameIdentity).Assembly })
+        {
+            foreach (var type in a.GetTypes().OrderBy(t => t.MetadataToken))
+            {
+                sha.AppendData(Encoding.UTF8.GetBytes(type.FullName ?? type.Name));
+                const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+                foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)).OrderBy(m => m.MetadataToken))
+                {
+                    if (method.GetMethodBody()?.GetILAsByteArray() is { } il)
+                    {
+                        sha.AppendData(il);
+                    }
+                }
+
+                foreach (var field in type.GetFields(all).Where(f => f.IsLiteral).OrderBy(f => f.MetadataToken))
+                {
+                    sha.AppendData(Encoding.UTF8.GetBytes($"{field.Name}={field.GetRawConstantValue()}"));
+                }
+            }
+        }
+
+        var hash = sha.GetHashAndReset();
+        return new GameIdentity(version, BitConverter.ToUInt64(hash, 0));
+    }
+}
