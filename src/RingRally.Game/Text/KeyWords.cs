@@ -74,7 +74,8 @@ public sealed class KeyWords : Behaviour, ILateStep
     public static string Label(World world, int player, PlayerKey key) => world.Controls switch
     {
         null => key == PlayerKey.Hit ? "HIT" : "DUCK",
-        var c when c.HasPad(player) => c.PadLabel(key) == "A" ? "\u24B6" : c.PadLabel(key) == "B" ? "\u24B7" : c.PadLabel(key),
+        // A pad's buttons by their plain letters: every bundled face draws those.
+        var c when c.HasPad(player) => c.PadLabel(key),
         var c => c.KeyLabel(player, key),
     };
 

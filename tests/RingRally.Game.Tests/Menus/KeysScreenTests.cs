@@ -140,7 +140,7 @@ public class KeysScreenTests
         keys.Pads[0] = true;
         keys.PadChanged();
         game.Step();
-        Assert.Equal("\u24B7 next  \u00b7  \u24B6 pick", Line(1));
+        Assert.Equal("B next  \u00b7  A pick", Line(1));
 
         game.PlayerKey(1, PlayerKey.Hit);
         game.Step(2);
