@@ -98,6 +98,6 @@ public class KeyWordsTests
         keys.Pads[1] = true;
         keys.PadChanged();
         game.Step();
-        Assert.Equal("START: continue  \u00b7  D-PAD and \u24b6: choose", game.Text(Line).Text);
+        Assert.Equal("START: continue  \u00b7  D-PAD and A: choose", game.Text(Line).Text);
     }
 }
