@@ -28,6 +28,9 @@ public class FocusFaultTests
         var game = StartMenu(p => p.SetString(Seating.PrefKey, seating), screen: new Vector2(w, h));
         game.Tap(Home + "/" + SceneNames.Settings);
         var leftPill = seating == Seating.Around ? KontrolaEkrana.DugmeOtvaranja : KeysScreen.OpenButton;
+        // Upright the row stands under the seating; in a wide window it stands level with it, across the card.
+        Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/" + SceneNames.SeatingBtn)));
+        Assert.Equal(h > w ? leftPill : SceneNames.Back, game.Keys("Down"));
         foreach (var (arrow, under) in new[] { (SceneNames.StrelicaLevoDugme, leftPill), (SceneNames.StrelicaDesnoDugme, SceneNames.DisplayBtn) })
         {
             Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/Traka/" + arrow)));

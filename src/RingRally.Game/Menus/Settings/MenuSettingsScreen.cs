@@ -59,6 +59,9 @@ public static class MenuSettingsScreen
         Prefab.SpriteNode(world, "Strelice", upravljanje, "arrow-right", 0.45f, 0.45f, 0.45f, 0, 3);
 
         DisplayRow(world, screen, catalog, -3.9f);
+        // Down from the seating is the row under the strip, whose pills stand off its middle, not
+        // BACK further down in line with it; in a wide window that row is level with it and the link does not count.
+        seating.Button.AddComponent<FocusLinks>().Down = new[] { KontrolaEkrana.DugmeOtvaranja, KeysScreen.OpenButton };
         // Down from the right arrow is the Display switch under it, not the pill on the left.
         screen.Child("Traka")!.Child(SceneNames.StrelicaDesnoDugme)!.GetComponent<FocusLinks>()!.Down = new[] { SceneNames.DisplayBtn };
 
@@ -76,7 +79,7 @@ public static class MenuSettingsScreen
     /// The seating switch under its heading: a pill whose picture and caption name the seating in
     /// force (players in a row facing the screen, or round it); a tap changes it.
     /// </summary>
-    private static (TextMesh Title, TextMesh Facing, TextMesh Around) SeatingRow(World world, SceneObject screen, TextCatalog catalog,
+    private static (SceneObject Button, TextMesh Title, TextMesh Facing, TextMesh Around) SeatingRow(World world, SceneObject screen, TextCatalog catalog,
         float titleY, float y)
     {
         var title = MenuParts.Caption(world, "SeatingNaslov", screen, "SEATING", 0.44f, 0, titleY, MenuStyle.Violet, 4);
@@ -88,7 +91,7 @@ public static class MenuSettingsScreen
         catalog.Register(title, TextIds.SeatingTitle);
         catalog.Register(facing, TextIds.SeatingFacing);
         catalog.Register(around, TextIds.SeatingAround);
-        return (title, facing, around);
+        return (b, title, facing, around);
     }
 
     /// <summary>The Display switch: a pill whose picture and caption name the window or full screen in force; a tap changes it.</summary>
