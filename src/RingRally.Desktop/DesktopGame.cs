@@ -9,6 +9,7 @@ using RingRally.Desktop.Input;
 using RingRally.Desktop.Platform;
 using RingRally.Desktop.Rendering;
 using RingRally.Desktop.Rendering.Art;
+using RingRally.Desktop.Windowing;
 using RingRally.Engine.Core;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
@@ -37,6 +38,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly RecordingHostActivity _recording;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly double _frameCap;
+    private readonly WindowKeeper _windowKeeper;
     private World _world = null!;
     private SceneRenderer _renderer = null!;
     private WindowFrames _frames = null!;
@@ -71,12 +73,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _host.Outer = _recording;
         _icon = WindowIcon.Draw(Path.Combine(AppContext.BaseDirectory, "assets"));
 
+        var memory = WindowMemory.PathBeside(HostSettings.PathBeside(options.Prefs));
         // A replay is shown on the screen it was played on: the match's layout follows the screen.
-        var (w, h) = replay is null ? InitialSize(options) : (replay.ScreenWidth, replay.ScreenHeight);
+        var opening = replay is not null
+            ? new WindowRect(0, 0, replay.ScreenWidth, replay.ScreenHeight)
+            : options.Screen is { } s
+                ? new WindowRect(0, 0, (int)s.X, (int)s.Y)
+                : WindowKeeper.Opening(memory, Console.Out.WriteLine);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = w,
-            PreferredBackBufferHeight = h,
+            PreferredBackBufferWidth = opening.Width,
+            PreferredBackBufferHeight = opening.Height,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -89,6 +96,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // The back buffer holds the last frame, so only what changed need be drawn again.
         _graphics.PreparingDeviceSettings += (_, e) =>
             e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        _windowKeeper = new WindowKeeper(_graphics, Window, memory, opening, remember: options.Screen is null && replay is null);
         _frameCap = options.Fps is > 0 and var fps ? 1.0 / fps : 0;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -108,30 +116,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Called after each presented frame (benchmarks and the start-up timing).</summary>
     public event Action? FramePresented;
 
-    private static (int W, int H) InitialSize(CommandLine options)
-    {
-        if (options.Screen is { } s)
-        {
-            return ((int)s.X, (int)s.Y);
-        }
-
-        // Portrait 9:16, most of the display's height.
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var h = Math.Max(480, (int)(mode.Height * 0.85f));
-        var w = h * 9 / 16;
-        if (w > mode.Width * 0.95f)
-        {
-            w = (int)(mode.Width * 0.95f);
-            h = w * 16 / 9;
-        }
-
-        return (Math.Max(270, w), Math.Max(480, h));
-    }
-
     protected override void Initialize()
     {
         base.Initialize();
         Sdl.SetWindowMinimumSize(Window.Handle, 270, 480);
+        _windowKeeper.Place();
         SdlEventWatch.Install();
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
@@ -250,6 +239,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             GameEntry.ScreenResized(_world);
         }
 
+        _windowKeeper.Follow(_world, _world.Log.Write);
         _input.Screen = screen;
         var client = Window.ClientBounds;
         _input.PixelsPerPoint = client.Width > 0 && client.Height > 0
@@ -393,12 +383,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void ToggleFullscreen()
-    {
-        _graphics.HardwareModeSwitch = false;
-        _graphics.ToggleFullScreen();
-        _world.Log.Write(_graphics.IsFullScreen ? "host: full screen on" : "host: full screen off");
-    }
+    private void ToggleFullscreen() => _windowKeeper.Toggle(_world, _world.Log.Write);
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
@@ -429,6 +414,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         _quitting = true;
+        _windowKeeper.Save(_world.Log.Write);
         _world.Prefs.Save();
         Exit();
     }
@@ -439,6 +425,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!_quitting)
         {
             _quitting = true;
+            _windowKeeper.Save(Console.Out.WriteLine);
             _world?.Prefs.Save();
         }
 

@@ -65,6 +65,7 @@ public static class SceneNames
     public const string TiltDugme = "TiltDugme";
     public const string SwipeDugme = "SwipeDugme";
     public const string SeatingBtn = "SeatingBtn";
+    public const string DisplayBtn = "DisplayBtn";
 
     // Menu rating dialogs.
     public const string DugmeSad = "DugmeSad";

@@ -50,6 +50,43 @@ public sealed class RasterTests
         Assert.True(right < image.Width / 3, $"ink at {left}..{right} of {image.Width}");
     }
 
+    /// <summary>The rows from the first to the last with ink.</summary>
+    private static int InkHeight(TextRasterizer.Image image)
+    {
+        int top = int.MaxValue, bottom = -1;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (image.Fill[(y * image.Width + x) * 4 + 3] > 64)
+                {
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
+            }
+        }
+
+        return bottom - top + 1;
+    }
+
+    [Theory]
+    [InlineData("arapski")]
+    [InlineData("tai")]
+    public void A_script_font_s_line_draws_its_letters_at_the_ordinary_font_s_size(string font)
+    {
+        using var fonts = new FontSet(_ => { });
+        using var raster = new TextRasterizer(fonts);
+        // The same capitals (the Arabic texts hold "RingRally" and key names) in both: the Arabic
+        // font's taller line spacing once drew them, and every Arabic letter, at two thirds the size.
+        var script = InkHeight(raster.Render("DUCK", font, true, TextAlignment.Center, 40, false)!);
+        var ordinary = InkHeight(raster.Render("DUCK", "obican", true, TextAlignment.Center, 40, false)!);
+        Assert.InRange(script, ordinary * 0.9f, ordinary * 1.1f);
+
+        // An Arabic word's letters stay inside the line: nothing is cut at the image's edges.
+        var word = raster.Render("\uFEBE\uFED4\uFEA8\uFEE7\uFE8D", "arapski", true, TextAlignment.Center, 40, false)!;
+        Assert.True(InkHeight(word) < word.Height - 2);
+    }
+
     [Fact]
     public void Thai_marks_stack_on_their_base_instead_of_taking_room()
     {

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using RingRally.Desktop.Tests.Harness;
+using RingRally.Game.Input;
+using RingRally.Game.Match;
 
 namespace RingRally.Desktop.Tests;
 
@@ -44,13 +46,13 @@ public sealed class WindowTripTests
         rr.Key("Return", "focus: PlayButton");
 
         // Player 2's Hit key (L) starts the round; after the countdown Escape pauses and goes on, P too.
-        // In play nothing is focused. The series then plays itself out.
+        // In play nothing is focused. The series then plays itself out, but for the ready card.
         rr.Key("l", InPlay);
         rr.Key("Escape", "focus: DugmeContinue");
         rr.Key("Escape", InPlay);
         rr.Key("p", "focus: DugmeContinue");
         rr.Key("p", "focus: none");
-        rr.WaitForLine("focus: RestartButtonGameOver", 150, rr.Mark());
+        AnswerReadyCardsUntilTheSeriesIsOver(rr);
 
         rr.Key("Return", "focus: PlayButton");
         rr.Key("Return", InPlay);
@@ -103,11 +105,54 @@ public sealed class WindowTripTests
             "A", "*20", "DPadDown", "~focus: MusicVolume", "DPadDown", "~focus: SoundOnOff", "StickDown", "~focus: EffectsVolume", "DPadDown", "~focus: SeatingBtn", "A", "*20",
             "DPadLeft", "~focus: StrelicaLevoDugme", "A", "~jezik treba da bude: 1",
             "B", "~focus: Settings", "Back", "~host: exit dialog shown", "DPadRight", "DPadLeft", "A");
+        // The pad's script cannot wait on a ready card that may come or not: this series plays
+        // itself out (the keyboard's trip answers the cards).
+        File.WriteAllText(rr.PathOf("prefs.json"), "{\"ints\": {\"ready_check\": 0}}");
         Launch(rr);
         rr.WaitForWindow();
         Assert.Equal(0, rr.WaitForExit(240));
         Assert.Contains("test: 1 pads joined", rr.Stdout);
         AssertAfterTrip(rr);
+    }
+
+    /// <summary>
+    /// A round after one that nobody played waits on the ready card: Enter answers it. The first
+    /// countdown it starts is paused with Escape and goes on with Escape; then the round is in play.
+    /// </summary>
+    private static void AnswerReadyCardsUntilTheSeriesIsOver(Ringrally rr)
+    {
+        var since = rr.Mark();
+        var answered = 0;
+        var deadline = DateTime.UtcNow.AddSeconds(150);
+        while (!rr.HasLineWithin("focus: RestartButtonGameOver", TimeSpan.FromMilliseconds(200), since))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the series did not end\n" + rr.Stdout);
+            var waits = Count(rr.Stdout[since..], ReadyCheck.WaitLine);
+            if (waits <= answered)
+            {
+                continue;
+            }
+
+            rr.Key("Return", ReadyCheck.GoLine);
+            if (answered++ == 0)
+            {
+                rr.Key("Escape", PauseAnyTime.PausedLine);
+                rr.Key("Escape", InPlay);
+            }
+        }
+
+        Assert.True(answered > 0, "no round waited on the ready card");
+    }
+
+    private static int Count(string text, string line)
+    {
+        var n = 0;
+        for (var at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + 1, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
     }
 
     /// <summary>What the trip leaves in the preference file it saved on quitting.</summary>

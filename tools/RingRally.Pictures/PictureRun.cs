@@ -8,11 +8,15 @@ public sealed record PictureRun(string Seating, int Width, int Height)
     /// <summary>The states each run takes a picture of, in the order the script reaches them.</summary>
     public static readonly IReadOnlyList<string> States = new[] { "title", "settings", "selection", "match", "pause", "replay", "gameover" };
 
-    /// <summary>Both seatings at the four window sizes: eight runs, 48 pictures.</summary>
+    /// <summary>
+    /// Both seatings at the four window sizes, and the laptop shapes 1366x768 and 4:3 1024x768 facing
+    /// the screen: ten runs, 60 pictures.
+    /// </summary>
     public static readonly IReadOnlyList<PictureRun> All =
         (from seating in new[] { "facing", "around" }
          from size in new[] { (1920, 1080), (1280, 720), (2560, 1080), (1080, 1920) }
-         select new PictureRun(seating, size.Item1, size.Item2)).ToList();
+         select new PictureRun(seating, size.Item1, size.Item2))
+        .Concat(new[] { new PictureRun("facing", 1366, 768), new PictureRun("facing", 1024, 768) }).ToList();
 
     /// <summary>The seed every run uses: the ball's path, and so the match's pictures, follow from it.</summary>
     public const int Seed = 1;

@@ -15,7 +15,7 @@ Both legs bend together at one joint line (x = JOINT_X), so a crouch keeps them 
 
 from characters import (ROSTER, OW, HEAD, SHOULDER, ARM_PIVOT, ARM_HAND, _d, limb, shoe, torso_d,
                         torso_details, head, arm_svg)
-from svglib import Doc, INK, WHITE, ellipse, rect, path, line, g, fmt, darker, lighter, SCALE
+from svglib import Doc, INK, WHITE, ellipse, rect, path, line, g, fmt, darker, lighter, SCALE, hex2rgb
 
 K = 1.5          # the match figure against the body drawing
 K_ARM = 1.3      # the match arm against the arm drawing
@@ -171,6 +171,36 @@ def base():
     return doc.text()
 
 
+# ---------------------------------------------------------------- outfits of a character taken again
+
+# Shirt colours a second, third and fourth player on the same character wear, in this order of
+# preference; those too close to the character's own shirt are passed over.
+VARIANT_TOPS = ["#3A86FF", "#E63946", "#2EC486", "#7B2CBF", "#FFB703", "#23232B", "#FF70A6"]
+
+# The parts whose colours are the outfit; the head, the skin and the racket stay the character's.
+OUTFIT_PARTS = ("torso", "thighs", "shins", "shoes", "arm")
+
+
+def _distance(a, b):
+    (r1, g1, b1), (r2, g2, b2) = hex2rgb(a), hex2rgb(b)
+    return ((r1 - r2) ** 2 + (g1 - g2) ** 2 + (b1 - b2) ** 2) ** 0.5
+
+
+def outfit_variant(c, k):
+    """Character c as the k-th player to take it (2 to 4) wears it: the shirt, and whatever matches it, recoloured."""
+    tops = [t for t in VARIANT_TOPS if _distance(t, c["top"]) > 110]
+    top = tops[(k - 2) % len(tops)]
+    v = dict(c)
+    v["top"] = top
+    for key in ("lowercol", "shoes", "legs", "sole"):
+        if c.get(key) == c["top"]:
+            v[key] = top
+    if c["lower"] in ("shorts", "skirt") and c.get("lowercol") != c["top"]:
+        # Shorts and skirts change too, a shade of the new shirt, so the whole outfit reads as another.
+        v["lowercol"] = darker(top, 0.35) if c["lower"] == "shorts" else lighter(top, 0.55)
+    return v
+
+
 def files():
     out = {}
     for c in ROSTER:
@@ -180,6 +210,10 @@ def files():
         out[f"shins-{n}.svg"] = shins(c)
         out[f"shoes-{n}.svg"] = shoes(c)
         out[f"arm-{n}.svg"] = arm(c)
+        for k in (2, 3, 4):
+            v = outfit_variant(c, k)
+            for part, draw in zip(OUTFIT_PARTS, (torso, thighs, shins, shoes, arm)):
+                out[f"{part}-{n}-{k}.svg"] = draw(v)
     out["base.svg"] = base()
     return out
 

@@ -183,6 +183,23 @@ def seat_facing():
     return [screen, person(-24, 24, 0.62), person(24, 24, 0.62), person(0, 26, 0.72)]
 
 
+def full_screen():
+    """Four corner brackets pushed out to the edges: the picture fills the screen."""
+    out = []
+    for sx in (-1, 1):
+        for sy in (-1, 1):
+            corner = [(sx * 34, sy * 12), (sx * 34, sy * 34), (sx * 12, sy * 34)]
+            out.append(shape("polyline", kind="stroke", sw=11, points=pts(corner)))
+    return [shape("rect", x=-16, y=-16, width=32, height=32, rx=5)] + out
+
+
+def windowed():
+    """A window with its title bar: the picture in a window of the desktop."""
+    return [shape("rect", kind="stroke", sw=9, x=-34, y=-28, width=68, height=56, rx=7),
+            shape("rect", x=-34, y=-28, width=68, height=17, rx=7),
+            shape("rect", x=-34, y=-17, width=68, height=6)]
+
+
 def seat_around():
     """A screen lying flat with a player at each of its four sides."""
     out = [[shape("rect", x=-19, y=-14, width=38, height=28, rx=5)]]

@@ -44,6 +44,14 @@ def entries():
             (f"racket-{n}.svg", 0.5, 1.1, f"{n}'s racket, handle at the bottom"),
             (f"portrait-{n}.svg", 1.6, 1.6, f"{n}, head and shoulders in a round frame"),
         ]
+        for k in (2, 3, 4):
+            out += [
+                (f"torso-{n}-{k}.svg", *figure.size("torso"), f"{n}'s torso in the outfit of the {k}. player on {n}"),
+                (f"thighs-{n}-{k}.svg", *figure.size("thighs"), f"{n}'s thighs, outfit {k}"),
+                (f"shins-{n}-{k}.svg", *figure.size("shins"), f"{n}'s shins, outfit {k}"),
+                (f"shoes-{n}-{k}.svg", *figure.size("shoes"), f"{n}'s shoes, outfit {k}"),
+                (f"arm-{n}-{k}.svg", round(aw, 3), round(ah, 3), f"{n}'s racket arm, outfit {k}"),
+            ]
     out.append(("duck-Brankel.svg", 1.4, 1.0, "Brankel crouched low, bent forward over his knees: the help card's duck"))
     for k in (1, 2, 3, 4):
         out.append((f"btn-duck-p{k}.svg", 1.8, 1.8, f"duck button, {PLAYER[k]}, double down chevron"))
@@ -97,6 +105,8 @@ def entries():
         ("icon-music.svg", 1.0, 1.0, "two beamed notes"),
         ("icon-seat-facing.svg", 1, 1, "players in a row in front of a screen"),
         ("icon-seat-around.svg", 1, 1, "a screen lying flat with a player at each side"),
+        ("icon-fullscreen.svg", 1, 1, "four corner brackets round a square: full screen"),
+        ("icon-windowed.svg", 1, 1, "a window with its title bar: a window on the desktop"),
         ("icon-sound.svg", 1.0, 1.0, "speaker with waves"),
         ("icon-cpu.svg", 1.0, 1.0, "processor chip with pins: a computer player"),
         ("icon-level.svg", 1.0, 1.0, "three bars rising to the right: a computer player's level"),

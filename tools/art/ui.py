@@ -887,6 +887,8 @@ def files():
         "icon-music.svg": icon_file(icons.note()),
         "icon-seat-facing.svg": icon_file(icons.seat_facing()),
         "icon-seat-around.svg": icon_file(icons.seat_around()),
+        "icon-fullscreen.svg": icon_file(icons.full_screen()),
+        "icon-windowed.svg": icon_file(icons.windowed()),
         "icon-sound.svg": icon_file(icons.speaker()),
         "icon-cpu.svg": icon_file(icons.chip()),
         "icon-level.svg": icon_file(icons.bars()),

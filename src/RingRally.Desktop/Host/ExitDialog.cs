@@ -42,7 +42,8 @@ public sealed class ExitDialog : Overlay
 
     private static (SKRect Panel, SKRect Quit, SKRect Stay) Layout(int w, int h)
     {
-        var pw = Math.Min(w * 0.8f, h * 0.45f);
+        // As wide as the game's own dialogs in a wide window, and never off a narrow one.
+        var pw = Math.Min(w * 0.8f, h * 0.7f);
         var ph = pw * 0.5f;
         var panel = SKRect.Create((w - pw) / 2, (h - ph) / 2, pw, ph);
         var bw = pw * 0.36f;
@@ -77,23 +78,61 @@ public sealed class ExitDialog : Overlay
         return Choice.None;
     }
 
+    private static readonly SKColor Ink = new(43, 45, 66);
+
+    /// <summary>
+    /// The game's card (its violet frame round a cream face) over the dim, the question in the
+    /// game's ink, and two of the game's pills: Quit orange, Stay green.
+    /// </summary>
     protected override void Paint(SKCanvas canvas, int w, int h)
     {
         var (panel, quit, stay) = Layout(w, h);
         using var dim = new SKPaint { Color = new SKColor(0, 0, 0, 150) };
         canvas.DrawRect(0, 0, w, h, dim);
-        using var shadow = new SKPaint { Color = new SKColor(0, 0, 0, 90), IsAntialias = true };
-        var radius = panel.Height * 0.12f;
-        canvas.DrawRoundRect(SKRect.Create(panel.Left, panel.Top + radius * 0.3f, panel.Width, panel.Height), radius, radius, shadow);
-        using var card = new SKPaint { Color = new SKColor(250, 246, 236), IsAntialias = true };
-        canvas.DrawRoundRect(panel, radius, radius, card);
+        // The card's art is 7:5; it stands round the layout's card, a little taller than it.
+        var artHeight = panel.Width * 5f / 7f;
+        var art = SKRect.Create(panel.Left, panel.MidY - artHeight / 2, panel.Width, artHeight);
+        if (!OverlayArt.Draw(canvas, "panel-medium", art))
+        {
+            using var card = new SKPaint { Color = new SKColor(250, 246, 236), IsAntialias = true };
+            canvas.DrawRoundRect(panel, panel.Height * 0.12f, panel.Height * 0.12f, card);
+        }
+
         var titleSize = panel.Height * 0.2f * _texts.Title.Scale;
-        Label(canvas, _texts.Title.Text, panel.MidX, panel.Top + panel.Height * 0.3f + titleSize * 0.4f, titleSize, new SKColor(40, 40, 48),
-            _textFace, panel.Width * 0.86f);
-        Button(canvas, quit, new SKColor(214, 69, 65));
-        Button(canvas, stay, new SKColor(46, 139, 87));
+        Label(canvas, _texts.Title.Text, panel.MidX, panel.Top + panel.Height * 0.3f + titleSize * 0.4f, titleSize, Ink,
+            _textFace, panel.Width * 0.8f);
+        Pill(canvas, quit, new SKColor(0xFF, 0x8C, 0x42));
+        Pill(canvas, stay, new SKColor(0x2E, 0xC4, 0x86));
         ButtonLabel(canvas, _texts.Quit, quit);
         ButtonLabel(canvas, _texts.Stay, stay);
+    }
+
+    /// <summary>A pill as the game draws them: an ink rim, a darker skirt below, a light band on top.</summary>
+    private static void Pill(SKCanvas canvas, SKRect r, SKColor fill)
+    {
+        var radius = r.Height / 2;
+        var rim = Math.Max(2f, r.Height * 0.06f);
+        var skirt = r.Height * 0.12f;
+        using var ink = new SKPaint { Color = Ink, IsAntialias = true };
+        canvas.DrawRoundRect(SKRect.Create(r.Left - rim, r.Top - rim, r.Width + 2 * rim, r.Height + 2 * rim + skirt), radius + rim, radius + rim, ink);
+        using var under = new SKPaint { Color = Darker(fill), IsAntialias = true };
+        canvas.DrawRoundRect(SKRect.Create(r.Left, r.Top + skirt, r.Width, r.Height), radius, radius, under);
+        using var face = new SKPaint { Color = fill, IsAntialias = true };
+        canvas.DrawRoundRect(r, radius, radius, face);
+        using var band = new SKPaint { Color = SKColors.White.WithAlpha(70), IsAntialias = true };
+        canvas.DrawRoundRect(SKRect.Create(r.Left + radius * 0.6f, r.Top + r.Height * 0.1f, r.Width - radius * 1.2f, r.Height * 0.22f), r.Height * 0.11f, r.Height * 0.11f, band);
+    }
+
+    private static SKColor Darker(SKColor c) => new((byte)(c.Red * 0.8f), (byte)(c.Green * 0.8f), (byte)(c.Blue * 0.8f));
+
+    /// <summary>The dialog painted at a window size, for tests.</summary>
+    internal SKBitmap Picture(int w, int h)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        Paint(canvas, w, h);
+        return bitmap;
     }
 
     private void ButtonLabel(SKCanvas canvas, CatalogText text, SKRect button)

@@ -92,6 +92,39 @@ internal static unsafe partial class Sdl
     [LibraryImport(Lib, EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
     public static partial IntPtr GlProcAddress(string name);
 
+    /// <summary>SDL_Rect.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Rect
+    {
+        public int X;
+        public int Y;
+        public int W;
+        public int H;
+    }
+
+    /// <summary>The part of a display that windows may take (without panels and docks); 0 on success.</summary>
+    [LibraryImport(Lib, EntryPoint = "SDL_GetDisplayUsableBounds")]
+    public static partial int GetDisplayUsableBounds(int displayIndex, Rect* rect);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetDisplayBounds")]
+    public static partial int GetDisplayBounds(int displayIndex, Rect* rect);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetNumVideoDisplays")]
+    public static partial int GetNumVideoDisplays();
+
+    /// <summary>The display the window is on, or a negative number.</summary>
+    [LibraryImport(Lib, EntryPoint = "SDL_GetWindowDisplayIndex")]
+    public static partial int GetWindowDisplayIndex(IntPtr window);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_SetWindowBordered")]
+    public static partial void SetWindowBordered(IntPtr window, int bordered);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_SetWindowPosition")]
+    public static partial void SetWindowPosition(IntPtr window, int x, int y);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_SetWindowSize")]
+    public static partial void SetWindowSize(IntPtr window, int width, int height);
+
     [LibraryImport(Lib, EntryPoint = "SDL_GetWindowSize")]
     public static partial void GetWindowSize(IntPtr window, int* width, int* height);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using RingRally.Desktop.Input;
 using RingRally.Engine.Core;
+using RingRally.Game.Cpu;
 using RingRally.Game.Presentation;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -13,7 +14,7 @@ namespace RingRally.Desktop.Rendering;
 /// picture, nor the trophies on the ring's side of it. Facing the screen every chip is upright, so
 /// "→" reads as the right arrow for everyone; around the screen a button turned to face the far
 /// side has its chip turned the same way, so that player reads it from their own edge. A button a
-/// dialog's dim covers shows no chip: its key does nothing then.
+/// dialog's dim covers shows no chip: its key does nothing then; nor does a computer player's.
 /// </summary>
 public static class KeyHints
 {
@@ -56,13 +57,15 @@ public static class KeyHints
         var batch = renderer.Batch;
         batch.Source = typeof(KeyHints);
         var facing = Seating.IsFacing(world);
+        var computers = ComputerSeats.Of(world);
         for (var player = 1; player <= KeyBindings.Players; player++)
         {
             for (var k = 0; k < 2; k++)
             {
                 var hit = k == 1;
                 var seat = seatOf?.Invoke(player) ?? player;
-                if (seat is < 1 or > KeyBindings.Players || !PlayerButtons.Pressable(world, seat, hit)
+                // A computer player's seat takes no keys: its buttons show none.
+                if (seat is < 1 or > KeyBindings.Players || computers?.IsComputer(seat) == true || !PlayerButtons.Pressable(world, seat, hit)
                     || PlayerButtons.Spot(world, seat, hit) is not { } spot)
                 {
                     continue;

@@ -66,7 +66,10 @@ public sealed class TextRasterizer : IDisposable
 
         var primary = _fonts.Primary(fontKey, bold);
         using var font = MakeFont(primary, bold, 1f);
-        var unitSpacing = font.Spacing > 0 ? font.Spacing : 1.2f;
+        // A script font with taller line spacing than the ordinary one (the Arabic one's is 2.1 em
+        // against 1.36) would draw its letters far smaller in the same line: every font takes the
+        // ordinary font's em for a line, so a text reads at the same size in every language.
+        var unitSpacing = Math.Min(Spacing(font), OrdinarySpacing(bold));
         font.Size = linePixels / unitSpacing;
         var metrics = font.Metrics;
         var ascent = -metrics.Ascent;
@@ -144,6 +147,23 @@ public sealed class TextRasterizer : IDisposable
         }
 
         return new Image { Width = width, Height = height, Fill = fill, Outline = stroke };
+    }
+
+    private static float Spacing(SKFont font) => font.Spacing > 0 ? font.Spacing : 1.2f;
+
+    private readonly float[] _ordinarySpacing = new float[2];
+
+    /// <summary>The ordinary font's line spacing per em, regular and bold, found once.</summary>
+    private float OrdinarySpacing(bool bold)
+    {
+        ref var spacing = ref _ordinarySpacing[bold ? 1 : 0];
+        if (spacing <= 0)
+        {
+            using var ordinary = MakeFont(_fonts.Primary("obican", bold), bold, 1f);
+            spacing = Spacing(ordinary);
+        }
+
+        return spacing;
     }
 
     private static SKFont MakeFont(SKTypeface face, bool bold, float size) => new(face, size)

@@ -19,6 +19,14 @@ public sealed class ComputerSeats : Behaviour
     private double _playShownAt = -1;
     private bool _playDown;
 
+    /// <summary>The match's computer seats, or null outside a match.</summary>
+    public static ComputerSeats? Of(World world) => world.Find(ObjectName)?.GetComponent<ComputerSeats>();
+
+    public const string ObjectName = "ComputerPlayers";
+
+    /// <summary>Whether a computer player takes <paramref name="seat"/> (1 to 4) this round.</summary>
+    public bool IsComputer(int seat) => seat is >= 1 and <= CpuSeats.Seats && Levels[seat] is not null;
+
     /// <summary>The levels of the seats this round, by seat (index 0 unused); null for a person.</summary>
     public CpuLevel?[] Levels { get; private set; } = new CpuLevel?[CpuSeats.Seats + 1];
 

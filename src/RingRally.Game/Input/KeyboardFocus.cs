@@ -226,7 +226,7 @@ public class KeyboardFocus : Behaviour
         }
 
         var from = _candidates[_candidates.IndexOf(_focused)];
-        if (Linked(from.Collider.Owner, direction) is >= 0 and var linked)
+        if (Linked(from, direction) is >= 0 and var linked)
         {
             Set(linked);
             return;
@@ -239,9 +239,9 @@ public class KeyboardFocus : Behaviour
         }
     }
 
-    private int Linked(SceneObject button, Vector2 direction)
+    private int Linked(in FocusCandidates.Candidate from, Vector2 direction)
     {
-        if (button.GetComponent<FocusLinks>()?.For(direction) is not { Length: > 0 } names)
+        if (from.Collider.Owner.GetComponent<FocusLinks>()?.For(direction) is not { Length: > 0 } names)
         {
             return -1;
         }
@@ -250,7 +250,10 @@ public class KeyboardFocus : Behaviour
         {
             for (var i = 0; i < _candidates.Count; i++)
             {
-                if (!_candidates[i].Backstop && _candidates[i].Collider.Owner.Name == name)
+                // A link never leads against its way: in a layout where the named button stands
+                // level with this one or behind it, the way is left to the distances.
+                if (!_candidates[i].Backstop && _candidates[i].Collider.Owner.Name == name
+                    && Vector2.Dot(_candidates[i].Point - from.Point, direction) >= 1f)
                 {
                     return i;
                 }

@@ -57,6 +57,7 @@ public static class MatchLayouts
         }
 
         BuildControls(world, desk, layout, players);
+        BuildSeatTags(world, desk, layout, players);
         BuildDecorations(world, desk, layout, players);
     }
 
@@ -162,12 +163,14 @@ public static class MatchLayouts
     /// </summary>
     private static void Badge(World world, DeskLayout desk, SceneObject seat, int players, int p, bool top)
     {
-        const float beside = 2.85f;
-        const float onEdge = 1.05f;
+        // A computer seat shows no key caps, so its badge can take their room and be larger.
+        const float scale = 1.2f;
+        const float beside = 2.95f;
+        const float onEdge = 1.2f;
         var alone = ButtonSpots(players)[p - 1].X == 0;
         var badge = alone
-            ? CpuBadgePrefab.Build(world, seat, beside, 0, 32, "Default")
-            : CpuBadgePrefab.Build(world, seat, 0, onEdge, 32, "Default");
+            ? CpuBadgePrefab.Build(world, seat, beside, 0, 32, "Default", scale)
+            : CpuBadgePrefab.Build(world, seat, 0, onEdge, 32, "Default", scale);
         var inward = MatchDesk.Corner(players, p).Right ? -1f : 1f;
         var placement = desk.Place(badge).Landscape(new Pose(X: beside * inward, Y: 0));
         placement.LandscapeAround(new Pose(X: beside * (top ? -inward : inward)));
@@ -210,4 +213,32 @@ public static class MatchLayouts
             PlaceTrophies(desk, slots, players, s + 1, seats[s]);
         }
     }
+
+    /// <summary>How far from the middle of a seat's base its player's tag stands, behind the heels.</summary>
+    public const float TagBehindFeet = 0.4f;
+
+    /// <summary>
+    /// Each seat's player tag ("P1" … "P4" on a chip in the player's colour) on its base behind the
+    /// figure's heels, so players on the same character, or anyone who does not tell the colours
+    /// apart, know whose figure is whose. Turned with the seat round the table; upright when the
+    /// players face the screen.
+    /// </summary>
+    private static void BuildSeatTags(World world, DeskLayout desk, SceneObject layout, int players)
+    {
+        var tags = Prefab.Node(world, SeatTagsName, layout);
+        var seats = RingMeasures.SeatAngles(players);
+        for (var s = 0; s < players; s++)
+        {
+            var rad = seats[s] * MathF.PI / 180f;
+            var turn = seats[s] + 90f;
+            var frame = Prefab.Node(world, "Sediste" + (s + 1), tags, RingMeasures.RingRadius * MathF.Cos(rad), RingMeasures.RingRadius * MathF.Sin(rad), 0, turn);
+            // A mirrored seat's figure faces -x, so its heels are on the +x side.
+            var behind = RingMeasures.MirroredSeat(players, s + 1) ? TagBehindFeet : -TagBehindFeet;
+            var tag = Prefab.SpriteNode(world, "Oznaka", frame, "tag-p" + (s + 1), 0.7f, 0.34f, behind, FigureRig.FeetY, 27);
+            Prefab.TextNode(world, "Txt", tag, Presentation.PlayerColors.Tag(s + 1), 0.24f, Presentation.PlayerColors.Label(s + 1), 0, 0.015f, 28);
+            desk.Place(tag).Facing(new Pose(RotZ: -turn));
+        }
+    }
+
+    public const string SeatTagsName = "OznakeSedista";
 }

@@ -46,6 +46,7 @@ public static class MatchSceneBuilder
         controller.GamePlayPostavka = MatchLayouts.Build(world, desk);
         var (_, pomocni) = MatchScreens.Build(world, texts, desk);
         controller.PomocniEkrani = pomocni;
+        ReadyCardPrefab.Build(world, desk, pomocni, cameraObject.AddComponent<ReadyCheck>());
 
         // The seats' presses go in just before the router's fingers, on the same switch.
         var router = Prefab.Node(world, "TouchRouter", null);
@@ -61,6 +62,7 @@ public static class MatchSceneBuilder
         controller.rateDijalog2 = rate2;
         MatchLocalisation.Attach(world, texts, catalog);
         BuildComputerPlayers(world);
+        new SceneObject(world, OutfitVariants.ObjectName).AddComponent<OutfitVariants>();
         BuildFocus(world);
     }
 
@@ -75,12 +77,13 @@ public static class MatchSceneBuilder
         focus.Preskoci = SceneNames.PlayerButtons.Append(SceneNames.PauseButton).ToArray();
         focus.Prvi = new[] { SceneNames.DugmeContinue, SceneNames.PlayButton };
         fokus.AddComponent<MatchKeys>();
+        fokus.AddComponent<PauseAnyTime>();
     }
 
     /// <summary>One computer player per seat, each shown only on a computer seat; built after the controller and the layouts, so they set up after them.</summary>
     private static void BuildComputerPlayers(World world)
     {
-        var root = new SceneObject(world, "ComputerPlayers");
+        var root = new SceneObject(world, ComputerSeats.ObjectName);
         root.AddComponent<ComputerSeats>();
         for (var seat = 1; seat <= CpuSeats.Seats; seat++)
         {

@@ -22,6 +22,14 @@ public static class MatchScreens
     private const float CountdownStep = CountdownLength / 4f;
     private const string Dialogs = "Dijalozi";
 
+    // Upright, the pause button stands in the right edge's room between the ring and the top seats'
+    // trophies, off the court's rim.
+    private const float PauseX = 3.9f;
+    private const float PauseY = 4.75f;
+
+    /// <summary>The pause dialog's first order: above the winner card, the ribbons and the countdown, which it may now pause.</summary>
+    private const int PauseOrder = 50;
+
     public static (SceneObject Ekrani, SceneObject Pomocni) Build(World world, MatchTextSlots texts, DeskLayout desk)
     {
         var ekrani = Prefab.Node(world, SceneNames.Ekrani, null, 0, 0, -1f);
@@ -31,7 +39,7 @@ public static class MatchScreens
         play.AddComponent<SkriptaZaDugme>();
         FacingWords(world, desk, play, "TasteriTxt", TextIds.PlayKeys, "Press ENTER or a HIT key to start", 0.26f, -1.9f, 61, MatchStyle.Paper, "Default")
             .Outline = MatchStyle.Ink;
-        var pause = Prefab.Button(world, SceneNames.PauseButton, pomocni, "btn-pause", 1.0f, 1.0f, 3.85f, 0, 60, active: false);
+        var pause = Prefab.Button(world, SceneNames.PauseButton, pomocni, "btn-pause", 1.0f, 1.0f, PauseX, PauseY, 60, active: false);
         pause.AddComponent<SkriptaZaDugme>();
         // In a wide window the corners are the players' and the ring fills the height, so the pause
         // button stands at the middle of the right edge, beside the ring, between two seats' trophies.
@@ -67,11 +75,11 @@ public static class MatchScreens
     {
         var dialog = Prefab.Node(world, "DijalogPauza", pomocni, active: false);
         dialog.AddComponent<SkriptaZaPauzu>();
-        Dim(world, desk, dialog, Dialogs, 0);
-        var panel = Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 7f, 4.6f, 0, 0, 1, Dialogs);
+        Dim(world, desk, dialog, Dialogs, PauseOrder);
+        var panel = Prefab.SpriteNode(world, "Pozadina", dialog, "panel-medium", 7f, 4.6f, 0, 0, PauseOrder + 1, Dialogs);
         // Facing the screen the card grows a little at the bottom, for the line of keys.
         desk.Place(panel).Facing(new Pose(Y: -0.3f, Scale: 1.12f));
-        texts[MatchTextSlots.PauseTitle] = Caption(world, "Naslov", dialog, "PAUSED", 0.62f, 0, 1.33f, 3);
+        texts[MatchTextSlots.PauseTitle] = Caption(world, "Naslov", dialog, "PAUSED", 0.62f, 0, 1.33f, PauseOrder + 3);
         (string Name, string Sprite, string Text, int Slot, int TopSlot, float X)[] buttons =
         {
             (SceneNames.DugmeRestart, "btn-restart", "RESTART", MatchTextSlots.PauseRestart, MatchTextSlots.PauseRestartTop, -2.1f),
@@ -80,18 +88,18 @@ public static class MatchScreens
         };
         foreach (var (name, sprite, text, slot, topSlot, x) in buttons)
         {
-            var b = Prefab.Button(world, name, dialog, sprite, 1.4f, 1.4f, x, -0.32f, 3, Dialogs);
+            var b = Prefab.Button(world, name, dialog, sprite, 1.4f, 1.4f, x, -0.32f, PauseOrder + 3, Dialogs);
             b.AddComponent<SkriptaZaDugme>();
-            texts[slot] = Caption(world, name + "Txt", dialog, text, 0.34f, x, -1.47f, 3);
+            texts[slot] = Caption(world, name + "Txt", dialog, text, 0.34f, x, -1.47f, PauseOrder + 3);
 
             // The same caption turned round for the players across the table.
-            var top = Caption(world, name + "TxtGore", dialog, text, 0.26f, x, 0.6f, 3, rotZ: 180);
+            var top = Caption(world, name + "TxtGore", dialog, text, 0.26f, x, 0.6f, PauseOrder + 3, rotZ: 180);
             top.Color = MatchStyle.Ink.WithAlpha(0.55f);
             texts[topSlot] = top;
             desk.Place(top.Owner).Facing(Pose.Hidden);
         }
 
-        FacingWords(world, desk, dialog, "TasteriTxt", TextIds.PauseKeys, "P, ESC or START: continue", 0.23f, -2.1f, 3).Owner
+        FacingWords(world, desk, dialog, "TasteriTxt", TextIds.PauseKeys, "P, ESC or START: continue", 0.23f, -2.1f, PauseOrder + 3).Owner
             .GetComponent<KeyWords>()!.PadId = TextIds.PauseKeysPad;
     }
 
@@ -168,6 +176,7 @@ public static class MatchScreens
     private static void BuildGameOver(World world, DeskLayout desk, SceneObject pomocni, MatchTextSlots texts)
     {
         var screen = Prefab.Node(world, "GameOverEkran", pomocni, active: false);
+        screen.AddComponent<SeriesResultStage>();
         Prefab.SpriteNode(world, "Vatromet", screen, "gameover-burst", 9f, 9f, 0, 0, 2, Dialogs);
         var restart = Prefab.Button(world, SceneNames.RestartButtonGameOver, screen, "btn-restart", 1.5f, 1.5f, -1.4f, -3.0f, 20, Dialogs);
         restart.AddComponent<SkriptaZaDugme>();
@@ -247,7 +256,8 @@ public static class MatchScreens
         }
 
         // A short legend turned round for the players across the table.
-        var gore = Prefab.Node(world, "Gore", overlay, 0, 4.6f, 0, 180);
+        // Upright it stands over the top seat, below its trophies, just above the card.
+        var gore = Prefab.Node(world, "Gore", overlay, 0, 3.45f, 0, 180);
         foreach (var (icon, label, slot, x) in new[] { ("btn-duck-p2", "DUCK", MatchTextSlots.TutorialDuckTop, -1.3f), ("btn-hit-p2", "HIT", MatchTextSlots.TutorialHitTop, 1.3f) })
         {
             Prefab.SpriteNode(world, "Ikona" + label, gore, icon, 1.0f, 1.0f, x, 0.2f, 2, layer);

@@ -94,7 +94,8 @@ internal sealed class RoundStart
 
         _game.PodesiBrojPehara();
         _game.StartSequence(nameof(GamePlaySkripta.PodesiPocetnuPostavku), World.Local<MatchState>().brojIgraca);
-        if (World.Prefs.GetInt(KONSTANTE.kljuc_pocinje_novu_igru) == 0)
+        // A table left alone waits on the ready card instead (ReadyCheck).
+        if (World.Prefs.GetInt(KONSTANTE.kljuc_pocinje_novu_igru) == 0 && _game.Owner.GetComponent<ReadyCheck>()?.HoldsTheRound() != true)
         {
             KliknutPlay();
         }

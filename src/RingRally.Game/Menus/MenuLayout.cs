@@ -76,7 +76,8 @@ public static class MenuLayout
         ("JezikNaslov", At(RightColumn, 2.4f)),
         ("Traka", At(RightColumn, StripRow)),
         ("ImeJezika", At(RightColumn, NameRow)),
-        (KontrolaEkrana.DugmeOtvaranja, At(RightColumn, BottomRow)),
+        (KontrolaEkrana.DugmeOtvaranja, At(RightColumn + MenuSettingsScreen.HandX, BottomRow)),
+        (SceneNames.DisplayBtn, At(RightColumn + MenuSettingsScreen.DisplayX, BottomRow)),
         (SceneNames.Back, At(0, BackRow)),
     };
 

@@ -85,8 +85,14 @@ public static class MenuParts
         right.Transform.LocalPosition = right.Transform.LocalPosition with { Z = -0.2f };
         if (below.Length > 0)
         {
-            left.AddComponent<Input.FocusLinks>().Down = below;
-            right.AddComponent<Input.FocusLinks>().Down = below;
+            // The arrows are each other's neighbours: a button under the strip may stand nearer
+            // than the far arrow does.
+            var leftLinks = left.AddComponent<Input.FocusLinks>();
+            leftLinks.Down = below;
+            leftLinks.Right = new[] { SceneNames.StrelicaDesnoDugme };
+            var rightLinks = right.AddComponent<Input.FocusLinks>();
+            rightLinks.Down = below;
+            rightLinks.Left = new[] { SceneNames.StrelicaLevoDugme };
         }
 
         return holder;

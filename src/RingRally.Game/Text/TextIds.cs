@@ -6,6 +6,8 @@ public static class TextIds
     public const string SeatingTitle = "seating.title";
     public const string SeatingFacing = "seating.facing";
     public const string SeatingAround = "seating.around";
+    public const string DisplayWindow = "display.window";
+    public const string DisplayFull = "display.full";
     public const string CpuButton = "cpu.button";
     public const string CpuEasy = "cpu.easy";
     public const string CpuNormal = "cpu.normal";
@@ -72,6 +74,9 @@ public static class TextIds
     public const string MarkPerfect = "mark.perfect";
     public const string MarkMiss = "mark.miss";
 
+    // The card a round waits on when nobody played the last one.
+    public const string ReadyTitle = "ready.title";
+
     // The online lobby and its messages.
     public const string OnlineButton = "online.button";
     public const string LobbyTitle = "lobby.title";
@@ -113,14 +118,14 @@ public static class TextIds
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
     {
-        SeatingTitle, SeatingFacing, SeatingAround, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
+        SeatingTitle, SeatingFacing, SeatingAround, DisplayWindow, DisplayFull, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
         SelectKeys, SelectCloud, SelectKeysArrows, SelectCloudArrows, TutorialDuckKeys, TutorialHitKeys, SeatKeys, PauseKeys, ResultKeys, PauseKeysPad, ResultKeysPad, PlayKeys,
         KeysTitle, KeysDuck, KeysHit, KeysPad, KeysNoPad, KeysListen, KeysTaken, KeysReserved, KeysUnknown, KeysBound, KeysReset, KeysHelp,
         HowToTitle, HowToGoal, VolumeMusic, VolumeEffects,
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,
         PrivacyBody, PrivacyNothing, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
         ExitTitle, ExitQuit, ExitStay,
-        MarkEarly, MarkGood, MarkPerfect, MarkMiss,
+        MarkEarly, MarkGood, MarkPerfect, MarkMiss, ReadyTitle,
         OnlineButton, LobbyTitle, LobbyHere, LobbyHost, LobbyJoin, LobbyPlayers, LobbyAddress, LobbyPort, LobbyCode,
         LobbyStart, LobbyLan, LobbyNoGames, LobbyWaiting, LobbyJoining, LobbySeatHere, LobbySeatOther, LobbyWrongCode, LobbyFull,
         LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,

@@ -79,7 +79,7 @@ public static class MatchHash
     /// </summary>
     private static void Walk(ref StateHash h, SceneObject o, bool placed)
     {
-        placed |= o.Name is "Kontrole" or "BrojPehara" or "Ukrasi";
+        placed |= o.Name is "Kontrole" or "BrojPehara" or "Ukrasi" or Game.Match.MatchLayouts.SeatTagsName;
         if (!placed)
         {
             h.Add(o.ActiveSelf);

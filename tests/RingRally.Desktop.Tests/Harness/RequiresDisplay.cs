@@ -58,3 +58,19 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
         set => Skip = WindowTestTools.Missing(value.Split(' ', StringSplitOptions.RemoveEmptyEntries));
     }
 }
+
+/// <summary>A window test under a real window manager: it skips itself without a display or without openbox.</summary>
+public sealed class WindowManagerFactAttribute : FactAttribute
+{
+    public WindowManagerFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Skip = "no DISPLAY: start Xvfb and export DISPLAY to run the window tests";
+        }
+        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "openbox"))))
+        {
+            Skip = "openbox is not installed (.ci/run installs it)";
+        }
+    }
+}

@@ -15,6 +15,8 @@ public class SeriesTests
     public void Two_players_play_four_rounds_to_the_game_over_screen_and_the_back_key_leaves()
     {
         var game = new GameHarness(2);
+        // Nobody presses: the ready card must not hold the rounds.
+        game.World.Prefs.SetInt(ReadyCheck.OnKey, 0);
         game.StartMatch(2, newSeries: true, Picks);
         game.SetTrophies(2, 1);
         var heard = new List<string>();

@@ -23,15 +23,24 @@ public class FocusFaultTests
 
     [Theory]
     [MemberData(nameof(ShapesAndSeatings))]
-    public void Down_from_either_language_arrow_reaches_the_button_under_the_strip(int w, int h, string seating)
+    public void Down_from_each_language_arrow_reaches_the_pill_under_it_and_the_row_under_the_strip_is_one_row(int w, int h, string seating)
     {
         var game = StartMenu(p => p.SetString(Seating.PrefKey, seating), screen: new Vector2(w, h));
         game.Tap(Home + "/" + SceneNames.Settings);
-        foreach (var arrow in new[] { SceneNames.StrelicaLevoDugme, SceneNames.StrelicaDesnoDugme })
+        var leftPill = seating == Seating.Around ? KontrolaEkrana.DugmeOtvaranja : KeysScreen.OpenButton;
+        // Upright the row stands under the seating; in a wide window it stands level with it, across the card.
+        Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/" + SceneNames.SeatingBtn)));
+        Assert.Equal(h > w ? leftPill : SceneNames.Back, game.Keys("Down"));
+        foreach (var (arrow, under) in new[] { (SceneNames.StrelicaLevoDugme, leftPill), (SceneNames.StrelicaDesnoDugme, SceneNames.DisplayBtn) })
         {
             Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/Traka/" + arrow)));
-            Assert.Equal(seating == Seating.Around ? KontrolaEkrana.DugmeOtvaranja : KeysScreen.OpenButton, game.Keys("Down"));
+            Assert.Equal(under, game.Keys("Down"));
         }
+
+        Assert.Equal($"{leftPill} {SceneNames.DisplayBtn} {SceneNames.StrelicaDesnoDugme} {SceneNames.StrelicaLevoDugme}",
+            game.Keys("Left", "Right", "Up", "Left"));
+        Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/" + leftPill)));
+        Assert.Equal(SceneNames.Back, game.Keys("Down"));
     }
 
     [Theory]

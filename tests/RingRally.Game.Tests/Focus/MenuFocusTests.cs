@@ -58,8 +58,9 @@ public class MenuFocusTests
         Assert.Equal("MusicOnOff", game.Focused());
 
         // The flag strip's touch area lies behind its arrows: the arrows are stops, the strip is not.
-        Assert.Equal("MusicVolume SoundOnOff EffectsVolume SeatingBtn StrelicaLevoDugme StrelicaDesnoDugme KeysButton",
-            game.Keys("Down", "Down", "Down", "Down", "Left", "Right", "Down"));
+        // Under the right arrow stands the Display switch, KEYS AND PADS to its left.
+        Assert.Equal("MusicVolume SoundOnOff EffectsVolume SeatingBtn StrelicaLevoDugme StrelicaDesnoDugme DisplayBtn KeysButton",
+            game.Keys("Down", "Down", "Down", "Down", "Left", "Right", "Down", "Left"));
         game.Keys("Press");
         game.Step(2);
         Assert.Equal("KeyP1Duck", game.Focused());

@@ -184,6 +184,33 @@ public class SettingsTests
         Assert.Equal(new[] { Settings }, game.ShownScreens());
     }
 
+    [Theory]
+    [InlineData(null, 1, "Full_txt", "FULL SCREEN")]
+    [InlineData(1, 0, "Window_txt", "WINDOW")]
+    public void The_display_switch_stores_full_screen_or_window_and_names_it(int? stored, int after, string shown, string caption)
+    {
+        var game = OpenSettings("Engleski", p =>
+        {
+            if (stored is { } v)
+            {
+                p.SetInt(FullScreen.PrefKey, v);
+            }
+        });
+        var zvuci = game.Probe("Zvuci");
+        var display = Settings + "/" + SceneNames.DisplayBtn;
+        game.Tap(display);
+        Assert.Equal(after, game.World.Prefs.GetInt(FullScreen.PrefKey));
+        var states = game.Obj(display).Children.Where(c => c.Name.EndsWith("_txt", StringComparison.Ordinal) && c.ActiveSelf).ToArray();
+        Assert.Equal(new[] { shown }, states.Select(c => c.Name));
+        Assert.Equal(caption, states[0].Child("Natpis")!.GetComponent<Engine.Rendering.TextMesh>()!.Text);
+        Assert.Equal(new[] { "PustiButtonClickSound" }, zvuci.Heard);
+
+        // The host's F11 changes the same key: the switch follows while it shows.
+        FullScreen.Set(game.World, after == 0);
+        game.Step();
+        Assert.NotEqual(shown, game.Obj(display).Children.Single(c => c.Name.EndsWith("_txt", StringComparison.Ordinal) && c.ActiveSelf).Name);
+    }
+
     /// <summary>The settings screen opened from home, with a stored language (null: none but the first-run English).</summary>
     internal static GameHarness OpenSettings(string? language, Action<Engine.Prefs.PreferenceStore>? more = null)
     {

@@ -137,7 +137,9 @@ public class MatchArrangementTests
     {
         var game = Reach(4, state, facing: false);
         Resize(game, width, height);
-        var names = Upright.TurnedTextsAndButtons(game.World).Select(f => f[..f.IndexOf(' ')].Split('/')[^1]);
+        // The seats' tags turn with their seats round the table (WhoIsWhoTests).
+        var names = Upright.TurnedTextsAndButtons(game.World).Where(f => !f.Contains("/" + MatchLayouts.SeatTagsName + "/", StringComparison.Ordinal))
+            .Select(f => f[..f.IndexOf(' ')].Split('/')[^1]);
         Assert.Equal(turned.Split(' ').Order(), names.Order());
     }
 
@@ -191,6 +193,34 @@ public class MatchArrangementTests
     }
 
     [Theory]
+    [InlineData(2, 1920, 1080, true)]
+    [InlineData(4, 1920, 1080, true)]
+    [InlineData(4, 1080, 1920, false)]
+    [InlineData(3, 1366, 768, true)]
+    [InlineData(4, 1024, 768, false)]
+    public void No_figure_on_the_ring_stands_under_the_series_result_s_ribbon_or_buttons(int players, int width, int height, bool facing)
+    {
+        var game = Reach(players, State.SeriesWon, facing);
+        game.Seconds(1.6f);
+        Resize(game, width, height);
+        Assert.True(game.Shown(GameOver));
+        var above = OutOfView.Shown(game.Obj(GameOver), "").Concat(OutOfView.Shown(game.Obj("RiboniGameOverEkran"), ""))
+            .Where(f => f.Object.Name.StartsWith("RibbonPlayer", StringComparison.Ordinal) || f.Object.Name is SceneNames.RestartButtonGameOver or SceneNames.DugmeHome)
+            .Select(f => OutOfView.Bounds(f.Object.GetComponent<SpriteRenderer>()!)).ToList();
+        Assert.Equal(3, above.Count);
+        // The winner's figure: the others were knocked out and have faded.
+        var winner = Assert.Single(game.Controller.AktivniIgraci);
+        foreach (var (o, path) in OutOfView.Shown(winner, winner.Name))
+        {
+            if (o.GetComponent<SpriteRenderer>() is { Sprite.Length: > 0 } r && path.Contains("Teniser", StringComparison.Ordinal))
+            {
+                var (a, b) = OutOfView.Bounds(r);
+                Assert.All(above, i => Assert.True(a.X >= i.Max.X || b.X <= i.Min.X || a.Y >= i.Max.Y || b.Y <= i.Min.Y, $"{path} stands under the result"));
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(4, 1920, 1080)]
     [InlineData(4, 1080, 1920)]
     public void The_trophies_on_a_result_card_stand_inside_its_rim(int players, int width, int height)
@@ -219,13 +249,15 @@ public class MatchArrangementTests
 
     [Theory]
     [InlineData(2, true)]
+    [InlineData(3, true)]
     [InlineData(4, true)]
+    [InlineData(2, false)]
     [InlineData(3, false)]
     [InlineData(4, false)]
-    public void In_a_wide_window_the_pause_button_stands_off_the_court_and_clear_of_every_seat_s_buttons_trophies_and_badges(int players, bool facing)
+    public void In_every_window_the_pause_button_stands_off_the_court_and_clear_of_every_seat_s_buttons_trophies_and_badges(int players, bool facing)
     {
         var game = Reach(players, State.Playing, facing, cpus: true);
-        foreach (var (w, h) in Sizes.Where(s => s.W > s.H))
+        foreach (var (w, h) in Sizes)
         {
             Resize(game, w, h);
             var pause = game.Obj(Pause);
@@ -248,6 +280,29 @@ public class MatchArrangementTests
         }
 
         Assert.Empty(game.Failures);
+    }
+
+    [Theory]
+    [InlineData(2, 1080, 1920)]
+    [InlineData(3, 1080, 1920)]
+    [InlineData(4, 1080, 1920)]
+    [InlineData(2, 1920, 1080)]
+    [InlineData(4, 1920, 1080)]
+    public void Around_the_screen_the_tutorial_s_turned_legend_covers_no_trophies(int players, int width, int height)
+    {
+        var game = Reach(players, State.Tutorial, facing: false);
+        Resize(game, width, height);
+        var legend = game.Obj("Ekrani/TutorijalDrugaScena/Gore");
+        Assert.True(legend.IsShown);
+        var icons = OutOfView.Shown(legend, "Gore").Select(f => f.Object.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>().Select(OutOfView.Bounds).ToList();
+        foreach (var (o, path) in OutOfView.Shown(game.Obj("GamePlayPostavka"), "GamePlayPostavka"))
+        {
+            if (o.GetComponent<SpriteRenderer>() is { Sprite: var sprite } r && sprite.StartsWith("trophy", StringComparison.Ordinal))
+            {
+                var (a, b) = OutOfView.Bounds(r);
+                Assert.All(icons, i => Assert.True(a.X >= i.Max.X || b.X <= i.Min.X || a.Y >= i.Max.Y || b.Y <= i.Min.Y, $"the legend covers {path}"));
+            }
+        }
     }
 
     [Fact]

@@ -29,8 +29,9 @@ public sealed class SeriesInputs(bool computers, int pauseAt, int shiftFrom = in
     public void Step(GameHarness game)
     {
         var frame = game.World.Time.FrameCount + 1;
-        // A new series waits for Play: the focused button is pressed as a key would.
-        if (frame == 30 || frame == pauseAt || frame == pauseAt + 100)
+        // A new series waits for Play: the focused button is pressed as a key would. No pause at all
+        // is -1: the pause key now pauses a countdown too, so frame 99 must not send one.
+        if (frame == 30 || (pauseAt >= 0 && (frame == pauseAt || frame == pauseAt + 100)))
         {
             game.World.Input.Navigate(new NavigationCommand(frame == 30 ? NavigationKind.Press : NavigationKind.Pause));
         }

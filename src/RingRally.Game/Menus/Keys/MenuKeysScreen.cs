@@ -35,10 +35,11 @@ public static class MenuKeysScreen
         var catalog = TextCatalog.Of(world);
         TextMesh Say(TextMesh text, string id) => catalog?.Register(text, id) ?? text;
 
-        var open = MenuParts.Pill(world, KeysScreen.OpenButton, settings, "grey", "icon-keys", "KEYS AND PADS", 4.4f, 0.95f, 0, -3.9f, 0.3f);
+        var open = MenuParts.Pill(world, KeysScreen.OpenButton, settings, "grey", "icon-keys", "KEYS AND PADS", Settings.MenuSettingsScreen.KeysWidth, 0.95f,
+            Settings.MenuSettingsScreen.KeysX, -3.9f, 0.23f);
         Say(open.Caption, TextIds.KeysTitle);
         open.Button.SetActive(false);
-        desk.Place(open.Button).Facing(new Pose(Shown: true)).Landscape(new Pose(X: MenuLayout.WideCentre + 4.3f, Y: -1.4f));
+        desk.Place(open.Button).Facing(new Pose(Shown: true)).Landscape(new Pose(X: Settings.MenuSettingsScreen.KeysX, Y: -1.4f));
         desk.Place(settings.Child(KontrolaEkrana.DugmeOtvaranja)!).Facing(Pose.Hidden);
 
         var holder = Prefab.Node(world, KeysScreen.ObjectName, null, 0, 0, -2f);

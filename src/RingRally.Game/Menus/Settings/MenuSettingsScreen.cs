@@ -11,6 +11,21 @@ namespace RingRally.Game.Menus.Settings;
 /// <summary>The settings screen: music and sound switches, the seating, the language strip, the way to the control choice, back.</summary>
 public static class MenuSettingsScreen
 {
+    /// <summary>
+    /// The row under the language's name holds two pills: on the left the control choice's hand
+    /// (around the screen) or KEYS AND PADS (facing it), on the right the Display switch. Both
+    /// pills of the facing row are narrowed so that they fit the card side by side.
+    /// </summary>
+    public const float HandX = -1.85f;
+
+    public const float KeysX = -1.85f;
+
+    public const float KeysWidth = 3.6f;
+
+    public const float DisplayX = 1.9f;
+
+    public const float DisplayWidth = 3.3f;
+
     public static SceneObject Build(World world, SceneObject ekrani, TextMesh[] slots, MenuStyle.Materials materials, TextCatalog catalog)
     {
         var screen = Prefab.Node(world, "PodesavanjaEkran", ekrani, active: false);
@@ -39,9 +54,16 @@ public static class MenuSettingsScreen
         settings.taiMaterial = materials.Tai;
 
         // The control choice has no words of its own: a hand on a grey pill.
-        var upravljanje = Prefab.Button(world, KontrolaEkrana.DugmeOtvaranja, screen, "btn-pill-grey", 2.4f, 0.95f, 0, -4.05f, 2);
+        var upravljanje = Prefab.Button(world, KontrolaEkrana.DugmeOtvaranja, screen, "btn-pill-grey", 2.4f, 0.95f, HandX, -3.9f, 2);
         Prefab.SpriteNode(world, "Ikona", upravljanje, "tutorial-hand", 0.5f, 0.58f, -0.45f, 0, 3);
         Prefab.SpriteNode(world, "Strelice", upravljanje, "arrow-right", 0.45f, 0.45f, 0.45f, 0, 3);
+
+        DisplayRow(world, screen, catalog, -3.9f);
+        // Down from the seating is the row under the strip, whose pills stand off its middle, not
+        // BACK further down in line with it; in a wide window that row is level with it and the link does not count.
+        seating.Button.AddComponent<FocusLinks>().Down = new[] { KontrolaEkrana.DugmeOtvaranja, KeysScreen.OpenButton };
+        // Down from the right arrow is the Display switch under it, not the pill on the left.
+        screen.Child("Traka")!.Child(SceneNames.StrelicaDesnoDugme)!.GetComponent<FocusLinks>()!.Down = new[] { SceneNames.DisplayBtn };
 
         slots[MenuStyle.Back] = MenuParts.Pill(world, SceneNames.Back, screen, "orange", "icon-back", "BACK", 4.6f, 1.25f, 0, -6.25f, 0.46f).Caption;
 
@@ -57,7 +79,7 @@ public static class MenuSettingsScreen
     /// The seating switch under its heading: a pill whose picture and caption name the seating in
     /// force (players in a row facing the screen, or round it); a tap changes it.
     /// </summary>
-    private static (TextMesh Title, TextMesh Facing, TextMesh Around) SeatingRow(World world, SceneObject screen, TextCatalog catalog,
+    private static (SceneObject Button, TextMesh Title, TextMesh Facing, TextMesh Around) SeatingRow(World world, SceneObject screen, TextCatalog catalog,
         float titleY, float y)
     {
         var title = MenuParts.Caption(world, "SeatingNaslov", screen, "SEATING", 0.44f, 0, titleY, MenuStyle.Violet, 4);
@@ -69,7 +91,24 @@ public static class MenuSettingsScreen
         catalog.Register(title, TextIds.SeatingTitle);
         catalog.Register(facing, TextIds.SeatingFacing);
         catalog.Register(around, TextIds.SeatingAround);
-        return (title, facing, around);
+        return (b, title, facing, around);
+    }
+
+    /// <summary>The Display switch: a pill whose picture and caption name the window or full screen in force; a tap changes it.</summary>
+    private static void DisplayRow(World world, SceneObject screen, TextCatalog catalog, float y)
+    {
+        var b = Prefab.Button(world, SceneNames.DisplayBtn, screen, "btn-pill-grey", DisplayWidth, 0.95f, DisplayX, y, 2);
+        b.AddComponent<DisplaySwitch>();
+        foreach (var (name, icon, text, id, shown) in new[]
+        {
+            (DisplaySwitch.WindowState, "icon-windowed", "WINDOW", TextIds.DisplayWindow, true),
+            (DisplaySwitch.FullState, "icon-fullscreen", "FULL SCREEN", TextIds.DisplayFull, false),
+        })
+        {
+            var state = Prefab.Node(world, name, b, active: shown);
+            Prefab.SpriteNode(world, "Ikona", state, icon, 0.6f, 0.6f, -1.1f, 0.02f, 3);
+            catalog.Register(MenuParts.Caption(world, "Natpis", state, text, 0.28f, 0.35f, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow), id);
+        }
     }
 
     private static TextMesh SeatingState(World world, SceneObject button, string name, string icon, string text)
