@@ -250,7 +250,7 @@ public sealed class OnlineMatch
         _world.Log.Write($"net: this machine plays seat(s) {string.Join(", ", OwnSeats)}");
         if (setup.Rollback)
         {
-            _frameClock = new FrameClock();
+            _frameClock = new FrameClock(Session.StartLeadMs);
             _rollback = new RollbackRun(_world, Session.Inputs!, RunFrame)
             {
                 HashWanted = f => EveryHash is not null || NetSession.HashDue(f),

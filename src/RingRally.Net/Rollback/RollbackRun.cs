@@ -41,6 +41,8 @@ public sealed class RollbackRun
 
         world.HoldLoads = true;
         Save(0);
+        // The first restore builds its plans for the scene's types: done now, not mid-match.
+        world.RestoreState(_states[0]);
     }
 
     /// <summary>The frame the world stands at (it may be behind the frames this machine has sent for).</summary>

@@ -201,8 +201,39 @@ public sealed partial class HostSession : NetSession
             Refuse(m, Refusal.Started);
         }
 
+        // The others begin when the Start packet reaches them: the host's own first frame waits
+        // that long too, so no machine starts out behind the rest.
+        StartLeadMs = rollback ? roundTrip / 2 : 0;
         Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0, every, rollback));
         return true;
+    }
+
+    /// <summary>
+    /// Rolling back: frames the host runs ahead of the machine furthest behind, from each one's own
+    /// inputs (a machine sends its frame's input at once, so the last one heard tells its frame,
+    /// half a round trip ago). The others keep to the host's clock, and the host to the slowest.
+    /// </summary>
+    public override double FrameAdvantage
+    {
+        get
+        {
+            if (Setup is not { Rollback: true })
+            {
+                return 0;
+            }
+
+            var slowest = double.MaxValue;
+            foreach (var m in _machines)
+            {
+                if (!m.Gone && !m.Pending && m.HeardAt >= 0)
+                {
+                    var theirs = m.HeardThrough - Delay + (m.Peer.RoundTripTime / 2.0 + (Now - m.HeardAt)) / FrameMs;
+                    slowest = Math.Min(slowest, theirs);
+                }
+            }
+
+            return slowest == double.MaxValue ? 0 : Frame - slowest;
+        }
     }
 
     private long _toldIntroducer = -1_000_000;
@@ -379,6 +410,12 @@ public sealed partial class HostSession : NetSession
 
                 // Rolling back, what came in is relayed at once, not at the next send time.
                 Fresh = true;
+                var heard = Inputs.KnownThrough(mine);
+                if (heard > m.HeardThrough)
+                {
+                    m.HeardThrough = heard;
+                    m.HeardAt = Now;
+                }
 
                 // It cannot have more than the host ever had to send.
                 if (Incoming.Ack > Inputs.KnownThrough(Inputs.AllSeats & ~mine))
@@ -445,7 +482,7 @@ public sealed partial class HostSession : NetSession
                 if (State is SessionState.Playing or SessionState.Closing)
                 {
                     // Its inputs up to its last frame plus the delay may still be on the way.
-                    m.LeavingAfter = last + Setup!.Delay;
+                    m.LeavingAfter = last + Delay;
                     LeaveWhenComplete(m);
                 }
                 else
@@ -545,7 +582,7 @@ public sealed partial class HostSession : NetSession
 
             var theirs = Inputs!.MaskOf(m.Id);
             var relayed = Inputs.AllSeats & ~theirs;
-            var cap = Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0);
+            var cap = Frame + (Setup!.Rollback ? MatchSetup.MaxRollbackDelay + RollbackLimits.MostFrames + 1 : Setup.Delay);
             var through = Math.Min(Inputs.KnownThrough(relayed), cap);
             var last = m.LastSend;
             if (!SendTime(ref last, now, through > m.SentThrough))

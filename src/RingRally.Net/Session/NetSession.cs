@@ -132,11 +132,16 @@ public abstract class NetSession : IDisposable
     public int ConfirmedThrough => Inputs is null ? 0 : Math.Min(Inputs.KnownThrough(Inputs.AllSeats), int.MaxValue - 1);
 
     /// <summary>
-    /// Frames this machine runs ahead of the host's clock (negative: behind), from the host's
-    /// inputs as they arrive and the round trip measured all through the match. The host is the
-    /// clock the others keep to, so its own is 0.
+    /// Frames this machine runs ahead of the others' clocks (negative: behind), from what they send
+    /// and the round trip measured all through the match; 0 in the delay-based play.
     /// </summary>
     public virtual double FrameAdvantage => 0;
+
+    /// <summary>Rolling back: how long after the start (ms) this machine's first frame is due.</summary>
+    public double StartLeadMs { get; protected set; }
+
+    /// <summary>The input delay this machine's own presses land with now (the set-up's, until the host changes it between rounds).</summary>
+    public int Delay => Setup?.Delay ?? 0;
 
     /// <summary>Rolling back: something new to send (this machine's input, or inputs the host relays).</summary>
     protected bool Fresh { get; set; }

@@ -385,7 +385,7 @@ public sealed class PeerSession : NetSession
         }
 
         _sentThrough = Math.Max(_sentThrough, through);
-        var ack = Math.Min(Inputs.KnownThrough(Inputs.AllSeats & ~mine), Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0));
+        var ack = Math.Min(Inputs.KnownThrough(Inputs.AllSeats & ~mine), Frame + (Setup!.Rollback ? MatchSetup.MaxRollbackDelay + RollbackLimits.MostFrames + 1 : Setup.Delay));
         if (WriteInputs(ack, Math.Min(_hostAck + 1, through), mine, through))
         {
             Send(host, DeliveryMethod.Unreliable);

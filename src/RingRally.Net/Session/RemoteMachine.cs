@@ -30,6 +30,11 @@ public sealed class RemoteMachine
 
     public long LastSend { get; set; }
 
+    /// <summary>Rolling back: the last frame of its own inputs heard, and when (ms), for the host's frame clock.</summary>
+    public int HeardThrough { get; set; }
+
+    public long HeardAt { get; set; } = -1;
+
     /// <summary>Rolling back: the last frame of the inputs sent to it, so a send with nothing new waits for the resend time.</summary>
     public int SentThrough { get; set; }
 
