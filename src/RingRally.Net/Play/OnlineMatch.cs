@@ -254,6 +254,7 @@ public sealed class OnlineMatch
             _rollback = new RollbackRun(_world, Session.Inputs!, RunFrame)
             {
                 HashWanted = f => EveryHash is not null || NetSession.HashDue(f),
+                Standing = new StandingPlayers(_world).Count,
             };
         }
     }

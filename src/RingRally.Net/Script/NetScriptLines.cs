@@ -378,7 +378,7 @@ public sealed class NetScriptLines : IDisposable
 
     private string RollbackSummary() => Match?.Rollbacks is not { } r
         ? ""
-        : FormattableString.Invariant($"; rolling back: {r.Rollbacks} times, at most {r.LongestDepth} frames, {r.FramesRunAgain} frames run again, {r.Waits} waits, clock moved {Match.ClockOffset:0.0} ms");
+        : FormattableString.Invariant($"; rolling back: {r.Rollbacks} times, at most {r.LongestDepth} frames, {r.FramesRunAgain} frames run again, {r.Waits} waits, {r.KnockOutWaits} knock-outs waited for, clock moved {Match.ClockOffset:0.0} ms");
 
     private void Use(NetSession session)
     {
