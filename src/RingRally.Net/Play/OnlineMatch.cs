@@ -31,6 +31,7 @@ public sealed class OnlineMatch
     private bool[] _taken = new bool[Wire.MaxSeats];
     private RollbackRun? _rollback;
     private FrameClock? _frameClock;
+    private BallSmoothing? _smoothing;
     private bool _finished;
 
     public OnlineMatch(World world, NetSession session, ISeatTakeover? takeover = null)
@@ -68,6 +69,9 @@ public sealed class OnlineMatch
 
     /// <summary>Rolling back: how often the world went back and how far (null in the delay-based play).</summary>
     public RollbackStats? Rollbacks => _rollback?.Stats;
+
+    /// <summary>Rolling back: the ball's corrections as drawn (null in the delay-based play).</summary>
+    public BallSmoothing? Smoothing => _smoothing;
 
     /// <summary>Rolling back: how far the frame clock has moved to keep in step with the host (ms).</summary>
     public double ClockOffset => _frameClock?.Offset ?? 0;
@@ -133,7 +137,14 @@ public sealed class OnlineMatch
             return false;
         }
 
+        var rollbacks = _rollback.Stats.Rollbacks;
+        _smoothing!.BeforeCatchUp();
         _rollback.CatchUp(Session.ConfirmedThrough, Session.Frame, Confirmed);
+        if (_rollback.Stats.Rollbacks != rollbacks)
+        {
+            _smoothing.AfterCatchUp();
+        }
+
         var next = Session.Frame + 1;
         if (!_frameClock.Due(next, _clock.Elapsed.TotalMilliseconds))
         {
@@ -150,6 +161,7 @@ public sealed class OnlineMatch
         Gate.TakeLocal(_local);
         Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), null);
         _frameClock.Ran(Session.FrameAdvantage);
+        _smoothing!.FrameRan();
         Pace.Ran();
         return true;
     }
@@ -251,6 +263,7 @@ public sealed class OnlineMatch
         if (setup.Rollback)
         {
             _frameClock = new FrameClock(Session.StartLeadMs);
+            _smoothing = new BallSmoothing(_world);
             _rollback = new RollbackRun(_world, Session.Inputs!, RunFrame)
             {
                 HashWanted = f => EveryHash is not null || NetSession.HashDue(f),

@@ -378,7 +378,11 @@ public sealed class NetScriptLines : IDisposable
 
     private string RollbackSummary() => Match?.Rollbacks is not { } r
         ? ""
-        : FormattableString.Invariant($"; rolling back: {r.Rollbacks} times, at most {r.LongestDepth} frames, {r.FramesRunAgain} frames run again, {r.Waits} waits, {r.KnockOutWaits} knock-outs waited for, clock moved {Match.ClockOffset:0.0} ms");
+        : FormattableString.Invariant($"; rolling back: {r.Rollbacks} times, at most {r.LongestDepth} frames, {r.FramesRunAgain} frames run again, {r.Waits} waits, {r.KnockOutWaits} knock-outs waited for, clock moved {Match.ClockOffset:0.0} ms{BallSummary()}");
+
+    private string BallSummary() => Match?.Smoothing is not { } b
+        ? ""
+        : FormattableString.Invariant($"; ball eased {b.Corrections} times, by up to {b.LargestDegrees:0.0} degrees (mean {(b.Corrections == 0 ? 0 : b.TotalDegrees / b.Corrections):0.0}), settled within {b.LongestFrames} frames");
 
     private void Use(NetSession session)
     {
