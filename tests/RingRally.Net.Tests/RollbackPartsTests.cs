@@ -40,6 +40,26 @@ public sealed class RollbackPartsTests
         Assert.Equal(moved <= 0, clock.Due(3, 1000 + 2 * FrameClock.FrameMs));
     }
 
+    /// <summary>
+    /// None on a good line; one or two frames once the longest way an input travels (host to a
+    /// machine, or machine to machine through the host) would have the machines go back further
+    /// than they should; one with nothing measured.
+    /// </summary>
+    [Theory]
+    [InlineData(new double[0], 1)]
+    [InlineData(new[] { 0.0 }, 0)]
+    [InlineData(new[] { 250.0 }, 0)]
+    [InlineData(new[] { 320.0 }, 1)]
+    [InlineData(new[] { 100.0, 100.0, 100.0 }, 0)]
+    [InlineData(new[] { 155.0, 155.0, 155.0 }, 1)]
+    [InlineData(new[] { 155.0, 10.0, 10.0 }, 0)]
+    [InlineData(new[] { 250.0, 250.0 }, 2)]
+    [InlineData(new[] { 2000.0 }, 2)]
+    public void The_local_delay_follows_the_longest_way_an_input_travels(double[] roundTrips, int local)
+    {
+        Assert.Equal(local, LocalDelayRule.For(roundTrips));
+    }
+
     /// <summary>The set-up says whether the match rolls back; each play takes only its own delays.</summary>
     [Theory]
     [InlineData(false, 2, true)]

@@ -268,6 +268,9 @@ public sealed class OnlineMatch
             {
                 HashWanted = f => EveryHash is not null || NetSession.HashDue(f),
                 Standing = new StandingPlayers(_world).Count,
+                // A new round plays with the local delay the host chose for it, from its first frame.
+                LoadMayRun = () => Session.KnowsDelayOf(Session.Round + 1),
+                LoadRan = Session.NextRound,
             };
         }
     }

@@ -46,4 +46,10 @@ public enum PacketKind : byte
 
     /// <summary>Host to peer, unreliable, every few frames of a match that rolls back: the frame the host has run (i32).</summary>
     Clock = 15,
+
+    /// <summary>
+    /// Host to peer, reliable, in a match that rolls back: from round N on (the match's scene loads,
+    /// its first counted as 1) own presses land with local delay D (i32 N, u8 D, 0 to 2).
+    /// </summary>
+    Delay = 16,
 }

@@ -8,7 +8,7 @@ public static class Wire
 
     /// <summary>
     /// 3: the join carries the game's identity, the joiner says hello, codes are longer.
-    /// 4: the Start packet says whether the match rolls back; the host's Clock packet.
+    /// 4: the Start packet says whether the match rolls back; the host's Clock and Delay packets.
     /// </summary>
     public const byte Version = 4;
 

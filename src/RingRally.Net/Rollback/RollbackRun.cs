@@ -61,6 +61,12 @@ public sealed class RollbackRun
     /// </summary>
     public Func<int>? Standing { get; set; }
 
+    /// <summary>Whether a held load that is sure may run now (false: it waits longer), when set.</summary>
+    public Func<bool>? LoadMayRun { get; set; }
+
+    /// <summary>A held load has run: the world stands at the new scene's start.</summary>
+    public Action? LoadRan { get; set; }
+
     /// <summary>A held load waits for its frame to be sure, and so does a knock-out.</summary>
     public bool Held => _world.LoadHeld || _knockOutAt > 0;
 
@@ -193,11 +199,12 @@ public sealed class RollbackRun
 
     private void RunHeldLoadIfSure(int sure)
     {
-        if (_world.LoadHeld && At <= sure && FirstWrong(At) == 0)
+        if (_world.LoadHeld && At <= sure && FirstWrong(At) == 0 && (LoadMayRun?.Invoke() ?? true))
         {
             _world.RunHeldLoad();
             // The state after the load is where this frame now stands; nothing before it can be gone back to.
             Save(At);
+            LoadRan?.Invoke();
         }
     }
 

@@ -346,7 +346,7 @@ public sealed class NetScriptLines : IDisposable
     /// <summary>"net rollback on [DELAY]" or "net rollback off": how the matches this machine hosts play.</summary>
     private NetLinkOptions Rollback(int n, string[] p) => (p.Length > 2 ? p[2] : "") switch
     {
-        "on" => _link with { Rollback = true, LocalDelay = p.Length > 3 ? Int(n, p, 3, 0, 2) : 1 },
+        "on" => _link with { Rollback = true, LocalDelay = p.Length > 3 ? Int(n, p, 3, 0, 2) : null },
         "off" => _link with { Rollback = false },
         _ => throw new ScriptError(n, "net rollback on [0-2] | off"),
     };
@@ -365,7 +365,7 @@ public sealed class NetScriptLines : IDisposable
         var packets = _session.PacketsSent - _statsPackets;
         var links = _session is HostSession h ? Math.Max(1, h.Machines.Count) : 1;
         _world.Log.Write(FormattableString.Invariant(
-            $"net: sent {bytes} bytes in {ms / 1000.0:0.0} s: {bytes * 1000.0 / ms / links:0} bytes/s and {packets * 1000.0 / ms / links:0} datagrams/s per link; input delay {_session.Setup?.Delay ?? 0} frames{PaceSummary()}{RollbackSummary()}"));
+            $"net: sent {bytes} bytes in {ms / 1000.0:0.0} s: {bytes * 1000.0 / ms / links:0} bytes/s and {packets * 1000.0 / ms / links:0} datagrams/s per link; input delay {_session.Delay} frames{PaceSummary()}{RollbackSummary()}"));
         Match?.Pace.Reset();
         _statsFrom = _clock.ElapsedMilliseconds;
         _statsBytes = _session.BytesSent;

@@ -186,7 +186,7 @@ public sealed partial class HostSession : NetSession
         _measuring = true;
         var (roundTrip, path) = MeasureRoundTrips();
         _measuring = false;
-        var (delay, every) = Options.Rollback ? (Math.Clamp(Options.LocalDelay + 1, MatchSetup.MinRollbackDelay, MatchSetup.MaxRollbackDelay), 1) : DelayFor(path);
+        var (delay, every) = Options.Rollback ? (Math.Clamp(FirstLocalDelay() + 1, MatchSetup.MinRollbackDelay, MatchSetup.MaxRollbackDelay), 1) : DelayFor(path);
         var rollback = Options.Rollback;
         var room = Room(0);
         foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
@@ -205,6 +205,11 @@ public sealed partial class HostSession : NetSession
         // that long too, so no machine starts out behind the rest.
         StartLeadMs = rollback ? roundTrip / 2 : 0;
         Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0, every, rollback));
+        if (rollback)
+        {
+            RoundBegan(1);
+        }
+
         return true;
     }
 
@@ -264,6 +269,10 @@ public sealed partial class HostSession : NetSession
         {
             BlameSilence(now);
             JudgeHashes();
+            if (Setup!.Rollback)
+            {
+                SampleRoundTrips(now);
+            }
         }
 
         _turnedAway.Flush(now, false);
@@ -347,6 +356,7 @@ public sealed partial class HostSession : NetSession
         {
             var trips = m.RoundTrips.Order().ToList();
             medians.Add(trips[trips.Count / 2]);
+            m.MatchTrips.Add(trips[trips.Count / 2]);
         }
 
         medians.Sort((a, b) => b.CompareTo(a));

@@ -141,7 +141,38 @@ public abstract class NetSession : IDisposable
     public double StartLeadMs { get; protected set; }
 
     /// <summary>The input delay this machine's own presses land with now (the set-up's, until the host changes it between rounds).</summary>
-    public int Delay => Setup?.Delay ?? 0;
+    public int Delay { get; private set; }
+
+    /// <summary>Rolling back: the round being played (the match's scene loads, its first counted as 1).</summary>
+    public int Round { get; private set; } = 1;
+
+    private readonly Dictionary<int, int> _roundDelays = new();
+
+    /// <summary>Rolling back: whether the host has said the local delay of that round.</summary>
+    public bool KnowsDelayOf(int round) => _roundDelays.ContainsKey(round);
+
+    /// <summary>
+    /// Rolling back: the next round begins (its scene has loaded, at the same frame on every
+    /// machine); its local delay holds for this machine's presses from the next frame on.
+    /// </summary>
+    public void NextRound()
+    {
+        Round++;
+        if (_roundDelays.Remove(Round, out var local))
+        {
+            Delay = local + 1;
+        }
+
+        RoundBegan(Round);
+    }
+
+    /// <summary>The host's word on a round's local delay.</summary>
+    protected void DelayOf(int round, int localDelay) => _roundDelays[round] = localDelay;
+
+    /// <summary>A round began: the host decides the next one's delay.</summary>
+    protected virtual void RoundBegan(int round)
+    {
+    }
 
     /// <summary>Rolling back: something new to send (this machine's input, or inputs the host relays).</summary>
     protected bool Fresh { get; set; }
@@ -188,7 +219,13 @@ public abstract class NetSession : IDisposable
         {
             if (Setup!.Owners[s] == Me)
             {
-                Inputs[s].Append((byte)(local[mine++] & Wire.InputBits));
+                // Once a frame, unless the delay changed this round: a longer one repeats the
+                // input, a shorter one has the frames already sent.
+                var press = (byte)(local[mine++] & Wire.InputBits);
+                while (Inputs[s].KnownThrough < Frame + Delay)
+                {
+                    Inputs[s].Append(press);
+                }
             }
         }
 
@@ -259,6 +296,7 @@ public abstract class NetSession : IDisposable
     protected void Begin(MatchSetup setup)
     {
         Setup = setup;
+        Delay = setup.Delay;
         Inputs = new Timelines(setup);
         State = SessionState.Playing;
         Started?.Invoke(setup);

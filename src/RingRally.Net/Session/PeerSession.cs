@@ -144,7 +144,10 @@ public sealed class PeerSession : NetSession
     /// <summary>A host that stays connected and relays no input holds this machine's match: after a while it counts as gone.</summary>
     private void WatchHost(long now)
     {
-        if (Inputs!.Complete(Frame + 1))
+        // Rolling back, this machine runs ahead of the host's inputs by design: it waits for them
+        // only once it is as far ahead as it may go.
+        var waiting = Setup!.Rollback ? !CanRunNext : !Inputs!.Complete(Frame + 1);
+        if (!waiting)
         {
             _waitedSince = null;
         }
@@ -264,6 +267,20 @@ public sealed class PeerSession : NetSession
                     _hostFrameAt = Now;
                 }
 
+                return true;
+            }
+
+            case PacketKind.Delay when State is SessionState.Playing or SessionState.Closing && Setup!.Rollback:
+            {
+                var round = r.Int();
+                var local = r.Byte();
+                // Only rounds still to come, and no further ahead than the host decides.
+                if (!r.Complete || round <= Round || round > Round + 2 || local > LocalDelayRule.Most)
+                {
+                    return false;
+                }
+
+                DelayOf(round, local);
                 return true;
             }
 

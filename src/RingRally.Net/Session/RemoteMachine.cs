@@ -38,6 +38,9 @@ public sealed class RemoteMachine
     /// <summary>Rolling back: the last frame of the inputs sent to it, so a send with nothing new waits for the resend time.</summary>
     public int SentThrough { get; set; }
 
+    /// <summary>Rolling back: its round trips through the match (ms), the last few, one a second, the start's first.</summary>
+    public List<double> MatchTrips { get; } = new();
+
     /// <summary>Round trips measured before the start, in ms.</summary>
     public List<double> RoundTrips { get; } = new();
 
