@@ -15,6 +15,11 @@ public sealed class FramePace
 
     public int Gaps { get; private set; }
 
+    private readonly int[] _gapsAfter = new int[Enum.GetValues<FrameWait>().Length];
+
+    /// <summary>The gaps that came after the frame waited for that (<see cref="FrameWait.None"/>: this machine was late to the frame itself).</summary>
+    public int GapsAfter(FrameWait wait) => _gapsAfter[(int)wait];
+
     /// <summary>From the first frame to the last (s).</summary>
     public double Seconds => Frames < 2 ? 0 : (_last - _first) / 1000;
 
@@ -24,9 +29,20 @@ public sealed class FramePace
         _first = double.NaN;
         Frames = 0;
         Gaps = 0;
+        Array.Clear(_gapsAfter);
     }
 
-    public void Ran()
+    /// <summary>A frame ran for the match but is not shown yet (rolling back, the world waits before a knock-out): counted, and the gap goes on.</summary>
+    public void RanUnseen()
+    {
+        if (!double.IsNaN(_first))
+        {
+            Frames++;
+        }
+    }
+
+    /// <param name="waited">What the frame, due earlier, waited for.</param>
+    public void Ran(FrameWait waited = FrameWait.None)
     {
         var now = _clock.Elapsed.TotalMilliseconds;
         if (double.IsNaN(_first))
@@ -36,6 +52,7 @@ public sealed class FramePace
         else if (now - _last > GapMs)
         {
             Gaps++;
+            _gapsAfter[(int)waited]++;
         }
 
         _last = now;

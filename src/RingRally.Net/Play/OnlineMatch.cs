@@ -33,6 +33,7 @@ public sealed class OnlineMatch
     private FrameClock? _frameClock;
     private BallSmoothing? _smoothing;
     private bool _finished;
+    private FrameWait _waited;
 
     public OnlineMatch(World world, NetSession session, ISeatTakeover? takeover = null)
     {
@@ -138,9 +139,11 @@ public sealed class OnlineMatch
         }
 
         var rollbacks = _rollback.Stats.Rollbacks;
+        var at = _rollback.At;
         _smoothing!.BeforeCatchUp();
         _rollback.CatchUp(Session.ConfirmedThrough, Session.Frame, Confirmed);
-        if (_rollback.Stats.Rollbacks != rollbacks)
+        // Gone back, or run on by several frames at once after a wait: the ball eases to its place.
+        if (_rollback.Stats.Rollbacks != rollbacks || _rollback.At > at + 1)
         {
             _smoothing.AfterCatchUp();
         }
@@ -151,10 +154,25 @@ public sealed class OnlineMatch
             return false;
         }
 
-        if (!Session.CanRunNext || _rollback.Held || _rollback.At != Session.Frame)
+        var knockOut = _rollback.KnockOutAt > 0;
+        if (!Session.CanRunNext || _world.LoadHeld || (!knockOut && _rollback.At != Session.Frame))
         {
             _rollback.Stats.Waits++;
+            _waited = _world.LoadHeld ? FrameWait.Load : _waited == FrameWait.None ? FrameWait.Inputs : _waited;
             return false;
+        }
+
+        if (knockOut)
+        {
+            // The world waits before a knock-out until it is sure, but this machine's presses still
+            // go out on time, so the others do not come to wait for it; the world runs those frames
+            // as soon as it may.
+            Gate.TakeLocal(_local);
+            Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), null);
+            _frameClock.Ran(Session.FrameAdvantage);
+            _waited = FrameWait.KnockOut;
+            Pace.RanUnseen();
+            return true;
         }
 
         _rollback.RunNew(Session.ConfirmedThrough);
@@ -162,7 +180,8 @@ public sealed class OnlineMatch
         Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), null);
         _frameClock.Ran(Session.FrameAdvantage);
         _smoothing!.FrameRan();
-        Pace.Ran();
+        Pace.Ran(_waited);
+        _waited = FrameWait.None;
         return true;
     }
 
@@ -270,7 +289,12 @@ public sealed class OnlineMatch
                 Standing = new StandingPlayers(_world).Count,
                 // A new round plays with the local delay the host chose for it, from its first frame.
                 LoadMayRun = () => Session.KnowsDelayOf(Session.Round + 1),
-                LoadRan = Session.NextRound,
+                LoadRan = () =>
+                {
+                    Session.NextRound();
+                    // The new round's scene took this turn: a gap here is the round's change.
+                    _waited = FrameWait.Load;
+                },
             };
         }
     }

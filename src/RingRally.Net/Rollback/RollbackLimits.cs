@@ -8,5 +8,5 @@ public static class RollbackLimits
     /// four machines at a 150 ms round trip (an input from one to another crosses the host: about
     /// nine frames, less the local delay) with two lost datagrams on top (docs/online.md, "The limit").
     /// </summary>
-    public const int MostFrames = 12;
+    public const int MostFrames = 14;
 }

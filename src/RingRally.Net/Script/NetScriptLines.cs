@@ -378,7 +378,7 @@ public sealed class NetScriptLines : IDisposable
 
     private string RollbackSummary() => Match?.Rollbacks is not { } r
         ? ""
-        : FormattableString.Invariant($"; rolling back: {r.Rollbacks} times, at most {r.LongestDepth} frames, {r.FramesRunAgain} frames run again, {r.Waits} waits, {r.KnockOutWaits} knock-outs waited for, clock moved {Match.ClockOffset:0.0} ms{BallSummary()}");
+        : FormattableString.Invariant($"; rolling back: {r.Rollbacks} times, at most {r.LongestDepth} frames, {r.FramesRunAgain} frames run again, {r.Waits} waits, {r.KnockOutWaits} knock-outs waited for, clock moved {Match.ClockOffset:0.0} ms; of the gaps {Match.Pace.GapsAfter(FrameWait.Inputs)} waited for inputs, {Match.Pace.GapsAfter(FrameWait.KnockOut)} for a knock-out, {Match.Pace.GapsAfter(FrameWait.Load)} for a load{BallSummary()}");
 
     private string BallSummary() => Match?.Smoothing is not { } b
         ? ""

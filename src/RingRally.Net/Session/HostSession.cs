@@ -213,34 +213,6 @@ public sealed partial class HostSession : NetSession
         return true;
     }
 
-    /// <summary>
-    /// Rolling back: frames the host runs ahead of the machine furthest behind, from each one's own
-    /// inputs (a machine sends its frame's input at once, so the last one heard tells its frame,
-    /// half a round trip ago). The others keep to the host's clock, and the host to the slowest.
-    /// </summary>
-    public override double FrameAdvantage
-    {
-        get
-        {
-            if (Setup is not { Rollback: true })
-            {
-                return 0;
-            }
-
-            var slowest = double.MaxValue;
-            foreach (var m in _machines)
-            {
-                if (!m.Gone && !m.Pending && m.HeardAt >= 0)
-                {
-                    var theirs = m.HeardThrough - Delay + (m.Peer.RoundTripTime / 2.0 + (Now - m.HeardAt)) / FrameMs;
-                    slowest = Math.Min(slowest, theirs);
-                }
-            }
-
-            return slowest == double.MaxValue ? 0 : Frame - slowest;
-        }
-    }
-
     private long _toldIntroducer = -1_000_000;
 
     /// <summary>While the room is open the introducer hears of it every few seconds (a router forgets an unused way out).</summary>
@@ -421,9 +393,14 @@ public sealed partial class HostSession : NetSession
                 // Rolling back, what came in is relayed at once, not at the next send time.
                 Fresh = true;
                 var heard = Inputs.KnownThrough(mine);
-                if (heard > m.HeardThrough)
+                if (heard > m.HeardThrough && Setup!.Rollback)
                 {
+                    // It sends a frame's input as it runs the frame: how far behind the host's
+                    // frame its frames arrive here (half of the difference from its own figure
+                    // for the host's is how far it is behind; the line's length falls out).
                     m.HeardThrough = heard;
+                    var lag = FrameNow - (heard - Delay);
+                    m.ArrivalLag = m.HeardAt < 0 ? lag : m.ArrivalLag + (lag - m.ArrivalLag) / 4;
                     m.HeardAt = Now;
                 }
 
@@ -567,6 +544,9 @@ public sealed partial class HostSession : NetSession
     /// <summary>Rolling back: how often the host tells the others its frame, for their frame clocks.</summary>
     public const int ClockEveryFrames = 6;
 
+    /// <summary>The most frames a machine's inputs may be said to arrive behind (or ahead).</summary>
+    public const double ClockLagLimit = 600;
+
     private int _clockSentAt = -ClockEveryFrames;
 
     protected override void SendDue(long now)
@@ -581,7 +561,7 @@ public sealed partial class HostSession : NetSession
         {
             if (clock && !m.Gone && !m.Pending)
             {
-                Writer.Reset(PacketKind.Clock).Int(Frame);
+                Writer.Reset(PacketKind.Clock).Int(Frame).Int((int)Math.Round(Math.Clamp(m.ArrivalLag, -ClockLagLimit, ClockLagLimit) * 10));
                 Send(m.Peer, DeliveryMethod.Unreliable);
             }
 

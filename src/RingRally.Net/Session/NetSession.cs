@@ -137,6 +137,12 @@ public abstract class NetSession : IDisposable
     /// </summary>
     public virtual double FrameAdvantage => 0;
 
+    /// <summary>When (ms) the last frame ran.</summary>
+    protected long FrameRanAt { get; private set; }
+
+    /// <summary>The frame this machine stands at now, a share of the next counted in.</summary>
+    protected double FrameNow => Frame + Math.Min(Now - FrameRanAt, 4 * FrameMs) / FrameMs;
+
     /// <summary>Rolling back: how long after the start (ms) this machine's first frame is due.</summary>
     public double StartLeadMs { get; protected set; }
 
@@ -214,6 +220,7 @@ public abstract class NetSession : IDisposable
     public void FrameRan(ReadOnlySpan<byte> local, ulong? hash)
     {
         Frame++;
+        FrameRanAt = Now;
         var mine = 0;
         for (var s = 0; s < Inputs!.Count; s++)
         {

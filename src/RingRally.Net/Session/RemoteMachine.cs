@@ -35,6 +35,9 @@ public sealed class RemoteMachine
 
     public long HeardAt { get; set; } = -1;
 
+    /// <summary>Rolling back: how many frames behind the host's own its inputs arrive, smoothed.</summary>
+    public double ArrivalLag { get; set; }
+
     /// <summary>Rolling back: the last frame of the inputs sent to it, so a send with nothing new waits for the resend time.</summary>
     public int SentThrough { get; set; }
 
