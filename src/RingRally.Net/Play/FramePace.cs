@@ -9,6 +9,7 @@ public sealed class FramePace
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last = double.NaN;
+    private double _shown = double.NaN;
     private double _first = double.NaN;
 
     public int Frames { get; private set; }
@@ -37,6 +38,7 @@ public sealed class FramePace
     {
         if (!double.IsNaN(_first))
         {
+            _last = _clock.Elapsed.TotalMilliseconds;
             Frames++;
         }
     }
@@ -49,13 +51,14 @@ public sealed class FramePace
         {
             _first = now;
         }
-        else if (now - _last > GapMs)
+        else if (now - _shown > GapMs)
         {
             Gaps++;
             _gapsAfter[(int)waited]++;
         }
 
         _last = now;
+        _shown = now;
         Frames++;
     }
 }
