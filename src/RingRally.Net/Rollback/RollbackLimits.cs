@@ -4,9 +4,9 @@ namespace RingRally.Net.Rollback;
 public static class RollbackLimits
 {
     /// <summary>
-    /// The most frames run on predicted inputs: past it the machine waits. Twelve frames cover
+    /// The most frames run on predicted inputs: past it the machine waits. Fourteen frames cover
     /// four machines at a 150 ms round trip (an input from one to another crosses the host: about
-    /// nine frames, less the local delay) with two lost datagrams on top (docs/online.md, "The limit").
+    /// nine frames, less the local delay) with a few lost datagrams on top (docs/online.md, "The limit").
     /// </summary>
     public const int MostFrames = 14;
 }
