@@ -29,6 +29,7 @@ public sealed class RollbackPartsTests
     [InlineData(-0.9, 0)]
     [InlineData(3, FrameClock.StepMs)]
     [InlineData(-3, -FrameClock.StepMs)]
+    [InlineData(-6, -2 * FrameClock.StepMs)]
     public void The_frame_clock_keeps_to_the_host(double advantage, double moved)
     {
         var clock = new FrameClock();

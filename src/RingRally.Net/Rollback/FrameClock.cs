@@ -15,6 +15,9 @@ public sealed class FrameClock
     /// <summary>The most a frame is moved to even out the difference: an eighth of a frame.</summary>
     public const double StepMs = FrameMs / 8;
 
+    /// <summary>Further off than this (frames), a frame is moved twice as much, to catch up sooner.</summary>
+    public const double Far = 4.0;
+
     private readonly double _leadMs;
     private double _start = double.NaN;
     private double _offset;
@@ -39,13 +42,14 @@ public sealed class FrameClock
     /// <summary>A frame ran while this machine was <paramref name="advantage"/> frames ahead of the host.</summary>
     public void Ran(double advantage)
     {
+        var step = Math.Abs(advantage) > Far ? 2 * StepMs : StepMs;
         if (advantage > Slack)
         {
-            _offset += StepMs;
+            _offset += step;
         }
         else if (advantage < -Slack)
         {
-            _offset -= StepMs;
+            _offset -= step;
         }
     }
 }

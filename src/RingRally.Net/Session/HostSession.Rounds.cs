@@ -44,6 +44,35 @@ public sealed partial class HostSession
         }
     }
 
+    /// <summary>
+    /// Rolling back: how far the host runs ahead of the machine furthest behind. Its inputs arrive
+    /// here behind the host's frame by the way they travel (half its round trip) and by how far
+    /// it runs behind; the host holds back for one that fell behind (a lost Start packet, a slow
+    /// machine), as that machine hurries, rather than run on and leave it where it is.
+    /// </summary>
+    public override double FrameAdvantage
+    {
+        get
+        {
+            if (Setup is not { Rollback: true })
+            {
+                return 0;
+            }
+
+            var ahead = 0.0;
+            foreach (var m in _machines)
+            {
+                if (!m.Gone && !m.Pending && m.HeardAt >= 0 && m.MatchTrips.Count > 0)
+                {
+                    var sorted = m.MatchTrips.Order().ToList();
+                    ahead = Math.Max(ahead, m.ArrivalLag - sorted[sorted.Count / 2] / 2 / FrameMs);
+                }
+            }
+
+            return ahead;
+        }
+    }
+
     /// <summary>Each machine in the match's middling round trip of late.</summary>
     private List<double> PlayingTrips()
     {

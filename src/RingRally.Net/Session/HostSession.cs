@@ -399,8 +399,7 @@ public sealed partial class HostSession : NetSession
                     // frame its frames arrive here (half of the difference from its own figure
                     // for the host's is how far it is behind; the line's length falls out).
                     m.HeardThrough = heard;
-                    var lag = FrameNow - (heard - Delay);
-                    m.ArrivalLag = m.HeardAt < 0 ? lag : m.ArrivalLag + (lag - m.ArrivalLag) / 4;
+                    m.Arrived(FrameNow - (heard - Delay));
                     m.HeardAt = Now;
                 }
 
