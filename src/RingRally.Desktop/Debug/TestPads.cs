@@ -9,7 +9,8 @@ namespace RingRally.Desktop.Debug;
 /// its button from frame 30 to frame 60, or over the frames given after it ("B@100-200"); a pad
 /// given "/N" is pulled out at frame N ("Back@30-90/60"). "-" joins a pad that presses nothing.
 /// A pad can also play a sequence from frame 30 on, its steps joined by "+": a button (or a stick
-/// pushed all the way, "StickUp", "StickDown", "StickLeft", "StickRight") is held for a few frames
+/// pushed all the way, "StickUp", "StickDown", "StickLeft", "StickRight", or a trigger, "LeftTrigger",
+/// "RightTrigger") is held for a few frames
 /// and let go, "*N" lets N frames pass, and "~TEXT" waits until the game writes a log line
 /// containing TEXT, from the press before it on ("~focus: 2PlayersBtn+DPadDown+~focus: 3PlayersBtn+A").
 /// </summary>
@@ -22,10 +23,11 @@ public sealed class TestPads
         "DPadUp", "DPadDown", "DPadLeft", "DPadRight",
     };
 
-    // SDL's axes: 0 is the left stick's x (right positive), 1 its y (down positive).
+    // SDL's axes: 0 is the left stick's x (right positive), 1 its y (down positive), 4 and 5 the triggers.
     private static readonly (string Name, int Axis, short Value)[] Sticks =
     {
         ("StickLeft", 0, short.MinValue), ("StickRight", 0, short.MaxValue), ("StickUp", 1, short.MinValue), ("StickDown", 1, short.MaxValue),
+        ("LeftTrigger", 4, short.MaxValue), ("RightTrigger", 5, short.MaxValue),
     };
 
     private const int SequenceStart = 30;

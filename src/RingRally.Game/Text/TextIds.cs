@@ -41,6 +41,11 @@ public static class TextIds
     public const string KeysBound = "keys.bound";
     public const string KeysReset = "keys.reset";
     public const string KeysHelp = "keys.help";
+    public const string KeysHelpPad = "keys.help.pad";
+    public const string KeysListenPad = "keys.listen.pad";
+    public const string KeysTakenPad = "keys.taken.pad";
+    public const string KeysReservedPad = "keys.reserved.pad";
+    public const string KeysBoundPad = "keys.bound.pad";
     public const string HowToTitle = "howto.title";
     public const string HowToGoal = "howto.goal";
 
@@ -121,6 +126,7 @@ public static class TextIds
         SeatingTitle, SeatingFacing, SeatingAround, DisplayWindow, DisplayFull, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
         SelectKeys, SelectCloud, SelectKeysArrows, SelectCloudArrows, TutorialDuckKeys, TutorialHitKeys, SeatKeys, PauseKeys, ResultKeys, PauseKeysPad, ResultKeysPad, PlayKeys,
         KeysTitle, KeysDuck, KeysHit, KeysPad, KeysNoPad, KeysListen, KeysTaken, KeysReserved, KeysUnknown, KeysBound, KeysReset, KeysHelp,
+        KeysHelpPad, KeysListenPad, KeysTakenPad, KeysReservedPad, KeysBoundPad,
         HowToTitle, HowToGoal, VolumeMusic, VolumeEffects,
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,
         PrivacyBody, PrivacyNothing, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
