@@ -30,6 +30,9 @@ public static class TextIds
 
     // The keys and pads screen, and the how-to card.
     public const string KeysTitle = "keys.title";
+
+    /// <summary>The settings' button to the keys screen: its title, on two lines where it is long.</summary>
+    public const string KeysButton = "keys.button";
     public const string KeysDuck = "keys.duck";
     public const string KeysHit = "keys.hit";
     public const string KeysPad = "keys.pad";
@@ -125,7 +128,7 @@ public static class TextIds
     {
         SeatingTitle, SeatingFacing, SeatingAround, DisplayWindow, DisplayFull, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
         SelectKeys, SelectCloud, SelectKeysArrows, SelectCloudArrows, TutorialDuckKeys, TutorialHitKeys, SeatKeys, PauseKeys, ResultKeys, PauseKeysPad, ResultKeysPad, PlayKeys,
-        KeysTitle, KeysDuck, KeysHit, KeysPad, KeysNoPad, KeysListen, KeysTaken, KeysReserved, KeysUnknown, KeysBound, KeysReset, KeysHelp,
+        KeysTitle, KeysButton, KeysDuck, KeysHit, KeysPad, KeysNoPad, KeysListen, KeysTaken, KeysReserved, KeysUnknown, KeysBound, KeysReset, KeysHelp,
         KeysHelpPad, KeysListenPad, KeysTakenPad, KeysReservedPad, KeysBoundPad,
         HowToTitle, HowToGoal, VolumeMusic, VolumeEffects,
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,

@@ -41,8 +41,9 @@ public static class MenuKeysScreen
         TextMesh Say(TextMesh text, string id) => catalog?.Register(text, id) ?? text;
 
         var open = MenuParts.Pill(world, KeysScreen.OpenButton, settings, "grey", "icon-keys", "KEYS AND PADS", Settings.MenuSettingsScreen.KeysWidth, 0.95f,
-            Settings.MenuSettingsScreen.KeysX, -3.9f, 0.23f);
-        Say(open.Caption, TextIds.KeysTitle);
+            Settings.MenuSettingsScreen.KeysX, -3.9f, 0.28f);
+        // As large as the Display switch's words beside it: long languages break the line instead.
+        Say(open.Caption, TextIds.KeysButton);
         open.Button.SetActive(false);
         desk.Place(open.Button).Facing(new Pose(Shown: true)).Landscape(new Pose(X: Settings.MenuSettingsScreen.KeysX, Y: -1.4f));
         desk.Place(settings.Child(KontrolaEkrana.DugmeOtvaranja)!).Facing(Pose.Hidden);
