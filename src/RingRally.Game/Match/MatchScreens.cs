@@ -235,25 +235,34 @@ public static class MatchScreens
             ("btn-duck-p1", "DUCK", "Hold DUCK and\nthe ball flies over you", MatchTextSlots.TutorialDuck, MatchTextSlots.TutorialDuckHint, 1.3f),
             ("btn-hit-p1", "HIT", "Tap HIT as the ball reaches\nyou to send it back", MatchTextSlots.TutorialHit, MatchTextSlots.TutorialHitHint, -0.4f),
         };
+        var tips = new List<TextMesh>(2);
         foreach (var (icon, label, hint, labelSlot, hintSlot, y) in rows)
         {
             Prefab.SpriteNode(world, "Ikona" + label, overlay, icon, 1.2f, 1.2f, -2.55f, y + 0.15f, 2, layer);
             texts[labelSlot] = Caption(world, label + "Txt", overlay, label, 0.3f, -2.55f, y - 0.7f, 3, layer);
             var h = Caption(world, label + "Savet", overlay, hint, 0.3f, 0.75f, y, 3, layer);
             texts[hintSlot] = h;
+            tips.Add(h);
         }
 
         texts[MatchTextSlots.TutorialClose] = Caption(world, "Zatvori", overlay, "Tap the screen to start", 0.28f, 0, -1.85f, 3, layer, PlayerColors.Label(2));
         TutorialKeys(world, desk, overlay, layer);
 
         // Facing the screen the words speak of keys and each seat's keys have a row.
-        foreach (var (label, id) in new[] { ("DUCK", TextIds.TutorialDuckKeys), ("HIT", TextIds.TutorialHitKeys) })
+        var keyTips = new TextMesh[2];
+        foreach (var (label, id, i) in new[] { ("DUCK", TextIds.TutorialDuckKeys, 0), ("HIT", TextIds.TutorialHitKeys, 1) })
         {
             var touch = overlay.Child(label + "Savet")!;
             var t = touch.GetComponent<TextMesh>()!;
-            FacingWords(world, desk, overlay, label + "SavetTasteri", id, t.Text, 0.3f, touch.Transform.LocalPosition.Y, 3, layer: layer, x: touch.Transform.LocalPosition.X);
+            keyTips[i] = FacingWords(world, desk, overlay, label + "SavetTasteri", id, t.Text, 0.3f, touch.Transform.LocalPosition.Y, 3, layer: layer,
+                x: touch.Transform.LocalPosition.X);
             desk.Place(touch).Facing(Pose.Hidden);
         }
+
+        overlay.AddComponent<TipsOfOneSize>().Pairs = new[]
+        {
+            (tips[0], tips[1]), (keyTips[0], keyTips[1]),
+        };
 
         // A short legend turned round for the players across the table.
         // Upright it stands over the top seat, below its trophies, just above the card.
