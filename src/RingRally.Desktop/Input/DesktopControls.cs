@@ -74,7 +74,8 @@ public sealed class DesktopControls : IPlayerControls
             return new KeyBinding(KeyBindingResult.Taken, player, hit ? PlayerKey.Duck : PlayerKey.Hit);
         }
 
-        if ((PadKeys.Of(player, hit) & button) == 0)
+        // B chosen for Duck is B alone: the left shoulder that ducked beside it by default no longer does.
+        if (PadKeys.Of(player, hit) != button)
         {
             PadKeys.Set(player, hit, button);
             Version++;

@@ -16,11 +16,13 @@ public sealed class PadBindings
     private const PadButtons DefaultDuck = PadButtons.B | PadButtons.LeftShoulder;
     private const PadButtons DefaultHit = PadButtons.A;
 
-    // The ids as desktop.json and the preferences spell them, with the labels printed on the pads most players know.
+    // The ids as the preferences spell them, with the labels printed on the pads most players know.
+    // The left shoulder comes before B: of the default Duck it is the one that steps through the
+    // characters too (B is the back key there), so it is the one the words name.
     private static readonly (PadButtons Button, string Id, string Label)[] Names =
     {
-        (PadButtons.A, "A", "A"), (PadButtons.B, "B", "B"), (PadButtons.X, "X", "X"), (PadButtons.Y, "Y", "Y"),
-        (PadButtons.LeftShoulder, "LeftShoulder", "LB"), (PadButtons.RightShoulder, "RightShoulder", "RB"),
+        (PadButtons.A, "A", "A"), (PadButtons.LeftShoulder, "LeftShoulder", "LB"), (PadButtons.B, "B", "B"), (PadButtons.X, "X", "X"),
+        (PadButtons.Y, "Y", "Y"), (PadButtons.RightShoulder, "RightShoulder", "RB"),
         (PadButtons.LeftTrigger, "LeftTrigger", "LT"), (PadButtons.RightTrigger, "RightTrigger", "RT"),
         (PadButtons.LeftStick, "LeftStick", "LS"), (PadButtons.RightStick, "RightStick", "RS"),
         (PadButtons.Back, "Back", "BACK"), (PadButtons.Start, "Start", "START"),
@@ -63,7 +65,7 @@ public sealed class PadBindings
     /// <summary>The label of the first button of a set, empty for none.</summary>
     public static string Label(PadButtons buttons) => First(buttons).Label;
 
-    /// <summary>The first named button of a set: the one a player binds, or B of the default Duck.</summary>
+    /// <summary>The first named button of a set: the one a player binds, or the left shoulder of the default Duck.</summary>
     public static PadButtons FirstOf(PadButtons buttons) => First(buttons).Button;
 
     private static (PadButtons Button, string Id, string Label) First(PadButtons buttons)

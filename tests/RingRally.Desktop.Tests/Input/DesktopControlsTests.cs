@@ -49,7 +49,8 @@ public class DesktopControlsTests
     [InlineData(2, PlayerKey.Hit, "RightShoulder", KeyBindingResult.Bound, 0, PlayerKey.None, "RB")]
     [InlineData(1, PlayerKey.Hit, "B", KeyBindingResult.Taken, 1, PlayerKey.Duck, "A")]
     [InlineData(1, PlayerKey.Hit, "LeftShoulder", KeyBindingResult.Taken, 1, PlayerKey.Duck, "A")]
-    [InlineData(1, PlayerKey.Duck, "A", KeyBindingResult.Taken, 1, PlayerKey.Hit, "B")]
+    [InlineData(1, PlayerKey.Duck, "A", KeyBindingResult.Taken, 1, PlayerKey.Hit, "LB")]
+    [InlineData(1, PlayerKey.Duck, "RightTrigger", KeyBindingResult.Bound, 0, PlayerKey.None, "RT")]
     [InlineData(1, PlayerKey.Hit, "Start", KeyBindingResult.Reserved, 0, PlayerKey.None, "A")]
     [InlineData(1, PlayerKey.Hit, "DPadUp", KeyBindingResult.Reserved, 0, PlayerKey.None, "A")]
     [InlineData(1, PlayerKey.Hit, "Y", KeyBindingResult.Reserved, 0, PlayerKey.None, "A")]
@@ -73,7 +74,7 @@ public class DesktopControlsTests
         controls.Bind(2, PlayerKey.Hit, "Numpad8");
         controls.BindPad(3, PlayerKey.Duck, "RightTrigger");
         controls.Reset();
-        Assert.Equal(("B", "A"), (controls.PadId(3, PlayerKey.Duck), controls.PadId(3, PlayerKey.Hit)));
+        Assert.Equal(("LB", "A"), (controls.PadLabel(3, PlayerKey.Duck), controls.PadLabel(3, PlayerKey.Hit)));
         Assert.Equal(("Q", "L"), (controls.KeyId(1, PlayerKey.Duck), controls.KeyId(2, PlayerKey.Hit)));
         Assert.Equal(("Num4", "\u2192"), (controls.KeyLabel(4, PlayerKey.Duck), controls.KeyLabel(3, PlayerKey.Hit)));
         Assert.Equal((true, false), (controls.Navigates(3, PlayerKey.Duck), controls.Navigates(1, PlayerKey.Duck)));

@@ -6,7 +6,7 @@ namespace RingRally.Game.Tests.Menus;
 public sealed class FakeControls : IPlayerControls
 {
     private static readonly string[] Defaults = { "A", "S", "K", "L", "Left", "Right", "Numpad4", "Numpad5" };
-    private static readonly string[] PadDefaults = { "B", "A", "B", "A", "B", "A", "B", "A" };
+    private static readonly string[] PadDefaults = { "LeftShoulder", "A", "LeftShoulder", "A", "LeftShoulder", "A", "LeftShoulder", "A" };
     private readonly string[] _keys = (string[])Defaults.Clone();
     private readonly string[] _pad = (string[])PadDefaults.Clone();
     private string? _heard;
@@ -35,7 +35,12 @@ public sealed class FakeControls : IPlayerControls
 
     public bool HasPad(int player) => Pads[player - 1];
 
-    public string PadLabel(int player, PlayerKey key) => PadId(player, key) == "RightShoulder" ? "RB" : PadId(player, key);
+    public string PadLabel(int player, PlayerKey key) => PadId(player, key) switch
+    {
+        "LeftShoulder" => "LB",
+        "RightShoulder" => "RB",
+        var id => id,
+    };
 
     public string PadId(int player, PlayerKey key) => _pad[Slot(player, key)];
 

@@ -123,7 +123,7 @@ public class KeysScreenTests
         game.Tap(Settings + "/" + KeysScreen.OpenButton);
         const string Pad = Rows + "/Mjesto1/PadP1/" + KeysScreen.PadButtonsCaption;
         Assert.Equal("keys.help: Choose a key, then press a new key or pad button", Message(game));
-        Assert.Equal("B \u00b7 A", game.Text(Pad).Text);
+        Assert.Equal("LB \u00b7 A", game.Text(Pad).Text);
         Assert.Equal((true, false), (game.Shown(Rows + "/Mjesto1/PadP1/Ima"), game.Shown(Rows + "/Mjesto1/PadP1/Nema")));
         Assert.False(game.Shown(Rows + "/Mjesto2/PadP2/" + KeysScreen.PadButtonsCaption));
 
@@ -134,7 +134,7 @@ public class KeysScreenTests
         keys.PressPad(1, "RightShoulder");
         game.Step();
         Assert.Equal("keys.bound.pad: P1 HIT: new pad button set", Message(game));
-        Assert.Equal(("B \u00b7 RB", "S"), (game.Text(Pad).Text, KeyCaption(game, 1, PlayerKey.Hit)));
+        Assert.Equal(("LB \u00b7 RB", "S"), (game.Text(Pad).Text, KeyCaption(game, 1, PlayerKey.Hit)));
         Assert.Equal("RightShoulder", game.World.Prefs.GetString(StoredKeys.PadPrefKey(1, PlayerKey.Hit)));
         Assert.Contains("keys: pad_p1_hit is RightShoulder", game.Log.Lines);
 
@@ -153,7 +153,7 @@ public class KeysScreenTests
         }
 
         game.Tap(Rows + "/" + KeysScreen.ResetButton);
-        Assert.Equal("B \u00b7 A", game.Text(Pad).Text);
+        Assert.Equal("LB \u00b7 A", game.Text(Pad).Text);
         Assert.False(game.World.Prefs.HasKey(StoredKeys.PadPrefKey(1, PlayerKey.Hit)));
         Assert.Empty(game.Failures);
     }
@@ -167,9 +167,9 @@ public class KeysScreenTests
             prefs.SetString(StoredKeys.PrefKey(1, PlayerKey.Duck), "S");
             prefs.SetString(StoredKeys.PrefKey(1, PlayerKey.Hit), "W");
             prefs.SetString(StoredKeys.PadPrefKey(1, PlayerKey.Duck), "A");
-            prefs.SetString(StoredKeys.PadPrefKey(1, PlayerKey.Hit), "B");
+            prefs.SetString(StoredKeys.PadPrefKey(1, PlayerKey.Hit), "LeftShoulder");
         });
-        Assert.Equal(("S", "W", "A", "B"), (keys.KeyId(1, PlayerKey.Duck), keys.KeyId(1, PlayerKey.Hit), keys.PadId(1, PlayerKey.Duck), keys.PadId(1, PlayerKey.Hit)));
+        Assert.Equal(("S", "W", "A", "LeftShoulder"), (keys.KeyId(1, PlayerKey.Duck), keys.KeyId(1, PlayerKey.Hit), keys.PadId(1, PlayerKey.Duck), keys.PadId(1, PlayerKey.Hit)));
     }
 
     [Fact]
@@ -201,10 +201,10 @@ public class KeysScreenTests
         keys.Pads[0] = true;
         keys.PadChanged();
         game.Step();
-        Assert.Equal("B next  \u00b7  A pick", Line(1));
+        Assert.Equal("LB next  \u00b7  A pick", Line(1));
         keys.BindPad(1, PlayerKey.Hit, "RightShoulder");
         game.Step();
-        Assert.Equal("B next  \u00b7  RB pick", Line(1));
+        Assert.Equal("LB next  \u00b7  RB pick", Line(1));
 
         game.PlayerKey(1, PlayerKey.Hit);
         game.Step(2);
