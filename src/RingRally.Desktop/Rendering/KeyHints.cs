@@ -14,7 +14,8 @@ namespace RingRally.Desktop.Rendering;
 /// picture, nor the trophies on the ring's side of it. Facing the screen every chip is upright, so
 /// "→" reads as the right arrow for everyone; around the screen a button turned to face the far
 /// side has its chip turned the same way, so that player reads it from their own edge. A button a
-/// dialog's dim covers shows no chip: its key does nothing then; nor does a computer player's.
+/// dialog's dim covers shows no chip: its key does nothing then; nor does a computer player's. A
+/// seat a pad drives shows the pad's button instead of the key.
 /// </summary>
 public static class KeyHints
 {
@@ -52,7 +53,8 @@ public static class KeyHints
     }
 
     /// <param name="seatOf">Online: the seat each key player drives (0 for none); the other seats show no keys.</param>
-    public static void Draw(SceneRenderer renderer, World world, KeyBindings keys, int w, int h, Func<int, int>? seatOf = null)
+    /// <param name="pads">Which seats a pad drives, and its buttons.</param>
+    public static void Draw(SceneRenderer renderer, World world, KeyBindings keys, int w, int h, Func<int, int>? seatOf = null, DesktopControls? pads = null)
     {
         var batch = renderer.Batch;
         batch.Source = typeof(KeyHints);
@@ -71,7 +73,10 @@ public static class KeyHints
                     continue;
                 }
 
-                var label = renderer.Texts.Label(ScanCodes.Label(hit ? keys.Hit(player) : keys.Duck(player)), Line(spot.Radius), outline: false);
+                var name = pads?.HasPad(seat) == true
+                    ? pads.PadLabel(seat, hit ? Engine.Input.PlayerKey.Hit : Engine.Input.PlayerKey.Duck)
+                    : ScanCodes.Label(hit ? keys.Hit(player) : keys.Duck(player));
+                var label = renderer.Texts.Label(name, Line(spot.Radius), outline: false);
                 if (label.Fill is null)
                 {
                     continue;
