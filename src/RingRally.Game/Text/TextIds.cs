@@ -66,6 +66,7 @@ public static class TextIds
     // The home screen's own cards for privacy and other games.
     public const string PrivacyBody = "privacy.body";
     public const string PrivacyNothing = "privacy.nothing";
+    public const string PrivacyCache = "privacy.cache";
     public const string PrivacyFile = "privacy.file";
     public const string PrivacyMemory = "privacy.memory";
     public const string MoreGamesNone = "moregames.none";
@@ -132,7 +133,7 @@ public static class TextIds
         KeysHelpPad, KeysListenPad, KeysTakenPad, KeysReservedPad, KeysBoundPad,
         HowToTitle, HowToGoal, VolumeMusic, VolumeEffects,
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,
-        PrivacyBody, PrivacyNothing, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
+        PrivacyBody, PrivacyNothing, PrivacyCache, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
         ExitTitle, ExitQuit, ExitStay,
         MarkEarly, MarkGood, MarkPerfect, MarkMiss, ReadyTitle,
         OnlineButton, LobbyTitle, LobbyHere, LobbyHost, LobbyJoin, LobbyPlayers, LobbyAddress, LobbyPort, LobbyCode,
