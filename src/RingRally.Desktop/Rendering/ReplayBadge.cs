@@ -40,7 +40,7 @@ public sealed class ReplayBadge
     /// buttons in the corners, so the hint sits at the bottom between them; an upright one has a
     /// row of buttons along the bottom, so it sits in the court, under the net.
     /// </summary>
-    public static float HintTop(int w, int h) => h > w ? h * 0.5f + w * 0.16f : h * 0.94f - HintSize(w, h);
+    public static float HintTop(int w, int h) => h > w ? h * 0.5f + w * 0.11f : h * 0.94f - HintSize(w, h);
 
     private static void Line(SceneRenderer renderer, CatalogText? text, int size, float y, Color color, int w)
     {
