@@ -66,9 +66,7 @@ public static class KeyHints
             {
                 var hit = k == 1;
                 var seat = seatOf?.Invoke(player) ?? player;
-                // A computer player's seat takes no keys: its buttons show none.
-                if (seat is < 1 or > KeyBindings.Players || computers?.IsComputer(seat) == true || !PlayerButtons.Pressable(world, seat, hit)
-                    || PlayerButtons.Spot(world, seat, hit) is not { } spot)
+                if (!HasChip(world, computers, seat, hit) || PlayerButtons.Spot(world, seat, hit) is not { } spot)
                 {
                     continue;
                 }
@@ -97,6 +95,13 @@ public static class KeyHints
             }
         }
     }
+
+    /// <summary>
+    /// Whether a seat's button gets a chip: a seat of the match whose button a finger could press
+    /// now, and no computer player's, which takes no keys.
+    /// </summary>
+    public static bool HasChip(World world, ComputerSeats? computers, int seat, bool hit) =>
+        seat is >= 1 and <= KeyBindings.Players && computers?.IsComputer(seat) != true && PlayerButtons.Pressable(world, seat, hit);
 
     /// <summary>The keycap stretched to the chip's width through its middle column only, turned round by mirroring both ways.</summary>
     private static void DrawCap(QuadBatch batch, Texture2D cap, float x, float y, float width, float height, bool turned)
