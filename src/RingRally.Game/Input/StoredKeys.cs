@@ -49,12 +49,16 @@ public static class StoredKeys
             // its key a moment, then takes its own choice.
             if (result is { Result: KeyBindingResult.Taken } taken && refused.Contains((taken.Player, taken.Key, pad)))
             {
-                var before = pad ? controls.PadId(taken.Player, taken.Key) : controls.KeyId(taken.Player, taken.Key);
+                var theirs = Id(controls, taken.Player, taken.Key, pad);
+                var mine = Id(controls, p, key, pad);
                 controls.Unbind(taken.Player, taken.Key, pad);
                 result = Bind(world, controls, p, key, pad, say: false);
-                if (Bind(world, controls, taken.Player, taken.Key, pad, say: false) is { Result: not KeyBindingResult.Bound })
+                if (result.Result != KeyBindingResult.Bound || Bind(world, controls, taken.Player, taken.Key, pad, say: false).Result != KeyBindingResult.Bound)
                 {
-                    _ = pad ? controls.BindPad(taken.Player, taken.Key, before) : controls.Bind(taken.Player, taken.Key, before);
+                    // Not a swap after all: both keep what they had.
+                    Raw(controls, p, key, pad, mine);
+                    Raw(controls, taken.Player, taken.Key, pad, theirs);
+                    result = taken;
                 }
             }
 
@@ -64,6 +68,12 @@ public static class StoredKeys
             }
         }
     }
+
+    private static string Id(IPlayerControls controls, int player, PlayerKey key, bool pad) =>
+        pad ? controls.PadId(player, key) : controls.KeyId(player, key);
+
+    private static void Raw(IPlayerControls controls, int player, PlayerKey key, bool pad, string id) =>
+        _ = pad ? controls.BindPad(player, key, id) : controls.Bind(player, key, id);
 
     /// <summary>Binds one stored choice (none stored is bound as it is); a refusal is said in the log when <paramref name="say"/>.</summary>
     private static KeyBinding Bind(World world, IPlayerControls controls, int player, PlayerKey key, bool pad, bool say)

@@ -170,6 +170,15 @@ public class KeysScreenTests
             prefs.SetString(StoredKeys.PadPrefKey(1, PlayerKey.Hit), "LeftShoulder");
         });
         Assert.Equal(("S", "W", "A", "LeftShoulder"), (keys.KeyId(1, PlayerKey.Duck), keys.KeyId(1, PlayerKey.Hit), keys.PadId(1, PlayerKey.Duck), keys.PadId(1, PlayerKey.Hit)));
+
+        // Player 2's Duck stored as player 1's key while player 1's own choice cannot be bound: no swap, nobody loses a key.
+        var (game, other) = Start(before: prefs =>
+        {
+            prefs.SetString(StoredKeys.PrefKey(1, PlayerKey.Hit), "Escape");
+            prefs.SetString(StoredKeys.PrefKey(2, PlayerKey.Duck), "S");
+        });
+        Assert.Equal(("S", "K"), (other.KeyId(1, PlayerKey.Hit), other.KeyId(2, PlayerKey.Duck)));
+        Assert.Contains("keys: keys_p2_duck holds \"S\", which P1 HIT has; the key stays K", game.Log.Lines);
     }
 
     [Fact]
