@@ -161,9 +161,12 @@ public static class MatchScreens
             panel.SetActive(false);
             // Three trophies stand on the card's lower rim, under the name ribbon, without hanging over its edge.
             var pehari = Prefab.Node(world, "OsvojeniPehari", panel, 0, -0.94f);
-            for (var k = 1; k <= 3; k++)
+            var row = MatchLayouts.TrophyRow(MatchOptions.Stored(world.Prefs).Trophies);
+            for (var k = 1; k <= row.Count; k++)
             {
-                var icon = Prefab.SpriteNode(world, "pehar" + k + ".png", pehari, "trophy", 0.36f, 0.43f, (k - 2) * 0.45f, 0, 13, Dialogs);
+                var step = row.Count > 3 ? 0.34f : 0.45f;
+                var icon = Prefab.SpriteNode(world, "pehar" + k + ".png", pehari, "trophy", 0.36f * row.Size, 0.43f * row.Size,
+                    (k - (row.Count + 1) / 2f) * step, 0, 13, Dialogs);
                 icon.SetActive(false);
             }
         }
@@ -186,9 +189,33 @@ public static class MatchScreens
         texts[MatchTextSlots.GameOverHome] = Caption(world, "HomeTxt", screen, "HOME", 0.34f, 1.4f, -4.05f, 20, color: MatchStyle.Paper);
         texts.Slots[MatchTextSlots.GameOverRestart].Outline = MatchStyle.Ink;
         texts.Slots[MatchTextSlots.GameOverHome].Outline = MatchStyle.Ink;
+        BuildOptionsLine(world, screen);
         var result = FacingWords(world, desk, screen, "TasteriTxt", TextIds.ResultKeys, "ARROWS and ENTER: choose", 0.26f, -4.65f, 20, MatchStyle.Paper);
         result.Outline = MatchStyle.Ink;
         result.Owner.GetComponent<KeyWords>()!.PadId = TextIds.ResultKeysPad;
+    }
+
+    /// <summary>What the series was played by, above Restart and Home: the trophies that won it and the ball's start.</summary>
+    private static void BuildOptionsLine(World world, SceneObject screen)
+    {
+        var line = Prefab.Node(world, SeriesOptionsLine.ObjectName, screen, 0, -2.0f);
+        line.AddComponent<SeriesOptionsLine>();
+        var catalog = TextCatalog.Of(world);
+        Prefab.SpriteNode(world, "PeharIkona", line, "trophy", 0.3f, 0.36f, -1.75f, 0.02f, 20, Dialogs);
+        foreach (var t in MatchOptions.TrophyChoices)
+        {
+            var c = Caption(world, Menus.Selection.MenuOptionsRow.TrophiesCaption(t), line, "FIRST TO " + t, 0.26f, -0.85f, 0, 20, color: MatchStyle.Paper);
+            c.Outline = MatchStyle.Ink;
+            catalog?.Register(c, Menus.Selection.MenuOptionsRow.TrophiesText(t));
+        }
+
+        Prefab.SpriteNode(world, "LoptaIkona", line, "ball", 0.3f, 0.3f, 0.45f, 0.02f, 20, Dialogs);
+        for (var p = BallPace.Calm; p <= BallPace.Wild; p++)
+        {
+            var c = Caption(world, Menus.Selection.MenuOptionsRow.PaceCaption(p), line, p.ToString().ToUpperInvariant(), 0.26f, 1.3f, 0, 20, color: MatchStyle.Paper);
+            c.Outline = MatchStyle.Ink;
+            catalog?.Register(c, Menus.Selection.MenuOptionsRow.PaceText(p));
+        }
     }
 
     private static void BuildCountdown(World world, SceneObject pomocni)

@@ -218,6 +218,8 @@ public sealed class OnlineMatch
             prefs.SetString(CharacterKeys[s], s < setup.Players ? KONSTANTE.Roster[setup.Characters[s]] : "");
         }
 
+        // The host's options on every machine, whatever this one's own are.
+        setup.Series.Keep(prefs);
         prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 1);
         // The overlay shows on one machine's first match only; here every machine must see the same.
         prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
@@ -265,6 +267,7 @@ public sealed class OnlineMatch
             KONSTANTE.kljuc_izabran_broj_igraca, KONSTANTE.kljuc_pocinje_novu_igru, KONSTANTE.kljuc_odgledao_tutorijal_druga_scena,
             KONSTANTE.kljuc_broj_pobeda_prvog_igraca, KONSTANTE.kljuc_broj_pobeda_drugog_igraca,
             KONSTANTE.kljuc_broj_pobeda_treceg_igraca, KONSTANTE.kljuc_broj_pobeda_cetvrtog_igraca,
+            MatchOptions.TrophiesKey, MatchOptions.PaceKey,
         }.Concat(CharacterKeys).Concat(GivenBackKeys());
 
     /// <summary>
