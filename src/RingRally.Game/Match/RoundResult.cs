@@ -94,6 +94,7 @@ internal sealed class RoundResult
         _game.PodesiBrojPehara();
         _game.PomocniEkrani.Child(SceneNames.PauseButton)?.SetActive(false);
         var dijalog = _game.PomocniEkrani.Child("DijalogPobeda");
+        Records.RecordWatch.Decided(World, w, c + 1 == cilj);
         if (c + 1 == cilj)
         {
             PodesiDijalogZaPobedu(w, true);
@@ -228,6 +229,7 @@ internal sealed class RoundResult
     {
         yield return 1f;
         dijalog?.SetActive(true);
+        Records.RecordWatch.ResultShown(World);
     }
 
     public IEnumerable<float> TestNemaJosUvekPobednikaNastavi()

@@ -47,6 +47,12 @@ public sealed class OnlineMatch
             {
                 Leave();
             }
+
+            if (index != GameEntry.MatchScene)
+            {
+                // A series this machine plays from its menu is its own again.
+                world.Local<Game.Records.RecordShelf>().Scope = Game.Records.RecordScope.Local;
+            }
         };
     }
 
@@ -238,6 +244,7 @@ public sealed class OnlineMatch
             }
         }
 
+        _world.Local<Game.Records.RecordShelf>().Scope = Game.Records.RecordScope.Online;
         _world.Random.Reseed(setup.Seed);
         _world.Time.TimeScale = 1f;
         _world.RestartClock();
