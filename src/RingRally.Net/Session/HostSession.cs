@@ -208,7 +208,7 @@ public sealed partial class HostSession : NetSession
     }
 
     private static string Described(MatchOptions? options) =>
-        options is { } o && o != MatchOptions.Default ? $"; won with {o.Trophies} trophies, the ball starts {MatchOptions.Name(o.Pace)}" : "";
+        options is { } o && o != MatchOptions.Default ? $"; first to {o.Trophies}, the ball starts {MatchOptions.Name(o.Pace)}" : "";
 
     private long _toldIntroducer = -1_000_000;
 

@@ -54,7 +54,7 @@ public class MatchOptionsChoice : Behaviour
         }
 
         options.Store(World.Prefs);
-        Log($"options: won with {options.Trophies} trophies, the ball starts {MatchOptions.Name(options.Pace)}");
+        Log($"options: first to {options.Trophies}, the ball starts {MatchOptions.Name(options.Pace)}");
         Show();
         World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
     }
