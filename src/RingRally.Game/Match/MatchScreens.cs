@@ -189,31 +189,31 @@ public static class MatchScreens
         texts[MatchTextSlots.GameOverHome] = Caption(world, "HomeTxt", screen, "HOME", 0.34f, 1.4f, -4.05f, 20, color: MatchStyle.Paper);
         texts.Slots[MatchTextSlots.GameOverRestart].Outline = MatchStyle.Ink;
         texts.Slots[MatchTextSlots.GameOverHome].Outline = MatchStyle.Ink;
-        BuildOptionsLine(world, screen);
+        BuildOptionsLine(world, desk, screen);
         var result = FacingWords(world, desk, screen, "TasteriTxt", TextIds.ResultKeys, "ARROWS and ENTER: choose", 0.26f, -4.65f, 20, MatchStyle.Paper);
         result.Outline = MatchStyle.Ink;
         result.Owner.GetComponent<KeyWords>()!.PadId = TextIds.ResultKeysPad;
     }
 
-    /// <summary>What the series was played by, above Restart and Home: the trophies that won it and the ball's start.</summary>
-    private static void BuildOptionsLine(World world, SceneObject screen)
+    /// <summary>What the series was played by: the trophies that won it and the ball's start.</summary>
+    private static void BuildOptionsLine(World world, DeskLayout desk, SceneObject screen)
     {
-        var line = Prefab.Node(world, SeriesOptionsLine.ObjectName, screen, 0, -2.0f);
+        // On the winner card's white foot, under the players' trophies; the wide window draws the card smaller.
+        var line = Prefab.Node(world, SeriesOptionsLine.ObjectName, screen, 0, -1.4f);
+        desk.Place(line).Landscape(new Pose(Y: -1.5f));
         line.AddComponent<SeriesOptionsLine>();
         var catalog = TextCatalog.Of(world);
-        Prefab.SpriteNode(world, "PeharIkona", line, "trophy", 0.3f, 0.36f, -1.75f, 0.02f, 20, Dialogs);
+        Prefab.SpriteNode(world, "PeharIkona", line, "trophy", 0.3f, 0.36f, -1.65f, 0.02f, 20, Dialogs);
         foreach (var t in MatchOptions.TrophyChoices)
         {
-            var c = Caption(world, Menus.Selection.MenuOptionsRow.TrophiesCaption(t), line, "FIRST TO " + t, 0.26f, -0.85f, 0, 20, color: MatchStyle.Paper);
-            c.Outline = MatchStyle.Ink;
+            var c = Caption(world, Menus.Selection.MenuOptionsRow.TrophiesCaption(t), line, "FIRST TO " + t, 0.24f, -0.85f, 0, 20, color: MatchStyle.Ink);
             catalog?.Register(c, Menus.Selection.MenuOptionsRow.TrophiesText(t));
         }
 
-        Prefab.SpriteNode(world, "LoptaIkona", line, "ball", 0.3f, 0.3f, 0.45f, 0.02f, 20, Dialogs);
+        Prefab.SpriteNode(world, "LoptaIkona", line, "ball", 0.3f, 0.3f, 0.55f, 0.02f, 20, Dialogs);
         for (var p = BallPace.Calm; p <= BallPace.Wild; p++)
         {
-            var c = Caption(world, Menus.Selection.MenuOptionsRow.PaceCaption(p), line, p.ToString().ToUpperInvariant(), 0.26f, 1.3f, 0, 20, color: MatchStyle.Paper);
-            c.Outline = MatchStyle.Ink;
+            var c = Caption(world, Menus.Selection.MenuOptionsRow.PaceCaption(p), line, p.ToString().ToUpperInvariant(), 0.24f, 1.3f, 0, 20, color: MatchStyle.Ink);
             catalog?.Register(c, Menus.Selection.MenuOptionsRow.PaceText(p));
         }
     }

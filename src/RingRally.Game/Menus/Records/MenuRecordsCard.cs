@@ -28,6 +28,8 @@ public static class MenuRecordsCard
 
         var button = Prefab.Button(world, RecordsCard.OpenButton, home, "btn-help", 1.2f, 1.2f, -3.45f, 7.05f, 2);
         Prefab.SpriteNode(world, "Ikona", button, "trophy", 0.6f, 0.72f, 0, 0.02f, 4);
+        // Down leads back to the first of the player counts, whichever way the window stands.
+        button.AddComponent<Input.FocusLinks>().Down = new[] { SceneNames.TwoPlayersBtn };
         Say(MenuParts.Caption(world, "Natpis", button, "RECORDS", 0.22f, 0, -0.82f, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow), TextIds.RecordsButton);
 
         var holder = Prefab.Node(world, RecordsCard.ObjectName, null, 0, 0, -2f);
