@@ -206,15 +206,15 @@ public static class MatchScreens
         Prefab.SpriteNode(world, "PeharIkona", line, "trophy", 0.3f, 0.36f, -1.65f, 0.02f, 20, Dialogs);
         foreach (var t in MatchOptions.TrophyChoices)
         {
-            var c = Caption(world, Menus.Selection.MenuOptionsRow.TrophiesCaption(t), line, "FIRST TO " + t, 0.24f, -0.85f, 0, 20, color: MatchStyle.Ink);
-            catalog?.Register(c, Menus.Selection.MenuOptionsRow.TrophiesText(t));
+            var c = Caption(world, OptionCaptions.Trophies(t), line, OptionCaptions.TrophiesEnglish(t), 0.24f, -0.85f, 0, 20, color: MatchStyle.Ink);
+            catalog?.Register(c, OptionCaptions.TrophiesText(t));
         }
 
         Prefab.SpriteNode(world, "LoptaIkona", line, "ball", 0.3f, 0.3f, 0.55f, 0.02f, 20, Dialogs);
         for (var p = BallPace.Calm; p <= BallPace.Wild; p++)
         {
-            var c = Caption(world, Menus.Selection.MenuOptionsRow.PaceCaption(p), line, p.ToString().ToUpperInvariant(), 0.24f, 1.3f, 0, 20, color: MatchStyle.Ink);
-            catalog?.Register(c, Menus.Selection.MenuOptionsRow.PaceText(p));
+            var c = Caption(world, OptionCaptions.Pace(p), line, OptionCaptions.PaceEnglish(p), 0.24f, 1.3f, 0, 20, color: MatchStyle.Ink);
+            catalog?.Register(c, OptionCaptions.PaceText(p));
         }
     }
 

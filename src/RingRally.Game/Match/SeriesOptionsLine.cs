@@ -15,12 +15,12 @@ public class SeriesOptionsLine : Behaviour
         var options = World.Local<MatchState>().Options;
         foreach (var t in MatchOptions.TrophyChoices)
         {
-            Owner.Child(Menus.Selection.MenuOptionsRow.TrophiesCaption(t))?.SetActive(t == options.Trophies);
+            Owner.Child(OptionCaptions.Trophies(t))?.SetActive(t == options.Trophies);
         }
 
         for (var p = BallPace.Calm; p <= BallPace.Wild; p++)
         {
-            Owner.Child(Menus.Selection.MenuOptionsRow.PaceCaption(p))?.SetActive(p == options.Pace);
+            Owner.Child(OptionCaptions.Pace(p))?.SetActive(p == options.Pace);
         }
     }
 }

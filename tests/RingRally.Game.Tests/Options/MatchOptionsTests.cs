@@ -55,7 +55,7 @@ public class MatchOptionsTests
         // The winner's card shows every trophy, and the result says what the series was played to.
         var card = game.Obj(WinnerDialog + "/2Igraca/Igrac1/ParentIgraca/" + Picks[0] + "/pobedio/OsvojeniPehari");
         Assert.Equal(trophies, card.Children.Count(c => c.ActiveSelf));
-        Assert.Equal(new[] { MenuOptionsRow.TrophiesCaption(trophies), MenuOptionsRow.PaceCaption(BallPace.Normal) },
+        Assert.Equal(new[] { OptionCaptions.Trophies(trophies), OptionCaptions.Pace(BallPace.Normal) },
             game.Obj(Line).Children.Where(c => c.ActiveSelf && c.Name is not ("PeharIkona" or "LoptaIkona")).Select(c => c.Name));
         Assert.Empty(game.Failures);
     }
@@ -101,22 +101,22 @@ public class MatchOptionsTests
         var game = Menus.MenuSteps.StartMenu(storage: storage);
         game.Tap(Menus.MenuSteps.Home + "/" + SceneNames.TwoPlayersBtn);
         var body = Menus.MenuSteps.Dialog(1) + "/Dijalog/";
-        Assert.True(game.Shown(body + MenuOptionsRow.TrophiesButton + "/" + MenuOptionsRow.TrophiesCaption(3)));
+        Assert.True(game.Shown(body + MenuOptionsRow.TrophiesButton + "/" + OptionCaptions.Trophies(3)));
         Assert.False(game.World.Prefs.HasKey(MatchOptions.TrophiesKey));
         game.Tap(body + MenuOptionsRow.TrophiesButton);
         game.Tap(body + MenuOptionsRow.BallSpeedButton);
         game.Tap(body + MenuOptionsRow.BallSpeedButton);
         Assert.Equal(new MatchOptions(5, BallPace.Calm), MatchOptions.Stored(game.World.Prefs));
-        Assert.True(game.Shown(body + MenuOptionsRow.TrophiesButton + "/" + MenuOptionsRow.TrophiesCaption(5)));
-        Assert.False(game.Shown(body + MenuOptionsRow.TrophiesButton + "/" + MenuOptionsRow.TrophiesCaption(3)));
-        Assert.True(game.Shown(body + MenuOptionsRow.BallSpeedButton + "/" + MenuOptionsRow.PaceCaption(BallPace.Calm)));
+        Assert.True(game.Shown(body + MenuOptionsRow.TrophiesButton + "/" + OptionCaptions.Trophies(5)));
+        Assert.False(game.Shown(body + MenuOptionsRow.TrophiesButton + "/" + OptionCaptions.Trophies(3)));
+        Assert.True(game.Shown(body + MenuOptionsRow.BallSpeedButton + "/" + OptionCaptions.Pace(BallPace.Calm)));
         // Only player 1's turn offers them.
         Assert.Null(game.Obj(Menus.MenuSteps.Dialog(2) + "/Dijalog").Child(MenuOptionsRow.TrophiesButton));
         game.World.Prefs.Save();
 
         var again = Menus.MenuSteps.StartMenu(storage: storage);
         again.Tap(Menus.MenuSteps.Home + "/" + SceneNames.TwoPlayersBtn);
-        Assert.True(again.Shown(body + MenuOptionsRow.TrophiesButton + "/" + MenuOptionsRow.TrophiesCaption(5)));
+        Assert.True(again.Shown(body + MenuOptionsRow.TrophiesButton + "/" + OptionCaptions.Trophies(5)));
         again.Tap(Menus.MenuSteps.Cell(1, KONSTANTE.Tovrin));
         again.Tap(Menus.MenuSteps.Cell(2, KONSTANTE.Nelsa));
         again.Step(2);

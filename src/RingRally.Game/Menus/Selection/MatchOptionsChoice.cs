@@ -67,7 +67,7 @@ public class MatchOptionsChoice : Behaviour
         {
             foreach (var t in MatchOptions.TrophyChoices)
             {
-                trophies.Child(MenuOptionsRow.TrophiesCaption(t))?.SetActive(t == options.Trophies);
+                trophies.Child(OptionCaptions.Trophies(t))?.SetActive(t == options.Trophies);
             }
         }
 
@@ -75,7 +75,7 @@ public class MatchOptionsChoice : Behaviour
         {
             for (var p = BallPace.Calm; p <= BallPace.Wild; p++)
             {
-                pace.Child(MenuOptionsRow.PaceCaption(p))?.SetActive(p == options.Pace);
+                pace.Child(OptionCaptions.Pace(p))?.SetActive(p == options.Pace);
             }
         }
     }

@@ -22,30 +22,12 @@ public static class MenuOptionsRow
     private const float Height = 0.52f;
     private const float TextSize = 0.24f;
 
-    public static string TrophiesCaption(int trophies) => "Trophies" + trophies;
-
-    public static string PaceCaption(BallPace pace) => "Ball" + pace;
-
-    public static string TrophiesText(int trophies) => trophies switch
-    {
-        1 => TextIds.OptionsFirstTo1,
-        5 => TextIds.OptionsFirstTo5,
-        _ => TextIds.OptionsFirstTo3,
-    };
-
-    public static string PaceText(BallPace pace) => pace switch
-    {
-        BallPace.Calm => TextIds.OptionsCalm,
-        BallPace.Wild => TextIds.OptionsWild,
-        _ => TextIds.OptionsNormal,
-    };
-
     public static void Build(World world, SceneObject body, string layer, int order)
     {
         var trophies = MenuParts.Pill(world, TrophiesButton, body, "orange", "trophy", "FIRST TO 3", Width, Height, X, -2.52f, TextSize, layer, order);
-        Choices(world, trophies, MatchOptions.TrophyChoices, TrophiesCaption, TrophiesText, t => "FIRST TO " + t, layer, order);
+        Choices(world, trophies, MatchOptions.TrophyChoices, OptionCaptions.Trophies, OptionCaptions.TrophiesText, OptionCaptions.TrophiesEnglish, layer, order);
         var pace = MenuParts.Pill(world, BallSpeedButton, body, "teal", "ball", "NORMAL", Width, Height, X, -3.1f, TextSize, layer, order);
-        Choices(world, pace, new[] { BallPace.Calm, BallPace.Normal, BallPace.Wild }, PaceCaption, PaceText, p => p.ToString().ToUpperInvariant(), layer, order);
+        Choices(world, pace, new[] { BallPace.Calm, BallPace.Normal, BallPace.Wild }, OptionCaptions.Pace, OptionCaptions.PaceText, OptionCaptions.PaceEnglish, layer, order);
     }
 
     /// <summary>The pill's own caption becomes the first choice's; the others sit on it, hidden.</summary>
