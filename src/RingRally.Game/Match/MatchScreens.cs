@@ -195,25 +195,36 @@ public static class MatchScreens
         result.Owner.GetComponent<KeyWords>()!.PadId = TextIds.ResultKeysPad;
     }
 
-    /// <summary>What the series was played by: the trophies that won it and the ball's start.</summary>
+    /// <summary>
+    /// What the series was played by, the trophies that won it and the ball's start: upright above
+    /// the winner's ribbon, inside the ring's top (the card's foot holds the computer badges); in a
+    /// wide window in two rows at the middle of the right edge, where the pause button stood.
+    /// </summary>
     private static void BuildOptionsLine(World world, DeskLayout desk, SceneObject screen)
     {
-        // On the winner card's white foot, under the players' trophies; the wide window draws the card smaller.
-        var line = Prefab.Node(world, SeriesOptionsLine.ObjectName, screen, 0, -1.4f);
-        desk.Place(line).Landscape(new Pose(Y: -1.5f));
+        var line = Prefab.Node(world, SeriesOptionsLine.ObjectName, screen, 0, 3.95f);
         line.AddComponent<SeriesOptionsLine>();
+        desk.Place(line).Landscape(new Pose(X: -1.75f, Y: 0, EdgeX: Edge.Right, EdgeY: Edge.Centre));
         var catalog = TextCatalog.Of(world);
-        Prefab.SpriteNode(world, "PeharIkona", line, "trophy", 0.3f, 0.36f, -1.65f, 0.02f, 20, Dialogs);
+
+        // Each row is placed whole: the captions under it show and hide by the series' options.
+        var trophies = Prefab.Node(world, SeriesOptionsLine.TrophiesRow, line, -1.2f, 0);
+        desk.Place(trophies).Landscape(new Pose(X: -0.4f, Y: 0.3f));
+        Prefab.SpriteNode(world, "PeharIkona", trophies, "trophy", 0.3f, 0.36f, -0.55f, 0.02f, 20, Dialogs);
         foreach (var t in MatchOptions.TrophyChoices)
         {
-            var c = Caption(world, OptionCaptions.Trophies(t), line, OptionCaptions.TrophiesEnglish(t), 0.24f, -0.85f, 0, 20, color: MatchStyle.Ink);
+            var c = Caption(world, OptionCaptions.Trophies(t), trophies, OptionCaptions.TrophiesEnglish(t), 0.26f, 0.55f, 0, 20, color: MatchStyle.Paper);
+            c.Outline = MatchStyle.Ink;
             catalog?.Register(c, OptionCaptions.TrophiesText(t));
         }
 
-        Prefab.SpriteNode(world, "LoptaIkona", line, "ball", 0.3f, 0.3f, 0.55f, 0.02f, 20, Dialogs);
+        var pace = Prefab.Node(world, SeriesOptionsLine.PaceRow, line, 1.0f, 0);
+        desk.Place(pace).Landscape(new Pose(X: -0.4f, Y: -0.3f));
+        Prefab.SpriteNode(world, "LoptaIkona", pace, "ball", 0.3f, 0.3f, -0.55f, 0.02f, 20, Dialogs);
         for (var p = BallPace.Calm; p <= BallPace.Wild; p++)
         {
-            var c = Caption(world, OptionCaptions.Pace(p), line, OptionCaptions.PaceEnglish(p), 0.24f, 1.3f, 0, 20, color: MatchStyle.Ink);
+            var c = Caption(world, OptionCaptions.Pace(p), pace, OptionCaptions.PaceEnglish(p), 0.26f, 0.3f, 0, 20, color: MatchStyle.Paper);
+            c.Outline = MatchStyle.Ink;
             catalog?.Register(c, OptionCaptions.PaceText(p));
         }
     }

@@ -56,7 +56,7 @@ public class MatchOptionsTests
         var card = game.Obj(WinnerDialog + "/2Igraca/Igrac1/ParentIgraca/" + Picks[0] + "/pobedio/OsvojeniPehari");
         Assert.Equal(trophies, card.Children.Count(c => c.ActiveSelf));
         Assert.Equal(new[] { OptionCaptions.Trophies(trophies), OptionCaptions.Pace(BallPace.Normal) },
-            game.Obj(Line).Children.Where(c => c.ActiveSelf && c.Name is not ("PeharIkona" or "LoptaIkona")).Select(c => c.Name));
+            game.Obj(Line).Children.SelectMany(row => row.Children).Where(c => c.IsShown && c.Name is not ("PeharIkona" or "LoptaIkona")).Select(c => c.Name));
         Assert.Empty(game.Failures);
     }
 
