@@ -161,9 +161,12 @@ public static class MatchScreens
             panel.SetActive(false);
             // Three trophies stand on the card's lower rim, under the name ribbon, without hanging over its edge.
             var pehari = Prefab.Node(world, "OsvojeniPehari", panel, 0, -0.94f);
-            for (var k = 1; k <= 3; k++)
+            var row = MatchLayouts.TrophyRow(MatchOptions.Stored(world.Prefs).Trophies);
+            for (var k = 1; k <= row.Count; k++)
             {
-                var icon = Prefab.SpriteNode(world, "pehar" + k + ".png", pehari, "trophy", 0.36f, 0.43f, (k - 2) * 0.45f, 0, 13, Dialogs);
+                var step = row.Count > 3 ? 0.34f : 0.45f;
+                var icon = Prefab.SpriteNode(world, "pehar" + k + ".png", pehari, "trophy", 0.36f * row.Size, 0.43f * row.Size,
+                    (k - (row.Count + 1) / 2f) * step, 0, 13, Dialogs);
                 icon.SetActive(false);
             }
         }
@@ -186,9 +189,44 @@ public static class MatchScreens
         texts[MatchTextSlots.GameOverHome] = Caption(world, "HomeTxt", screen, "HOME", 0.34f, 1.4f, -4.05f, 20, color: MatchStyle.Paper);
         texts.Slots[MatchTextSlots.GameOverRestart].Outline = MatchStyle.Ink;
         texts.Slots[MatchTextSlots.GameOverHome].Outline = MatchStyle.Ink;
+        BuildOptionsLine(world, desk, screen);
         var result = FacingWords(world, desk, screen, "TasteriTxt", TextIds.ResultKeys, "ARROWS and ENTER: choose", 0.26f, -4.65f, 20, MatchStyle.Paper);
         result.Outline = MatchStyle.Ink;
         result.Owner.GetComponent<KeyWords>()!.PadId = TextIds.ResultKeysPad;
+    }
+
+    /// <summary>
+    /// What the series was played by, the trophies that won it and the ball's start: upright above
+    /// the winner's ribbon, inside the ring's top (the card's foot holds the computer badges); in a
+    /// wide window in two rows at the middle of the right edge, where the pause button stood.
+    /// </summary>
+    private static void BuildOptionsLine(World world, DeskLayout desk, SceneObject screen)
+    {
+        var line = Prefab.Node(world, SeriesOptionsLine.ObjectName, screen, 0, 3.95f);
+        line.AddComponent<SeriesOptionsLine>();
+        desk.Place(line).Landscape(new Pose(X: -1.75f, Y: 0, EdgeX: Edge.Right, EdgeY: Edge.Centre));
+        var catalog = TextCatalog.Of(world);
+
+        // Each row is placed whole: the captions under it show and hide by the series' options.
+        var trophies = Prefab.Node(world, SeriesOptionsLine.TrophiesRow, line, -1.2f, 0);
+        desk.Place(trophies).Landscape(new Pose(X: -0.4f, Y: 0.3f));
+        Prefab.SpriteNode(world, "PeharIkona", trophies, "trophy", 0.3f, 0.36f, -0.55f, 0.02f, 20, Dialogs);
+        foreach (var t in MatchOptions.TrophyChoices)
+        {
+            var c = Caption(world, OptionCaptions.Trophies(t), trophies, OptionCaptions.TrophiesEnglish(t), 0.26f, 0.55f, 0, 20, color: MatchStyle.Paper);
+            c.Outline = MatchStyle.Ink;
+            catalog?.Register(c, OptionCaptions.TrophiesText(t));
+        }
+
+        var pace = Prefab.Node(world, SeriesOptionsLine.PaceRow, line, 1.0f, 0);
+        desk.Place(pace).Landscape(new Pose(X: -0.4f, Y: -0.3f));
+        Prefab.SpriteNode(world, "LoptaIkona", pace, "ball", 0.3f, 0.3f, -0.55f, 0.02f, 20, Dialogs);
+        for (var p = BallPace.Calm; p <= BallPace.Wild; p++)
+        {
+            var c = Caption(world, OptionCaptions.Pace(p), pace, OptionCaptions.PaceEnglish(p), 0.26f, 0.3f, 0, 20, color: MatchStyle.Paper);
+            c.Outline = MatchStyle.Ink;
+            catalog?.Register(c, OptionCaptions.PaceText(p));
+        }
     }
 
     private static void BuildCountdown(World world, SceneObject pomocni)

@@ -124,6 +124,27 @@ public static class TextIds
     public const string ReplaySetting = "replay.setting";
     public const string ReplayWatch = "replay.watch";
 
+    // The series' options in the selection and on the series result.
+    public const string OptionsFirstTo1 = "options.first1";
+    public const string OptionsFirstTo3 = "options.first3";
+    public const string OptionsFirstTo5 = "options.first5";
+    public const string OptionsCalm = "options.calm";
+    public const string OptionsNormal = "options.normal";
+    public const string OptionsWild = "options.wild";
+
+    // The records card of the title screen.
+    public const string RecordsButton = "records.button";
+    public const string RecordsTitle = "records.title";
+    public const string RecordsLocal = "records.local";
+    public const string RecordsOnline = "records.online";
+    public const string RecordsSeries = "records.series";
+    public const string RecordsRounds = "records.rounds";
+    public const string RecordsRally = "records.rally";
+    public const string RecordsFastest = "records.fastest";
+    public const string RecordsComputer = "records.cpu";
+    public const string RecordsWon = "records.won";
+    public const string RecordsBest = "records.best";
+
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
     {
@@ -141,6 +162,9 @@ public static class TextIds
         LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
         LobbyVersion, LobbyTooOften, LobbyRemoved,
         ReplayBadge, ReplaySkip, ReplaySetting, ReplayWatch,
+        OptionsFirstTo1, OptionsFirstTo3, OptionsFirstTo5, OptionsCalm, OptionsNormal, OptionsWild,
+        RecordsButton, RecordsTitle, RecordsLocal, RecordsOnline, RecordsSeries, RecordsRounds, RecordsRally, RecordsFastest,
+        RecordsComputer, RecordsWon, RecordsBest,
     };
 
     /// <summary>The lobby's messages: one shows at a time.</summary>
