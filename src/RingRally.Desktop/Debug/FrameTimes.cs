@@ -98,12 +98,14 @@ public sealed class FrameTimes
         var sorted = _frames[.._count];
         Array.Sort(sorted);
         var c = CultureInfo.InvariantCulture;
+        var gc = GC.GetGCMemoryInfo();
         var json = new StringBuilder()
             .Append(c, $"{{\"frames\":{_count},\"medianMs\":{sorted[_count / 2]:0.0000},")
             .Append(c, $"\"p99Ms\":{sorted[Math.Min(_count - 1, (int)(_count * 0.99))]:0.0000},\"longestMs\":{longest:0.0000},\"longestFrame\":{_longestIndex},")
             .Append(c, $"\"cpuMsPerFrame\":{cpu / _count:0.0000},\"wallMs\":{wall:0.0},\"rssMb\":{Environment.WorkingSet / 1048576.0:0.0},")
             .Append(c, $"\"cpuMainMs\":{groups.MainMs / _count:0.0000},\"cpuRasteriserMs\":{groups.RasteriserMs / _count:0.0000},")
             .Append(c, $"\"cpuRuntimeMs\":{groups.RuntimeMs / _count:0.0000},\"cpuOtherMs\":{groups.OtherMs / _count:0.0000},")
+            .Append(c, $"\"gcHeapMb\":{gc.HeapSizeBytes / 1048576.0:0.0},\"gcCommittedMb\":{gc.TotalCommittedBytes / 1048576.0:0.0},")
             .Append(c, $"\"over16Ms\":{_longCount},\"overAt\":\"{string.Join(" ", _long.Take(Math.Min(_longCount, _long.Length)).Select(l => string.Create(c, $"{l.Frame}:{l.Ms:0.0}")))}\"}}\n")
             .ToString();
         File.WriteAllText(_file, json);
