@@ -93,6 +93,9 @@ public sealed class FrameTimes
 
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtFirst).TotalMilliseconds;
         var groups = ThreadGroupTimes.Now() - _groupsAtFirst;
+        // Threads that ended in between (pool workers let go) are missing from the groups but not
+        // from the process's total: the runtime's share is what the others leave.
+        groups = groups with { RuntimeMs = Math.Max(0, cpu - groups.MainMs - groups.RasteriserMs - groups.OtherMs) };
         var wall = Stopwatch.GetElapsedTime(_wallAtFirst).TotalMilliseconds;
         var longest = _frames[_longestIndex];
         var sorted = _frames[.._count];
