@@ -147,6 +147,7 @@ public sealed class FramePainter : IDisposable
         _fromLayers = false;
         if (KeepLayers && _copy is not null && _probe.Kept)
         {
+            WarmCopy(frame);
             UpdateLayers(frame, _shownValid ? _shown : null);
         }
         else if (_picture is not null)
@@ -313,6 +314,25 @@ public sealed class FramePainter : IDisposable
         }
 
         _layers.Commit(frame, keep);
+    }
+
+    private bool _warm;
+
+    /// <summary>
+    /// The rasteriser builds its copy from the back buffer into a texture the first time one is
+    /// asked for (75 ms at 1920x1080): asked once for a pixel as soon as frames are known to be
+    /// kept, in the first frames of the process, rather than when play first keeps its layers.
+    /// </summary>
+    private void WarmCopy(FrameList frame)
+    {
+        if (_warm)
+        {
+            return;
+        }
+
+        _warm = true;
+        using var pixel = new Texture2D(_device, 1, 1, false, SurfaceFormat.Color);
+        _copy!.Copy(BackBufferCopy.NameOf(pixel), 0, 0, 1, 1, frame.ScreenHeight);
     }
 
     private void DropLayers()
