@@ -67,7 +67,7 @@ public static partial class ReportFigures
 
             rows.Add(string.Create(c, $"| art cache on disk after the plays | {Megabytes(cache):0.0} MB | | | |"));
             rows.Add(Allocation());
-            rows.Add(ColdStart(folder, starts));
+            rows.AddRange(StartUp(folder, starts));
         }
         finally
         {
@@ -106,19 +106,26 @@ public static partial class ReportFigures
             : "| allocation a frame | (allocation-types gave no figure) | | |";
     }
 
-    /// <summary>Start-up to the first presented frame with an empty art cache, alternating with the empty app.</summary>
-    private static string ColdStart(string folder, int starts)
+    /// <summary>
+    /// Start-up to the first presented frame with an empty art cache (a fresh folder each time) and
+    /// with one filled by an earlier start, alternating with the empty app.
+    /// </summary>
+    private static IEnumerable<string> StartUp(string folder, int starts)
     {
-        var game = new List<double>();
+        var cold = new List<double>();
+        var warm = new List<double>();
         var empty = new List<double>();
+        var filled = Path.Combine(folder, "filled");
+        StartGame(filled);
         for (var i = 0; i < starts; i++)
         {
             empty.Add(StartEmpty());
-            game.Add(StartGame(Path.Combine(folder, $"cold-{i}")));
+            cold.Add(StartGame(Path.Combine(folder, $"cold-{i}")));
+            warm.Add(StartGame(filled));
         }
 
-        var ratios = game.Zip(empty, (g, e) => g / e);
-        return $"| start-up to the first frame, art cache empty ({starts} starts) | {PlayFigures.Spread(game)} s | {PlayFigures.Spread(empty)} s | {PlayFigures.Spread(ratios, "x")} |";
+        yield return $"| start-up to the first frame, art cache empty ({starts} starts) | {PlayFigures.Spread(cold)} s | {PlayFigures.Spread(empty)} s | {PlayFigures.Spread(cold.Zip(empty, (g, e) => g / e), "x")} |";
+        yield return $"| start-up to the first frame, art cache filled | {PlayFigures.Spread(warm)} s | {PlayFigures.Spread(empty)} s | {PlayFigures.Spread(warm.Zip(empty, (g, e) => g / e), "x")} |";
     }
 
     private static double StartEmpty()
