@@ -130,6 +130,7 @@ public sealed class WindowFrames : IDisposable
     {
         log("test: textures held " + _renderer.TexturesHeld);
         log($"test: frames drawn whole {Painter.FullFrames}, in part {Painter.PartialFrames}");
+        log($"test: frames drawn from kept layers {Painter.FramesFromKeptLayers}, quads kept now {Painter.KeptQuads}");
         log("test: sprites a frame waited for: " + string.Join(", ", _renderer.Sprites.WaitedFor));
     }
 
