@@ -21,14 +21,14 @@ public sealed partial class OnlineWindowsTests(ITestOutputHelper output)
     private const string Code = "PROOF4";
 
     // The frames every window stops at: the first rally with all four in it, the middle of the
-    // swings every machine pressed at that stop, the rally once their marks have gone, and the next
-    // round's countdown. The marks ("MISS") are drawn by the window's own clock from when this
+    // swings every machine pressed at that stop, the rally once their marks have gone, and the
+    // series won (seed 5, with those swings: the fourth player wins the first three rounds). The marks ("MISS") are drawn by the window's own clock from when this
     // machine first ran their frame, which for another machine's press is a correction later, so
     // their pictures are not compared; the world is, by its hash and its dump.
     private const int Rally = 240;
     private const int Swings = 250;
     private const int Later = 340;
-    private const int NextRound = 1300;
+    private const int SeriesOver = 2100;
 
     [GeneratedRegex(@"net: this machine plays seat\(s\) (\d)")]
     private static partial Regex OwnSeat();
@@ -43,8 +43,8 @@ public sealed partial class OnlineWindowsTests(ITestOutputHelper output)
     private static partial Regex PaceLine();
 
     /// <summary>
-    /// The four pictures are the same at every sure frame, and so are the world hashes, frame by
-    /// frame. At the first stop every window holds its own seat's Hit: in each, that seat swings
+    /// The four play a whole series, and their pictures are the same at every sure frame, the
+    /// game-over screen's too, and so are the world hashes, frame by frame. At the first stop every window holds its own seat's Hit: in each, that seat swings
     /// within the input delay its match started with (the local delay, whatever the line), and at
     /// the second stop every window shows all four swings.
     /// </summary>
@@ -79,7 +79,7 @@ public sealed partial class OnlineWindowsTests(ITestOutputHelper output)
             Assert.All(sure, s => Assert.Equal(sure[0], s));
             Assert.Equal(4, sure[0].Length);
 
-            foreach (var shot in new[] { "rally", "later", "next" })
+            foreach (var shot in new[] { "rally", "later", "over" })
             {
                 for (var m = 1; m < windows.Length; m++)
                 {
@@ -89,7 +89,7 @@ public sealed partial class OnlineWindowsTests(ITestOutputHelper output)
 
             var hashes = windows.Select(w => File.ReadAllLines(w.PathOf("hashes.txt"))).ToArray();
             var both = hashes.Min(h => h.Length);
-            Assert.True(both >= NextRound, $"{both} sure frames hashed");
+            Assert.True(both >= SeriesOver, $"{both} sure frames hashed");
             Assert.All(hashes, h => Assert.Equal(hashes[0].Take(both), h.Take(both)));
 
             for (var m = 0; m < windows.Length; m++)
@@ -105,6 +105,11 @@ public sealed partial class OnlineWindowsTests(ITestOutputHelper output)
                 {
                     Assert.True(Swinging(w.PathOf("swings.json"), other), $"window {m} does not show seat {other}'s swing at frame {Swings}");
                 }
+
+                var over = JsonNode.Parse(File.ReadAllText(w.PathOf("over.json")))!;
+                Assert.Contains(over["objects"]!.AsArray(), o => (string)o!["path"]! == "Ekrani/PomocniEkrani/GameOverEkran" && (bool)o["shown"]!);
+                var trophies = new[] { "prvog", "drugog", "treceg", "cetvrtog" }.Select(k => (int)over["prefs"]![$"kljuc_broj_pobeda_{k}_igraca"]!);
+                Assert.Equal(3, trophies.Max());
             }
 
             // Frames a second and gaps per window over ten seconds of play with no stop in it.
@@ -174,8 +179,9 @@ public sealed partial class OnlineWindowsTests(ITestOutputHelper output)
             net stats
             frames 600
             net stats
-            net sure {NextRound} 60
-            screenshot next.png
+            net sure {SeriesOver} 60
+            screenshot over.png
+            dump over.json
             """;
     }
 
