@@ -22,10 +22,10 @@ public sealed partial class OnlineWindowsTests(ITestOutputHelper output)
 
     // The frames every window stops at: the first rally with all four in it, the middle of the
     // swings every machine pressed at that stop, the rally once their marks have gone, and the
-    // series won (seed 5, with those swings: the fourth player wins the first three rounds). The
-    // marks ("MISS") are drawn by the window's own clock from when this machine first ran their
-    // frame, which for another machine's press is a correction later, so the pictures of the
-    // swings are not compared; the world is, by its hash and its dump.
+    // series won (seed 5, with those swings: the fourth player wins the first three rounds). In the
+    // middle of their pop the marks ("MISS") come out a shade apart between a window that drew a
+    // mark from its first frame (its own seat's) and one that learned of the press a correction
+    // later, though the world agrees: so the swings are compared by hash and dump, not picture.
     private const int Rally = 240;
     private const int Swings = 250;
     private const int Later = 340;
