@@ -81,6 +81,22 @@ public sealed class OnlineMatch
     /// <summary>Every frame's hash goes here as it runs (frame, hash), when set; rolling back, once the frame is sure.</summary>
     public Action<int, ulong>? EveryHash { get; set; }
 
+    /// <summary>A test's hold: no frame past this one runs (0: none), so the frame can be looked at once it is sure.</summary>
+    public int HoldAfter { get; set; }
+
+    /// <summary>A test's fault: each time this frame runs (again too, rolling back), this machine's world draws one random number more (0: never).</summary>
+    public int NudgeAt { get; set; }
+
+    /// <summary>
+    /// Whether the world stands at <paramref name="frame"/> with every seat's input for it in and
+    /// any correction run: what it shows then is what every machine shows at that frame.
+    /// </summary>
+    public bool SureAt(int frame)
+    {
+        TryStep();
+        return Active && Session.Frame == frame && Session.ConfirmedThrough >= frame && (_rollback is null || _rollback.At == frame);
+    }
+
     /// <summary>The roster index of each of the first four players' stored characters (the host's picks).</summary>
     public static byte[] StoredCharacters(World world)
     {
@@ -111,7 +127,7 @@ public sealed class OnlineMatch
             return TryStepAhead();
         }
 
-        if (!Session.CanRunNext || Gate is null)
+        if (!Session.CanRunNext || Gate is null || Holds(Session.Frame + 1))
         {
             return false;
         }
@@ -119,7 +135,7 @@ public sealed class OnlineMatch
         var frame = Session.Frame + 1;
         HandOverGoneSeats(frame);
         Gate.Frame = frame;
-        _world.Step(FrameTime);
+        StepWorld(frame);
         Gate.TakeLocal(_local);
         var hash = NetSession.HashDue(frame) || EveryHash is not null ? MatchHash.Of(_world, frame) : 0;
         EveryHash?.Invoke(frame, hash);
@@ -141,7 +157,7 @@ public sealed class OnlineMatch
 
         _rollback.CatchUp(Session.ConfirmedThrough, Session.Frame, Confirmed);
         var next = Session.Frame + 1;
-        if (!_frameClock.Due(next, _clock.Elapsed.TotalMilliseconds))
+        if (Holds(next) || !_frameClock.Due(next, _clock.Elapsed.TotalMilliseconds))
         {
             return false;
         }
@@ -174,7 +190,18 @@ public sealed class OnlineMatch
     {
         HandOverGoneSeats(frame);
         Gate!.Frame = frame;
+        StepWorld(frame);
+    }
+
+    private bool Holds(int frame) => HoldAfter > 0 && frame > HoldAfter;
+
+    private void StepWorld(int frame)
+    {
         _world.Step(FrameTime);
+        if (frame == NudgeAt)
+        {
+            _world.Random.Value();
+        }
     }
 
     /// <summary>An ended session (desync, host gone) is wound up here: the gate comes out and the menu loads.</summary>
