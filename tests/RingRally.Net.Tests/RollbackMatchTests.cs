@@ -212,8 +212,8 @@ public sealed class RollbackMatchTests
             until the match is over 90
             """);
         Thread.Sleep(3000);
-        // A round trip of about 320 ms: a machine's input now reaches the other about ten frames late.
-        line.Hold(155, 158);
+        // A round trip of about 345 ms: a machine's input now reaches the other over ten frames late.
+        line.Hold(170, 173);
         var codes = m.WaitAll(120);
         var all = $"{m.Output(0)}\n{m.Output(1)}";
         Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{all}");

@@ -141,8 +141,10 @@ public static partial class OnlineFigures
         }
 
         var shown = rollback ? delay - 1 : delay;
-        // A press acts this many frames later than on one machine: the local delay, or the input delay less the frame a key waits anyway.
-        var shift = (rollback ? shown : delay - 1) * FrameMs / width * 100;
+        // A press acts as many frames later than on one machine as the input delay (measured in
+        // the four-window test): on one machine a key read before a frame acts in it, online a
+        // press read after a frame lands in the next one at the earliest.
+        var shift = delay * FrameMs / width * 100;
         var inv = CultureInfo.InvariantCulture;
         var ball = !rollback ? "-" : eased == 0 ? "none" : FormattableString.Invariant($"{largest:0.0} / {easedDegrees / eased:0.0}, {settle}");
         var line = FormattableString.Invariant(

@@ -16,7 +16,7 @@ public static class LocalDelayRule
     /// The deepest going back wanted on a clean line: each frame run again costs a frame's work, and
     /// a lost datagram or two on top must still fit within <see cref="RollbackLimits.MostFrames"/>.
     /// </summary>
-    public const int DeepestWanted = 10;
+    public const int DeepestWanted = 11;
 
     /// <param name="roundTripsMs">Each other machine's round trip to the host.</param>
     public static int For(IReadOnlyCollection<double> roundTripsMs)
