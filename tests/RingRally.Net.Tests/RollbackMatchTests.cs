@@ -185,7 +185,7 @@ public sealed class RollbackMatchTests
     /// <summary>
     /// The line gets worse after the start: the host, timing it all through the match, gives a
     /// later round a local delay, every machine changes to it at that round's first frame, and
-    /// they still agree on every sure frame.
+    /// they still agree on every sure frame. A series to five trophies has the rounds for it.
     /// </summary>
     [Fact]
     public void The_local_delay_follows_the_round_trip_from_round_to_round()
@@ -196,13 +196,14 @@ public sealed class RollbackMatchTests
         m.Start(0, 5, $"""
             net hashes {m.PathOf(0, "hashes.txt")}
             net rollback on
+            pref set match_trophies int 5
             net host {port} ABC
             net wait-peers 1 30
             net start
             frames 3
             tap PlayButton
             until plays with local delay 1 60
-            frames 560
+            frames 720
             net stats
             frames 30
             """);
@@ -217,8 +218,7 @@ public sealed class RollbackMatchTests
         var codes = m.WaitAll(120);
         var all = $"{m.Output(0)}\n{m.Output(1)}";
         Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{all}");
-        Assert.Contains("input delay 1 frames", m.Output(0));
-        Assert.Matches("input delay 2 frames", m.Output(0));
+        Assert.True(m.Output(0).Contains("input delay 1 frames") && m.Output(0).Contains("input delay 2 frames"), m.Output(0));
         var hashes = File.ReadAllLines(m.PathOf(0, "hashes.txt"));
         var theirs = File.ReadAllLines(m.PathOf(1, "hashes.txt"));
         var both = Math.Min(hashes.Length, theirs.Length);

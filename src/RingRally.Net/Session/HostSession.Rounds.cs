@@ -73,7 +73,11 @@ public sealed partial class HostSession
         }
     }
 
-    /// <summary>Each machine in the match's middling round trip of late.</summary>
+    /// <summary>
+    /// Each machine in the match's shortest round trip of late: the line itself, without the
+    /// moments a machine was slow to answer (a scene load, a busy processor), which LiteNetLib's
+    /// smoothed figure carries for seconds.
+    /// </summary>
     private List<double> PlayingTrips()
     {
         var trips = new List<double>();
@@ -81,8 +85,7 @@ public sealed partial class HostSession
         {
             if (!m.Gone && !m.Pending && m.MatchTrips.Count > 0)
             {
-                var sorted = m.MatchTrips.Order().ToList();
-                trips.Add(sorted[sorted.Count / 2]);
+                trips.Add(m.MatchTrips.Min());
             }
         }
 
