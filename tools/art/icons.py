@@ -149,6 +149,12 @@ def join():
             shape("polygon", points=pts([(-4, -17), (16, 0), (-4, 17)]))]
 
 
+def watch():
+    # An open eye: watching a match without a seat.
+    return [shape("path", kind="stroke", sw=7, d="M-36,0 Q0,-34 36,0 Q0,34 -36,0 Z"),
+            shape("circle", cx=0, cy=0, r=11)]
+
+
 def back():
     return [shape("path", kind="stroke", sw=10, d="M-16,-12 L10,-12 A18,18 0 0 1 10,24 L-6,24"),
             shape("polygon", points=pts([(-34, -12), (-12, -31), (-12, 7)]))]

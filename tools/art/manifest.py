@@ -100,6 +100,7 @@ def entries():
         ("icon-settings.svg", 1.0, 1.0, "gear, white with a dark outline"),
         ("icon-online.svg", 1.0, 1.0, "a globe with meridians: online play"),
         ("icon-join.svg", 1.0, 1.0, "an arrow going in through a doorway: join a game"),
+        ("icon-watch.svg", 1.0, 1.0, "an open eye: watch a match"),
         ("icon-moregames.svg", 1.0, 1.0, "four rounded squares"),
         ("icon-privacy.svg", 1.0, 1.0, "shield with a tick"),
         ("icon-music.svg", 1.0, 1.0, "two beamed notes"),

@@ -895,6 +895,7 @@ def files():
         "icon-back.svg": icon_file(icons.back()),
         "icon-online.svg": icon_file(icons.globe()),
         "icon-join.svg": icon_file(icons.join()),
+        "icon-watch.svg": icon_file(icons.watch()),
         "arrow-left.svg": arrow_button("left"),
         "arrow-right.svg": arrow_button("right"),
         "bubble.svg": bubble(),

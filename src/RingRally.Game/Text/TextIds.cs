@@ -108,6 +108,12 @@ public static class TextIds
     public const string LobbyVersion = "lobby.err.version";
     public const string LobbyTooOften = "lobby.err.often";
     public const string LobbyRemoved = "lobby.err.removed";
+    public const string LobbyRejoin = "lobby.rejoin";
+    public const string LobbyWatch = "lobby.watch";
+    public const string LobbyNotStarted = "lobby.err.notstarted";
+    public const string LobbyNoSeat = "lobby.err.noseat";
+    public const string LobbyBack = "lobby.back";
+    public const string WatchBadge = "watch.badge";
 
     // The instant replay of a round's deciding knock-out.
     public const string ReplayBadge = "replay.badge";
@@ -129,7 +135,7 @@ public static class TextIds
         OnlineButton, LobbyTitle, LobbyHere, LobbyHost, LobbyJoin, LobbyPlayers, LobbyAddress, LobbyPort, LobbyCode,
         LobbyStart, LobbyLan, LobbyNoGames, LobbyWaiting, LobbyJoining, LobbySeatHere, LobbySeatOther, LobbyWrongCode, LobbyFull,
         LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
-        LobbyVersion, LobbyTooOften, LobbyRemoved,
+        LobbyVersion, LobbyTooOften, LobbyRemoved, LobbyRejoin, LobbyWatch, LobbyNotStarted, LobbyNoSeat, LobbyBack, WatchBadge,
         ReplayBadge, ReplaySkip, ReplaySetting, ReplayWatch,
     };
 
@@ -137,6 +143,6 @@ public static class TextIds
     public static readonly string[] LobbyProblems =
     {
         LobbyWrongCode, LobbyFull, LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
-        LobbyVersion, LobbyTooOften, LobbyRemoved,
+        LobbyVersion, LobbyTooOften, LobbyRemoved, LobbyNotStarted, LobbyNoSeat,
     };
 }

@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Engine.State;
 using RingRally.Game;
 using RingRally.Game.Cpu;
 using RingRally.Game.Input.Seats;
@@ -32,6 +33,8 @@ public sealed class OnlineMatch
     private RollbackRun? _rollback;
     private FrameClock? _frameClock;
     private bool _finished;
+    private bool _clockAfterCatchUp;
+    private SavedState? _scratch;
 
     public OnlineMatch(World world, NetSession session, ISeatTakeover? takeover = null)
     {
@@ -39,6 +42,11 @@ public sealed class OnlineMatch
         Session = session;
         _takeover = takeover ?? new CpuTakeover();
         session.Started += Begin;
+        if (session is HostSession host)
+        {
+            host.Snapshot = Snapshot;
+        }
+
         world.SceneLoaded += index =>
         {
             // Only the match is played in step; a machine that went elsewhere (the menu, by the
@@ -62,6 +70,18 @@ public sealed class OnlineMatch
 
     /// <summary>The last frame a seat was handed to a computer player because its machine went away (-1: none yet).</summary>
     public int HandedOverAt { get; private set; } = -1;
+
+    /// <summary>The last frame a seat's machine came back and took it from the computer (-1: none yet).</summary>
+    public int HandedBackAt { get; private set; } = -1;
+
+    /// <summary>This machine watches the match: it owns no seat, and its presses do nothing.</summary>
+    public bool Watching => Active && Session.Watching;
+
+    /// <summary>
+    /// A machine that joined a running match and is still well behind the frames the others have
+    /// sent it: its frames run as fast as they can, not at the match's pace, until it is in step.
+    /// </summary>
+    public bool CatchingUp => Active && Session.Resumed is not null && Session.ConfirmedThrough - Session.Frame > Session.Setup!.Delay + 2;
 
     /// <summary>How evenly this machine's frames came.</summary>
     public FramePace Pace { get; } = new();
@@ -135,9 +155,23 @@ public sealed class OnlineMatch
 
         _rollback.CatchUp(Session.ConfirmedThrough, Session.Frame, Confirmed);
         var next = Session.Frame + 1;
-        if (!_frameClock.Due(next, _clock.Elapsed.TotalMilliseconds))
+        if (CatchingUp)
         {
-            return false;
+            // Its clock starts once it is in step: the frames before come as fast as they can.
+            _clockAfterCatchUp = true;
+        }
+        else
+        {
+            if (_clockAfterCatchUp)
+            {
+                _clockAfterCatchUp = false;
+                _frameClock = new FrameClock();
+            }
+
+            if (!_frameClock.Due(next, _clock.Elapsed.TotalMilliseconds))
+            {
+                return false;
+            }
         }
 
         if (!Session.CanRunNext || _rollback.Held || _rollback.At != Session.Frame)
@@ -247,15 +281,93 @@ public sealed class OnlineMatch
         _world.Local<SeatControls>().LetGoAll();
         _world.Input.Gate = Gate;
         _world.LoadSceneNow(GameEntry.MatchScene);
-        _world.Log.Write($"net: this machine plays seat(s) {string.Join(", ", OwnSeats)}");
+        if (Session.Resumed is { } resumed && !CatchUpFrom(resumed))
+        {
+            return;
+        }
+
+        _world.Log.Write(Session.Watching ? "net: this machine watches the match" : $"net: this machine plays seat(s) {string.Join(", ", OwnSeats)}");
         if (setup.Rollback)
         {
             _frameClock = new FrameClock();
-            _rollback = new RollbackRun(_world, Session.Inputs!, RunFrame)
+            _clockAfterCatchUp = Session.Resumed is not null;
+            _rollback = new RollbackRun(_world, Session.Inputs!, RunFrame, Session.Resumed?.From ?? 0)
             {
                 HashWanted = f => EveryHash is not null || NetSession.HashDue(f),
             };
         }
+    }
+
+    /// <summary>
+    /// A machine that joined a running match starts from the host's snapshot (already checked
+    /// against its hash). The snapshot holds the host's preference values too: this machine keeps
+    /// its own but for the keys the match plays by. False (one line, and this machine leaves) when
+    /// the state cannot be read here.
+    /// </summary>
+    private bool CatchUpFrom(ResumeHeader resumed)
+    {
+        var bytes = Session.TakeSnapshot();
+        var own = new Dictionary<string, Engine.Prefs.PrefValue>(_world.Prefs.Values);
+        try
+        {
+            _world.RestoreState(bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            _world.Log.Write($"net: the host's snapshot of frame {resumed.From} cannot be read here ({e.Message}); this machine leaves");
+            Crash();
+            return false;
+        }
+
+        var match = new HashSet<string>(BorrowedKeys()) { KONSTANTE.kljuc_pusten_rate_dijalog };
+        var theirs = _world.Prefs.Values.Keys.Where(k => !match.Contains(k) && !own.ContainsKey(k)).ToList();
+        foreach (var key in theirs)
+        {
+            _world.Prefs.DeleteKey(key);
+        }
+
+        foreach (var (key, value) in own)
+        {
+            if (!match.Contains(key))
+            {
+                switch (value.Kind)
+                {
+                    case Engine.Prefs.PrefKind.Int: _world.Prefs.SetInt(key, value.Int); break;
+                    case Engine.Prefs.PrefKind.Float: _world.Prefs.SetFloat(key, value.Float); break;
+                    default: _world.Prefs.SetString(key, value.Text); break;
+                }
+            }
+        }
+
+        // The seat memory and the gate read the world's own arrays, which the state may have replaced.
+        var memory = _world.Local<OnlineSeatMemory>();
+        _taken = memory.Taken;
+        Gate!.HomePressed -= LeaveToMenu;
+        Gate = new SeatGate(_world, Session.Inputs!, OwnSeats) { Predicts = Session.Setup!.Rollback };
+        Gate.HomePressed += LeaveToMenu;
+        CancelFingers();
+        _world.Input.Gate = Gate;
+        _world.Log.Write($"net: caught up from the host's snapshot of frame {resumed.From} ({bytes!.Length} bytes)");
+        return true;
+    }
+
+    /// <summary>The match's state as bytes at a frame every machine agrees on, for a machine that joins it; null while there is none.</summary>
+    private (int Frame, byte[] Bytes)? Snapshot()
+    {
+        if (Gate is null || !Active)
+        {
+            return null;
+        }
+
+        if (_rollback is { } run)
+        {
+            return run.TrySureState(out var frame, out var state) ? (frame, StateBytes.Write(state!)) : null;
+        }
+
+        // Between frames, every frame run here is one every machine agrees on.
+        _scratch ??= new SavedState();
+        _world.SaveState(_scratch);
+        return (Session.Frame, StateBytes.Write(_scratch));
     }
 
     /// <summary>The keys the online match stores its own values under while it runs.</summary>
@@ -300,12 +412,20 @@ public sealed class OnlineMatch
     {
         for (var s = 0; s < Session.Inputs!.Count; s++)
         {
-            if (!_taken[s] && Session.Inputs[s].GoneFrom <= frame)
+            var seat = Session.Inputs[s];
+            if (!_taken[s] && seat.IsGone(frame))
             {
                 _taken[s] = true;
                 _world.Log.Write($"net: seat {s + 1} is handed over at frame {frame}");
                 HandedOverAt = frame;
                 _takeover.TakeOver(_world, s + 1);
+            }
+            else if (_taken[s] && frame >= seat.BackFrom && !seat.IsGone(frame))
+            {
+                _taken[s] = false;
+                _world.Log.Write($"net: seat {s + 1} is handed back at frame {frame}");
+                HandedBackAt = frame;
+                _takeover.HandBack(_world, s + 1);
             }
         }
     }

@@ -113,7 +113,7 @@ public sealed class FrameDriver : IDisposable
         Net.Poll();
         if (Net.Active)
         {
-            for (var k = 0; k < 4 && Net.TryStep(); k++)
+            for (var k = 0; k < (Net.CatchingUp ? 30 : 4) && Net.TryStep(); k++)
             {
             }
         }

@@ -54,7 +54,31 @@ public sealed class PeerSession : NetSession
 
     private long? _waitedSince;
 
-    public bool Join(IPEndPoint host, string code, int seats)
+    /// <summary>What the host gave this machine to come back with if it drops; null until then.</summary>
+    public byte[]? Token { get; private set; }
+
+    /// <summary>Raised when the host gives this machine its token.</summary>
+    public event Action<byte[]>? TokenGiven;
+
+    /// <summary>It left the match in order (not as a crash would): it will not come back.</summary>
+    public bool LeftInOrder { get; private set; }
+
+    /// <summary>The host's address and room code as joined, and the players this machine brings.</summary>
+    public IPEndPoint? HostAddress { get; private set; }
+
+    public string? RoomCode { get; private set; }
+
+    public int Seats { get; private set; }
+
+    private JoinMode _mode;
+    private SnapshotAssembly? _incoming;
+
+    /// <summary>
+    /// Joins the host: <paramref name="mode"/> says whether for seats in its room, for this
+    /// machine's seats back in the match it dropped out of (with the <paramref name="token"/> it
+    /// was given), or to watch the match (no seats).
+    /// </summary>
+    public bool Join(IPEndPoint host, string code, int seats, JoinMode mode = JoinMode.Play, byte[]? token = null)
     {
         if (!Net.StartInManualMode(0))
         {
@@ -62,7 +86,11 @@ public sealed class PeerSession : NetSession
             return false;
         }
 
-        new JoinRequest(code, seats, Options.Game).Write(Writer);
+        _mode = mode;
+        HostAddress = host;
+        RoomCode = code;
+        Seats = seats;
+        new JoinRequest(code, mode == JoinMode.Watch ? 0 : seats, Options.Game, mode, token).Write(Writer);
         Listener.PeerConnectedEvent += SayHello;
         _host = Net.Connect(host, Writer.Data);
         return _host is not null;
@@ -102,6 +130,9 @@ public sealed class PeerSession : NetSession
         }
 
         Log($"net: the introducer found room {_viaCode} at {at}");
+        HostAddress = at;
+        RoomCode = _viaCode;
+        Seats = _viaSeats;
         new JoinRequest(_viaCode, _viaSeats, Options.Game).Write(Writer);
         _host = Net.Connect(at, Writer.Data);
     }
@@ -160,6 +191,7 @@ public sealed class PeerSession : NetSession
 
     public override void Leave()
     {
+        LeftInOrder = true;
         if (_host is { } host && State is SessionState.Playing or SessionState.Closing)
         {
             Writer.Reset(PacketKind.Bye).Int(Frame);
@@ -267,11 +299,108 @@ public sealed class PeerSession : NetSession
                 return true;
             }
 
+            case PacketKind.Token when State != SessionState.Ended && Token is null:
+                if (RejoinToken.TryReadGiven(data) is not { } token)
+                {
+                    return false;
+                }
+
+                Token = token;
+                TokenGiven?.Invoke(token);
+                return true;
+            case PacketKind.Resume when State == SessionState.Open && _mode != JoinMode.Play && _incoming is null:
+                return Resuming(data);
+            case PacketKind.Chunk when State == SessionState.Open && _incoming is not null:
+                return Piece(data);
+            case PacketKind.Back when State is SessionState.Playing or SessionState.Closing:
+            {
+                var mask = r.Byte();
+                var back = r.Int();
+                var own = Inputs!.MaskOf(Me);
+                if (!r.Complete || mask == 0 || (mask & ~Inputs.AllSeats) != 0 || (mask & own) != 0 || back < 1)
+                {
+                    return false;
+                }
+
+                for (var s = 0; s < Inputs.Count; s++)
+                {
+                    if ((mask & (1 << s)) != 0)
+                    {
+                        Inputs[s].Return(back);
+                    }
+                }
+
+                Writer.Reset(PacketKind.BackSeen).Int(back);
+                Send(peer, DeliveryMethod.ReliableOrdered);
+                return true;
+            }
+
             case PacketKind.End:
                 return Ended(data);
             default:
                 return false;
         }
+    }
+
+    /// <summary>The host says what this machine catches up from: the snapshot's pieces follow.</summary>
+    private bool Resuming(ReadOnlySpan<byte> data)
+    {
+        if (ResumeHeader.TryRead(data, _rosterSize) is not { } header
+            || (_mode == JoinMode.Watch) != Wire.IsWatcher(header.Setup.YourMachine))
+        {
+            RefuseSnapshot("its header is malformed");
+            return true;
+        }
+
+        _incoming = new SnapshotAssembly(header);
+        _me = header.Setup.YourMachine;
+        Connected = true;
+        return true;
+    }
+
+    private bool Piece(ReadOnlySpan<byte> data)
+    {
+        if (!SnapshotChunk.TryRead(data, out var index, out var piece))
+        {
+            RefuseSnapshot("a piece is malformed");
+            return true;
+        }
+
+        if (_incoming!.Add(index, piece) is { } why)
+        {
+            RefuseSnapshot(why);
+            return true;
+        }
+
+        if (!_incoming.Complete)
+        {
+            return true;
+        }
+
+        var header = _incoming.Header;
+        if (_incoming.Checked() is not { } bytes)
+        {
+            RefuseSnapshot("its hash does not match the host's");
+            return true;
+        }
+
+        _incoming = null;
+        // What this machine has of its own seats is what the host just gave: it sends from the frame they are its own again.
+        _hostAck = Math.Max(0, header.BackFrom - 1);
+        Log(Wire.IsWatcher(header.Setup.YourMachine)
+            ? $"net: watching the match from frame {header.From}"
+            : $"net: back in the match from frame {header.From}; this machine plays its seats again from frame {header.BackFrom}");
+        Resume(header, bytes);
+        return true;
+    }
+
+    /// <summary>A snapshot that cannot be used: one line, and this machine does not go on (nothing was restored).</summary>
+    private void RefuseSnapshot(string why)
+    {
+        _incoming = null;
+        Drops.CountMalformed(Now);
+        End($"refused the host's snapshot: {why}; this machine does not join the match", EndReason.BadSnapshot);
+        Net.DisconnectPeer(_host!);
     }
 
     /// <summary>The host's End packet (in the stream, or with its disconnection): the match is over here.</summary>
@@ -378,6 +507,18 @@ public sealed class PeerSession : NetSession
         }
 
         var mine = Inputs!.MaskOf(Me);
+        if (mine == 0)
+        {
+            // A watcher sends no input: only how far it has the others', so the host relays on from there.
+            if (SendTime(ref _lastSend, now))
+            {
+                Writer.Reset(PacketKind.Seen).Int(Math.Min(Inputs.KnownThrough(Inputs.AllSeats), Frame + Setup!.Delay + RollbackLimits.MostFrames + 1));
+                Send(host, DeliveryMethod.Unreliable);
+            }
+
+            return;
+        }
+
         var through = Inputs.KnownThrough(mine);
         if (!SendTime(ref _lastSend, now, through > _sentThrough))
         {
