@@ -66,6 +66,6 @@ public enum PacketKind : byte
     /// <summary>Peer to host, reliable: it has heard of the seats coming back at that frame.</summary>
     BackSeen = 20,
 
-    /// <summary>Watcher to host, unreliable: the last frame through which it has every seat's input.</summary>
+    /// <summary>Watcher (or a machine back before its seats are its own again) to host, unreliable: the last frame through which it has every seat's input.</summary>
     Seen = 21,
 }

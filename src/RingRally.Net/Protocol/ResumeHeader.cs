@@ -9,7 +9,7 @@ namespace RingRally.Net.Protocol;
 /// </summary>
 public sealed record ResumeHeader(MatchSetup Setup, int From, int BackFrom, int Length, byte[] Hash, byte[] Own)
 {
-    /// <summary>A snapshot is a match's state: a few hundred kilobytes. Anything claiming far more is refused.</summary>
+    /// <summary>A snapshot on the wire is a packed match state: a few hundred kilobytes. Anything claiming far more is refused.</summary>
     public const int MaxLength = 8 << 20;
 
     public const int HashLength = 32;

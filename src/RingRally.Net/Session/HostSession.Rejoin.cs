@@ -71,7 +71,8 @@ public sealed partial class HostSession
 
         m.Id = id;
         _machines.Sort((a, b) => a.Id.CompareTo(b.Id));
-        var (from, bytes) = snapshot;
+        var (from, state) = snapshot;
+        var bytes = SnapshotPacking.Pack(state);
         var back = 0;
         var own = Array.Empty<byte>();
         if (old is not null)
@@ -94,7 +95,7 @@ public sealed partial class HostSession
         m.SentThrough = from;
         Log(old is null
             ? $"net: machine {id} watches from frame {from} ({bytes.Length} bytes of snapshot)"
-            : $"net: machine {id} is back: it plays seat(s) {string.Join(", ", Setup!.SeatsOf(id).Select(s => s + 1))} again from frame {back}, caught up from frame {from} ({bytes.Length} bytes of snapshot)");
+            : $"net: machine {id} is back: it plays seat(s) {string.Join(", ", Setup!.SeatsOf(id).Select(s => s + 1))} again from frame {back}, catching up from frame {from} ({bytes.Length} bytes of snapshot)");
     }
 
     /// <summary>

@@ -405,7 +405,7 @@ public sealed partial class HostSession : NetSession
                 return true;
             }
 
-            case PacketKind.Seen when State is SessionState.Playing or SessionState.Closing && Wire.IsWatcher(m.Id):
+            case PacketKind.Seen when State is SessionState.Playing or SessionState.Closing:
             {
                 var seen = r.Int();
                 if (!r.Complete || seen < 0 || seen > Inputs!.KnownThrough(Inputs.AllSeats))

@@ -312,6 +312,9 @@ public sealed class PeerSession : NetSession
                 return Resuming(data);
             case PacketKind.Chunk when State == SessionState.Open && _incoming is not null:
                 return Piece(data);
+            case PacketKind.Inputs or PacketKind.Clock when State == SessionState.Open && _incoming is not null:
+                // Relayed from the frame after the snapshot while it is still on the way: sent again once this machine says how far it has them.
+                return true;
             case PacketKind.Back when State is SessionState.Playing or SessionState.Closing:
             {
                 var mask = r.Byte();
@@ -378,9 +381,15 @@ public sealed class PeerSession : NetSession
         }
 
         var header = _incoming.Header;
-        if (_incoming.Checked() is not { } bytes)
+        if (_incoming.Checked() is not { } packed)
         {
             RefuseSnapshot("its hash does not match the host's");
+            return true;
+        }
+
+        if (SnapshotPacking.Unpack(packed) is not { } bytes)
+        {
+            RefuseSnapshot("it does not unpack (or unpacks past the cap)");
             return true;
         }
 
@@ -507,9 +516,11 @@ public sealed class PeerSession : NetSession
         }
 
         var mine = Inputs!.MaskOf(Me);
-        if (mine == 0)
+        var through = Inputs.KnownThrough(mine);
+        if (mine == 0 || through < (Resumed?.BackFrom ?? 0))
         {
-            // A watcher sends no input: only how far it has the others', so the host relays on from there.
+            // A watcher sends no input, nor a machine that came back before its seats are its own
+            // again: only how far it has the others', so the host relays on from there.
             if (SendTime(ref _lastSend, now))
             {
                 Writer.Reset(PacketKind.Seen).Int(Math.Min(Inputs.KnownThrough(Inputs.AllSeats), Frame + Setup!.Delay + RollbackLimits.MostFrames + 1));
@@ -519,7 +530,6 @@ public sealed class PeerSession : NetSession
             return;
         }
 
-        var through = Inputs.KnownThrough(mine);
         if (!SendTime(ref _lastSend, now, through > _sentThrough))
         {
             return;
