@@ -237,51 +237,40 @@ public sealed class HostilePeerTests
     }
 
     /// <summary>A host that starts the match and then relays no input, though it stays connected: the joined machine gives up on it.</summary>
+    /// <remarks>
+    /// The silent host keeps its link alive by real time (LiteNetLib pings every 200 ms, well inside
+    /// the machine's 1 s timeout), however slowly the loop turns on a loaded machine: what ends
+    /// the match must be the missing inputs, never a timeout of the link.
+    /// </remarks>
     [Fact]
     public void A_host_that_relays_no_input_counts_as_gone()
     {
-        var w = new PacketWriter();
-        var listener = new EventBasedNetListener();
-        listener.ConnectionRequestEvent += request => request.Accept();
-        listener.NetworkReceiveEvent += (link, reader, _, _) =>
-        {
-            if (reader.GetRemainingBytesSpan() is [(byte)PacketKind.Hello])
-            {
-                new RoomState(2, [0, 1, 255, 255], [0, 1, 255, 255], 1).Write(w);
-                link.Send(w.Data, DeliveryMethod.ReliableOrdered);
-                new MatchSetup(3, 2, 2, [0, 1, 255, 255], [0, 1, 255, 255], 1).Write(w);
-                link.Send(w.Data, DeliveryMethod.ReliableOrdered);
-            }
-
-            reader.Recycle();
-        };
-        var silent = new NetManager(listener);
-        Assert.True(silent.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6None, 0));
+        using var silent = new ForgedHost(Packets);
         var log = new List<string>();
         using var peer = new PeerSession(log.Add, new NetLinkOptions { TimeoutMs = 1000 }, 12);
-        try
+        Assert.True(peer.Join(silent.EndPoint, "ROOM42", 1));
+        var until = Environment.TickCount64 + 15_000;
+        while (peer.State != SessionState.Ended && Environment.TickCount64 < until)
         {
-            Assert.True(peer.Join(new IPEndPoint(IPAddress.Loopback, silent.LocalPort), "ROOM42", 1));
-            var until = Environment.TickCount64 + 8000;
-            while (peer.State != SessionState.Ended && Environment.TickCount64 < until)
+            silent.Poll();
+            peer.Poll();
+            if (peer.CanRunNext)
             {
-                silent.ManualUpdate(2);
-                silent.PollEvents();
-                peer.Poll();
-                if (peer.CanRunNext)
-                {
-                    peer.FrameRan([0], 0);
-                }
-
-                Thread.Sleep(2);
+                peer.FrameRan([0], 0);
             }
-        }
-        finally
-        {
-            silent.Stop();
+
+            Thread.Sleep(2);
         }
 
         Assert.Equal(EndReason.HostGone, peer.EndReason);
         Assert.Contains("net: the host sent no input for 2 s; the match is over", log);
+
+        static IEnumerable<bool> Packets(PacketWriter w)
+        {
+            new RoomState(2, [0, 1, 255, 255], [0, 1, 255, 255], 1).Write(w);
+            yield return true;
+            new MatchSetup(3, 2, 2, [0, 1, 255, 255], [0, 1, 255, 255], 1).Write(w);
+            yield return true;
+        }
     }
 }
