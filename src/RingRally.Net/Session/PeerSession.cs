@@ -175,7 +175,9 @@ public sealed class PeerSession : NetSession
     /// <summary>A host that stays connected and relays no input holds this machine's match: after a while it counts as gone.</summary>
     private void WatchHost(long now)
     {
-        if (Inputs!.Complete(Frame + 1))
+        // Rolling back, a machine runs ahead of the inputs it has by design (further while a slow
+        // machine's come late): it waits for the host only once it may run no further.
+        if (Setup!.Rollback ? CanRunNext : Inputs!.Complete(Frame + 1))
         {
             _waitedSince = null;
         }
