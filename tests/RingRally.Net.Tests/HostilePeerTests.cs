@@ -324,6 +324,15 @@ public sealed class HostilePeerTests
         // Refusals in a few seconds share the door's line and its summary, never a line each.
         Assert.True(host.Log.Count(l => l.Contains("turned away", StringComparison.Ordinal)) <= 2, host.Lines);
         Assert.Contains("net: machine 1 is back: it plays seat(s) 2 again from frame", host.Lines);
+
+        // A watcher that comes before that frame hears of it too, or it would play the seat as gone.
+        using var watcher = new HostileMachine("127.0.0.21");
+        watcher.Connect(host.Session.Port, "ROOM42", 0, mode: JoinMode.Watch);
+        Assert.True(host.RunUntil(() => watcher.Connected), host.Lines);
+        watcher.Hello();
+        Assert.True(host.RunUntil(() => watcher.Backs.Count == 1), host.Lines);
+        Assert.Equal(resume.BackFrom, watcher.Backs[0]);
+        Assert.Equal(Wire.FirstWatcher, watcher.Resume!.Setup.YourMachine);
     }
 
     /// <summary>

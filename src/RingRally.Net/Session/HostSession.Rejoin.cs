@@ -90,6 +90,17 @@ public sealed partial class HostSession
             Send(m.Peer, DeliveryMethod.ReliableOrdered);
         }
 
+        // Other seats that come back after the snapshot's frame: this machine must hear of it as the others did.
+        for (var s = 0; s < Inputs!.Count; s++)
+        {
+            if (Inputs[s].BackFrom is var seatBack and not int.MaxValue && seatBack > from && Setup!.Owners[s] != id)
+            {
+                Writer.Reset(PacketKind.Back).Byte((byte)(1 << s)).Int(seatBack);
+                Send(m.Peer, DeliveryMethod.ReliableOrdered);
+                m.BacksUnseen.Add(seatBack);
+            }
+        }
+
         // Its inputs are relayed from the frame after the snapshot.
         m.Ack = from;
         m.SentThrough = from;

@@ -67,6 +67,9 @@ public sealed class HostileMachine : IDisposable
 
     public int Pieces { get; private set; }
 
+    /// <summary>The frames the host said seats come back at.</summary>
+    public List<int> Backs { get; } = new();
+
     public void Connect(int port, string code, int seats = 1, GameIdentity? game = null, JoinMode mode = JoinMode.Play, byte[]? token = null)
     {
         new JoinRequest(code, seats, game ?? GameIdentity.Current, mode, token).Write(_w);
@@ -141,6 +144,13 @@ public sealed class HostileMachine : IDisposable
                 break;
             case PacketKind.Chunk:
                 Pieces++;
+                break;
+            case PacketKind.Back when data.Length == 6:
+                lock (Backs)
+                {
+                    Backs.Add(BitConverter.ToInt32(data, 2));
+                }
+
                 break;
             case PacketKind.Ping when AnswerPings && data.Length == 9:
                 var number = BitConverter.ToInt32(data, 1);
