@@ -353,9 +353,10 @@ public sealed partial class HostSession : NetSession
             return kind == PacketKind.Hello && r.Complete && Hello(m);
         }
 
-        if (kind != PacketKind.Inputs && !Chatter.Allow(m.Peer, Now))
+        if (kind is not (PacketKind.Inputs or PacketKind.Seen) && !Chatter.Allow(m.Peer, Now))
         {
-            // Read, but over its rate: dropped, and the inputs it also sends still come through.
+            // Read, but over its rate: dropped, and the inputs (and a watcher's acknowledgements,
+            // as cheap to read and as needed for the frames to come) still come through.
             Drops.CountFlooded(Now);
             return true;
         }
