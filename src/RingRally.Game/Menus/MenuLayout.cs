@@ -104,6 +104,8 @@ public static class MenuLayout
         ("Kartica", Pose.Hidden),
         ("KarticaSiroka", At(0, CardY) with { Shown = true }),
         ("Izbor", At(0, -1.35f)),
+        // Beside JOIN: below it the wide card has no room.
+        ("Izbor/" + OnlineLobbyScreen.RejoinButton, new Pose(X: 5.7f, Y: -0.4f)),
         ("Soba/SobaPodaci", At(-4.1f, -1.3f)),
         ("Soba/SobaKraj", At(-4.1f, 1.45f)),
         ("Soba/Mjesta", At(4.3f, 0.95f)),

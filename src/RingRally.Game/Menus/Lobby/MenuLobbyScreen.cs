@@ -36,7 +36,8 @@ public static class MenuLobbyScreen
         lobby.HereValue = Stepper(world, choose, OnlineLobbyScreen.HereLess, OnlineLobbyScreen.HereMore, "OvdjeBroj", 0, 3.2f, 1.3f);
         catalog.Register(MenuParts.Pill(world, OnlineLobbyScreen.HostButton, choose, "green", "icon-online", "HOST", 6f, 1.45f, 0, 1.3f, 0.56f).Caption, TextIds.LobbyHost);
         catalog.Register(MenuParts.Pill(world, OnlineLobbyScreen.JoinButton, choose, "blue", "icon-join", "JOIN", 6f, 1.45f, 0, -0.4f, 0.56f).Caption, TextIds.LobbyJoin);
-        var rejoin = MenuParts.Pill(world, OnlineLobbyScreen.RejoinButton, choose, "purple", "icon-join", "REJOIN", 6f, 1.45f, 0, -2.1f, 0.56f);
+        // Narrower than HOST and JOIN: beside JOIN in a wide window, where the card has no room below it.
+        var rejoin = MenuParts.Pill(world, OnlineLobbyScreen.RejoinButton, choose, "purple", "icon-join", "REJOIN", 4.9f, 1.3f, 0, -2.05f, 0.46f);
         catalog.Register(rejoin.Caption, TextIds.LobbyRejoin);
         lobby.RejoinButtonObject = rejoin.Button;
 
