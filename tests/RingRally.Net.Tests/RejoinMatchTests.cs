@@ -73,6 +73,7 @@ public sealed class RejoinMatchTests
         Assert.Contains(back, m.Output(2));
         Assert.Contains(back, m.Output(3));
         Assert.Contains("cpu: seat 2 is a person's again", m.Output(3));
+        Assert.False(File.Exists(m.PathOf(1, "prefs.rejoin.json")), "a match that is over left a record to come back to");
 
         // The series is over, and every frame each machine ran hashes alike to the host's last one.
         Assert.True(Active(m.PathOf(0, "end.json"), "Ekrani/PomocniEkrani/GameOverEkran"), "the series did not end");
@@ -125,6 +126,7 @@ public sealed class RejoinMatchTests
             release 0
             until the host left 60
             """);
+        Assert.True(m.WaitForOutput(0, "net: machine 4 watches", 30), m.Output(0));
         m.Start(3, 8, $"""
             net watch 127.0.0.1:{port} SEE 30
             frames 100

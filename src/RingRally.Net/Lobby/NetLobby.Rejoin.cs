@@ -96,7 +96,7 @@ public sealed partial class NetLobby
     /// Once the followed session is over: a machine that left in order, or whose match is over (the
     /// host gone), has nothing to come back to; one that crashed or was taken out keeps its record.
     /// </summary>
-    private void SettleRecord()
+    public void SettleRecord()
     {
         if (_kept is not { State: SessionState.Ended } peer)
         {

@@ -189,6 +189,8 @@ public sealed class NetScriptLines : IDisposable
             Match!.Leave();
         }
 
+        Lobby.SettleRecord();
+
         Dispose();
     }
 

@@ -87,6 +87,8 @@ public sealed class PeerSession : NetSession
         }
 
         _mode = mode;
+        // Coming back, the token it shows is the one it keeps: the host gives no new one.
+        Token = mode == JoinMode.Rejoin ? token : null;
         HostAddress = host;
         RoomCode = code;
         Seats = seats;
