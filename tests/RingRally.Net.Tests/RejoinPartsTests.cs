@@ -187,4 +187,30 @@ public sealed class RejoinPartsTests
         Assert.Null(SnapshotPacking.Unpack(SnapshotPacking.Pack(new byte[SnapshotPacking.MaxUnpacked + 1])));
         Assert.Null(SnapshotPacking.Unpack([1, 2, 3, 4]));
     }
+
+    /// <summary>
+    /// A state from the host brings the host's preferences: the machine keeps its own language,
+    /// sound and keys, and takes the host's only for the keys the match plays by.
+    /// </summary>
+    [Fact]
+    public void A_snapshot_leaves_the_machine_its_own_preferences_but_the_match_s()
+    {
+        var prefs = new Engine.Prefs.PreferenceStore(new Engine.Prefs.MemoryPreferenceStorage(), new Engine.Logging.LogHub());
+        prefs.SetString("kljuc_jezik_igre", "Srpski");
+        prefs.SetFloat("volume_music", 0.25f);
+        prefs.SetInt("kljuc_broj_pobeda_prvog_igraca", 0);
+        var own = Play.OwnPreferences.Before(prefs);
+
+        // What the host's state holds.
+        prefs.SetString("kljuc_jezik_igre", "Engleski");
+        prefs.DeleteKey("volume_music");
+        prefs.SetInt("kljuc_broj_pobeda_prvog_igraca", 2);
+        prefs.SetInt("host_only", 5);
+
+        own.PutBack(prefs, ["kljuc_broj_pobeda_prvog_igraca"]);
+        Assert.Equal("Srpski", prefs.GetString("kljuc_jezik_igre"));
+        Assert.Equal(0.25f, prefs.GetFloat("volume_music"));
+        Assert.Equal(2, prefs.GetInt("kljuc_broj_pobeda_prvog_igraca"));
+        Assert.False(prefs.HasKey("host_only"));
+    }
 }

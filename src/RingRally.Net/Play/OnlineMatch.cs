@@ -307,7 +307,7 @@ public sealed class OnlineMatch
     private bool CatchUpFrom(ResumeHeader resumed)
     {
         var bytes = Session.TakeSnapshot();
-        var own = new Dictionary<string, Engine.Prefs.PrefValue>(_world.Prefs.Values);
+        var own = OwnPreferences.Before(_world.Prefs);
         try
         {
             _world.RestoreState(bytes);
@@ -319,25 +319,7 @@ public sealed class OnlineMatch
             return false;
         }
 
-        var match = new HashSet<string>(BorrowedKeys()) { KONSTANTE.kljuc_pusten_rate_dijalog };
-        var theirs = _world.Prefs.Values.Keys.Where(k => !match.Contains(k) && !own.ContainsKey(k)).ToList();
-        foreach (var key in theirs)
-        {
-            _world.Prefs.DeleteKey(key);
-        }
-
-        foreach (var (key, value) in own)
-        {
-            if (!match.Contains(key))
-            {
-                switch (value.Kind)
-                {
-                    case Engine.Prefs.PrefKind.Int: _world.Prefs.SetInt(key, value.Int); break;
-                    case Engine.Prefs.PrefKind.Float: _world.Prefs.SetFloat(key, value.Float); break;
-                    default: _world.Prefs.SetString(key, value.Text); break;
-                }
-            }
-        }
+        own.PutBack(_world.Prefs, BorrowedKeys());
 
         // The seat memory and the gate read the world's own arrays, which the state may have replaced.
         var memory = _world.Local<OnlineSeatMemory>();
