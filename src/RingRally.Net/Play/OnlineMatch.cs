@@ -34,6 +34,7 @@ public sealed class OnlineMatch
     private FrameClock? _frameClock;
     private bool _finished;
     private bool _clockAfterCatchUp;
+    private bool _caughtUp;
     private SavedState? _scratch;
 
     public OnlineMatch(World world, NetSession session, ISeatTakeover? takeover = null)
@@ -139,7 +140,18 @@ public sealed class OnlineMatch
         EveryHash?.Invoke(frame, hash);
         Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), hash);
         Pace.Ran();
+        NoteCaughtUp();
         return true;
+    }
+
+    /// <summary>A machine that joined a running match says once when it has caught up with the others.</summary>
+    private void NoteCaughtUp()
+    {
+        if (!_caughtUp && Session.Resumed is not null && !CatchingUp)
+        {
+            _caughtUp = true;
+            _world.Log.Write($"net: caught up with the match at frame {Session.Frame}");
+        }
     }
 
     /// <summary>
@@ -185,6 +197,7 @@ public sealed class OnlineMatch
         Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), null);
         _frameClock.Ran(Session.FrameAdvantage);
         Pace.Ran();
+        NoteCaughtUp();
         return true;
     }
 
@@ -329,7 +342,7 @@ public sealed class OnlineMatch
         Gate.HomePressed += LeaveToMenu;
         CancelFingers();
         _world.Input.Gate = Gate;
-        _world.Log.Write($"net: caught up from the host's snapshot of frame {resumed.From} ({bytes!.Length} bytes)");
+        _world.Log.Write($"net: restored the host's snapshot of frame {resumed.From} ({bytes!.Length} bytes); catching up");
         return true;
     }
 
