@@ -9,9 +9,10 @@ public static class Wire
     /// <summary>
     /// 3: the join carries the game's identity, the joiner says hello, codes are longer.
     /// 4: the Start packet says whether the match rolls back; the host's Clock packet.
-    /// 5: the join says whether it plays, comes back or watches; rejoin tokens, catching up from a snapshot.
+    /// 5: the Start packet ends with the host's options for the series.
+    /// 6: the join says whether it plays, comes back or watches; rejoin tokens, catching up from a snapshot.
     /// </summary>
-    public const byte Version = 5;
+    public const byte Version = 6;
 
     public const int MaxSeats = 4;
 

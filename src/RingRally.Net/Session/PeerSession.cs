@@ -53,6 +53,7 @@ public sealed partial class PeerSession : NetSession
     public int HostSilenceMs => 2 * Options.TimeoutMs;
 
     private long? _waitedSince;
+    private int _sureWhenWatched;
 
     /// <summary>What the host gave this machine to come back with if it drops; null until then.</summary>
     public byte[]? Token { get; private set; }
@@ -176,10 +177,12 @@ public sealed partial class PeerSession : NetSession
     /// <summary>A host that stays connected and relays no input holds this machine's match: after a while it counts as gone.</summary>
     private void WatchHost(long now)
     {
-        // Rolling back, a machine runs ahead of the inputs it has by design (further while a slow
-        // machine's come late): it waits for the host only once it may run no further.
-        if (Setup!.Rollback ? CanRunNext : Inputs!.Complete(Frame + 1))
+        // Rolling back, this machine runs ahead of what it has heard, so its next frame is seldom
+        // complete: the host is heard from as long as the sure frames move on.
+        var sure = ConfirmedThrough;
+        if (Inputs!.Complete(Frame + 1) || sure > _sureWhenWatched)
         {
+            _sureWhenWatched = sure;
             _waitedSince = null;
         }
         else if (_waitedSince is not { } since)
