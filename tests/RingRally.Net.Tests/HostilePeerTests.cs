@@ -301,7 +301,7 @@ public sealed class HostilePeerTests
 
         Assert.True(host.RunUntil(() => host.Session.Machines[0].Gone, 8000), host.Lines);
         var state = System.Security.Cryptography.RandomNumberGenerator.GetBytes(3000);
-        host.Session.Snapshot = () => (host.Session.Frame, state);
+        host.Session.Snapshot = _ => (host.Session.Frame, state);
         var guesses = new[] { RejoinToken.New(), token[..^1].Append((byte)(token[^1] ^ 1)).ToArray() };
         for (var g = 0; g < guesses.Length; g++)
         {

@@ -387,8 +387,8 @@ public sealed class OnlineMatch
         return true;
     }
 
-    /// <summary>The match's state as bytes at a frame every machine agrees on, for a machine that joins it; null while there is none.</summary>
-    private (int Frame, byte[] Bytes)? Snapshot()
+    /// <summary>The match's state as bytes at a frame every machine agrees on (no earlier than <paramref name="earliest"/>), for a machine that joins it; null while there is none.</summary>
+    private (int Frame, byte[] Bytes)? Snapshot(int earliest)
     {
         if (Gate is null || !Active)
         {
@@ -397,7 +397,7 @@ public sealed class OnlineMatch
 
         if (_rollback is { } run)
         {
-            return run.TrySureState(out var frame, out var state) ? (frame, StateBytes.Write(state!)) : null;
+            return run.TrySureState(out var frame, out var state) && frame >= earliest ? (frame, StateBytes.Write(state!)) : null;
         }
 
         // Between frames, every frame run here is one every machine agrees on.

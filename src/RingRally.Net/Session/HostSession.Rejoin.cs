@@ -19,10 +19,11 @@ public sealed partial class HostSession
     public const int SnapshotWithinMs = 5000;
 
     /// <summary>
-    /// The match's state as bytes at a frame every machine agrees on, and that frame; null while
-    /// there is none to give (a load waits for its frame to be sure). The match sets it.
+    /// The match's state as bytes at a frame every machine agrees on, no earlier than the frame
+    /// given, and that frame; null while there is none to give (a load waits for its frame to be
+    /// sure, or the sure frames are further behind). The match sets it.
     /// </summary>
-    public Func<(int Frame, byte[] Bytes)?>? Snapshot { get; set; }
+    public Func<int, (int Frame, byte[] Bytes)?>? Snapshot { get; set; }
 
     /// <summary>Sends the snapshot and what goes with it, or waits for one (retried each poll).</summary>
     private void CatchUp(RemoteMachine m)
@@ -47,7 +48,10 @@ public sealed partial class HostSession
             return;
         }
 
-        if (Snapshot?.Invoke() is not { } snapshot)
+        // A sure frame too far behind this one (a machine that waits at its limit) would leave more
+        // frames between the snapshot and the return than the header carries: wait for a later one.
+        var earliest = old is null ? 0 : Frame + RejoinLeadFrames - 1 - ResumeHeader.MaxLead;
+        if (Snapshot?.Invoke(earliest) is not { } snapshot)
         {
             if (Now - m.WaitsForSnapshotSince > SnapshotWithinMs)
             {
