@@ -15,7 +15,9 @@ public sealed class RejoinMatchTests
     /// <summary>
     /// Of three machines in the series' last round, the second is killed; a computer plays its seat
     /// until the program, started again, takes the seat back at a frame every machine names alike,
-    /// and the series ends on every machine with the same hashes frame for frame.
+    /// and the series ends on every machine with the same hashes frame for frame. That machine is
+    /// on a bad line (a twentieth of the datagrams lost, the rest 5 to 20 ms late), so the snapshot
+    /// comes in pieces resent.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -24,6 +26,7 @@ public sealed class RejoinMatchTests
     {
         using var m = new Machines();
         var port = Machines.FreePort();
+        using var line = new ImpairedRelay(port, lossPercent: 5, minMs: 5, maxMs: 20);
         m.Start(0, 5, $"""
             net pace 60
             {(rollback ? "net rollback on" : "")}
@@ -40,7 +43,7 @@ public sealed class RejoinMatchTests
             dump {m.PathOf(0, "end.json")}
             """);
         m.Start(1, 6, $"""
-            net join 127.0.0.1:{port} BACK 30
+            net join 127.0.0.1:{line.Port} BACK 30
             frames 32
             {LastRound}
             frames 100000
