@@ -7,6 +7,7 @@ using RingRally.Desktop.Debug;
 using RingRally.Desktop.Host;
 using RingRally.Desktop.Input;
 using RingRally.Desktop.Platform;
+using RingRally.Desktop.Replays;
 using RingRally.Desktop.Rendering;
 using RingRally.Desktop.Rendering.Art;
 using RingRally.Desktop.Windowing;
@@ -52,6 +53,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Replay? _replay;
     private ReplayPlayback? _playback;
     private bool _replayEnded;
+    private readonly FrameTicks _ticks = new();
+    private SeriesRecorder? _series;
     private WindowIcon? _icon;
     private double _lastFrame;
     private bool _threw;
@@ -186,6 +189,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // LiteNetLib's own lines go to standard output with the game's, one escaped line each.
         _driver = new FrameDriver(_world, _script, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = KeyboardLine.For(_controls) }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
         _scriptRunning = _driver.Scripted;
+        if (_playback is null && ReplayShelf.For(_options.Prefs) is { } shelf)
+        {
+            // Every series that reaches its result goes on the shelf.
+            _series = new SeriesRecorder(_world, AppVersion.Text, () => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            _series.Finished += replay => shelf.TrySave(replay, DateTimeOffset.UtcNow, log);
+            _series.NotKept += why => log("replay: not saved (" + why + ")");
+            _driver.LocalFrameWatch = (_series.BeforeFrame, _series.AfterFrame);
+        }
+
         var net = _driver.Net;
         Window.TextInput += (_, e) => Typed(e.Character);
         _input.Translator.LetGo += () => net.Match?.Gate?.LetGo();
@@ -282,7 +294,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            _driver.RealTime(dt, gameRuns: !_overlays.FreezesGame && (!_world.IsInBackground || _world.HasPendingBackground));
+            // Whole ticks, so a replay of the series can run the very same frames.
+            _driver.RealTime(_ticks.Round(dt), gameRuns: !_overlays.FreezesGame && (!_world.IsInBackground || _world.HasPendingBackground));
         }
 
         // Under a script the host's own timers run on the script's clock too.

@@ -1,6 +1,7 @@
 using RingRally.Desktop.Input;
 using System.Numerics;
 using RingRally.Desktop.Host;
+using RingRally.Desktop.Replays;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
@@ -46,10 +47,20 @@ public static class HeadlessRunner
         WorldFactory.Start(world, options);
         // LiteNetLib's own lines go to standard output with the game's, one escaped line each.
         using var frames = new FrameDriver(world, lines, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames, MoreLines = KeyboardLine.For(controls) }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
+        // --save-replay records the whole run from the quick match on; otherwise every series that
+        // reaches its result goes on the shelf, as in the window.
         var recorder = options.SaveReplay is null ? null : new ReplayRecorder(world);
         if (recorder is not null)
         {
+            world.Input.Watch = recorder;
             frames.LocalFrameWatch = (recorder.BeforeFrame, recorder.AfterFrame);
+        }
+        else if (ReplayShelf.For(options.Prefs) is { } shelf)
+        {
+            var series = new SeriesRecorder(world, AppVersion.Text, () => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            series.Finished += replay => shelf.TrySave(replay, DateTimeOffset.UtcNow, world.Log.Write);
+            series.NotKept += why => world.Log.Write("replay: not saved (" + why + ")");
+            frames.LocalFrameWatch = (series.BeforeFrame, series.AfterFrame);
         }
 
         try
@@ -69,6 +80,12 @@ public static class HeadlessRunner
         world.Prefs.Save();
         if (recorder is not null)
         {
+            if (recorder.Flaw is { } flaw)
+            {
+                Console.Error.WriteLine("replay: " + flaw);
+                return 2;
+            }
+
             ReplayFile.Write(options.SaveReplay!, recorder.Finish(AppVersion.Text, options.Seed ?? 0, ReplayRecorder.Leader(world), DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
         }
 

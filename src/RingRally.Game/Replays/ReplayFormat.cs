@@ -7,7 +7,7 @@ public static class ReplayFormat
     public static ReadOnlySpan<byte> Magic => "RRREPLAY"u8;
 
     /// <summary>The layout of the bytes after the magic.</summary>
-    public const int Layout = 1;
+    public const int Layout = 2;
 
     /// <summary>Raised whenever a change to the match would make an old replay play differently.</summary>
     public const int ContentVersion = 1;
@@ -19,6 +19,16 @@ public static class ReplayFormat
     public const int MaxFrames = 60 * 60 * 60 * 10;
 
     public const int MaxText = 64;
+
+    /// <summary>A host call's text may be longer than a name.</summary>
+    public const int MaxCallText = 1024;
+
+    /// <summary>The most the compressed body may open up to.</summary>
+    public const int MaxBody = 16 << 20;
+
+    public const int MaxOptions = 32;
+
+    public const int MaxPrefs = 1024;
 
     public const int MaxScreenSide = 8192;
 
