@@ -44,6 +44,9 @@ public static class MenuLayout
     private const float BottomRow = -1.4f;
     private const float BackRow = -4.35f;
 
+    // Under the right column's pills, inside the card's bottom edge.
+    private const float ReplayRow = -2.3f;
+
     // The control choice's rows stand this much higher: its tiles with their names below them sit
     // low on the card otherwise.
     private const float ControlRaise = 0.4f;
@@ -78,6 +81,7 @@ public static class MenuLayout
         ("ImeJezika", At(RightColumn, NameRow)),
         (KontrolaEkrana.DugmeOtvaranja, At(RightColumn + MenuSettingsScreen.HandX, BottomRow)),
         (SceneNames.DisplayBtn, At(RightColumn + MenuSettingsScreen.DisplayX, BottomRow)),
+        (InstantReplaySwitch.ButtonName, At(RightColumn, ReplayRow, 0.9f)),
         (SceneNames.Back, At(0, BackRow)),
     };
 
