@@ -55,6 +55,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _replayEnded;
     private readonly FrameTicks _ticks = new();
     private SeriesRecorder? _series;
+    private ReplayViewer? _viewer;
     private WindowIcon? _icon;
     private double _lastFrame;
     private bool _threw;
@@ -192,10 +193,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_playback is null && ReplayShelf.For(_options.Prefs) is { } shelf)
         {
             // Every series that reaches its result goes on the shelf.
-            _series = new SeriesRecorder(_world, AppVersion.Text, () => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-            _series.Finished += replay => shelf.TrySave(replay, DateTimeOffset.UtcNow, log);
+            _series = new SeriesRecorder(_world, AppVersion.Text, () => Debug.TestClock.Now.ToUnixTimeSeconds());
+            _series.Finished += replay => shelf.TrySave(replay, Debug.TestClock.Now, log);
             _series.NotKept += why => log("replay: not saved (" + why + ")");
             _driver.LocalFrameWatch = (_series.BeforeFrame, _series.AfterFrame);
+            var library = new ShelfLibrary(shelf, AppVersion.Text, log);
+            library.Asked += Watch;
+            ReplayLibraries.Set(_world, library);
         }
 
         var net = _driver.Net;
@@ -205,9 +209,25 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _input.Translator.Seats = () => net.Seats;
         _frames.Net = net;
         _frames.Replay = _driver.Replay;
-        _input.Overlay = new ReplayInput(_overlays, () => _driver?.Replay);
+        _input.Overlay = new ViewerInput(new ReplayInput(_overlays, () => _driver?.Replay), () => _viewer);
         _frames.SeatOf = _input.Translator.SeatOf;
         _controls.SeatOf = _input.Translator.SeatOf;
+    }
+
+    /// <summary>Opens a saved replay from the REPLAYS list, in a fresh world of its own over memory preferences.</summary>
+    private void Watch(Replay replay)
+    {
+        var world = GameWorlds.Create(new WorldServices
+        {
+            Seed = replay.Seed,
+            PreferenceStorage = new Engine.Prefs.MemoryPreferenceStorage(),
+            Host = new RecordingHostActivity(),
+            ScreenSize = new Vector2(replay.ScreenWidth, replay.ScreenHeight),
+        });
+        world.BehaviourFailed += ex => Console.Error.WriteLine(ex.ToString());
+        _viewer = new ReplayViewer(new ReplayTheatre(world, replay), _world, replay.ScreenWidth, replay.ScreenHeight);
+        _frames.Viewer = _viewer;
+        _frames.Painter.RedrawAll();
     }
 
     private Vector2 BackBuffer()
@@ -275,7 +295,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // in play the game is frozen behind it. As on a phone, an app in the background runs no
         // frames: the frame that tells the game it went away runs, then nothing until it comes
         // back. Whatever the window does, the others' datagrams are answered.
-        if (_playback is not null)
+        if (_viewer is { } viewer)
+        {
+            // The list comes back at the end of a replay being watched.
+            viewer.Update(_scriptRunning ? _driver.FrameTime : dt);
+            if (viewer.Closed)
+            {
+                _viewer = null;
+                _frames.Viewer = null;
+                _frames.Painter.RedrawAll();
+            }
+        }
+
+        if (_viewer is not null && !_scriptRunning)
+        {
+            // In play the menu waits behind it; a script's frames go on, so it can look at it.
+        }
+        else if (_playback is not null)
         {
             // At the fixed step, one recorded frame a window frame; the last picture stays up at the end.
             if (!_playback.NextFrame() && _playback.Frame == _replay!.Frames && !_replayEnded)

@@ -57,10 +57,12 @@ public static class HeadlessRunner
         }
         else if (ReplayShelf.For(options.Prefs) is { } shelf)
         {
-            var series = new SeriesRecorder(world, AppVersion.Text, () => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-            series.Finished += replay => shelf.TrySave(replay, DateTimeOffset.UtcNow, world.Log.Write);
+            var series = new SeriesRecorder(world, AppVersion.Text, () => Debug.TestClock.Now.ToUnixTimeSeconds());
+            series.Finished += replay => shelf.TrySave(replay, Debug.TestClock.Now, world.Log.Write);
             series.NotKept += why => world.Log.Write("replay: not saved (" + why + ")");
             frames.LocalFrameWatch = (series.BeforeFrame, series.AfterFrame);
+            // The list reads the shelf as in the window; nothing plays without one.
+            ReplayLibraries.Set(world, new ShelfLibrary(shelf, AppVersion.Text, world.Log.Write));
         }
 
         try

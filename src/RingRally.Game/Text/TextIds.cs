@@ -115,6 +115,11 @@ public static class TextIds
     public const string ReplaySetting = "replay.setting";
     public const string ReplayWatch = "replay.watch";
 
+    // The saved replays' list from the title screen.
+    public const string ReplaysTitle = "replays.title";
+    public const string ReplaysEmpty = "replays.empty";
+    public const string ReplaysOther = "replays.other";
+
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
     {
@@ -131,6 +136,7 @@ public static class TextIds
         LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
         LobbyVersion, LobbyTooOften, LobbyRemoved,
         ReplayBadge, ReplaySkip, ReplaySetting, ReplayWatch,
+        ReplaysTitle, ReplaysEmpty, ReplaysOther,
     };
 
     /// <summary>The lobby's messages: one shows at a time.</summary>
