@@ -74,7 +74,8 @@ public sealed class ReplayTheatre
         _due += seconds * Speeds[Math.Clamp(Speed, 0, Speeds.Length - 1)];
         // A stall does not turn into a burst of frames.
         _due = Math.Min(_due, 0.25);
-        while (!Ended && _due >= NextLength())
+        // A microsecond's slack: the window's frame lengths and the recorded ones round differently.
+        while (!Ended && _due + 1e-6 >= NextLength())
         {
             _due -= NextLength();
             _playback.NextFrame();
