@@ -197,6 +197,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _series.Finished += replay => shelf.TrySave(replay, Debug.TestClock.Now, log);
             _series.NotKept += why => log("replay: not saved (" + why + ")");
             _driver.LocalFrameWatch = (_series.BeforeFrame, _series.AfterFrame);
+            _driver.Net.GameVersion = AppVersion.Text;
+            _driver.Net.OnlineReplay = replay => shelf.TrySave(replay, Debug.TestClock.Now, log);
             var library = new ShelfLibrary(shelf, AppVersion.Text, log);
             library.Asked += Watch;
             ReplayLibraries.Set(_world, library);

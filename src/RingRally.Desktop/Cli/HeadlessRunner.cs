@@ -61,6 +61,8 @@ public static class HeadlessRunner
             series.Finished += replay => shelf.TrySave(replay, Debug.TestClock.Now, world.Log.Write);
             series.NotKept += why => world.Log.Write("replay: not saved (" + why + ")");
             frames.LocalFrameWatch = (series.BeforeFrame, series.AfterFrame);
+            frames.Net.GameVersion = AppVersion.Text;
+            frames.Net.OnlineReplay = replay => shelf.TrySave(replay, Debug.TestClock.Now, world.Log.Write);
             // The list reads the shelf as in the window; nothing plays without one.
             ReplayLibraries.Set(world, new ShelfLibrary(shelf, AppVersion.Text, world.Log.Write));
         }

@@ -69,13 +69,24 @@ public sealed class ReplayShelf
     {
         Directory.CreateDirectory(Folder);
         var name = "replay-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var temp = Path.Combine(Folder, $".{name}.{Environment.ProcessId}-{Guid.NewGuid():N}.part");
+        File.WriteAllBytes(temp, ReplayCodec.Write(replay));
+        // Moved into place under a name nobody holds: another program saving the same moment (the
+        // machines of one online series) takes the next one.
         var path = Path.Combine(Folder, name + ReplayFormat.Extension);
-        for (var n = 2; File.Exists(path); n++)
+        for (var n = 2; ; n++)
         {
-            path = Path.Combine(Folder, $"{name}-{n}{ReplayFormat.Extension}");
+            try
+            {
+                File.Move(temp, path, overwrite: false);
+                break;
+            }
+            catch (IOException) when (File.Exists(path) && n < 1000)
+            {
+                path = Path.Combine(Folder, $"{name}-{n}{ReplayFormat.Extension}");
+            }
         }
 
-        ReplayFile.Write(path, replay);
         foreach (var old in Names().Skip(Kept))
         {
             File.Delete(old);

@@ -29,7 +29,9 @@ public sealed class ShelfLibrary(ReplayShelf shelf, string gameVersion, Action<s
             if (replay is not null)
             {
                 var refused = ReplayPlayback.Refusal(replay, gameVersion) is not null;
-                entries.Add(new ReplayListEntry(Date(DateTimeOffset.FromUnixTimeSeconds(replay.SavedAtUnixSeconds)),
+                // An online series' replay holds no date (every machine writes the same bytes): its file's is used.
+                var saved = replay.SavedAtUnixSeconds > 0 ? DateTimeOffset.FromUnixTimeSeconds(replay.SavedAtUnixSeconds) : new DateTimeOffset(File.GetLastWriteTimeUtc(path));
+                entries.Add(new ReplayListEntry(Date(saved),
                     replay.Characters.Take(replay.Players).ToArray(), replay.Winner, refused ? replay.GameVersion : null));
                 replays.Add(refused ? null : replay);
                 continue;

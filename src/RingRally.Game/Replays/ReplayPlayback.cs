@@ -45,6 +45,13 @@ public sealed class ReplayPlayback
         {
             start.Apply(_world, _replay.Seed);
         }
+
+        if (_replay.Online)
+        {
+            // The match plays as it does online (no ready card, no pause for one machine); the
+            // agreed inputs come in through the recorded seat controls, no finger counts.
+            _world.Input.Gate = new OnlineReplayGate();
+        }
         else
         {
             StoreSeats(_world, _replay);

@@ -27,12 +27,13 @@ public sealed record ReplayStart
 
     public required IReadOnlyList<KeyValuePair<string, PrefValue>> Prefs { get; init; }
 
-    public static ReplayStart Of(World world) => new()
+    /// <param name="keys">Only these preferences (an online match: those every machine sets alike); all when null.</param>
+    public static ReplayStart Of(World world, IReadOnlyCollection<string>? keys = null) => new()
     {
         Draws = world.Random.Draws, Frame = world.Time.FrameCount, Time = world.Time.Time,
         UnscaledTime = world.Time.UnscaledTime, DeltaTime = world.Time.DeltaTime,
         UnscaledDeltaTime = world.Time.UnscaledDeltaTime, TimeScale = world.Time.TimeScale,
-        Prefs = world.Prefs.Values.ToArray(),
+        Prefs = keys is null ? world.Prefs.Values.ToArray() : world.Prefs.Values.Where(p => keys.Contains(p.Key)).OrderBy(p => p.Key, StringComparer.Ordinal).ToArray(),
     };
 
     /// <summary>Puts a fresh world where the series' world stood, before the match loads.</summary>

@@ -94,7 +94,12 @@ public sealed class SeriesRecorder : IInputWatch
             return;
         }
 
-        if (_world.Prefs.GetInt(KONSTANTE.kljuc_pocinje_novu_igru) == 1)
+        if (_world.Input.Gate is not null)
+        {
+            // An online match: its own recorder keeps what every machine agrees on.
+            Current = null;
+        }
+        else if (_world.Prefs.GetInt(KONSTANTE.kljuc_pocinje_novu_igru) == 1)
         {
             // A new series (the selection's Play, Restart): a replay starts from here.
             Current = new ReplayRecorder(_world, ReplayStart.Of(_world));
