@@ -45,7 +45,7 @@ public static class MenuLayout
     private const float BottomRow = -1.4f;
     private const float BackRow = -4.35f;
 
-    // Under the right column's pills, inside the card's bottom edge.
+    // Under the seating in the left column, inside the card's bottom edge.
     private const float ReplayRow = -2.3f;
 
     // The control choice's rows stand this much higher: its tiles with their names below them sit
@@ -83,7 +83,7 @@ public static class MenuLayout
         ("ImeJezika", At(RightColumn, NameRow)),
         (KontrolaEkrana.DugmeOtvaranja, At(RightColumn + MenuSettingsScreen.HandX, BottomRow)),
         (SceneNames.DisplayBtn, At(RightColumn + MenuSettingsScreen.DisplayX, BottomRow)),
-        (InstantReplaySwitch.ButtonName, At(RightColumn, ReplayRow, 0.9f)),
+        (InstantReplaySwitch.ButtonName, At(LeftColumn, ReplayRow, 0.9f)),
         (SceneNames.Back, At(0, BackRow)),
     };
 

@@ -15,7 +15,8 @@ namespace RingRally.Game.Replays;
 /// </summary>
 public static class ReplayCodec
 {
-    public static byte[] Write(Replay replay)
+    /// <param name="packed">The body compressed (always, but for a campaign that damages the body's own figures).</param>
+    public static byte[] Write(Replay replay, bool packed = true)
     {
         using var stream = new MemoryStream();
         using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
@@ -45,7 +46,8 @@ public static class ReplayCodec
                 w.Write(value);
             }
 
-            var body = Body(replay);
+            var body = Body(replay, packed);
+            w.Write(packed);
             w.Write7BitEncodedInt(body.Length);
             w.Write(body);
         }
@@ -53,7 +55,7 @@ public static class ReplayCodec
         return stream.ToArray();
     }
 
-    private static byte[] Body(Replay replay)
+    private static byte[] Body(Replay replay, bool packed)
     {
         using var raw = new MemoryStream();
         using (var w = new BinaryWriter(raw, Encoding.UTF8, leaveOpen: true))
@@ -137,14 +139,19 @@ public static class ReplayCodec
             }
         }
 
-        using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        if (!packed)
+        {
+            return raw.ToArray();
+        }
+
+        using var into = new MemoryStream();
+        using (var z = new ZLibStream(into, CompressionLevel.SmallestSize, leaveOpen: true))
         {
             raw.Position = 0;
             raw.CopyTo(z);
         }
 
-        return packed.ToArray();
+        return into.ToArray();
     }
 
     private static void WriteStart(BinaryWriter w, ReplayStart? start)
@@ -254,9 +261,11 @@ public static class ReplayCodec
                 options[i] = new(Text(r), r.ReadInt32());
             }
 
+            var packed = r.ReadByte();
+            Check(packed <= 1, "body packing");
             var bodyLength = r.Read7BitEncodedInt();
             Check(bodyLength >= 0 && bodyLength == bytes.Length - r.BaseStream.Position, "body length");
-            var body = Unpack(r.ReadBytes(bodyLength));
+            var body = packed == 1 ? Unpack(r.ReadBytes(bodyLength)) : r.ReadBytes(bodyLength);
             var header = new Replay
             {
                 GameVersion = version, ContentVersion = content, Seed = seed, Players = players,

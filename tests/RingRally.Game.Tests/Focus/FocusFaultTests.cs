@@ -1,3 +1,4 @@
+using RingRally.Game.Menus.Settings;
 using RingRally.Game.Menus.Keys;
 using RingRally.Game.Menus.Control;
 using RingRally.Game.Menus.Lobby;
@@ -30,7 +31,7 @@ public class FocusFaultTests
         var leftPill = seating == Seating.Around ? KontrolaEkrana.DugmeOtvaranja : KeysScreen.OpenButton;
         // Upright the row stands under the seating; in a wide window it stands level with it, across the card.
         Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/" + SceneNames.SeatingBtn)));
-        Assert.Equal(h > w ? leftPill : SceneNames.Back, game.Keys("Down"));
+        Assert.Equal(h > w ? leftPill : InstantReplaySwitch.ButtonName, game.Keys("Down"));
         foreach (var (arrow, under) in new[] { (SceneNames.StrelicaLevoDugme, leftPill), (SceneNames.StrelicaDesnoDugme, SceneNames.DisplayBtn) })
         {
             Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/Traka/" + arrow)));
@@ -40,7 +41,8 @@ public class FocusFaultTests
         Assert.Equal($"{leftPill} {SceneNames.DisplayBtn} {SceneNames.StrelicaDesnoDugme} {SceneNames.StrelicaLevoDugme}",
             game.Keys("Left", "Right", "Up", "Left"));
         Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/" + leftPill)));
-        Assert.Equal(SceneNames.Back, game.Keys("Down"));
+        // Upright the instant replay's row stands under it; in a wide window it stands under the seating.
+        Assert.Equal(h > w ? $"{InstantReplaySwitch.ButtonName} {SceneNames.Back}" : SceneNames.Back, game.Keys(h > w ? new[] { "Down", "Down" } : new[] { "Down" }));
     }
 
     [Theory]
