@@ -44,6 +44,11 @@ public sealed class SeriesReplayTests
         "hold duck 2",
         "frames 70",
         "lift duck 2",
+        // The pause by its key and Continue by the focus's own finger, which is the world's, not an outside one.
+        "key pause",
+        "frames 30",
+        "key enter",
+        "frames 30",
         "seconds 110",
     ];
 
@@ -95,6 +100,9 @@ public sealed class SeriesReplayTests
         Assert.NotNull(read.Start);
         Assert.Contains(read.Events, e => e.Kind == ReplayEventKind.FingerDown);
         Assert.Contains(read.Events, e => e.Kind == ReplayEventKind.Background);
+        // The focus's finger pressed Continue inside the world: played back, the world presses it again itself.
+        Assert.Contains("Odlazi u pauzu", recorded.Log, StringComparison.Ordinal);
+        Assert.DoesNotContain(read.Events, e => e.Finger == Game.Input.KeyboardFocus.Finger);
         Assert.InRange(read.Winner, 1, 2);
 
         var played = PlayBack(read);

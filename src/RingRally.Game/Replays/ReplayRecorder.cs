@@ -55,6 +55,13 @@ public sealed class ReplayRecorder : IInputWatch
         }
     }
 
+    /// <summary>
+    /// Between <see cref="BeforeFrame"/> and <see cref="AfterFrame"/>: a finger or the back key
+    /// queued now comes from inside the world (the focus presses with a finger of its own), and the
+    /// world played back queues it again itself. Set when the recorder starts inside a frame.
+    /// </summary>
+    public bool InFrame { get; set; }
+
     /// <summary>Why what was recorded cannot be played back exactly, or null.</summary>
     public string? Flaw { get; private set; }
 
@@ -98,6 +105,7 @@ public sealed class ReplayRecorder : IInputWatch
 
     public void BeforeFrame()
     {
+        InFrame = true;
         var now = SeatBits.Pack(_world.Local<SeatControls>(), _frame);
         // The first frame takes the controls whole: a world played back starts from its own.
         if ((_first || !SeatBits.Same(now, _left)) && _frame < ReplayFormat.MaxFrames)
@@ -132,11 +140,24 @@ public sealed class ReplayRecorder : IInputWatch
         _ticks.Add((byte)Math.Max(ticks, 0));
         _left = SeatBits.Pack(_world.Local<SeatControls>(), _frame);
         _frame++;
+        InFrame = false;
     }
 
-    public void Finger(TouchEvent e) => Wait(new ReplayEvent(0, (ReplayEventKind)e.Kind, e.Finger, e.Position));
+    public void Finger(TouchEvent e)
+    {
+        if (!InFrame)
+        {
+            Wait(new ReplayEvent(0, (ReplayEventKind)e.Kind, e.Finger, e.Position));
+        }
+    }
 
-    public void Back() => Wait(new ReplayEvent(0, ReplayEventKind.Back));
+    public void Back()
+    {
+        if (!InFrame)
+        {
+            Wait(new ReplayEvent(0, ReplayEventKind.Back));
+        }
+    }
 
     public void HostCall(string target, string method, string text) =>
         Wait(new ReplayEvent(0, ReplayEventKind.HostCall, Target: Cut(target, ReplayFormat.MaxText), Method: Cut(method, ReplayFormat.MaxText), Text: Cut(text, ReplayFormat.MaxCallText)));

@@ -22,6 +22,7 @@ public sealed class SeriesRecorder : IInputWatch
     private SceneObject? _result;
     private int _resultEpoch = -1;
     private bool _inFrame;
+    private bool _stepping;
 
     public SeriesRecorder(World world, string gameVersion, Func<long> unixSecondsNow)
     {
@@ -46,12 +47,14 @@ public sealed class SeriesRecorder : IInputWatch
 
     public void BeforeFrame()
     {
+        _stepping = true;
         _inFrame = Current is not null;
         Current?.BeforeFrame();
     }
 
     public void AfterFrame()
     {
+        _stepping = false;
         if (!_inFrame || Current is not { } recorder)
         {
             return;
@@ -102,7 +105,8 @@ public sealed class SeriesRecorder : IInputWatch
         else if (_world.Prefs.GetInt(KONSTANTE.kljuc_pocinje_novu_igru) == 1)
         {
             // A new series (the selection's Play, Restart): a replay starts from here.
-            Current = new ReplayRecorder(_world, ReplayStart.Of(_world));
+            // Loaded at the end of a frame: what that frame's behaviours queue after it is their own.
+            Current = new ReplayRecorder(_world, ReplayStart.Of(_world)) { InFrame = _stepping };
             _inFrame = false;
         }
     }
