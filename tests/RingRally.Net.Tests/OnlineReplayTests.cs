@@ -14,8 +14,10 @@ namespace RingRally.Net.Tests;
 /// </summary>
 public sealed class OnlineReplayTests
 {
-    [Fact]
-    public void Both_machines_save_the_same_replay_and_it_plays_back_to_the_match_s_hash()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Both_machines_save_the_same_replay_and_it_plays_back_to_the_match_s_hash(bool rollback)
     {
         using var m = new Machines();
         var port = Machines.FreePort();
@@ -26,6 +28,7 @@ public sealed class OnlineReplayTests
         File.Copy(Path.Combine(m.Folder, "desktop.json"), Path.Combine(m.Folder, "m1", "desktop.json"));
         m.Start(0, 5, $"""
             net hashes {m.PathOf(0, "hashes.txt")}
+            net rollback {(rollback ? "on" : "off")}
             net host {port} SAVE
             net wait-peers 1 30
             net start
@@ -35,7 +38,7 @@ public sealed class OnlineReplayTests
             hold hit 1
             frames 20
             lift hit 1
-            seconds 70
+            seconds 55
             """, "--prefs", Prefs(0));
         m.Start(1, 77, $"""
             pref set desk_seating string around
@@ -45,7 +48,7 @@ public sealed class OnlineReplayTests
             hold duck 2
             frames 30
             lift duck 2
-            seconds 70
+            seconds 55
             """, "--prefs", Prefs(1), "--screen", "1920x1080");
         var codes = m.WaitAll(150);
         Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{m.Output(0)}\n{m.Output(1)}");
