@@ -45,8 +45,8 @@ public static class MenuLayout
     private const float BottomRow = -1.4f;
     private const float BackRow = -4.35f;
 
-    // Under the seating in the left column, inside the card's bottom edge.
-    private const float ReplayRow = -2.3f;
+    // The right column's top, level with the music switch: the left column is full.
+    private const float ReplayRow = 3.35f;
 
     // The control choice's rows stand this much higher: its tiles with their names below them sit
     // low on the card otherwise.
@@ -83,7 +83,7 @@ public static class MenuLayout
         ("ImeJezika", At(RightColumn, NameRow)),
         (KontrolaEkrana.DugmeOtvaranja, At(RightColumn + MenuSettingsScreen.HandX, BottomRow)),
         (SceneNames.DisplayBtn, At(RightColumn + MenuSettingsScreen.DisplayX, BottomRow)),
-        (InstantReplaySwitch.ButtonName, At(LeftColumn, ReplayRow, 0.9f)),
+        (InstantReplaySwitch.ButtonName, At(RightColumn, ReplayRow, 0.9f)),
         (SceneNames.Back, At(0, BackRow)),
     };
 
@@ -127,7 +127,7 @@ public static class MenuLayout
         ("Naslov", At(0, 4.6f)),
         ("Kartica", Pose.Hidden),
         ("KarticaSiroka", At(0, CardY) with { Shown = true }),
-        ("Redovi", At(0, 0.75f, 0.85f)),
+        ("Redovi", At(0, 0.45f, 0.8f)),
         ("Prazno", At(0, CardY)),
         ("Strane", At(0, -2.75f, 0.6f)),
         (ReplaysScreen.BackButton, At(0, BackRow)),

@@ -31,7 +31,7 @@ public class FocusFaultTests
         var leftPill = seating == Seating.Around ? KontrolaEkrana.DugmeOtvaranja : KeysScreen.OpenButton;
         // Upright the row stands under the seating; in a wide window it stands level with it, across the card.
         Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/" + SceneNames.SeatingBtn)));
-        Assert.Equal(h > w ? leftPill : InstantReplaySwitch.ButtonName, game.Keys("Down"));
+        Assert.Equal(h > w ? leftPill : SceneNames.Back, game.Keys("Down"));
         foreach (var (arrow, under) in new[] { (SceneNames.StrelicaLevoDugme, leftPill), (SceneNames.StrelicaDesnoDugme, SceneNames.DisplayBtn) })
         {
             Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/Traka/" + arrow)));
@@ -41,7 +41,7 @@ public class FocusFaultTests
         Assert.Equal($"{leftPill} {SceneNames.DisplayBtn} {SceneNames.StrelicaDesnoDugme} {SceneNames.StrelicaLevoDugme}",
             game.Keys("Left", "Right", "Up", "Left"));
         Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/" + leftPill)));
-        // Upright the instant replay's row stands under it; in a wide window it stands under the seating.
+        // Upright the instant replay's row stands under it; in a wide window it tops the right column.
         Assert.Equal(h > w ? $"{InstantReplaySwitch.ButtonName} {SceneNames.Back}" : SceneNames.Back, game.Keys(h > w ? new[] { "Down", "Down" } : new[] { "Down" }));
     }
 
