@@ -332,8 +332,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            // Whole ticks, so a replay of the series can run the very same frames.
-            _driver.RealTime(_ticks.Round(dt), gameRuns: !_overlays.FreezesGame && (!_world.IsInBackground || _world.HasPendingBackground));
+            // Whole ticks, so a replay of the series can run the very same frames; a window faster
+            // than the ticks runs a frame only when one is due.
+            var length = _ticks.Round(dt);
+            _driver.RealTime(length, gameRuns: length > 0 && !_overlays.FreezesGame && (!_world.IsInBackground || _world.HasPendingBackground));
         }
 
         // Under a script the host's own timers run on the script's clock too.

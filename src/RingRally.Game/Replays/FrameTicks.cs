@@ -23,11 +23,14 @@ public sealed class FrameTicks
         return ticks is >= 0 and <= Most && Length(ticks) == length ? ticks : -1;
     }
 
-    /// <summary>The length to run for a real frame of <paramref name="seconds"/>: at least a tick.</summary>
+    /// <summary>
+    /// The length to run for a real frame of <paramref name="seconds"/>; 0 when less than half a
+    /// tick has built up (a window drawing faster than ticks come), and then no frame runs.
+    /// </summary>
     public float Round(float seconds)
     {
         _carry += seconds;
-        var ticks = Math.Clamp((int)MathF.Round(_carry * PerSecond), 1, Most);
+        var ticks = Math.Clamp((int)MathF.Round(_carry * PerSecond), 0, Most);
         var length = Length(ticks);
         _carry = Math.Clamp(_carry - length, -0.1f, 0.1f);
         return length;
