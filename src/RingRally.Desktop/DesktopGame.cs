@@ -54,7 +54,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private ReplayPlayback? _playback;
     private bool _replayEnded;
     private readonly FrameTicks _ticks = new();
-    private SeriesRecorder? _series;
+    private ShelfHookup? _shelf;
     private ReplayViewer? _viewer;
     private WindowIcon? _icon;
     private double _lastFrame;
@@ -182,6 +182,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else
         {
+            // Every series that reaches its result goes on the shelf, a quick match's too.
+            _shelf = ShelfHookup.For(_world, _options.Prefs, log);
+            if (_shelf is not null)
+            {
+                _shelf.Library.Asked += Watch;
+            }
+
             WorldFactory.Start(_world, _options);
         }
 
@@ -190,19 +197,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // LiteNetLib's own lines go to standard output with the game's, one escaped line each.
         _driver = new FrameDriver(_world, _script, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = KeyboardLine.For(_controls) }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
         _scriptRunning = _driver.Scripted;
-        if (_playback is null && ReplayShelf.For(_options.Prefs) is { } shelf)
-        {
-            // Every series that reaches its result goes on the shelf.
-            _series = new SeriesRecorder(_world, AppVersion.Text, () => Debug.TestClock.Now.ToUnixTimeSeconds());
-            _series.Finished += replay => shelf.TrySave(replay, Debug.TestClock.Now, log);
-            _series.NotKept += why => log("replay: not saved (" + why + ")");
-            _driver.LocalFrameWatch = (_series.BeforeFrame, _series.AfterFrame);
-            _driver.Net.GameVersion = AppVersion.Text;
-            _driver.Net.OnlineReplay = replay => shelf.TrySave(replay, Debug.TestClock.Now, log);
-            var library = new ShelfLibrary(shelf, AppVersion.Text, log);
-            library.Asked += Watch;
-            ReplayLibraries.Set(_world, library);
-        }
+        _shelf?.Attach(_driver);
 
         var net = _driver.Net;
         Window.TextInput += (_, e) => Typed(e.Character);

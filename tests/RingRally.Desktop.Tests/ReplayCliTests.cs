@@ -49,26 +49,38 @@ public sealed class ReplayCliTests
         Assert.Equal(string.Join('\n', runLog.Split('\n').Where(l => !l.StartsWith("prefs:", StringComparison.Ordinal))), again.Stdout);
     }
 
-    [Fact]
-    public void A_series_played_from_the_menus_lands_on_the_shelf_and_plays_back_to_its_trophies()
+    private const string MenuSeries = """
+        pref set ready_check int 0
+        frames 2
+        tap Ekrani/PocetniEkran/2PlayersBtn
+        tap Ekrani/BiranjeIgracaEkran/BiranjeIgrac1/Dijalog/Teniseri/Prvi red/Tovrin
+        tap Ekrani/BiranjeIgracaEkran/BiranjeIgrac2/Dijalog/Teniseri/Cetvrti red/Nelsa
+        frames 10
+        tap PlayButton
+        until Zavrsio sa animacijom 20
+        hold hit 2
+        frames 30
+        lift hit 2
+        seconds 90
+        dump script.json
+        """;
+
+    // A quick match's series starts as the program does: what it reads must be in the file by then.
+    private const string QuickSeries = """
+        frames 10
+        tap PlayButton
+        seconds 90
+        dump script.json
+        """;
+
+    [Theory]
+    [InlineData(MenuSeries, "")]
+    [InlineData(QuickSeries, "--players 2 --cpu 2")]
+    public void A_finished_series_lands_on_the_shelf_and_plays_back_to_its_trophies(string script, string start)
     {
-        const string script = """
-            pref set ready_check int 0
-            frames 2
-            tap Ekrani/PocetniEkran/2PlayersBtn
-            tap Ekrani/BiranjeIgracaEkran/BiranjeIgrac1/Dijalog/Teniseri/Prvi red/Tovrin
-            tap Ekrani/BiranjeIgracaEkran/BiranjeIgrac2/Dijalog/Teniseri/Cetvrti red/Nelsa
-            frames 10
-            tap PlayButton
-            until Zavrsio sa animacijom 20
-            hold hit 2
-            frames 30
-            lift hit 2
-            seconds 90
-            dump script.json
-            """;
         using var rr = new Ringrally();
-        Assert.Equal(0, rr.Run(script, "--headless", "--seed", "3"));
+        File.WriteAllText(rr.PathOf("prefs.json"), """{"ints": {"ready_check": 0}, "floats": {}, "texts": {}}""");
+        Assert.Equal(0, rr.Run(script, ["--headless", "--seed", "3", .. start.Split(' ', StringSplitOptions.RemoveEmptyEntries)]));
         Assert.DoesNotContain("replay:", rr.Stdout, StringComparison.Ordinal);
         var saved = Assert.Single(Directory.GetFiles(rr.PathOf("replays")));
         Assert.EndsWith(".rrreplay", saved, StringComparison.Ordinal);

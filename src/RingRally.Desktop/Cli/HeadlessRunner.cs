@@ -44,27 +44,18 @@ public static class HeadlessRunner
             threw = true;
             Console.Error.WriteLine(ex.ToString());
         };
+        // --save-replay records the whole run from the quick match on; otherwise every series that
+        // reaches its result goes on the shelf, as in the window.
+        var shelf = options.SaveReplay is null ? ShelfHookup.For(world, options.Prefs, world.Log.Write) : null;
         WorldFactory.Start(world, options);
         // LiteNetLib's own lines go to standard output with the game's, one escaped line each.
         using var frames = new FrameDriver(world, lines, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames, MoreLines = KeyboardLine.For(controls) }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
-        // --save-replay records the whole run from the quick match on; otherwise every series that
-        // reaches its result goes on the shelf, as in the window.
+        shelf?.Attach(frames);
         var recorder = options.SaveReplay is null ? null : new ReplayRecorder(world);
         if (recorder is not null)
         {
             world.Input.Watch = recorder;
             frames.LocalFrameWatch = (recorder.BeforeFrame, recorder.AfterFrame);
-        }
-        else if (ReplayShelf.For(options.Prefs) is { } shelf)
-        {
-            var series = new SeriesRecorder(world, AppVersion.Text, () => Debug.TestClock.Now.ToUnixTimeSeconds());
-            series.Finished += replay => shelf.TrySave(replay, Debug.TestClock.Now, world.Log.Write);
-            series.NotKept += why => world.Log.Write("replay: not saved (" + why + ")");
-            frames.LocalFrameWatch = (series.BeforeFrame, series.AfterFrame);
-            frames.Net.GameVersion = AppVersion.Text;
-            frames.Net.OnlineReplay = replay => shelf.TrySave(replay, Debug.TestClock.Now, world.Log.Write);
-            // The list reads the shelf as in the window; nothing plays without one.
-            ReplayLibraries.Set(world, new ShelfLibrary(shelf, AppVersion.Text, world.Log.Write));
         }
 
         try
