@@ -97,4 +97,88 @@ public sealed class RollbackMatchTests
         Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{all}");
         Assert.Matches("desync at frame 60", all);
     }
+
+    /// <summary>
+    /// One machine's world drifts at frame 130 ("net nudge": a random number drawn that the host
+    /// never draws). In both plays the host catches it at the first compared frame after it and
+    /// names that frame, and so does the machine itself. Rolling back, the host's presses reach the
+    /// drifting machine late, so it goes back over frame 130 and runs it again: what it hashes is
+    /// the frame once sure, not the first guess.
+    /// </summary>
+    [Theory]
+    [InlineData("off")]
+    [InlineData("on 0")]
+    public void A_machine_nudged_out_of_step_is_named_at_the_first_compared_frame_after_it(string play)
+    {
+        using var m = new Machines();
+        var port = Machines.FreePort();
+        using var line = new ImpairedRelay(port, lossPercent: 0, minMs: 30, maxMs: 50);
+        m.Start(0, 5, $"""
+            net rollback {play}
+            net host {port} ABC
+            net wait-peers 1 30
+            net start
+            frames 60
+            press 0 DuckP1
+            frames 30
+            release 0
+            frames 35
+            press 0 HitP1
+            frames 10
+            release 0
+            frames 300
+            """);
+        m.Start(1, 7, $"""
+            net join 127.0.0.1:{line.Port} ABC 30
+            net nudge 130
+            until desync 30
+            net stats
+            """);
+        var codes = m.WaitAll(90);
+        var all = $"{m.Output(0)}\n{m.Output(1)}";
+        Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{all}");
+        Assert.Contains("net: desync at frame 180: machine 1 no longer plays the same match as the host; it is taken out", m.Output(0));
+        Assert.Contains("desync at frame 180: this machine and the host no longer play the same match", m.Output(1));
+        Assert.DoesNotContain("desync at frame 60", all);
+        Assert.DoesNotContain("desync at frame 120", all);
+        if (play != "off")
+        {
+            Assert.Matches(@"rolling back: [1-9]\d* times", m.Output(1));
+        }
+    }
+
+    /// <summary>
+    /// Rolling back over a line of 100 ms round trip, each machine runs ahead of the inputs it has
+    /// heard for far longer than a silent host is given (10 s): neither takes the other for gone.
+    /// </summary>
+    [Fact]
+    public void A_long_match_over_a_slow_line_is_not_taken_for_a_silent_host()
+    {
+        using var m = new Machines();
+        var port = Machines.FreePort();
+        using var line = new ImpairedRelay(port, lossPercent: 0, minMs: 50, maxMs: 50);
+        m.Start(0, 5, $"""
+            net hashes {m.PathOf(0, "hashes.txt")}
+            net rollback on
+            net host {port} ABC
+            net wait-peers 1 30
+            net start
+            frames 3
+            tap PlayButton
+            seconds 13
+            """);
+        m.Start(1, 7, $"""
+            net hashes {m.PathOf(1, "hashes.txt")}
+            net join 127.0.0.1:{line.Port} ABC 30
+            seconds 13
+            net sure 780
+            """);
+        var codes = m.WaitAll(90);
+        var all = $"{m.Output(0)}\n{m.Output(1)}";
+        Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{all}");
+        Assert.DoesNotContain("sent no input", all);
+        Assert.Contains("net: frame 780 is sure", m.Output(1));
+        var theirs = File.ReadAllLines(m.PathOf(1, "hashes.txt"));
+        Assert.Equal(File.ReadAllLines(m.PathOf(0, "hashes.txt")).Take(theirs.Length), theirs);
+    }
 }

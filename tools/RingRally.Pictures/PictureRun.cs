@@ -6,7 +6,7 @@ namespace RingRally.Pictures;
 public sealed record PictureRun(string Seating, int Width, int Height)
 {
     /// <summary>The states each run takes a picture of, in the order the script reaches them.</summary>
-    public static readonly IReadOnlyList<string> States = new[] { "title", "settings", "selection", "match", "pause", "replay", "gameover", "replays" };
+    public static readonly IReadOnlyList<string> States = new[] { "title", "records", "settings", "selection", "match", "pause", "replay", "gameover", "replays" };
 
     /// <summary>
     /// Both seatings at the four window sizes, and the laptop shapes 1366x768 and 4:3 1024x768 facing

@@ -21,8 +21,11 @@ public sealed class GameRun
     /// <summary>A status that only a crash gives: a signal (128 + n) or the runtime's own abort.</summary>
     public bool Aborted => !TimedOut && !Killed && ExitCode is not (0 or 2 or 3);
 
-    /// <summary>Runs <c>dotnet program args</c> in <paramref name="folder"/>; kills it after <paramref name="killAfter"/> if given.</summary>
-    public static GameRun Start(SoakOptions options, string folder, IEnumerable<string> args, TimeSpan timeout, TimeSpan? killAfter = null, bool? trace = null)
+    /// <summary>
+    /// Runs <c>dotnet program args</c> in <paramref name="folder"/>; kills it after
+    /// <paramref name="killAfter"/>, or once <paramref name="killWhen"/> says so (asked every 20 ms), if given.
+    /// </summary>
+    public static GameRun Start(SoakOptions options, string folder, IEnumerable<string> args, TimeSpan timeout, TimeSpan? killAfter = null, bool? trace = null, Func<bool>? killWhen = null)
     {
         var run = new GameRun();
         var info = new ProcessStartInfo
@@ -63,6 +66,17 @@ public sealed class GameRun
         {
             process.Kill(entireProcessTree: true);
             run.Killed = true;
+        }
+
+        var started = Stopwatch.StartNew();
+        while (killWhen is not null && started.Elapsed < timeout && !process.WaitForExit(20))
+        {
+            if (killWhen())
+            {
+                process.Kill(entireProcessTree: true);
+                run.Killed = true;
+                break;
+            }
         }
 
         if (!process.WaitForExit(timeout))

@@ -50,6 +50,10 @@ public static partial class NetCheck
         return off;
     }
 
+    /// <summary>How many sends and connections to an address the record holds, loopback ones included: a check that saw none proves nothing.</summary>
+    public static int Addressed(string tracePath) =>
+        !File.Exists(tracePath) ? 0 : File.ReadLines(tracePath).Count(l => CallName().IsMatch(l) && (V4().IsMatch(l) || V6().IsMatch(l)));
+
     public static bool IsLoopback(string address)
     {
         if (!IPAddress.TryParse(address, out var ip))

@@ -2,13 +2,14 @@ namespace RingRally.Soak;
 
 /// <summary>
 /// Long-running abuse of the real program: a seeded monkey through the script runner, kill -9
-/// during preference saves, and mutated language files. Each prints its figures and exits 1 when
+/// during preference saves, mutated language files, and online matches over a bad line with
+/// machines killed in them. Each prints its figures and exits 1 when
 /// any of them is not zero.
 /// </summary>
 public static class Program
 {
     public const string Usage =
-        "usage: ringrally-soak monkey|kills|mutate [--seed N] [--count N] [--program PATH] [--parallel N] [--strace] [--keep DIR]";
+        "usage: ringrally-soak monkey|kills|mutate|online [--seed N] [--count N] [--seconds N] [--program PATH] [--parallel N] [--strace] [--keep DIR]";
 
     public static int Main(string[] args)
     {
@@ -29,6 +30,7 @@ public static class Program
             "monkey" => new MonkeyCampaign(options).Run(),
             "kills" => new KillCampaign(options).Run(),
             "mutate" => new MutationCampaign(options).Run(),
+            "online" => new OnlineCampaign(options).Run(),
             _ => 2,
         };
     }

@@ -9,8 +9,11 @@ public sealed class SoakOptions
 
     public int Seed { get; private set; } = 1;
 
-    /// <summary>Events (monkey), kills (kills) or mutations (mutate).</summary>
+    /// <summary>Events (monkey), kills (kills), mutations (mutate) or matches (online).</summary>
     public int Count { get; private set; }
+
+    /// <summary>How long each online match runs, in match seconds.</summary>
+    public int Seconds { get; private set; } = 20;
 
     /// <summary>The built ringrally.dll; by default the Release build of this checkout, else the Debug one.</summary>
     public string Program { get; private set; } = "";
@@ -25,13 +28,13 @@ public sealed class SoakOptions
 
     public static SoakOptions Parse(string[] args)
     {
-        if (args.Length == 0 || args[0] is not ("monkey" or "kills" or "mutate"))
+        if (args.Length == 0 || args[0] is not ("monkey" or "kills" or "mutate" or "online"))
         {
-            throw new ArgumentException("name a campaign: monkey, kills or mutate");
+            throw new ArgumentException("name a campaign: monkey, kills, mutate or online");
         }
 
         var o = new SoakOptions { Campaign = args[0] };
-        o.Count = o.Campaign switch { "monkey" => 20_000, "kills" => 20, _ => 500 };
+        o.Count = o.Campaign switch { "monkey" => 20_000, "kills" => 20, "online" => 4, _ => 500 };
         for (var i = 1; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -43,6 +46,7 @@ public sealed class SoakOptions
                 case "--parallel": o.Parallel = Math.Max(1, Int(Next())); break;
                 case "--strace": o.Strace = true; break;
                 case "--keep": o.Keep = Path.GetFullPath(Next()); break;
+                case "--seconds": o.Seconds = Math.Clamp(Int(Next()), 5, 3600); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }

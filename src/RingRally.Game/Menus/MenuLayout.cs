@@ -63,7 +63,7 @@ public static class MenuLayout
         (SceneNames.MoreGames, At(4.7f, -2.75f)),
         (SceneNames.Privacypolicy, At(4.7f, -4.15f)),
         (Menus.Home.InfoCards.HowToButton, At(8.9f, 4.75f)),
-        (ReplaysScreen.OpenButton, At(-8.9f, 4.75f)),
+        (ReplaysScreen.OpenButton, At(-7.4f, 4.75f)),
     };
 
     // The settings' card is a little taller than the others: the left column holds the volume rows too.

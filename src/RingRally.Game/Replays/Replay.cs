@@ -37,6 +37,9 @@ public sealed record Replay
     /// <summary>The winner's seat, 0 when the series did not end; only shown in the list.</summary>
     public int Winner { get; init; }
 
+    /// <summary>The series' options: how many trophies won it and how fast the ball started.</summary>
+    public Match.MatchOptions Options { get; init; } = Match.MatchOptions.Default;
+
     /// <summary>How many frames the series ran.</summary>
     public required int Frames { get; init; }
 
@@ -54,13 +57,6 @@ public sealed record Replay
 
     /// <summary>Where the series' world stood as its match loaded; null: the match was the first thing a fresh world loaded.</summary>
     public ReplayStart? Start { get; init; }
-
-    /// <summary>
-    /// The series' match options (the rules chosen before Play), by name, in the file's header so the
-    /// list can show them unplayed. The series' own preferences in <see cref="Start"/> are what the
-    /// match reads; these are for showing.
-    /// </summary>
-    public IReadOnlyList<KeyValuePair<string, int>> Options { get; init; } = Array.Empty<KeyValuePair<string, int>>();
 
     /// <summary>Recorded from an online match's agreed inputs (every machine writes the same bytes).</summary>
     public bool Online { get; init; }

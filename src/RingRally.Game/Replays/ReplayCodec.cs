@@ -8,9 +8,10 @@ namespace RingRally.Game.Replays;
 
 /// <summary>
 /// A replay's bytes: the magic, the layout, the header (version, seed, seats, screen, date, winner,
-/// frames, the match options) as it is, so the list reads it cheaply, then the body compressed:
+/// the options section, frames) as it is, so the list reads it cheaply, then the body compressed:
 /// the series' start, the seat changes, the navigation, the outside events and the frame lengths,
-/// each frame as the gap from the one before. Reading checks every figure; a stream that fails is
+/// each frame as the gap from the one before. The older layouts (the change list and navigation
+/// straight after the header) are read too. Reading checks every figure; a stream that fails is
 /// an <see cref="InvalidDataException"/> beginning "replay:".
 /// </summary>
 public static class ReplayCodec
@@ -37,14 +38,11 @@ public static class ReplayCodec
             w.Write7BitEncodedInt(replay.ScreenHeight);
             w.Write(replay.SavedAtUnixSeconds);
             w.Write((byte)replay.Winner);
+            w.Write7BitEncodedInt(ReplayFormat.OptionsVersion);
+            w.Write((byte)replay.Options.Trophies);
+            w.Write((byte)replay.Options.Pace);
             w.Write7BitEncodedInt(replay.Frames);
             w.Write(replay.Online);
-            w.Write7BitEncodedInt(replay.Options.Count);
-            foreach (var (key, value) in replay.Options)
-            {
-                w.Write(key);
-                w.Write(value);
-            }
 
             var body = Body(replay, packed);
             w.Write(packed);
@@ -224,9 +222,9 @@ public static class ReplayCodec
             var layout = r.Read7BitEncodedInt();
             // Every layout begins with the version that wrote it, so even a file this one cannot read names it.
             var version = Text(r);
-            if (layout != ReplayFormat.Layout)
+            if (layout is < ReplayFormat.OldestLayout or > ReplayFormat.Layout)
             {
-                throw Bad($"from version {version} (layout {layout}); this version reads layout {ReplayFormat.Layout}");
+                throw Bad($"from version {version} (layout {layout}); this version reads layouts {ReplayFormat.OldestLayout} to {ReplayFormat.Layout}");
             }
 
             var content = r.Read7BitEncodedInt();
@@ -249,30 +247,29 @@ public static class ReplayCodec
             var saved = r.ReadInt64();
             var winner = r.ReadByte();
             Check(winner <= Replay.MaxSeats, "winner");
+            var options = layout >= 2 ? Options(r) : Match.MatchOptions.Default;
             var frames = r.Read7BitEncodedInt();
             Check(frames is >= 0 and <= ReplayFormat.MaxFrames, "frames");
-            var online = r.ReadByte();
-            Check(online <= 1, "online flag");
-            var optionCount = r.Read7BitEncodedInt();
-            Check(optionCount is >= 0 and <= ReplayFormat.MaxOptions, "option count");
-            var options = new KeyValuePair<string, int>[optionCount];
-            for (var i = 0; i < optionCount; i++)
+            var header = new Replay
             {
-                options[i] = new(Text(r), r.ReadInt32());
+                GameVersion = version, ContentVersion = content, Seed = seed, Players = players,
+                Characters = characters, Computers = computers, SavedAtUnixSeconds = saved, ScreenWidth = width, ScreenHeight = height,
+                Winner = winner, Options = options, Frames = frames, Changes = Array.Empty<ReplayChange>(),
+            };
+            if (layout < 3)
+            {
+                // The change list and the navigation follow as they are, and end the file.
+                return ReadBody(r.ReadBytes((int)(bytes.Length - r.BaseStream.Position)), header, whole: false);
             }
 
+            var online = r.ReadByte();
+            Check(online <= 1, "online flag");
             var packed = r.ReadByte();
             Check(packed <= 1, "body packing");
             var bodyLength = r.Read7BitEncodedInt();
             Check(bodyLength >= 0 && bodyLength == bytes.Length - r.BaseStream.Position, "body length");
             var body = packed == 1 ? Unpack(r.ReadBytes(bodyLength)) : r.ReadBytes(bodyLength);
-            var header = new Replay
-            {
-                GameVersion = version, ContentVersion = content, Seed = seed, Players = players,
-                Characters = characters, Computers = computers, SavedAtUnixSeconds = saved, ScreenWidth = width, ScreenHeight = height,
-                Winner = winner, Frames = frames, Changes = Array.Empty<ReplayChange>(), Online = online == 1, Options = options,
-            };
-            return ReadBody(body, header);
+            return ReadBody(body, header with { Online = online == 1 }, whole: true);
         }
         catch (Exception e) when (e is EndOfStreamException or FormatException or DecoderFallbackException or IOException or ArgumentException)
         {
@@ -303,11 +300,12 @@ public static class ReplayCodec
         return into.ToArray();
     }
 
-    private static Replay ReadBody(byte[] body, Replay header)
+    /// <param name="whole">The body of layout 3 (the start first, the events and lengths after); else the older layouts' two lists.</param>
+    private static Replay ReadBody(byte[] body, Replay header, bool whole)
     {
         using var r = new BinaryReader(new MemoryStream(body), new UTF8Encoding(false, true));
         var frames = header.Frames;
-        var start = ReadStart(r);
+        var start = whole ? ReadStart(r) : null;
         var count = r.Read7BitEncodedInt();
         // A change takes at least five bytes: a count beyond what is left is a lie.
         Check(count >= 0 && count <= (body.Length - r.BaseStream.Position) / 5, "change count");
@@ -352,6 +350,12 @@ public static class ReplayCodec
             navigation[i] = new ReplayNavigation(last, new NavigationCommand(kind, player, key, position, (flags & 1) != 0));
         }
 
+        if (!whole)
+        {
+            Check(r.BaseStream.Position == body.Length, "bytes after the end");
+            return header with { Changes = changes, Navigation = navigation };
+        }
+
         var eventCount = r.Read7BitEncodedInt();
         Check(eventCount >= 0 && eventCount <= (body.Length - r.BaseStream.Position) / 2, "event count");
         var events = new ReplayEvent[eventCount];
@@ -389,6 +393,18 @@ public static class ReplayCodec
         Check(ticks.Count == 0 || ticks.Count == frames, "frame lengths");
         Check(r.BaseStream.Position == body.Length, "bytes after the end");
         return header with { Start = start, Changes = changes, Navigation = navigation, Events = events, Ticks = ticks };
+    }
+
+    /// <summary>The options section: its version, then the trophies and the ball's start.</summary>
+    private static Match.MatchOptions Options(BinaryReader r)
+    {
+        var version = r.Read7BitEncodedInt();
+        Check(version == ReplayFormat.OptionsVersion, "options section");
+        var trophies = r.ReadByte();
+        Check(Match.MatchOptions.IsTrophyChoice(trophies), "trophies");
+        var pace = r.ReadByte();
+        Check(Match.MatchOptions.IsPace(pace), "ball speed");
+        return new Match.MatchOptions(trophies, (Match.BallPace)pace);
     }
 
     private static ReplayStart? ReadStart(BinaryReader r)

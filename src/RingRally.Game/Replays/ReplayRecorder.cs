@@ -29,6 +29,7 @@ public sealed class ReplayRecorder : IInputWatch
     private readonly string[] _characters = new string[Replay.MaxSeats];
     private readonly int[] _computers = new int[Replay.MaxSeats];
     private readonly ReplayStart? _start;
+    private readonly MatchOptions _options;
     private ReplayChange _left;
     private bool _first = true;
     private int _frame;
@@ -53,6 +54,8 @@ public sealed class ReplayRecorder : IInputWatch
             _characters[s] = KONSTANTE.JeIgrac(name) ? name : KONSTANTE.Roster[s];
             _computers[s] = CpuSeats.ForSelection(prefs, s + 1) is { } level ? (int)level : -1;
         }
+
+        _options = MatchOptions.Stored(prefs);
     }
 
     /// <summary>
@@ -94,7 +97,7 @@ public sealed class ReplayRecorder : IInputWatch
     public Replay Finish(string gameVersion, int seed, int winner, long savedAtUnixSeconds, bool online = false) => new()
     {
         GameVersion = gameVersion, Seed = seed, Players = _players, Characters = _characters.ToArray(),
-        Computers = _computers.ToArray(), Winner = winner, SavedAtUnixSeconds = savedAtUnixSeconds,
+        Computers = _computers.ToArray(), Winner = winner, SavedAtUnixSeconds = savedAtUnixSeconds, Options = _options,
         ScreenWidth = Math.Clamp((int)_world.ScreenSize.X, 1, ReplayFormat.MaxScreenSide),
         ScreenHeight = Math.Clamp((int)_world.ScreenSize.Y, 1, ReplayFormat.MaxScreenSide),
         Frames = _frame, Changes = _changes.ToArray(), Navigation = _navigation.ToArray(),

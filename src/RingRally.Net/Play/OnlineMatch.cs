@@ -48,6 +48,12 @@ public sealed class OnlineMatch
             {
                 Leave();
             }
+
+            if (index != GameEntry.MatchScene)
+            {
+                // A series this machine plays from its menu is its own again.
+                world.Local<Game.Records.RecordShelf>().Scope = Game.Records.RecordScope.Local;
+            }
         };
     }
 
@@ -82,6 +88,22 @@ public sealed class OnlineMatch
     /// <summary>Every frame's hash goes here as it runs (frame, hash), when set; rolling back, once the frame is sure.</summary>
     public Action<int, ulong>? EveryHash { get; set; }
 
+    /// <summary>A test's hold: no frame past this one runs (0: none), so the frame can be looked at once it is sure.</summary>
+    public int HoldAfter { get; set; }
+
+    /// <summary>A test's fault: each time this frame runs (again too, rolling back), this machine's world draws one random number more (0: never).</summary>
+    public int NudgeAt { get; set; }
+
+    /// <summary>
+    /// Whether the world stands at <paramref name="frame"/> with every seat's input for it in and
+    /// any correction run: what it shows then is what every machine shows at that frame.
+    /// </summary>
+    public bool SureAt(int frame)
+    {
+        TryStep();
+        return Active && Session.Frame == frame && Session.ConfirmedThrough >= frame && (_rollback is null || _rollback.At == frame);
+    }
+
     /// <summary>The roster index of each of the first four players' stored characters (the host's picks).</summary>
     public static byte[] StoredCharacters(World world)
     {
@@ -112,7 +134,7 @@ public sealed class OnlineMatch
             return TryStepAhead();
         }
 
-        if (!Session.CanRunNext || Gate is null)
+        if (!Session.CanRunNext || Gate is null || Holds(Session.Frame + 1))
         {
             return false;
         }
@@ -120,8 +142,7 @@ public sealed class OnlineMatch
         var frame = Session.Frame + 1;
         HandOverGoneSeats(frame);
         Gate.Frame = frame;
-        _world.Step(FrameTime);
-        _replay?.Ran(frame);
+        StepWorld(frame);
         _replay?.Confirmed(frame);
         Gate.TakeLocal(_local);
         var hash = NetSession.HashDue(frame) || EveryHash is not null ? MatchHash.Of(_world, frame) : 0;
@@ -145,7 +166,7 @@ public sealed class OnlineMatch
         _rollback.CatchUp(Session.ConfirmedThrough, Session.Frame, Confirmed);
         _replay?.Confirmed(Math.Min(Session.ConfirmedThrough, _rollback.At));
         var next = Session.Frame + 1;
-        if (!_frameClock.Due(next, _clock.Elapsed.TotalMilliseconds))
+        if (Holds(next) || !_frameClock.Due(next, _clock.Elapsed.TotalMilliseconds))
         {
             return false;
         }
@@ -178,7 +199,19 @@ public sealed class OnlineMatch
     {
         HandOverGoneSeats(frame);
         Gate!.Frame = frame;
+        StepWorld(frame);
+    }
+
+    private bool Holds(int frame) => HoldAfter > 0 && frame > HoldAfter;
+
+    private void StepWorld(int frame)
+    {
         _world.Step(FrameTime);
+        if (frame == NudgeAt)
+        {
+            _world.Random.Value();
+        }
+
         _replay?.Ran(frame);
     }
 
@@ -229,6 +262,8 @@ public sealed class OnlineMatch
             prefs.SetString(CharacterKeys[s], s < setup.Players ? KONSTANTE.Roster[setup.Characters[s]] : "");
         }
 
+        // The host's options on every machine, whatever this one's own are.
+        setup.Series.Keep(prefs);
         prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 1);
         // The overlay shows on one machine's first match only; here every machine must see the same.
         prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
@@ -247,6 +282,7 @@ public sealed class OnlineMatch
             }
         }
 
+        _world.Local<Game.Records.RecordShelf>().Scope = Game.Records.RecordScope.Online;
         _world.Random.Reseed(setup.Seed);
         _world.Time.TimeScale = 1f;
         _world.RestartClock();
@@ -284,6 +320,7 @@ public sealed class OnlineMatch
             KONSTANTE.kljuc_izabran_broj_igraca, KONSTANTE.kljuc_pocinje_novu_igru, KONSTANTE.kljuc_odgledao_tutorijal_druga_scena,
             KONSTANTE.kljuc_broj_pobeda_prvog_igraca, KONSTANTE.kljuc_broj_pobeda_drugog_igraca,
             KONSTANTE.kljuc_broj_pobeda_treceg_igraca, KONSTANTE.kljuc_broj_pobeda_cetvrtog_igraca,
+            MatchOptions.TrophiesKey, MatchOptions.PaceKey,
         }.Concat(CharacterKeys).Concat(GivenBackKeys());
 
     /// <summary>

@@ -24,6 +24,7 @@ public sealed class OnlineReplayRecorder
     private readonly int _players;
     private readonly string[] _characters = new string[Replay.MaxSeats];
     private readonly int[] _computers = new int[Replay.MaxSeats];
+    private readonly MatchOptions _options;
     private readonly List<ReplayChange> _applied = new();
     private readonly List<ReplayChange> _left = new();
     private int _resultFrame = -1;
@@ -48,6 +49,8 @@ public sealed class OnlineReplayRecorder
             _characters[s] = KONSTANTE.JeIgrac(name) ? name : KONSTANTE.Roster[s];
             _computers[s] = CpuSeats.ForSelection(prefs, s + 1) is { } level ? (int)level : -1;
         }
+
+        _options = MatchOptions.Stored(prefs);
     }
 
     /// <summary>The series is over and confirmed: its replay.</summary>
@@ -92,7 +95,7 @@ public sealed class OnlineReplayRecorder
         Done?.Invoke(new Replay
         {
             GameVersion = _gameVersion, Seed = _world.Random.Seed, Players = _players, Characters = _characters.ToArray(),
-            Computers = _computers.ToArray(), Winner = ReplayRecorder.Leader(_world), Frames = _resultFrame, Changes = changes,
+            Computers = _computers.ToArray(), Winner = ReplayRecorder.Leader(_world), Options = _options, Frames = _resultFrame, Changes = changes,
             Ticks = Enumerable.Repeat((byte)FrameTicks.Of(OnlineMatch.FrameTime), _resultFrame).ToArray(), Start = _start, Online = true,
         });
     }

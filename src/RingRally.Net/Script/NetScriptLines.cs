@@ -97,9 +97,11 @@ public sealed class NetScriptLines : IDisposable
             "find" => Find(n, p),
             "hashes" => Now(() => Hashes(n, line)),
             "stats" => Now(Stats),
+            "sure" => Sure(n, p),
+            "nudge" => Now(() => Nudge(n, p)),
             "drop" => Now(() => Match?.Crash()),
             "leave" => Now(() => Match?.Leave()),
-            _ => throw new ScriptError(n, "net seats|pace|host|join|introducer|rollback|punch|wait-peers|start|find|hashes|stats|drop|leave"),
+            _ => throw new ScriptError(n, "net seats|pace|host|join|introducer|rollback|punch|wait-peers|start|find|hashes|stats|sure|nudge|drop|leave"),
         };
     }
 
@@ -301,10 +303,64 @@ public sealed class NetScriptLines : IDisposable
             throw new ScriptError(n, "net start needs net host first");
         }
 
-        if (!host.StartMatch(_world.Random.Seed, OnlineMatch.StoredCharacters(_world)))
+        if (!host.StartMatch(_world.Random.Seed, OnlineMatch.StoredCharacters(_world), Game.Match.MatchOptions.Stored(_world.Prefs)))
         {
             throw new ScriptError(n, "the match cannot start");
         }
+    }
+
+    /// <summary>
+    /// "net sure N [S]": the match's frames run up to frame N and then no further until frame N is
+    /// sure on this machine (every seat's input in, any correction run), so a screenshot or dump
+    /// shows what every machine shows at N; its hash goes to the log. A script error after S
+    /// seconds (60 unless given), or when the match is not running or is already past N.
+    /// </summary>
+    private IEnumerable<bool> Sure(int n, string[] p)
+    {
+        var frame = Int(n, p, 2, 1, int.MaxValue - 1);
+        var limit = p.Length > 3 ? Int(n, p, 3, 1, 600) : 60;
+        if (!Active || Match!.Session.Frame > frame)
+        {
+            throw new ScriptError(n, Active ? $"the match is past frame {frame}" : "no match runs");
+        }
+
+        var match = Match;
+        match.HoldAfter = frame;
+        var until = _clock.ElapsedMilliseconds + limit * 1000L;
+        try
+        {
+            while (match.Active && match.Session.Frame < frame)
+            {
+                yield return true;
+            }
+
+            while (!match.SureAt(frame))
+            {
+                if (!match.Active || _clock.ElapsedMilliseconds > until)
+                {
+                    throw new ScriptError(n, match.Active ? $"frame {frame} was not sure within {limit} s" : $"the match ended before frame {frame} was sure");
+                }
+
+                yield return false;
+            }
+        }
+        finally
+        {
+            match.HoldAfter = 0;
+        }
+
+        _world.Log.Write(FormattableString.Invariant($"net: frame {frame} is sure: hash {MatchHash.Of(_world, frame):x16}"));
+    }
+
+    /// <summary>"net nudge N": a test's fault, this machine's world drifts at frame N (see <see cref="OnlineMatch.NudgeAt"/>).</summary>
+    private void Nudge(int n, string[] p)
+    {
+        if (Match is null)
+        {
+            throw new ScriptError(n, "net nudge needs net host or net join first");
+        }
+
+        Match.NudgeAt = Int(n, p, 2, 1, int.MaxValue - 1);
     }
 
     private IEnumerable<bool> Find(int n, string[] p)

@@ -53,6 +53,7 @@ public sealed class PeerSession : NetSession
     public int HostSilenceMs => 2 * Options.TimeoutMs;
 
     private long? _waitedSince;
+    private int _sureWhenWatched;
 
     public bool Join(IPEndPoint host, string code, int seats)
     {
@@ -144,8 +145,12 @@ public sealed class PeerSession : NetSession
     /// <summary>A host that stays connected and relays no input holds this machine's match: after a while it counts as gone.</summary>
     private void WatchHost(long now)
     {
-        if (Inputs!.Complete(Frame + 1))
+        // Rolling back, this machine runs ahead of what it has heard, so its next frame is seldom
+        // complete: the host is heard from as long as the sure frames move on.
+        var sure = ConfirmedThrough;
+        if (Inputs!.Complete(Frame + 1) || sure > _sureWhenWatched)
         {
+            _sureWhenWatched = sure;
             _waitedSince = null;
         }
         else if (_waitedSince is not { } since)

@@ -15,7 +15,7 @@ public class MenuFocusTests
         Assert.Equal("3PlayersBtn 4PlayersBtn OnlineBtn Settings MoreGames Privacypolicy Privacypolicy MoreGames",
             game.Keys("Down", "Down", "Down", "Down", "Down", "Down", "Down", "Up"));
 
-        // Above the player counts stand the two corner buttons: how-to on the right, the replays on the left.
+        // Above the player counts stand the corner buttons: how-to on the right, the records and under them the replays on the left.
         foreach (var way in new[] { "Up", "Right" })
         {
             game.Focus().FocusOn(game.Obj(Home + "/2PlayersBtn"));
@@ -23,7 +23,7 @@ public class MenuFocusTests
         }
 
         game.Focus().FocusOn(game.Obj(Home + "/2PlayersBtn"));
-        Assert.Equal("ReplaysBtn ReplaysBtn HowToBtn", game.Keys("Left", "Up", "Right"));
+        Assert.Equal("ReplaysBtn RecordsBtn RecordsBtn HowToBtn", game.Keys("Left", "Up", "Left", "Right"));
         Assert.True(game.Focus().RingShown);
         Assert.Empty(game.Failures);
     }
