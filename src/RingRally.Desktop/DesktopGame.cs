@@ -159,6 +159,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _frames = new WindowFrames(GraphicsDevice, _world, _renderer, _ring, _overlays, _keys, GlInfo.IsSoftware(GlInfo.Renderer()))
         {
             Hints = _settings.KeyHints,
+            Pads = _controls,
         };
         _input.Overlay = _overlays;
         _input.ToggleHints += () => _frames.Hints = !_frames.Hints;

@@ -5,6 +5,7 @@ using RingRally.Engine.Host;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Prefs;
 using RingRally.Game;
+using RingRally.Game.Records;
 using RingRally.Game.Replays;
 
 namespace RingRally.Desktop.Cli;
@@ -17,17 +18,26 @@ public static class WorldFactory
         IReadOnlyDictionary<string, string>? settings = null, Replay? replay = null)
     {
         var sink = log ?? new ConsoleLogSink();
-        return GameWorlds.Create(new WorldServices
+        var storage = replay is null ? PreferenceLocation.Choose(options.Prefs, sink.Write) : new MemoryPreferenceStorage();
+        var world = GameWorlds.Create(new WorldServices
         {
             LogSink = sink,
             // A replay plays on its own seed, over preferences in memory: watching one changes nothing on disk.
             Seed = replay?.Seed ?? options.Seed,
-            PreferenceStorage = replay is null ? PreferenceLocation.Choose(options.Prefs, sink.Write) : new MemoryPreferenceStorage(),
+            PreferenceStorage = storage,
             Host = host,
             Audio = audio ?? new NullAudioService(),
             ScreenSize = screen,
             Settings = settings,
         });
+
+        // A replay played back is no new result: it counts into no records.
+        if (replay is null)
+        {
+            world.Local<RecordShelf>().Book = RecordsFile.Beside(storage, sink.Write);
+        }
+
+        return world;
     }
 
     /// <summary>The first scene: the menu, or a quick match when --players (or desktop.json's "players") is given.</summary>

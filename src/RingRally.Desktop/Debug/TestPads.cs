@@ -9,9 +9,13 @@ namespace RingRally.Desktop.Debug;
 /// its button from frame 30 to frame 60, or over the frames given after it ("B@100-200"); a pad
 /// given "/N" is pulled out at frame N ("Back@30-90/60"). "-" joins a pad that presses nothing.
 /// A pad can also play a sequence from frame 30 on, its steps joined by "+": a button (or a stick
-/// pushed all the way, "StickUp", "StickDown", "StickLeft", "StickRight") is held for a few frames
+/// pushed all the way, "StickUp", "StickDown", "StickLeft", "StickRight", or a trigger, "LeftTrigger",
+/// "RightTrigger") is held for a few frames
 /// and let go, "*N" lets N frames pass, and "~TEXT" waits until the game writes a log line
 /// containing TEXT, from the press before it on ("~focus: 2PlayersBtn+DPadDown+~focus: 3PlayersBtn+A").
+/// Steps between "(" and ")TEXT" play again and again until the game writes a line containing TEXT,
+/// which also ends a wait inside them; the pad then goes on after ")TEXT" (a series of rounds:
+/// "(+~round is in play+B+)game over").
 /// </summary>
 public sealed class TestPads
 {
@@ -22,18 +26,22 @@ public sealed class TestPads
         "DPadUp", "DPadDown", "DPadLeft", "DPadRight",
     };
 
-    // SDL's axes: 0 is the left stick's x (right positive), 1 its y (down positive).
+    // SDL's axes: 0 is the left stick's x (right positive), 1 its y (down positive), 4 and 5 the triggers.
     private static readonly (string Name, int Axis, short Value)[] Sticks =
     {
         ("StickLeft", 0, short.MinValue), ("StickRight", 0, short.MaxValue), ("StickUp", 1, short.MinValue), ("StickDown", 1, short.MaxValue),
+        ("LeftTrigger", 4, short.MaxValue), ("RightTrigger", 5, short.MaxValue),
     };
 
     private const int SequenceStart = 30;
     private const int HoldFrames = 3;
     private const int StepFrames = 15;
 
-    /// <summary>One step of a pad: a button (or stick way, as a negative axis code) held over frames, or a wait for a log line.</summary>
-    private sealed record PadStep(int Button, int From, int To, string? Wait, int Idle = 0);
+    /// <summary>
+    /// One step of a pad: a button (or stick way, as a negative axis code) held over frames, a wait
+    /// for a log line, or a loop's start or end (<see cref="Until"/>: the line that ends it).
+    /// </summary>
+    private sealed record PadStep(int Button, int From, int To, string? Wait, int Idle = 0, bool LoopStart = false, string? Until = null);
 
     private sealed class Pad
     {
@@ -44,6 +52,10 @@ public sealed class TestPads
         public int At;
         public int PressedAt = -1;
         public bool Seen;
+
+        /// <summary>The loop the pad is in: the index of its "(", or -1; and whether its ending line came.</summary>
+        public int Loop = -1;
+        public bool LoopOver;
     }
 
     private readonly Pad[] _pads;
@@ -97,6 +109,23 @@ public sealed class TestPads
             if (parts[s].StartsWith('~'))
             {
                 steps[s] = new PadStep(-1, 0, 0, parts[s][1..]);
+                continue;
+            }
+
+            if (parts[s] == "(")
+            {
+                steps[s] = new PadStep(-1, 0, 0, null, LoopStart: true);
+                continue;
+            }
+
+            if (parts[s].StartsWith(')'))
+            {
+                if (parts[s].Length == 1)
+                {
+                    return null;
+                }
+
+                steps[s] = new PadStep(-1, 0, 0, null, Until: parts[s][1..]);
                 continue;
             }
 
@@ -197,6 +226,32 @@ public sealed class TestPads
         }
 
         var step = pad.Steps[pad.At];
+        if (pad.Loop >= 0 && pad.LoopOver && pad.PressedAt < 0)
+        {
+            // The loop's ending line came: on after its ")", between two presses.
+            pad.At = Array.FindIndex(pad.Steps, pad.Loop, t => t.Until is not null);
+            pad.Loop = -1;
+            pad.LoopOver = false;
+            Advance(pad, number);
+            return;
+        }
+
+        if (step.LoopStart)
+        {
+            pad.Loop = pad.At;
+            pad.LoopOver = false;
+            Advance(pad, number);
+            return;
+        }
+
+        if (step.Until is not null)
+        {
+            // Round again: the step after the "(".
+            pad.At = pad.Loop;
+            Advance(pad, number);
+            return;
+        }
+
         if (step.Wait is not null)
         {
             if (pad.Seen)
@@ -324,6 +379,12 @@ public sealed class TestPads
 
             foreach (var pad in _pads._pads)
             {
+                if (pad.Loop >= 0 && Array.FindIndex(pad.Steps, pad.Loop, t => t.Until is not null) is >= 0 and var end
+                    && line.Contains(pad.Steps[end].Until!, StringComparison.Ordinal))
+                {
+                    pad.LoopOver = true;
+                }
+
                 var next = pad.At < pad.Steps.Length && pad.Steps[pad.At].Wait is null ? pad.At + 1 : pad.At;
                 if (next < pad.Steps.Length && pad.Steps[next].Wait is { } wait && line.Contains(wait, StringComparison.Ordinal))
                 {

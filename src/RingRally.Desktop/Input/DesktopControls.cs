@@ -5,13 +5,14 @@ namespace RingRally.Desktop.Input;
 /// <summary>
 /// The game's view of the desktop's keys and pads: the bindings the translator reads (desktop.json's
 /// preset, then the game's own choices), the pads the bridge saw, and the next key pressed while
-/// the keys screen listens for a new binding.
+/// the keys screen listens for a new binding (or the next button of the listened-to player's pad).
 /// </summary>
 public sealed class DesktopControls : IPlayerControls
 {
     private readonly KeyBindings _preset;
     private readonly bool[] _pads = new bool[KeyBindings.Players];
     private string? _heard;
+    private bool _heardPad;
 
     public DesktopControls(KeyBindings preset)
     {
@@ -22,9 +23,14 @@ public sealed class DesktopControls : IPlayerControls
     /// <summary>The bindings in force: the translator and the hints read these.</summary>
     public KeyBindings Keys { get; } = new();
 
+    /// <summary>The pad buttons in force: the translator and the hints read these.</summary>
+    public PadBindings PadKeys { get; } = new();
+
     public int Version { get; private set; }
 
     public bool Listening { get; set; }
+
+    public int ListeningPad { get; set; }
 
     /// <summary>
     /// The seat each keyboard player drives (online, this machine's first player may sit in seat 3;
@@ -40,7 +46,43 @@ public sealed class DesktopControls : IPlayerControls
 
     public bool HasPad(int seat) => PlayerAt(seat) is var p and >= 1 and <= KeyBindings.Players && _pads[p - 1];
 
-    public string PadLabel(PlayerKey key) => key == PlayerKey.Hit ? "A" : "B";
+    public string PadLabel(int seat, PlayerKey key) => PlayerAt(seat) is var p and >= 1 and <= PadBindings.Players && key != PlayerKey.None
+        ? PadBindings.Label(PadKeys.Of(p, key == PlayerKey.Hit))
+        : "";
+
+    public string PadId(int player, PlayerKey key) => player is >= 1 and <= PadBindings.Players && key != PlayerKey.None
+        ? PadBindings.Id(PadKeys.Of(player, key == PlayerKey.Hit))
+        : "";
+
+    public KeyBinding BindPad(int player, PlayerKey key, string buttonId)
+    {
+        var button = PadBindings.Parse(buttonId);
+        if ((button & PadBindings.Reserved) != 0)
+        {
+            return new KeyBinding(KeyBindingResult.Reserved);
+        }
+
+        if (button == PadButtons.None || player is < 1 or > PadBindings.Players || key == PlayerKey.None)
+        {
+            return new KeyBinding(KeyBindingResult.Unknown);
+        }
+
+        // A pad is one player's: only its own other button can have it.
+        var hit = key == PlayerKey.Hit;
+        if ((PadKeys.Of(player, !hit) & button) != 0)
+        {
+            return new KeyBinding(KeyBindingResult.Taken, player, hit ? PlayerKey.Duck : PlayerKey.Hit);
+        }
+
+        // B chosen for Duck is B alone: the left shoulder that ducked beside it by default no longer does.
+        if (PadKeys.Of(player, hit) != button)
+        {
+            PadKeys.Set(player, hit, button);
+            Version++;
+        }
+
+        return KeyBinding.Bound;
+    }
 
     public KeyBinding Bind(int player, PlayerKey key, string keyId)
     {
@@ -75,17 +117,39 @@ public sealed class DesktopControls : IPlayerControls
         return KeyBinding.Bound;
     }
 
-    public void Reset()
+    public void Unbind(int player, PlayerKey key, bool pad)
     {
-        Keys.CopyFrom(_preset);
+        if (player is < 1 or > KeyBindings.Players || key == PlayerKey.None)
+        {
+            return;
+        }
+
+        if (pad)
+        {
+            PadKeys.Set(player, key == PlayerKey.Hit, PadButtons.None);
+        }
+        else
+        {
+            Keys.Set(player, key == PlayerKey.Hit, -1);
+        }
+
         Version++;
     }
 
-    public bool TryTakeHeard(out string keyId)
+    public void Reset()
     {
-        keyId = _heard ?? "";
+        Keys.CopyFrom(_preset);
+        PadKeys.Reset();
+        Version++;
+    }
+
+    public bool TryTakeHeard(out string id, out bool pad)
+    {
+        id = _heard ?? "";
+        pad = _heardPad;
         _heard = null;
-        return keyId.Length > 0;
+        _heardPad = false;
+        return id.Length > 0;
     }
 
     /// <summary>
@@ -102,6 +166,39 @@ public sealed class DesktopControls : IPlayerControls
         Listening = false;
         var id = ScanCodes.Id(code);
         _heard = id.Length > 0 ? id : "#" + code;
+        _heardPad = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Buttons went down on a player's pad: while listening for that pad, the first of them is
+    /// heard and goes no further (it is returned, so it is held back until let go).
+    /// </summary>
+    public PadButtons HearPad(int player, PadButtons pressed)
+    {
+        var button = PadBindings.FirstOf(pressed);
+        if (!Listening || ListeningPad != player || button == PadButtons.None)
+        {
+            return PadButtons.None;
+        }
+
+        Listening = false;
+        _heard = PadBindings.Id(button);
+        _heardPad = true;
+        return button;
+    }
+
+    /// <summary>A pad button heard by name, as a script presses one for the keys screen.</summary>
+    public bool HearPad(int player, string buttonId)
+    {
+        if (!Listening || ListeningPad != player)
+        {
+            return false;
+        }
+
+        Listening = false;
+        _heard = buttonId;
+        _heardPad = true;
         return true;
     }
 
@@ -115,6 +212,7 @@ public sealed class DesktopControls : IPlayerControls
 
         Listening = false;
         _heard = keyId;
+        _heardPad = false;
         return true;
     }
 

@@ -27,7 +27,7 @@ public sealed unsafe class InputBridge
     {
         _world = world;
         _controls = controls;
-        Translator = new InputTranslator(world, controls.Keys) { Controls = controls };
+        Translator = new InputTranslator(world, controls.Keys, controls.PadKeys) { Controls = controls };
         _testFingers = ParseTestFingers(Environment.GetEnvironmentVariable("RINGRALLY_TEST_FINGERS"));
         _testPads = Debug.TestPads.FromEnvironment(world.Log);
     }
@@ -105,6 +105,9 @@ public sealed unsafe class InputBridge
     /// <summary>Lifts every finger the host holds, as when an overlay takes the screen.</summary>
     public void CancelAll() => Translator.CancelAll();
 
+    /// <summary>A trigger counts as a button pressed past half its travel.</summary>
+    private const float TriggerPressed = 0.6f;
+
     private static PadState Read(GamePadState pad)
     {
         if (!pad.IsConnected)
@@ -122,6 +125,11 @@ public sealed unsafe class InputBridge
         if (b.LeftShoulder == ButtonState.Pressed) held |= PadButtons.LeftShoulder;
         if (b.Y == ButtonState.Pressed) held |= PadButtons.Y;
         if (b.X == ButtonState.Pressed) held |= PadButtons.X;
+        if (b.RightShoulder == ButtonState.Pressed) held |= PadButtons.RightShoulder;
+        if (b.LeftStick == ButtonState.Pressed) held |= PadButtons.LeftStick;
+        if (b.RightStick == ButtonState.Pressed) held |= PadButtons.RightStick;
+        if (pad.Triggers.Left > TriggerPressed) held |= PadButtons.LeftTrigger;
+        if (pad.Triggers.Right > TriggerPressed) held |= PadButtons.RightTrigger;
         if (d.Up == ButtonState.Pressed) held |= PadButtons.DPadUp;
         if (d.Down == ButtonState.Pressed) held |= PadButtons.DPadDown;
         if (d.Left == ButtonState.Pressed) held |= PadButtons.DPadLeft;

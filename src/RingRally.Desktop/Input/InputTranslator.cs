@@ -24,6 +24,7 @@ internal sealed class InputTranslator
 
     private readonly World _world;
     private readonly KeyBindings _keys;
+    private readonly PadBindings _padKeys;
     private readonly Dictionary<(long Touch, long Finger), int> _touchIds = new();
 
     /// <summary>By a player's key slot: the seat and the seat controls its press went to, while held.</summary>
@@ -48,15 +49,19 @@ internal sealed class InputTranslator
         /// <summary>B went down where its player had no Duck button on screen: it is the back key.</summary>
         public bool BIsBack;
 
+        /// <summary>Heard for a new binding: held back until let go.</summary>
+        public PadButtons Heard;
+
         public NavigationKind Direction;
         public bool DirectionFromStick;
         public float Repeat;
     }
 
-    public InputTranslator(World world, KeyBindings keys)
+    public InputTranslator(World world, KeyBindings keys, PadBindings? padKeys = null)
     {
         _world = world;
         _keys = keys;
+        _padKeys = padKeys ?? new PadBindings();
         Seats = () => world.Local<SeatControls>();
     }
 
@@ -413,6 +418,16 @@ internal sealed class InputTranslator
     {
         var held = state.Connected ? state.Buttons : PadButtons.None;
         var pressed = held & ~pad.Held;
+
+        // A button heard for a new binding acts neither as it goes down nor until it is let go.
+        if (pressed != PadButtons.None && !Captured && Controls is { } controls)
+        {
+            pad.Heard |= controls.HearPad(player, pressed);
+        }
+
+        pad.Heard &= held;
+        var acting = held & ~pad.Heard;
+        pressed &= acting;
         if ((pressed & PadButtons.B) != 0)
         {
             pad.BIsBack = PlayerButtons.Point(_world, player, false) is null;
@@ -420,7 +435,7 @@ internal sealed class InputTranslator
 
         // A release counts once the pad is still there a frame later: a pad pulled out with Back
         // held first shows its buttons let go, then leaves.
-        var back = (held & PadButtons.Back) != 0 || ((held & PadButtons.B) != 0 && pad.BIsBack);
+        var back = (acting & PadButtons.Back) != 0 || ((acting & PadButtons.B) != 0 && pad.BIsBack);
         if (pad.BackLetGo && state.Connected && !back)
         {
             Back(pause: false);
@@ -429,18 +444,24 @@ internal sealed class InputTranslator
         pad.BackLetGo = pad.BackDown && !back;
         pad.BackDown = back;
 
+        // B, where it is the back key, is no Duck or Hit.
+        var playing = pad.BIsBack ? acting & ~PadButtons.B : acting;
+        var duck = _padKeys.Of(player, hit: false);
+        var hit = _padKeys.Of(player, hit: true);
         var slot = (player - 1) * 2;
-        _padHeld[slot] = (held & PadButtons.LeftShoulder) != 0 || ((held & PadButtons.B) != 0 && !pad.BIsBack);
-        _padHeld[slot + 1] = (held & PadButtons.A) != 0;
+        _padHeld[slot] = (playing & duck) != 0;
+        _padHeld[slot + 1] = (playing & hit) != 0;
         Binding(player, false, _padHeld[slot] || _keyHeld[slot]);
         Binding(player, true, _padHeld[slot + 1] || _keyHeld[slot + 1]);
 
-        if ((pressed & PadButtons.A) != 0) Navigate(new NavigationCommand(NavigationKind.Press, player, PlayerKey.Hit, Pad: true));
-        if ((pressed & PadButtons.LeftShoulder) != 0) Navigate(NavigationCommand.PlayerPress(player, PlayerKey.Duck) with { Pad = true });
+        // A presses the focused button wherever Hit is; B never steps as a Duck (it is the back key there).
+        if ((pressed & PadButtons.A) != 0) Navigate(new NavigationCommand(NavigationKind.Press, player, (hit & PadButtons.A) != 0 ? PlayerKey.Hit : PlayerKey.None, Pad: true));
+        if ((pressed & hit & ~PadButtons.A) != 0) Navigate(NavigationCommand.PlayerPress(player, PlayerKey.Hit) with { Pad = true });
+        if ((pressed & duck & ~(PadButtons.A | PadButtons.B)) != 0) Navigate(NavigationCommand.PlayerPress(player, PlayerKey.Duck) with { Pad = true });
         if ((pressed & PadButtons.Start) != 0) Navigate(new NavigationCommand(NavigationKind.Pause, player, Pad: true));
         if ((pressed & PadButtons.Y) != 0) Navigate(new NavigationCommand(NavigationKind.Computer, player, Pad: true));
         if ((pressed & PadButtons.X) != 0) Navigate(new NavigationCommand(NavigationKind.Erase, player, Pad: true));
-        PadDirection(player, state, held, ref pad, seconds);
+        PadDirection(player, state, acting, ref pad, seconds);
         pad.Held = held;
     }
 

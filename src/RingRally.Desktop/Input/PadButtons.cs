@@ -1,6 +1,6 @@
 namespace RingRally.Desktop.Input;
 
-/// <summary>The pad buttons the game answers, as flags of one snapshot.</summary>
+/// <summary>The pad buttons the game answers, as flags of one snapshot (a trigger counts as pressed past half way).</summary>
 [Flags]
 public enum PadButtons
 {
@@ -16,4 +16,9 @@ public enum PadButtons
     DPadRight = 1 << 8,
     Y = 1 << 9,
     X = 1 << 10,
+    RightShoulder = 1 << 11,
+    LeftTrigger = 1 << 12,
+    RightTrigger = 1 << 13,
+    LeftStick = 1 << 14,
+    RightStick = 1 << 15,
 }

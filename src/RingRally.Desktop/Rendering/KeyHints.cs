@@ -14,7 +14,8 @@ namespace RingRally.Desktop.Rendering;
 /// picture, nor the trophies on the ring's side of it. Facing the screen every chip is upright, so
 /// "→" reads as the right arrow for everyone; around the screen a button turned to face the far
 /// side has its chip turned the same way, so that player reads it from their own edge. A button a
-/// dialog's dim covers shows no chip: its key does nothing then; nor does a computer player's.
+/// dialog's dim covers shows no chip: its key does nothing then; nor does a computer player's. A
+/// seat a pad drives shows the pad's button instead of the key.
 /// </summary>
 public static class KeyHints
 {
@@ -52,7 +53,8 @@ public static class KeyHints
     }
 
     /// <param name="seatOf">Online: the seat each key player drives (0 for none); the other seats show no keys.</param>
-    public static void Draw(SceneRenderer renderer, World world, KeyBindings keys, int w, int h, Func<int, int>? seatOf = null)
+    /// <param name="pads">Which seats a pad drives, and its buttons.</param>
+    public static void Draw(SceneRenderer renderer, World world, KeyBindings keys, int w, int h, Func<int, int>? seatOf = null, DesktopControls? pads = null)
     {
         var batch = renderer.Batch;
         batch.Source = typeof(KeyHints);
@@ -64,14 +66,15 @@ public static class KeyHints
             {
                 var hit = k == 1;
                 var seat = seatOf?.Invoke(player) ?? player;
-                // A computer player's seat takes no keys: its buttons show none.
-                if (seat is < 1 or > KeyBindings.Players || computers?.IsComputer(seat) == true || !PlayerButtons.Pressable(world, seat, hit)
-                    || PlayerButtons.Spot(world, seat, hit) is not { } spot)
+                if (!HasChip(world, computers, seat, hit) || PlayerButtons.Spot(world, seat, hit) is not { } spot)
                 {
                     continue;
                 }
 
-                var label = renderer.Texts.Label(ScanCodes.Label(hit ? keys.Hit(player) : keys.Duck(player)), Line(spot.Radius), outline: false);
+                var name = pads?.HasPad(seat) == true
+                    ? pads.PadLabel(seat, hit ? Engine.Input.PlayerKey.Hit : Engine.Input.PlayerKey.Duck)
+                    : ScanCodes.Label(hit ? keys.Hit(player) : keys.Duck(player));
+                var label = renderer.Texts.Label(name, Line(spot.Radius), outline: false);
                 if (label.Fill is null)
                 {
                     continue;
@@ -92,6 +95,13 @@ public static class KeyHints
             }
         }
     }
+
+    /// <summary>
+    /// Whether a seat's button gets a chip: a seat of the match whose button a finger could press
+    /// now, and no computer player's, which takes no keys.
+    /// </summary>
+    public static bool HasChip(World world, ComputerSeats? computers, int seat, bool hit) =>
+        seat is >= 1 and <= KeyBindings.Players && computers?.IsComputer(seat) != true && PlayerButtons.Pressable(world, seat, hit);
 
     /// <summary>The keycap stretched to the chip's width through its middle column only, turned round by mirroring both ways.</summary>
     private static void DrawCap(QuadBatch batch, Texture2D cap, float x, float y, float width, float height, bool turned)

@@ -26,11 +26,21 @@ public sealed class ReplayBadge
             _skip = CatalogTexts.Current(world, TextIds.ReplaySkip);
         }
 
-        var small = Math.Max(14, (int)(Math.Min(w, h) * 0.035f));
+        var small = HintSize(w, h);
         // Upright windows have a row of buttons along the top: the badge goes just under it.
         Line(renderer, _badge, small * 2, h > w ? h * 0.155f : h * 0.03f, new Color(255, 70, 60), w);
-        Line(renderer, _skip, small, h * 0.94f - small, Color.White, w);
+        Line(renderer, _skip, small, HintTop(w, h), Color.White, w);
     }
+
+    /// <summary>The skip hint's text size in pixels.</summary>
+    public static int HintSize(int w, int h) => Math.Max(14, (int)(Math.Min(w, h) * 0.035f));
+
+    /// <summary>
+    /// The top of the skip hint, in pixels from the window's top. A wide window has its players'
+    /// buttons in the corners, so the hint sits at the bottom between them; an upright one has a
+    /// row of buttons along the bottom, so it sits in the court, under the net.
+    /// </summary>
+    public static float HintTop(int w, int h) => h > w ? h * 0.5f + w * 0.11f : h * 0.94f - HintSize(w, h);
 
     private static void Line(SceneRenderer renderer, CatalogText? text, int size, float y, Color color, int w)
     {

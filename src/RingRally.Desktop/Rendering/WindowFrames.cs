@@ -24,6 +24,9 @@ public sealed class WindowFrames : IDisposable
     private readonly FocusRing _ring;
     private readonly HostOverlays _overlays;
     private readonly KeyBindings _keys;
+
+    /// <summary>The pads in, whose seats' chips name the pad's buttons.</summary>
+    public DesktopControls? Pads { get; init; }
     private readonly RedrawCheck? _check;
     private bool _prepare = true;
 
@@ -107,7 +110,7 @@ public sealed class WindowFrames : IDisposable
             _ring.DrawLoose();
             if (Hints)
             {
-                KeyHints.Draw(_renderer, _world, _keys, w, h, Net is { Active: true } ? SeatOf : null);
+                KeyHints.Draw(_renderer, _world, _keys, w, h, Net is { Active: true } ? SeatOf : null, Pads);
             }
         }
 

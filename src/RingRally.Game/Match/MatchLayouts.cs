@@ -112,14 +112,25 @@ public static class MatchLayouts
 
         var spot = TrophySpot(angle);
         var pehari = Prefab.Node(world, "BrojPehara", holder, spot.X, spot.Y);
-        for (var k = 1; k <= 3; k++)
+        // One place for each trophy the series asks for: three as the game always had them, one
+        // alone in the middle, or five drawn closer together.
+        var row = TrophyRow(MatchOptions.Stored(world.Prefs).Trophies);
+        for (var k = 1; k <= row.Count; k++)
         {
-            var h = Prefab.Node(world, "HolderPehar" + k, pehari, (k - 2) * 0.55f, 0, active: false);
-            Prefab.Sprite(h, "trophy", 0.5f, 0.6f, 26);
+            var h = Prefab.Node(world, "HolderPehar" + k, pehari, (k - (row.Count + 1) / 2f) * row.Step, 0, active: false);
+            Prefab.Sprite(h, "trophy", 0.5f * row.Size, 0.6f * row.Size, 26);
         }
 
         PlaceTrophies(desk, pehari, players, seat, angle);
     }
+
+    /// <summary>How many trophy places a seat's row holds for a series won with <paramref name="trophies"/>, how far apart, and their size.</summary>
+    public static (int Count, float Step, float Size) TrophyRow(int trophies) => trophies switch
+    {
+        1 => (1, 0.55f, 1f),
+        5 => (5, 0.42f, 0.8f),
+        _ => (3, 0.55f, 1f),
+    };
 
     /// <summary>A thin collider across the ring, <paramref name="offsetDegrees"/> round from the seat.</summary>
     private static void TurnCollider(World world, SceneObject holder, float seatAngle, float offsetDegrees, string name)
@@ -204,10 +215,11 @@ public static class MatchLayouts
             var frame = Prefab.Node(world, "PeharSlotovi" + (s + 1), ukrasi, RingMeasures.RingRadius * MathF.Cos(rad), RingMeasures.RingRadius * MathF.Sin(rad), 0, seats[s] + 90f);
             var spot = TrophySpot(seats[s]);
             var slots = Prefab.Node(world, "Mesto", frame, spot.X, spot.Y);
-            for (var k = 1; k <= 3; k++)
+            var row = TrophyRow(MatchOptions.Stored(world.Prefs).Trophies);
+            for (var k = 1; k <= row.Count; k++)
             {
-                var o = Prefab.Node(world, "Slot" + k, slots, (k - 2) * 0.55f, 0);
-                Prefab.Sprite(o, "trophy-empty", 0.5f, 0.6f, 25);
+                var o = Prefab.Node(world, "Slot" + k, slots, (k - (row.Count + 1) / 2f) * row.Step, 0);
+                Prefab.Sprite(o, "trophy-empty", 0.5f * row.Size, 0.6f * row.Size, 25);
             }
 
             PlaceTrophies(desk, slots, players, s + 1, seats[s]);

@@ -161,9 +161,12 @@ public static class MatchScreens
             panel.SetActive(false);
             // Three trophies stand on the card's lower rim, under the name ribbon, without hanging over its edge.
             var pehari = Prefab.Node(world, "OsvojeniPehari", panel, 0, -0.94f);
-            for (var k = 1; k <= 3; k++)
+            var row = MatchLayouts.TrophyRow(MatchOptions.Stored(world.Prefs).Trophies);
+            for (var k = 1; k <= row.Count; k++)
             {
-                var icon = Prefab.SpriteNode(world, "pehar" + k + ".png", pehari, "trophy", 0.36f, 0.43f, (k - 2) * 0.45f, 0, 13, Dialogs);
+                var step = row.Count > 3 ? 0.34f : 0.45f;
+                var icon = Prefab.SpriteNode(world, "pehar" + k + ".png", pehari, "trophy", 0.36f * row.Size, 0.43f * row.Size,
+                    (k - (row.Count + 1) / 2f) * step, 0, 13, Dialogs);
                 icon.SetActive(false);
             }
         }
@@ -186,9 +189,44 @@ public static class MatchScreens
         texts[MatchTextSlots.GameOverHome] = Caption(world, "HomeTxt", screen, "HOME", 0.34f, 1.4f, -4.05f, 20, color: MatchStyle.Paper);
         texts.Slots[MatchTextSlots.GameOverRestart].Outline = MatchStyle.Ink;
         texts.Slots[MatchTextSlots.GameOverHome].Outline = MatchStyle.Ink;
+        BuildOptionsLine(world, desk, screen);
         var result = FacingWords(world, desk, screen, "TasteriTxt", TextIds.ResultKeys, "ARROWS and ENTER: choose", 0.26f, -4.65f, 20, MatchStyle.Paper);
         result.Outline = MatchStyle.Ink;
         result.Owner.GetComponent<KeyWords>()!.PadId = TextIds.ResultKeysPad;
+    }
+
+    /// <summary>
+    /// What the series was played by, the trophies that won it and the ball's start: upright above
+    /// the winner's ribbon, inside the ring's top (the card's foot holds the computer badges); in a
+    /// wide window in two rows at the middle of the right edge, where the pause button stood.
+    /// </summary>
+    private static void BuildOptionsLine(World world, DeskLayout desk, SceneObject screen)
+    {
+        var line = Prefab.Node(world, SeriesOptionsLine.ObjectName, screen, 0, 3.95f);
+        line.AddComponent<SeriesOptionsLine>();
+        desk.Place(line).Landscape(new Pose(X: -1.75f, Y: 0, EdgeX: Edge.Right, EdgeY: Edge.Centre));
+        var catalog = TextCatalog.Of(world);
+
+        // Each row is placed whole: the captions under it show and hide by the series' options.
+        var trophies = Prefab.Node(world, SeriesOptionsLine.TrophiesRow, line, -1.2f, 0);
+        desk.Place(trophies).Landscape(new Pose(X: -0.4f, Y: 0.3f));
+        Prefab.SpriteNode(world, "PeharIkona", trophies, "trophy", 0.3f, 0.36f, -0.55f, 0.02f, 20, Dialogs);
+        foreach (var t in MatchOptions.TrophyChoices)
+        {
+            var c = Caption(world, OptionCaptions.Trophies(t), trophies, OptionCaptions.TrophiesEnglish(t), 0.26f, 0.55f, 0, 20, color: MatchStyle.Paper);
+            c.Outline = MatchStyle.Ink;
+            catalog?.Register(c, OptionCaptions.TrophiesText(t));
+        }
+
+        var pace = Prefab.Node(world, SeriesOptionsLine.PaceRow, line, 1.0f, 0);
+        desk.Place(pace).Landscape(new Pose(X: -0.4f, Y: -0.3f));
+        Prefab.SpriteNode(world, "LoptaIkona", pace, "ball", 0.3f, 0.3f, -0.55f, 0.02f, 20, Dialogs);
+        for (var p = BallPace.Calm; p <= BallPace.Wild; p++)
+        {
+            var c = Caption(world, OptionCaptions.Pace(p), pace, OptionCaptions.PaceEnglish(p), 0.26f, 0.3f, 0, 20, color: MatchStyle.Paper);
+            c.Outline = MatchStyle.Ink;
+            catalog?.Register(c, OptionCaptions.PaceText(p));
+        }
     }
 
     private static void BuildCountdown(World world, SceneObject pomocni)
@@ -235,25 +273,34 @@ public static class MatchScreens
             ("btn-duck-p1", "DUCK", "Hold DUCK and\nthe ball flies over you", MatchTextSlots.TutorialDuck, MatchTextSlots.TutorialDuckHint, 1.3f),
             ("btn-hit-p1", "HIT", "Tap HIT as the ball reaches\nyou to send it back", MatchTextSlots.TutorialHit, MatchTextSlots.TutorialHitHint, -0.4f),
         };
+        var tips = new List<TextMesh>(2);
         foreach (var (icon, label, hint, labelSlot, hintSlot, y) in rows)
         {
             Prefab.SpriteNode(world, "Ikona" + label, overlay, icon, 1.2f, 1.2f, -2.55f, y + 0.15f, 2, layer);
             texts[labelSlot] = Caption(world, label + "Txt", overlay, label, 0.3f, -2.55f, y - 0.7f, 3, layer);
             var h = Caption(world, label + "Savet", overlay, hint, 0.3f, 0.75f, y, 3, layer);
             texts[hintSlot] = h;
+            tips.Add(h);
         }
 
         texts[MatchTextSlots.TutorialClose] = Caption(world, "Zatvori", overlay, "Tap the screen to start", 0.28f, 0, -1.85f, 3, layer, PlayerColors.Label(2));
         TutorialKeys(world, desk, overlay, layer);
 
         // Facing the screen the words speak of keys and each seat's keys have a row.
-        foreach (var (label, id) in new[] { ("DUCK", TextIds.TutorialDuckKeys), ("HIT", TextIds.TutorialHitKeys) })
+        var keyTips = new TextMesh[2];
+        foreach (var (label, id, i) in new[] { ("DUCK", TextIds.TutorialDuckKeys, 0), ("HIT", TextIds.TutorialHitKeys, 1) })
         {
             var touch = overlay.Child(label + "Savet")!;
             var t = touch.GetComponent<TextMesh>()!;
-            FacingWords(world, desk, overlay, label + "SavetTasteri", id, t.Text, 0.3f, touch.Transform.LocalPosition.Y, 3, layer: layer, x: touch.Transform.LocalPosition.X);
+            keyTips[i] = FacingWords(world, desk, overlay, label + "SavetTasteri", id, t.Text, 0.3f, touch.Transform.LocalPosition.Y, 3, layer: layer,
+                x: touch.Transform.LocalPosition.X);
             desk.Place(touch).Facing(Pose.Hidden);
         }
+
+        overlay.AddComponent<TipsOfOneSize>().Pairs = new[]
+        {
+            (tips[0], tips[1]), (keyTips[0], keyTips[1]),
+        };
 
         // A short legend turned round for the players across the table.
         // Upright it stands over the top seat, below its trophies, just above the card.

@@ -7,7 +7,8 @@ namespace RingRally.Game.Match;
 
 /// <summary>
 /// The "ReadyCard" a round waits on when nobody played the last one: a dim that keeps touches off
-/// the board, a card with "READY?" and the Play picture, the words in the player's language.
+/// the board, a card with "READY?", the Play picture and, facing the screen, the keys that start,
+/// the words in the player's language. The Play button and its key line give the card their place.
 /// </summary>
 public static class ReadyCardPrefab
 {
@@ -21,6 +22,7 @@ public static class ReadyCardPrefab
         // The same question turned round for the players across the table; facing the screen nobody reads it upside down.
         var across = MatchScreens.Caption(world, "NaslovGore", card, "READY?", 0.5f, 0, -1.05f, 48, rotZ: 180);
         desk.Place(across.Owner).Facing(Pose.Hidden);
+        MatchScreens.FacingWords(world, desk, card, "TasteriTxt", TextIds.PlayKeys, "Press ENTER or a HIT key to start", 0.24f, -1.15f, 48);
         TextCatalog.Of(world)?.Register(title, TextIds.ReadyTitle);
         TextCatalog.Of(world)?.Register(across, TextIds.ReadyTitle);
         check.Card = card;

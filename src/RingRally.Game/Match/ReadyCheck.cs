@@ -54,6 +54,8 @@ public sealed class ReadyCheck : Behaviour
 
         _waiting = true;
         Card.SetActive(true);
+        // The card stands alone: the Play button and its key line would show dimmed under it.
+        Card.Parent?.Child(SceneNames.PlayButton)?.SetActive(false);
         Log(WaitLine);
         return true;
     }

@@ -86,14 +86,16 @@ internal sealed class RoundResult
             return;
         }
 
-        // Read within the series' range: a stored count of 3 or more (by hand, or left over) has
-        // reached the end already, and a negative one counts as none, so every series still ends.
-        var c = Math.Clamp(World.Prefs.GetInt(kljuc), 0, 2);
+        // Read within the series' range: a stored count at the target or above (by hand, or left
+        // over) has reached the end already, and a negative one counts as none, so every series still ends.
+        var cilj = World.Local<MatchState>().Options.Trophies;
+        var c = Math.Clamp(World.Prefs.GetInt(kljuc), 0, cilj - 1);
         World.Prefs.SetInt(kljuc, c + 1);
         _game.PodesiBrojPehara();
         _game.PomocniEkrani.Child(SceneNames.PauseButton)?.SetActive(false);
         var dijalog = _game.PomocniEkrani.Child("DijalogPobeda");
-        if (c + 1 == 3)
+        Records.RecordWatch.Decided(World, w, c + 1 == cilj);
+        if (c + 1 == cilj)
         {
             PodesiDijalogZaPobedu(w, true);
             _game.StartSequence(nameof(UpaliPobednickiDijalog), dijalog);
@@ -215,7 +217,7 @@ internal sealed class RoundResult
         var panel = daLiJePobedio ? pobedio : izgubio;
         panel?.SetActive(true);
         var pehari = panel?.Child("OsvojeniPehari");
-        for (var k = 1; k <= 3; k++)
+        for (var k = 1; k <= (pehari?.ChildCount ?? 0); k++)
         {
             pehari?.Child("pehar" + k + ".png")?.SetActive(brojPehara >= k);
         }
@@ -227,6 +229,7 @@ internal sealed class RoundResult
     {
         yield return 1f;
         dijalog?.SetActive(true);
+        Records.RecordWatch.ResultShown(World);
     }
 
     public IEnumerable<float> TestNemaJosUvekPobednikaNastavi()

@@ -24,6 +24,7 @@ internal sealed class RoundStart
         World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.KesirajChartBoost), KONSTANTE.ChartBoostLokacijaGameOver);
         World.SendTo(SceneNames.Reklame, nameof(ReklameSkripta.UcitajAdMobInterstitial));
         World.Local<MatchState>().brojIgraca = World.Prefs.GetInt(KONSTANTE.kljuc_izabran_broj_igraca);
+        World.Local<MatchState>().Options = MatchOptions.Check(World);
         ResetujPromenljiveStanjaDugmica();
         _game.AktivniIgraci = new List<SceneObject>();
         _game.AktivneKontrole = new List<SceneObject>();
@@ -213,7 +214,8 @@ internal sealed class RoundStart
             return;
         }
 
-        state.Speed *= World.Local<MatchState>().smerLoptice;
+        var stanje = World.Local<MatchState>();
+        state.Speed = state.Speed * stanje.smerLoptice * stanje.Options.StartFactor;
         krofna.Play(KONSTANTE.ImeAnimacijeRotacijaLetecegObjekta);
     }
 }

@@ -21,6 +21,7 @@ public class SkriptaLeteciObjekat : Behaviour
         GlavnaKamera = Find(SceneNames.MainCamera);
         var broj = World.Prefs.GetInt(KONSTANTE.kljuc_izabran_broj_igraca);
         faktorUbrzavanja = Faktori[broj == 2 ? 1 : 0];
+        World.Local<Records.RoundTally>().Clear();
     }
 
     protected override void TriggerEntered(Collider other)
@@ -59,6 +60,7 @@ public class SkriptaLeteciObjekat : Behaviour
         }
 
         var s = state.Speed;
+        World.Local<Records.RoundTally>().Returned(s);
         state.Speed = MathF.Abs(s) < 5.0f ? -(s * faktorUbrzavanja) : -s;
     }
 

@@ -50,7 +50,7 @@ internal sealed class Trophies
             }
 
             var broj = World.Prefs.GetInt(kljuc);
-            if (broj is >= 1 and <= 3)
+            if (broj >= 1 && broj <= pehari.ChildCount)
             {
                 for (var k = 1; k <= broj; k++)
                 {

@@ -59,6 +59,7 @@ public static class MenuSceneBuilder
         var rating = MenuRatingDialogs.Build(world, slots);
         MenuLayout.Register(desk, cameraObject, backdrop, home, selection, settings, control.Child("Upravljanje")!, control.Child("Pomoc")!, rating);
         MenuInfoCards.Register(desk, MenuInfoCards.Build(world, slots, home));
+        Records.MenuRecordsCard.Register(desk, Records.MenuRecordsCard.Build(world, home), home);
         MenuLayout.RegisterLobby(desk, lobby);
 
         var parser = Prefab.Node(world, SceneNames.XmlParser, null).AddComponent<XMLParser>();

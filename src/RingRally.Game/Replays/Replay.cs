@@ -37,6 +37,9 @@ public sealed record Replay
     /// <summary>The winner's seat, 0 when the series did not end; only shown in the list.</summary>
     public int Winner { get; init; }
 
+    /// <summary>The series' options: how many trophies won it and how fast the ball started.</summary>
+    public Match.MatchOptions Options { get; init; } = Match.MatchOptions.Default;
+
     /// <summary>How many frames the series ran.</summary>
     public required int Frames { get; init; }
 

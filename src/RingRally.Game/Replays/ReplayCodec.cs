@@ -33,6 +33,9 @@ public static class ReplayCodec
             w.Write7BitEncodedInt(replay.ScreenHeight);
             w.Write(replay.SavedAtUnixSeconds);
             w.Write((byte)replay.Winner);
+            w.Write7BitEncodedInt(ReplayFormat.OptionsVersion);
+            w.Write((byte)replay.Options.Trophies);
+            w.Write((byte)replay.Options.Pace);
             w.Write7BitEncodedInt(replay.Frames);
             w.Write7BitEncodedInt(replay.Changes.Count);
             var last = -1;
@@ -86,9 +89,9 @@ public static class ReplayCodec
             using var r = new BinaryReader(new MemoryStream(bytes.ToArray()), new UTF8Encoding(false, true));
             r.ReadBytes(ReplayFormat.Magic.Length);
             var layout = r.Read7BitEncodedInt();
-            if (layout != ReplayFormat.Layout)
+            if (layout is < ReplayFormat.OldestLayout or > ReplayFormat.Layout)
             {
-                throw Bad($"layout {layout}, this version reads {ReplayFormat.Layout}");
+                throw Bad($"layout {layout}, this version reads {ReplayFormat.OldestLayout} to {ReplayFormat.Layout}");
             }
 
             var version = Text(r);
@@ -112,6 +115,7 @@ public static class ReplayCodec
             var saved = r.ReadInt64();
             var winner = r.ReadByte();
             Check(winner <= Replay.MaxSeats, "winner");
+            var options = layout >= 2 ? Options(r) : Match.MatchOptions.Default;
             var frames = r.Read7BitEncodedInt();
             Check(frames is >= 0 and <= ReplayFormat.MaxFrames, "frames");
             var count = r.Read7BitEncodedInt();
@@ -165,13 +169,25 @@ public static class ReplayCodec
             {
                 GameVersion = version, ContentVersion = content, Seed = seed, Players = players,
                 Characters = characters, Computers = computers, SavedAtUnixSeconds = saved, ScreenWidth = width, ScreenHeight = height,
-                Winner = winner, Frames = frames, Changes = changes, Navigation = navigation,
+                Winner = winner, Options = options, Frames = frames, Changes = changes, Navigation = navigation,
             };
         }
         catch (Exception e) when (e is EndOfStreamException or FormatException or DecoderFallbackException or IOException)
         {
             throw Bad(e is EndOfStreamException ? "cut short" : "unreadable: " + e.Message);
         }
+    }
+
+    /// <summary>The options section: its version, then the trophies and the ball's start.</summary>
+    private static Match.MatchOptions Options(BinaryReader r)
+    {
+        var version = r.Read7BitEncodedInt();
+        Check(version == ReplayFormat.OptionsVersion, "options section");
+        var trophies = r.ReadByte();
+        Check(Match.MatchOptions.IsTrophyChoice(trophies), "trophies");
+        var pace = r.ReadByte();
+        Check(Match.MatchOptions.IsPace(pace), "ball speed");
+        return new Match.MatchOptions(trophies, (Match.BallPace)pace);
     }
 
     private static string Text(BinaryReader r)

@@ -6,8 +6,17 @@ public static class ReplayFormat
     /// <summary>The file's first bytes.</summary>
     public static ReadOnlySpan<byte> Magic => "RRREPLAY"u8;
 
-    /// <summary>The layout of the bytes after the magic.</summary>
-    public const int Layout = 1;
+    /// <summary>
+    /// The layout of the bytes after the magic. 2: the header ends with the options section; a
+    /// file of layout 1 has none and reads as the game's own rule (three trophies, normal start).
+    /// </summary>
+    public const int Layout = 2;
+
+    /// <summary>The oldest layout still read.</summary>
+    public const int OldestLayout = 1;
+
+    /// <summary>The options section's own version: what follows it (the trophies, the ball's start).</summary>
+    public const int OptionsVersion = 1;
 
     /// <summary>Raised whenever a change to the match would make an old replay play differently.</summary>
     public const int ContentVersion = 1;

@@ -65,6 +65,7 @@ public sealed class ReplayPlayback
             }
         }
 
+        replay.Options.Keep(prefs);
         prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 1);
     }
 

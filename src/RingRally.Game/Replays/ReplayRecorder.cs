@@ -20,6 +20,7 @@ public sealed class ReplayRecorder
     private readonly int _players;
     private readonly string[] _characters = new string[Replay.MaxSeats];
     private readonly int[] _computers = new int[Replay.MaxSeats];
+    private readonly MatchOptions _options;
     private ReplayChange _left;
     private int _frame;
 
@@ -41,6 +42,8 @@ public sealed class ReplayRecorder
             _characters[s] = prefs.GetString(keys[s]);
             _computers[s] = CpuSeats.ForSelection(prefs, s + 1) is { } level ? (int)level : -1;
         }
+
+        _options = MatchOptions.Stored(prefs);
     }
 
     /// <summary>The seat with the most trophies now, 0 when none has one or two share the most (for the list only).</summary>
@@ -72,7 +75,7 @@ public sealed class ReplayRecorder
     public Replay Finish(string gameVersion, int seed, int winner, long savedAtUnixSeconds) => new()
     {
         GameVersion = gameVersion, Seed = seed, Players = _players, Characters = _characters.ToArray(),
-        Computers = _computers.ToArray(), Winner = winner, SavedAtUnixSeconds = savedAtUnixSeconds,
+        Computers = _computers.ToArray(), Winner = winner, SavedAtUnixSeconds = savedAtUnixSeconds, Options = _options,
         ScreenWidth = (int)_world.ScreenSize.X, ScreenHeight = (int)_world.ScreenSize.Y,
         Frames = _frame, Changes = _changes.ToArray(), Navigation = _navigation.ToArray(),
     };

@@ -75,7 +75,7 @@ public sealed class KeyWords : Behaviour, ILateStep
     {
         null => key == PlayerKey.Hit ? "HIT" : "DUCK",
         // A pad's buttons by their plain letters: every bundled face draws those.
-        var c when c.HasPad(player) => c.PadLabel(key),
+        var c when c.HasPad(player) => c.PadLabel(player, key),
         var c => c.KeyLabel(player, key),
     };
 

@@ -30,6 +30,9 @@ public static class TextIds
 
     // The keys and pads screen, and the how-to card.
     public const string KeysTitle = "keys.title";
+
+    /// <summary>The settings' button to the keys screen: its title, on two lines where it is long.</summary>
+    public const string KeysButton = "keys.button";
     public const string KeysDuck = "keys.duck";
     public const string KeysHit = "keys.hit";
     public const string KeysPad = "keys.pad";
@@ -41,6 +44,11 @@ public static class TextIds
     public const string KeysBound = "keys.bound";
     public const string KeysReset = "keys.reset";
     public const string KeysHelp = "keys.help";
+    public const string KeysHelpPad = "keys.help.pad";
+    public const string KeysListenPad = "keys.listen.pad";
+    public const string KeysTakenPad = "keys.taken.pad";
+    public const string KeysReservedPad = "keys.reserved.pad";
+    public const string KeysBoundPad = "keys.bound.pad";
     public const string HowToTitle = "howto.title";
     public const string HowToGoal = "howto.goal";
 
@@ -58,6 +66,7 @@ public static class TextIds
     // The home screen's own cards for privacy and other games.
     public const string PrivacyBody = "privacy.body";
     public const string PrivacyNothing = "privacy.nothing";
+    public const string PrivacyCache = "privacy.cache";
     public const string PrivacyFile = "privacy.file";
     public const string PrivacyMemory = "privacy.memory";
     public const string MoreGamesNone = "moregames.none";
@@ -115,15 +124,37 @@ public static class TextIds
     public const string ReplaySetting = "replay.setting";
     public const string ReplayWatch = "replay.watch";
 
+    // The series' options in the selection and on the series result.
+    public const string OptionsFirstTo1 = "options.first1";
+    public const string OptionsFirstTo3 = "options.first3";
+    public const string OptionsFirstTo5 = "options.first5";
+    public const string OptionsCalm = "options.calm";
+    public const string OptionsNormal = "options.normal";
+    public const string OptionsWild = "options.wild";
+
+    // The records card of the title screen.
+    public const string RecordsButton = "records.button";
+    public const string RecordsTitle = "records.title";
+    public const string RecordsLocal = "records.local";
+    public const string RecordsOnline = "records.online";
+    public const string RecordsSeries = "records.series";
+    public const string RecordsRounds = "records.rounds";
+    public const string RecordsRally = "records.rally";
+    public const string RecordsFastest = "records.fastest";
+    public const string RecordsComputer = "records.cpu";
+    public const string RecordsWon = "records.won";
+    public const string RecordsBest = "records.best";
+
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
     {
         SeatingTitle, SeatingFacing, SeatingAround, DisplayWindow, DisplayFull, CpuButton, CpuEasy, CpuNormal, CpuHard, StartKeys,
         SelectKeys, SelectCloud, SelectKeysArrows, SelectCloudArrows, TutorialDuckKeys, TutorialHitKeys, SeatKeys, PauseKeys, ResultKeys, PauseKeysPad, ResultKeysPad, PlayKeys,
-        KeysTitle, KeysDuck, KeysHit, KeysPad, KeysNoPad, KeysListen, KeysTaken, KeysReserved, KeysUnknown, KeysBound, KeysReset, KeysHelp,
+        KeysTitle, KeysButton, KeysDuck, KeysHit, KeysPad, KeysNoPad, KeysListen, KeysTaken, KeysReserved, KeysUnknown, KeysBound, KeysReset, KeysHelp,
+        KeysHelpPad, KeysListenPad, KeysTakenPad, KeysReservedPad, KeysBoundPad,
         HowToTitle, HowToGoal, VolumeMusic, VolumeEffects,
         ControlTitle, ControlTilt, ControlSwipe, HelpDuck, HelpHit,
-        PrivacyBody, PrivacyNothing, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
+        PrivacyBody, PrivacyNothing, PrivacyCache, PrivacyFile, PrivacyMemory, MoreGamesNone, InfoClose,
         ExitTitle, ExitQuit, ExitStay,
         MarkEarly, MarkGood, MarkPerfect, MarkMiss, ReadyTitle,
         OnlineButton, LobbyTitle, LobbyHere, LobbyHost, LobbyJoin, LobbyPlayers, LobbyAddress, LobbyPort, LobbyCode,
@@ -131,6 +162,9 @@ public static class TextIds
         LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
         LobbyVersion, LobbyTooOften, LobbyRemoved,
         ReplayBadge, ReplaySkip, ReplaySetting, ReplayWatch,
+        OptionsFirstTo1, OptionsFirstTo3, OptionsFirstTo5, OptionsCalm, OptionsNormal, OptionsWild,
+        RecordsButton, RecordsTitle, RecordsLocal, RecordsOnline, RecordsSeries, RecordsRounds, RecordsRally, RecordsFastest,
+        RecordsComputer, RecordsWon, RecordsBest,
     };
 
     /// <summary>The lobby's messages: one shows at a time.</summary>

@@ -303,7 +303,7 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
         if (_startAsked && Session is HostSession starting)
         {
             _startAsked = false;
-            starting.StartMatch(_world.Random.Seed);
+            starting.StartMatch(_world.Random.Seed, Game.Match.MatchOptions.Stored(_world.Prefs));
         }
 
         switch (Session.State)

@@ -47,6 +47,12 @@ public sealed class OnlineMatch
             {
                 Leave();
             }
+
+            if (index != GameEntry.MatchScene)
+            {
+                // A series this machine plays from its menu is its own again.
+                world.Local<Game.Records.RecordShelf>().Scope = Game.Records.RecordScope.Local;
+            }
         };
     }
 
@@ -245,6 +251,8 @@ public sealed class OnlineMatch
             prefs.SetString(CharacterKeys[s], s < setup.Players ? KONSTANTE.Roster[setup.Characters[s]] : "");
         }
 
+        // The host's options on every machine, whatever this one's own are.
+        setup.Series.Keep(prefs);
         prefs.SetInt(KONSTANTE.kljuc_pocinje_novu_igru, 1);
         // The overlay shows on one machine's first match only; here every machine must see the same.
         prefs.SetInt(KONSTANTE.kljuc_odgledao_tutorijal_druga_scena, 1);
@@ -263,6 +271,7 @@ public sealed class OnlineMatch
             }
         }
 
+        _world.Local<Game.Records.RecordShelf>().Scope = Game.Records.RecordScope.Online;
         _world.Random.Reseed(setup.Seed);
         _world.Time.TimeScale = 1f;
         _world.RestartClock();
@@ -292,6 +301,7 @@ public sealed class OnlineMatch
             KONSTANTE.kljuc_izabran_broj_igraca, KONSTANTE.kljuc_pocinje_novu_igru, KONSTANTE.kljuc_odgledao_tutorijal_druga_scena,
             KONSTANTE.kljuc_broj_pobeda_prvog_igraca, KONSTANTE.kljuc_broj_pobeda_drugog_igraca,
             KONSTANTE.kljuc_broj_pobeda_treceg_igraca, KONSTANTE.kljuc_broj_pobeda_cetvrtog_igraca,
+            MatchOptions.TrophiesKey, MatchOptions.PaceKey,
         }.Concat(CharacterKeys).Concat(GivenBackKeys());
 
     /// <summary>

@@ -1,13 +1,20 @@
+using RingRally.Game.Match;
+
 namespace RingRally.Net.Protocol;
 
 /// <summary>
 /// The match every machine plays: the seed, the input delay, the players, which machine drives
 /// each seat (0 is the host), each seat's character (an index into the roster), and how many
 /// frames' inputs each datagram carries (one, or two: half the datagrams where the delay allows),
-/// and whether the machines roll back (each runs its own presses at once and predicts the others').
+/// whether the machines roll back (each runs its own presses at once and predicts the others'), and
+/// the host's options for the series (the trophies that win it, the ball's start).
 /// </summary>
-public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners, byte[] Characters, int YourMachine, int SendEvery = 1, bool Rollback = false)
+public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners, byte[] Characters, int YourMachine, int SendEvery = 1, bool Rollback = false,
+    MatchOptions? Options = null)
 {
+    /// <summary>The series' options; a set-up made without them plays the game's own rule.</summary>
+    public MatchOptions Series => Options ?? MatchOptions.Default;
+
     /// <summary>Rolling back, a press lands in the next frame (delay 1) or up to two frames after it.</summary>
     public const int MinRollbackDelay = 1;
     public const int MaxRollbackDelay = 3;
@@ -19,7 +26,8 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
 
     public void Write(PacketWriter w)
     {
-        w.Reset(PacketKind.Start).Int(Seed).Byte((byte)Delay).Byte((byte)Players).Bytes(Owners).Bytes(Characters).Byte((byte)YourMachine).Byte((byte)SendEvery).Byte(Rollback ? (byte)1 : (byte)0);
+        w.Reset(PacketKind.Start).Int(Seed).Byte((byte)Delay).Byte((byte)Players).Bytes(Owners).Bytes(Characters).Byte((byte)YourMachine).Byte((byte)SendEvery).Byte(Rollback ? (byte)1 : (byte)0)
+            .Byte((byte)Series.Trophies).Byte((byte)Series.Pace);
     }
 
     /// <summary>The seats this machine drives, in seat order (0 based).</summary>
@@ -47,9 +55,11 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
         var you = r.Byte();
         var every = r.Byte();
         var rollback = r.Byte();
+        var trophies = r.Byte();
+        var pace = r.Byte();
         var (min, max) = rollback == 1 ? (MinRollbackDelay, MaxRollbackDelay) : (MinDelay, MaxDelay);
         if (!r.Complete || rollback > 1 || every is < 1 or > MaxSendEvery || kind != (byte)PacketKind.Start || delay < min || delay > max || players is < 2 or > Wire.MaxSeats
-            || you is < 1 or > Wire.MaxPeers)
+            || you is < 1 or > Wire.MaxPeers || !MatchOptions.IsTrophyChoice(trophies) || !MatchOptions.IsPace(pace))
         {
             return null;
         }
@@ -63,6 +73,6 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
             }
         }
 
-        return new MatchSetup(seed, delay, players, owners, characters, you, every, rollback == 1);
+        return new MatchSetup(seed, delay, players, owners, characters, you, every, rollback == 1, new MatchOptions(trophies, (BallPace)pace));
     }
 }

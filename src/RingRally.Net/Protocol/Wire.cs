@@ -9,8 +9,9 @@ public static class Wire
     /// <summary>
     /// 3: the join carries the game's identity, the joiner says hello, codes are longer.
     /// 4: the Start packet says whether the match rolls back; the host's Clock packet.
+    /// 5: the Start packet ends with the host's options for the series.
     /// </summary>
-    public const byte Version = 4;
+    public const byte Version = 5;
 
     public const int MaxSeats = 4;
 

@@ -297,7 +297,7 @@ public sealed class NetScriptLines : IDisposable
             throw new ScriptError(n, "net start needs net host first");
         }
 
-        if (!host.StartMatch(_world.Random.Seed, OnlineMatch.StoredCharacters(_world)))
+        if (!host.StartMatch(_world.Random.Seed, OnlineMatch.StoredCharacters(_world), Game.Match.MatchOptions.Stored(_world.Prefs)))
         {
             throw new ScriptError(n, "the match cannot start");
         }

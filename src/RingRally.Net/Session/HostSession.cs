@@ -1,5 +1,6 @@
 using System.Net;
 using LiteNetLib;
+using RingRally.Game.Match;
 using RingRally.Net.Protocol;
 using RingRally.Net.Rollback;
 
@@ -155,22 +156,23 @@ public sealed partial class HostSession : NetSession
     /// <summary>
     /// Starts the match with these characters for the seats (the script's way: the stored picks).
     /// </summary>
-    public bool StartMatch(int seed, byte[] characters)
+    public bool StartMatch(int seed, byte[] characters, MatchOptions? options = null)
     {
         for (var s = 0; s < Wire.MaxSeats; s++)
         {
             _characters[s] = characters[s];
         }
 
-        return StartMatch(seed);
+        return StartMatch(seed, options);
     }
 
     /// <summary>
     /// Times the round trip to every machine, picks the input delay and starts the match in the
     /// room as it stands: this machine's players take the first seats, then each machine's in the
-    /// order they came, then computer players up to the chosen count.
+    /// order they came, then computer players up to the chosen count. Every machine plays the
+    /// series by <paramref name="options"/>, the host's (none: the game's own rule).
     /// </summary>
-    public bool StartMatch(int seed)
+    public bool StartMatch(int seed, MatchOptions? options = null)
     {
         if (State != SessionState.Open || PeerCount < 1)
         {
@@ -191,19 +193,22 @@ public sealed partial class HostSession : NetSession
         var room = Room(0);
         foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
         {
-            new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, m.Id, every, rollback).Write(Writer);
+            new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, m.Id, every, rollback, options).Write(Writer);
             Send(m.Peer, DeliveryMethod.ReliableOrdered);
         }
 
-        Log($"net: the match starts: {room.Players} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}; a datagram every {every} frame(s){(rollback ? "; rolling back" : "")}");
+        Log($"net: the match starts: {room.Players} players, input delay {delay} frames (round trip {roundTrip:0} ms), seed {seed}; a datagram every {every} frame(s){(rollback ? "; rolling back" : "")}{Described(options)}");
         foreach (var m in _machines.Where(m => m.Pending && !m.Gone))
         {
             Refuse(m, Refusal.Started);
         }
 
-        Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0, every, rollback));
+        Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0, every, rollback, options));
         return true;
     }
+
+    private static string Described(MatchOptions? options) =>
+        options is { } o && o != MatchOptions.Default ? $"; first to {o.Trophies}, the ball starts {MatchOptions.Name(o.Pace)}" : "";
 
     private long _toldIntroducer = -1_000_000;
 

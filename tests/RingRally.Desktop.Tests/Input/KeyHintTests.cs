@@ -102,12 +102,15 @@ public sealed class KeyHintTests
     }
 
     [Fact]
-    public void Only_buttons_a_finger_could_press_get_a_chip_none_under_the_pause_dialog()
+    public void Only_buttons_a_finger_could_press_get_a_chip_none_under_the_pause_dialog_nor_a_computer_s()
     {
         var world = Match(2, facing: true);
         Assert.True(PlayerButtons.Pressable(world, 1, hit: false));
         Assert.True(PlayerButtons.Pressable(world, 2, hit: true));
         Assert.False(PlayerButtons.Pressable(world, 3, hit: false));
+        // Seat 2 is a computer player's: its buttons take no keys and show no chip.
+        var computers = RingRally.Game.Cpu.ComputerSeats.Of(world);
+        Assert.Equal((true, false, false), (KeyHints.HasChip(world, computers, 1, true), KeyHints.HasChip(world, computers, 2, true), KeyHints.HasChip(world, computers, 2, false)));
         Tap(world, SceneNames.PlayButton);
         Run(world, 4f);
         Tap(world, SceneNames.PauseButton);

@@ -3,6 +3,7 @@ using RingRally.Game.Menus.Control;
 using RingRally.Game.Menus.Lobby;
 using System.Numerics;
 using RingRally.Game.Match;
+using RingRally.Game.Menus.Selection;
 using RingRally.Game.Online;
 using RingRally.Game.Presentation;
 using RingRally.Game.Tests.Menus;
@@ -55,7 +56,9 @@ public class FocusFaultTests
             var path = new List<string>();
             for (var i = 0; i < 6 && game.Focused() != SceneNames.CpuButton; i++)
             {
-                path.Add(game.Keys("Down"));
+                // Under the left of player 1's grid stand the series' options, level with the computer row.
+                var options = game.Focused() is MenuOptionsRow.TrophiesButton or MenuOptionsRow.BallSpeedButton;
+                path.Add(game.Keys(options ? "Right" : "Down"));
             }
 
             Assert.True(game.Focused() == SceneNames.CpuButton, character + ": " + string.Join(' ', path));

@@ -12,15 +12,18 @@ public class MenuFocusTests
     {
         var game = StartMenu();
         Assert.Equal("2PlayersBtn", game.Focused());
-        Assert.Equal("2PlayersBtn 3PlayersBtn 4PlayersBtn OnlineBtn Settings MoreGames Privacypolicy Privacypolicy MoreGames",
-            game.Keys("Left", "Down", "Down", "Down", "Down", "Down", "Down", "Down", "Up"));
+        Assert.Equal("3PlayersBtn 4PlayersBtn OnlineBtn Settings MoreGames Privacypolicy Privacypolicy MoreGames",
+            game.Keys("Down", "Down", "Down", "Down", "Down", "Down", "Down", "Up"));
 
-        // Above and beside the player counts stands only the how-to button, in the top corner.
+        // Above and beside the player counts stand only the how-to button and the records button, in the top corners.
         foreach (var way in new[] { "Up", "Right" })
         {
             game.Focus().FocusOn(game.Obj(Home + "/2PlayersBtn"));
             Assert.Equal("HowToBtn HowToBtn HowToBtn", game.Keys(way, "Up", "Right"));
         }
+
+        game.Focus().FocusOn(game.Obj(Home + "/2PlayersBtn"));
+        Assert.Equal("RecordsBtn RecordsBtn RecordsBtn HowToBtn", game.Keys("Left", "Up", "Left", "Right"));
         Assert.True(game.Focus().RingShown);
         Assert.Empty(game.Failures);
     }

@@ -43,6 +43,9 @@ public class ReadyCheckTests
         // Facing the screen (the default) the card shows no copy turned for the players across.
         Assert.DoesNotContain(Presentation.Upright.TurnedTextsAndButtons(game.World), f => f.Contains(ReadyCheck.CardName, StringComparison.Ordinal));
         Assert.False(game.Shown(Card + "/NaslovGore"));
+        // The card stands alone with its own key line: nothing of the Play button shows dimmed under it.
+        Assert.True(game.Shown(Card + "/TasteriTxt"));
+        Assert.False(game.Shown(Pomocni + "/" + SceneNames.PlayButton));
 
         // The Duck key of player 2, as any key would; then the countdown and the round as ever.
         game.PlayerKey(2, Engine.Input.PlayerKey.Duck);

@@ -6,14 +6,19 @@ namespace RingRally.Game.Tests.Menus;
 public sealed class FakeControls : IPlayerControls
 {
     private static readonly string[] Defaults = { "A", "S", "K", "L", "Left", "Right", "Numpad4", "Numpad5" };
+    private static readonly string[] PadDefaults = { "LeftShoulder", "A", "LeftShoulder", "A", "LeftShoulder", "A", "LeftShoulder", "A" };
     private readonly string[] _keys = (string[])Defaults.Clone();
+    private readonly string[] _pad = (string[])PadDefaults.Clone();
     private string? _heard;
+    private bool _heardPad;
 
     public bool[] Pads { get; } = new bool[4];
 
     public int Version { get; private set; }
 
     public bool Listening { get; set; }
+
+    public int ListeningPad { get; set; }
 
     public string KeyLabel(int player, PlayerKey key) => KeyId(player, key) switch
     {
@@ -30,7 +35,32 @@ public sealed class FakeControls : IPlayerControls
 
     public bool HasPad(int player) => Pads[player - 1];
 
-    public string PadLabel(PlayerKey key) => key == PlayerKey.Hit ? "A" : "B";
+    public string PadLabel(int player, PlayerKey key) => PadId(player, key) switch
+    {
+        "LeftShoulder" => "LB",
+        "RightShoulder" => "RB",
+        var id => id,
+    };
+
+    public string PadId(int player, PlayerKey key) => _pad[Slot(player, key)];
+
+    public KeyBinding BindPad(int player, PlayerKey key, string buttonId)
+    {
+        if (buttonId is "Start" or "Back")
+        {
+            return new KeyBinding(KeyBindingResult.Reserved);
+        }
+
+        var other = key == PlayerKey.Hit ? PlayerKey.Duck : PlayerKey.Hit;
+        if (_pad[Slot(player, other)] == buttonId)
+        {
+            return new KeyBinding(KeyBindingResult.Taken, player, other);
+        }
+
+        _pad[Slot(player, key)] = buttonId;
+        Version++;
+        return KeyBinding.Bound;
+    }
 
     public KeyBinding Bind(int player, PlayerKey key, string keyId)
     {
@@ -55,17 +85,25 @@ public sealed class FakeControls : IPlayerControls
         return KeyBinding.Bound;
     }
 
-    public void Reset()
+    public void Unbind(int player, PlayerKey key, bool pad)
     {
-        Defaults.CopyTo(_keys, 0);
+        (pad ? _pad : _keys)[Slot(player, key)] = "";
         Version++;
     }
 
-    public bool TryTakeHeard(out string keyId)
+    public void Reset()
     {
-        keyId = _heard ?? "";
+        Defaults.CopyTo(_keys, 0);
+        PadDefaults.CopyTo(_pad, 0);
+        Version++;
+    }
+
+    public bool TryTakeHeard(out string id, out bool pad)
+    {
+        id = _heard ?? "";
+        pad = _heardPad;
         _heard = null;
-        return keyId.Length > 0;
+        return id.Length > 0;
     }
 
     /// <summary>A key pressed on the keyboard: heard only while listening.</summary>
@@ -74,7 +112,17 @@ public sealed class FakeControls : IPlayerControls
         if (Listening)
         {
             Listening = false;
-            _heard = keyId;
+            (_heard, _heardPad) = (keyId, false);
+        }
+    }
+
+    /// <summary>A button pressed on a player's pad: heard only while listening for that pad.</summary>
+    public void PressPad(int player, string buttonId)
+    {
+        if (Listening && ListeningPad == player)
+        {
+            Listening = false;
+            (_heard, _heardPad) = (buttonId, true);
         }
     }
 

@@ -117,6 +117,13 @@ public class InfoCardTests
         Assert.True(putanja.IsShown);
         Assert.Equal(path, putanja.GetComponent<Engine.Rendering.TextMesh>()!.Text);
         Assert.False(world.FindPath(PrivacyContent + "/Memorija")!.IsShown);
+        // Besides the file it names the art cache, and says what online play sends.
+        foreach (var (name, id) in new[] { ("Kes", TextIds.PrivacyCache), ("Nista", TextIds.PrivacyNothing) })
+        {
+            Assert.Equal(ArabicShaper.Shape(Catalogue("Arapski")[id].Text), world.FindPath(PrivacyContent + "/" + name)!.GetComponent<Engine.Rendering.TextMesh>()!.Text);
+        }
+
+        Assert.Contains("ONLINE", Catalogue("Engleski")[TextIds.PrivacyNothing].Text, StringComparison.Ordinal);
 
         var list = world.FindPath(PrivacyContent + "/Tekst")!.GetComponent<Engine.Rendering.TextMesh>()!;
         Assert.Equal(ArabicShaper.Shape(Catalogue("Arapski")[TextIds.PrivacyBody].Text), list.Text);

@@ -114,15 +114,85 @@ public class KeysScreenTests
     }
 
     [Fact]
+    public void With_a_pad_in_a_key_button_also_hears_that_seat_s_pad_and_the_new_button_is_kept_named_and_undone_by_defaults()
+    {
+        var (game, keys) = Start();
+        keys.Pads[0] = true;
+        keys.PadChanged();
+        game.Tap(Home + "/" + SceneNames.Settings);
+        game.Tap(Settings + "/" + KeysScreen.OpenButton);
+        const string Pad = Rows + "/Mjesto1/PadP1/" + KeysScreen.PadButtonsCaption;
+        Assert.Equal("keys.help: Choose a key, then press a new key or pad button", Message(game));
+        Assert.Equal("LB \u00b7 A", game.Text(Pad).Text);
+        Assert.Equal((true, false), (game.Shown(Rows + "/Mjesto1/PadP1/Ima"), game.Shown(Rows + "/Mjesto1/PadP1/Nema")));
+        Assert.False(game.Shown(Rows + "/Mjesto2/PadP2/" + KeysScreen.PadButtonsCaption));
+
+        game.Tap(Rows + "/Mjesto1/" + KeysScreen.KeyButton(1, PlayerKey.Hit));
+        Assert.Equal("keys.listen.pad: Press the new key or pad button for P1 HIT", Message(game));
+        // Player 2's pad is not heard for player 1.
+        keys.PressPad(2, "RightShoulder");
+        keys.PressPad(1, "RightShoulder");
+        game.Step();
+        Assert.Equal("keys.bound.pad: P1 HIT: new pad button set", Message(game));
+        Assert.Equal(("LB \u00b7 RB", "S"), (game.Text(Pad).Text, KeyCaption(game, 1, PlayerKey.Hit)));
+        Assert.Equal("RightShoulder", game.World.Prefs.GetString(StoredKeys.PadPrefKey(1, PlayerKey.Hit)));
+        Assert.Contains("keys: pad_p1_hit is RightShoulder", game.Log.Lines);
+
+        (string Pressed, string Said)[] refused =
+        {
+            ("RightShoulder", "keys.taken.pad: P1 HIT has that pad button already"),
+            ("Start", "keys.reserved.pad: That pad button belongs to the game"),
+        };
+        foreach (var (pressed, said) in refused)
+        {
+            game.Tap(Rows + "/Mjesto1/" + KeysScreen.KeyButton(1, PlayerKey.Duck));
+            keys.PressPad(1, pressed);
+            game.Step();
+            Assert.Equal(said, Message(game));
+            Assert.False(game.World.Prefs.HasKey(StoredKeys.PadPrefKey(1, PlayerKey.Duck)));
+        }
+
+        game.Tap(Rows + "/" + KeysScreen.ResetButton);
+        Assert.Equal("LB \u00b7 A", game.Text(Pad).Text);
+        Assert.False(game.World.Prefs.HasKey(StoredKeys.PadPrefKey(1, PlayerKey.Hit)));
+        Assert.Empty(game.Failures);
+    }
+
+    [Fact]
+    public void Stored_choices_that_stand_on_each_other_are_all_bound_whatever_their_order()
+    {
+        // Hit moved off S first, then Duck given S (and the pad's the same way round): read Duck first, both still hold.
+        var (_, keys) = Start(before: prefs =>
+        {
+            prefs.SetString(StoredKeys.PrefKey(1, PlayerKey.Duck), "S");
+            prefs.SetString(StoredKeys.PrefKey(1, PlayerKey.Hit), "W");
+            prefs.SetString(StoredKeys.PadPrefKey(1, PlayerKey.Duck), "A");
+            prefs.SetString(StoredKeys.PadPrefKey(1, PlayerKey.Hit), "LeftShoulder");
+        });
+        Assert.Equal(("S", "W", "A", "LeftShoulder"), (keys.KeyId(1, PlayerKey.Duck), keys.KeyId(1, PlayerKey.Hit), keys.PadId(1, PlayerKey.Duck), keys.PadId(1, PlayerKey.Hit)));
+
+        // Player 2's Duck stored as player 1's key while player 1's own choice cannot be bound: no swap, nobody loses a key.
+        var (game, other) = Start(before: prefs =>
+        {
+            prefs.SetString(StoredKeys.PrefKey(1, PlayerKey.Hit), "Escape");
+            prefs.SetString(StoredKeys.PrefKey(2, PlayerKey.Duck), "S");
+        });
+        Assert.Equal(("S", "K"), (other.KeyId(1, PlayerKey.Hit), other.KeyId(2, PlayerKey.Duck)));
+        Assert.Contains("keys: keys_p2_duck holds \"S\", which P1 HIT has; the key stays K", game.Log.Lines);
+    }
+
+    [Fact]
     public void Stored_keys_are_bound_at_the_start_and_one_the_host_refuses_is_one_log_line()
     {
         var (game, keys) = Start(before: prefs =>
         {
             prefs.SetString(StoredKeys.PrefKey(1, PlayerKey.Hit), "Q");
             prefs.SetString(StoredKeys.PrefKey(2, PlayerKey.Duck), "Escape");
+            prefs.SetString(StoredKeys.PadPrefKey(3, PlayerKey.Hit), "Start");
         });
         Assert.Equal(("Q", "K"), (keys.KeyId(1, PlayerKey.Hit), keys.KeyId(2, PlayerKey.Duck)));
         Assert.Contains("keys: keys_p2_duck holds \"Escape\", which the window keeps for itself; the key stays K", game.Log.Lines);
+        Assert.Contains("keys: pad_p3_hit holds \"Start\", which the pad keeps for itself; the button stays A", game.Log.Lines);
     }
 
     [Fact]
@@ -140,7 +210,10 @@ public class KeysScreenTests
         keys.Pads[0] = true;
         keys.PadChanged();
         game.Step();
-        Assert.Equal("B next  \u00b7  A pick", Line(1));
+        Assert.Equal("LB next  \u00b7  A pick", Line(1));
+        keys.BindPad(1, PlayerKey.Hit, "RightShoulder");
+        game.Step();
+        Assert.Equal("LB next  \u00b7  RB pick", Line(1));
 
         game.PlayerKey(1, PlayerKey.Hit);
         game.Step(2);

@@ -305,6 +305,49 @@ public class MatchArrangementTests
         }
     }
 
+    public static TheoryData<int, int, bool> TutorialWindows => new()
+    {
+        { 1024, 768, true }, { 1024, 768, false }, { 1440, 1080, true }, { 1440, 1080, false }, { 1920, 1080, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TutorialWindows))]
+    public void In_every_language_the_tutorial_s_two_tips_are_one_size_and_readable(int width, int height, bool facing)
+    {
+        var faults = new List<string>();
+        foreach (var language in RingRally.Game.Text.Languages.FileNames)
+        {
+            var game = new GameHarness();
+            game.World.Prefs.SetString(KONSTANTE.kljuc_setovan_jezik, "setovan");
+            game.World.Prefs.SetString(KONSTANTE.kljuc_jezik_igre, language);
+            Seating.Set(game.World, facing);
+            game.StartMatch(4, newSeries: true, Picks);
+            game.Obj("Ekrani/TutorijalDrugaScena").SetActive(true);
+            game.Step();
+            Resize(game, width, height);
+            var camera = game.World.MainCamera!;
+            float Pixels(TextMesh t)
+            {
+                // A line's height on screen: its character size carried through every scale above it.
+                var at = t.Owner.WorldPosition;
+                var up = at + Vector3.TransformNormal(new Vector3(0, t.CharacterSize, 0), t.Owner.Transform.WorldMatrix);
+                var (a, b) = (camera.WorldToScreen(at), camera.WorldToScreen(up));
+                return new Vector2(a.X - b.X, a.Y - b.Y).Length();
+            }
+
+            var tips = OutOfView.Shown(game.Obj("Ekrani/TutorijalDrugaScena"), "Tutorial")
+                .Where(f => f.Object.Name.Contains("Savet", StringComparison.Ordinal) && f.Object.GetComponent<TextMesh>() is not null)
+                .Select(f => (f.Path, Size: Pixels(f.Object.GetComponent<TextMesh>()!))).ToList();
+            var said = $"{language}: " + string.Join(", ", tips.Select(t => $"{t.Path} {t.Size:0.#} px"));
+            if (tips.Count != 2 || Math.Abs(tips[0].Size - tips[1].Size) > 0.01f * tips[0].Size || tips.Min(t => t.Size) < 15)
+            {
+                faults.Add(said);
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void A_window_turned_wide_in_mid_round_is_rearranged_at_once_and_the_round_goes_on()
     {

@@ -29,13 +29,15 @@ public static class MenuInfoCards
         Prefab.SpriteNode(world, "Kartica", privacy, "panel-large", 8.2f, 11.4f, 0, 0.2f, 1, Layer);
         Prefab.SpriteNode(world, "Ikona", privacy, "icon-privacy", 0.75f, 0.75f, 0, 5.05f, 3, Layer);
         MenuParts.Copy(world, "Naslov", privacy, slots[MenuStyle.Privacy], 0.44f, 0, 4.35f, MenuStyle.Violet, 4, Layer);
-        var list = MenuParts.Caption(world, "Tekst", privacy, "RingRally keeps one small file\non this computer.", 0.34f, 0, 1.55f, MenuStyle.Ink, 4, Layer);
+        var list = MenuParts.Caption(world, "Tekst", privacy, "RingRally keeps one small file\non this computer.", 0.34f, 0, 1.95f, MenuStyle.Ink, 4, Layer);
         list.Alignment = TextAlignment.Left;
         Say(list, TextIds.PrivacyBody);
-        Say(MenuParts.Caption(world, "Nista", privacy, "Nothing leaves this computer.", 0.38f, 0, -1.3f, MenuStyle.Violet, 4, Layer), TextIds.PrivacyNothing);
-        cards.FileLabel = Say(MenuParts.Caption(world, "Datoteka", privacy, "The file:", 0.28f, 0, -2.35f, MenuStyle.Ink, 4, Layer), TextIds.PrivacyFile).Owner;
-        cards.FilePath = MenuParts.Caption(world, "Putanja", privacy, "", 0.26f, 0, -2.85f, MenuStyle.Ink, 4, Layer);
-        cards.MemoryLabel = Say(MenuParts.Caption(world, "Memorija", privacy, "This time everything stays in memory only.", 0.28f, 0, -2.6f, MenuStyle.Ink, 4, Layer), TextIds.PrivacyMemory).Owner;
+        // What else stays here, and what leaves: the art cache, and online play with its search on the network.
+        Say(MenuParts.Caption(world, "Kes", privacy, "It also keeps the drawn pictures in a cache folder.", 0.26f, 0, -0.55f, MenuStyle.Ink, 4, Layer), TextIds.PrivacyCache);
+        Say(MenuParts.Caption(world, "Nista", privacy, "Nothing leaves this computer unless you play ONLINE.", 0.28f, 0, -1.65f, MenuStyle.Violet, 4, Layer), TextIds.PrivacyNothing);
+        cards.FileLabel = Say(MenuParts.Caption(world, "Datoteka", privacy, "The file:", 0.28f, 0, -2.65f, MenuStyle.Ink, 4, Layer), TextIds.PrivacyFile).Owner;
+        cards.FilePath = MenuParts.Caption(world, "Putanja", privacy, "", 0.26f, 0, -3.1f, MenuStyle.Ink, 4, Layer);
+        cards.MemoryLabel = Say(MenuParts.Caption(world, "Memorija", privacy, "This time everything stays in memory only.", 0.28f, 0, -2.85f, MenuStyle.Ink, 4, Layer), TextIds.PrivacyMemory).Owner;
         Close(world, privacy, InfoCards.PrivacyClose, -4.4f, catalog);
         cards.PrivacyCard = privacyCard;
 

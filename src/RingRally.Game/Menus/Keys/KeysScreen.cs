@@ -10,9 +10,10 @@ namespace RingRally.Game.Menus.Keys;
 /// <summary>
 /// The keys and pads card, on "KeysScreen", opened from the settings by "KeysButton" (the facing
 /// seating's button where the around seating has its control choice): each seat's Duck and Hit keys
-/// and whether a pad drives it. A key button listens for the next key pressed and gives it to that
-/// player key, unless the host refuses it (another player's key, one of the window's own), which the
-/// message line says; DEFAULTS goes back to the host's preset. Choices are kept (<see cref="StoredKeys"/>).
+/// and, when a pad drives it, the pad's two buttons. A key button listens for the next key pressed,
+/// or the next button of that seat's pad, and gives it to that player key, unless the host refuses
+/// it (another player's key, the pad's other button, one of the window's or the pad's own), which
+/// the message line says; DEFAULTS goes back to the host's preset. Choices are kept (<see cref="StoredKeys"/>).
 /// </summary>
 public class KeysScreen : Behaviour
 {
@@ -27,6 +28,9 @@ public class KeysScreen : Behaviour
     public static string KeyButton(int player, PlayerKey key) => "KeyP" + player + key;
 
     public static string PadState(int player) => "PadP" + player;
+
+    /// <summary>Under a seat's pad state: its Duck and Hit buttons, while a pad drives the seat.</summary>
+    public const string PadButtonsCaption = "Dugmad";
 
     public SceneObject? Card;
     public SceneObject? Settings;
@@ -167,37 +171,49 @@ public class KeysScreen : Behaviour
 
         (_player, _key) = (player, key);
         controls.Listening = true;
-        Log("keys: listening for " + StoredKeys.PrefKey(player, key));
-        Say(TextIds.KeysListen, Name(player, key));
+        controls.ListeningPad = player;
+        Log("keys: listening for " + StoredKeys.PrefKey(player, key) + " and " + StoredKeys.PadPrefKey(player, key));
+        Say(controls.HasPad(player) ? TextIds.KeysListenPad : TextIds.KeysListen, Name(player, key));
     }
 
     private void Hear()
     {
-        if (_key == PlayerKey.None || World.Controls is not { } controls || !controls.TryTakeHeard(out var id))
+        if (_key == PlayerKey.None || World.Controls is not { } controls || !controls.TryTakeHeard(out var id, out var pad))
         {
             return;
         }
 
         var (player, key) = (_player, _key);
         _key = PlayerKey.None;
-        var result = controls.Bind(player, key, id);
+        controls.ListeningPad = 0;
+        var result = pad ? controls.BindPad(player, key, id) : controls.Bind(player, key, id);
+        var pref = pad ? StoredKeys.PadPrefKey(player, key) : StoredKeys.PrefKey(player, key);
+        var refused = "keys: " + Engine.Logging.LogText.Cut(id) + " refused for " + pref;
         switch (result.Result)
         {
             case KeyBindingResult.Bound:
-                StoredKeys.Store(World, player, key);
-                Log("keys: " + StoredKeys.PrefKey(player, key) + " is " + controls.KeyId(player, key));
-                Say(TextIds.KeysBound, Name(player, key));
+                if (pad)
+                {
+                    StoredKeys.StorePad(World, player, key);
+                }
+                else
+                {
+                    StoredKeys.Store(World, player, key);
+                }
+
+                Log("keys: " + pref + " is " + (pad ? controls.PadId(player, key) : controls.KeyId(player, key)));
+                Say(pad ? TextIds.KeysBoundPad : TextIds.KeysBound, Name(player, key));
                 break;
             case KeyBindingResult.Taken:
-                Log("keys: " + Engine.Logging.LogText.Cut(id) + " refused for " + StoredKeys.PrefKey(player, key) + ", P" + result.Player + " has it");
-                Say(TextIds.KeysTaken, Name(result.Player, result.Key));
+                Log(refused + ", P" + result.Player + " " + result.Key.ToString().ToUpperInvariant() + " has it");
+                Say(pad ? TextIds.KeysTakenPad : TextIds.KeysTaken, Name(result.Player, result.Key));
                 break;
             case KeyBindingResult.Reserved:
-                Log("keys: " + Engine.Logging.LogText.Cut(id) + " refused for " + StoredKeys.PrefKey(player, key) + ", the window keeps it");
-                Say(TextIds.KeysReserved, "");
+                Log(refused + (pad ? ", the pad keeps it" : ", the window keeps it"));
+                Say(pad ? TextIds.KeysReservedPad : TextIds.KeysReserved, "");
                 break;
             default:
-                Log("keys: " + Engine.Logging.LogText.Cut(id) + " refused for " + StoredKeys.PrefKey(player, key) + ", not a key to bind");
+                Log(refused + (pad ? ", not a pad button to bind" : ", not a key to bind"));
                 Say(TextIds.KeysUnknown, "");
                 break;
         }
@@ -209,6 +225,7 @@ public class KeysScreen : Behaviour
         if (World.Controls is { } controls)
         {
             controls.Listening = false;
+            controls.ListeningPad = 0;
         }
 
         Say(message, "");
@@ -236,16 +253,17 @@ public class KeysScreen : Behaviour
         }
     }
 
-    /// <summary>Each seat's pad, as the host sees it now (the key captions fill themselves).</summary>
+    /// <summary>Each seat's pad, as the host sees it now (the key and button captions fill themselves).</summary>
     private void Refresh()
     {
         _version = World.Controls?.Version ?? 0;
         for (var p = 1; p <= StoredKeys.Players; p++)
         {
-            if (Card?.Find(PadState(p)) is { } pad)
+            if (Card?.Find(MenuKeysScreen.Content + "/" + SeatRows.RowName(p) + "/" + PadState(p)) is { } pad)
             {
                 var has = World.Controls?.HasPad(p) ?? false;
                 pad.Child("Ima")?.SetActive(has);
+                pad.Child(PadButtonsCaption)?.SetActive(has);
                 pad.Child("Nema")?.SetActive(!has);
             }
         }

@@ -18,7 +18,8 @@ namespace RingRally.Game.Menus.Keys;
 public static class MenuKeysScreen
 {
     private const string Layer = MenuStyle.Dialogs;
-    private const string Content = "Sadrzaj";
+    /// <summary>The card's content, which the landscape layout scales.</summary>
+    public const string Content = "Sadrzaj";
 
     private static readonly (string Id, string English)[] Messages =
     {
@@ -28,6 +29,10 @@ public static class MenuKeysScreen
         (TextIds.KeysTaken, "Another player has that key"),
         (TextIds.KeysReserved, "That key belongs to the game"),
         (TextIds.KeysUnknown, "That key cannot be used"),
+        (TextIds.KeysListenPad, "Press the new key or pad button"),
+        (TextIds.KeysBoundPad, "New pad button set"),
+        (TextIds.KeysTakenPad, "The pad's other button has it"),
+        (TextIds.KeysReservedPad, "That pad button belongs to the game"),
     };
 
     public static SceneObject Build(World world, SceneObject settings, TextMesh backCaption, DeskLayout desk)
@@ -36,8 +41,9 @@ public static class MenuKeysScreen
         TextMesh Say(TextMesh text, string id) => catalog?.Register(text, id) ?? text;
 
         var open = MenuParts.Pill(world, KeysScreen.OpenButton, settings, "grey", "icon-keys", "KEYS AND PADS", Settings.MenuSettingsScreen.KeysWidth, 0.95f,
-            Settings.MenuSettingsScreen.KeysX, -3.9f, 0.23f);
-        Say(open.Caption, TextIds.KeysTitle);
+            Settings.MenuSettingsScreen.KeysX, -3.9f, 0.28f);
+        // As large as the Display switch's words beside it: long languages break the line instead.
+        Say(open.Caption, TextIds.KeysButton);
         open.Button.SetActive(false);
         desk.Place(open.Button).Facing(new Pose(Shown: true)).Landscape(new Pose(X: Settings.MenuSettingsScreen.KeysX, Y: -1.4f));
         desk.Place(settings.Child(KontrolaEkrana.DugmeOtvaranja)!).Facing(Pose.Hidden);
@@ -65,7 +71,13 @@ public static class MenuKeysScreen
         {
             var line = MenuParts.Caption(world, id, messages, english, 0.3f, 0, 0, MenuStyle.Violet, 4, Layer);
             Say(line, id);
-            KeyWords.On(line);
+            var words = KeyWords.On(line);
+            if (id == TextIds.KeysHelp)
+            {
+                // With a pad in, the help says a pad's button is heard too.
+                words.PadId = TextIds.KeysHelpPad;
+            }
+
             line.Owner.SetActive(id == TextIds.KeysHelp);
         }
 
@@ -101,8 +113,13 @@ public static class MenuKeysScreen
         }
 
         var pad = Prefab.Node(world, KeysScreen.PadState(player), row, 3.05f, 0);
-        var has = say(MenuParts.Caption(world, "Ima", pad, "PAD", 0.26f, 0, 0, Color4.Hex("#1E7D45"), 4, Layer), TextIds.KeysPad);
+        var has = say(MenuParts.Caption(world, "Ima", pad, "PAD", 0.24f, 0, 0.2f, Color4.Hex("#1E7D45"), 4, Layer), TextIds.KeysPad);
         has.Owner.SetActive(false);
+        // The pad's Duck and Hit buttons, in the order of the columns above.
+        var buttons = MenuParts.Caption(world, KeysScreen.PadButtonsCaption, pad, KeyWords.DuckMark + " \u00b7 " + KeyWords.HitMark, 0.3f, 0, -0.2f,
+            MenuStyle.Ink, 4, Layer);
+        KeyWords.On(buttons, player);
+        buttons.Owner.SetActive(false);
         say(MenuParts.Caption(world, "Nema", pad, "NO PAD", 0.24f, 0, 0, MenuStyle.Ink.WithAlpha(0.7f), 4, Layer), TextIds.KeysNoPad);
     }
 }

@@ -38,6 +38,7 @@ public static class MenuSelectionScreen
         var biranje = screen.AddComponent<BiranjeIgracaEkran>();
         screen.AddComponent<SelectionKeys>();
         screen.AddComponent<CpuSeatChoice>();
+        screen.AddComponent<MatchOptionsChoice>();
         TextMesh? title = null, ready = null, cloud = null;
         for (var p = 1; p <= 4; p++)
         {
@@ -84,6 +85,10 @@ public static class MenuSelectionScreen
         }
 
         MenuCpuRow.Build(world, body, Layer, 10);
+        if (player == 1)
+        {
+            MenuOptionsRow.Build(world, body, Layer, 10);
+        }
 
         // The ready marker and the cloud sit outside the bubble, towards the player.
         var readyBtn = Prefab.Node(world, "ReadyBtn", dialog, 0, -2.75f, -0.05f, active: false);
