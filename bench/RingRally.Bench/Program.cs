@@ -21,6 +21,8 @@ switch (args.FirstOrDefault())
         return RingRally.Bench.Online.OnlineFigures.Run(args[1..]);
     case "play":
         return PlayFigures.Run(args[1..]);
+    case "report":
+        return ReportFigures.Run(args[1..]);
     case "window-child" when args.Length == 5 && args[1] == "empty-play":
         return PlayFigures.RunEmptyChild(args[2], args[3], args[4]);
     case "window-child" when args.Length > 2 && args[1] == "game":

@@ -129,6 +129,7 @@ public sealed class WindowRenderTests
         // drawn in part is read back and compared with the same frame drawn whole.
         using var rr = new Ringrally();
         rr.Environment["RINGRALLY_TEST_REDRAW_CHECK"] = "1";
+        rr.Environment["RINGRALLY_TEST_STATS"] = "1";
         var code = rr.Run("""
             pref set kljuc_odgledao_tutorijal_druga_scena int 1
             frames 30
@@ -156,6 +157,9 @@ public sealed class WindowRenderTests
         Assert.True(int.Parse(m.Groups[2].Value) > 30, "too few frames with particles in flight: " + m.Value);
         Assert.True(double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) < 0.2, m.Value);
         Assert.True(m.Groups[4].Value == "0", m.Value);
+        // Most of those started from the kept picture of the steady bottom layers, so it was checked too.
+        var kept = System.Text.RegularExpressions.Regex.Match(rr.Stdout, @"test: frames drawn from kept layers (\d+)");
+        Assert.True(kept.Success && int.Parse(kept.Groups[1].Value) > frames / 2, kept.Value + " of " + frames);
     }
 
     [DisplayFact]

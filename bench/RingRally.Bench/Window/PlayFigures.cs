@@ -48,20 +48,10 @@ public static class PlayFigures
         }
 
         var folder = Directory.CreateTempSubdirectory("ringrally-bench-play-").FullName;
-        var empty = new List<Figures>();
-        var game = new List<Figures>();
+        List<Figures> empty, game;
         try
         {
-            var cache = Path.Combine(folder, "cache");
-            // Not counted: fills the art cache, as a player's every start after the first finds it.
-            RunGame(exe, folder, cache, width, height, fps, 8);
-            for (var p = 0; p < pairs; p++)
-            {
-                empty.Add(RunEmpty(emptyExe, folder, cache, width, height, fps, seconds));
-                game.Add(RunGame(exe, folder, cache, width, height, fps, seconds));
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"play-figures: pair {p + 1}: cpu {game[^1].CpuMsPerFrame:0.00}/{empty[^1].CpuMsPerFrame:0.00} ms, longest {game[^1].LongestMs:0.0}/{empty[^1].LongestMs:0.0} ms (frame {game[^1].LongestFrame}), rss {game[^1].RssMb:0}/{empty[^1].RssMb:0} MB"));
-            }
+            (game, empty) = Pairs(exe, emptyExe, folder, Path.Combine(folder, "cache"), width, height, fps, seconds, pairs);
         }
         finally
         {
@@ -78,6 +68,9 @@ public static class PlayFigures
         Row("99th-percentile frame", "ms", f => f.P99Ms);
         Row("longest frame", "ms", f => f.LongestMs);
         Row("resident memory at the end", "MB", f => f.RssMb);
+        Row("CPU a frame: main thread", "ms", f => f.CpuMainMs);
+        Row("CPU a frame: rasteriser threads", "ms", f => f.CpuRasteriserMs);
+        Row("CPU a frame: runtime threads", "ms", f => f.CpuRuntimeMs);
         Console.WriteLine(string.Create(c, $"frames measured a run: {Spread(game.Select(f => (double)f.Frames))} (game), {Spread(empty.Select(f => (double)f.Frames))} (empty)"));
         return 0;
 
@@ -88,10 +81,30 @@ public static class PlayFigures
         }
     }
 
-    private static string Spread(IEnumerable<double> values, string suffix = "")
+    public static string Spread(IEnumerable<double> values, string suffix = "")
     {
         var s = values.OrderBy(v => v).ToArray();
         return string.Create(CultureInfo.InvariantCulture, $"{s[0]:0.00}{suffix} / {s[s.Length / 2]:0.00}{suffix} / {s[^1]:0.00}{suffix}");
+    }
+
+    /// <summary>
+    /// <paramref name="pairs"/> alternating pairs (the empty app, then the game) in one art cache,
+    /// filled first by a play that is not counted.
+    /// </summary>
+    public static (List<Figures> Game, List<Figures> Empty) Pairs(string? exe, string? emptyExe, string folder, string cache, int width, int height, int fps, double seconds, int pairs)
+    {
+        var empty = new List<Figures>();
+        var game = new List<Figures>();
+        RunGame(exe, folder, cache, width, height, fps, 8);
+        for (var p = 0; p < pairs; p++)
+        {
+            empty.Add(RunEmpty(emptyExe, folder, cache, width, height, fps, seconds));
+            game.Add(RunGame(exe, folder, cache, width, height, fps, seconds));
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"play-figures: {width}x{height} pair {p + 1}: cpu {game[^1].CpuMsPerFrame:0.00}/{empty[^1].CpuMsPerFrame:0.00} ms, longest {game[^1].LongestMs:0.0}/{empty[^1].LongestMs:0.0} ms, rss {game[^1].RssMb:0}/{empty[^1].RssMb:0} MB, frames over 16.7 ms {game[^1].Over16Ms} ({game[^1].OverAt})"));
+        }
+
+        return (game, empty);
     }
 
     private static Figures RunGame(string? exe, string folder, string cache, int width, int height, int fps, double seconds)
@@ -125,7 +138,7 @@ public static class PlayFigures
         return Measure(start, folder, cache);
     }
 
-    private static ProcessStartInfo Self(params string[] first)
+    internal static ProcessStartInfo Self(params string[] first)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "RingRally.Bench"));
         foreach (var a in first)
@@ -154,7 +167,9 @@ public static class PlayFigures
         return JsonSerializer.Deserialize<Figures>(File.ReadAllText(file), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
     }
 
-    private sealed record Figures(int Frames, double MedianMs, double P99Ms, double LongestMs, int LongestFrame, double CpuMsPerFrame, double WallMs, double RssMb);
+    /// <summary>One process's frame times as <see cref="RingRally.Desktop.Debug.FrameTimes"/> writes them.</summary>
+    public sealed record Figures(int Frames, double MedianMs, double P99Ms, double LongestMs, int LongestFrame, double CpuMsPerFrame, double WallMs, double RssMb,
+        double CpuMainMs = 0, double CpuRasteriserMs = 0, double CpuRuntimeMs = 0, double CpuOtherMs = 0, int Over16Ms = 0, string OverAt = "");
 
     /// <summary>"window-child empty-play WxH FPS SECONDS": the empty app for that long, then closed.</summary>
     public static int RunEmptyChild(string size, string fps, string seconds)

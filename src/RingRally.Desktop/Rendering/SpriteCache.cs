@@ -24,6 +24,8 @@ public sealed class SpriteCache : IDisposable
     private readonly Dictionary<(SpriteSource, int, int), (Task<Made> Task, int Asked)> _pending = new();
     private readonly List<(SpriteSource, int, int)> _unclaimed = new();
     private readonly List<Task> _keeping = new();
+    // Writes started on workers; waited for when the cache is let go.
+    private readonly System.Collections.Concurrent.ConcurrentBag<Task> _storing = new();
 
     public SpriteCache(GraphicsDevice device, string folder, Action<string> log, ArtCache? disk = null)
     {
@@ -403,7 +405,10 @@ public sealed class SpriteCache : IDisposable
         return source;
     }
 
-    /// <summary>On any thread: the picture from the disk cache, or drawn now (and kept on disk at once).</summary>
+    /// <summary>
+    /// On any thread: the picture from the disk cache, or drawn now (and kept on disk at once, on
+    /// another worker: the frame waiting for the picture does not wait for it to be packed and written).
+    /// </summary>
     private Made Make(SpriteSource source, int w, int h, bool keep)
     {
         var content = _disk is null ? null : source.ContentKey;
@@ -415,7 +420,8 @@ public sealed class SpriteCache : IDisposable
         var raster = source.Rasterise(w, h);
         if (keep && raster is not null && content is not null)
         {
-            _disk!.Store(content, raster);
+            var disk = _disk!;
+            _storing.Add(Task.Run(() => disk.Store(content, raster)));
             return new Made(raster, false, true);
         }
 
@@ -527,6 +533,7 @@ public sealed class SpriteCache : IDisposable
     {
         // Workers may still be drawing from the pictures, or writing to the disk cache.
         Task.WaitAll(_pending.Values.Select(p => (Task)p.Task).Concat(_keeping).ToArray(), TimeSpan.FromSeconds(10));
+        Task.WaitAll(_storing.ToArray(), TimeSpan.FromSeconds(10));
         _pending.Clear();
         foreach (var sizes in _sizes.Values)
         {

@@ -145,6 +145,11 @@ public static class TextIds
     public const string RecordsWon = "records.won";
     public const string RecordsBest = "records.best";
 
+    // The saved replays' list from the title screen.
+    public const string ReplaysTitle = "replays.title";
+    public const string ReplaysEmpty = "replays.empty";
+    public const string ReplaysOther = "replays.other";
+
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
     {
@@ -165,6 +170,7 @@ public static class TextIds
         OptionsFirstTo1, OptionsFirstTo3, OptionsFirstTo5, OptionsCalm, OptionsNormal, OptionsWild,
         RecordsButton, RecordsTitle, RecordsLocal, RecordsOnline, RecordsSeries, RecordsRounds, RecordsRally, RecordsFastest,
         RecordsComputer, RecordsWon, RecordsBest,
+        ReplaysTitle, ReplaysEmpty, ReplaysOther,
     };
 
     /// <summary>The lobby's messages: one shows at a time.</summary>

@@ -32,6 +32,7 @@ public sealed class OnlineMatch
     private RollbackRun? _rollback;
     private FrameClock? _frameClock;
     private bool _finished;
+    private OnlineReplayRecorder? _replay;
 
     public OnlineMatch(World world, NetSession session, ISeatTakeover? takeover = null)
     {
@@ -77,6 +78,12 @@ public sealed class OnlineMatch
 
     /// <summary>Rolling back: how far the frame clock has moved to keep in step with the host (ms).</summary>
     public double ClockOffset => _frameClock?.Offset ?? 0;
+
+    /// <summary>The series' replay once its result is confirmed, the same on every machine; null: none is recorded.</summary>
+    public Action<Game.Replays.Replay>? ReplayDone { get; set; }
+
+    /// <summary>The game's version, for the replay.</summary>
+    public string GameVersion { get; set; } = "";
 
     /// <summary>Every frame's hash goes here as it runs (frame, hash), when set; rolling back, once the frame is sure.</summary>
     public Action<int, ulong>? EveryHash { get; set; }
@@ -136,6 +143,7 @@ public sealed class OnlineMatch
         HandOverGoneSeats(frame);
         Gate.Frame = frame;
         StepWorld(frame);
+        _replay?.Confirmed(frame);
         Gate.TakeLocal(_local);
         var hash = NetSession.HashDue(frame) || EveryHash is not null ? MatchHash.Of(_world, frame) : 0;
         EveryHash?.Invoke(frame, hash);
@@ -156,6 +164,7 @@ public sealed class OnlineMatch
         }
 
         _rollback.CatchUp(Session.ConfirmedThrough, Session.Frame, Confirmed);
+        _replay?.Confirmed(Math.Min(Session.ConfirmedThrough, _rollback.At));
         var next = Session.Frame + 1;
         if (Holds(next) || !_frameClock.Due(next, _clock.Elapsed.TotalMilliseconds))
         {
@@ -202,6 +211,8 @@ public sealed class OnlineMatch
         {
             _world.Random.Value();
         }
+
+        _replay?.Ran(frame);
     }
 
     /// <summary>An ended session (desync, host gone) is wound up here: the gate comes out and the menu loads.</summary>
@@ -282,6 +293,14 @@ public sealed class OnlineMatch
         // Every machine starts the match with nothing held, whatever its own keys held before.
         _world.Local<SeatControls>().LetGoAll();
         _world.Input.Gate = Gate;
+        if (ReplayDone is { } done)
+        {
+            // Where every machine stands alike, just before the match loads.
+            _replay = new OnlineReplayRecorder(_world, GameVersion, BorrowedKeys().ToArray());
+            _replay.Done += done;
+            Gate.Applied = _replay.Applied;
+        }
+
         _world.LoadSceneNow(GameEntry.MatchScene);
         _world.Log.Write($"net: this machine plays seat(s) {string.Join(", ", OwnSeats)}");
         if (setup.Rollback)

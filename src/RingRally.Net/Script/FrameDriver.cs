@@ -119,7 +119,7 @@ public sealed class FrameDriver : IDisposable
         }
         else if (gameRuns)
         {
-            LocalFrame(dt, watched: false);
+            LocalFrame(dt);
         }
     }
 
@@ -162,11 +162,11 @@ public sealed class FrameDriver : IDisposable
             return true;
         }
 
-        return LocalFrame(FrameTime, watched: true);
+        return LocalFrame(FrameTime);
     }
 
     /// <summary>A frame of local play, or of the replay while it shows; false when the real world was held.</summary>
-    private bool LocalFrame(float dt, bool watched)
+    private bool LocalFrame(float dt)
     {
         if (Replay.Showing)
         {
@@ -175,7 +175,7 @@ public sealed class FrameDriver : IDisposable
         }
 
         Replay.BeforeStep(dt);
-        var watch = watched ? LocalFrameWatch : null;
+        var watch = LocalFrameWatch;
         watch?.Before();
         _world.Step(dt);
         watch?.After();

@@ -56,6 +56,12 @@ public sealed class NetScriptLines : IDisposable
 
     public OnlineMatch? Match { get; private set; }
 
+    /// <summary>Where an online series' replay goes when it is done (the host's shelf); null: none is recorded.</summary>
+    public Action<Game.Replays.Replay>? OnlineReplay { get; set; }
+
+    /// <summary>The game's version, written into the replays.</summary>
+    public string GameVersion { get; set; } = "";
+
     /// <summary>Where this machine's keys press: the world's seat controls, or in a match in step the seat gate's, which are sent.</summary>
     public SeatControls Seats => Active && Match?.Gate is { } gate ? gate.Local : _world.Local<SeatControls>();
 
@@ -453,7 +459,7 @@ public sealed class NetScriptLines : IDisposable
         }
 
         _session = session;
-        Match = new OnlineMatch(_world, session);
+        Match = new OnlineMatch(_world, session) { ReplayDone = OnlineReplay, GameVersion = GameVersion };
         if (_hashes is not null)
         {
             Match.EveryHash = WriteHash;

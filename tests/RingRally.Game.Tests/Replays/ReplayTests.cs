@@ -119,11 +119,16 @@ public class ReplayTests
         Assert.NotEqual(StateFingerprint.Of(recorded.World), StateFingerprint.Of(played.World));
     }
 
-    [Fact]
-    public void Every_cut_and_every_flipped_bit_is_read_or_refused_with_a_reason()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_cut_and_every_flipped_bit_is_read_or_refused_with_a_reason(bool packed)
     {
         var (_, replay) = Record(3, 2, new[] { 2 }, 60 * 20);
-        var bytes = ReplayCodec.Write(replay);
+        var bytes = ReplayCodec.Write(replay with
+        {
+            Events = new[] { new ReplayEvent(5, ReplayEventKind.FingerDown, 1, new System.Numerics.Vector2(10, 20)), new ReplayEvent(9, ReplayEventKind.HostCall, Target: "a", Method: "b", Text: "c") },
+        }, packed);
         for (var n = 0; n < bytes.Length; n++)
         {
             var e = Assert.Throws<InvalidDataException>(() => ReplayCodec.Read(bytes.AsSpan(0, n)));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
+using RingRally.Desktop.Platform;
 using Color = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
@@ -10,7 +11,9 @@ namespace RingRally.Desktop.Rendering.Frames;
 /// Draws a frame's quads into the back buffer. Where the back buffer keeps the last frame (see
 /// <see cref="KeptFrameProbe"/>), only the rectangles where this frame differs from the last are
 /// drawn again, each from the last opaque quad that covers it; a resize, a scene load or a change
-/// over most of the screen draws everything.
+/// over most of the screen draws everything. There the quads at the bottom that stay the same
+/// (see <see cref="KeptLayers"/>) are also drawn once into a picture of the screen's size, and a
+/// region drawn again starts from a copy of that picture rather than from the background up.
 /// </summary>
 public sealed class FramePainter : IDisposable
 {
@@ -24,6 +27,11 @@ public sealed class FramePainter : IDisposable
     private readonly Texture2D _white;
     private readonly DamageTracker _tracker = new();
     private readonly DirtyRegion _dirty = new();
+    private readonly KeptLayers _layers = new();
+    private readonly DirtyRegion _mend = new();
+    private readonly BackBufferCopy? _copy;
+    private Texture2D? _picture;
+    private int _pictureName;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] _indices = new short[MaxQuads * 6];
     private FrameList _shown = new();
@@ -38,6 +46,7 @@ public sealed class FramePainter : IDisposable
     public FramePainter(GraphicsDevice device, bool keptFrameWorthTrying)
     {
         _device = device;
+        _copy = keptFrameWorthTrying ? BackBufferCopy.TryCreate() : null;
         _probe = new KeptFrameProbe(device, keptFrameWorthTrying);
         _effect = new BasicEffect(device)
         {
@@ -74,6 +83,21 @@ public sealed class FramePainter : IDisposable
 
     /// <summary>Whether frames are drawn in part over the last one.</summary>
     public bool KeepsFrames => _probe.Kept;
+
+    /// <summary>Whether the steady bottom of the picture is kept apart (on by default where frames are kept).</summary>
+    public bool KeepLayers { get; set; } = true;
+
+    /// <summary>The quads the kept picture holds now.</summary>
+    public int KeptQuads => _layers.Count;
+
+    /// <summary>Frames at least one region of which started from the kept picture.</summary>
+    public int FramesFromKeptLayers { get; private set; }
+
+    /// <summary>The pixels the last frame's quads covered within the regions drawn (the overdraw, with <see cref="LastPaintedArea"/>).</summary>
+    public long LastShadedArea { get; private set; }
+
+    /// <summary>The pixels drawn into the kept picture in the last frame (growing or mending it).</summary>
+    public long LastLayerArea { get; private set; }
 
     /// <summary>
     /// The next frame is drawn whole (a scene was loaded); with <paramref name="checkAgain"/>, the
@@ -118,10 +142,23 @@ public sealed class FramePainter : IDisposable
         }
 
         LastPaintedArea = 0;
+        LastShadedArea = 0;
+        LastLayerArea = 0;
+        _fromLayers = false;
+        if (KeepLayers && _copy is not null && _probe.Kept)
+        {
+            WarmCopy(frame);
+            UpdateLayers(frame, _shownValid ? _shown : null);
+        }
+        else if (_picture is not null)
+        {
+            DropLayers();
+        }
+
         if (_dirty.IsFull)
         {
             FullFrames++;
-            Draw(frame, frame.Screen, scissor: false);
+            Draw(frame, frame.Screen, scissor: false, fromLayers: true);
             _probe.Mark(this);
         }
         else
@@ -129,8 +166,13 @@ public sealed class FramePainter : IDisposable
             PartialFrames++;
             for (var i = 0; i < _dirty.Count; i++)
             {
-                Draw(frame, _dirty[i], scissor: true);
+                Draw(frame, _dirty[i], scissor: true, fromLayers: true);
             }
+        }
+
+        if (_fromLayers)
+        {
+            FramesFromKeptLayers++;
         }
 
         _device.ScissorRectangle = frame.Screen.ToXna();
@@ -146,14 +188,14 @@ public sealed class FramePainter : IDisposable
     /// </summary>
     public void PaintTaken()
     {
-        Draw(Next, Next.Screen, scissor: false);
+        Draw(Next, Next.Screen, scissor: false, fromLayers: false);
         _device.Viewport = new Viewport(0, 0, Math.Max(1, Next.ScreenWidth), Math.Max(1, Next.ScreenHeight));
     }
 
     /// <summary>Draws the frame shown last once more, whole (to check a frame drawn in part against it).</summary>
     public void PaintShownAgain()
     {
-        Draw(_shown, _shown.Screen, scissor: false);
+        Draw(_shown, _shown.Screen, scissor: false, fromLayers: false);
         _device.Viewport = new Viewport(0, 0, Math.Max(1, _shown.ScreenWidth), Math.Max(1, _shown.ScreenHeight));
     }
 
@@ -166,22 +208,39 @@ public sealed class FramePainter : IDisposable
         Flush();
     }
 
-    private void Draw(FrameList frame, PixelRect region, bool scissor)
+    private bool _fromLayers;
+
+
+    private void Draw(FrameList frame, PixelRect region, bool scissor, bool fromLayers)
     {
         LastPaintedArea += region.Area;
         // Whatever lies under the last opaque quad covering the whole region cannot show.
-        var first = 0;
-        for (var i = frame.Count - 1; i >= 0; i--)
+        var first = Math.Max(0, KeptLayers.LastCovering(frame, region, frame.Count));
+        BeginRegion(region, scissor);
+        if (fromLayers && _picture is not null && _layers.Helps(first))
         {
-            if (frame[i].Covers.Contains(region))
-            {
-                first = i;
-                break;
-            }
+            // The kept picture holds what its quads left in the back buffer, bottom row first: copied
+            // back pixel for pixel.
+            var screen = frame.Screen;
+            float w = screen.Width, h = screen.Height;
+            Append(_picture, BlendState.Opaque, SamplerState.PointClamp, screen, Color.White.PackedValue,
+                new Vector2(region.X / w * 2 - 1, 1 - region.Y / h * 2), new Vector2(region.Right / w * 2 - 1, 1 - region.Y / h * 2),
+                new Vector2(region.X / w * 2 - 1, 1 - region.Bottom / h * 2), new Vector2(region.Right / w * 2 - 1, 1 - region.Bottom / h * 2),
+                new Vector4(region.X / w, 1 - region.Y / h, region.Right / w, 1 - region.Bottom / h));
+            LastShadedArea += region.Area;
+            first = _layers.End;
+            _fromLayers = true;
         }
 
-        BeginRegion(region, scissor);
-        for (var i = first; i < frame.Count; i++)
+        LastShadedArea += Range(frame, first, frame.Count, region);
+        Flush();
+    }
+
+    /// <summary>Appends the quads from <paramref name="from"/> to <paramref name="to"/> that touch the region; returns the pixels they cover there.</summary>
+    private long Range(FrameList frame, int from, int to, PixelRect region)
+    {
+        long area = 0;
+        for (var i = from; i < to; i++)
         {
             ref var q = ref frame[i];
             if (q.Texture is null || !q.Bounds.Intersects(region))
@@ -190,9 +249,97 @@ public sealed class FramePainter : IDisposable
             }
 
             Append(q.Texture, q.Blend, q.Sampler, q.Viewport, q.Color, q.TopLeft, q.TopRight, q.BottomLeft, q.BottomRight, q.Uv);
+            area += q.Bounds.Intersect(region).Area;
         }
 
-        Flush();
+        return area;
+    }
+
+    /// <summary>
+    /// Before the frame is drawn: where the kept picture must change (quads let go, quads newly
+    /// kept), the kept quads are drawn there into the back buffer and copied into the picture, and
+    /// those places join the frame's dirty region, so the frame is drawn over them again.
+    /// </summary>
+    private void UpdateLayers(FrameList frame, FrameList? before)
+    {
+        if (_picture is not null && (_picture.Width != frame.ScreenWidth || _picture.Height != frame.ScreenHeight))
+        {
+            DropLayers();
+        }
+
+        _layers.Plan(frame, before, _mend, out var holding, out var wanted);
+        // Two quads at least: one alone is as cheap to draw as its copy.
+        var keep = wanted > holding && wanted >= 2 ? wanted : holding;
+        if (keep == 0)
+        {
+            _layers.Commit(frame, 0);
+            return;
+        }
+
+        if (_picture is null)
+        {
+            _picture = new Texture2D(_device, frame.ScreenWidth, frame.ScreenHeight, false, SurfaceFormat.Color);
+            _pictureName = BackBufferCopy.NameOf(_picture);
+            _mend.MarkFull();
+        }
+
+        var start = _layers.Base;
+        for (var i = holding; i < keep; i++)
+        {
+            _mend.Add(frame[start + i].Bounds);
+        }
+
+        if (_mend.IsEmpty)
+        {
+            _layers.Commit(frame, keep);
+            return;
+        }
+
+        for (var i = 0; i < (_mend.IsFull ? 1 : _mend.Count); i++)
+        {
+            var region = _mend.IsFull ? frame.Screen : _mend[i];
+            var first = Math.Max(0, KeptLayers.LastCovering(frame, region, start + keep));
+            BeginRegion(region, scissor: true);
+            LastLayerArea += Range(frame, first, start + keep, region);
+            Flush();
+            _copy!.Copy(_pictureName, region.X, region.Y, region.Width, region.Height, frame.ScreenHeight);
+            if (_mend.IsFull)
+            {
+                _dirty.MarkFull();
+            }
+            else
+            {
+                _dirty.Add(region);
+            }
+        }
+
+        _layers.Commit(frame, keep);
+    }
+
+    private bool _warm;
+
+    /// <summary>
+    /// The rasteriser builds its copy from the back buffer into a texture the first time one is
+    /// asked for (75 ms at 1920x1080): asked once for a pixel as soon as frames are known to be
+    /// kept, in the first frames of the process, rather than when play first keeps its layers.
+    /// </summary>
+    private void WarmCopy(FrameList frame)
+    {
+        if (_warm)
+        {
+            return;
+        }
+
+        _warm = true;
+        using var pixel = new Texture2D(_device, 1, 1, false, SurfaceFormat.Color);
+        _copy!.Copy(BackBufferCopy.NameOf(pixel), 0, 0, 1, 1, frame.ScreenHeight);
+    }
+
+    private void DropLayers()
+    {
+        _layers.Drop();
+        _picture?.Dispose();
+        _picture = null;
     }
 
     private void BeginRegion(PixelRect region, bool scissor)
@@ -247,6 +394,7 @@ public sealed class FramePainter : IDisposable
 
     public void Dispose()
     {
+        DropLayers();
         _effect.Dispose();
         _white.Dispose();
     }
