@@ -155,6 +155,13 @@ public sealed class FrameDriver : IDisposable
         }
 
         Net.Poll();
+        if (Net.Active)
+        {
+            // This poll started the match (the lobby's START, or its Start packet): its first frame
+            // is the match's own, in step, as in real time.
+            return true;
+        }
+
         return LocalFrame(FrameTime);
     }
 

@@ -159,6 +159,14 @@ public sealed class NetScriptLines : IDisposable
         }
 
         Poll();
+        if (Active)
+        {
+            // This poll started the match: from the next frame on its frames are the match's, in
+            // step. A frame of this world's own now would put it a frame ahead of machines whose
+            // match was started by a "net" line.
+            return;
+        }
+
         if (Lobby.Busy)
         {
             // Headless frames run far faster than real ones; the other machines answer in real time.
