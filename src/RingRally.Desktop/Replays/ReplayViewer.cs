@@ -149,7 +149,7 @@ public sealed class ReplayViewer : IOverlayInput
             // The speed in force is a light disc among purple ones.
             var chosen = Theatre.Speed == s;
             Sprite(renderer, chosen ? "countdown-disc" : "btn-help", sx, sy, ss);
-            Text(renderer, SpeedNames[s], sx + ss / 2, sy + ss / 2, (int)(ss * 0.3f), chosen ? new Color(255, 200, 60) : Color.White);
+            Text(renderer, SpeedNames[s], sx + ss / 2, sy + ss / 2, (int)(ss * 0.3f), chosen ? new Color(43, 45, 66) : Color.White);
         }
 
         Sprite(renderer, "btn-next-round", _spots[4].X, _spots[4].Y, size);
