@@ -298,6 +298,7 @@ public sealed class OnlineMatch
             // Where every machine stands alike, just before the match loads.
             _replay = new OnlineReplayRecorder(_world, GameVersion, BorrowedKeys().ToArray());
             _replay.Done += done;
+            _replay.NotKept += why => _world.Log.Write("replay: not saved (" + why + ")");
             Gate.Applied = _replay.Applied;
         }
 
@@ -362,6 +363,7 @@ public sealed class OnlineMatch
                 _world.Log.Write($"net: seat {s + 1} is handed over at frame {frame}");
                 HandedOverAt = frame;
                 _takeover.TakeOver(_world, s + 1);
+                _replay?.TakenOver(s + 1);
             }
         }
     }
