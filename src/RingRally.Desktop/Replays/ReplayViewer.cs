@@ -41,7 +41,9 @@ public sealed class ReplayViewer : IOverlayInput
         _menu = menu;
         _screen = new Vector2Int(recordedWidth, recordedHeight);
         _badge = CatalogTexts.Current(menu, TextIds.ReplayBadge);
-        _keys = CatalogTexts.Current(menu, TextIds.ResultKeys);
+        // A pad in names the pad's buttons, as the series result does.
+        var pad = Enumerable.Range(1, 4).Any(p => menu.Controls?.HasPad(p) == true);
+        _keys = CatalogTexts.Current(menu, pad ? TextIds.ResultKeysPad : TextIds.ResultKeys);
     }
 
     public ReplayTheatre Theatre { get; }
