@@ -119,9 +119,11 @@ public sealed class ReplayViewer : IOverlayInput
     {
         var bar = Bar(w, h);
         var room = h - bar;
-        var scale = MathF.Min(w / (float)_screen.X, room / (float)_screen.Y);
-        var aw = Math.Max(1, (int)(_screen.X * scale));
-        var ah = Math.Max(1, (int)(_screen.Y * scale));
+        // The shape the match has now: a window resized during the series resized it too.
+        var shape = Theatre.World.ScreenSize is { X: >= 1, Y: >= 1 } now ? now : new System.Numerics.Vector2(_screen.X, _screen.Y);
+        var scale = MathF.Min(w / shape.X, room / shape.Y);
+        var aw = Math.Max(1, (int)(shape.X * scale));
+        var ah = Math.Max(1, (int)(shape.Y * scale));
         return new PixelRect((w - aw) / 2, (room - ah) / 2, aw, ah);
     }
 
