@@ -27,6 +27,16 @@ public sealed class ReplayShelfTests : IDisposable
 
         var list = shelf.List();
         Assert.Equal(ReplayShelf.Kept, Directory.GetFiles(_folder).Length);
+
+        // A save killed half-way left its temporary: an old one goes with the next save, a fresh one stays.
+        var stale = Path.Combine(_folder, ".replay-x.1-a.part");
+        var fresh = Path.Combine(_folder, ".replay-y.2-b.part");
+        File.WriteAllText(stale, "");
+        File.WriteAllText(fresh, "");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        shelf.Save(Saved(99), start.AddDays(1));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
         Assert.Equal(Enumerable.Range(3, ReplayShelf.Kept).Reverse(), list.Select(e => e.Replay!.Seed));
     }
 

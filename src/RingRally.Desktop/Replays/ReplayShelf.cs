@@ -92,7 +92,27 @@ public sealed class ReplayShelf
             File.Delete(old);
         }
 
+        DropStaleParts();
         return path;
+    }
+
+    /// <summary>A save stopped half-way (the program killed) leaves its temporary: an old one is dropped.</summary>
+    private void DropStaleParts()
+    {
+        foreach (var part in Directory.EnumerateFiles(Folder, ".replay-*.part"))
+        {
+            try
+            {
+                if (File.GetLastWriteTimeUtc(part) < DateTime.UtcNow.AddMinutes(-10))
+                {
+                    File.Delete(part);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another program's, or gone already: the next save tries again.
+            }
+        }
     }
 
     /// <summary>The replays, newest first: each read, or the one line saying why it is not.</summary>

@@ -41,7 +41,9 @@ public sealed class ReplayViewer : IOverlayInput
         _menu = menu;
         _screen = new Vector2Int(recordedWidth, recordedHeight);
         _badge = CatalogTexts.Current(menu, TextIds.ReplayBadge);
-        _keys = CatalogTexts.Current(menu, TextIds.ResultKeys);
+        // A pad in names the pad's buttons, as the series result does.
+        var pad = Enumerable.Range(1, 4).Any(p => menu.Controls?.HasPad(p) == true);
+        _keys = CatalogTexts.Current(menu, pad ? TextIds.ResultKeysPad : TextIds.ResultKeys);
     }
 
     public ReplayTheatre Theatre { get; }
@@ -117,9 +119,11 @@ public sealed class ReplayViewer : IOverlayInput
     {
         var bar = Bar(w, h);
         var room = h - bar;
-        var scale = MathF.Min(w / (float)_screen.X, room / (float)_screen.Y);
-        var aw = Math.Max(1, (int)(_screen.X * scale));
-        var ah = Math.Max(1, (int)(_screen.Y * scale));
+        // The shape the match has now: a window resized during the series resized it too.
+        var shape = Theatre.World.ScreenSize is { X: >= 1, Y: >= 1 } now ? now : new System.Numerics.Vector2(_screen.X, _screen.Y);
+        var scale = MathF.Min(w / shape.X, room / shape.Y);
+        var aw = Math.Max(1, (int)(shape.X * scale));
+        var ah = Math.Max(1, (int)(shape.Y * scale));
         return new PixelRect((w - aw) / 2, (room - ah) / 2, aw, ah);
     }
 
@@ -149,7 +153,7 @@ public sealed class ReplayViewer : IOverlayInput
             // The speed in force is a light disc among purple ones.
             var chosen = Theatre.Speed == s;
             Sprite(renderer, chosen ? "countdown-disc" : "btn-help", sx, sy, ss);
-            Text(renderer, SpeedNames[s], sx + ss / 2, sy + ss / 2, (int)(ss * 0.3f), chosen ? new Color(255, 200, 60) : Color.White);
+            Text(renderer, SpeedNames[s], sx + ss / 2, sy + ss / 2, (int)(ss * 0.3f), chosen ? new Color(43, 45, 66) : Color.White);
         }
 
         Sprite(renderer, "btn-next-round", _spots[4].X, _spots[4].Y, size);

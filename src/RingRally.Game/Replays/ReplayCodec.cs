@@ -112,6 +112,10 @@ public static class ReplayCodec
                         w.Write(e.Method);
                         w.Write(e.Text);
                         break;
+                    case ReplayEventKind.Resize:
+                        w.Write7BitEncodedInt((int)e.Position.X);
+                        w.Write7BitEncodedInt((int)e.Position.Y);
+                        break;
                 }
             }
 
@@ -372,6 +376,7 @@ public static class ReplayCodec
                 ReplayEventKind.FingerDown or ReplayEventKind.FingerMove => new ReplayEvent(last, kind, Finger(r), Point(r, "finger point")),
                 ReplayEventKind.FingerUp or ReplayEventKind.FingerCancel => new ReplayEvent(last, kind, Finger(r)),
                 ReplayEventKind.HostCall => new ReplayEvent(last, kind, Target: Text(r), Method: Text(r), Text: Text(r, ReplayFormat.MaxCallText)),
+                ReplayEventKind.Resize => new ReplayEvent(last, kind, Position: Size(r)),
                 _ => new ReplayEvent(last, kind),
             };
         }
@@ -444,6 +449,14 @@ public static class ReplayCodec
             Draws = draws, Frame = frame, Time = time, UnscaledTime = unscaled, DeltaTime = dt,
             UnscaledDeltaTime = udt, TimeScale = scale, Prefs = prefs,
         };
+    }
+
+    private static Vector2 Size(BinaryReader r)
+    {
+        var w = r.Read7BitEncodedInt();
+        var h = r.Read7BitEncodedInt();
+        Check(w is >= 1 and <= ReplayFormat.MaxScreenSide && h is >= 1 and <= ReplayFormat.MaxScreenSide, "window size");
+        return new Vector2(w, h);
     }
 
     private static int Finger(BinaryReader r)

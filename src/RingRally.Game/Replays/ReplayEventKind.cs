@@ -11,4 +11,7 @@ public enum ReplayEventKind : byte
     Background,
     Foreground,
     HostCall,
+
+    /// <summary>The window took another size; the event's position holds it.</summary>
+    Resize,
 }

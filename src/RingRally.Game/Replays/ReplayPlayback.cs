@@ -134,6 +134,10 @@ public sealed class ReplayPlayback
             case ReplayEventKind.Background: _world.QueueBackground(true); break;
             case ReplayEventKind.Foreground: _world.QueueBackground(false); break;
             case ReplayEventKind.HostCall: _world.QueueHostCall(e.Target, e.Method, e.Text); break;
+            case ReplayEventKind.Resize:
+                _world.ScreenSize = e.Position;
+                GameEntry.ScreenResized(_world);
+                break;
         }
     }
 }

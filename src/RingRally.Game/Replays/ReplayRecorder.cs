@@ -30,6 +30,8 @@ public sealed class ReplayRecorder : IInputWatch
     private readonly int[] _computers = new int[Replay.MaxSeats];
     private readonly ReplayStart? _start;
     private readonly MatchOptions _options;
+    private readonly System.Numerics.Vector2 _startScreen;
+    private System.Numerics.Vector2 _screen;
     private ReplayChange _left;
     private bool _first = true;
     private int _frame;
@@ -39,6 +41,8 @@ public sealed class ReplayRecorder : IInputWatch
     {
         _world = world;
         _start = start;
+        // The match is laid out for the screen it loads on; a later size is an event of its own.
+        _startScreen = _screen = world.ScreenSize;
 
         // The seats as the selection stored them for the match starting now.
         var prefs = world.Prefs;
@@ -98,8 +102,8 @@ public sealed class ReplayRecorder : IInputWatch
     {
         GameVersion = gameVersion, Seed = seed, Players = _players, Characters = _characters.ToArray(),
         Computers = _computers.ToArray(), Winner = winner, SavedAtUnixSeconds = savedAtUnixSeconds, Options = _options,
-        ScreenWidth = Math.Clamp((int)_world.ScreenSize.X, 1, ReplayFormat.MaxScreenSide),
-        ScreenHeight = Math.Clamp((int)_world.ScreenSize.Y, 1, ReplayFormat.MaxScreenSide),
+        ScreenWidth = Math.Clamp((int)_startScreen.X, 1, ReplayFormat.MaxScreenSide),
+        ScreenHeight = Math.Clamp((int)_startScreen.Y, 1, ReplayFormat.MaxScreenSide),
         Frames = _frame, Changes = _changes.ToArray(), Navigation = _navigation.ToArray(),
         Events = _events.ToArray(), Ticks = _ticks.ToArray(), Start = _start, Online = online,
     };
@@ -117,6 +121,13 @@ public sealed class ReplayRecorder : IInputWatch
         }
 
         _first = false;
+        if (_world.ScreenSize != _screen)
+        {
+            _screen = _world.ScreenSize;
+            var size = System.Numerics.Vector2.Clamp(System.Numerics.Vector2.Round(_screen), System.Numerics.Vector2.One, new System.Numerics.Vector2(ReplayFormat.MaxScreenSide));
+            _events.Add(new ReplayEvent(_frame, ReplayEventKind.Resize, Position: size));
+        }
+
         foreach (var e in _waiting)
         {
             _events.Add(e with { Frame = _frame });

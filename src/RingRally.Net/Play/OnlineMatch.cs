@@ -351,6 +351,7 @@ public sealed class OnlineMatch
             // a running match did not see its start: it records no replay.
             _replay = new OnlineReplayRecorder(_world, GameVersion, BorrowedKeys().ToArray());
             _replay.Done += done;
+            _replay.NotKept += why => _world.Log.Write("replay: not saved (" + why + ")");
             Gate.Applied = _replay.Applied;
         }
 
@@ -476,6 +477,7 @@ public sealed class OnlineMatch
                 _world.Log.Write($"net: seat {s + 1} is handed over at frame {frame}");
                 HandedOverAt = frame;
                 _takeover.TakeOver(_world, s + 1);
+                _replay?.TakenOver(s + 1);
             }
             else if (_taken[s] && frame >= seat.BackFrom && !seat.IsGone(frame))
             {

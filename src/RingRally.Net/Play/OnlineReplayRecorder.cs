@@ -29,6 +29,7 @@ public sealed class OnlineReplayRecorder
     private readonly List<ReplayChange> _left = new();
     private int _resultFrame = -1;
     private bool _done;
+    private string? _flaw;
 
     /// <summary>Before the match loads, with the world set up as every machine sets it.</summary>
     public OnlineReplayRecorder(World world, string gameVersion, IReadOnlyCollection<string> agreedKeys)
@@ -55,6 +56,15 @@ public sealed class OnlineReplayRecorder
 
     /// <summary>The series is over and confirmed: its replay.</summary>
     public event Action<Replay>? Done;
+
+    /// <summary>The series is over but its replay would not play back exactly: why.</summary>
+    public event Action<string>? NotKept;
+
+    /// <summary>
+    /// A seat went to a computer player because its machine left: the world changed in a way the
+    /// recorded controls do not hold, so this series is not kept rather than kept wrong.
+    /// </summary>
+    public void TakenOver(int seat) => _flaw ??= $"seat {seat} was handed to a computer player mid-series";
 
     /// <summary>The gate has put frame <paramref name="frame"/>'s agreed inputs into the controls.</summary>
     public void Applied(int frame) => Put(_applied, frame, SeatBits.Pack(_world.Local<SeatControls>(), frame - 1));
@@ -83,6 +93,12 @@ public sealed class OnlineReplayRecorder
         }
 
         _done = true;
+        if (_flaw is { } flaw)
+        {
+            NotKept?.Invoke(flaw);
+            return;
+        }
+
         var changes = new List<ReplayChange>();
         for (var f = 0; f < _resultFrame; f++)
         {
