@@ -35,6 +35,9 @@ public sealed class OnlineMatch
     private BallSmoothing? _smoothing;
     private bool _finished;
     private FrameWait _waited;
+    private long _delayAwaitedSince = -1;
+    private int _knockOutWaitFor;
+    private long _knockOutWaitSince;
     private bool _clockAfterCatchUp;
     private bool _caughtUp;
     private SavedState? _scratch;
@@ -237,6 +240,12 @@ public sealed class OnlineMatch
         }
 
         var knockOut = _rollback.KnockOutAt > 0;
+        if (knockOut && KnockOutWaitedTooLong())
+        {
+            _rollback.ShowKnockOutUnsure();
+            return false;
+        }
+
         if (!Session.CanRunNext || _world.LoadHeld || (!knockOut && _rollback.At != Session.Frame))
         {
             _rollback.Stats.Waits++;
@@ -266,6 +275,43 @@ public sealed class OnlineMatch
         _waited = FrameWait.None;
         NoteCaughtUp();
         return true;
+    }
+
+    /// <summary>
+    /// A new round's load waits for the host's word on its local delay; one that has not come
+    /// within a second (a machine that joined a running match never counts the host's rounds) plays
+    /// on with the delay it has: the delay only times this machine's own presses, so no hash differs.
+    /// </summary>
+    /// <summary>The most a knock-out is waited for (ms) before it is shown unsure: longer than any round trip the limit allows.</summary>
+    public const int MostKnockOutWaitMs = 500;
+
+    private bool KnockOutWaitedTooLong()
+    {
+        var now = _clock.ElapsedMilliseconds;
+        if (_knockOutWaitFor != _rollback!.KnockOutAt)
+        {
+            _knockOutWaitFor = _rollback.KnockOutAt;
+            _knockOutWaitSince = now;
+        }
+
+        return now - _knockOutWaitSince > MostKnockOutWaitMs;
+    }
+
+    private bool DelayKnownOrLate()
+    {
+        if (Session.Resumed is not null || Session.KnowsDelayOf(Session.Round + 1))
+        {
+            _delayAwaitedSince = -1;
+            return true;
+        }
+
+        var now = _clock.ElapsedMilliseconds;
+        if (_delayAwaitedSince < 0)
+        {
+            _delayAwaitedSince = now;
+        }
+
+        return now - _delayAwaitedSince > 1000;
     }
 
     private void Confirmed(int frame, ulong hash)
@@ -401,11 +447,12 @@ public sealed class OnlineMatch
             _rollback = new RollbackRun(_world, Session.Inputs!, RunFrame, Session.Resumed?.From ?? 0)
             {
                 HashWanted = f => EveryHash is not null || NetSession.HashDue(f),
-                Standing = new StandingPlayers(_world).Count,
+                // A machine that joined a running match shows what it catches up on as it comes.
+                Standing = Session.Resumed is null ? new StandingPlayers(_world).Count : null,
                 // A new round plays with the local delay the host chose for it, from its first frame.
                 // A machine that joined a running match keeps the delay it joined with: it does not
                 // know which of the host's rounds it came in at.
-                LoadMayRun = () => Session.Resumed is not null || Session.KnowsDelayOf(Session.Round + 1),
+                LoadMayRun = DelayKnownOrLate,
                 LoadRan = () =>
                 {
                     Session.NextRound();

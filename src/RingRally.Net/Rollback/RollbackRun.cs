@@ -26,6 +26,7 @@ public sealed class RollbackRun
     private int _checkedThrough;
     private int _hashedThrough;
     private int _knockOutAt;
+    private int _shownUnsureThrough;
 
     /// <param name="runFrame">Runs the world's next frame (its number given) with the inputs the timelines hold or predict.</param>
     /// <param name="from">The frame the world stands at: 0, or for a machine that joined a running match the snapshot's.</param>
@@ -144,7 +145,7 @@ public sealed class RollbackRun
     private void Run(int sure)
     {
         var frame = At + 1;
-        var standing = frame > sure ? Standing : null;
+        var standing = frame > sure && frame > _shownUnsureThrough ? Standing : null;
         var before = standing?.Invoke() ?? 0;
         if (standing is not null && frame > _world.Effects.DoneThrough)
         {
@@ -187,6 +188,16 @@ public sealed class RollbackRun
         At = frame;
         KeepRun(frame);
         RunHeldLoadIfSure(sure);
+    }
+
+    /// <summary>
+    /// The knock-out waited for has stayed unsure too long (a line that went quiet): it is shown as
+    /// predicted after all, as going back shows any other frame, rather than keep the world still.
+    /// </summary>
+    public void ShowKnockOutUnsure()
+    {
+        _shownUnsureThrough = Math.Max(_shownUnsureThrough, _knockOutAt);
+        _knockOutAt = 0;
     }
 
     private void WaitForKnockOut(int frame)

@@ -336,6 +336,7 @@ public abstract class NetSession : IDisposable
     {
         var setup = header.Setup;
         Setup = setup;
+        Delay = setup.Delay;
         Resumed = header;
         _snapshot = snapshot;
         Inputs = new Timelines(setup, header.From);
