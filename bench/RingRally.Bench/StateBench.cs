@@ -8,7 +8,8 @@ namespace RingRally.Bench;
 /// A save and a restore of the whole state of a real four-player match with the ball in flight,
 /// headless, against one engine step of the same match in the same run. Each allocates nothing
 /// once its buffers have grown. Writing the state to bytes and reading them into another world of
-/// the same scene are measured too (those allocate: they are for another machine or a later run).
+/// the same scene are measured too (those allocate: they are for another machine or a later run),
+/// and the bytes packed as a host sends them to a machine joining a running match.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 5, iterationCount: 20)]
@@ -61,4 +62,8 @@ public class StateBench
 
     [Benchmark]
     public void ReadBytes() => _other.RestoreState(_bytes);
+
+    /// <summary>What a host does once when a machine joins a running match: the state written and packed for the wire.</summary>
+    [Benchmark]
+    public byte[] WriteAndPack() => Net.Protocol.SnapshotPacking.Pack(StateBytes.Write(_state));
 }

@@ -7,6 +7,7 @@ using RingRally.Desktop.Debug;
 using RingRally.Desktop.Host;
 using RingRally.Desktop.Input;
 using RingRally.Desktop.Platform;
+using RingRally.Desktop.Replays;
 using RingRally.Desktop.Rendering;
 using RingRally.Desktop.Rendering.Art;
 using RingRally.Desktop.Windowing;
@@ -52,6 +53,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Replay? _replay;
     private ReplayPlayback? _playback;
     private bool _replayEnded;
+    private readonly FrameTicks _ticks = new();
+    private ShelfHookup? _shelf;
+    private ReplayViewer? _viewer;
     private WindowIcon? _icon;
     private double _lastFrame;
     private bool _threw;
@@ -179,6 +183,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else
         {
+            // Every series that reaches its result goes on the shelf, a quick match's too.
+            _shelf = ShelfHookup.For(_world, _options.Prefs, log);
+            if (_shelf is not null)
+            {
+                _shelf.Library.Asked += Watch;
+            }
+
             WorldFactory.Start(_world, _options);
         }
 
@@ -187,6 +198,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // LiteNetLib's own lines go to standard output with the game's, one escaped line each.
         _driver = new FrameDriver(_world, _script, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, Screenshot = _frames.Screenshot, SkipAbsentNames = _options.SkipMissingNames, MoreLines = KeyboardLine.For(_controls) }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
         _scriptRunning = _driver.Scripted;
+        _shelf?.Attach(_driver);
+
         var net = _driver.Net;
         Window.TextInput += (_, e) => Typed(e.Character);
         _input.Translator.LetGo += () => net.Match?.Gate?.LetGo();
@@ -194,9 +207,25 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _input.Translator.Seats = () => net.Seats;
         _frames.Net = net;
         _frames.Replay = _driver.Replay;
-        _input.Overlay = new ReplayInput(_overlays, () => _driver?.Replay);
+        _input.Overlay = new ViewerInput(new ReplayInput(_overlays, () => _driver?.Replay), () => _viewer);
         _frames.SeatOf = _input.Translator.SeatOf;
         _controls.SeatOf = _input.Translator.SeatOf;
+    }
+
+    /// <summary>Opens a saved replay from the REPLAYS list, in a fresh world of its own over memory preferences.</summary>
+    private void Watch(Replay replay)
+    {
+        var world = GameWorlds.Create(new WorldServices
+        {
+            Seed = replay.Seed,
+            PreferenceStorage = new Engine.Prefs.MemoryPreferenceStorage(),
+            Host = new RecordingHostActivity(),
+            ScreenSize = new Vector2(replay.ScreenWidth, replay.ScreenHeight),
+        });
+        world.BehaviourFailed += ex => Console.Error.WriteLine(ex.ToString());
+        _viewer = new ReplayViewer(new ReplayTheatre(world, replay), _world, replay.ScreenWidth, replay.ScreenHeight);
+        _frames.Viewer = _viewer;
+        _frames.Painter.RedrawAll();
     }
 
     private Vector2 BackBuffer()
@@ -264,7 +293,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // in play the game is frozen behind it. As on a phone, an app in the background runs no
         // frames: the frame that tells the game it went away runs, then nothing until it comes
         // back. Whatever the window does, the others' datagrams are answered.
-        if (_playback is not null)
+        if (_viewer is { } viewer)
+        {
+            // The list comes back at the end of a replay being watched.
+            viewer.Update(_scriptRunning ? _driver.FrameTime : dt);
+            if (viewer.Closed)
+            {
+                _viewer = null;
+                _frames.Viewer = null;
+                _frames.Painter.RedrawAll();
+            }
+        }
+
+        if (_viewer is not null && !_scriptRunning)
+        {
+            // In play the menu waits behind it; a script's frames go on, so it can look at it.
+        }
+        else if (_playback is not null)
         {
             // At the fixed step, one recorded frame a window frame; the last picture stays up at the end.
             if (!_playback.NextFrame() && _playback.Frame == _replay!.Frames && !_replayEnded)
@@ -283,7 +328,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            _driver.RealTime(dt, gameRuns: !_overlays.FreezesGame && (!_world.IsInBackground || _world.HasPendingBackground));
+            // Whole ticks, so a replay of the series can run the very same frames; a window faster
+            // than the ticks runs a frame only when one is due.
+            var length = _ticks.Round(dt);
+            _driver.RealTime(length, gameRuns: length > 0 && !_overlays.FreezesGame && (!_world.IsInBackground || _world.HasPendingBackground));
         }
 
         // Under a script the host's own timers run on the script's clock too.

@@ -49,6 +49,55 @@ public sealed class ReplayCliTests
         Assert.Equal(string.Join('\n', runLog.Split('\n').Where(l => !l.StartsWith("prefs:", StringComparison.Ordinal))), again.Stdout);
     }
 
+    private const string MenuSeries = """
+        pref set ready_check int 0
+        frames 2
+        tap Ekrani/PocetniEkran/2PlayersBtn
+        tap Ekrani/BiranjeIgracaEkran/BiranjeIgrac1/Dijalog/Teniseri/Prvi red/Tovrin
+        tap Ekrani/BiranjeIgracaEkran/BiranjeIgrac2/Dijalog/Teniseri/Cetvrti red/Nelsa
+        frames 10
+        tap PlayButton
+        until Zavrsio sa animacijom 20
+        hold hit 2
+        frames 30
+        lift hit 2
+        seconds 90
+        dump script.json
+        """;
+
+    // A quick match's series starts as the program does: what it reads must be in the file by then.
+    private const string QuickSeries = """
+        frames 10
+        tap PlayButton
+        seconds 90
+        dump script.json
+        """;
+
+    [Theory]
+    [InlineData(MenuSeries, "")]
+    [InlineData(QuickSeries, "--players 2 --cpu 2")]
+    public void A_finished_series_lands_on_the_shelf_and_plays_back_to_its_trophies(string script, string start)
+    {
+        using var rr = new Ringrally();
+        File.WriteAllText(rr.PathOf("prefs.json"), """{"ints": {"ready_check": 0}, "floats": {}, "texts": {}}""");
+        Assert.Equal(0, rr.Run(script, ["--headless", "--seed", "3", .. start.Split(' ', StringSplitOptions.RemoveEmptyEntries)]));
+        Assert.DoesNotContain("replay:", rr.Stdout, StringComparison.Ordinal);
+        var saved = Assert.Single(Directory.GetFiles(rr.PathOf("replays")));
+        Assert.EndsWith(".rrreplay", saved, StringComparison.Ordinal);
+
+        rr.StartRaw(new[] { "--headless", "--replay", saved, "--dump", rr.PathOf("replay.json") });
+        Assert.Equal(0, rr.WaitForExit());
+        static string Trophies(string dump)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+            var prefs = doc.RootElement.GetProperty("prefs");
+            return string.Join(",", new[] { "prvog", "drugog" }.Select(p => prefs.GetProperty($"kljuc_broj_pobeda_{p}_igraca").GetInt32()));
+        }
+
+        Assert.Equal(Trophies(rr.PathOf("script.json")), Trophies(rr.PathOf("replay.json")));
+        Assert.Contains("3", Trophies(rr.PathOf("replay.json")), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("junk")]
     [InlineData("cut")]

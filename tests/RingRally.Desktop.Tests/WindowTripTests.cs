@@ -77,6 +77,7 @@ public sealed class WindowTripTests
         rr.Key("Left", "focus: StrelicaLevoDugme");
         rr.Key("Return", "jezik treba da bude: 1");
         rr.Key("Down", "focus: UpravljanjeDugme");
+        rr.Key("Down", "focus: InstantReplayBtn");
         rr.Key("Down", "focus: Back");
         rr.Key("Return", "focus: Settings");
 

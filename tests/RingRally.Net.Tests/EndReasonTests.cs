@@ -24,6 +24,9 @@ public sealed class EndReasonTests
         { EndReason.TooOften, TextIds.LobbyTooOften },
         { EndReason.OtherVersion, TextIds.LobbyVersion },
         { EndReason.Removed, TextIds.LobbyRemoved },
+        { EndReason.NotStarted, TextIds.LobbyNotStarted },
+        { EndReason.NoSeat, TextIds.LobbyNoSeat },
+        { EndReason.BadSnapshot, TextIds.LobbyDesync },
     };
 
     [Theory]
@@ -51,6 +54,8 @@ public sealed class EndReasonTests
     [InlineData(Refusal.Started, EndReason.Started)]
     [InlineData(Refusal.TooOften, EndReason.TooOften)]
     [InlineData(Refusal.OtherVersion, EndReason.OtherVersion)]
+    [InlineData(Refusal.NotStarted, EndReason.NotStarted)]
+    [InlineData(Refusal.NoSeat, EndReason.NoSeat)]
     [InlineData(Refusal.BadRequest, EndReason.OtherVersion)] // an older host cannot read the request
     [InlineData((Refusal)99, EndReason.Refused)]
     public void A_refusal_becomes_its_reason(Refusal refusal, EndReason why) => Assert.Equal(why, HostSession.ReasonOf(refusal));

@@ -11,6 +11,8 @@ public sealed class FrameDriverTests
 {
     private static readonly string[] Script =
     {
+        // Turns count frames here: no instant replay adds turns of its own.
+        "pref set instant_replay int 0",
         "pref set kljuc_izabran_broj_igraca int 2",
         "pref set kljuc_indeks_izabranog_prvog_igraca string Brankel",
         "pref set kljuc_indeks_izabranog_drugog_igraca string Nelsa",

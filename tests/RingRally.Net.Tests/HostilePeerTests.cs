@@ -237,51 +237,164 @@ public sealed class HostilePeerTests
     }
 
     /// <summary>A host that starts the match and then relays no input, though it stays connected: the joined machine gives up on it.</summary>
+    /// <remarks>
+    /// The silent host keeps its link alive by real time (LiteNetLib pings every 200 ms, well inside
+    /// the machine's 1 s timeout), however slowly the loop turns on a loaded machine: what ends
+    /// the match must be the missing inputs, never a timeout of the link.
+    /// </remarks>
     [Fact]
     public void A_host_that_relays_no_input_counts_as_gone()
     {
-        var w = new PacketWriter();
-        var listener = new EventBasedNetListener();
-        listener.ConnectionRequestEvent += request => request.Accept();
-        listener.NetworkReceiveEvent += (link, reader, _, _) =>
-        {
-            if (reader.GetRemainingBytesSpan() is [(byte)PacketKind.Hello])
-            {
-                new RoomState(2, [0, 1, 255, 255], [0, 1, 255, 255], 1).Write(w);
-                link.Send(w.Data, DeliveryMethod.ReliableOrdered);
-                new MatchSetup(3, 2, 2, [0, 1, 255, 255], [0, 1, 255, 255], 1).Write(w);
-                link.Send(w.Data, DeliveryMethod.ReliableOrdered);
-            }
-
-            reader.Recycle();
-        };
-        var silent = new NetManager(listener);
-        Assert.True(silent.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6None, 0));
+        using var silent = new ForgedHost(Packets);
         var log = new List<string>();
         using var peer = new PeerSession(log.Add, new NetLinkOptions { TimeoutMs = 1000 }, 12);
-        try
+        Assert.True(peer.Join(silent.EndPoint, "ROOM42", 1));
+        var until = Environment.TickCount64 + 15_000;
+        while (peer.State != SessionState.Ended && Environment.TickCount64 < until)
         {
-            Assert.True(peer.Join(new IPEndPoint(IPAddress.Loopback, silent.LocalPort), "ROOM42", 1));
-            var until = Environment.TickCount64 + 8000;
-            while (peer.State != SessionState.Ended && Environment.TickCount64 < until)
+            silent.Poll();
+            peer.Poll();
+            if (peer.CanRunNext)
             {
-                silent.ManualUpdate(2);
-                silent.PollEvents();
-                peer.Poll();
-                if (peer.CanRunNext)
-                {
-                    peer.FrameRan([0], 0);
-                }
-
-                Thread.Sleep(2);
+                peer.FrameRan([0], 0);
             }
-        }
-        finally
-        {
-            silent.Stop();
+
+            Thread.Sleep(2);
         }
 
         Assert.Equal(EndReason.HostGone, peer.EndReason);
         Assert.Contains("net: the host sent no input for 2 s; the match is over", log);
+
+        static IEnumerable<bool> Packets(PacketWriter w)
+        {
+            new RoomState(2, [0, 1, 255, 255], [0, 1, 255, 255], 1).Write(w);
+            yield return true;
+            new MatchSetup(3, 2, 2, [0, 1, 255, 255], [0, 1, 255, 255], 1).Write(w);
+            yield return true;
+        }
+    }
+
+    /// <summary>
+    /// A machine drops; guessed tokens (and a watcher before the start) are turned away with the
+    /// reason, and only the token the host gave brings the machine back, to its own seat, with a
+    /// snapshot and its seat's frames up to the one it plays from.
+    /// </summary>
+    [Fact]
+    public void Only_the_token_the_host_gave_takes_a_seat_back()
+    {
+        using var host = new HostRun();
+        using (var early = new HostileMachine("127.0.0.9"))
+        {
+            early.Connect(host.Session.Port, "ROOM42", 0, mode: JoinMode.Watch);
+            Assert.True(host.RunUntil(() => early.Disconnected is not null), host.Lines);
+            Assert.Equal([(byte)PacketKind.Refused, (byte)Refusal.NotStarted], early.DisconnectData);
+        }
+
+        byte[] token;
+        using (var first = new HostileMachine())
+        {
+            Seat(host, first);
+            Assert.True(host.RunUntil(() => first.Token is not null), host.Lines);
+            token = first.Token!;
+            Assert.True(host.RunUntil(() => host.Session.Frame >= 40, 3000, () => first.Inputs(host.Session.Frame + 2)), host.Lines);
+        }
+
+        Assert.True(host.RunUntil(() => host.Session.Machines[0].Gone, 8000), host.Lines);
+        var state = System.Security.Cryptography.RandomNumberGenerator.GetBytes(3000);
+        host.Session.Snapshot = _ => (host.Session.Frame, state);
+        var guesses = new[] { RejoinToken.New(), token[..^1].Append((byte)(token[^1] ^ 1)).ToArray() };
+        for (var g = 0; g < guesses.Length; g++)
+        {
+            using var guesser = new HostileMachine($"127.0.0.{10 + g}");
+            guesser.Connect(host.Session.Port, "ROOM42", mode: JoinMode.Rejoin, token: guesses[g]);
+            Assert.True(host.RunUntil(() => guesser.Disconnected is not null), host.Lines);
+            Assert.Equal([(byte)PacketKind.Refused, (byte)Refusal.NoSeat], guesser.DisconnectData);
+        }
+
+        using var back = new HostileMachine("127.0.0.20");
+        back.Connect(host.Session.Port, "ROOM42", mode: JoinMode.Rejoin, token: token);
+        Assert.True(host.RunUntil(() => back.Connected), host.Lines);
+        back.Hello();
+        Assert.True(host.RunUntil(() => back.Resume is { } r && back.Pieces == (r.Length + SnapshotChunk.Size - 1) / SnapshotChunk.Size), host.Lines);
+        var resume = back.Resume!;
+        Assert.Equal((1, 1), (resume.Setup.YourMachine, host.Session.Machines.Count(m => m.Id == 1)));
+        Assert.Equal(resume.From + HostSession.RejoinLeadFrames, resume.BackFrom);
+        // The computer played the seat from the drop to the return: those frames come as "gone".
+        Assert.All(resume.Own, v => Assert.Equal(Wire.Gone, v));
+        // Refusals in a few seconds share the door's line and its summary, never a line each.
+        Assert.True(host.Log.Count(l => l.Contains("turned away", StringComparison.Ordinal)) <= 2, host.Lines);
+        Assert.Contains("net: machine 1 is back: it plays seat(s) 2 again from frame", host.Lines);
+
+        // A watcher that comes before that frame hears of it too, or it would play the seat as gone.
+        using var watcher = new HostileMachine("127.0.0.21");
+        watcher.Connect(host.Session.Port, "ROOM42", 0, mode: JoinMode.Watch);
+        Assert.True(host.RunUntil(() => watcher.Connected), host.Lines);
+        watcher.Hello();
+        Assert.True(host.RunUntil(() => watcher.Backs.Count == 1), host.Lines);
+        Assert.Equal(resume.BackFrom, watcher.Backs[0]);
+        Assert.Equal(Wire.FirstWatcher, watcher.Resume!.Setup.YourMachine);
+    }
+
+    /// <summary>
+    /// A host (or anything answering as one) that sends a broken snapshot: each fault is one line,
+    /// the machine does not join, and nothing is restored.
+    /// </summary>
+    [Theory]
+    [InlineData("header", "its header is malformed")]
+    [InlineData("order", "piece 1 where piece 0 was due")]
+    [InlineData("size", "piece 0 has 1000 bytes, not 1024")]
+    [InlineData("hash", "its hash does not match the host's")]
+    [InlineData("bomb", "it does not unpack (or unpacks past the cap)")]
+    [InlineData("junk", "it does not unpack (or unpacks past the cap)")]
+    public void A_broken_snapshot_is_refused_with_one_line(string fault, string why)
+    {
+        var setup = new MatchSetup(3, 2, 2, [0, 1, 255, 255], [0, 1, 255, 255], Wire.FirstWatcher);
+        var state = fault switch
+        {
+            "bomb" => SnapshotPacking.Pack(new byte[SnapshotPacking.MaxUnpacked + 1]),
+            "junk" => new byte[2000],
+            _ => SnapshotPacking.Pack(System.Security.Cryptography.RandomNumberGenerator.GetBytes(5000)),
+        };
+        using var forged = new ForgedHost(w => Packets(w, fault, setup, state));
+        var log = new List<string>();
+        using var peer = new PeerSession(log.Add, new NetLinkOptions(), 12);
+        Assert.True(peer.Join(forged.EndPoint, "ROOM42", 0, JoinMode.Watch));
+        var until = Environment.TickCount64 + 10_000;
+        while (peer.State != SessionState.Ended && Environment.TickCount64 < until)
+        {
+            forged.Poll();
+            peer.Poll();
+            Thread.Sleep(2);
+        }
+
+        Assert.Equal(EndReason.BadSnapshot, peer.EndReason);
+        Assert.Null(peer.Resumed);
+        Assert.Single(log, l => l.Contains("snapshot", StringComparison.Ordinal));
+        Assert.Contains($"net: refused the host's snapshot: {why}; this machine does not join the match", log);
+
+        static IEnumerable<bool> Packets(PacketWriter w, string fault, MatchSetup setup, byte[] state)
+        {
+            var hash = System.Security.Cryptography.SHA256.HashData(state);
+            if (fault == "hash")
+            {
+                hash[0] ^= 1;
+            }
+
+            var header = new ResumeHeader(setup, 100, 0, state.Length, hash, []);
+            header.Write(w);
+            if (fault == "header")
+            {
+                // The set-up's "rolls back" byte: neither 0 nor 1.
+                w.Patch(1 + 4 + 1 + 1 + 4 + 4 + 1 + 1, 9);
+            }
+
+            yield return true;
+            for (var (at, k) = (0, 0); at < state.Length; at += SnapshotChunk.Size, k++)
+            {
+                var size = fault == "size" ? 1000 : Math.Min(SnapshotChunk.Size, state.Length - at);
+                SnapshotChunk.Write(w, fault == "order" ? k + 1 : k, state.AsSpan(at, size));
+                yield return true;
+            }
+        }
     }
 }

@@ -70,21 +70,25 @@ public sealed class InputPacketTests
         }
     }
 
-    /// <summary>Version "0.1" and a content hash of zeros.</summary>
+    /// <summary>Version "0.1" and a content hash of zeros, then the mode: to play.</summary>
     private const string Game = "\u00030.1\0\0\0\0\0\0\0\0";
 
+    private const string Play = Game + "\0";
+
     [Theory]
-    [InlineData("RRNL\u0005\u0003ABC\u0001" + Game, true)]
-    [InlineData("RRNL\u0005\u0003ABC\u0004" + Game, false)] // a machine brings three players at most
-    [InlineData("RRNL\u0002\u0003ABC\u0001" + Game, false)] // another protocol version
-    [InlineData("RRNX\u0003\u0003ABC\u0001" + Game, false)]
-    [InlineData("RRNL\u0005\u0003abc\u0001" + Game, false)] // codes are capitals and digits
-    [InlineData("RRNL\u0005\u0002AB\u0001" + Game, false)]
-    [InlineData("RRNL\u0005\u0003ABC\u0001", false)] // no game identity (protocol 2)
-    [InlineData("RRNL\u0005\u0003ABC\u0001\u00030.1\0\0\0\0\0\0\0", false)]
-    [InlineData("RRNL\u0005\u0003ABC\u0001" + Game + "\0", false)]
-    [InlineData("RRNL\u0005\u0003ABC\u0001\u00030\n1\0\0\0\0\0\0\0\0", false)] // a version is printable
-    [InlineData("RRNL\u0005\u0003ABC\u0001\u0000\0\0\0\0\0\0\0\0", false)]
+    [InlineData("RRNL\u0006\u0003ABC\u0001" + Play, true)]
+    [InlineData("RRNL\u0006\u0003ABC\u0004" + Play, false)] // a machine brings three players at most
+    [InlineData("RRNL\u0006\u0003ABC\u0000" + Play, false)] // and one at least, unless it watches
+    [InlineData("RRNL\u0002\u0003ABC\u0001" + Play, false)] // another protocol version
+    [InlineData("RRNX\u0006\u0003ABC\u0001" + Play, false)]
+    [InlineData("RRNL\u0006\u0003abc\u0001" + Play, false)] // codes are capitals and digits
+    [InlineData("RRNL\u0006\u0002AB\u0001" + Play, false)]
+    [InlineData("RRNL\u0006\u0003ABC\u0001", false)] // no game identity (protocol 2)
+    [InlineData("RRNL\u0006\u0003ABC\u0001" + Game, false)] // no mode (protocol 5)
+    [InlineData("RRNL\u0006\u0003ABC\u0001\u00030.1\0\0\0\0\0\0\0", false)] // the content hash cut short
+    [InlineData("RRNL\u0006\u0003ABC\u0001" + Play + "\0", false)]
+    [InlineData("RRNL\u0006\u0003ABC\u0001\u00030\n1\0\0\0\0\0\0\0\0\0", false)] // a version is printable
+    [InlineData("RRNL\u0006\u0003ABC\u0001\u0000\0\0\0\0\0\0\0\0\0", false)]
     public void Join_requests_are_read_only_when_every_field_is_right(string packet, bool accepted)
     {
         var bytes = packet.Select(c => (byte)c).ToArray();
@@ -97,7 +101,7 @@ public sealed class InputPacketTests
         var w = new PacketWriter();
         new MatchSetup(5, 4, 2, new byte[] { 0, 1, 255, 255 }, new byte[] { 3, 11, 255, 255 }, 1).Write(w);
         Assert.NotNull(MatchSetup.TryRead(w.Data, 12));
-        foreach (var (at, value) in new (int, byte)[] { (5, 1), (5, 9), (6, 5), (8, 7), (12, 12), (9, 0), (15, 0), (15, 4), (16, 0), (16, 3), (18, 0), (18, 4), (19, 3) })
+        foreach (var (at, value) in new (int, byte)[] { (5, 1), (5, 9), (6, 5), (8, 7), (12, 12), (9, 0), (15, 0), (15, 8), (16, 0), (16, 3), (18, 0), (18, 4), (19, 3) })
         {
             var bad = w.Data.ToArray();
             bad[at] = value;

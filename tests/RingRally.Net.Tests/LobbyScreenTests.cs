@@ -124,6 +124,34 @@ public sealed class LobbyScreenTests
         Assert.Contains("cpu: seat 2 plays normal", m.Output(0));
     }
 
+    /// <summary>
+    /// A match started on one machine by the lobby screen and on the other by a "net" line is the
+    /// same match: neither world runs a frame of its own between the start and the first frame.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_match_started_by_the_lobby_on_one_machine_and_a_script_line_on_the_other_agrees(bool lobbyHosts)
+    {
+        using var m = new Machines();
+        var port = Machines.FreePort();
+        File.WriteAllText(Path.Combine(m.Folder, "desktop.json"), $$"""{"onlinePort": {{port}}, "roomCode": "MIXED", "onlinePlay": "rollback", "lanSearch": "127.0.0.1", "onlineAddress": "127.0.0.1"}""");
+        var host = lobbyHosts
+            ? "frames 2\ntap OnlineBtn\ntap LobbyHostBtn\nuntil machine 1 joined 30\ntap LobbyStartBtn\nuntil this machine plays 30"
+            : $"net rollback on\nnet host {port} MIXED\nnet wait-peers 1 30\nnet start";
+        var joiner = lobbyHosts
+            ? $"net join 127.0.0.1:{port} MIXED 30"
+            : $"frames 2\ntap OnlineBtn\ntap LobbyJoinBtn\ntype 127.0.0.1:{port}\ntap LobbyCodeField\ntype mixed\ntap LobbyConnectBtn\nuntil this machine plays 30";
+        m.Start(0, 5, $"{host}\nnet sure 130 30\n");
+        m.Start(1, 7, $"{joiner}\nnet sure 130 30\n");
+        var codes = m.WaitAll(90);
+        var all = $"{m.Output(0)}\n{m.Output(1)}";
+        Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{all}");
+        Assert.DoesNotContain("desync", all);
+        var sure = new[] { m.Output(0), m.Output(1) }.Select(o => o.Split('\n').Single(l => l.StartsWith("net: frame 130 is sure", StringComparison.Ordinal))).ToArray();
+        Assert.Equal(sure[0], sure[1]);
+    }
+
     private static JsonNode? Object(string dump, string path) =>
         JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().FirstOrDefault(o => (string?)o!["path"] == path);
 

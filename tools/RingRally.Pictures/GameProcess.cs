@@ -34,6 +34,9 @@ public static class GameProcess
 
         // The host's settings are looked for beside the preference file; the user's own never come in.
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        // The series the run plays goes on its shelf: the REPLAYS list shows it with the same date every run.
+        info.Environment["RINGRALLY_TEST_CLOCK"] = "1798761600";
+        info.Environment["TZ"] = "UTC";
         var output = new StringBuilder();
         using var p = new Process { StartInfo = info };
         p.OutputDataReceived += (_, e) => Append(output, e.Data);

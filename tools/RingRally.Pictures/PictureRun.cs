@@ -2,11 +2,11 @@ using System.Reflection;
 
 namespace RingRally.Pictures;
 
-/// <summary>One window run of the picture set: a seating and a window size, eight states in one script.</summary>
+/// <summary>One window run of the picture set: a seating and a window size, nine states in one script.</summary>
 public sealed record PictureRun(string Seating, int Width, int Height)
 {
     /// <summary>The states each run takes a picture of, in the order the script reaches them.</summary>
-    public static readonly IReadOnlyList<string> States = new[] { "title", "records", "settings", "selection", "match", "pause", "replay", "gameover" };
+    public static readonly IReadOnlyList<string> States = new[] { "title", "records", "settings", "selection", "match", "pause", "replay", "gameover", "replays" };
 
     /// <summary>
     /// Both seatings at the four window sizes, and the laptop shapes 1366x768 and 4:3 1024x768 facing
@@ -28,7 +28,7 @@ public sealed record PictureRun(string Seating, int Width, int Height)
     /// <summary>The reference file of a state, as named under the reference folder.</summary>
     public string ReferenceName(string state) => $"{Name}-{state}.png";
 
-    /// <summary>The script that reaches the eight states and writes a screenshot and a dump in each.</summary>
+    /// <summary>The script that reaches the nine states and writes a screenshot and a dump in each.</summary>
     public static string Script()
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("states.txt")!;

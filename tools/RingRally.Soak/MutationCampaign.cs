@@ -105,11 +105,15 @@ public sealed class MutationCampaign
         // Replay files next: a tenth as many, each read and, when it reads, played for a few seconds.
         new ReplayMutations(_figures, _options.Seed).Run(Math.Max(1, _options.Count / 10));
 
+        // Snapshots a joining machine receives: as many again as the replays.
+        new SnapshotMutations(_figures, _options.Seed).Run(Math.Max(1, _options.Count / 10));
+
         Scratch.Done(_options, root);
         var clean = _figures.Report(
             $"mutate: seed {_options.Seed}",
-            new[] { "mutations", "files refused (texts kept)", "files taken" }.Concat(Mutator.Kinds).Concat(ReplayMutations.Figures),
-            new[] { "thrown behaviours", "hangs", "overlong or split log lines" }.Concat(ReplayMutations.Faults));
+            new[] { "mutations", "files refused (texts kept)", "files taken" }.Concat(Mutator.Kinds).Concat(ReplayMutations.Figures)
+                .Concat(SnapshotMutations.Figures).Concat(SnapshotMutations.Kinds),
+            new[] { "thrown behaviours", "hangs", "overlong or split log lines" }.Concat(ReplayMutations.Faults).Concat(SnapshotMutations.Faults));
         return clean ? 0 : 1;
     }
 

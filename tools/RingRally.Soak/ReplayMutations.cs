@@ -33,11 +33,13 @@ public sealed class ReplayMutations
 
     public void Run(int count)
     {
-        var original = ReplayCodec.Write(Recorded());
+        // Half the files with the body as it is, so a damage reaches its figures and not only the packing.
+        var recorded = Recorded();
+        var originals = new[] { ReplayCodec.Write(recorded), ReplayCodec.Write(recorded, packed: false) };
         var mutator = new Mutator(_seed);
         for (var i = 0; i < count; i++)
         {
-            var (bytes, kind) = mutator.Mutate(original);
+            var (bytes, kind) = mutator.Mutate(originals[i % 2]);
             _figures.Add("replay mutations");
             try
             {
@@ -72,7 +74,10 @@ public sealed class ReplayMutations
         }
     }
 
-    /// <summary>A short two-seat series with keys pressed at random, recorded: the file every mutation starts from.</summary>
+    /// <summary>
+    /// A short two-seat series with keys and fingers pressed at random and the host calling in,
+    /// recorded from where its match loaded: the file every mutation starts from.
+    /// </summary>
     private Replay Recorded()
     {
         var world = NewWorld(_seed);
@@ -81,11 +86,26 @@ public sealed class ReplayMutations
             GameVersion = "", Seed = _seed, Players = 2, Frames = 0, Changes = Array.Empty<ReplayChange>(),
             Characters = Game.Match.KONSTANTE.Roster.Take(Replay.MaxSeats).ToArray(), Computers = new[] { -1, -1, 1, 1 },
         });
+        var start = ReplayStart.Of(world);
         world.LoadSceneNow(GameEntry.MatchScene);
-        var recorder = new ReplayRecorder(world);
+        var recorder = new ReplayRecorder(world, start);
+        world.Input.Watch = recorder;
         var hands = new Random(_seed);
         for (var f = 0; f < 600; f++)
         {
+            if (hands.Next(40) == 0)
+            {
+                var finger = hands.Next(3);
+                world.Input.FingerDown(finger, new System.Numerics.Vector2(hands.Next(1080), hands.Next(1920)));
+                world.Input.FingerUp(finger);
+            }
+
+            if (f == 300)
+            {
+                world.QueueHostCall(Game.SceneNames.Komunikacija, "Prikazan_Chartboost", "prikazan");
+                world.Input.ReleaseBack();
+            }
+
             if (hands.Next(8) == 0)
             {
                 var seat = 1 + hands.Next(2);

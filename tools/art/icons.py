@@ -32,6 +32,26 @@ def restart():
     return [shape("path", kind="stroke", sw=11, d=arc), shape("polygon", points=pts(head))]
 
 
+def replay():
+    # Most of a circle running back (anticlockwise), its head near the top, round a play triangle.
+    r, a0, a1 = 27, 220, -55
+    x0, y0 = polar(0, 0, r, a0)
+    x1, y1 = polar(0, 0, r, a1)
+    arc = f"M{fmt(x0)},{fmt(y0)} A{r},{r} 0 1 0 {fmt(x1)},{fmt(y1)}"
+    t = math.radians(a1)
+    nx, ny, tx, ty = math.cos(t), math.sin(t), math.sin(t), -math.cos(t)
+    head = [(x1 + nx * 13, y1 + ny * 13), (x1 - nx * 13, y1 - ny * 13), (x1 + tx * 16, y1 + ty * 16)]
+    tri = [(-8, -13), (-8, 13), (14, 0)]
+    return [shape("path", kind="stroke", sw=9, d=arc), shape("polygon", points=pts(head)),
+            shape("polygon", points=pts(tri))]
+
+
+def next_round():
+    # Play, then a bar: skip ahead to what comes next.
+    return [shape("path", d="M-22,-24 Q-26,-26 -26,-20 L-26,20 Q-26,26 -22,24 L10,4 Q14,0 10,-4 Z"),
+            shape("rect", x=14, y=-24, width=11, height=48, rx=4)]
+
+
 def home():
     roof = [(0, -30), (32, -2), (24, -2), (24, 28), (-24, 28), (-24, -2), (-32, -2)]
     return [shape("path", d=_pathd(roof) + " M-7,28 L-7,10 Q-7,6 -3,6 L3,6 Q7,6 7,10 L7,28 Z",
@@ -147,6 +167,12 @@ def join():
     return [shape("path", kind="stroke", sw=8, d="M6,-28 L26,-28 L26,28 L6,28"),
             shape("line", kind="stroke", sw=10, x1=-32, y1=0, x2=2, y2=0),
             shape("polygon", points=pts([(-4, -17), (16, 0), (-4, 17)]))]
+
+
+def watch():
+    # An open eye: watching a match without a seat.
+    return [shape("path", kind="stroke", sw=7, d="M-36,0 Q0,-34 36,0 Q0,34 -36,0 Z"),
+            shape("circle", cx=0, cy=0, r=11)]
 
 
 def back():

@@ -1,6 +1,7 @@
 using RingRally.Desktop.Input;
 using System.Numerics;
 using RingRally.Desktop.Host;
+using RingRally.Desktop.Replays;
 using RingRally.Engine.Host;
 using RingRally.Engine.Scripting;
 using RingRally.Game;
@@ -43,12 +44,17 @@ public static class HeadlessRunner
             threw = true;
             Console.Error.WriteLine(ex.ToString());
         };
+        // --save-replay records the whole run from the quick match on; otherwise every series that
+        // reaches its result goes on the shelf, as in the window.
+        var shelf = options.SaveReplay is null ? ShelfHookup.For(world, options.Prefs, world.Log.Write) : null;
         WorldFactory.Start(world, options);
         // LiteNetLib's own lines go to standard output with the game's, one escaped line each.
         using var frames = new FrameDriver(world, lines, new ScriptOptions { HostObjectName = SceneNames.Komunikacija, SkipAbsentNames = options.SkipMissingNames, MoreLines = KeyboardLine.For(controls) }, Net.Session.LiteNetLogRoute.Install(Console.Out.WriteLine));
+        shelf?.Attach(frames);
         var recorder = options.SaveReplay is null ? null : new ReplayRecorder(world);
         if (recorder is not null)
         {
+            world.Input.Watch = recorder;
             frames.LocalFrameWatch = (recorder.BeforeFrame, recorder.AfterFrame);
         }
 
@@ -69,6 +75,12 @@ public static class HeadlessRunner
         world.Prefs.Save();
         if (recorder is not null)
         {
+            if (recorder.Flaw is { } flaw)
+            {
+                Console.Error.WriteLine("replay: " + flaw);
+                return 2;
+            }
+
             ReplayFile.Write(options.SaveReplay!, recorder.Finish(AppVersion.Text, options.Seed ?? 0, ReplayRecorder.Leader(world), DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
         }
 

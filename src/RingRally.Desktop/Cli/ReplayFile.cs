@@ -37,7 +37,8 @@ public static class ReplayFile
     /// <summary>Writes beside the target and moves it into place, so a stop half-way leaves no half a file.</summary>
     public static void Write(string path, Replay replay)
     {
-        var temp = path + ".part";
+        // A name of its own: two programs saving the same series at once each finish their own file.
+        var temp = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.part";
         File.WriteAllBytes(temp, ReplayCodec.Write(replay));
         File.Move(temp, path, overwrite: true);
     }

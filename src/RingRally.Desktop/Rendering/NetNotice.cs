@@ -7,9 +7,10 @@ using RingRally.Net.Play;
 namespace RingRally.Desktop.Rendering;
 
 /// <summary>
-/// Online, for a few seconds after a machine went away: a line across the top of the window, in
-/// the player's language, saying a computer player took its seats. Drawn by the host, so the
-/// match every machine plays is not touched by it.
+/// Online, for a few seconds after a machine went away (or came back): a line across the top of
+/// the window, in the player's language, saying a computer player took its seats (or that it took
+/// them back); on a machine that watches, a line saying so all the while. Drawn by the host, so
+/// the match every machine plays is not touched by it.
 /// </summary>
 public sealed class NetNotice
 {
@@ -21,17 +22,23 @@ public sealed class NetNotice
 
     public void Draw(SceneRenderer renderer, World world, OnlineMatch match, int w, int h)
     {
-        var at = match.HandedOverAt;
+        // The latest news wins; a watcher's own line comes back once it has gone.
+        var (at, id) = match.HandedBackAt > match.HandedOverAt ? (match.HandedBackAt, TextIds.LobbyBack) : (match.HandedOverAt, TextIds.LobbyDropped);
         if (at < 0 || match.Session.Frame - at > ShownFrames)
         {
-            return;
+            if (!match.Watching)
+            {
+                return;
+            }
+
+            (at, id) = (int.MinValue, TextIds.WatchBadge);
         }
 
         if (_forFrame != at)
         {
             // Read once for each hand-over, not every frame.
             _forFrame = at;
-            _text = CatalogTexts.Current(world, TextIds.LobbyDropped);
+            _text = CatalogTexts.Current(world, id);
         }
 
         if (_text is not { } text)

@@ -154,7 +154,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Takes down the world into the batch's frame, for a screen of this size.</summary>
-    public void Draw(int screenW, int screenH)
+    /// <param name="area">Where in the window the world's screen is drawn (a replay of another window's shape, letterboxed); the whole window when null.</param>
+    public void Draw(int screenW, int screenH, PixelRect? area = null)
     {
         Sprites.Frame++;
         Sprites.Tidy();
@@ -169,7 +170,7 @@ public sealed class SceneRenderer : IDisposable
         var n = SortCameras();
         for (var c = 0; c < n; c++)
         {
-            DrawCamera(_cameraOrder[c], screenW, screenH);
+            DrawCamera(_cameraOrder[c], area ?? screen);
         }
 
         _batch.Viewport = screen;
@@ -254,8 +255,9 @@ public sealed class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawCamera(Camera camera, int screenW, int screenH)
+    private void DrawCamera(Camera camera, PixelRect area)
     {
+        var (screenW, screenH) = (area.Width, area.Height);
         var vp = camera.Viewport;
         // The engine measures the viewport from the lower left; the device from the top left.
         var x0 = (int)MathF.Round(Math.Clamp(vp.X, 0, 1) * screenW);
@@ -269,7 +271,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        _batch.Viewport = new PixelRect(x0, screenH - yTop, w, h);
+        _batch.Viewport = new PixelRect(area.X + x0, area.Y + screenH - yTop, w, h);
         _batch.Source = camera;
         _batch.Fill(Opaque(camera.Background));
 

@@ -58,6 +58,9 @@ public sealed class WindowFrames : IDisposable
     /// <summary>The instant replay: while it shows, its world is drawn in the match's place.</summary>
     public Game.Instant.InstantReplay? Replay { get; set; }
 
+    /// <summary>A saved replay being watched: drawn, with its bar, in the menu's place.</summary>
+    public Replays.ReplayViewer? Viewer { get; set; }
+
     /// <summary>Online: the seat each key player drives, for the key hints.</summary>
     public Func<int, int>? SeatOf { get; set; }
 
@@ -92,6 +95,14 @@ public sealed class WindowFrames : IDisposable
     {
         var batch = _renderer.Batch;
         batch.Begin(Painter.Next, w, h);
+        if (Viewer is { Active: true } viewer)
+        {
+            viewer.Draw(_renderer, w, h);
+            batch.Source = _overlays;
+            _overlays.Draw(_device, batch, w, h);
+            return;
+        }
+
         if (Replay is { World: { } replay } shown)
         {
             _renderer.World = replay;

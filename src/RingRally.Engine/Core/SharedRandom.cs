@@ -21,6 +21,19 @@ public sealed class SharedRandom
         Draws = 0;
     }
 
+    /// <summary>
+    /// The generator as it stood after <paramref name="draws"/> draws from <paramref name="seed"/>:
+    /// every draw takes one step of the sequence, whichever kind it was.
+    /// </summary>
+    public void Restore(int seed, long draws)
+    {
+        Reseed(seed);
+        for (var i = 0L; i < draws; i++)
+        {
+            Value();
+        }
+    }
+
     /// <summary>Uniform integer in [minInclusive, maxExclusive); an empty range gives minInclusive.</summary>
     public int Range(int minInclusive, int maxExclusive)
     {

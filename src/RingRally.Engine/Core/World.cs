@@ -146,6 +146,10 @@ public sealed class World
     [field: NotSaved]
     public event Action<int>? SceneLoaded;
 
+    /// <summary>Raised just before a scene loads, with the world still as the frame that asked left it.</summary>
+    [field: NotSaved]
+    public event Action<int>? SceneLoading;
+
     public ReadOnlyItems<SceneObject> Roots => new(_roots);
 
     /// <summary>
@@ -316,10 +320,33 @@ public sealed class World
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>The host activity calls into the game; delivered at the start of the next frame.</summary>
-    public void QueueHostCall(string target, string method, string text) => _hostCalls.Enqueue((target, method, text));
+    public void QueueHostCall(string target, string method, string text)
+    {
+        _hostCalls.Enqueue((target, method, text));
+        Input.Watch?.HostCall(target, method, text);
+    }
 
     /// <summary>The app goes to the background (true) or comes back (false) at the start of the next frame.</summary>
-    public void QueueBackground(bool background) => _pendingBackground = background;
+    public void QueueBackground(bool background)
+    {
+        _pendingBackground = background;
+        Input.Watch?.Background(background);
+    }
+
+    /// <summary>
+    /// Sets the clock between frames, to where another world's stood: a replay starts its match at
+    /// the frame and times the series started at, since the match reads them.
+    /// </summary>
+    public void SetClock(int frame, double time, double unscaledTime, float deltaTime, float unscaledDeltaTime, float timeScale)
+    {
+        OutsideFrame("set the clock");
+        Time.FrameCount = frame;
+        Time.Time = time;
+        Time.UnscaledTime = unscaledTime;
+        Time.DeltaTime = deltaTime;
+        Time.UnscaledDeltaTime = unscaledDeltaTime;
+        Time.TimeScale = timeScale;
+    }
 
     internal void ReportException(Exception ex)
     {
@@ -345,6 +372,7 @@ public sealed class World
             return;
         }
 
+        SceneLoading?.Invoke(index);
         for (var i = _roots.Count - 1; i >= 0; i--)
         {
             if (!_roots[i].KeepOnLoad)

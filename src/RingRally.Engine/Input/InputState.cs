@@ -68,11 +68,16 @@ public sealed class InputState
     [field: RingRally.Engine.State.NotSaved]
     public ITouchGate? Gate { get; set; }
 
+    /// <summary>Told of every event queued from outside, as it is queued; null unless something records.</summary>
+    [field: RingRally.Engine.State.NotSaved]
+    public IInputWatch? Watch { get; set; }
+
     public void FingerDown(int id, Vector2 position)
     {
         if (Usable(ref position))
         {
             _queue.Add(new Event(EventKind.Down, id, position));
+            Watch?.Finger(new TouchEvent(TouchEventKind.Down, id, position));
         }
     }
 
@@ -81,6 +86,7 @@ public sealed class InputState
         if (Usable(ref position))
         {
             _queue.Add(new Event(EventKind.Move, id, position));
+            Watch?.Finger(new TouchEvent(TouchEventKind.Move, id, position));
         }
     }
 
@@ -100,11 +106,23 @@ public sealed class InputState
         return true;
     }
 
-    public void FingerUp(int id) => _queue.Add(new Event(EventKind.Up, id, default));
+    public void FingerUp(int id)
+    {
+        _queue.Add(new Event(EventKind.Up, id, default));
+        Watch?.Finger(new TouchEvent(TouchEventKind.Up, id, default));
+    }
 
-    public void FingerCancel(int id) => _queue.Add(new Event(EventKind.Cancel, id, default));
+    public void FingerCancel(int id)
+    {
+        _queue.Add(new Event(EventKind.Cancel, id, default));
+        Watch?.Finger(new TouchEvent(TouchEventKind.Cancel, id, default));
+    }
 
-    public void ReleaseBack() => _backQueued = true;
+    public void ReleaseBack()
+    {
+        _backQueued = true;
+        Watch?.Back();
+    }
 
     /// <summary>The most characters one frame takes; the rest of a paste waits for the next frames.</summary>
     public const int TypedPerFrame = 64;

@@ -9,13 +9,14 @@ namespace RingRally.Game.Instant;
 /// <summary>
 /// Shows the seconds before a round's deciding knock-out again, in a world of its own. While the
 /// match plays, the real world's state is saved every half second into a few reused states and the
-/// seats' inputs of every frame are kept. When a frame gives a player a trophy, the state from about
-/// three seconds back is written to bytes and read into the replay world, which then runs the same
-/// frames on the recorded inputs, the last half second before the knock-out at a quarter speed
-/// (each frame shown four times), and a little after it. Its sounds, preference writes and log
-/// lines go to services of its own. The host holds the real world (does not step it) while
-/// <see cref="Showing"/>, so the real match's timings start once the replay ends or is skipped.
-/// Online matches are never held: their host does not call this.
+/// seats' inputs of every frame are kept. When a frame gives a player a trophy, the save from about
+/// three seconds back is kept aside with the inputs from it on (so the series' last knock-out can
+/// be watched again from its result), and, with the setting on, shown at once: written to bytes and
+/// read into the replay world, which then runs the same frames on the recorded inputs, the last half
+/// second before the knock-out at a quarter speed (each frame shown four times), and a little after
+/// it. Its sounds, preference writes and log lines go to services of its own. The host holds the
+/// real world (does not step it) while <see cref="Showing"/>, so the real match's timings start
+/// once the replay ends or is skipped. Online matches are never held: their host does not call this.
 /// </summary>
 public sealed class InstantReplay
 {
@@ -45,6 +46,10 @@ public sealed class InstantReplay
     private readonly SavedState[] _saves = new SavedState[Saves];
     private readonly int[] _saveFrames = new int[Saves];
     private readonly RecordedSeats _seats = new();
+    private readonly RecordedSeats _finalSeats = new();
+    private SavedState _final = new();
+    private int _finalSave = -1;
+    private int _finalFrame = -1;
     private int _epoch = -1;
     private int _winsBefore;
     private int _expectedFrame = -1;
@@ -76,11 +81,17 @@ public sealed class InstantReplay
     /// <summary>The real frame whose knock-out decided the round last shown again.</summary>
     public int DecidingFrame => _decidingFrame;
 
-    /// <summary>Before the real world's frame: keeps its seats' inputs and, now and then, its state.</summary>
+    /// <summary>The last knock-out that decided a round, kept until the next load: the series result can show it again.</summary>
+    public bool HasFinal => _finalFrame >= 0 && _real.Epoch == _epoch;
+
+    /// <summary>
+    /// Before the real world's frame: keeps its seats' inputs and, now and then, its state. It keeps
+    /// them with the setting off too (the saves only read the world), so the final can be watched again.
+    /// </summary>
     public void BeforeStep(float length)
     {
         _expectedFrame = -1;
-        if (_real.LoadedSceneIndex != GameEntry.MatchScene || !InstantReplaySetting.IsOn(_real))
+        if (_real.LoadedSceneIndex != GameEntry.MatchScene)
         {
             return;
         }
@@ -91,6 +102,7 @@ public sealed class InstantReplay
             _epoch = _real.Epoch;
             Array.Fill(_saveFrames, -1);
             _seats.Clear();
+            _finalFrame = -1;
         }
 
         var frame = _real.Time.FrameCount;
@@ -102,6 +114,12 @@ public sealed class InstantReplay
         }
 
         _seats.Record(frame + 1, length, _real.Local<SeatControls>());
+        if (_finalFrame >= 0 && frame + 1 <= _finalFrame + After)
+        {
+            // The fall after the knock-out, for watching it again.
+            _finalSeats.Record(frame + 1, length, _real.Local<SeatControls>());
+        }
+
         _winsBefore = Wins(_real);
         _expectedFrame = frame + 1;
     }
@@ -114,9 +132,18 @@ public sealed class InstantReplay
             return;
         }
 
-        if (Wins(_real) > _winsBefore)
+        if (Wins(_real) > _winsBefore && Keep(_expectedFrame) && InstantReplaySetting.IsOn(_real))
         {
-            Start(_expectedFrame);
+            Show();
+        }
+
+        if (_real.Local<WatchFinalRequest>().Asked)
+        {
+            _real.Local<WatchFinalRequest>().Asked = false;
+            if (HasFinal)
+            {
+                Show();
+            }
         }
     }
 
@@ -139,7 +166,7 @@ public sealed class InstantReplay
         _world.ScreenSize = _real.ScreenSize;
         var next = current + 1;
         var seats = _world.Local<SeatControls>();
-        var length = _seats.Has(next) ? _seats.Apply(next, seats) : 1f / 60f;
+        var length = _finalSeats.Has(next) ? _finalSeats.Apply(next, seats) : 1f / 60f;
         _world.Step(length);
         if (_world.Time.FrameCount >= _decidingFrame + After)
         {
@@ -150,7 +177,8 @@ public sealed class InstantReplay
     /// <summary>Ends the replay at once (any key or button); the real match goes on from where it was held.</summary>
     public void Skip() => Showing = false;
 
-    private void Start(int decidingFrame)
+    /// <summary>Keeps aside the save to show the knock-out at <paramref name="decidingFrame"/> from, with its inputs; false when there is none.</summary>
+    private bool Keep(int decidingFrame)
     {
         // The latest save at least the lead back, else the earliest there is.
         var slot = -1;
@@ -175,12 +203,28 @@ public sealed class InstantReplay
 
         if (slot < 0)
         {
-            return;
+            return false;
         }
 
+        // The save leaves the ring for the kept one's place, so later saves cannot write over it.
+        (_final, _saves[slot]) = (_saves[slot], _final);
+        _finalSave = _saveFrames[slot];
+        _saveFrames[slot] = -1;
+        _finalFrame = decidingFrame;
+        _finalSeats.Clear();
+        for (var f = _finalSave + 1; f <= decidingFrame; f++)
+        {
+            _finalSeats.CopyFrom(_seats, f);
+        }
+
+        return true;
+    }
+
+    private void Show()
+    {
         try
         {
-            var bytes = StateBytes.Write(_saves[slot]);
+            var bytes = StateBytes.Write(_final);
             _world ??= NewWorld();
             _world.RestoreState(bytes);
         }
@@ -191,7 +235,7 @@ public sealed class InstantReplay
             return;
         }
 
-        _decidingFrame = decidingFrame;
+        _decidingFrame = _finalFrame;
         _shown = 0;
         Showing = true;
         Count++;

@@ -32,6 +32,22 @@ public sealed class RecordedSeats
         Array.Copy(seats.Commands, 0, _commands, at * SeatControls.Seats, SeatControls.Seats);
     }
 
+    /// <summary>Takes <paramref name="frame"/> from another ring, if that one still has it.</summary>
+    public void CopyFrom(RecordedSeats other, int frame)
+    {
+        if (!other.Has(frame))
+        {
+            return;
+        }
+
+        var at = frame % Capacity;
+        _frames[at] = frame;
+        _lengths[at] = other._lengths[at];
+        Array.Copy(other._holding, at * SeatControls.Slots, _holding, at * SeatControls.Slots, SeatControls.Slots);
+        Array.Copy(other._pending, at * SeatControls.Slots, _pending, at * SeatControls.Slots, SeatControls.Slots);
+        Array.Copy(other._commands, at * SeatControls.Seats, _commands, at * SeatControls.Seats, SeatControls.Seats);
+    }
+
     public bool Has(int frame) => frame >= 0 && _frames[frame % Capacity] == frame;
 
     /// <summary>Gives <paramref name="seats"/> what they held before <paramref name="frame"/>; returns the frame's length.</summary>

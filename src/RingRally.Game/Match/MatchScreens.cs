@@ -189,6 +189,15 @@ public static class MatchScreens
         texts[MatchTextSlots.GameOverHome] = Caption(world, "HomeTxt", screen, "HOME", 0.34f, 1.4f, -4.05f, 20, color: MatchStyle.Paper);
         texts.Slots[MatchTextSlots.GameOverRestart].Outline = MatchStyle.Ink;
         texts.Slots[MatchTextSlots.GameOverHome].Outline = MatchStyle.Ink;
+        // Under the two round buttons and their keys: the series' last knock-out once more.
+        var watch = Prefab.Button(world, Instant.WatchFinalButton.ObjectName, screen, "btn-pill-purple", 5.4f, 0.9f, 0, -5.3f, 20, Dialogs);
+        watch.AddComponent<Instant.WatchFinalButton>();
+        // A wide window has no room below: it stands beside HOME there, smaller.
+        desk.Place(watch).Landscape(new Pose(X: 3.9f, Y: -3.0f, Scale: 0.72f));
+        Prefab.SpriteNode(world, "Ikona", watch, "icon-replay", 0.6f, 0.6f, -2.2f, 0.02f, 21, Dialogs);
+        var watchText = Caption(world, "Natpis", watch, "Watch the final again", 0.3f, 0.25f, 0.02f, 22, color: MatchStyle.Paper);
+        watchText.Outline = MatchStyle.Ink;
+        TextCatalog.Of(world)?.Register(watchText, TextIds.ReplayWatch);
         BuildOptionsLine(world, desk, screen);
         var result = FacingWords(world, desk, screen, "TasteriTxt", TextIds.ResultKeys, "ARROWS and ENTER: choose", 0.26f, -4.65f, 20, MatchStyle.Paper);
         result.Outline = MatchStyle.Ink;

@@ -4,6 +4,7 @@ using RingRally.Engine.Rendering;
 using RingRally.Game.Presentation.Layout;
 using RingRally.Game.Menus.Control;
 using RingRally.Game.Menus.Lobby;
+using RingRally.Game.Menus.Replays;
 using RingRally.Game.Menus.Selection;
 using RingRally.Game.Menus.Settings;
 
@@ -44,6 +45,9 @@ public static class MenuLayout
     private const float BottomRow = -1.4f;
     private const float BackRow = -4.35f;
 
+    // The right column's top, level with the music switch: the left column is full.
+    private const float ReplayRow = 3.35f;
+
     // The control choice's rows stand this much higher: its tiles with their names below them sit
     // low on the card otherwise.
     private const float ControlRaise = 0.4f;
@@ -59,6 +63,7 @@ public static class MenuLayout
         (SceneNames.MoreGames, At(4.7f, -2.75f)),
         (SceneNames.Privacypolicy, At(4.7f, -4.15f)),
         (Menus.Home.InfoCards.HowToButton, At(8.9f, 4.75f)),
+        (ReplaysScreen.OpenButton, At(-7.4f, 4.75f)),
     };
 
     // The settings' card is a little taller than the others: the left column holds the volume rows too.
@@ -78,6 +83,7 @@ public static class MenuLayout
         ("ImeJezika", At(RightColumn, NameRow)),
         (KontrolaEkrana.DugmeOtvaranja, At(RightColumn + MenuSettingsScreen.HandX, BottomRow)),
         (SceneNames.DisplayBtn, At(RightColumn + MenuSettingsScreen.DisplayX, BottomRow)),
+        (InstantReplaySwitch.ButtonName, At(RightColumn, ReplayRow, 0.9f)),
         (SceneNames.Back, At(0, BackRow)),
     };
 
@@ -104,6 +110,8 @@ public static class MenuLayout
         ("Kartica", Pose.Hidden),
         ("KarticaSiroka", At(0, CardY) with { Shown = true }),
         ("Izbor", At(0, -1.35f)),
+        // Beside JOIN: below it the wide card has no room.
+        ("Izbor/" + OnlineLobbyScreen.RejoinButton, new Pose(X: 5.7f, Y: -0.4f)),
         ("Soba/SobaPodaci", At(-4.1f, -1.3f)),
         ("Soba/SobaKraj", At(-4.1f, 1.45f)),
         ("Soba/Mjesta", At(4.3f, 0.95f)),
@@ -114,6 +122,20 @@ public static class MenuLayout
     };
 
     public static void RegisterLobby(DeskLayout desk, SceneObject lobby) => PlaceWide(desk, lobby, Lobby);
+
+    // The replays' rows, smaller, on the wide card; the page arrows under them.
+    private static readonly (string Path, Pose Wide)[] ReplayList =
+    {
+        ("Naslov", At(0, 4.6f)),
+        ("Kartica", Pose.Hidden),
+        ("KarticaSiroka", At(0, CardY) with { Shown = true }),
+        ("Redovi", At(0, 0.45f, 0.8f)),
+        ("Prazno", At(0, CardY)),
+        ("Strane", At(0, -2.75f, 0.6f)),
+        (ReplaysScreen.BackButton, At(0, BackRow)),
+    };
+
+    public static void RegisterReplays(DeskLayout desk, SceneObject replays) => PlaceWide(desk, replays, ReplayList);
 
     /// <summary>Registers the scene's arrangements on <paramref name="desk"/> once the scene is built.</summary>
     public static void Register(DeskLayout desk, SceneObject camera, SceneObject backdrop, SceneObject home, SceneObject selection,

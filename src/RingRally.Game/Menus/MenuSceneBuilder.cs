@@ -8,6 +8,7 @@ using RingRally.Game.Text;
 using RingRally.Game.Menus.Control;
 using RingRally.Game.Menus.Home;
 using RingRally.Game.Menus.Lobby;
+using RingRally.Game.Menus.Replays;
 using RingRally.Game.Menus.Rating;
 using RingRally.Game.Menus.Selection;
 using RingRally.Game.Menus.Settings;
@@ -52,7 +53,8 @@ public static class MenuSceneBuilder
         var selection = MenuSelectionScreen.Build(world, ekrani, slots);
         var settings = MenuSettingsScreen.Build(world, ekrani, slots, materials, catalog);
         var lobby = MenuLobbyScreen.Build(world, ekrani, slots, catalog);
-        ekrani.AddComponent<kontrole>().Ekrani = new SceneObject?[] { home, selection, settings, lobby };
+        var replays = MenuReplaysScreen.Build(world, ekrani, slots, catalog);
+        ekrani.AddComponent<kontrole>().Ekrani = new SceneObject?[] { home, selection, settings, lobby, replays };
 
         var control = MenuControlScreen.Build(world, settings, slots[MenuStyle.Back], camera);
         MenuKeysScreen.Build(world, settings, slots[MenuStyle.Back], desk);
@@ -61,6 +63,7 @@ public static class MenuSceneBuilder
         MenuInfoCards.Register(desk, MenuInfoCards.Build(world, slots, home));
         Records.MenuRecordsCard.Register(desk, Records.MenuRecordsCard.Build(world, home), home);
         MenuLayout.RegisterLobby(desk, lobby);
+        MenuLayout.RegisterReplays(desk, replays);
 
         var parser = Prefab.Node(world, SceneNames.XmlParser, null).AddComponent<XMLParser>();
         parser.Tekstovi = slots;

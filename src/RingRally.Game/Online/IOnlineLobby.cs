@@ -16,6 +16,12 @@ public interface IOnlineLobby
     /// <summary>Joins the room at "ADDRESS:PORT" with its code, bringing <paramref name="localSeats"/> players.</summary>
     void Join(string address, string code, int localSeats);
 
+    /// <summary>Takes this machine's seats back in the match it dropped out of (<see cref="LobbyStatus.CanRejoin"/>).</summary>
+    void Rejoin();
+
+    /// <summary>Joins the running match at "ADDRESS:PORT" with its code as a spectator: no seats.</summary>
+    void Watch(string address, string code);
+
     /// <summary>Asks the local network for games; the answers come into <see cref="LobbyStatus.Found"/>.</summary>
     void Search();
 

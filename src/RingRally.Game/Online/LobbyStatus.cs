@@ -28,6 +28,9 @@ public sealed class LobbyStatus
     /// <summary>When the host plays another version: the host's and this machine's, as one line to show under the message.</summary>
     public string Versions { get; set; } = "";
 
+    /// <summary>This machine dropped out of a match it can come back to (the lobby shows REJOIN).</summary>
+    public bool CanRejoin { get; set; }
+
     /// <summary>Moves with every change, so the screen redraws only then.</summary>
     public int Version { get; private set; }
 

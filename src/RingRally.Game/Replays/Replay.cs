@@ -48,4 +48,16 @@ public sealed record Replay
 
     /// <summary>The navigation commands each frame took, in frame order.</summary>
     public IReadOnlyList<ReplayNavigation> Navigation { get; init; } = Array.Empty<ReplayNavigation>();
+
+    /// <summary>Fingers, the back key, the host's calls and trips to the background, in the order queued.</summary>
+    public IReadOnlyList<ReplayEvent> Events { get; init; } = Array.Empty<ReplayEvent>();
+
+    /// <summary>Each frame's length in <see cref="FrameTicks"/>, one a frame; empty: every frame 1/60 s.</summary>
+    public IReadOnlyList<byte> Ticks { get; init; } = Array.Empty<byte>();
+
+    /// <summary>Where the series' world stood as its match loaded; null: the match was the first thing a fresh world loaded.</summary>
+    public ReplayStart? Start { get; init; }
+
+    /// <summary>Recorded from an online match's agreed inputs (every machine writes the same bytes).</summary>
+    public bool Online { get; init; }
 }

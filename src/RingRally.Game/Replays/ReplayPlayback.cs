@@ -7,8 +7,10 @@ namespace RingRally.Game.Replays;
 
 /// <summary>
 /// Plays a replay in a fresh world (made by <see cref="GameWorlds.Create"/> with the replay's
-/// seed): the seats and characters stored as the selection stores them, the match scene loaded,
-/// then each frame's recorded seat controls put back before the frame runs, at the fixed step.
+/// seed): the world put where the series' world stood as its match loaded (or, for a replay of a
+/// fresh world, the seats stored as the selection stores them), the match scene loaded, then
+/// before each frame its recorded seat controls put back and its outside events queued, and the
+/// frame run for its recorded length.
 /// </summary>
 public sealed class ReplayPlayback
 {
@@ -18,6 +20,7 @@ public sealed class ReplayPlayback
     private readonly Replay _replay;
     private int _next;
     private int _nextNavigation;
+    private int _nextEvent;
 
     public ReplayPlayback(World world, Replay replay)
     {
@@ -38,9 +41,27 @@ public sealed class ReplayPlayback
     /// <summary>Stores the seats as the selection would and loads the match, as a series from the start.</summary>
     public void Start()
     {
-        StoreSeats(_world, _replay);
+        if (_replay.Start is { } start)
+        {
+            start.Apply(_world, _replay.Seed);
+        }
+
+        if (_replay.Online)
+        {
+            // The match plays as it does online (no ready card, no pause for one machine); the
+            // agreed inputs come in through the recorded seat controls, no finger counts.
+            _world.Input.Gate = new OnlineReplayGate();
+        }
+        else
+        {
+            StoreSeats(_world, _replay);
+        }
+
         _world.LoadSceneNow(GameEntry.MatchScene);
     }
+
+    /// <summary>How many frames the replay runs.</summary>
+    public int Frames => _replay.Frames;
 
     public static void StoreSeats(World world, Replay replay)
     {
@@ -89,8 +110,34 @@ public sealed class ReplayPlayback
             _world.Input.Navigate(navigation[_nextNavigation].Command);
         }
 
-        _world.Step(Step);
+        var events = _replay.Events;
+        for (; _nextEvent < events.Count && events[_nextEvent].Frame == Frame; _nextEvent++)
+        {
+            Queue(events[_nextEvent]);
+        }
+
+        _world.Step(_replay.Ticks.Count > Frame ? FrameTicks.Length(_replay.Ticks[Frame]) : Step);
         Frame++;
         return true;
+    }
+
+    private void Queue(ReplayEvent e)
+    {
+        var input = _world.Input;
+        switch (e.Kind)
+        {
+            case ReplayEventKind.FingerDown: input.FingerDown(e.Finger, e.Position); break;
+            case ReplayEventKind.FingerMove: input.FingerMove(e.Finger, e.Position); break;
+            case ReplayEventKind.FingerUp: input.FingerUp(e.Finger); break;
+            case ReplayEventKind.FingerCancel: input.FingerCancel(e.Finger); break;
+            case ReplayEventKind.Back: input.ReleaseBack(); break;
+            case ReplayEventKind.Background: _world.QueueBackground(true); break;
+            case ReplayEventKind.Foreground: _world.QueueBackground(false); break;
+            case ReplayEventKind.HostCall: _world.QueueHostCall(e.Target, e.Method, e.Text); break;
+            case ReplayEventKind.Resize:
+                _world.ScreenSize = e.Position;
+                GameEntry.ScreenResized(_world);
+                break;
+        }
     }
 }

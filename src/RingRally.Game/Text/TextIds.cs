@@ -117,6 +117,12 @@ public static class TextIds
     public const string LobbyVersion = "lobby.err.version";
     public const string LobbyTooOften = "lobby.err.often";
     public const string LobbyRemoved = "lobby.err.removed";
+    public const string LobbyRejoin = "lobby.rejoin";
+    public const string LobbyWatch = "lobby.watch";
+    public const string LobbyNotStarted = "lobby.err.notstarted";
+    public const string LobbyNoSeat = "lobby.err.noseat";
+    public const string LobbyBack = "lobby.back";
+    public const string WatchBadge = "watch.badge";
 
     // The instant replay of a round's deciding knock-out.
     public const string ReplayBadge = "replay.badge";
@@ -145,6 +151,11 @@ public static class TextIds
     public const string RecordsWon = "records.won";
     public const string RecordsBest = "records.best";
 
+    // The saved replays' list from the title screen.
+    public const string ReplaysTitle = "replays.title";
+    public const string ReplaysEmpty = "replays.empty";
+    public const string ReplaysOther = "replays.other";
+
     /// <summary>Every id above: each language file has a text for each.</summary>
     public static readonly string[] All =
     {
@@ -160,17 +171,18 @@ public static class TextIds
         OnlineButton, LobbyTitle, LobbyHere, LobbyHost, LobbyJoin, LobbyPlayers, LobbyAddress, LobbyPort, LobbyCode,
         LobbyStart, LobbyLan, LobbyNoGames, LobbyWaiting, LobbyJoining, LobbySeatHere, LobbySeatOther, LobbyWrongCode, LobbyFull,
         LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
-        LobbyVersion, LobbyTooOften, LobbyRemoved,
+        LobbyVersion, LobbyTooOften, LobbyRemoved, LobbyRejoin, LobbyWatch, LobbyNotStarted, LobbyNoSeat, LobbyBack, WatchBadge,
         ReplayBadge, ReplaySkip, ReplaySetting, ReplayWatch,
         OptionsFirstTo1, OptionsFirstTo3, OptionsFirstTo5, OptionsCalm, OptionsNormal, OptionsWild,
         RecordsButton, RecordsTitle, RecordsLocal, RecordsOnline, RecordsSeries, RecordsRounds, RecordsRally, RecordsFastest,
         RecordsComputer, RecordsWon, RecordsBest,
+        ReplaysTitle, ReplaysEmpty, ReplaysOther,
     };
 
     /// <summary>The lobby's messages: one shows at a time.</summary>
     public static readonly string[] LobbyProblems =
     {
         LobbyWrongCode, LobbyFull, LobbyStarted, LobbyUnreachable, LobbyBadAddress, LobbyHostGone, LobbyDesync, LobbyBadPort, LobbyOffline, LobbyAlone, LobbyDropped,
-        LobbyVersion, LobbyTooOften, LobbyRemoved,
+        LobbyVersion, LobbyTooOften, LobbyRemoved, LobbyNotStarted, LobbyNoSeat,
     };
 }

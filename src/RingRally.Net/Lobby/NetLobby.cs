@@ -16,7 +16,7 @@ namespace RingRally.Net.Lobby;
 /// through <see cref="Script.NetScriptLines"/> (so the window steps a match the lobby set up as it
 /// steps a scripted one), asks the LAN for games and keeps <see cref="Status"/> up to date.
 /// </summary>
-public sealed class NetLobby : IOnlineLobby, IDisposable
+public sealed partial class NetLobby : IOnlineLobby, IDisposable
 {
     /// <summary>desktop.json: the UDP port a room is opened on.</summary>
     public const string PortSetting = "onlinePort";
@@ -119,10 +119,16 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
             return;
         }
 
+        Enter(at, code, Math.Clamp(localSeats, 1, 3), JoinMode.Play, null);
+    }
+
+    /// <summary>Knocks at the host's door: to play, to come back with a token, or to watch.</summary>
+    private void Enter(IPEndPoint at, string code, int seats, JoinMode mode, byte[]? token)
+    {
         var peer = new PeerSession(_world.Log.Write, Link(), KONSTANTE.Roster.Length);
         Session = peer;
         _use(peer);
-        if (!peer.Join(at, code, Math.Clamp(localSeats, 1, 3)))
+        if (!peer.Join(at, code, seats, mode, token))
         {
             Problem(TextIds.LobbyUnreachable);
             return;
@@ -269,6 +275,13 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
     /// <summary>Between frames: the search's answers, the session's news, a start the host asked for.</summary>
     public void Update()
     {
+        SettleRecord();
+        if (Status.CanRejoin != (Record is not null))
+        {
+            Status.CanRejoin = Record is not null;
+            Status.Changed();
+        }
+
         if (_finder is not null)
         {
             _finder.Poll();
@@ -349,6 +362,9 @@ public sealed class NetLobby : IOnlineLobby, IDisposable
         EndReason.TooOften => TextIds.LobbyTooOften,
         EndReason.OtherVersion => TextIds.LobbyVersion,
         EndReason.Removed => TextIds.LobbyRemoved,
+        EndReason.NotStarted => TextIds.LobbyNotStarted,
+        EndReason.NoSeat => TextIds.LobbyNoSeat,
+        EndReason.BadSnapshot => TextIds.LobbyDesync,
         _ => null,
     };
 

@@ -7,13 +7,14 @@ public sealed class Timelines
 {
     private readonly SeatTimeline[] _seats;
 
-    public Timelines(MatchSetup setup)
+    /// <param name="from">For a machine that joins a running match: the frame it starts after.</param>
+    public Timelines(MatchSetup setup, int from = 0)
     {
         Setup = setup;
         _seats = new SeatTimeline[setup.Players];
         for (var s = 0; s < _seats.Length; s++)
         {
-            _seats[s] = new SeatTimeline(setup.Delay);
+            _seats[s] = new SeatTimeline(setup.Delay, from);
             if (setup.Owners[s] == Wire.Computer)
             {
                 // Nobody sends for it: the computer player of every machine plays it from the start.

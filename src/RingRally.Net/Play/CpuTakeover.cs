@@ -33,4 +33,18 @@ public sealed class CpuTakeover : ISeatTakeover
         CpuBadge.Show(layout.Child("Kontrole")?.Child("Player" + seat), Level);
         world.Log.Write($"cpu: seat {seat} plays {CpuSeats.Name(Level)}");
     }
+
+    public void HandBack(World world, int seat)
+    {
+        CpuSeats.Set(world.Prefs, seat, null);
+        var controller = world.Find(SceneNames.MainCamera)?.GetComponent<GamePlaySkripta>();
+        // Put away, it lets go of the buttons it held; the person's inputs press them from now on.
+        world.FindPath("ComputerPlayers/ComputerPlayer" + seat)?.SetActive(false);
+        if (controller?.aktivnaPostavka is { } layout)
+        {
+            CpuBadge.Show(layout.Child("Kontrole")?.Child("Player" + seat), null);
+        }
+
+        world.Log.Write($"cpu: seat {seat} is a person's again");
+    }
 }

@@ -10,4 +10,7 @@ public interface ISeatTakeover
 {
     /// <summary>Seat 1 to 4 has nobody from this frame on.</summary>
     void TakeOver(World world, int seat);
+
+    /// <summary>Seat 1 to 4's machine is back: from this frame its person plays it again.</summary>
+    void HandBack(World world, int seat);
 }

@@ -1,3 +1,4 @@
+using RingRally.Game.Cpu;
 using RingRally.Engine.Core;
 using RingRally.Game;
 using RingRally.Game.Match;
@@ -7,6 +8,9 @@ namespace RingRally.Net.Play;
 /// <summary>With no computer player to hand a seat to, its player is knocked out as if the ball had met them.</summary>
 public sealed class KnockOutTakeover : ISeatTakeover
 {
+    /// <summary>A player knocked out stays out for the round; the next round is the person's as any other.</summary>
+    public void HandBack(World world, int seat) => CpuSeats.Set(world.Prefs, seat, null);
+
     public void TakeOver(World world, int seat)
     {
         var controller = world.Find(SceneNames.MainCamera)?.GetComponent<GamePlaySkripta>();

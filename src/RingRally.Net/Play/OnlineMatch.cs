@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Engine.State;
 using RingRally.Game;
 using RingRally.Game.Cpu;
 using RingRally.Game.Input.Seats;
@@ -32,6 +33,10 @@ public sealed class OnlineMatch
     private RollbackRun? _rollback;
     private FrameClock? _frameClock;
     private bool _finished;
+    private bool _clockAfterCatchUp;
+    private bool _caughtUp;
+    private SavedState? _scratch;
+    private OnlineReplayRecorder? _replay;
 
     public OnlineMatch(World world, NetSession session, ISeatTakeover? takeover = null)
     {
@@ -39,6 +44,11 @@ public sealed class OnlineMatch
         Session = session;
         _takeover = takeover ?? new CpuTakeover();
         session.Started += Begin;
+        if (session is HostSession host)
+        {
+            host.Snapshot = Snapshot;
+        }
+
         world.SceneLoaded += index =>
         {
             // Only the match is played in step; a machine that went elsewhere (the menu, by the
@@ -69,6 +79,18 @@ public sealed class OnlineMatch
     /// <summary>The last frame a seat was handed to a computer player because its machine went away (-1: none yet).</summary>
     public int HandedOverAt { get; private set; } = -1;
 
+    /// <summary>The last frame a seat's machine came back and took it from the computer (-1: none yet).</summary>
+    public int HandedBackAt { get; private set; } = -1;
+
+    /// <summary>This machine watches the match: it owns no seat, and its presses do nothing.</summary>
+    public bool Watching => Active && Session.Watching;
+
+    /// <summary>
+    /// A machine that joined a running match and is still well behind the frames the others have
+    /// sent it: its frames run as fast as they can, not at the match's pace, until it is in step.
+    /// </summary>
+    public bool CatchingUp => Active && Session.Resumed is not null && Session.ConfirmedThrough - Session.Frame > Session.Setup!.Delay + 2;
+
     /// <summary>How evenly this machine's frames came.</summary>
     public FramePace Pace { get; } = new();
 
@@ -77,6 +99,12 @@ public sealed class OnlineMatch
 
     /// <summary>Rolling back: how far the frame clock has moved to keep in step with the host (ms).</summary>
     public double ClockOffset => _frameClock?.Offset ?? 0;
+
+    /// <summary>The series' replay once its result is confirmed, the same on every machine; null: none is recorded.</summary>
+    public Action<Game.Replays.Replay>? ReplayDone { get; set; }
+
+    /// <summary>The game's version, for the replay.</summary>
+    public string GameVersion { get; set; } = "";
 
     /// <summary>Every frame's hash goes here as it runs (frame, hash), when set; rolling back, once the frame is sure.</summary>
     public Action<int, ulong>? EveryHash { get; set; }
@@ -136,12 +164,24 @@ public sealed class OnlineMatch
         HandOverGoneSeats(frame);
         Gate.Frame = frame;
         StepWorld(frame);
+        _replay?.Confirmed(frame);
         Gate.TakeLocal(_local);
         var hash = NetSession.HashDue(frame) || EveryHash is not null ? MatchHash.Of(_world, frame) : 0;
         EveryHash?.Invoke(frame, hash);
         Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), hash);
         Pace.Ran();
+        NoteCaughtUp();
         return true;
+    }
+
+    /// <summary>A machine that joined a running match says once when it has caught up with the others.</summary>
+    private void NoteCaughtUp()
+    {
+        if (!_caughtUp && Session.Resumed is not null && !CatchingUp)
+        {
+            _caughtUp = true;
+            _world.Log.Write($"net: caught up with the match at frame {Session.Frame}");
+        }
     }
 
     /// <summary>
@@ -156,10 +196,30 @@ public sealed class OnlineMatch
         }
 
         _rollback.CatchUp(Session.ConfirmedThrough, Session.Frame, Confirmed);
+        _replay?.Confirmed(Math.Min(Session.ConfirmedThrough, _rollback.At));
         var next = Session.Frame + 1;
-        if (Holds(next) || !_frameClock.Due(next, _clock.Elapsed.TotalMilliseconds))
+        if (Holds(next))
         {
             return false;
+        }
+
+        if (CatchingUp)
+        {
+            // Its clock starts once it is in step: the frames before come as fast as they can.
+            _clockAfterCatchUp = true;
+        }
+        else
+        {
+            if (_clockAfterCatchUp)
+            {
+                _clockAfterCatchUp = false;
+                _frameClock = new FrameClock();
+            }
+
+            if (!_frameClock.Due(next, _clock.Elapsed.TotalMilliseconds))
+            {
+                return false;
+            }
         }
 
         if (!Session.CanRunNext || _rollback.Held || _rollback.At != Session.Frame)
@@ -173,6 +233,7 @@ public sealed class OnlineMatch
         Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), null);
         _frameClock.Ran(Session.FrameAdvantage);
         Pace.Ran();
+        NoteCaughtUp();
         return true;
     }
 
@@ -202,6 +263,8 @@ public sealed class OnlineMatch
         {
             _world.Random.Value();
         }
+
+        _replay?.Ran(frame);
     }
 
     /// <summary>An ended session (desync, host gone) is wound up here: the gate comes out and the menu loads.</summary>
@@ -282,16 +345,86 @@ public sealed class OnlineMatch
         // Every machine starts the match with nothing held, whatever its own keys held before.
         _world.Local<SeatControls>().LetGoAll();
         _world.Input.Gate = Gate;
+        if (ReplayDone is { } done && Session.Resumed is null)
+        {
+            // Where every machine stands alike, just before the match loads. A machine that joined
+            // a running match did not see its start: it records no replay.
+            _replay = new OnlineReplayRecorder(_world, GameVersion, BorrowedKeys().ToArray());
+            _replay.Done += done;
+            _replay.NotKept += why => _world.Log.Write("replay: not saved (" + why + ")");
+            Gate.Applied = _replay.Applied;
+        }
+
         _world.LoadSceneNow(GameEntry.MatchScene);
-        _world.Log.Write($"net: this machine plays seat(s) {string.Join(", ", OwnSeats)}");
+        if (Session.Resumed is { } resumed && !CatchUpFrom(resumed))
+        {
+            return;
+        }
+
+        _world.Log.Write(Session.Watching ? "net: this machine watches the match" : $"net: this machine plays seat(s) {string.Join(", ", OwnSeats)}");
         if (setup.Rollback)
         {
             _frameClock = new FrameClock();
-            _rollback = new RollbackRun(_world, Session.Inputs!, RunFrame)
+            _clockAfterCatchUp = Session.Resumed is not null;
+            _rollback = new RollbackRun(_world, Session.Inputs!, RunFrame, Session.Resumed?.From ?? 0)
             {
                 HashWanted = f => EveryHash is not null || NetSession.HashDue(f),
             };
         }
+    }
+
+    /// <summary>
+    /// A machine that joined a running match starts from the host's snapshot (already checked
+    /// against its hash). The snapshot holds the host's preference values too: this machine keeps
+    /// its own but for the keys the match plays by. False (one line, and this machine leaves) when
+    /// the state cannot be read here.
+    /// </summary>
+    private bool CatchUpFrom(ResumeHeader resumed)
+    {
+        var bytes = Session.TakeSnapshot();
+        var own = OwnPreferences.Before(_world.Prefs);
+        try
+        {
+            _world.RestoreState(bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            _world.Log.Write($"net: the host's snapshot of frame {resumed.From} cannot be read here ({e.Message}); this machine leaves");
+            Crash();
+            return false;
+        }
+
+        own.PutBack(_world.Prefs, BorrowedKeys());
+
+        // The seat memory and the gate read the world's own arrays, which the state may have replaced.
+        var memory = _world.Local<OnlineSeatMemory>();
+        _taken = memory.Taken;
+        Gate!.HomePressed -= LeaveToMenu;
+        Gate = new SeatGate(_world, Session.Inputs!, OwnSeats) { Predicts = Session.Setup!.Rollback };
+        Gate.HomePressed += LeaveToMenu;
+        CancelFingers();
+        _world.Input.Gate = Gate;
+        _world.Log.Write($"net: restored the host's snapshot of frame {resumed.From} ({bytes!.Length} bytes); catching up");
+        return true;
+    }
+
+    /// <summary>The match's state as bytes at a frame every machine agrees on (no earlier than <paramref name="earliest"/>), for a machine that joins it; null while there is none.</summary>
+    private (int Frame, byte[] Bytes)? Snapshot(int earliest)
+    {
+        if (Gate is null || !Active)
+        {
+            return null;
+        }
+
+        if (_rollback is { } run)
+        {
+            return run.TrySureState(out var frame, out var state) && frame >= earliest ? (frame, StateBytes.Write(state!)) : null;
+        }
+
+        // Between frames, every frame run here is one every machine agrees on.
+        _scratch ??= new SavedState();
+        _world.SaveState(_scratch);
+        return (Session.Frame, StateBytes.Write(_scratch));
     }
 
     /// <summary>The keys the online match stores its own values under while it runs.</summary>
@@ -337,12 +470,21 @@ public sealed class OnlineMatch
     {
         for (var s = 0; s < Session.Inputs!.Count; s++)
         {
-            if (!_taken[s] && Session.Inputs[s].GoneFrom <= frame)
+            var seat = Session.Inputs[s];
+            if (!_taken[s] && seat.IsGone(frame))
             {
                 _taken[s] = true;
                 _world.Log.Write($"net: seat {s + 1} is handed over at frame {frame}");
                 HandedOverAt = frame;
                 _takeover.TakeOver(_world, s + 1);
+                _replay?.TakenOver(s + 1);
+            }
+            else if (_taken[s] && frame >= seat.BackFrom && !seat.IsGone(frame))
+            {
+                _taken[s] = false;
+                _world.Log.Write($"net: seat {s + 1} is handed back at frame {frame}");
+                HandedBackAt = frame;
+                _takeover.HandBack(_world, s + 1);
             }
         }
     }

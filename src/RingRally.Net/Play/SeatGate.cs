@@ -56,6 +56,9 @@ public sealed class SeatGate : ITouchGate
     /// <summary>This machine's keys and pads, by the seats they drive: sent, never pressed here.</summary>
     public SeatControls Local { get; } = new();
 
+    /// <summary>After the frame's agreed inputs went into the world's seat controls (a replay records them there).</summary>
+    public Action<int>? Applied { get; set; }
+
     /// <summary>A local finger pressed Home: this machine leaves the match.</summary>
     public event Action? HomePressed;
 
@@ -136,6 +139,8 @@ public sealed class SeatGate : ITouchGate
             Hold(controls, s + 1, true, input.HasFlag(SeatInput.Hit));
             controls.Tap(s + 1, input);
         }
+
+        Applied?.Invoke(Frame);
     }
 
     /// <summary>Only a change is written, so a seat a computer player took over is left to it.</summary>

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace RingRally.Net.Protocol;
@@ -72,31 +71,10 @@ public sealed record GameIdentity(string Version, ulong Content)
             version = "0";
         }
 
-        // The code itself, method by method: any change of what the build does changes it, while
-        // the same source built in another folder (another path in its debug data) does not.
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (var a in new[] { typeof(Engine.Core.World).Assembly, game, typeof(GameIdentity).Assembly })
-        {
-            foreach (var type in a.GetTypes().OrderBy(t => t.MetadataToken))
-            {
-                sha.AppendData(Encoding.UTF8.GetBytes(type.FullName ?? type.Name));
-                const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
-                foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)).OrderBy(m => m.MetadataToken))
-                {
-                    if (method.GetMethodBody()?.GetILAsByteArray() is { } il)
-                    {
-                        sha.AppendData(il);
-                    }
-                }
-
-                foreach (var field in type.GetFields(all).Where(f => f.IsLiteral).OrderBy(f => f.MetadataToken))
-                {
-                    sha.AppendData(Encoding.UTF8.GetBytes($"{field.Name}={field.GetRawConstantValue()}"));
-                }
-            }
-        }
-
-        var hash = sha.GetHashAndReset();
+        // The code itself, method by method, with the texts and tables it plays by: any change of
+        // what the build does changes it, while the same source built in another folder (another
+        // path in its debug data) does not.
+        var hash = ContentHash.Of(new[] { typeof(Engine.Core.World).Assembly, game, typeof(GameIdentity).Assembly });
         return new GameIdentity(version, BitConverter.ToUInt64(hash, 0));
     }
 }

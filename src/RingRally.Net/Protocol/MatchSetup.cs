@@ -24,11 +24,12 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
     public const int MinDelay = 2;
     public const int MaxDelay = 8;
 
-    public void Write(PacketWriter w)
-    {
-        w.Reset(PacketKind.Start).Int(Seed).Byte((byte)Delay).Byte((byte)Players).Bytes(Owners).Bytes(Characters).Byte((byte)YourMachine).Byte((byte)SendEvery).Byte(Rollback ? (byte)1 : (byte)0)
+    public void Write(PacketWriter w) => WriteFields(w.Reset(PacketKind.Start));
+
+    /// <summary>The set-up's fields after a packet's kind (a Start packet, or a Resume's first part).</summary>
+    public void WriteFields(PacketWriter w) =>
+        w.Int(Seed).Byte((byte)Delay).Byte((byte)Players).Bytes(Owners).Bytes(Characters).Byte((byte)YourMachine).Byte((byte)SendEvery).Byte(Rollback ? (byte)1 : (byte)0)
             .Byte((byte)Series.Trophies).Byte((byte)Series.Pace);
-    }
 
     /// <summary>The seats this machine drives, in seat order (0 based).</summary>
     public IEnumerable<int> SeatsOf(int machine)
@@ -47,6 +48,13 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
     {
         var r = new PacketReader(data);
         var kind = r.Byte();
+        var setup = ReadFields(ref r, rosterSize);
+        return r.Complete && kind == (byte)PacketKind.Start ? setup : null;
+    }
+
+    /// <summary>The fields <see cref="WriteFields"/> wrote, or null when any is off (the reader may read on).</summary>
+    public static MatchSetup? ReadFields(ref PacketReader r, int rosterSize)
+    {
         var seed = r.Int();
         var delay = r.Byte();
         var players = r.Byte();
@@ -58,8 +66,8 @@ public sealed record MatchSetup(int Seed, int Delay, int Players, byte[] Owners,
         var trophies = r.Byte();
         var pace = r.Byte();
         var (min, max) = rollback == 1 ? (MinRollbackDelay, MaxRollbackDelay) : (MinDelay, MaxDelay);
-        if (!r.Complete || rollback > 1 || every is < 1 or > MaxSendEvery || kind != (byte)PacketKind.Start || delay < min || delay > max || players is < 2 or > Wire.MaxSeats
-            || you is < 1 or > Wire.MaxPeers || !MatchOptions.IsTrophyChoice(trophies) || !MatchOptions.IsPace(pace))
+        if (r.Failed || rollback > 1 || every is < 1 or > MaxSendEvery || delay < min || delay > max || players is < 2 or > Wire.MaxSeats
+            || you is < 1 or >= Wire.FirstWatcher + Wire.MaxWatchers || !MatchOptions.IsTrophyChoice(trophies) || !MatchOptions.IsPace(pace))
         {
             return null;
         }

@@ -46,4 +46,26 @@ public enum PacketKind : byte
 
     /// <summary>Host to peer, unreliable, every few frames of a match that rolls back: the frame the host has run (i32).</summary>
     Clock = 15,
+
+    /// <summary>Host to peer, reliable, after its hello: the token it can come back with if it drops.</summary>
+    Token = 16,
+
+    /// <summary>
+    /// Host to a machine that comes back or watches, reliable: the match set-up, the frame of the
+    /// snapshot that follows, its length and hash, and (coming back) its own seats' inputs up to
+    /// the frame it plays them again from.
+    /// </summary>
+    Resume = 17,
+
+    /// <summary>Host to that machine, reliable and in order: one piece of the snapshot.</summary>
+    Chunk = 18,
+
+    /// <summary>Host to peer, reliable: these seats' machine is back and plays them again from a frame.</summary>
+    Back = 19,
+
+    /// <summary>Peer to host, reliable: it has heard of the seats coming back at that frame.</summary>
+    BackSeen = 20,
+
+    /// <summary>Watcher (or a machine back before its seats are its own again) to host, unreliable: the last frame through which it has every seat's input.</summary>
+    Seen = 21,
 }

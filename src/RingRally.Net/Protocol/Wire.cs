@@ -10,12 +10,20 @@ public static class Wire
     /// 3: the join carries the game's identity, the joiner says hello, codes are longer.
     /// 4: the Start packet says whether the match rolls back; the host's Clock packet.
     /// 5: the Start packet ends with the host's options for the series.
+    /// 6: the join says whether it plays, comes back or watches; rejoin tokens, catching up from a snapshot.
     /// </summary>
-    public const byte Version = 5;
+    public const byte Version = 6;
 
     public const int MaxSeats = 4;
 
     public const int MaxPeers = 3;
+
+    /// <summary>Machines that watch a match, numbered after the players' (4 to 7).</summary>
+    public const int MaxWatchers = 4;
+
+    public const int FirstWatcher = MaxPeers + 1;
+
+    public static bool IsWatcher(int machine) => machine is >= FirstWatcher and < FirstWatcher + MaxWatchers;
 
     public const int MinCodeLength = 3;
 

@@ -27,7 +27,8 @@ public sealed class RollbackRun
     private int _hashedThrough;
 
     /// <param name="runFrame">Runs the world's next frame (its number given) with the inputs the timelines hold or predict.</param>
-    public RollbackRun(World world, Timelines inputs, Action<int> runFrame)
+    /// <param name="from">The frame the world stands at: 0, or for a machine that joined a running match the snapshot's.</param>
+    public RollbackRun(World world, Timelines inputs, Action<int> runFrame, int from = 0)
     {
         _world = world;
         _inputs = inputs;
@@ -40,7 +41,22 @@ public sealed class RollbackRun
         }
 
         world.HoldLoads = true;
-        Save(0);
+        At = from;
+        _checkedThrough = from;
+        _hashedThrough = from;
+        Save(from);
+    }
+
+    /// <summary>
+    /// The latest frame every seat's input was known for and checked, with its saved state (for a
+    /// machine joining the match); false while it has none to give (a load waits for a frame to be sure).
+    /// </summary>
+    public bool TrySureState(out int frame, out SavedState? state)
+    {
+        frame = _checkedThrough;
+        // A state saved while its frame's load waits would lose the load: not given.
+        state = _stateFrame[frame % Ring] == frame && !(Held && frame == At) ? _states[frame % Ring] : null;
+        return state is not null;
     }
 
     /// <summary>The frame the world stands at (it may be behind the frames this machine has sent for).</summary>

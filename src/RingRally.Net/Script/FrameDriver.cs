@@ -113,13 +113,13 @@ public sealed class FrameDriver : IDisposable
         Net.Poll();
         if (Net.Active)
         {
-            for (var k = 0; k < 4 && Net.TryStep(); k++)
+            for (var k = 0; k < (Net.CatchingUp ? 30 : 4) && Net.TryStep(); k++)
             {
             }
         }
         else if (gameRuns)
         {
-            LocalFrame(dt, watched: false);
+            LocalFrame(dt);
         }
     }
 
@@ -155,11 +155,18 @@ public sealed class FrameDriver : IDisposable
         }
 
         Net.Poll();
-        return LocalFrame(FrameTime, watched: true);
+        if (Net.Active)
+        {
+            // This poll started the match (the lobby's START, or its Start packet): its first frame
+            // is the match's own, in step, as in real time.
+            return true;
+        }
+
+        return LocalFrame(FrameTime);
     }
 
     /// <summary>A frame of local play, or of the replay while it shows; false when the real world was held.</summary>
-    private bool LocalFrame(float dt, bool watched)
+    private bool LocalFrame(float dt)
     {
         if (Replay.Showing)
         {
@@ -168,7 +175,7 @@ public sealed class FrameDriver : IDisposable
         }
 
         Replay.BeforeStep(dt);
-        var watch = watched ? LocalFrameWatch : null;
+        var watch = LocalFrameWatch;
         watch?.Before();
         _world.Step(dt);
         watch?.After();

@@ -56,8 +56,17 @@ public sealed class NetScriptLines : IDisposable
 
     public OnlineMatch? Match { get; private set; }
 
+    /// <summary>Where an online series' replay goes when it is done (the host's shelf); null: none is recorded.</summary>
+    public Action<Game.Replays.Replay>? OnlineReplay { get; set; }
+
+    /// <summary>The game's version, written into the replays.</summary>
+    public string GameVersion { get; set; } = "";
+
     /// <summary>Where this machine's keys press: the world's seat controls, or in a match in step the seat gate's, which are sent.</summary>
     public SeatControls Seats => Active && Match?.Gate is { } gate ? gate.Local : _world.Local<SeatControls>();
+
+    /// <summary>A machine that joined a running match is still catching up: its frames run as fast as they can.</summary>
+    public bool CatchingUp => Match?.CatchingUp ?? false;
 
     /// <summary>A match runs in step: script frames go through <see cref="TryStep"/>. A match that has just ended is wound up first.</summary>
     public bool Active
@@ -83,6 +92,8 @@ public sealed class NetScriptLines : IDisposable
             "pace" => Now(() => _pace = Int(n, p, 2, 0, 1000)),
             "host" => Host(n, p),
             "join" => Join(n, p),
+            "rejoin" => Rejoin(n, p),
+            "watch" => Watch(n, p),
             "introducer" => Now(() => _link = _link with { Introducer = Endpoint(n, p, 2) }),
             "rollback" => Now(() => _link = Rollback(n, p)),
             "punch" => Punch(n, p),
@@ -95,7 +106,7 @@ public sealed class NetScriptLines : IDisposable
             "nudge" => Now(() => Nudge(n, p)),
             "drop" => Now(() => Match?.Crash()),
             "leave" => Now(() => Match?.Leave()),
-            _ => throw new ScriptError(n, "net seats|pace|host|join|introducer|rollback|punch|wait-peers|start|find|hashes|stats|sure|nudge|drop|leave"),
+            _ => throw new ScriptError(n, "net seats|pace|host|join|rejoin|watch|introducer|rollback|punch|wait-peers|start|find|hashes|stats|sure|nudge|drop|leave"),
         };
     }
 
@@ -107,7 +118,7 @@ public sealed class NetScriptLines : IDisposable
             return false;
         }
 
-        if (_pace > 0 && _clock.Elapsed.TotalMilliseconds < _nextFrameAt)
+        if (_pace > 0 && !Match.CatchingUp && _clock.Elapsed.TotalMilliseconds < _nextFrameAt)
         {
             Match.Session.Poll();
             return false;
@@ -148,6 +159,14 @@ public sealed class NetScriptLines : IDisposable
         }
 
         Poll();
+        if (Active)
+        {
+            // This poll started the match: from the next frame on its frames are the match's, in
+            // step. A frame of this world's own now would put it a frame ahead of machines whose
+            // match was started by a "net" line.
+            return;
+        }
+
         if (Lobby.Busy)
         {
             // Headless frames run far faster than real ones; the other machines answer in real time.
@@ -186,6 +205,8 @@ public sealed class NetScriptLines : IDisposable
             Match!.Leave();
         }
 
+        Lobby.SettleRecord();
+
         Dispose();
     }
 
@@ -220,6 +241,41 @@ public sealed class NetScriptLines : IDisposable
         var peer = new PeerSession(_world.Log.Write, _link, KONSTANTE.Roster.Length);
         Use(peer);
         if (!peer.Join(at, code, _seats))
+        {
+            throw new ScriptError(n, $"cannot join {at}");
+        }
+
+        return WaitForStart(n, peer, at.ToString(), limit);
+    }
+
+    /// <summary>"net rejoin [S]": takes this machine's seats back in the match it dropped out of (its record, beside the preference file).</summary>
+    private IEnumerable<bool> Rejoin(int n, string[] p)
+    {
+        var limit = p.Length > 2 ? Int(n, p, 2, 1, 600) : 60;
+        if (Lobby.Record is not { } record)
+        {
+            throw new ScriptError(n, "net rejoin: this machine has no match to come back to");
+        }
+
+        var peer = new PeerSession(_world.Log.Write, _link, KONSTANTE.Roster.Length);
+        Use(peer);
+        if (!peer.Join(record.Host, record.Code, record.Seats, Protocol.JoinMode.Rejoin, record.Token))
+        {
+            throw new ScriptError(n, $"cannot join {record.Host}");
+        }
+
+        return WaitForStart(n, peer, record.Host.ToString(), limit);
+    }
+
+    /// <summary>"net watch ADDRESS:PORT CODE [S]": joins the running match there as a spectator.</summary>
+    private IEnumerable<bool> Watch(int n, string[] p)
+    {
+        var at = Endpoint(n, p, 2);
+        var code = Code(n, p, 3);
+        var limit = p.Length > 4 ? Int(n, p, 4, 1, 600) : 60;
+        var peer = new PeerSession(_world.Log.Write, _link, KONSTANTE.Roster.Length);
+        Use(peer);
+        if (!peer.Join(at, code, 0, Protocol.JoinMode.Watch))
         {
             throw new ScriptError(n, $"cannot join {at}");
         }
@@ -445,7 +501,8 @@ public sealed class NetScriptLines : IDisposable
         }
 
         _session = session;
-        Match = new OnlineMatch(_world, session);
+        Lobby.Follow(session);
+        Match = new OnlineMatch(_world, session) { ReplayDone = OnlineReplay, GameVersion = GameVersion };
         if (_hashes is not null)
         {
             Match.EveryHash = WriteHash;

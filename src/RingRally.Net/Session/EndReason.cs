@@ -41,4 +41,13 @@ public enum EndReason
 
     /// <summary>The host took this machine out of the match (it sent no input for too long).</summary>
     Removed,
+
+    /// <summary>The host turned this machine away: it asked to watch a match that has not started.</summary>
+    NotStarted,
+
+    /// <summary>The host turned this machine away: no seat of this match is kept for it to come back to.</summary>
+    NoSeat,
+
+    /// <summary>The snapshot the host sent to catch up from was refused (malformed, or its hash did not check).</summary>
+    BadSnapshot,
 }

@@ -33,10 +33,7 @@ public sealed partial class HostSession
         var refusal = otherVersion ? Refusal.OtherVersion
             : join is null ? Refusal.BadRequest
             : join.Code != _code ? Refusal.WrongCode
-            : State != SessionState.Open ? Refusal.Started
-            : PeerCount >= Wire.MaxPeers ? Refusal.Full
-            : join.Seats > FreeSeats ? Refusal.TooManyPlayers
-            : (Refusal?)null;
+            : Admits(join);
         if (refusal is { } why)
         {
             if (why == Refusal.BadRequest)
@@ -63,15 +60,58 @@ public sealed partial class HostSession
         }
 
         _machines.RemoveAll(m => m.Gone && m.Pending);
-        _machines.Add(new RemoteMachine(request.Accept(), join!.Seats, now));
+        _machines.Add(new RemoteMachine(request.Accept(), join!.Seats, now, join.Mode, join.Token));
+    }
+
+    /// <summary>Why a request with the right code cannot come in now, or null when it can.</summary>
+    private Refusal? Admits(JoinRequest join) => join.Mode switch
+    {
+        JoinMode.Watch => State is not (SessionState.Playing or SessionState.Closing) ? Refusal.NotStarted
+            : Watchers >= Wire.MaxWatchers ? Refusal.Full
+            : null,
+        JoinMode.Rejoin => State != SessionState.Playing || Kept(join.Token) is not { } old || old.Seats != join.Seats ? Refusal.NoSeat : null,
+        _ => State != SessionState.Open ? Refusal.Started
+            : PeerCount >= Wire.MaxPeers ? Refusal.Full
+            : join.Seats > FreeSeats ? Refusal.TooManyPlayers
+            : null,
+    };
+
+    private int Watchers => _machines.Count(m => !m.Gone && !m.Pending && Wire.IsWatcher(m.Id));
+
+    /// <summary>The machine of the match a token was given to (gone, or still thought connected), or null.</summary>
+    private RemoteMachine? Kept(byte[]? token)
+    {
+        if (token is null || Setup is null)
+        {
+            return null;
+        }
+
+        // Every record is compared, so how long the answer takes does not say where a match was.
+        RemoteMachine? found = null;
+        foreach (var m in _machines)
+        {
+            if (!m.Pending && m.Token is { } t && RejoinToken.Same(t, token) && !Wire.IsWatcher(m.Id))
+            {
+                found = m;
+            }
+        }
+
+        return found;
     }
 
     /// <summary>A machine said hello: now it takes its seats, if they are still free.</summary>
     private bool Hello(RemoteMachine m)
     {
-        if (!m.Pending)
+        if (!m.Pending || m.WaitsForSnapshotSince is not null)
         {
             return false;
+        }
+
+        if (m.Mode != JoinMode.Play)
+        {
+            m.WaitsForSnapshotSince = Now;
+            CatchUp(m);
+            return true;
         }
 
         if (State != SessionState.Open || PeerCount >= Wire.MaxPeers || m.Seats > FreeSeats)
@@ -90,6 +130,9 @@ public sealed partial class HostSession
         m.Id = id;
         _machines.Sort((a, b) => a.Id.CompareTo(b.Id));
         Log($"net: machine {id} joined with {m.Seats} player(s); {PeerCount} of {Wire.MaxPeers} machines");
+        m.Token = RejoinToken.New();
+        RejoinToken.WriteGiven(Writer, m.Token);
+        Send(m.Peer, DeliveryMethod.ReliableOrdered);
         SendRoom();
         return true;
     }
@@ -110,6 +153,8 @@ public sealed partial class HostSession
         Refusal.TooManyPlayers => "too many players for the free seats",
         Refusal.TooOften => "too many attempts",
         Refusal.OtherVersion => "another version of the game",
+        Refusal.NotStarted => "the match has not started, so there is nothing to watch",
+        Refusal.NoSeat => "no seat in this match is kept for it",
         _ => "a request the game does not understand",
     };
 
@@ -120,6 +165,8 @@ public sealed partial class HostSession
         Refusal.Full or Refusal.TooManyPlayers => EndReason.Full,
         Refusal.Started => EndReason.Started,
         Refusal.TooOften => EndReason.TooOften,
+        Refusal.NotStarted => EndReason.NotStarted,
+        Refusal.NoSeat => EndReason.NoSeat,
         // A machine of this version never sends a request its host cannot read, unless the host is older.
         Refusal.OtherVersion or Refusal.BadRequest => EndReason.OtherVersion,
         _ => EndReason.Refused,

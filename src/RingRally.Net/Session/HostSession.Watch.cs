@@ -62,6 +62,11 @@ public sealed partial class HostSession
             return;
         }
 
+        if (Wire.IsWatcher(m.Id))
+        {
+            Log($"net: machine {m.Id} (watching) {why}");
+        }
+
         for (var s = 0; s < Inputs!.Count; s++)
         {
             if (Setup!.Owners[s] == m.Id)

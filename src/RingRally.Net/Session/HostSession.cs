@@ -45,7 +45,7 @@ public sealed partial class HostSession : NetSession
     public IReadOnlyList<RemoteMachine> Machines => _machines;
 
     /// <summary>Machines in the room: connected and heard from.</summary>
-    public int PeerCount => _machines.Count(m => !m.Gone && !m.Pending);
+    public int PeerCount => _machines.Count(m => !m.Gone && !m.Pending && !Wire.IsWatcher(m.Id));
 
     public int FreeSeats => Wire.MaxSeats - People;
 
@@ -221,7 +221,8 @@ public sealed partial class HostSession : NetSession
             Net.NatPunchModule.SendNatIntroduceRequest(introducer, Introducer.IntroducerToken.Hosting(_code));
         }
 
-        foreach (var m in _machines.Where(m => m.Pending && !m.Gone && now - m.AcceptedAt > HelloWithinMs).ToList())
+        RetryCatchUps();
+        foreach (var m in _machines.Where(m => m.Pending && !m.Gone && m.WaitsForSnapshotSince is null && now - m.AcceptedAt > HelloWithinMs).ToList())
         {
             // Connected and never heard from: a raw request, or a machine that cannot get through.
             _turnedAway.Write(now, "net: let go of a machine that connected and never said hello");
@@ -357,9 +358,10 @@ public sealed partial class HostSession : NetSession
             return kind == PacketKind.Hello && r.Complete && Hello(m);
         }
 
-        if (kind != PacketKind.Inputs && !Chatter.Allow(m.Peer, Now))
+        if (kind is not (PacketKind.Inputs or PacketKind.Seen) && !Chatter.Allow(m.Peer, Now))
         {
-            // Read, but over its rate: dropped, and the inputs it also sends still come through.
+            // Read, but over its rate: dropped, and the inputs (and a watcher's acknowledgements,
+            // as cheap to read and as needed for the frames to come) still come through.
             Drops.CountFlooded(Now);
             return true;
         }
@@ -407,6 +409,24 @@ public sealed partial class HostSession : NetSession
 
                 JudgeHashes();
                 return true;
+            }
+
+            case PacketKind.Seen when State is SessionState.Playing or SessionState.Closing:
+            {
+                var seen = r.Int();
+                if (!r.Complete || seen < 0 || seen > Inputs!.KnownThrough(Inputs.AllSeats))
+                {
+                    return false;
+                }
+
+                m.Ack = Math.Max(m.Ack, seen);
+                return true;
+            }
+
+            case PacketKind.BackSeen when State is SessionState.Playing or SessionState.Closing:
+            {
+                var back = r.Int();
+                return r.Complete && m.BacksUnseen.Remove(back);
             }
 
             case PacketKind.Pong when State == SessionState.Open:
@@ -550,7 +570,7 @@ public sealed partial class HostSession : NetSession
 
             var theirs = Inputs!.MaskOf(m.Id);
             var relayed = Inputs.AllSeats & ~theirs;
-            var cap = Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0);
+            var cap = RelayCap(m, Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0));
             var through = Math.Min(Inputs.KnownThrough(relayed), cap);
             var last = m.LastSend;
             if (!SendTime(ref last, now, through > m.SentThrough))

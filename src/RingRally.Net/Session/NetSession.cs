@@ -183,7 +183,13 @@ public abstract class NetSession : IDisposable
         {
             if (Setup!.Owners[s] == Me)
             {
-                Inputs[s].Append((byte)(local[mine++] & Wire.InputBits));
+                var press = (byte)(local[mine++] & Wire.InputBits);
+                // A machine that came back knows its seats' inputs further ahead than the delay
+                // (the frames the computer still played them): it sends none until it is that close.
+                if (Inputs[s].KnownThrough < Frame + Setup.Delay)
+                {
+                    Inputs[s].Append(press);
+                }
             }
         }
 
@@ -255,6 +261,52 @@ public abstract class NetSession : IDisposable
     {
         Setup = setup;
         Inputs = new Timelines(setup);
+        State = SessionState.Playing;
+        Started?.Invoke(setup);
+    }
+
+    /// <summary>
+    /// A machine that joined a running match (coming back, or to watch) and has the host's
+    /// snapshot, checked: the frame it starts after, and the snapshot's bytes until the match has
+    /// read them. Null for a machine that played from the start.
+    /// </summary>
+    public ResumeHeader? Resumed { get; private set; }
+
+    /// <summary>The checked snapshot, until the match takes it (<see cref="TakeSnapshot"/>).</summary>
+    private byte[]? _snapshot;
+
+    public byte[]? TakeSnapshot()
+    {
+        var bytes = _snapshot;
+        _snapshot = null;
+        return bytes;
+    }
+
+    /// <summary>This machine watches: it owns no seat.</summary>
+    public bool Watching => Wire.IsWatcher(Me);
+
+    /// <summary>Starts from a snapshot at frame <see cref="ResumeHeader.From"/>, with this machine's own seats' inputs up to the frame they are its own again.</summary>
+    protected void Resume(ResumeHeader header, byte[] snapshot)
+    {
+        var setup = header.Setup;
+        Setup = setup;
+        Resumed = header;
+        _snapshot = snapshot;
+        Inputs = new Timelines(setup, header.From);
+        var own = setup.SeatsOf(setup.YourMachine).ToArray();
+        var lead = own.Length == 0 ? 0 : header.Own.Length / own.Length;
+        for (var k = 0; k < own.Length; k++)
+        {
+            var seat = Inputs[own[k]];
+            for (var i = 0; i < lead; i++)
+            {
+                seat.Append(header.Own[i * own.Length + k]);
+            }
+
+            seat.Return(header.BackFrom);
+        }
+
+        Frame = header.From;
         State = SessionState.Playing;
         Started?.Invoke(setup);
     }

@@ -9,7 +9,7 @@ namespace RingRally.Net.Session;
 /// A machine that joined a host: sends its own seats' inputs, takes everybody else's from the
 /// host, and reports its hash every second.
 /// </summary>
-public sealed class PeerSession : NetSession
+public sealed partial class PeerSession : NetSession
 {
     private readonly int _rosterSize;
     private NetPeer? _host;
@@ -55,7 +55,30 @@ public sealed class PeerSession : NetSession
     private long? _waitedSince;
     private int _sureWhenWatched;
 
-    public bool Join(IPEndPoint host, string code, int seats)
+    /// <summary>What the host gave this machine to come back with if it drops; null until then.</summary>
+    public byte[]? Token { get; private set; }
+
+    /// <summary>Raised when the host gives this machine its token.</summary>
+    public event Action<byte[]>? TokenGiven;
+
+    /// <summary>It left the match in order (not as a crash would): it will not come back.</summary>
+    public bool LeftInOrder { get; private set; }
+
+    /// <summary>The host's address and room code as joined, and the players this machine brings.</summary>
+    public IPEndPoint? HostAddress { get; private set; }
+
+    public string? RoomCode { get; private set; }
+
+    public int Seats { get; private set; }
+
+    private JoinMode _mode;
+
+    /// <summary>
+    /// Joins the host: <paramref name="mode"/> says whether for seats in its room, for this
+    /// machine's seats back in the match it dropped out of (with the <paramref name="token"/> it
+    /// was given), or to watch the match (no seats).
+    /// </summary>
+    public bool Join(IPEndPoint host, string code, int seats, JoinMode mode = JoinMode.Play, byte[]? token = null)
     {
         if (!Net.StartInManualMode(0))
         {
@@ -63,7 +86,13 @@ public sealed class PeerSession : NetSession
             return false;
         }
 
-        new JoinRequest(code, seats, Options.Game).Write(Writer);
+        _mode = mode;
+        // Coming back, the token it shows is the one it keeps: the host gives no new one.
+        Token = mode == JoinMode.Rejoin ? token : null;
+        HostAddress = host;
+        RoomCode = code;
+        Seats = seats;
+        new JoinRequest(code, mode == JoinMode.Watch ? 0 : seats, Options.Game, mode, token).Write(Writer);
         Listener.PeerConnectedEvent += SayHello;
         _host = Net.Connect(host, Writer.Data);
         return _host is not null;
@@ -103,6 +132,9 @@ public sealed class PeerSession : NetSession
         }
 
         Log($"net: the introducer found room {_viaCode} at {at}");
+        HostAddress = at;
+        RoomCode = _viaCode;
+        Seats = _viaSeats;
         new JoinRequest(_viaCode, _viaSeats, Options.Game).Write(Writer);
         _host = Net.Connect(at, Writer.Data);
     }
@@ -165,6 +197,7 @@ public sealed class PeerSession : NetSession
 
     public override void Leave()
     {
+        LeftInOrder = true;
         if (_host is { } host && State is SessionState.Playing or SessionState.Closing)
         {
             Writer.Reset(PacketKind.Bye).Int(Frame);
@@ -269,6 +302,45 @@ public sealed class PeerSession : NetSession
                     _hostFrameAt = Now;
                 }
 
+                return true;
+            }
+
+            case PacketKind.Token when State != SessionState.Ended && Token is null:
+                if (RejoinToken.TryReadGiven(data) is not { } token)
+                {
+                    return false;
+                }
+
+                Token = token;
+                TokenGiven?.Invoke(token);
+                return true;
+            case PacketKind.Resume when State == SessionState.Open && _mode != JoinMode.Play && _incoming is null:
+                return Resuming(data);
+            case PacketKind.Chunk when State == SessionState.Open && _incoming is not null:
+                return Piece(data);
+            case PacketKind.Inputs or PacketKind.Clock when State == SessionState.Open && _incoming is not null:
+                // Relayed from the frame after the snapshot while it is still on the way: sent again once this machine says how far it has them.
+                return true;
+            case PacketKind.Back when State is SessionState.Playing or SessionState.Closing:
+            {
+                var mask = r.Byte();
+                var back = r.Int();
+                var own = Inputs!.MaskOf(Me);
+                if (!r.Complete || mask == 0 || (mask & ~Inputs.AllSeats) != 0 || (mask & own) != 0 || back < 1)
+                {
+                    return false;
+                }
+
+                for (var s = 0; s < Inputs.Count; s++)
+                {
+                    if ((mask & (1 << s)) != 0)
+                    {
+                        Inputs[s].Return(back);
+                    }
+                }
+
+                Writer.Reset(PacketKind.BackSeen).Int(back);
+                Send(peer, DeliveryMethod.ReliableOrdered);
                 return true;
             }
 
@@ -384,6 +456,19 @@ public sealed class PeerSession : NetSession
 
         var mine = Inputs!.MaskOf(Me);
         var through = Inputs.KnownThrough(mine);
+        if (mine == 0 || through < (Resumed?.BackFrom ?? 0))
+        {
+            // A watcher sends no input, nor a machine that came back before its seats are its own
+            // again: only how far it has the others', so the host relays on from there.
+            if (SendTime(ref _lastSend, now))
+            {
+                Writer.Reset(PacketKind.Seen).Int(Math.Min(Inputs.KnownThrough(Inputs.AllSeats), Frame + Setup!.Delay + RollbackLimits.MostFrames + 1));
+                Send(host, DeliveryMethod.Unreliable);
+            }
+
+            return;
+        }
+
         if (!SendTime(ref _lastSend, now, through > _sentThrough))
         {
             return;

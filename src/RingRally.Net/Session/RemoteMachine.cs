@@ -5,16 +5,30 @@ namespace RingRally.Net.Session;
 /// <summary>The host's record of one connected machine.</summary>
 public sealed class RemoteMachine
 {
-    public RemoteMachine(NetPeer peer, int seats, long acceptedAt)
+    public RemoteMachine(NetPeer peer, int seats, long acceptedAt, Protocol.JoinMode mode = Protocol.JoinMode.Play, byte[]? token = null)
     {
         Peer = peer;
         Seats = seats;
         AcceptedAt = acceptedAt;
+        Mode = mode;
+        Token = token;
     }
+
+    /// <summary>What it came for: seats in the room, its seats back, or to watch.</summary>
+    public Protocol.JoinMode Mode { get; }
+
+    /// <summary>What it can come back with if it drops (given at its first join; for a returning machine, the one it showed).</summary>
+    public byte[]? Token { get; set; }
+
+    /// <summary>Said hello to come back or watch, and waits for a snapshot the host can give (not while a load waits for its frame to be sure).</summary>
+    public long? WaitsForSnapshotSince { get; set; }
+
+    /// <summary>Frames some seats come back at that it has not yet heard of: nothing from them on is relayed to it until it has.</summary>
+    public List<int> BacksUnseen { get; } = new();
 
     public NetPeer Peer { get; }
 
-    /// <summary>1 to 3 once it has said hello; the host is 0.</summary>
+    /// <summary>1 to 3 once it has said hello (4 to 7 watching); the host is 0.</summary>
     public int Id { get; set; }
 
     /// <summary>How many players it brings.</summary>

@@ -1,3 +1,4 @@
+using RingRally.Game.Menus.Settings;
 using RingRally.Game.Menus.Keys;
 using RingRally.Game.Menus.Control;
 using RingRally.Game.Menus.Lobby;
@@ -41,7 +42,8 @@ public class FocusFaultTests
         Assert.Equal($"{leftPill} {SceneNames.DisplayBtn} {SceneNames.StrelicaDesnoDugme} {SceneNames.StrelicaLevoDugme}",
             game.Keys("Left", "Right", "Up", "Left"));
         Assert.True(game.Focus().FocusOn(game.Obj(Settings + "/" + leftPill)));
-        Assert.Equal(SceneNames.Back, game.Keys("Down"));
+        // Upright the instant replay's row stands under it; in a wide window it tops the right column.
+        Assert.Equal(h > w ? $"{InstantReplaySwitch.ButtonName} {SceneNames.Back}" : SceneNames.Back, game.Keys(h > w ? new[] { "Down", "Down" } : new[] { "Down" }));
     }
 
     [Theory]

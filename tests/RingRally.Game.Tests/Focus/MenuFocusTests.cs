@@ -15,7 +15,7 @@ public class MenuFocusTests
         Assert.Equal("3PlayersBtn 4PlayersBtn OnlineBtn Settings MoreGames Privacypolicy Privacypolicy MoreGames",
             game.Keys("Down", "Down", "Down", "Down", "Down", "Down", "Down", "Up"));
 
-        // Above and beside the player counts stand only the how-to button and the records button, in the top corners.
+        // Above the player counts stand the corner buttons: how-to on the right, the records and under them the replays on the left.
         foreach (var way in new[] { "Up", "Right" })
         {
             game.Focus().FocusOn(game.Obj(Home + "/2PlayersBtn"));
@@ -23,7 +23,7 @@ public class MenuFocusTests
         }
 
         game.Focus().FocusOn(game.Obj(Home + "/2PlayersBtn"));
-        Assert.Equal("RecordsBtn RecordsBtn RecordsBtn HowToBtn", game.Keys("Left", "Up", "Left", "Right"));
+        Assert.Equal("ReplaysBtn RecordsBtn RecordsBtn HowToBtn", game.Keys("Left", "Up", "Left", "Right"));
         Assert.True(game.Focus().RingShown);
         Assert.Empty(game.Failures);
     }

@@ -3,6 +3,7 @@ using RingRally.Engine.Scripting;
 using RingRally.Engine.State;
 using RingRally.Game.Cpu;
 using RingRally.Game.Instant;
+using RingRally.Engine.Core;
 
 namespace RingRally.Game.Tests.Instant;
 
@@ -120,5 +121,53 @@ public sealed class InstantReplayTests
         Assert.Equal(Snapshot.Write(off.World), Snapshot.Write(on.World));
         Assert.Equal(off.Log.Lines, on.Log.Lines);
         Assert.Empty(on.Failures);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Watch_the_final_again_shows_the_series_last_knock_out_and_hands_back_the_result_as_it_was(bool replays)
+    {
+        var (game, replay) = Series(replays, seed: 7);
+        const string result = "Ekrani/PomocniEkrani/GameOverEkran";
+        var lastTrophy = -1;
+        var wins = 0;
+        for (var i = 0; i < 40_000 && !(game.World.FindPath(result) is { IsShown: true }); i++)
+        {
+            if (replay.Showing)
+            {
+                replay.Skip();
+            }
+
+            Turn(game, replay);
+            var now = new[] { "prvog", "drugog", "treceg", "cetvrtog" }.Sum(p => game.World.Prefs.GetInt($"kljuc_broj_pobeda_{p}_igraca"));
+            if (now > wins)
+            {
+                (wins, lastTrophy) = (now, game.World.Time.FrameCount);
+            }
+        }
+
+        Assert.True(game.World.FindPath(result)!.IsShown);
+        var shownBefore = replay.Count;
+        var frame = game.World.Time.FrameCount;
+        game.Press(0, result + "/" + WatchFinalButton.ObjectName);
+        Turn(game, replay);
+        game.Release(0);
+        var before = Snapshot.Write(game.World);
+        Assert.True(replay.Showing);
+        Assert.Equal(lastTrophy, replay.DecidingFrame);
+        var held = 0;
+        while (replay.Showing && held < 2000)
+        {
+            Assert.False(Turn(game, replay));
+            held++;
+        }
+
+        Assert.InRange(held, InstantReplay.After, 2000 - 1);
+        Assert.Equal(frame + 1, game.World.Time.FrameCount);
+        Assert.Equal(shownBefore + 1, replay.Count);
+        Assert.True(game.World.FindPath(result)!.IsShown);
+        Assert.Equal(before, Snapshot.Write(game.World));
+        Assert.Empty(game.Failures);
     }
 }

@@ -31,6 +31,10 @@ public sealed class FakeLobby : IOnlineLobby
         Status.Changed();
     }
 
+    public void Rejoin() => Asked.Add("rejoin");
+
+    public void Watch(string address, string code) => Asked.Add($"watch {address} {code}");
+
     public void Search()
     {
         Asked.Add("search");

@@ -66,6 +66,27 @@ public class LobbyScreenTests
         Assert.True(game.Shown(Lobby + "/Poruka/" + TextIds.LobbyWrongCode));
     }
 
+    /// <summary>REJOIN shows only while there is a match to come back to; WATCH takes the typed address and code.</summary>
+    [Fact]
+    public void Rejoin_shows_only_with_a_match_to_come_back_to_and_watch_takes_the_fields()
+    {
+        var (game, lobby) = Open();
+        var rejoin = Lobby + "/Izbor/" + OnlineLobbyScreen.RejoinButton;
+        Assert.False(game.Shown(rejoin));
+        lobby.Status.CanRejoin = true;
+        lobby.Status.Changed();
+        game.Step();
+        game.Tap(rejoin);
+        Assert.Equal("rejoin", lobby.Asked[^1]);
+
+        game.Tap(Lobby + "/Izbor/" + OnlineLobbyScreen.JoinButton);
+        game.Tap(Lobby + "/Trazenje/TrazenjeLan/" + OnlineLobbyScreen.GameButton(1));
+        game.World.Input.Type("see1");
+        game.Step();
+        game.Tap(Lobby + "/Trazenje/TrazenjePolja/" + OnlineLobbyScreen.WatchButton);
+        Assert.Equal("watch 192.168.100.200:65535 SEE1", lobby.Asked[^1]);
+    }
+
     [Fact]
     public void The_back_key_steps_out_of_the_room_then_to_the_title_screen()
     {

@@ -111,6 +111,46 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_window_resized_mid_match_and_a_finger_on_its_new_layout_play_back_alike()
+    {
+        var game = new GameHarness(6);
+        GameEntry.StartQuickMatch(game.World, 2, new[] { 2 }, Game.Cpu.CpuLevel.Hard);
+        var recorder = new ReplayRecorder(game.World);
+        game.World.Input.Watch = recorder;
+        var startWidth = (int)game.World.ScreenSize.X;
+        for (var f = 0; f < 600; f++)
+        {
+            if (f == 200)
+            {
+                game.World.ScreenSize = new System.Numerics.Vector2(1920, 1080);
+                GameEntry.ScreenResized(game.World);
+            }
+
+            if (f == 205)
+            {
+                game.Press(1, "Ekrani/PomocniEkrani/PlayButton");
+            }
+
+            if (f == 207)
+            {
+                game.Release(1);
+            }
+
+            recorder.BeforeFrame();
+            game.Step();
+            recorder.AfterFrame();
+        }
+
+        var replay = ReplayCodec.Read(ReplayCodec.Write(recorder.Finish(Version, 6, 0, 0)));
+        Assert.Contains(replay.Events, e => e.Kind == ReplayEventKind.Resize && e.Position == new System.Numerics.Vector2(1920, 1080));
+        Assert.Equal(startWidth, replay.ScreenWidth);
+        Assert.Equal(StateFingerprint.Of(game.World), StateFingerprint.Of(PlayBack(replay).World));
+        // Played on the first layout throughout, the finger lands elsewhere.
+        var unresized = PlayBack(replay with { Events = replay.Events.Where(e => e.Kind != ReplayEventKind.Resize).ToArray() });
+        Assert.NotEqual(StateFingerprint.Of(game.World), StateFingerprint.Of(unresized.World));
+    }
+
+    [Fact]
     public void Without_its_inputs_the_same_seed_ends_elsewhere()
     {
         // The check above would pass on a replay that changed nothing if the inputs did not matter.
@@ -119,11 +159,16 @@ public class ReplayTests
         Assert.NotEqual(StateFingerprint.Of(recorded.World), StateFingerprint.Of(played.World));
     }
 
-    [Fact]
-    public void Every_cut_and_every_flipped_bit_is_read_or_refused_with_a_reason()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_cut_and_every_flipped_bit_is_read_or_refused_with_a_reason(bool packed)
     {
         var (_, replay) = Record(3, 2, new[] { 2 }, 60 * 20);
-        var bytes = ReplayCodec.Write(replay);
+        var bytes = ReplayCodec.Write(replay with
+        {
+            Events = new[] { new ReplayEvent(5, ReplayEventKind.FingerDown, 1, new System.Numerics.Vector2(10, 20)), new ReplayEvent(9, ReplayEventKind.HostCall, Target: "a", Method: "b", Text: "c") },
+        }, packed);
         for (var n = 0; n < bytes.Length; n++)
         {
             var e = Assert.Throws<InvalidDataException>(() => ReplayCodec.Read(bytes.AsSpan(0, n)));

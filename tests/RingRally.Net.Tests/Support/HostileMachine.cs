@@ -30,8 +30,9 @@ public sealed class HostileMachine : IDisposable
         listener.PeerConnectedEvent += _ => Connected = true;
         listener.PeerDisconnectedEvent += (_, info) =>
         {
-            Disconnected = info.Reason;
+            // The data first: a test that sees the reason reads the data at once, from its own thread.
             DisconnectData = info.AdditionalData.GetRemainingBytesSpan().ToArray();
+            Disconnected = info.Reason;
         };
         _net = new NetManager(listener) { UnsyncedEvents = true, DisconnectTimeout = 5000 };
         if (!_net.Start(IPAddress.Parse(address), IPAddress.IPv6None, 0))
@@ -58,9 +59,20 @@ public sealed class HostileMachine : IDisposable
 
     public bool AnswerPings { get; set; } = true;
 
-    public void Connect(int port, string code, int seats = 1, GameIdentity? game = null)
+    /// <summary>The token the host gave it at its join, once it came.</summary>
+    public byte[]? Token { get; private set; }
+
+    /// <summary>What the host said it catches up from, coming back or watching.</summary>
+    public ResumeHeader? Resume { get; private set; }
+
+    public int Pieces { get; private set; }
+
+    /// <summary>The frames the host said seats come back at.</summary>
+    public List<int> Backs { get; } = new();
+
+    public void Connect(int port, string code, int seats = 1, GameIdentity? game = null, JoinMode mode = JoinMode.Play, byte[]? token = null)
     {
-        new JoinRequest(code, seats, game ?? GameIdentity.Current).Write(_w);
+        new JoinRequest(code, seats, game ?? GameIdentity.Current, mode, token).Write(_w);
         Link = _net.Connect(new IPEndPoint(IPAddress.Loopback, port), _w.Data.ToArray().AsSpan());
     }
 
@@ -121,6 +133,22 @@ public sealed class HostileMachine : IDisposable
                 {
                     _inputs = new Timelines(setup);
                     Setup = setup;
+                }
+
+                break;
+            case PacketKind.Token:
+                Token = RejoinToken.TryReadGiven(data);
+                break;
+            case PacketKind.Resume:
+                Resume = ResumeHeader.TryRead(data, 12);
+                break;
+            case PacketKind.Chunk:
+                Pieces++;
+                break;
+            case PacketKind.Back when data.Length == 6:
+                lock (Backs)
+                {
+                    Backs.Add(BitConverter.ToInt32(data, 2));
                 }
 
                 break;

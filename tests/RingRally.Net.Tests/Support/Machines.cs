@@ -85,6 +85,35 @@ public sealed class Machines : IDisposable
         return p.ExitCode;
     }
 
+    /// <summary>Ends a process at once, as a crash or a pulled plug would (SIGKILL): it says goodbye to nobody.</summary>
+    public void Kill(int index)
+    {
+        var p = _running[index].Process;
+        if (!p.HasExited)
+        {
+            p.Kill(entireProcessTree: true);
+        }
+
+        p.WaitForExit();
+    }
+
+    /// <summary>Waits until a process (by the order started) has written a line containing <paramref name="text"/>; whether it did in time.</summary>
+    public bool WaitForOutput(int index, string text, int seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (Output(index).Contains(text, StringComparison.Ordinal))
+            {
+                return true;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
     /// <summary>Waits for every process; their exit codes, in the order they were started.</summary>
     public int[] WaitAll(int seconds)
     {

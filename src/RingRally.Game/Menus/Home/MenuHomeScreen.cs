@@ -45,6 +45,13 @@ public static class MenuHomeScreen
         // How to play: a round button in the top corner, above the player counts.
         var howTo = Prefab.Button(world, InfoCards.HowToButton, screen, "btn-help", 1.2f, 1.2f, 3.45f, 7.05f, 2);
         MenuParts.Caption(world, "Znak", howTo, "?", 0.74f, 0, 0.02f, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow);
+
+        // The saved replays: under the records in the other top corner, its name under it.
+        var replays = Prefab.Button(world, Replays.ReplaysScreen.OpenButton, screen, "btn-replay", 1.2f, 1.2f, -3.45f, 5.3f, 2);
+        replays.AddComponent<FocusLinks>().Down = new[] { SceneNames.TwoPlayersBtn };
+        // It stands nearer the player counts than the how-to button: Up from them still means how-to.
+        screen.Child(SceneNames.TwoPlayersBtn)!.AddComponent<FocusLinks>().Up = new[] { InfoCards.HowToButton };
+        catalog.Register(MenuParts.Caption(world, "Natpis", replays, "REPLAYS", 0.22f, 0, -0.82f, MenuStyle.Paper, 4, "Default", MenuStyle.Shadow), TextIds.ReplaysTitle);
         return screen;
     }
 }

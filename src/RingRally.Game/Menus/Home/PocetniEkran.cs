@@ -3,6 +3,7 @@ using RingRally.Game.Host;
 using RingRally.Game.Match;
 using RingRally.Game.Sound;
 using RingRally.Game.Menus.Lobby;
+using RingRally.Game.Menus.Replays;
 
 namespace RingRally.Game.Menus.Home;
 
@@ -16,7 +17,7 @@ public class PocetniEkran : Behaviour
 
     public string rez = "";
 
-    private static bool SaAnimacijom(string ime) => ime.Contains("PlayersBtn", StringComparison.Ordinal) || ime is SceneNames.Settings or SceneNames.MoreGames or SceneNames.OnlineBtn;
+    private static bool SaAnimacijom(string ime) => ime.Contains("PlayersBtn", StringComparison.Ordinal) || ime is SceneNames.Settings or SceneNames.MoreGames or SceneNames.OnlineBtn or ReplaysScreen.OpenButton;
 
     protected override void BeforeFirstFrame()
     {
@@ -73,6 +74,10 @@ public class PocetniEkran : Behaviour
                 World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), OnlineLobbyScreen.ScreenIndex);
                 World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
                 Log("lobby: opened");
+                break;
+            case ReplaysScreen.OpenButton:
+                World.SendTo(SceneNames.Ekrani, nameof(kontrole.UpaliEkran), ReplaysScreen.ScreenIndex);
+                World.SendTo(SceneNames.Zvuci, nameof(SkriptaZvuci.PustiButtonClickSound));
                 break;
             case SceneNames.MoreGames:
                 Log("--->Pozovi More Apps");

@@ -36,6 +36,10 @@ public static class MenuLobbyScreen
         lobby.HereValue = Stepper(world, choose, OnlineLobbyScreen.HereLess, OnlineLobbyScreen.HereMore, "OvdjeBroj", 0, 3.2f, 1.3f);
         catalog.Register(MenuParts.Pill(world, OnlineLobbyScreen.HostButton, choose, "green", "icon-online", "HOST", 6f, 1.45f, 0, 1.3f, 0.56f).Caption, TextIds.LobbyHost);
         catalog.Register(MenuParts.Pill(world, OnlineLobbyScreen.JoinButton, choose, "blue", "icon-join", "JOIN", 6f, 1.45f, 0, -0.4f, 0.56f).Caption, TextIds.LobbyJoin);
+        // Narrower than HOST and JOIN: beside JOIN in a wide window, where the card has no room below it.
+        var rejoin = MenuParts.Pill(world, OnlineLobbyScreen.RejoinButton, choose, "purple", "icon-join", "REJOIN", 4.9f, 1.3f, 0, -2.05f, 0.46f);
+        catalog.Register(rejoin.Caption, TextIds.LobbyRejoin);
+        lobby.RejoinButtonObject = rejoin.Button;
 
         // The room: where to find it, how many play, who sits where.
         var room = lobby.Room = Prefab.Node(world, "Soba", screen);
@@ -86,7 +90,8 @@ public static class MenuLobbyScreen
         Label("KodNaslov", fields, TextIds.LobbyCode, "ROOM CODE", 0.36f, 0, -0.85f, MenuStyle.Violet);
         lobby.CodeBox = Field(world, fields, OnlineLobbyScreen.CodeField, -1.6f);
         lobby.CodeEntry = Entry(world, lobby.CodeBox.Button);
-        catalog.Register(MenuParts.Pill(world, OnlineLobbyScreen.ConnectButton, fields, "green", "icon-join", "JOIN", 6f, 1.45f, 0, -3.2f, 0.56f).Caption, TextIds.LobbyJoin);
+        catalog.Register(MenuParts.Pill(world, OnlineLobbyScreen.ConnectButton, fields, "green", "icon-join", "JOIN", 3.4f, 1.3f, -1.8f, -3.2f, 0.46f).Caption, TextIds.LobbyJoin);
+        catalog.Register(MenuParts.Pill(world, OnlineLobbyScreen.WatchButton, fields, "teal", "icon-watch", "WATCH", 3.4f, 1.3f, 1.8f, -3.2f, 0.46f).Caption, TextIds.LobbyWatch);
 
         // One line for what went wrong (or that a join is under way).
         var messages = lobby.Messages = Prefab.Node(world, "Poruka", screen, 0, -4.75f);

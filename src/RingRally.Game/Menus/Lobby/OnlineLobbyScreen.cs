@@ -30,6 +30,8 @@ public class OnlineLobbyScreen : Behaviour
     public const string AddressField = "LobbyAddressField";
     public const string CodeField = "LobbyCodeField";
     public const string ConnectButton = "LobbyConnectBtn";
+    public const string RejoinButton = "LobbyRejoinBtn";
+    public const string WatchButton = "LobbyWatchBtn";
     public const string BackButton = "LobbyBackBtn";
 
     /// <summary>The buttons the ring takes first when a view comes, in this order.</summary>
@@ -54,6 +56,9 @@ public class OnlineLobbyScreen : Behaviour
     /// <summary>Under the other-version message: both versions.</summary>
     public TextMesh? VersionLine;
     public SceneObject? StartButtonObject;
+
+    /// <summary>Shown while this machine has a match it dropped out of to come back to.</summary>
+    public SceneObject? RejoinButtonObject;
     public SceneObject? Waiting;
     public SceneObject? NoGames;
     public TextMesh? HereValue;
@@ -265,6 +270,14 @@ public class OnlineLobbyScreen : Behaviour
             case ConnectButton:
                 Connect();
                 break;
+            case RejoinButton:
+                Log("lobby: coming back to the match");
+                lobby?.Rejoin();
+                break;
+            case WatchButton:
+                Log("lobby: watching " + _address.Text);
+                lobby?.Watch(_address.Text, _code.Text);
+                break;
             case BackButton:
                 Back();
                 return;
@@ -361,6 +374,7 @@ public class OnlineLobbyScreen : Behaviour
         }
 
         StartButtonObject?.SetActive(hosting);
+        RejoinButtonObject?.SetActive(status.CanRejoin);
         Waiting?.SetActive(status.Phase == LobbyPhase.Joined);
         for (var s = 0; s < SeatRows; s++)
         {

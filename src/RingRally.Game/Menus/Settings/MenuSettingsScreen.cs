@@ -32,7 +32,8 @@ public static class MenuSettingsScreen
         var settings = screen.AddComponent<SkriptaSettings>();
 
         var title = MenuParts.Copy(world, "Naslov", screen, slots[MenuStyle.Settings], 0.78f, 0, 6.6f, MenuStyle.Gold, 6, "Default", MenuStyle.Ink);
-        Prefab.SpriteNode(world, "Kartica", screen, "panel-tall", 8.2f, 10.9f, 0, 0.15f, 1);
+        // Tall enough for the instant replay's row under the pills.
+        Prefab.SpriteNode(world, "Kartica", screen, "panel-tall", 8.2f, 11.5f, 0, -0.15f, 1);
         // The card of a wide window, where the rows stand in two columns.
         Prefab.SpriteNode(world, "KarticaSiroka", screen, "panel-wide", 17f, 7f, 0, 0.15f, 1, active: false);
 
@@ -59,13 +60,14 @@ public static class MenuSettingsScreen
         Prefab.SpriteNode(world, "Strelice", upravljanje, "arrow-right", 0.45f, 0.45f, 0.45f, 0, 3);
 
         DisplayRow(world, screen, catalog, -3.9f);
+        InstantReplayRow(world, screen, catalog, -5.0f);
         // Down from the seating is the row under the strip, whose pills stand off its middle, not
         // BACK further down in line with it; in a wide window that row is level with it and the link does not count.
         seating.Button.AddComponent<FocusLinks>().Down = new[] { KontrolaEkrana.DugmeOtvaranja, KeysScreen.OpenButton };
         // Down from the right arrow is the Display switch under it, not the pill on the left.
         screen.Child("Traka")!.Child(SceneNames.StrelicaDesnoDugme)!.GetComponent<FocusLinks>()!.Down = new[] { SceneNames.DisplayBtn };
 
-        slots[MenuStyle.Back] = MenuParts.Pill(world, SceneNames.Back, screen, "orange", "icon-back", "BACK", 4.6f, 1.25f, 0, -6.25f, 0.46f).Caption;
+        slots[MenuStyle.Back] = MenuParts.Pill(world, SceneNames.Back, screen, "orange", "icon-back", "BACK", 4.6f, 1.25f, 0, -6.8f, 0.46f).Caption;
 
         screen.AddComponent<SkriptaZaRenderTeksta>().nizTekstova = new[]
         {
@@ -108,6 +110,20 @@ public static class MenuSettingsScreen
             var state = Prefab.Node(world, name, b, active: shown);
             Prefab.SpriteNode(world, "Ikona", state, icon, 0.6f, 0.6f, -1.1f, 0.02f, 3);
             catalog.Register(MenuParts.Caption(world, "Natpis", state, text, 0.28f, 0.35f, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow), id);
+        }
+    }
+
+    /// <summary>The instant replay's switch: one caption in both states, the toggle picture says which.</summary>
+    private static void InstantReplayRow(World world, SceneObject screen, TextCatalog catalog, float y)
+    {
+        var b = Prefab.Button(world, InstantReplaySwitch.ButtonName, screen, "btn-pill-blue", 6.6f, 0.95f, 0, y, 2);
+        b.AddComponent<InstantReplaySwitch>();
+        foreach (var (name, picture, shown) in new[] { (InstantReplaySwitch.OnState, "switch-on", true), (InstantReplaySwitch.OffState, "switch-off", false) })
+        {
+            var state = Prefab.Node(world, name, b, active: shown);
+            Prefab.SpriteNode(world, "Ikona", state, "icon-replay", 0.62f, 0.62f, -2.75f, 0.02f, 3);
+            Prefab.SpriteNode(world, "Prekidac", state, picture, 1.05f, 0.6f, 2.5f, 0.02f, 3);
+            catalog.Register(MenuParts.Caption(world, "Natpis", state, "Instant replay", 0.36f, -0.15f, 0.02f, MenuStyle.Paper, 5, "Default", MenuStyle.Shadow), TextIds.ReplaySetting);
         }
     }
 
