@@ -181,4 +181,49 @@ public sealed class RollbackMatchTests
         var theirs = File.ReadAllLines(m.PathOf(1, "hashes.txt"));
         Assert.Equal(File.ReadAllLines(m.PathOf(0, "hashes.txt")).Take(theirs.Length), theirs);
     }
+
+    /// <summary>
+    /// The line gets worse after the start: the host, timing it all through the match, gives a
+    /// later round a local delay, every machine changes to it at that round's first frame, and
+    /// they still agree on every sure frame. A series to five trophies has the rounds for it.
+    /// </summary>
+    [Fact]
+    public void The_local_delay_follows_the_round_trip_from_round_to_round()
+    {
+        using var m = new Machines();
+        var port = Machines.FreePort();
+        using var line = new ImpairedRelay(port, lossPercent: 0, minMs: 0, maxMs: 2);
+        m.Start(0, 5, $"""
+            net hashes {m.PathOf(0, "hashes.txt")}
+            net rollback on
+            pref set match_trophies int 5
+            net host {port} ABC
+            net wait-peers 1 30
+            net start
+            frames 3
+            tap PlayButton
+            until plays with local delay 1 60
+            frames 720
+            net stats
+            frames 30
+            """);
+        m.Start(1, 77, $"""
+            net hashes {m.PathOf(1, "hashes.txt")}
+            net join 127.0.0.1:{line.Port} ABC 30
+            until the match is over 90
+            """);
+        Thread.Sleep(3000);
+        // A round trip of about 345 ms: a machine's input now reaches the other over ten frames late.
+        line.Hold(170, 173);
+        var codes = m.WaitAll(120);
+        var all = $"{m.Output(0)}\n{m.Output(1)}";
+        Assert.True(codes.All(c => c == 0), $"exit codes {string.Join(",", codes)}\n{all}");
+        Assert.True(m.Output(0).Contains("input delay 1 frames") && m.Output(0).Contains("input delay 2 frames"), m.Output(0));
+        var hashes = File.ReadAllLines(m.PathOf(0, "hashes.txt"));
+        var theirs = File.ReadAllLines(m.PathOf(1, "hashes.txt"));
+        var both = Math.Min(hashes.Length, theirs.Length);
+        Assert.True(both > 900, $"{both} frames\n{all}");
+        Assert.Equal(hashes.Take(both), theirs.Take(both));
+        Assert.DoesNotContain("desync", all);
+    }
 }

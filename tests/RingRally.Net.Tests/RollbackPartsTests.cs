@@ -29,6 +29,7 @@ public sealed class RollbackPartsTests
     [InlineData(-0.9, 0)]
     [InlineData(3, FrameClock.StepMs)]
     [InlineData(-3, -FrameClock.StepMs)]
+    [InlineData(-6, -2 * FrameClock.StepMs)]
     public void The_frame_clock_keeps_to_the_host(double advantage, double moved)
     {
         var clock = new FrameClock();
@@ -38,6 +39,27 @@ public sealed class RollbackPartsTests
         clock.Ran(advantage);
         Assert.Equal(moved, clock.Offset, 6);
         Assert.Equal(moved <= 0, clock.Due(3, 1000 + 2 * FrameClock.FrameMs));
+    }
+
+    /// <summary>
+    /// None on a good line; one or two frames once the longest way an input travels (host to a
+    /// machine, or machine to machine through the host) would have the machines go back further
+    /// than they should; one with nothing measured.
+    /// </summary>
+    [Theory]
+    [InlineData(new double[0], 1)]
+    [InlineData(new[] { 0.0 }, 0)]
+    [InlineData(new[] { 250.0 }, 0)]
+    [InlineData(new[] { 350.0 }, 1)]
+    [InlineData(new[] { 100.0, 100.0, 100.0 }, 0)]
+    [InlineData(new[] { 155.0, 155.0, 155.0 }, 0)]
+    [InlineData(new[] { 175.0, 175.0, 175.0 }, 1)]
+    [InlineData(new[] { 155.0, 10.0, 10.0 }, 0)]
+    [InlineData(new[] { 250.0, 250.0 }, 2)]
+    [InlineData(new[] { 2000.0 }, 2)]
+    public void The_local_delay_follows_the_longest_way_an_input_travels(double[] roundTrips, int local)
+    {
+        Assert.Equal(local, LocalDelayRule.For(roundTrips));
     }
 
     /// <summary>The set-up says whether the match rolls back; each play takes only its own delays.</summary>

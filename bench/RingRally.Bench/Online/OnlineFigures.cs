@@ -20,8 +20,10 @@ public static partial class OnlineFigures
         var rtts = List(args, "--rtt", "0,30,80,150,250");
         var losses = List(args, "--loss", "0,2,10");
         var seconds = List(args, "--seconds", "6")[0];
-        Console.WriteLine("| machines | round trip ms | loss % | play | frames/s (each) | gaps >25 ms a minute (worst) | input delay | rollbacks/s | deepest | desyncs | bytes/s per peer |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        var width = TopSpeedWindowMs();
+        Console.WriteLine(FormattableString.Invariant($"The hit window at top speed: {width:0} ms wide; a frame's delay shifts it {FrameMs / width * 100:0} % of its width."));
+        Console.WriteLine("| machines | round trip ms | loss % | play | frames/s (each) | gaps >25 ms a minute in play (worst) | of them waiting for inputs | gaps a minute at a knock-out / a new round | input delay | window shift | rollbacks/s | deepest | ball corrected: largest / mean degrees, frames to settle | desyncs | bytes/s per peer |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         var bad = 0;
         foreach (var n in machines)
         {
@@ -31,7 +33,7 @@ public static partial class OnlineFigures
                 {
                     foreach (var rollback in new[] { false, true })
                     {
-                        var row = Case((int)n, rtt, loss, rollback, seconds);
+                        var row = Case((int)n, rtt, loss, rollback, seconds, width);
                         Console.WriteLine(row.Line);
                         bad += row.Desyncs;
                     }
@@ -42,7 +44,16 @@ public static partial class OnlineFigures
         return bad == 0 ? 0 : 1;
     }
 
-    private static (string Line, int Desyncs) Case(int n, double rtt, double loss, bool rollback, double seconds)
+    private const double FrameMs = 1000.0 / 60;
+
+    /// <summary>The top-speed hit window's width (ms) for two players, measured as the `hitwindow` bench does.</summary>
+    private static double TopSpeedWindowMs()
+    {
+        var w = new RingRally.Game.Bots.HitWindowProbe(2, true).Window(0.005f, 0.4f);
+        return w is { } window ? (window.Early - window.Late) * 1000 : double.NaN;
+    }
+
+    private static (string Line, int Desyncs) Case(int n, double rtt, double loss, bool rollback, double seconds, double width)
     {
         var folder = Directory.CreateTempSubdirectory("ringrally-online-").FullName;
         var port = FreePort();
@@ -75,8 +86,8 @@ public static partial class OnlineFigures
         }
 
         var fps = new List<string>();
-        double worstGaps = 0, rollbacks = 0, bytes = 0;
-        int deepest = 0, delay = 0, desyncs = 0;
+        double worstGaps = 0, waitingGaps = 0, rollbacks = 0, bytes = 0, largest = 0, eased = 0, easedDegrees = 0, knockOutGaps = 0, loadGaps = 0;
+        int deepest = 0, delay = 0, desyncs = 0, settle = 0;
         foreach (var (_, o) in outputs)
         {
             var text = o.ToString();
@@ -91,13 +102,33 @@ public static partial class OnlineFigures
             var frames = D(stats.Groups["frames"].Value);
             var s = Math.Max(D(stats.Groups["s"].Value), 0.001);
             fps.Add((frames / s).ToString("0.0", CultureInfo.InvariantCulture));
-            worstGaps = Math.Max(worstGaps, D(stats.Groups["gaps"].Value) / s * 60);
+            // A minute's gaps; rolling back, those at a knock-out or a new round (waits by design) apart.
+            double PerMinute(string group) => stats.Groups[group].Success ? D(stats.Groups[group].Value) / s * 60 : 0;
+            var gaps = PerMinute("gaps") - PerMinute("ko") - PerMinute("load");
+            if (gaps >= worstGaps)
+            {
+                worstGaps = gaps;
+                waitingGaps = PerMinute("inputs");
+            }
+
+            knockOutGaps = Math.Max(knockOutGaps, PerMinute("ko"));
+            loadGaps = Math.Max(loadGaps, PerMinute("load"));
+
             bytes = Math.Max(bytes, D(stats.Groups["bytes"].Value));
             delay = (int)D(stats.Groups["delay"].Value);
             if (stats.Groups["rb"].Success)
             {
                 rollbacks = Math.Max(rollbacks, D(stats.Groups["rb"].Value) / s);
                 deepest = Math.Max(deepest, (int)D(stats.Groups["depth"].Value));
+            }
+
+            if (stats.Groups["eased"].Success)
+            {
+                var times = D(stats.Groups["eased"].Value);
+                largest = Math.Max(largest, D(stats.Groups["largest"].Value));
+                eased += times;
+                easedDegrees += times * D(stats.Groups["mean"].Value);
+                settle = Math.Max(settle, (int)D(stats.Groups["settle"].Value));
             }
         }
 
@@ -110,8 +141,14 @@ public static partial class OnlineFigures
         }
 
         var shown = rollback ? delay - 1 : delay;
+        // A press acts as many frames later than on one machine as the input delay (measured in
+        // the four-window test): on one machine a key read before a frame acts in it, online a
+        // press read after a frame lands in the next one at the earliest.
+        var shift = delay * FrameMs / width * 100;
+        var inv = CultureInfo.InvariantCulture;
+        var ball = !rollback ? "-" : eased == 0 ? "none" : FormattableString.Invariant($"{largest:0.0} / {easedDegrees / eased:0.0}, {settle}");
         var line = FormattableString.Invariant(
-            $"| {n} | {rtt} | {loss} | {(rollback ? "rollback" : "delay")} | {string.Join(" / ", fps)} | {worstGaps:0} | {shown} | {(rollback ? rollbacks.ToString("0.0", CultureInfo.InvariantCulture) : "-")} | {(rollback ? deepest.ToString(CultureInfo.InvariantCulture) : "-")} | {desyncs} | {bytes:0} |");
+            $"| {n} | {rtt} | {loss} | {(rollback ? "rollback" : "delay")} | {string.Join(" / ", fps)} | {worstGaps:0} | {(rollback ? waitingGaps.ToString("0", inv) : "-")} | {(rollback ? FormattableString.Invariant($"{knockOutGaps:0} / {loadGaps:0}") : "-")} | {shown} | {shift:0} % | {(rollback ? rollbacks.ToString("0.0", inv) : "-")} | {(rollback ? deepest.ToString(inv) : "-")} | {ball} | {desyncs} | {bytes:0} |");
         return (line, desyncs);
     }
 
@@ -182,7 +219,7 @@ public static partial class OnlineFigures
         return (p, output);
     }
 
-    [GeneratedRegex(@"net: sent \d+ bytes in [\d.]+ s: (?<bytes>\d+) bytes/s .*?input delay (?<delay>\d+) frames; (?<frames>\d+) frames in (?<s>[\d.]+) s \([\d.]+/s\), (?<gaps>\d+) gaps over 25 ms(; rolling back: (?<rb>\d+) times, at most (?<depth>\d+) frames)?")]
+    [GeneratedRegex(@"net: sent \d+ bytes in [\d.]+ s: (?<bytes>\d+) bytes/s .*?input delay (?<delay>\d+) frames; (?<frames>\d+) frames in (?<s>[\d.]+) s \([\d.]+/s\), (?<gaps>\d+) gaps over 25 ms(; rolling back: (?<rb>\d+) times, at most (?<depth>\d+) frames, .*? knock-outs waited for, clock moved [-\d.]+ ms; of the gaps (?<inputs>\d+) waited for inputs, (?<ko>\d+) for a knock-out, (?<load>\d+) for a load(; ball eased (?<eased>\d+) times, by up to (?<largest>[\d.]+) degrees \(mean (?<mean>[\d.]+)\), settled within (?<settle>\d+) frames)?)?")]
     private static partial Regex StatsLine();
 
     private static double D(string s) => double.Parse(s, CultureInfo.InvariantCulture);

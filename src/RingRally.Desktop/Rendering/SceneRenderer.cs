@@ -317,6 +317,11 @@ public sealed class SceneRenderer : IDisposable
             item.Order = order;
             item.Tree = i;
             item.WorldMatrix = d.Transform.WorldMatrix;
+            if (d.Transform.DrawOffset != Vector3.Zero)
+            {
+                item.WorldMatrix.Translation += d.Transform.DrawOffset;
+            }
+
             item.Depth = Vector3.Transform(item.WorldMatrix.Translation, view).Z;
             item.Clip = item.WorldMatrix * toClip;
         }

@@ -61,6 +61,14 @@ public sealed class Transform
         set => Set(ref _scale, value);
     }
 
+    /// <summary>
+    /// Where this object is drawn, in world units, away from where it is: a host's own presentation
+    /// (a correction eased in over a few frames). Not part of the world's state, its hash or its
+    /// snapshot, and nothing below the object inherits it.
+    /// </summary>
+    [field: State.NotSaved]
+    public Vector3 DrawOffset { get; set; }
+
     public Matrix4x4 LocalMatrix
     {
         get

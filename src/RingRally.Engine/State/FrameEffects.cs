@@ -18,9 +18,21 @@ public sealed class FrameEffects
     /// <summary>The last frame whose outside work went out.</summary>
     public int DoneThrough => _doneThrough;
 
+    /// <summary>
+    /// The next frames are tried out and will be taken back: their outside work is held back as
+    /// for a frame run again, and they do not count as gone out.
+    /// </summary>
+    public bool OnTrial { get; set; }
+
+    /// <summary>
+    /// The frames from <paramref name="frame"/> on were taken back before anybody saw them: when
+    /// they run again their outside work goes out.
+    /// </summary>
+    public void Forget(int frame) => _doneThrough = Math.Min(_doneThrough, Math.Max(frame - 1, 0));
+
     internal void BeginFrame(int frame)
     {
-        Replaying = frame <= _doneThrough;
+        Replaying = OnTrial || frame <= _doneThrough;
         if (!Replaying)
         {
             _doneThrough = frame;

@@ -9,11 +9,17 @@ public sealed class FramePace
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last = double.NaN;
+    private double _shown = double.NaN;
     private double _first = double.NaN;
 
     public int Frames { get; private set; }
 
     public int Gaps { get; private set; }
+
+    private readonly int[] _gapsAfter = new int[Enum.GetValues<FrameWait>().Length];
+
+    /// <summary>The gaps that came after the frame waited for that (<see cref="FrameWait.None"/>: this machine was late to the frame itself).</summary>
+    public int GapsAfter(FrameWait wait) => _gapsAfter[(int)wait];
 
     /// <summary>From the first frame to the last (s).</summary>
     public double Seconds => Frames < 2 ? 0 : (_last - _first) / 1000;
@@ -24,21 +30,35 @@ public sealed class FramePace
         _first = double.NaN;
         Frames = 0;
         Gaps = 0;
+        Array.Clear(_gapsAfter);
     }
 
-    public void Ran()
+    /// <summary>A frame ran for the match but is not shown yet (rolling back, the world waits before a knock-out): counted, and the gap goes on.</summary>
+    public void RanUnseen()
+    {
+        if (!double.IsNaN(_first))
+        {
+            _last = _clock.Elapsed.TotalMilliseconds;
+            Frames++;
+        }
+    }
+
+    /// <param name="waited">What the frame, due earlier, waited for.</param>
+    public void Ran(FrameWait waited = FrameWait.None)
     {
         var now = _clock.Elapsed.TotalMilliseconds;
         if (double.IsNaN(_first))
         {
             _first = now;
         }
-        else if (now - _last > GapMs)
+        else if (now - _shown > GapMs)
         {
             Gaps++;
+            _gapsAfter[(int)waited]++;
         }
 
         _last = now;
+        _shown = now;
         Frames++;
     }
 }

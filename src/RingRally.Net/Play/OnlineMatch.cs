@@ -32,7 +32,9 @@ public sealed class OnlineMatch
     private bool[] _taken = new bool[Wire.MaxSeats];
     private RollbackRun? _rollback;
     private FrameClock? _frameClock;
+    private BallSmoothing? _smoothing;
     private bool _finished;
+    private FrameWait _waited;
     private bool _clockAfterCatchUp;
     private bool _caughtUp;
     private SavedState? _scratch;
@@ -96,6 +98,9 @@ public sealed class OnlineMatch
 
     /// <summary>Rolling back: how often the world went back and how far (null in the delay-based play).</summary>
     public RollbackStats? Rollbacks => _rollback?.Stats;
+
+    /// <summary>Rolling back: the ball's corrections as drawn (null in the delay-based play).</summary>
+    public BallSmoothing? Smoothing => _smoothing;
 
     /// <summary>Rolling back: how far the frame clock has moved to keep in step with the host (ms).</summary>
     public double ClockOffset => _frameClock?.Offset ?? 0;
@@ -195,7 +200,16 @@ public sealed class OnlineMatch
             return false;
         }
 
+        var rollbacks = _rollback.Stats.Rollbacks;
+        var at = _rollback.At;
+        _smoothing!.BeforeCatchUp();
         _rollback.CatchUp(Session.ConfirmedThrough, Session.Frame, Confirmed);
+        // Gone back, or run on by several frames at once after a wait: the ball eases to its place.
+        if (_rollback.Stats.Rollbacks != rollbacks || _rollback.At > at + 1)
+        {
+            _smoothing.AfterCatchUp();
+        }
+
         _replay?.Confirmed(Math.Min(Session.ConfirmedThrough, _rollback.At));
         var next = Session.Frame + 1;
         if (Holds(next))
@@ -222,17 +236,34 @@ public sealed class OnlineMatch
             }
         }
 
-        if (!Session.CanRunNext || _rollback.Held || _rollback.At != Session.Frame)
+        var knockOut = _rollback.KnockOutAt > 0;
+        if (!Session.CanRunNext || _world.LoadHeld || (!knockOut && _rollback.At != Session.Frame))
         {
             _rollback.Stats.Waits++;
+            _waited = _world.LoadHeld ? FrameWait.Load : _waited == FrameWait.None ? FrameWait.Inputs : _waited;
             return false;
+        }
+
+        if (knockOut)
+        {
+            // The world waits before a knock-out until it is sure, but this machine's presses still
+            // go out on time, so the others do not come to wait for it; the world runs those frames
+            // as soon as it may.
+            Gate.TakeLocal(_local);
+            Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), null);
+            _frameClock.Ran(Session.FrameAdvantage);
+            _waited = FrameWait.KnockOut;
+            Pace.RanUnseen();
+            return true;
         }
 
         _rollback.RunNew(Session.ConfirmedThrough);
         Gate.TakeLocal(_local);
         Session.FrameRan(_local.AsSpan(0, OwnSeats.Length), null);
         _frameClock.Ran(Session.FrameAdvantage);
-        Pace.Ran();
+        _smoothing!.FrameRan();
+        Pace.Ran(_waited);
+        _waited = FrameWait.None;
         NoteCaughtUp();
         return true;
     }
@@ -364,11 +395,23 @@ public sealed class OnlineMatch
         _world.Log.Write(Session.Watching ? "net: this machine watches the match" : $"net: this machine plays seat(s) {string.Join(", ", OwnSeats)}");
         if (setup.Rollback)
         {
-            _frameClock = new FrameClock();
+            _frameClock = new FrameClock(Session.StartLeadMs);
+            _smoothing = new BallSmoothing(_world);
             _clockAfterCatchUp = Session.Resumed is not null;
             _rollback = new RollbackRun(_world, Session.Inputs!, RunFrame, Session.Resumed?.From ?? 0)
             {
                 HashWanted = f => EveryHash is not null || NetSession.HashDue(f),
+                Standing = new StandingPlayers(_world).Count,
+                // A new round plays with the local delay the host chose for it, from its first frame.
+                // A machine that joined a running match keeps the delay it joined with: it does not
+                // know which of the host's rounds it came in at.
+                LoadMayRun = () => Session.Resumed is not null || Session.KnowsDelayOf(Session.Round + 1),
+                LoadRan = () =>
+                {
+                    Session.NextRound();
+                    // The new round's scene took this turn: a gap here is the round's change.
+                    _waited = FrameWait.Load;
+                },
             };
         }
     }

@@ -68,4 +68,10 @@ public enum PacketKind : byte
 
     /// <summary>Watcher (or a machine back before its seats are its own again) to host, unreliable: the last frame through which it has every seat's input.</summary>
     Seen = 21,
+
+    /// <summary>
+    /// Host to peer, reliable, in a match that rolls back: from round N on (the match's scene loads,
+    /// its first counted as 1) own presses land with local delay D (i32 N, u8 D, 0 to 2).
+    /// </summary>
+    Delay = 22,
 }

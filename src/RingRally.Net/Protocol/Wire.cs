@@ -10,7 +10,9 @@ public static class Wire
     /// 3: the join carries the game's identity, the joiner says hello, codes are longer.
     /// 4: the Start packet says whether the match rolls back; the host's Clock packet.
     /// 5: the Start packet ends with the host's options for the series.
-    /// 6: the join says whether it plays, comes back or watches; rejoin tokens, catching up from a snapshot.
+    /// 6: the join says whether it plays, comes back or watches; rejoin tokens, catching up from a
+    /// snapshot; the host's Delay packet, and its Clock packet says how far behind each machine's
+    /// inputs arrive.
     /// </summary>
     public const byte Version = 6;
 

@@ -15,8 +15,15 @@ public sealed class FrameClock
     /// <summary>The most a frame is moved to even out the difference: an eighth of a frame.</summary>
     public const double StepMs = FrameMs / 8;
 
+    /// <summary>Further off than this (frames), a frame is moved twice as much, to catch up sooner.</summary>
+    public const double Far = 4.0;
+
+    private readonly double _leadMs;
     private double _start = double.NaN;
     private double _offset;
+
+    /// <param name="leadMs">How long after the first look the first frame is due.</param>
+    public FrameClock(double leadMs = 0) => _leadMs = leadMs;
 
     /// <summary>Milliseconds the clock has moved by, in all (later is positive).</summary>
     public double Offset => _offset;
@@ -26,7 +33,7 @@ public sealed class FrameClock
     {
         if (double.IsNaN(_start))
         {
-            _start = nowMs - FrameMs * (frame - 1);
+            _start = nowMs + _leadMs - FrameMs * (frame - 1);
         }
 
         return nowMs >= _start + _offset + FrameMs * (frame - 1);
@@ -35,13 +42,14 @@ public sealed class FrameClock
     /// <summary>A frame ran while this machine was <paramref name="advantage"/> frames ahead of the host.</summary>
     public void Ran(double advantage)
     {
+        var step = Math.Abs(advantage) > Far ? 2 * StepMs : StepMs;
         if (advantage > Slack)
         {
-            _offset += StepMs;
+            _offset += step;
         }
         else if (advantage < -Slack)
         {
-            _offset -= StepMs;
+            _offset -= step;
         }
     }
 }

@@ -4,8 +4,9 @@ namespace RingRally.Net.Rollback;
 public static class RollbackLimits
 {
     /// <summary>
-    /// The most frames run on predicted inputs: past it the machine waits. Ten frames cover a
-    /// 250 ms round trip with a lost datagram's resend on top (see docs/online.md, "Rollback").
+    /// The most frames run on predicted inputs: past it the machine waits. Fourteen frames cover
+    /// four machines at a 150 ms round trip (an input from one to another crosses the host: about
+    /// nine frames, less the local delay) with a few lost datagrams on top (docs/online.md, "The limit").
     /// </summary>
-    public const int MostFrames = 10;
+    public const int MostFrames = 14;
 }

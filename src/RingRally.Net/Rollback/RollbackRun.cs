@@ -25,6 +25,7 @@ public sealed class RollbackRun
     private readonly ulong[] _hashes = new ulong[Ring];
     private int _checkedThrough;
     private int _hashedThrough;
+    private int _knockOutAt;
 
     /// <param name="runFrame">Runs the world's next frame (its number given) with the inputs the timelines hold or predict.</param>
     /// <param name="from">The frame the world stands at: 0, or for a machine that joined a running match the snapshot's.</param>
@@ -45,6 +46,8 @@ public sealed class RollbackRun
         _checkedThrough = from;
         _hashedThrough = from;
         Save(from);
+        // The first restore builds its plans for the scene's types: done now, not mid-match.
+        world.RestoreState(_states[from % Ring]);
     }
 
     /// <summary>
@@ -55,7 +58,7 @@ public sealed class RollbackRun
     {
         frame = _checkedThrough;
         // A state saved while its frame's load waits would lose the load: not given.
-        state = _stateFrame[frame % Ring] == frame && !(Held && frame == At) ? _states[frame % Ring] : null;
+        state = _stateFrame[frame % Ring] == frame && !(_world.LoadHeld && frame == At) ? _states[frame % Ring] : null;
         return state is not null;
     }
 
@@ -67,8 +70,24 @@ public sealed class RollbackRun
     /// <summary>Each frame's hash as the frame is run: null to hash only the frames the machines compare.</summary>
     public Func<int, bool>? HashWanted { get; set; }
 
-    /// <summary>A held load waits for its frame to be sure.</summary>
-    public bool Held => _world.LoadHeld;
+    /// <summary>
+    /// Players still standing, when set: a frame not yet sure that knocks one out is not kept; the
+    /// world waits before it until it is sure, so no knock-out (nor the trophy it may decide) is
+    /// ever shown and then taken back.
+    /// </summary>
+    public Func<int>? Standing { get; set; }
+
+    /// <summary>Whether a held load that is sure may run now (false: it waits longer), when set.</summary>
+    public Func<bool>? LoadMayRun { get; set; }
+
+    /// <summary>A held load has run: the world stands at the new scene's start.</summary>
+    public Action? LoadRan { get; set; }
+
+    /// <summary>A held load waits for its frame to be sure, and so does a knock-out.</summary>
+    public bool Held => _world.LoadHeld || _knockOutAt > 0;
+
+    /// <summary>The frame of a knock-out the world waits before until it is sure (0: none).</summary>
+    public int KnockOutAt => _knockOutAt;
 
     /// <summary>
     /// Brings the world in line with what is known: goes back to the first wrong frame, runs again
@@ -79,6 +98,12 @@ public sealed class RollbackRun
     {
         sure = Math.Min(sure, sent);
         var wrong = FirstWrong(Math.Min(sure, At));
+        if (_knockOutAt > 0 && (sure >= _knockOutAt || wrong > 0))
+        {
+            // Sure now, or an earlier frame was wrong: the frame is run again and looked at afresh.
+            _knockOutAt = 0;
+        }
+
         if (wrong > 0)
         {
             var before = wrong - 1;
@@ -119,8 +144,60 @@ public sealed class RollbackRun
     private void Run(int sure)
     {
         var frame = At + 1;
-        _runFrame(frame);
+        var standing = frame > sure ? Standing : null;
+        var before = standing?.Invoke() ?? 0;
+        if (standing is not null && frame > _world.Effects.DoneThrough)
+        {
+            // A new frame not yet sure is tried out first, its outside work (a knock-out's sound
+            // too) held back, then taken back and run for real unless it knocks somebody out.
+            _world.Effects.OnTrial = true;
+            try
+            {
+                _runFrame(frame);
+            }
+            finally
+            {
+                _world.Effects.OnTrial = false;
+            }
+
+            var knockedOut = standing() < before;
+            _world.RestoreState(_states[(frame - 1) % Ring]);
+            if (knockedOut)
+            {
+                WaitForKnockOut(frame);
+                return;
+            }
+
+            _runFrame(frame);
+        }
+        else
+        {
+            _runFrame(frame);
+            if (standing is not null && standing() < before)
+            {
+                // Run again with other inputs, it now knocks out: taken back, and its work goes
+                // out when it runs once it is sure.
+                _world.RestoreState(_states[(frame - 1) % Ring]);
+                _world.Effects.Forget(frame);
+                WaitForKnockOut(frame);
+                return;
+            }
+        }
+
         At = frame;
+        KeepRun(frame);
+        RunHeldLoadIfSure(sure);
+    }
+
+    private void WaitForKnockOut(int frame)
+    {
+        _knockOutAt = frame;
+        Stats.KnockOutWaits++;
+    }
+
+    /// <summary>What was used for the frame just run, its hash when due, and its state.</summary>
+    private void KeepRun(int frame)
+    {
         for (var s = 0; s < _inputs.Count; s++)
         {
             _used[frame % Ring * Wire.MaxSeats + s] = _inputs[s].Predicted(frame);
@@ -132,18 +209,18 @@ public sealed class RollbackRun
         }
 
         Save(frame);
-        RunHeldLoadIfSure(sure);
     }
 
     private bool NetSessionHashDue(int frame) => HashWanted?.Invoke(frame) ?? Session.NetSession.HashDue(frame);
 
     private void RunHeldLoadIfSure(int sure)
     {
-        if (Held && At <= sure && FirstWrong(At) == 0)
+        if (_world.LoadHeld && At <= sure && FirstWrong(At) == 0 && (LoadMayRun?.Invoke() ?? true))
         {
             _world.RunHeldLoad();
             // The state after the load is where this frame now stands; nothing before it can be gone back to.
             Save(At);
+            LoadRan?.Invoke();
         }
     }
 

@@ -10,6 +10,9 @@ public sealed class RollbackStats
 
     public long FramesRunAgain { get; set; }
 
+    /// <summary>Frames that knocked a player out before they were sure, and were waited for.</summary>
+    public int KnockOutWaits { get; set; }
+
     /// <summary>Turns a frame was due but waited: the limit of frames on predicted inputs, or a load not sure yet.</summary>
     public int Waits { get; set; }
 }

@@ -458,7 +458,7 @@ public sealed class NetScriptLines : IDisposable
     /// <summary>"net rollback on [DELAY]" or "net rollback off": how the matches this machine hosts play.</summary>
     private NetLinkOptions Rollback(int n, string[] p) => (p.Length > 2 ? p[2] : "") switch
     {
-        "on" => _link with { Rollback = true, LocalDelay = p.Length > 3 ? Int(n, p, 3, 0, 2) : 1 },
+        "on" => _link with { Rollback = true, LocalDelay = p.Length > 3 ? Int(n, p, 3, 0, 2) : null },
         "off" => _link with { Rollback = false },
         _ => throw new ScriptError(n, "net rollback on [0-2] | off"),
     };
@@ -477,7 +477,7 @@ public sealed class NetScriptLines : IDisposable
         var packets = _session.PacketsSent - _statsPackets;
         var links = _session is HostSession h ? Math.Max(1, h.Machines.Count) : 1;
         _world.Log.Write(FormattableString.Invariant(
-            $"net: sent {bytes} bytes in {ms / 1000.0:0.0} s: {bytes * 1000.0 / ms / links:0} bytes/s and {packets * 1000.0 / ms / links:0} datagrams/s per link; input delay {_session.Setup?.Delay ?? 0} frames{PaceSummary()}{RollbackSummary()}"));
+            $"net: sent {bytes} bytes in {ms / 1000.0:0.0} s: {bytes * 1000.0 / ms / links:0} bytes/s and {packets * 1000.0 / ms / links:0} datagrams/s per link; input delay {_session.Delay} frames{PaceSummary()}{RollbackSummary()}"));
         Match?.Pace.Reset();
         _statsFrom = _clock.ElapsedMilliseconds;
         _statsBytes = _session.BytesSent;
@@ -490,7 +490,11 @@ public sealed class NetScriptLines : IDisposable
 
     private string RollbackSummary() => Match?.Rollbacks is not { } r
         ? ""
-        : FormattableString.Invariant($"; rolling back: {r.Rollbacks} times, at most {r.LongestDepth} frames, {r.FramesRunAgain} frames run again, {r.Waits} waits, clock moved {Match.ClockOffset:0.0} ms");
+        : FormattableString.Invariant($"; rolling back: {r.Rollbacks} times, at most {r.LongestDepth} frames, {r.FramesRunAgain} frames run again, {r.Waits} waits, {r.KnockOutWaits} knock-outs waited for, clock moved {Match.ClockOffset:0.0} ms; of the gaps {Match.Pace.GapsAfter(FrameWait.Inputs)} waited for inputs, {Match.Pace.GapsAfter(FrameWait.KnockOut)} for a knock-out, {Match.Pace.GapsAfter(FrameWait.Load)} for a load{BallSummary()}");
+
+    private string BallSummary() => Match?.Smoothing is not { } b
+        ? ""
+        : FormattableString.Invariant($"; ball eased {b.Corrections} times, by up to {b.LargestDegrees:0.0} degrees (mean {(b.Corrections == 0 ? 0 : b.TotalDegrees / b.Corrections):0.0}), settled within {b.LongestFrames} frames");
 
     private void Use(NetSession session)
     {

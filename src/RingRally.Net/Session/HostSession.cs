@@ -188,7 +188,7 @@ public sealed partial class HostSession : NetSession
         _measuring = true;
         var (roundTrip, path) = MeasureRoundTrips();
         _measuring = false;
-        var (delay, every) = Options.Rollback ? (Math.Clamp(Options.LocalDelay + 1, MatchSetup.MinRollbackDelay, MatchSetup.MaxRollbackDelay), 1) : DelayFor(path);
+        var (delay, every) = Options.Rollback ? (Math.Clamp(FirstLocalDelay() + 1, MatchSetup.MinRollbackDelay, MatchSetup.MaxRollbackDelay), 1) : DelayFor(path);
         var rollback = Options.Rollback;
         var room = Room(0);
         foreach (var m in _machines.Where(m => !m.Gone && !m.Pending))
@@ -203,7 +203,15 @@ public sealed partial class HostSession : NetSession
             Refuse(m, Refusal.Started);
         }
 
+        // The others begin when the Start packet reaches them: the host's own first frame waits
+        // that long too, so no machine starts out behind the rest.
+        StartLeadMs = rollback ? roundTrip / 2 : 0;
         Begin(new MatchSetup(seed, delay, room.Players, room.Owners, room.Characters, 0, every, rollback, options));
+        if (rollback)
+        {
+            RoundBegan(1);
+        }
+
         return true;
     }
 
@@ -239,6 +247,10 @@ public sealed partial class HostSession : NetSession
         {
             BlameSilence(now);
             JudgeHashes();
+            if (Setup!.Rollback)
+            {
+                SampleRoundTrips(now);
+            }
         }
 
         _turnedAway.Flush(now, false);
@@ -322,6 +334,7 @@ public sealed partial class HostSession : NetSession
         {
             var trips = m.RoundTrips.Order().ToList();
             medians.Add(trips[trips.Count / 2]);
+            m.MatchTrips.Add(trips[trips.Count / 2]);
         }
 
         medians.Sort((a, b) => b.CompareTo(a));
@@ -386,6 +399,16 @@ public sealed partial class HostSession : NetSession
 
                 // Rolling back, what came in is relayed at once, not at the next send time.
                 Fresh = true;
+                var heard = Inputs.KnownThrough(mine);
+                if (heard > m.HeardThrough && Setup!.Rollback)
+                {
+                    // It sends a frame's input as it runs the frame: how far behind the host's
+                    // frame its frames arrive here (half of the difference from its own figure
+                    // for the host's is how far it is behind; the line's length falls out).
+                    m.HeardThrough = heard;
+                    m.Arrived(FrameNow - (heard - Delay));
+                    m.HeardAt = Now;
+                }
 
                 // It cannot have more than the host ever had to send.
                 if (Incoming.Ack > Inputs.KnownThrough(Inputs.AllSeats & ~mine))
@@ -470,7 +493,7 @@ public sealed partial class HostSession : NetSession
                 if (State is SessionState.Playing or SessionState.Closing)
                 {
                     // Its inputs up to its last frame plus the delay may still be on the way.
-                    m.LeavingAfter = last + Setup!.Delay;
+                    m.LeavingAfter = last + Delay;
                     LeaveWhenComplete(m);
                 }
                 else
@@ -545,6 +568,9 @@ public sealed partial class HostSession : NetSession
     /// <summary>Rolling back: how often the host tells the others its frame, for their frame clocks.</summary>
     public const int ClockEveryFrames = 6;
 
+    /// <summary>The most frames a machine's inputs may be said to arrive behind (or ahead).</summary>
+    public const double ClockLagLimit = 600;
+
     private int _clockSentAt = -ClockEveryFrames;
 
     protected override void SendDue(long now)
@@ -559,7 +585,7 @@ public sealed partial class HostSession : NetSession
         {
             if (clock && !m.Gone && !m.Pending)
             {
-                Writer.Reset(PacketKind.Clock).Int(Frame);
+                Writer.Reset(PacketKind.Clock).Int(Frame).Int((int)Math.Round(Math.Clamp(m.ArrivalLag, -ClockLagLimit, ClockLagLimit) * 10));
                 Send(m.Peer, DeliveryMethod.Unreliable);
             }
 
@@ -570,7 +596,7 @@ public sealed partial class HostSession : NetSession
 
             var theirs = Inputs!.MaskOf(m.Id);
             var relayed = Inputs.AllSeats & ~theirs;
-            var cap = RelayCap(m, Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0));
+            var cap = RelayCap(m, Frame + (Setup!.Rollback ? MatchSetup.MaxRollbackDelay + RollbackLimits.MostFrames + 1 : Setup.Delay));
             var through = Math.Min(Inputs.KnownThrough(relayed), cap);
             var last = m.LastSend;
             if (!SendTime(ref last, now, through > m.SentThrough))

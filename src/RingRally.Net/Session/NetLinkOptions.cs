@@ -25,8 +25,11 @@ public sealed record NetLinkOptions
     /// </summary>
     public bool Rollback { get; init; }
 
-    /// <summary>Rolling back, the frames a press waits beyond the next frame (0 to 2).</summary>
-    public int LocalDelay { get; init; } = 1;
+    /// <summary>
+    /// Rolling back, the frames a press waits beyond the next frame (0 to 2), or null for the game to
+    /// choose it each round from the round trips measured (<see cref="Rollback.LocalDelayRule"/>).
+    /// </summary>
+    public int? LocalDelay { get; init; }
 
     /// <summary>What this machine plays; a host lets in only machines that play the same.</summary>
     public Protocol.GameIdentity Game

@@ -132,11 +132,53 @@ public abstract class NetSession : IDisposable
     public int ConfirmedThrough => Inputs is null ? 0 : Math.Min(Inputs.KnownThrough(Inputs.AllSeats), int.MaxValue - 1);
 
     /// <summary>
-    /// Frames this machine runs ahead of the host's clock (negative: behind), from the host's
-    /// inputs as they arrive and the round trip measured all through the match. The host is the
-    /// clock the others keep to, so its own is 0.
+    /// Frames this machine runs ahead of the others' clocks (negative: behind), from what they send
+    /// and the round trip measured all through the match; 0 in the delay-based play.
     /// </summary>
     public virtual double FrameAdvantage => 0;
+
+    /// <summary>When (ms) the last frame ran.</summary>
+    protected long FrameRanAt { get; private set; }
+
+    /// <summary>The frame this machine stands at now, a share of the next counted in.</summary>
+    protected double FrameNow => Frame + Math.Min(Now - FrameRanAt, 4 * FrameMs) / FrameMs;
+
+    /// <summary>Rolling back: how long after the start (ms) this machine's first frame is due.</summary>
+    public double StartLeadMs { get; protected set; }
+
+    /// <summary>The input delay this machine's own presses land with now (the set-up's, until the host changes it between rounds).</summary>
+    public int Delay { get; private set; }
+
+    /// <summary>Rolling back: the round being played (the match's scene loads, its first counted as 1).</summary>
+    public int Round { get; private set; } = 1;
+
+    private readonly Dictionary<int, int> _roundDelays = new();
+
+    /// <summary>Rolling back: whether the host has said the local delay of that round.</summary>
+    public bool KnowsDelayOf(int round) => _roundDelays.ContainsKey(round);
+
+    /// <summary>
+    /// Rolling back: the next round begins (its scene has loaded, at the same frame on every
+    /// machine); its local delay holds for this machine's presses from the next frame on.
+    /// </summary>
+    public void NextRound()
+    {
+        Round++;
+        if (_roundDelays.Remove(Round, out var local))
+        {
+            Delay = local + 1;
+        }
+
+        RoundBegan(Round);
+    }
+
+    /// <summary>The host's word on a round's local delay.</summary>
+    protected void DelayOf(int round, int localDelay) => _roundDelays[round] = localDelay;
+
+    /// <summary>A round began: the host decides the next one's delay.</summary>
+    protected virtual void RoundBegan(int round)
+    {
+    }
 
     /// <summary>Rolling back: something new to send (this machine's input, or inputs the host relays).</summary>
     protected bool Fresh { get; set; }
@@ -178,15 +220,18 @@ public abstract class NetSession : IDisposable
     public void FrameRan(ReadOnlySpan<byte> local, ulong? hash)
     {
         Frame++;
+        FrameRanAt = Now;
         var mine = 0;
         for (var s = 0; s < Inputs!.Count; s++)
         {
             if (Setup!.Owners[s] == Me)
             {
                 var press = (byte)(local[mine++] & Wire.InputBits);
-                // A machine that came back knows its seats' inputs further ahead than the delay
-                // (the frames the computer still played them): it sends none until it is that close.
-                if (Inputs[s].KnownThrough < Frame + Setup.Delay)
+                // Once a frame, unless the delay changed this round (a longer one repeats the
+                // input, a shorter one has the frames already sent), or this machine came back and
+                // knows its seats' inputs further ahead (the frames the computer still played
+                // them): it sends none until it is that close.
+                while (Inputs[s].KnownThrough < Frame + Delay)
                 {
                     Inputs[s].Append(press);
                 }
@@ -260,6 +305,7 @@ public abstract class NetSession : IDisposable
     protected void Begin(MatchSetup setup)
     {
         Setup = setup;
+        Delay = setup.Delay;
         Inputs = new Timelines(setup);
         State = SessionState.Playing;
         Started?.Invoke(setup);

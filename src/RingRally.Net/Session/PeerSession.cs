@@ -17,7 +17,7 @@ public sealed partial class PeerSession : NetSession
     private int _hostAck;
     private int _sentThrough;
     private int _hostFrame = -1;
-    private long _hostFrameAt;
+    private double _advantage = double.NaN;
     private long _lastSend;
 
     public PeerSession(Action<string> log, NetLinkOptions options, int rosterSize) : base(log, options) => _rosterSize = rosterSize;
@@ -290,7 +290,8 @@ public sealed partial class PeerSession : NetSession
             case PacketKind.Clock when State is SessionState.Playing or SessionState.Closing && Setup!.Rollback && Chatter.Allow(peer, Now):
             {
                 var frame = r.Int();
-                if (!r.Complete || frame < 0)
+                var theirLag = r.Int() / 10.0;
+                if (!r.Complete || frame < 0 || Math.Abs(theirLag) > HostSession.ClockLagLimit)
                 {
                     return false;
                 }
@@ -299,7 +300,13 @@ public sealed partial class PeerSession : NetSession
                 if (frame > _hostFrame)
                 {
                     _hostFrame = frame;
-                    _hostFrameAt = Now;
+                    // This machine's inputs reach the host theirLag frames behind its frame, and the
+                    // host's frame reaches this machine ourLag behind ours: a line's length adds to
+                    // both, being ahead to ours and behind to theirs, so half the difference is how
+                    // far ahead this machine runs, whatever the round trip.
+                    var ourLag = FrameNow - frame;
+                    var advantage = (ourLag - theirLag) / 2;
+                    _advantage = double.IsNaN(_advantage) ? advantage : _advantage + (advantage - _advantage) / 4;
                 }
 
                 return true;
@@ -341,6 +348,23 @@ public sealed partial class PeerSession : NetSession
 
                 Writer.Reset(PacketKind.BackSeen).Int(back);
                 Send(peer, DeliveryMethod.ReliableOrdered);
+                return true;
+            }
+
+            case PacketKind.Delay when State is SessionState.Playing or SessionState.Closing && Setup!.Rollback && Resumed is not null:
+                // Joined a running match: its rounds are not counted from the host's first.
+                return true;
+            case PacketKind.Delay when State is SessionState.Playing or SessionState.Closing && Setup!.Rollback:
+            {
+                var round = r.Int();
+                var local = r.Byte();
+                // Only rounds still to come, and no further ahead than the host decides.
+                if (!r.Complete || round <= Round || round > Round + 2 || local > LocalDelayRule.Most)
+                {
+                    return false;
+                }
+
+                DelayOf(round, local);
                 return true;
             }
 
@@ -423,20 +447,8 @@ public sealed partial class PeerSession : NetSession
         }
     }
 
-    public override double FrameAdvantage
-    {
-        get
-        {
-            if (_host is not { } host || _hostFrame < 0)
-            {
-                return 0;
-            }
-
-            // The host ran _hostFrame when it told us, half a round trip before it came; it has run on since.
-            const double frameMs = 1000.0 / 60.0;
-            return Frame - (_hostFrame + (host.RoundTripTime / 2.0 + (Now - _hostFrameAt)) / frameMs);
-        }
-    }
+    /// <summary>Rolling back: how far this machine runs ahead of the host, from the Clock packets (0 until the first).</summary>
+    public override double FrameAdvantage => double.IsNaN(_advantage) ? 0 : _advantage;
 
     protected override void HashRan(int frame, ulong hash)
     {
@@ -475,7 +487,7 @@ public sealed partial class PeerSession : NetSession
         }
 
         _sentThrough = Math.Max(_sentThrough, through);
-        var ack = Math.Min(Inputs.KnownThrough(Inputs.AllSeats & ~mine), Frame + Setup!.Delay + (Setup.Rollback ? RollbackLimits.MostFrames + 1 : 0));
+        var ack = Math.Min(Inputs.KnownThrough(Inputs.AllSeats & ~mine), Frame + (Setup!.Rollback ? MatchSetup.MaxRollbackDelay + RollbackLimits.MostFrames + 1 : Setup.Delay));
         if (WriteInputs(ack, Math.Min(_hostAck + 1, through), mine, through))
         {
             Send(host, DeliveryMethod.Unreliable);

@@ -44,8 +44,42 @@ public sealed class RemoteMachine
 
     public long LastSend { get; set; }
 
+    /// <summary>Rolling back: the last frame of its own inputs heard, and when (ms), for the host's frame clock.</summary>
+    public int HeardThrough { get; set; }
+
+    public long HeardAt { get; set; } = -1;
+
+    private readonly double[] _lags = new double[LagsKept];
+    private int _lagCount;
+
+    /// <summary>How many of its latest arrivals count (half a second of frames).</summary>
+    public const int LagsKept = 30;
+
+    /// <summary>
+    /// Rolling back: how many frames behind the host's own its inputs arrive: the least of the last
+    /// few, since a lost or held datagram only ever makes one later.
+    /// </summary>
+    public double ArrivalLag
+    {
+        get
+        {
+            var least = double.MaxValue;
+            for (var i = 0; i < Math.Min(_lagCount, LagsKept); i++)
+            {
+                least = Math.Min(least, _lags[i]);
+            }
+
+            return _lagCount == 0 ? 0 : least;
+        }
+    }
+
+    public void Arrived(double lag) => _lags[_lagCount++ % LagsKept] = lag;
+
     /// <summary>Rolling back: the last frame of the inputs sent to it, so a send with nothing new waits for the resend time.</summary>
     public int SentThrough { get; set; }
+
+    /// <summary>Rolling back: its round trips through the match (ms), the last few, one a second, the start's first.</summary>
+    public List<double> MatchTrips { get; } = new();
 
     /// <summary>Round trips measured before the start, in ms.</summary>
     public List<double> RoundTrips { get; } = new();

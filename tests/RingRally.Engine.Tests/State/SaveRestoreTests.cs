@@ -147,6 +147,35 @@ public sealed class SaveRestoreTests
         Assert.True(run.Audio.Played > 2 && run.Host.Calls.Count > 2 && run.Storage.SaveCount > 2);
     }
 
+    /// <summary>Frames tried out do no outside work and stay new, so their run for real does it; frames forgotten after a restore do theirs again.</summary>
+    [Fact]
+    public void A_frame_tried_out_works_only_when_run_for_real_and_a_forgotten_one_works_again()
+    {
+        var run = new Run();
+        var straight = new Run();
+        var state = new SavedState();
+        run.Frames(30);
+        run.World.SaveState(state);
+        var before = run.Outside;
+        run.World.Effects.OnTrial = true;
+        run.Frames(100);
+        run.World.Effects.OnTrial = false;
+        Assert.Equal(before, run.Outside);
+        Assert.Equal(30, run.World.Effects.DoneThrough);
+
+        run.World.RestoreState(state);
+        run.Frames(100);
+        straight.Frames(130);
+        Assert.Equal(straight.Outside, run.Outside);
+
+        var done = run.Outside;
+        run.World.RestoreState(state);
+        run.World.Effects.Forget(31);
+        run.Frames(100);
+        Assert.NotEqual(done, run.Outside);
+        Assert.Equal(130, run.World.Effects.DoneThrough);
+    }
+
     [Fact]
     public void A_preference_file_that_frames_run_again_would_write_otherwise_is_written_at_the_first_new_frame()
     {

@@ -16,8 +16,8 @@ public sealed class ImpairedRelay : IDisposable
     private readonly PriorityQueue<(UdpClient Via, IPEndPoint To, byte[] Data), long> _held = new();
     private readonly Random _random = new(3);
     private readonly int _lossPercent;
-    private readonly int _minMs;
-    private readonly int _maxMs;
+    private volatile int _minMs;
+    private volatile int _maxMs;
     private readonly Thread _thread;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private volatile bool _stop;
@@ -32,6 +32,13 @@ public sealed class ImpairedRelay : IDisposable
         Port = ((IPEndPoint)_front.Client.LocalEndPoint!).Port;
         _thread = new Thread(Run) { IsBackground = true };
         _thread.Start();
+    }
+
+    /// <summary>From now on each datagram is held this long (ms), as a line that got worse.</summary>
+    public void Hold(int minMs, int maxMs)
+    {
+        _minMs = minMs;
+        _maxMs = maxMs;
     }
 
     /// <summary>Where the joining machines connect.</summary>
