@@ -15,6 +15,7 @@ public sealed class HostOptionsTests
     {
         using var m = new Machines();
         var port = Machines.FreePort();
+        // The host stays a while after its last snapshot: a joiner whose host has gone goes to its menu.
         m.Start(0, 5, $"""
             pref set match_trophies int 1
             pref set match_ball_speed string wild
@@ -27,6 +28,7 @@ public sealed class HostOptionsTests
             dump {m.PathOf(0, "flying.json")}
             seconds 30
             dump {m.PathOf(0, "end.json")}
+            seconds 6
             """);
         m.Start(1, 77, $"""
             pref set match_trophies int 5
