@@ -81,7 +81,8 @@ public sealed class RateLimitTests
                 net.Connect(new IPEndPoint(IPAddress.Loopback, host.Session.Port), w.Data);
             }
 
-            host.RunUntil(() => refusals.Values.Sum() >= 64, 5000);
+            // The refusals come in on LiteNetLib's own threads: counted under the same lock.
+            host.RunUntil(() => { lock (refusals) { return refusals.Values.Sum() >= 64; } }, 5000);
             clock.Stop();
         }
         finally

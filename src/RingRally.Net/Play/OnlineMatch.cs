@@ -447,8 +447,11 @@ public sealed class OnlineMatch
             _rollback = new RollbackRun(_world, Session.Inputs!, RunFrame, Session.Resumed?.From ?? 0)
             {
                 HashWanted = f => EveryHash is not null || NetSession.HashDue(f),
-                // A machine that joined a running match shows what it catches up on as it comes.
-                Standing = Session.Resumed is null ? new StandingPlayers(_world).Count : null,
+                // Knock-outs are shown as predicted for now: holding them until sure (Standing, see
+                // RollbackRun) stalls a match in which a machine drops and comes back, and the cause
+                // is not found yet. A machine that joined a running match would show what it
+                // catches up on as it comes in any case.
+                Standing = null,
                 // A new round plays with the local delay the host chose for it, from its first frame.
                 // A machine that joined a running match keeps the delay it joined with: it does not
                 // know which of the host's rounds it came in at.
