@@ -12,6 +12,7 @@ public sealed class Ringrally : IDisposable
     private readonly StringBuilder _out = new();
     private readonly StringBuilder _err = new();
     private Process? _process;
+    private string? _focused;
 
     public Ringrally()
     {
@@ -270,6 +271,7 @@ public sealed class Ringrally : IDisposable
     /// </summary>
     public void FocusKeyboard(string window)
     {
+        _focused = window;
         Tool("xdotool", "mousemove", "--window", window, "4", "4");
         Tool("xdotool", "windowfocus", "--sync", window);
         var deadline = DateTime.UtcNow.AddSeconds(15);
@@ -294,9 +296,27 @@ public sealed class Ringrally : IDisposable
     /// <summary>Sends one key (an xdotool key name) and waits for the line it must make the program write.</summary>
     public void Key(string key, string line, int seconds = 10)
     {
+        // A window that closes elsewhere on the display can hand the focus back to the root just
+        // after this one took it: take it again rather than type into nothing.
+        if (_focused is not null && !HasKeyboard())
+        {
+            FocusKeyboard(_focused);
+        }
+
         var mark = Mark();
         Tool("xdotool", "key", "--delay", "0", key);
-        WaitForLine(line, seconds, mark);
+        try
+        {
+            WaitForLine(line, seconds, mark);
+        }
+        catch (TimeoutException) when (_focused is not null && !HasKeyboard())
+        {
+            // The focus went while the key was on its way: once more, with the focus back.
+            FocusKeyboard(_focused);
+            mark = Mark();
+            Tool("xdotool", "key", "--delay", "0", key);
+            WaitForLine(line, seconds, mark);
+        }
     }
 
     /// <summary>Runs a tool such as xdotool or sox and returns its standard output (and error).</summary>
